@@ -1,0 +1,20 @@
+#!/usr/bin/env bash
+# Installs what the build and the tests need; safe to run again.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+PACKAGES=(libluajit-5.1-2 lua-cjson lua-lpeg lua-socket xvfb xauth libgl1-mesa-dri fonts-droid-fallback zip unzip python3 curl)
+missing=()
+for p in "${PACKAGES[@]}"; do
+  dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")
+done
+if [ ${#missing[@]} -gt 0 ]; then
+  SUDO=""; [ "$(id -u)" -ne 0 ] && SUDO="sudo"
+  echo "setup: installing ${missing[*]}"
+  $SUDO apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive $SUDO apt-get install -y -qq --no-install-recommends "${missing[@]}"
+fi
+
+if [ -f GameClient.sln ]; then
+  dotnet restore GameClient.sln --verbosity quiet
+fi

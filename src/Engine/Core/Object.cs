@@ -1,0 +1,5 @@
+namespace Engine.Core;
+
+public class Object
+{
+}
