@@ -22,19 +22,26 @@ internal static class ZipTool
                 Directory.CreateDirectory(Path.GetDirectoryName(full)!);
                 File.WriteAllText(full, content);
             }
-            var args = new List<string> { "-q", "-r" };
-            if (password != null)
-                args.AddRange(["-P", password]);
-            args.Add(Path.GetFullPath(zipPath));
-            // list the top-level items so the archive holds relative names in a fixed order
-            args.AddRange(Directory.EnumerateFileSystemEntries(tree).Select(Path.GetFileName).Order(StringComparer.Ordinal)!);
-            Run("zip", tree, args);
-            return zipPath;
+            // the top-level items, so the archive holds relative names in a fixed order
+            var names = Directory.EnumerateFileSystemEntries(tree).Select(p => Path.GetFileName(p)).Order(StringComparer.Ordinal);
+            return Zip(zipPath, tree, names, password);
         }
         finally
         {
             Directory.Delete(tree, recursive: true);
         }
+    }
+
+    /// <summary>Runs zip in <paramref name="cwd"/> with the names as given (they may climb out with "..").</summary>
+    public static string Zip(string zipPath, string cwd, IEnumerable<string> names, string? password = null)
+    {
+        var args = new List<string> { "-q", "-r" };
+        if (password != null)
+            args.AddRange(["-P", password]);
+        args.Add(Path.GetFullPath(zipPath));
+        args.AddRange(names);
+        Run("zip", cwd, args);
+        return zipPath;
     }
 
     private static void Run(string tool, string cwd, IEnumerable<string> args)
