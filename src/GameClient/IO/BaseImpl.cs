@@ -1,4 +1,6 @@
 using System.Text;
+using Engine.Diagnostics;
+using Engine.Rendering;
 
 namespace IO;
 
@@ -46,6 +48,22 @@ public class BaseImpl
     {
         using var reader = OpenText(path);
         return reader == null ? string.Empty : reader.ReadToEnd();
+    }
+
+    /// <summary>The decoded picture; null for a missing or empty file, or bytes that are not an image.</summary>
+    public Texture2D? ReadTexture2D(string path)
+    {
+        var bytes = ReadAllBytes(path);
+        if (bytes == null || bytes.Length == 0)
+            return null;
+        var texture = new Texture2D(2, 2) { name = path };
+        if (!texture.LoadImage(bytes))
+        {
+            Log.Warning("BaseImpl ReadTexture2D: not an image: " + path);
+            return null;
+        }
+        texture.Apply();
+        return texture;
     }
 
     public string[] ReadAllLines(string path)
