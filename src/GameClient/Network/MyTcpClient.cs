@@ -46,6 +46,9 @@ public sealed class MyTcpClient
 
     public event DelegateSSLSessionMsgEvent? OnMsgParse;
 
+    /// <summary>Told the size of every chunk handed to the socket (tests watch the send chain with it).</summary>
+    internal Action<int>? ChunkStarted { get; set; }
+
     public MyTcpClient(string host, int port, int buffersize)
     {
         m_receiveBuffer = new byte[buffersize];
@@ -269,6 +272,7 @@ public sealed class MyTcpClient
         try
         {
             args.SetBuffer(buffer, offset, count);
+            ChunkStarted?.Invoke(count);
             while (!socket.SendAsync(args))
             {
                 if (!EndSend(args, out buffer, out offset, out count))
@@ -276,6 +280,7 @@ public sealed class MyTcpClient
                     return;
                 }
                 args.SetBuffer(buffer, offset, count);
+                ChunkStarted?.Invoke(count);
             }
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
