@@ -5,7 +5,7 @@ namespace Network;
 /// <summary>The CRC-32 of zlib and PNG (reflected polynomial 0xEDB88320) over text.</summary>
 public static class CRC32
 {
-    private static readonly uint[] m_table = BuildTable();
+    private static readonly uint[] s_table = BuildTable();
 
     private static uint[] BuildTable()
     {
@@ -30,7 +30,7 @@ public static class CRC32
         uint crc = 0xFFFFFFFFu;
         foreach (byte b in data)
         {
-            crc = m_table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+            crc = s_table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         }
         return ~crc;
     }

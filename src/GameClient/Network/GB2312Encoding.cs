@@ -12,7 +12,7 @@ public sealed class GB2312Encoding : Encoding
     private const ushort LEAD_BYTE = 0xFFFE;
     private const char UNKNOWN = '?';
 
-    private static readonly Lazy<(ushort[] ToUnicode, ushort[] ToCode)> m_tables = new(BuildTables);
+    private static readonly Lazy<(ushort[] ToUnicode, ushort[] ToCode)> s_tables = new(BuildTables);
 
     public GB2312Encoding()
     {
@@ -24,9 +24,9 @@ public sealed class GB2312Encoding : Encoding
 
     public override string WebName => "gb2312";
 
-    private static ushort[] ToUnicode => m_tables.Value.ToUnicode;
+    private static ushort[] ToUnicode => s_tables.Value.ToUnicode;
 
-    private static ushort[] ToCode => m_tables.Value.ToCode;
+    private static ushort[] ToCode => s_tables.Value.ToCode;
 
     private static (ushort[], ushort[]) BuildTables()
     {

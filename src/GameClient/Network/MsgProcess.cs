@@ -17,10 +17,10 @@ public static class MsgProcess
     private const int CHUNK_SIZE = 512;
     private const long UNIX_EPOCH_TICKS = 621_355_968_000_000_000L;
 
-    private static Encoding? m_enc;
+    private static Encoding? s_enc;
 
     /// <summary>The process-wide message text encoding, looked up on first use.</summary>
-    public static Encoding enc => m_enc ??= TextEncodings.Message;
+    public static Encoding enc => s_enc ??= TextEncodings.Message;
 
     public static byte[] StringToBytes(string str, Encoding? encode = null) => (encode ?? enc).GetBytes(str);
 

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Net.Sockets;
+using ClientMsgCMD.Socket;
 
 namespace Network;
 
@@ -225,6 +226,15 @@ public sealed class MyTcpClient
             m_packetQueue.Clear();
             CloseSocket(socket, ERROR_RECEIVE);
             return false;
+        }
+    }
+
+    /// <summary>Frames a script message (compressed when asked and long enough) and queues it.</summary>
+    public void Send(LuaNetStruct cmd, bool boRar)
+    {
+        if (cmd.GetSendData(boRar) is { } frame)
+        {
+            Send(frame);
         }
     }
 

@@ -2,10 +2,8 @@
 using System.Buffers.Binary;
 
 /// <summary>The login session values the scripts fill in and the network classes read.</summary>
-public sealed class UserInfo
+public sealed class UserInfo : TmplSingleton<UserInfo>
 {
-    public static UserInfo Instance { get; } = new();
-
     public string m_strOpenId = "";
     public string m_strOpenKey = "";
     public string m_strPF = "";
