@@ -1,4 +1,6 @@
 using Microsoft.AspNetCore.Http;
+using System.Net.Sockets;
+using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Http.Features;
 
 namespace DevServer.Http;
@@ -28,7 +30,7 @@ internal static class FaultyResponse
             case HttpFault.CutShort:
                 response.ContentLength = body.Length;
                 await WritePart(response, body, part, token);
-                context.Abort();
+                await EndEarly(context, token);
                 return;
             case HttpFault.NoLength:
                 DisableBuffering(context);
@@ -69,11 +71,24 @@ internal static class FaultyResponse
         await response.Body.FlushAsync(token);
     }
 
-    private static async Task Hold(CancellationToken token)
+    /// <summary>Closes the sending side cleanly (FIN, not a reset) so the client sees a body that ends early.</summary>
+    private static async Task EndEarly(HttpContext context, CancellationToken token)
+    {
+        var socket = context.Features.Get<IConnectionSocketFeature>()?.Socket;
+        if (socket != null)
+        {
+            socket.Shutdown(SocketShutdown.Send);
+            // let the client read what was sent before the connection goes
+            await Hold(token, TimeSpan.FromSeconds(5));
+        }
+        context.Abort();
+    }
+
+    private static async Task Hold(CancellationToken token, TimeSpan? limit = null)
     {
         try
         {
-            await Task.Delay(s_stallLimit, token);
+            await Task.Delay(limit ?? s_stallLimit, token);
         }
         catch (OperationCanceledException)
         {
