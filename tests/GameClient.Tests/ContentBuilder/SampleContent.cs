@@ -19,6 +19,7 @@ public sealed class SampleContent : IDisposable
             """{"sprites":[{"name":"red","rect":[0,0,4,4]},{"name":"blue","rect":[4,0,4,4],"pivot":[0,0],"border":[1,1,1,1]}]}""");
         Write("assets/UI/Login/Login.prefab.json", """{"root":{"name":"Login","components":[{"type":"Image","sprite":{"asset":"red","bundle":"ResourcesAB/Sprites/Common"}}]}}""");
         Write("assets/UI/Login/hint.txt", "welcome");
+        Write("assets/UI/Login/hint.png", TestPng.Solid(2, 2, 9, 9, 9)); // a second asset named "hint"
         Write("assets/UI/Bag/Bag.prefab.json", """{"root":{"name":"Bag","children":[{"name":"x","template":{"asset":"Login","bundle":"UI/Login"}}]}}""");
         Write("assets/UI/Bag/Bag.scene.json", """{"objects":[{"name":"BagRoot"}]}""");
         Write("lua/Logic/LuaMain.lua", "print('main')");
