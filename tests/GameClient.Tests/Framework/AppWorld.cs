@@ -10,11 +10,11 @@ internal sealed class AppWorld : IDisposable
 {
     private readonly TempFolder m_temp = new();
 
-    public AppWorld(IReadOnlyDictionary<string, string>? package = null)
+    public AppWorld(IReadOnlyDictionary<string, string>? package = null, IReadOnlyDictionary<string, byte[]>? blobs = null)
     {
         string packagePath = m_temp["package.zip"];
         if (package != null)
-            ZipTool.Make(packagePath, package);
+            ZipTool.Make(packagePath, package, blobs: blobs);
         dataPath = m_temp["data"];
         Directory.CreateDirectory(dataPath);
         world = World.Create(AppOptions.ForTests(dataPath) with { packagePath = packagePath });
