@@ -68,7 +68,10 @@ public sealed class SceneObject : Object
         {
             foreach (var c in m_components.ToArray())
                 if (c is Behaviour b && !b.isDestroyed)
+                {
                     world.Deactivate(b);
+                    world.Routines.StopOwnedBy(b);
+                }
         }
         for (int i = 0; i < transform.childCount; i++)
             transform.GetChild(i).sceneObject.RefreshActive();

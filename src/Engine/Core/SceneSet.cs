@@ -56,7 +56,7 @@ internal sealed class SceneSet
         if (mode == LoadSceneMode.Single)
         {
             foreach (var s in m_loaded.ToArray())
-                Unload(s);
+                Unload(s, replaceActive: false);
         }
         var scene = new Scene(name, m_nextHandle++);
         m_loaded.Add(scene);
@@ -101,13 +101,13 @@ internal sealed class SceneSet
         }
     }
 
-    private void Unload(Scene scene)
+    private void Unload(Scene scene, bool replaceActive = true)
     {
         foreach (var root in scene.roots.ToArray())
             root.DestroyNow();
         scene.isLoaded = false;
         m_loaded.Remove(scene);
-        if (activeScene == scene)
+        if (activeScene == scene && replaceActive)
             activeScene = m_loaded.Count > 0 ? m_loaded[^1] : CreateEmpty();
     }
 

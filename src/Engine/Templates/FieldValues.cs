@@ -50,7 +50,11 @@ internal sealed class FieldValues(Dictionary<int, Object> ids)
         {
             return ConvertCore(v, t, where);
         }
-        catch (Exception e) when (e is InvalidOperationException or FormatException or IndexOutOfRangeException or OverflowException)
+        catch (TemplateException e) when (!e.Message.StartsWith(where, StringComparison.Ordinal))
+        {
+            throw new TemplateException($"{where}: {e.Message}");
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or IndexOutOfRangeException or OverflowException or ArgumentException)
         {
             throw new TemplateException($"{where}: cannot read {v.GetRawText()} as {t.Name}");
         }
