@@ -13,9 +13,9 @@ internal sealed class LoadingScreen : IDisposable
     public readonly LoadingDialog dialog;
     public readonly BusRecorder bus;
 
-    public LoadingScreen()
+    public LoadingScreen(IReadOnlyDictionary<string, string>? package = null, IReadOnlyDictionary<string, byte[]>? blobs = null, string? dataPath = null)
     {
-        app = new AppWorld();
+        app = new AppWorld(package, blobs, dataPath);
         var root = new SceneObject("LoadingDialog", rectTransform: true);
         root.SetActive(false);
         root.AddComponent<UIContainer>();
