@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Engine.Diagnostics;
 using ICSharpCode.SharpZipLib.Zip;
 
 namespace IO;
@@ -14,9 +15,18 @@ public sealed class ApkImpl : BaseImpl
 
     public ApkImpl(string packagePath)
     {
-        m_zipFile = new ZipFile(packagePath);
-        // archive order is kept: the map is filled in index order and never changed afterwards
         m_entries = new Dictionary<string, int>(StringComparer.Ordinal);
+        try
+        {
+            m_zipFile = new ZipFile(packagePath);
+        }
+        catch (Exception e) when (e is IOException or ZipException or UnauthorizedAccessException)
+        {
+            // a package that cannot be read offers nothing, like an empty one
+            Log.Exception(e, "ApkImpl Open异常:path=" + packagePath + " 错误描述:安装包无法打开!");
+            return;
+        }
+        // archive order is kept: the map is filled in index order and never changed afterwards
         for (int i = 0; i < m_zipFile.Count; i++)
         {
             var entry = m_zipFile[i];

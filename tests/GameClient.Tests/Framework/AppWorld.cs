@@ -10,14 +10,15 @@ internal sealed class AppWorld : IDisposable
 {
     private readonly TempFolder m_temp = new();
 
-    public AppWorld(IReadOnlyDictionary<string, string>? package = null)
+    /// <param name="dataPath">an existing data folder (a second start), else a fresh one</param>
+    public AppWorld(IReadOnlyDictionary<string, string>? package = null, IReadOnlyDictionary<string, byte[]>? blobs = null, string? dataPath = null)
     {
         string packagePath = m_temp["package.zip"];
         if (package != null)
-            ZipTool.Make(packagePath, package);
-        dataPath = m_temp["data"];
-        Directory.CreateDirectory(dataPath);
-        world = World.Create(AppOptions.ForTests(dataPath) with { packagePath = packagePath });
+            ZipTool.Make(packagePath, package, blobs: blobs);
+        this.dataPath = dataPath ?? m_temp["data"];
+        Directory.CreateDirectory(this.dataPath);
+        world = World.Create(AppOptions.ForTests(this.dataPath) with { packagePath = packagePath });
     }
 
     public World world { get; }

@@ -6,7 +6,9 @@ namespace GameClient.Tests.IO;
 internal static class ZipTool
 {
     /// <param name="files">relative path → content; a path ending in "/" is an empty folder</param>
-    public static string Make(string zipPath, IReadOnlyDictionary<string, string> files, string? password = null)
+    /// <param name="blobs">more files given as bytes (an archive inside the archive)</param>
+    public static string Make(string zipPath, IReadOnlyDictionary<string, string> files, string? password = null,
+        IReadOnlyDictionary<string, byte[]>? blobs = null)
     {
         string tree = Directory.CreateTempSubdirectory("ziptree").FullName;
         try
@@ -21,6 +23,12 @@ internal static class ZipTool
                 }
                 Directory.CreateDirectory(Path.GetDirectoryName(full)!);
                 File.WriteAllText(full, content);
+            }
+            foreach (var (path, bytes) in blobs ?? new Dictionary<string, byte[]>())
+            {
+                string full = Path.Combine(tree, path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                File.WriteAllBytes(full, bytes);
             }
             // the top-level items, so the archive holds relative names in a fixed order
             var names = Directory.EnumerateFileSystemEntries(tree).Select(p => Path.GetFileName(p)).Order(StringComparer.Ordinal);
