@@ -44,10 +44,9 @@ public static class VersionSignature
         }
     }
 
-    /// <summary>True only for a well-formed signature of <paramref name="data"/> by the key's owner.</summary>
-    public static bool Verify(byte[] data, byte[]? signature)
+    /// <summary>True only for a well-formed signature of <paramref name="data"/> by the owner of <paramref name="key"/>.</summary>
+    public static bool Verify(byte[] data, byte[]? signature, string? key)
     {
-        string? key = PublicKey;
         if (signature == null || signature.Length == 0 || string.IsNullOrEmpty(key))
             return false;
         try

@@ -10,7 +10,7 @@ namespace DevServer.Http;
 /// </summary>
 public sealed class ReleaseService
 {
-    public const string PATH = "/release";
+    public const string PATH = "/release/check";
 
     private readonly Func<string> m_cdn;
 
