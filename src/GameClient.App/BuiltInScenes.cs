@@ -24,6 +24,9 @@ internal static class BuiltInScenes
     {
         // every bus observer subscribes at its creation step, before the manager's start step publishes
         new SceneObject("ExtractManager").AddComponent<ExtractManager>();
+        new SceneObject("UpdateManager").AddComponent<UpdateManager>();
+        new SceneObject("DownloadManager").AddComponent<DownloadManager>();
+        new SceneObject("WWWManager").AddComponent<Network.WWWManager>();
         LoadingScreen.Create();
         new SceneObject("GameManager").AddComponent<GameManager>();
     }
