@@ -238,6 +238,9 @@ public sealed class MyTcpClient
         }
     }
 
+    /// <summary>Frames a typed message record and queues it.</summary>
+    public void Send(NetStruct cmd, bool boRar) => Send(cmd.GetSendData(boRar));
+
     /// <summary>Queues one complete frame; dropped when not connected.</summary>
     public void Send(byte[] data)
     {
