@@ -189,6 +189,15 @@ public static unsafe class LuaStack
         return result;
     }
 
+    /// <summary>The trailing arguments from <paramref name="start"/> to <paramref name="n"/> as an array (C# params).</summary>
+    public static T[] CheckParams<T>(nint L, int start, int n, Func<nint, int, T> read)
+    {
+        if (n < start) return [];
+        var result = new T[n - start + 1];
+        for (int k = start; k <= n; k++) result[k - start] = read(L, k);
+        return result;
+    }
+
     // ---- pushes ----
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -149,7 +149,8 @@ public sealed unsafe partial class LuaState
                 break;
             }
         }
-        if (r == m_objectMetaRef && type.IsArray && m_metaRefs.TryGetValue(typeof(Array), out int arr)) r = arr;
+        if (r == m_objectMetaRef && typeof(System.Collections.IList).IsAssignableFrom(type)
+            && m_metaRefs.TryGetValue(typeof(System.Collections.IList), out int list)) r = list;
         m_metaCache[type] = r;
         return r;
     }

@@ -123,6 +123,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
         InstallSearcher();
         InstallPrint();
+        Bindings.ListWrap.Register(new LuaClassRegistrar(this));
     }
 
     private void ProbeJit()
