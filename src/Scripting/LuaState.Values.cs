@@ -56,8 +56,10 @@ public sealed unsafe partial class LuaState
         return p == null ? null : Encoding.UTF8.GetString(p, (int)len);
     }
 
+    /// <summary>The bytes of a Lua string, or the array of a byte[] userdata; null otherwise.</summary>
     public static byte[]? ToBytes(nint L, int idx)
     {
+        if (lua_type(L, idx) == LUA_TUSERDATA) return Get(L).ToObject(L, idx) as byte[];
         nuint len;
         byte* p = lua_tolstring(L, idx, &len);
         return p == null ? null : new ReadOnlySpan<byte>(p, (int)len).ToArray();

@@ -25,7 +25,17 @@ local function maker(k)
     makers[k] = m
     return m
 end
-function rt.wrap(f, k) return maker(k)(f) end
+function rt.wrap(f, k)
+    if k < 0 then
+        -- any number of results: the tail call leaves the caller as level 2 of the check
+        local function check(r1, ...)
+            if r1 == E then error((...), 2) end
+            return r1, ...
+        end
+        return function(...) return check(f(...)) end
+    end
+    return maker(k)(f)
+end
 
 local function missing(self, k, cls)
     error("field or property " .. tostring(k) .. " does not exist in " .. cls, 3)
