@@ -209,6 +209,9 @@ function rt.tick(dt)
     end
 end
 UpdateBeat:Add(function(dt) rt.tick(dt) end)
+function rt.update(dt, unscaled) UpdateBeat(dt, unscaled) end
+function rt.lateupdate() LateUpdateBeat() end
+function rt.fixedupdate(dt) FixedUpdateBeat(dt) end
 
 -- Value types cross by value as tables with these metatables.
 local function valuetype(name, fields)
