@@ -1,0 +1,105 @@
+using System.Collections;
+
+namespace Engine.Core;
+
+/// <summary>
+/// A component with a lifecycle: the world calls its steps in the order
+/// Awake, OnEnable, Start, then FixedUpdate/Update/LateUpdate every frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool m_enabled = true;
+
+    internal bool awoken;
+    internal bool started;
+    internal bool enabledInWorld;
+    internal List<Routine>? routines;
+    private int m_fixedSlot = -1;
+    private int m_updateSlot = -1;
+    private int m_lateSlot = -1;
+
+    internal int GetSlot(int phase) => phase switch { 0 => m_fixedSlot, 1 => m_updateSlot, _ => m_lateSlot };
+
+    internal void SetSlot(int phase, int slot)
+    {
+        switch (phase)
+        {
+            case 0: m_fixedSlot = slot; break;
+            case 1: m_updateSlot = slot; break;
+            default: m_lateSlot = slot; break;
+        }
+    }
+
+    public bool enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value)
+                return;
+            m_enabled = value;
+            if (isDestroyed || !sceneObject.activeInHierarchy)
+                return;
+            if (value)
+                World.Require().Activate(this);
+            else
+                World.Require().Deactivate(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => m_enabled && !isDestroyed && sceneObject.activeInHierarchy;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+    protected virtual void OnApplicationPause(bool paused) { }
+    protected virtual void OnApplicationFocus(bool focused) { }
+    protected virtual void OnLowMemory() { }
+    protected virtual void OnApplicationQuit() { }
+    protected virtual void OnTransformParentChanged() { }
+    protected virtual void OnRectTransformDimensionsChange() { }
+
+    // the world's entry points into the steps above
+    internal void InvokeAwake() => Awake();
+    internal void InvokeOnEnable() => OnEnable();
+    internal void InvokeStart() => Start();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeOnDisable() => OnDisable();
+    internal void InvokeOnDestroy() => OnDestroy();
+    internal void InvokeOnLowMemory() => OnLowMemory();
+    internal void InvokeOnApplicationQuit() => OnApplicationQuit();
+    internal void InvokeOnTransformParentChanged() => OnTransformParentChanged();
+    internal void InvokeOnRectTransformDimensionsChange() => OnRectTransformDimensionsChange();
+    internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
+    internal void InvokeOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+
+    /// <summary>Starts a routine owned by this behaviour; its first step runs now.</summary>
+    public Routine StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (!isActiveAndEnabled && !sceneObject.activeInHierarchy)
+            throw new InvalidOperationException($"Routine cannot start: {sceneObject.name} is inactive.");
+        return World.Require().Routines.Start(this, routine);
+    }
+
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null)
+            routine.Stop();
+    }
+
+    public void StopAllRoutines()
+    {
+        if (routines == null)
+            return;
+        foreach (var r in routines.ToArray())
+            r.Stop();
+    }
+}

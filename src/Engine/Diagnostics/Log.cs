@@ -1,0 +1,68 @@
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Engine.Diagnostics;
+
+/// <summary>
+/// The one logger of the process. Errors here are the platform's error log; tests capture lines
+/// through <see cref="LogCapture"/>.
+/// </summary>
+public static class Log
+{
+    private static ILoggerFactory s_factory = NullLoggerFactory.Instance;
+    private static ILogger s_default = NullLogger.Instance;
+    private static readonly List<LogCapture> s_captures = new();
+
+    /// <summary>Console and, when a folder is given, a rolling file "logs/client.log" in it.</summary>
+    public static void Configure(string? dataFolder, LogLevel minimum = LogLevel.Information, bool console = true)
+    {
+        var old = s_factory;
+        s_factory = LoggerFactory.Create(b =>
+        {
+            b.SetMinimumLevel(minimum);
+            if (console)
+                b.AddSimpleConsole(o =>
+                {
+                    o.SingleLine = true;
+                    o.TimestampFormat = "HH:mm:ss.fff ";
+                });
+            if (dataFolder != null)
+                b.AddProvider(new RollingFileLoggerProvider(Path.Combine(dataFolder, "logs"), "client.log"));
+        });
+        s_default = s_factory.CreateLogger("Game");
+        old.Dispose();
+    }
+
+    public static ILogger For(string category) => s_factory.CreateLogger(category);
+
+    public static void Info(string message) => Write(LogLevel.Information, message, null);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message, null);
+
+    public static void Error(string message) => Write(LogLevel.Error, message, null);
+
+    public static void Exception(Exception e, string message) => Write(LogLevel.Error, message, e);
+
+    private static void Write(LogLevel level, string message, Exception? e)
+    {
+        // the text goes in as the state, never as a format template: messages may hold braces
+        s_default.Log(level, default, message, e, static (s, ex) => ex == null ? s : s + ": " + ex);
+        if (s_captures.Count == 0)
+            return;
+        lock (s_captures)
+            foreach (var c in s_captures)
+                c.Add(level, e == null ? message : message + ": " + e.Message);
+    }
+
+    internal static void Attach(LogCapture c)
+    {
+        lock (s_captures)
+            s_captures.Add(c);
+    }
+
+    internal static void Detach(LogCapture c)
+    {
+        lock (s_captures)
+            s_captures.Remove(c);
+    }
+}

@@ -1,0 +1,74 @@
+using System.CommandLine;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// The application's options, read once at start-up from the command line. Every switch the
+/// app understands is declared here, so there is one place to look.
+/// </summary>
+public sealed record AppOptions
+{
+    public const int DESIGN_WIDTH = 1334;
+    public const int DESIGN_HEIGHT = 750;
+
+    /// <summary>The persistent data folder (extracted content, downloads, logs, preferences).</summary>
+    public string dataPath { get; init; } = DefaultDataPath("com.rxgame.client");
+
+    /// <summary>The folder holding the installed package and other files shipped next to the app.</summary>
+    public string streamingAssetsPath { get; init; } = AppContext.BaseDirectory;
+
+    public bool headless { get; init; }
+
+    public int width { get; init; } = DESIGN_WIDTH;
+
+    public int height { get; init; } = DESIGN_HEIGHT;
+
+    /// <summary>Stop after this many frames (0: run until the window closes); used by window tests.</summary>
+    public int frames { get; init; }
+
+    /// <summary>Write a screenshot here before exiting.</summary>
+    public string? screenshot { get; init; }
+
+    public static string DefaultDataPath(string identifier)
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, identifier);
+    }
+
+    /// <summary>Options for a test: a fresh temporary data folder, no window.</summary>
+    public static AppOptions ForTests(string? dataPath = null) => new()
+    {
+        dataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "gc-test-" + Guid.NewGuid().ToString("N")),
+        headless = true,
+    };
+
+    public static AppOptions Parse(string[] args, string identifier)
+    {
+        var data = new Option<string?>("--data") { Description = "persistent data folder" };
+        var streaming = new Option<string?>("--streaming") { Description = "folder of the installed package" };
+        var headless = new Option<bool>("--headless") { Description = "run without a window" };
+        var width = new Option<int?>("--width") { Description = "window width" };
+        var height = new Option<int?>("--height") { Description = "window height" };
+        var frames = new Option<int?>("--frames") { Description = "stop after this many frames" };
+        var shot = new Option<string?>("--screenshot") { Description = "write a PNG screenshot before exiting" };
+        var root = new RootCommand("game client") { data, streaming, headless, width, height, frames, shot };
+        root.TreatUnmatchedTokensAsErrors = false;
+        var r = root.Parse(args);
+        if (r.Errors.Count > 0)
+            throw new ArgumentException(string.Join("; ", r.Errors.Select(e => e.Message)));
+        var d = new AppOptions();
+        return d with
+        {
+            dataPath = r.GetValue(data) ?? DefaultDataPath(identifier),
+            streamingAssetsPath = r.GetValue(streaming) ?? d.streamingAssetsPath,
+            headless = r.GetValue(headless),
+            width = r.GetValue(width) ?? d.width,
+            height = r.GetValue(height) ?? d.height,
+            frames = r.GetValue(frames) ?? 0,
+            screenshot = r.GetValue(shot),
+        };
+    }
+}

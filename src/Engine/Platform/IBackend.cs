@@ -1,0 +1,18 @@
+using Engine.Core;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// What the world needs from a window: input at the start of a frame and drawing at its end.
+/// The headless backend does nothing, so every layer above runs in tests.
+/// </summary>
+public interface IBackend : IDisposable
+{
+    bool isHeadless { get; }
+
+    /// <summary>Polls the window and feeds the input state.</summary>
+    void BeginFrame();
+
+    /// <summary>Draws the world's cameras and canvases.</summary>
+    void Render(World world);
+}
