@@ -8,30 +8,30 @@ namespace Scripting;
 /// </summary>
 public static class DelegateFactory
 {
-    private static readonly Dictionary<Type, Func<LuaDelegate, Delegate>> m_factories = new();
-    private static readonly List<Type> m_types = new();
-    private static readonly Dictionary<Type, int> m_typeIds = new();
+    private static readonly Dictionary<Type, Func<LuaDelegate, Delegate>> s_factories = new();
+    private static readonly List<Type> s_types = new();
+    private static readonly Dictionary<Type, int> s_typeIds = new();
 
     /// <summary>Adds (or replaces) the factory of a callback type.</summary>
     public static void Register<T>(Func<LuaDelegate, T> factory) where T : Delegate
-        => m_factories[typeof(T)] = factory;
+        => s_factories[typeof(T)] = factory;
 
-    public static bool IsRegistered(Type t) => m_factories.ContainsKey(t);
+    public static bool IsRegistered(Type t) => s_factories.ContainsKey(t);
 
-    public static IEnumerable<Type> RegisteredTypes => m_factories.Keys;
+    public static IEnumerable<Type> RegisteredTypes => s_factories.Keys;
 
     internal static int TypeId(Type t)
     {
-        if (!m_typeIds.TryGetValue(t, out int id))
+        if (!s_typeIds.TryGetValue(t, out int id))
         {
-            id = m_types.Count;
-            m_types.Add(t);
-            m_typeIds[t] = id;
+            id = s_types.Count;
+            s_types.Add(t);
+            s_typeIds[t] = id;
         }
         return id;
     }
 
-    internal static Type TypeOf(int id) => m_types[id];
+    internal static Type TypeOf(int id) => s_types[id];
 
     /// <summary>The delegate for the function at fnIdx (and self table at selfIdx, 0 for none).</summary>
     internal static Delegate Create(LuaState s, Type type, nint L, int fnIdx, int selfIdx)
@@ -39,7 +39,7 @@ public static class DelegateFactory
         var key = (lua_topointer(L, fnIdx), selfIdx == 0 ? 0 : lua_topointer(L, selfIdx), type);
         if (s.DelegateCache.TryGetValue(key, out WeakReference<Delegate>? weak) && weak.TryGetTarget(out Delegate? cached))
             return cached;
-        if (!m_factories.TryGetValue(type, out Func<LuaDelegate, Delegate>? factory))
+        if (!s_factories.TryGetValue(type, out Func<LuaDelegate, Delegate>? factory))
             throw new LuaException("no callback factory for " + type.Name);
         var target = new LuaDelegate(s.ToLuaFunction(L, fnIdx), selfIdx == 0 ? null : s.ToLuaTable(L, selfIdx));
         Delegate d = factory(target);
@@ -50,7 +50,7 @@ public static class DelegateFactory
     /// <summary>A delegate of type T over a Lua function held from C#.</summary>
     public static T Create<T>(LuaFunction fn, LuaTable? self = null) where T : Delegate
     {
-        if (!m_factories.TryGetValue(typeof(T), out Func<LuaDelegate, Delegate>? factory))
+        if (!s_factories.TryGetValue(typeof(T), out Func<LuaDelegate, Delegate>? factory))
             throw new LuaException("no callback factory for " + typeof(T).Name);
         return (T)factory(new LuaDelegate(fn, self));
     }

@@ -24,7 +24,7 @@ public sealed unsafe class LuaClassRegistrar
     private readonly List<(string Name, double Value)> m_enumValues = new();
     private string? m_enumName;
 
-    private static readonly List<Action<LuaClassRegistrar>> m_preloads = new();
+    private static readonly List<Action<LuaClassRegistrar>> s_preloads = new();
 
     public LuaClassRegistrar(LuaState state)
     {
@@ -228,8 +228,8 @@ public sealed unsafe class LuaClassRegistrar
     /// <summary>Registers a type on the first <c>require</c> of its full name.</summary>
     public void RegPreload(string fullName, Action<LuaClassRegistrar> register)
     {
-        int id = m_preloads.Count;
-        m_preloads.Add(register);
+        int id = s_preloads.Count;
+        s_preloads.Add(register);
         int top = lua_gettop(L);
         lua_getfield(L, LUA_GLOBALSINDEX, LuaStack.Z("package\0"u8));
         lua_getfield(L, -1, LuaStack.Z("preload\0"u8));
@@ -251,7 +251,7 @@ public sealed unsafe class LuaClassRegistrar
             LuaState s = LuaState.Get(L);
             int top = lua_gettop(L);
             var r = new LuaClassRegistrar(s);
-            m_preloads[id](r);
+            s_preloads[id](r);
             lua_settop(L, top);
             int dot = name.LastIndexOf('.');
             r.BeginModule(dot < 0 ? "" : name[..dot]);

@@ -6,7 +6,7 @@ namespace Scripting;
 /// </summary>
 public class LuaFileSource
 {
-    private static LuaFileSource? m_instance;
+    private static LuaFileSource? s_instance;
 
 #pragma warning disable IDE1006 // the host's scripts and settings know this name
     /// <summary>True: scripts come from bundles (ReadABFile); false: from the search folders.</summary>
@@ -17,13 +17,13 @@ public class LuaFileSource
 
     public LuaFileSource()
     {
-        m_instance = this;
+        s_instance = this;
     }
 
     public static LuaFileSource Instance
     {
-        get => m_instance ??= new LuaFileSource();
-        set => m_instance = value;
+        get => s_instance ??= new LuaFileSource();
+        set => s_instance = value;
     }
 
     public IReadOnlyList<string> SearchPaths => m_searchPaths;
@@ -83,6 +83,6 @@ public class LuaFileSource
     public virtual void Dispose()
     {
         m_searchPaths.Clear();
-        if (m_instance == this) m_instance = null;
+        if (s_instance == this) s_instance = null;
     }
 }

@@ -8,8 +8,8 @@ namespace Scripting;
 /// </summary>
 public static class LuaProfiler
 {
-    private static readonly Dictionary<string, int> m_ids = new();
-    private static readonly Stack<(int Id, long Start)> m_open = new();
+    private static readonly Dictionary<string, int> s_ids = new();
+    private static readonly Stack<(int Id, long Start)> s_open = new();
 
     /// <summary>One entry per sample name: its name, calls and total milliseconds.</summary>
     public sealed class Sample(string name)
@@ -29,29 +29,29 @@ public static class LuaProfiler
 
     public static void Clear()
     {
-        m_ids.Clear();
-        m_open.Clear();
+        s_ids.Clear();
+        s_open.Clear();
         list.Clear();
     }
 
     public static int GetID(string name)
     {
-        if (m_ids.TryGetValue(name, out int id)) return id;
+        if (s_ids.TryGetValue(name, out int id)) return id;
         id = list.Count;
         list.Add(new Sample(name));
-        m_ids[name] = id;
+        s_ids[name] = id;
         return id;
     }
 
     public static void BeginSample(int id)
     {
         if ((uint)id >= (uint)list.Count) throw new LuaException("LuaProfiler: unknown sample id " + id);
-        m_open.Push((id, Stopwatch.GetTimestamp()));
+        s_open.Push((id, Stopwatch.GetTimestamp()));
     }
 
     public static void EndSample()
     {
-        if (!m_open.TryPop(out (int Id, long Start) s)) return;
+        if (!s_open.TryPop(out (int Id, long Start) s)) return;
         Sample sample = list[s.Id];
         sample.Calls++;
         sample.TotalMs += Stopwatch.GetElapsedTime(s.Start).TotalMilliseconds;

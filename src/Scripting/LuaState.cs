@@ -20,10 +20,10 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>First-trace compile time above which the machine-code placement is taken as broken.</summary>
     public const double SLOW_JIT_MS = 25;
 
-    private static readonly Dictionary<int, LuaState> m_states = new();
-    private static int m_nextId;
-    private static nint m_lastL;
-    private static LuaState? m_last;
+    private static readonly Dictionary<int, LuaState> s_states = new();
+    private static int s_nextId;
+    private static nint s_lastL;
+    private static LuaState? s_last;
 
     private readonly int m_id;
     private readonly ConcurrentQueue<int> m_pendingUnrefs = new();
@@ -57,8 +57,8 @@ public sealed unsafe partial class LuaState : IDisposable
         L = luaL_newstate();
         if (L == 0) throw new LuaException("cannot create the Lua state");
         luaL_openlibs(L);
-        m_id = ++m_nextId;
-        m_states[m_id] = this;
+        m_id = ++s_nextId;
+        s_states[m_id] = this;
         lua_pushnumber(L, m_id);
         lua_setfield(L, LUA_REGISTRYINDEX, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("cs.state\0"u8)));
         try
@@ -77,7 +77,7 @@ public sealed unsafe partial class LuaState : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static LuaState Get(nint L)
     {
-        if (L == m_lastL && m_last != null) return m_last;
+        if (L == s_lastL && s_last != null) return s_last;
         return GetSlow(L);
     }
 
@@ -86,9 +86,9 @@ public sealed unsafe partial class LuaState : IDisposable
         lua_getfield(L, LUA_REGISTRYINDEX, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("cs.state\0"u8)));
         int id = (int)lua_tonumber(L, -1);
         lua_settop(L, -2);
-        if (!m_states.TryGetValue(id, out LuaState? s)) throw new LuaException("the script state is closed");
-        m_lastL = L;
-        m_last = s;
+        if (!s_states.TryGetValue(id, out LuaState? s)) throw new LuaException("the script state is closed");
+        s_lastL = L;
+        s_last = s;
         return s;
     }
 
@@ -346,9 +346,9 @@ public sealed unsafe partial class LuaState : IDisposable
         if (L == 0) return;
         nint l = L;
         lua_close(l);
-        m_states.Remove(m_id);
-        m_lastL = 0;
-        m_last = null;
+        s_states.Remove(m_id);
+        s_lastL = 0;
+        s_last = null;
         L = 0;
         Translator.Clear();
         m_pendingUnrefs.Clear();
@@ -362,5 +362,5 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Raised once when the state is closed, so owners of callbacks can drop them.</summary>
     public event Action<LuaState>? Closed;
 
-    public static int OpenStateCount => m_states.Count;
+    public static int OpenStateCount => s_states.Count;
 }

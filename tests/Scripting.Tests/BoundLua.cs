@@ -5,19 +5,19 @@ namespace Scripting.Tests;
 /// <summary>The shared state with the test fixtures registered (once).</summary>
 public static class BoundLua
 {
-    private static LuaState? m_bound;
+    private static LuaState? s_bound;
 
     public static LuaState State
     {
         get
         {
             LuaState s = SharedLua.State;
-            if (m_bound == s) return s;
+            if (s_bound == s) return s;
             DelegateFactory.Init();
             TestBinder.RegisterDelegateFactories();
             TestBinder.Register(new LuaClassRegistrar(s));
             s.DoString("F = Scripting.Tests.Fixtures", "alias");
-            m_bound = s;
+            s_bound = s;
             return s;
         }
     }

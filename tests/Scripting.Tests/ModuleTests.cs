@@ -6,20 +6,20 @@ namespace Scripting.Tests;
 
 public class ModuleTests
 {
-    private static bool m_opened;
+    private static bool s_opened;
 
     private static LuaState Lua
     {
         get
         {
             LuaState s = SharedLua.State;
-            if (m_opened) return s;
+            if (s_opened) return s;
             LuaModules.OpenPb(s);
             LuaModules.OpenStruct(s);
             LuaModules.OpenLpeg(s);
             LuaModules.OpenCJson(s);
             s.DoString("function hex(s) return (s:gsub('.', function(c) return string.format('%02x', c:byte()) end)) end");
-            m_opened = true;
+            s_opened = true;
             return s;
         }
     }

@@ -9,12 +9,12 @@ namespace Scripting.Tests;
 /// </summary>
 public static class SharedLua
 {
-    private static LuaState? m_state;
+    private static LuaState? s_state;
 
 #pragma warning disable CA2255 // created before the test host maps more memory
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void CreateEarly() => m_state = new LuaState();
+    internal static void CreateEarly() => s_state = new LuaState();
 
-    public static LuaState State => m_state is { IsDisposed: false } s ? s : m_state = new LuaState();
+    public static LuaState State => s_state is { IsDisposed: false } s ? s : s_state = new LuaState();
 }

@@ -26,6 +26,7 @@ public class GateCallBenchmarks
         m_lua.PushTraceback();
         m_tracebackRef = luaL_ref(L, LUA_REGISTRYINDEX);
 
+        NLuaIsolation.Install();
         m_nlua = new NLua.Lua();
         m_nlua.DoString("local s = 0 function callee(id, a, b) s = s + id + a + b end");
         m_nluaCallee = m_nlua.GetFunction("callee");

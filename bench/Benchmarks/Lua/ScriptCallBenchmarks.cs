@@ -43,6 +43,7 @@ public class ScriptCallBenchmarks
         m_rawPropLoop = (LuaFunction)loops[3]!;
         m_propTarget = target;
 
+        NLuaIsolation.Install();
         m_nlua = new NLua.Lua();
         m_nlua.RegisterFunction("nadd", typeof(BenchTarget).GetMethod(nameof(BenchTarget.Add)));
         m_nlua["obj"] = target;

@@ -5,7 +5,7 @@ namespace Scripting.Generation;
 /// <summary>The members of one listed class that can cross into Lua, collected by reflection at generation time.</summary>
 internal sealed class ClassModel
 {
-    private static readonly HashSet<string> m_skipped = new()
+    private static readonly HashSet<string> s_skipped = new()
     {
         "GetType", "GetHashCode", "Equals", "ReferenceEquals", "MemberwiseClone", "Finalize", "ToString", "Deconstruct",
     };
@@ -43,7 +43,7 @@ internal sealed class ClassModel
             }
             foreach (MethodInfo m in t.GetMethods(FLAGS))
             {
-                if (m.IsSpecialName || m.IsGenericMethodDefinition || m_skipped.Contains(m.Name) || Hidden(m)) continue;
+                if (m.IsSpecialName || m.IsGenericMethodDefinition || s_skipped.Contains(m.Name) || Hidden(m)) continue;
                 if (IsStatic && !m.IsStatic) continue;
                 if (m.ReturnType != typeof(void) && code(m.ReturnType) == null) continue;
                 if (m.GetParameters().Any(p => code(p.ParameterType) == null)) continue;

@@ -21,7 +21,7 @@ internal sealed record TypeCode(string Test, string Read, string Push, string Lu
     /// <summary>Where the typed helpers of a value kind live (default LuaStack).</summary>
     public static Dictionary<string, string> ValueHelperClass { get; } = new();
 
-    private static readonly Dictionary<Type, string> m_keywords = new()
+    private static readonly Dictionary<Type, string> s_keywords = new()
     {
         [typeof(void)] = "void", [typeof(object)] = "object", [typeof(string)] = "string", [typeof(bool)] = "bool",
         [typeof(double)] = "double", [typeof(float)] = "float", [typeof(int)] = "int", [typeof(uint)] = "uint",
@@ -31,7 +31,7 @@ internal sealed record TypeCode(string Test, string Read, string Push, string Lu
 
     public static string CsName(Type t)
     {
-        if (m_keywords.TryGetValue(t, out string? k)) return k;
+        if (s_keywords.TryGetValue(t, out string? k)) return k;
         if (t.IsArray) return CsName(t.GetElementType()!) + "[]";
         if (t.IsGenericParameter) return t.Name;
         string name;

@@ -13,7 +13,7 @@ namespace Scripting.Modules;
 /// </summary>
 internal static unsafe class PbModule
 {
-    private static readonly Dictionary<string, MessageDescriptor> m_messages = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, MessageDescriptor> s_messages = new(StringComparer.Ordinal);
 
     public static void Open(LuaState state)
     {
@@ -25,7 +25,7 @@ internal static unsafe class PbModule
     }
 
     private static MessageDescriptor Find(string name)
-        => m_messages.TryGetValue(name.TrimStart('.'), out MessageDescriptor? md) ? md : throw new LuaException("pb: unknown message type '" + name + "'");
+        => s_messages.TryGetValue(name.TrimStart('.'), out MessageDescriptor? md) ? md : throw new LuaException("pb: unknown message type '" + name + "'");
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int Load(nint L)
@@ -48,7 +48,7 @@ internal static unsafe class PbModule
 
     private static void Add(MessageDescriptor md)
     {
-        m_messages[md.FullName] = md;
+        s_messages[md.FullName] = md;
         foreach (MessageDescriptor nested in md.NestedTypes) Add(nested);
     }
 

@@ -16,14 +16,14 @@ public static unsafe partial class LuaLibrary
     private const int RTLD_NOW = 0x2;
     private const int RTLD_GLOBAL = 0x100;
 
-    private static nint m_handle;
+    private static nint s_handle;
 
     public static nint Handle
     {
         get
         {
             EnsureLoaded();
-            return m_handle;
+            return s_handle;
         }
     }
 
@@ -40,10 +40,10 @@ public static unsafe partial class LuaLibrary
 
     public static void EnsureLoaded()
     {
-        if (m_handle != 0) return;
+        if (s_handle != 0) return;
         nint h = Open(LUAJIT_FILE);
         if (h == 0) throw new DllNotFoundException("cannot load " + LUAJIT_FILE + ": " + LastError());
-        m_handle = h;
+        s_handle = h;
     }
 
     /// <summary>Opens a shared object with RTLD_NOW | RTLD_GLOBAL; 0 when it fails.</summary>
