@@ -7,15 +7,16 @@ using Engine.Templates;
 namespace Engine.Bundles;
 
 /// <summary>
-/// An opened bundle file. Opening and loading are operations that finish on the next frame;
-/// each asset is decoded once and the same objects are handed out after that.
+/// An opened bundle file. Opening and loading are operations that finish on the next frame.
+/// Decoded assets are held weakly: while anything uses them the same objects are handed out,
+/// and once they are unused (or destroyed) and collected, the next load decodes them again.
 /// Scenes in the bundle can be loaded by name through the scene manager while it is open.
 /// </summary>
 public sealed class AssetBundle : Object
 {
     private static readonly List<AssetBundle> s_open = new();
     private readonly BundleArchive m_archive;
-    private readonly Dictionary<string, Object[]> m_decoded = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, WeakReference<Object>[]> m_decoded = new(StringComparer.Ordinal);
 
     static AssetBundle() => World.created += static () => s_open.Clear();
 
@@ -92,8 +93,9 @@ public sealed class AssetBundle : Object
     {
         s_open.Remove(this);
         if (unloadAllLoadedObjects)
-            foreach (var o in m_decoded.Values.SelectMany(x => x))
-                DestroyImmediate(o);
+            foreach (var weak in m_decoded.Values.SelectMany(x => x))
+                if (weak.TryGetTarget(out var o))
+                    DestroyImmediate(o);
         m_decoded.Clear();
         DestroyImmediate(this);
     }
@@ -128,8 +130,9 @@ public sealed class AssetBundle : Object
 
     private Object[] Decoded(BundleAssetInfo info)
     {
-        if (m_decoded.TryGetValue(info.path, out var objects))
-            return objects;
+        if (m_decoded.TryGetValue(info.path, out var weak) && Alive(weak) is { } alive)
+            return alive;
+        Object[] objects;
         try
         {
             objects = AssetDecoder.Decode(info, m_archive.GetBytes(info), TextureAt);
@@ -139,7 +142,18 @@ public sealed class AssetBundle : Object
             Log.Warning("AssetBundle " + name + ": cannot decode " + info.path + ": " + e.Message);
             objects = [];
         }
-        m_decoded[info.path] = objects;
+        m_decoded[info.path] = objects.Select(o => new WeakReference<Object>(o)).ToArray();
+        return objects;
+    }
+
+    private static Object[]? Alive(WeakReference<Object>[] weak)
+    {
+        var objects = new Object[weak.Length];
+        for (int i = 0; i < weak.Length; i++)
+            if (!weak[i].TryGetTarget(out var o) || o == null)
+                return null;
+            else
+                objects[i] = o;
         return objects;
     }
 

@@ -238,6 +238,19 @@ public sealed class MyTcpClient
         }
     }
 
+    /// <summary>Frames a typed message record and queues it.</summary>
+    public void Send(NetStruct cmd, bool boRar) => Send(cmd.GetSendData(boRar));
+
+    /// <summary>Frames a dynamic record, compressed when asked and above 64 bytes; a record without "cmd" sends nothing.</summary>
+    public void Send(stCmdBase cmd, bool boRar)
+    {
+        var frame = boRar && cmd.structsize > stCmdBase.COMPRESS_THRESHOLD ? cmd.GetRarSendData() : cmd.GetSendData();
+        if (frame is not null)
+        {
+            Send(frame);
+        }
+    }
+
     /// <summary>Queues one complete frame; dropped when not connected.</summary>
     public void Send(byte[] data)
     {

@@ -130,6 +130,22 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
         }
     }
 
+    public void Send(NetStruct cmd, bool borar)
+    {
+        if (m_client is { Connected: true } client)
+        {
+            client.Send(cmd, borar);
+        }
+    }
+
+    public void Send(stCmdBase cmd, bool borar)
+    {
+        if (m_client is { Connected: true } client)
+        {
+            client.Send(cmd, borar);
+        }
+    }
+
     public void RegisterConnectResult(Action<bool>? OnConnectResult) => OnConnectResultCallback = OnConnectResult;
 
     public void RegisterConnectResult(Action<bool>? OnConnectResult, Action<bool>? OnDisConnectResult)

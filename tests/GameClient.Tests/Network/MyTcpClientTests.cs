@@ -215,4 +215,26 @@ public class MyTcpClientTests
         Assert.Equal("0203010203", Hex.Of(probe.NextMessage().AsSpan(0, 5)));
         Assert.Equal(DemoMessages.Large(3000), probe.NextMessage());
     }
+
+    [Fact]
+    public async Task Typed_and_dynamic_records_go_out_as_frames_compressed_when_asked()
+    {
+        await using var server = await DevGameServer.StartAsync();
+        var probe = Connect(server.Port);
+        probe.Client.Send(new Login { cmd = DemoProtocol.ECHO, id = 7, name = "ab" }, boRar: false);
+        Assert.Equal("02030700000061620000", Hex.Of(probe.NextMessage(DemoProtocol.ECHO_REPLY)));
+
+        var greeting = new Greeting { cmd = DemoProtocol.ECHO };
+        greeting.SetVariable("level", 300);
+        probe.Client.Send(greeting, boRar: true);
+        Assert.Equal("02032C010000", Hex.Of(probe.NextMessage(DemoProtocol.ECHO_REPLY).AsSpan(0, 6)));
+
+        var trail = new Trail { cmd = DemoProtocol.ECHO };
+        trail.Blob.pushback_bytes(new byte[100]);
+        probe.Client.Send(trail, boRar: true);
+        var reply = probe.NextMessage(DemoProtocol.ECHO_REPLY);
+        Assert.Equal(trail.GetProcessData()![2..], reply[2..trail.structsize]);
+        // a plain frame would have arrived padded: only the compressed one carries the exact length
+        Assert.Equal(trail.structsize, (await server.Session()).Received.Last().Length);
+    }
 }
