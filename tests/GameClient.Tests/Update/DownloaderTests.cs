@@ -43,7 +43,7 @@ public sealed class DownloaderTests
         { HttpFault.CutShort, 3000, 77, Downloader.CANCELED_MESSAGE },
         { HttpFault.Stall, 3000, 14, WebFailure.TIMEOUT_MESSAGE },
         { HttpFault.StallNoLength, 3000, 14, WebFailure.TIMEOUT_MESSAGE },
-        { HttpFault.Delay, 3000, 14, WebFailure.TIMEOUT_MESSAGE },
+        { HttpFault.Delay, 5000, 14, WebFailure.TIMEOUT_MESSAGE },
     };
 
     [Theory]
@@ -51,7 +51,8 @@ public sealed class DownloaderTests
     public async Task A_failed_download_reports_its_code_and_never_replaces_the_cached_file(HttpFault fault, int value, int code, string message)
     {
         await using var w = await DownloadWorld.StartAsync();
-        w.ShortTimeouts();
+        if (code == 14)
+            w.ShortTimeouts();
         var info = w.content.Add("ui/bag", 8_192);
         // stands for a cached copy that must survive the failed attempt
         Directory.CreateDirectory(Path.GetDirectoryName(w.CachePath(info))!);
@@ -112,6 +113,20 @@ public sealed class DownloaderTests
         Assert.Equal(7, res.Code);
         Assert.Contains("404", res.Message);
         Assert.Contains("no such file", res.Message);
+    }
+
+    [Theory]
+    [InlineData("../escaped_0123456789abcdef0123456789abcdef.ab")]
+    [InlineData("ui/../../escaped.ab")]
+    [InlineData("/tmp/escaped.ab")]
+    public async Task A_name_that_leaves_the_cache_is_refused(string name)
+    {
+        await using var w = await DownloadWorld.StartAsync();
+
+        var res = w.Download(new ABundleInfo { abNameWithHash = name, fSize = 10 });
+
+        Assert.Equal(99, res.Code);
+        Assert.Empty(w.server.Content.Requests);
     }
 
     [Fact]
