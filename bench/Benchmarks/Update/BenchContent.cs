@@ -14,7 +14,7 @@ internal sealed class BenchContent : IDisposable
 
     public BenchContent(int count, int size, byte priority)
     {
-        string folder = Path.Combine(m_root, "content", GameConst.TargetName);
+        string folder = Path.Combine(m_root, "content", "assetbundles", GameConst.TargetName);
         var random = new Random(7);
         for (int i = 0; i < count; i++)
         {

@@ -5,13 +5,11 @@ namespace Resource;
 /// <summary>
 /// Entry point of the downloads: joins callers that ask for the same bundle, hands new requests
 /// to the <see cref="Downloader"/> and, once the scripts run, limits downloads to the background.
-/// While it lives it is the bundle loader's downloader.
 /// </summary>
-public sealed class DownloadManager : MonoSingleton<DownloadManager>, IObserver, IBundleDownloader
+public sealed class DownloadManager : MonoSingleton<DownloadManager>, IObserver
 {
     private readonly Dictionary<string, DownloadRequest> m_loadingDic = new();
     private Downloader? m_downloader;
-    private IBundleDownloader? m_previousBundleDownloader;
 
     internal Downloader downloader => m_downloader ??= new Downloader();
 
@@ -19,8 +17,6 @@ public sealed class DownloadManager : MonoSingleton<DownloadManager>, IObserver,
     {
         base.Awake();
         SubjectManager.Instance.AddObserves(this, [ObserveType.LoadingChange]);
-        m_previousBundleDownloader = ABundleLoader.Downloader;
-        ABundleLoader.Downloader = this;
     }
 
     protected override void Start() => m_downloader ??= new Downloader();
@@ -46,9 +42,6 @@ public sealed class DownloadManager : MonoSingleton<DownloadManager>, IObserver,
         m_loadingDic.Add(res.Key, request);
         downloader.DownloadAsync(request);
     }
-
-    void IBundleDownloader.DownloadAsync(ABundleInfo info, Action<int, string, int> complete, int downTime) =>
-        DownloadAsync(info, (res, _, _) => complete(res.Code, res.Message ?? "", res.DownTime), null, downTime);
 
     private void OnRequestComplete(DownloadRequest request, long readed, long total)
     {
@@ -82,8 +75,6 @@ public sealed class DownloadManager : MonoSingleton<DownloadManager>, IObserver,
     protected override void OnDestroy()
     {
         SubjectManager.Instance.RemoveObserves(this, [ObserveType.LoadingChange]);
-        if (ReferenceEquals(ABundleLoader.Downloader, this) && m_previousBundleDownloader != null)
-            ABundleLoader.Downloader = m_previousBundleDownloader;
         base.OnDestroy();
     }
 }
