@@ -1,8 +1,17 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 
 namespace Benchmarks;
 
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>"--smoke" runs every benchmark once, to prove it still works; anything else goes to the switcher.</summary>
+    public static void Main(string[] args)
+    {
+        var smoke = args.Contains("--smoke");
+        var rest = args.Where(a => a != "--smoke").ToArray();
+        IConfig? config = smoke ? DefaultConfig.Instance.AddJob(Job.Dry).WithOptions(ConfigOptions.DisableOptimizationsValidator) : null;
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(rest.Length == 0 ? new[] { "--filter", "*" } : rest, config);
+    }
 }

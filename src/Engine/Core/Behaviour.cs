@@ -14,7 +14,21 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledInWorld;
     internal List<Routine>? routines;
-    internal readonly int[] slots = { -1, -1, -1 };
+    private int m_fixedSlot = -1;
+    private int m_updateSlot = -1;
+    private int m_lateSlot = -1;
+
+    internal int GetSlot(int phase) => phase switch { 0 => m_fixedSlot, 1 => m_updateSlot, _ => m_lateSlot };
+
+    internal void SetSlot(int phase, int slot)
+    {
+        switch (phase)
+        {
+            case 0: m_fixedSlot = slot; break;
+            case 1: m_updateSlot = slot; break;
+            default: m_lateSlot = slot; break;
+        }
+    }
 
     public bool enabled
     {

@@ -1,7 +1,7 @@
 namespace Engine.Core;
 
 /// <summary>
-/// The behaviours that take one per-frame step, in registration order. Removal leaves a hole
+/// The started behaviours that take one per-frame step, in the order they started. Removal leaves a hole
 /// that is compacted at the end of the frame, so removing during a pass is safe and cheap.
 /// </summary>
 internal sealed class BehaviourList(int phase)
@@ -9,6 +9,7 @@ internal sealed class BehaviourList(int phase)
     private Behaviour?[] m_items = new Behaviour?[64];
     private int m_count;
     private int m_holes;
+    private int m_cursor;
 
     public int count => m_count;
 
@@ -16,17 +17,17 @@ internal sealed class BehaviourList(int phase)
     {
         if (m_count == m_items.Length)
             Array.Resize(ref m_items, m_count * 2);
-        b.slots[phase] = m_count;
+        b.SetSlot(phase, m_count);
         m_items[m_count++] = b;
     }
 
     public void Remove(Behaviour b)
     {
-        int slot = b.slots[phase];
+        int slot = b.GetSlot(phase);
         if (slot < 0)
             return;
         m_items[slot] = null;
-        b.slots[phase] = -1;
+        b.SetSlot(phase, -1);
         m_holes++;
     }
 
@@ -42,7 +43,7 @@ internal sealed class BehaviourList(int phase)
                 for (; i < n; i++)
                 {
                     var b = m_items[i];
-                    if (b != null && b.started)
+                    if (b != null)
                         step(b);
                 }
             }
@@ -58,23 +59,33 @@ internal sealed class BehaviourList(int phase)
     public void RunUpdate()
     {
         int n = m_count;
-        int i = 0;
-        var items = m_items;
-        while (i < n)
+        int from = 0;
+        while (from < n)
         {
             try
             {
-                for (; i < n; i++)
-                {
-                    var b = items[i];
-                    if (b != null && b.started)
-                        b.InvokeUpdate();
-                }
+                UpdateRange(from, n);
+                return;
             }
             catch (Exception e)
             {
-                Diagnostics.Log.Exception(e, $"{items[i]?.GetType().Name}.Update failed");
-                i++;
+                Diagnostics.Log.Exception(e, $"{m_items[m_cursor]?.GetType().Name}.Update failed");
+                from = m_cursor + 1;
+            }
+        }
+    }
+
+    // Kept out of the try block so the loop index stays in a register; the cursor says where a failure happened.
+    private void UpdateRange(int from, int n)
+    {
+        var items = m_items;
+        for (int i = from; i < n; i++)
+        {
+            var b = items[i];
+            if (b != null)
+            {
+                m_cursor = i;
+                b.InvokeUpdate();
             }
         }
     }
@@ -89,7 +100,7 @@ internal sealed class BehaviourList(int phase)
             var b = m_items[r];
             if (b == null)
                 continue;
-            b.slots[phase] = w;
+            b.SetSlot(phase, w);
             m_items[w++] = b;
         }
         Array.Clear(m_items, w, m_count - w);

@@ -155,6 +155,8 @@ public sealed class World : IDisposable
                     continue;
                 b.started = true;
                 Guard(b, static x => x.InvokeStart(), "Start");
+                if (b.enabledInWorld && !b.isDestroyed)
+                    Schedule(b);
             }
         }
     }
@@ -188,6 +190,15 @@ public sealed class World : IDisposable
         Guard(b, static x => x.InvokeOnEnable(), "OnEnable");
         if (b.isDestroyed || !b.enabledInWorld)
             return;
+        if (b.started)
+            Schedule(b);
+        else
+            m_pendingStart.Add(b);
+    }
+
+    /// <summary>Puts a started, enabled behaviour into the passes of the steps it overrides.</summary>
+    private void Schedule(Behaviour b)
+    {
         var steps = StepOverrides.Of(b.GetType());
         if (steps.fixedStep)
             m_fixed.Add(b);
@@ -195,8 +206,6 @@ public sealed class World : IDisposable
             m_update.Add(b);
         if (steps.late)
             m_late.Add(b);
-        if (!b.started)
-            m_pendingStart.Add(b);
     }
 
     internal void Deactivate(Behaviour b)
