@@ -281,16 +281,17 @@ public sealed class ResManagerTests(BuiltContent content) : ResourceTest(content
     {
         var manager = Manager();
         object[]? args = null;
+        var gate = ResManager.ScriptGate;
         ResManager.ScriptGate = (id, a) => args = id == 6 ? a : null;
 
-        manager.OnDataChange(ObserveType.LoadingChange, [10]);
+        manager.OnDataChange(ObserveType.LoadingChange, [LoadingPhase.PreLoad]);
         ((Action<float>)args![0])(0.25f);
         ((Action)args[1])();
 
         var progress = m_events.Where(e => e.Type == ObserveType.LoadingProgress).Select(e => e.Args).ToArray();
-        Assert.Equal([10, 0.25f, false], progress[0]);
-        Assert.Equal([10, 1.0f, true], progress[1]);
-        ResManager.ScriptGate = null;
+        Assert.Equal([LoadingPhase.PreLoad, 0.25f, false], progress[0]);
+        Assert.Equal([LoadingPhase.PreLoad, 1.0f, true], progress[1]);
+        ResManager.ScriptGate = gate;
     }
 
     [Fact]
@@ -298,7 +299,7 @@ public sealed class ResManagerTests(BuiltContent content) : ResourceTest(content
     {
         Catalogue();
         var manager = ResManager.Instance!;
-        ResPaths.Model = 1;
+        GameConst.Model = GameModel.LocalModel;
         manager.OnDataChange(ObserveType.SettingLoaded, []);
 
         manager.LoadAsync("ResourcesAB/Sprites/Common", "Common", Got, ResType.Atlas);
@@ -314,10 +315,10 @@ public sealed class ResManagerTests(BuiltContent content) : ResourceTest(content
     public void Loose_files_give_textures_sprites_and_text_or_null()
     {
         var manager = Manager();
-        Directory.CreateDirectory(ResPaths.CachePath + "loose");
-        File.WriteAllBytes(ResPaths.CachePath + "loose/pic.png", GameClient.Tests.ContentBuilder.TestPng.Solid(6, 4, 1, 2, 3));
-        File.WriteAllText(ResPaths.CachePath + "loose/note.txt", "hello");
-        File.WriteAllText(ResPaths.CachePath + "loose/empty.png", "");
+        Directory.CreateDirectory(GameConst.CachePath + "loose");
+        File.WriteAllBytes(GameConst.CachePath + "loose/pic.png", GameClient.Tests.ContentBuilder.TestPng.Solid(6, 4, 1, 2, 3));
+        File.WriteAllText(GameConst.CachePath + "loose/note.txt", "hello");
+        File.WriteAllText(GameConst.CachePath + "loose/empty.png", "");
 
         var sprite = manager.ReadSprite("loose/pic.png", true)!;
 
