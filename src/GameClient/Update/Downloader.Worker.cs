@@ -97,8 +97,9 @@ public sealed partial class Downloader
                 SetResult(request, 0, null);
             }
         }
-        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        catch (Exception) when (token.IsCancellationRequested)
         {
+            // a cancelled read may also surface as the stream's own I/O failure
             SetResult(request, 77, CANCELED_MESSAGE);
         }
         catch (Exception e)

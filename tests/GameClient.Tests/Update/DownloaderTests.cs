@@ -83,6 +83,22 @@ public sealed class DownloaderTests
     }
 
     [Fact]
+    public async Task A_closed_port_is_a_connect_failure()
+    {
+        await using var w = await DownloadWorld.StartAsync();
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        GameConst.CDNPath = $"http://127.0.0.1:{port}/";
+
+        var res = w.Download(w.content.Add("ui/nowhere", 100));
+
+        Assert.Equal(2, res.Code);
+        Assert.False(string.IsNullOrEmpty(res.Message));
+    }
+
+    [Fact]
     public async Task A_body_without_a_length_is_taken_whole_and_checked()
     {
         await using var w = await DownloadWorld.StartAsync();
