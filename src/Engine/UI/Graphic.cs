@@ -22,6 +22,9 @@ public class Graphic : Behaviour
 
     /// <summary>Draw order of the last canvas pass (-1: not drawn); raycasts take the highest first.</summary>
     internal int depth = -1;
+
+    /// <summary>The selectable state's tint, multiplied over the vertex colours when drawn.</summary>
+    internal Color tint = Color.white;
     internal bool clipped;
     internal Rect clip;
 
@@ -137,6 +140,8 @@ public class Graphic : Behaviour
             var v = verts[i];
             var p = Vector3.Transform(v.position, m);
             var c = v.color;
+            if (tint != Color.white)
+                c = (Color)c * tint;
             if (alpha < 1f)
                 c.a = (byte)MathF.Round(c.a * alpha);
             list.AddVertex(new DrawVertex(new Vector2(p.X, p.Y), v.uv0, c));
