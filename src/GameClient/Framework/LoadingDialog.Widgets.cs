@@ -21,7 +21,6 @@ public sealed partial class LoadingDialog
     private UIComponent? m_updateState0;
     private UIComponent? m_updateState1;
     private UIComponent? m_updateState2;
-    private readonly Dictionary<int, Action> m_clicks = new();
 
     // without a bar image the screen still keeps its place in the sequence
     private float m_fillWithoutBar;
@@ -143,13 +142,15 @@ public sealed partial class LoadingDialog
     internal bool IsShown(int id) => m_dialog?[id]?.sceneObject.activeSelf ?? false;
 
     /// <summary>Replaces every click handler of the button with the one action.</summary>
-    private void SetClick(int id, Action action) => m_clicks[id] = action;
-
-    internal void Click(int id)
+    private void SetClick(int id, Action action)
     {
-        if (m_clicks.TryGetValue(id, out var action))
-            action();
+        var button = m_dialog?[id];
+        UIComponent.RemoveEventListener(button, (int)UIEventType.PointerClick, null);
+        UIComponent.AddEventListener(button, (int)UIEventType.PointerClick, _ => action());
     }
+
+    /// <summary>A click on the button as the event system delivers it.</summary>
+    internal void Click(int id) => m_dialog?[id]?.GetComponent<PointerEvent>()?.OnPointerClick(new PointerEventData(null));
 
     private static void OpenUrl(string url)
     {
