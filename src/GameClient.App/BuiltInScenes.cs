@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.UI;
 using Resource;
+using UI;
 
 namespace GameClient.App;
 
@@ -47,6 +48,9 @@ internal static class BuiltInScenes
         // every bus observer subscribes at its creation step, before the manager's start step publishes;
         // the loading screen first, so it shows each phase before the workers report on it
         var canvas = Canvas("UIRoot");
+        var ui = canvas.AddComponent<UIManager>();
+        ui.canvas2D = canvas.GetComponent<Canvas>();
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
         LoadingScreen.Create(canvas.transform);
         new SceneObject("ExtractManager").AddComponent<ExtractManager>();
         new SceneObject("GameManager").AddComponent<GameManager>();
