@@ -18,7 +18,8 @@ internal static class DevPackage
     }
 
     /// <summary>assets/setting.txt, flash, background and a content archive holding <paramref name="archiveBytes"/> of bundle data.</summary>
-    public static string Make(string folder, int archiveBytes = 300_000)
+    /// <param name="corruptArchive">ship garbage in place of the content archive</param>
+    public static string Make(string folder, int archiveBytes = 300_000, bool corruptArchive = false)
     {
         string stage = Path.Combine(folder, "stage");
         string assets = Path.Combine(stage, "assets");
@@ -38,6 +39,8 @@ internal static class DevPackage
         random.NextBytes(data);
         File.WriteAllBytes(Path.Combine(bundles, "world.ab"), data);
         Zip(Path.Combine(stage, "archive"), Path.Combine(assets, "linux64.zip"), "linux64");
+        if (corruptArchive)
+            File.WriteAllBytes(Path.Combine(assets, "linux64.zip"), data[..4000]);
         string package = Path.Combine(folder, "package.zip");
         Zip(stage, package, "assets");
         return package;

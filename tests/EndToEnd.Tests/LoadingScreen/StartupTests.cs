@@ -64,4 +64,27 @@ public sealed class StartupTests : IDisposable
         var next = Start(options);
         Assert.Equal(["Start", "CheckUpdate"], next[0]);
     }
+
+    [Fact]
+    public void A_corrupt_content_archive_shows_the_error_window_whose_button_quits()
+    {
+        string package = DevPackage.Make(m_folder, corruptArchive: true);
+        using var world = World.Create(AppOptions.ForTests(Path.Combine(m_folder, "data")) with { packagePath = package });
+        BuiltInScenes.Register();
+        SceneManager.LoadScene(BuiltInScenes.MAIN);
+        LoadingDialog? dialog = null;
+        for (int i = 0; i < 3000 && !(dialog?.IsShown(17) ?? false); i++)
+        {
+            world.Tick(1 / 30f);
+            dialog ??= Object.FindObjectOfType<LoadingDialog>();
+            Thread.Sleep(1);
+        }
+
+        var quit = dialog!.GetComponent<UI.UIContainer>()![21]!;
+        Assert.True(quit.sceneObject.activeInHierarchy);
+        Assert.False(File.Exists(Engine.Core.Application.persistentDataPath + "/ver_" + Engine.Core.Application.version));
+
+        dialog.Click(21);
+        Assert.True(world.quitRequested);
+    }
 }
