@@ -96,7 +96,8 @@ public class Graphic : Behaviour
     /// <summary>Bounding box of the rectangle on screen.</summary>
     internal Rect ScreenRect() => ScreenRectOf(rectTransform);
 
-    internal static Rect ScreenRectOf(RectTransform rt)
+    /// <summary>Bounding box of a rectangle on screen (canvas world space is screen pixels).</summary>
+    public static Rect ScreenRectOf(RectTransform rt)
     {
         rt.GetWorldCorners(s_corners);
         float x0 = s_corners[0].X, y0 = s_corners[0].Y, x1 = x0, y1 = y0;
