@@ -6,7 +6,7 @@ namespace DevServer;
 public static class Program
 {
     /// <summary>Every part of the dev server: the option that starts it and how it is made. New parts go here.</summary>
-    private static readonly (string Option, Func<ServerOptions, IServerPart> Create)[] m_parts =
+    private static readonly (string Option, Func<ServerOptions, IServerPart> Create)[] s_parts =
     [
         ("--game-port", o => new GameServer(GameServerOptions.From(o))),
     ];
@@ -23,10 +23,10 @@ public static class Program
             await Console.Error.WriteLineAsync(e.Message);
             return 2;
         }
-        var chosen = m_parts.Where(p => options.Has(p.Option)).ToList();
+        var chosen = s_parts.Where(p => options.Has(p.Option)).ToList();
         if (chosen.Count == 0)
         {
-            await Console.Error.WriteLineAsync("usage: DevServer " + string.Join(" ", m_parts.Select(p => $"[{p.Option} N]")));
+            await Console.Error.WriteLineAsync("usage: DevServer " + string.Join(" ", s_parts.Select(p => $"[{p.Option} N]")));
             return 2;
         }
         using var stop = new CancellationTokenSource();
