@@ -29,7 +29,7 @@ public class ThrottleBenchmarks
     public void Cleanup() => m_content?.Dispose();
 
     [Benchmark(Baseline = true)]
-    public void IdealPace() => Thread.Sleep(SIZE / Resource.Downloader.BUFFER_SIZE * 4);
+    public void IdealPace() => Thread.Sleep(SIZE / global::Resource.Downloader.BUFFER_SIZE * 4);
 
     [Benchmark]
     public long ThrottledLowRequest() => m_content!.DownloadAll();
