@@ -87,8 +87,7 @@ public class Graphic : Behaviour
         if (clipped && !clip.Contains(screenPoint))
             return false;
         var rt = rectTransform;
-        var local = Vector3.Transform(new Vector3(screenPoint, 0), rt.worldToLocalMatrix);
-        if (!rt.rect.Contains(new Vector2(local.X, local.Y)))
+        if (!rt.rect.Contains(ScreenToLocal(rt, screenPoint)))
             return false;
         return CanvasGroup.AllowsRaycasts(transform);
     }
@@ -109,6 +108,13 @@ public class Graphic : Behaviour
             y1 = MathF.Max(y1, s_corners[i].Y);
         }
         return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    /// <summary>A screen point in a rectangle's local space.</summary>
+    internal static Vector2 ScreenToLocal(RectTransform rt, Vector2 screen)
+    {
+        var p = Vector3.Transform(new Vector3(screen, 0), rt.worldToLocalMatrix);
+        return new Vector2(p.X, p.Y);
     }
 
     /// <summary>Adds the graphic to the frame's draw list with the inherited alpha and clip.</summary>

@@ -198,3 +198,25 @@ public class WorldTweenTests : EngineTest
         Assert.Equal(0.5f, b, 3);
     }
 }
+
+public class TweenShortcutTests : Engine.Tests.UI.UITest
+{
+    [Fact]
+    public void Shortcuts_tween_group_alpha_anchored_position_scale_and_local_position()
+    {
+        var group = Add<Engine.UI.CanvasGroup>("group", Vector2.Zero, new Vector2(10, 10));
+        var rt = (RectTransform)group.transform;
+        group.TweenFade(0f, 1).SetEase(Ease.Linear);
+        rt.TweenAnchorPos(new Vector2(100, 0), 1, snapping: true).SetEase(Ease.Linear);
+        rt.TweenScale(3f, 1).SetEase(Ease.Linear);
+        var other = new SceneObject("other");
+        other.transform.TweenLocalMove(new Vector3(0, 10, 0), 1).SetEase(Ease.Linear);
+        Frames(5, 0.1f);
+        Assert.Equal(0.5f, group.alpha, 3);
+        Assert.Equal(new Vector2(50, 0), rt.anchoredPosition);
+        Assert.Equal(2f, rt.localScale.X, 3);
+        Assert.Equal(5f, other.transform.localPosition.Y, 3);
+        Assert.True(Tweens.IsTweening(group));
+        Assert.Equal(1, Tweens.Kill(group));
+    }
+}

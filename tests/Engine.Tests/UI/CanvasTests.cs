@@ -63,5 +63,16 @@ public class CanvasTests : UITest
         Assert.True(a.depth < b.depth);
     }
 
+    [Fact]
+    public void A_new_world_starts_with_nothing_to_draw()
+    {
+        Add<Image>("img", Vector2.Zero, new Vector2(10, 10));
+        Frames(1);
+        Assert.NotEqual(0, CanvasSystem.drawList.vertexCount);
+        using var next = World.Create();
+        next.Tick(0.02f);
+        Assert.Equal(0, CanvasSystem.drawList.vertexCount);
+    }
+
     private static Rect Rounded(Rect r) => Rect.MinMaxRect(MathF.Round(r.xMin), MathF.Round(r.yMin), MathF.Round(r.xMax), MathF.Round(r.yMax));
 }

@@ -92,6 +92,22 @@ public class WidgetTests : UITest
     }
 
     [Fact]
+    public void Dragging_a_slider_by_its_handle_moves_the_value_by_the_distance_without_a_jump()
+    {
+        var track = Add<Image>("slider", Vector2.Zero, new Vector2(200, 20));
+        var slider = track.sceneObject.AddComponent<Slider>();
+        var handle = Add<Image>(track.transform, "handle", Vector2.Zero, new Vector2(20, 30));
+        slider.handleRect = handle.rectTransform;
+        slider.value = 0.5f;
+        Frames(1);
+
+        // grab the handle 6 units right of its middle, move 50 units right
+        Press(new Vector2(6, 0), true, new Vector2(56, 0), true, new Vector2(56, 0), false);
+        Assert.Equal(0.75f, slider.value, 3);
+        Assert.Equal(0.75f, handle.rectTransform.anchorMin.X, 3);
+    }
+
+    [Fact]
     public void A_scroll_bar_moves_its_handle_with_the_drag_and_reports_the_value()
     {
         var track = Add<Image>("bar", Vector2.Zero, new Vector2(20, 200));
