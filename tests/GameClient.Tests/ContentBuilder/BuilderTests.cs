@@ -105,7 +105,10 @@ public sealed class BuilderTests : IDisposable
         var loginFile = m_content.BundleFile(first["ui/login.ab"].abNameWithHash);
         var written = File.GetLastWriteTimeUtc(m_content.BundleFile(first["ui/bag.ab"].abNameWithHash));
 
+        var stale = m_content.BundleFile("ui/stale_0123.ab"); // left by a build that failed half way
+        File.WriteAllBytes(stale, [1]);
         var again = m_content.Build();
+        Assert.False(File.Exists(stale));
         m_content.Write("UI/Login/hint.txt", "welcome back");
         var changed = m_content.Build();
 
@@ -136,6 +139,8 @@ public sealed class BuilderTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains(named, error.ToString());
         Assert.Equal(before, File.ReadAllBytes(m_content.Options.VersionFile));
+        var catalogue = VersionFile.Read(before);
+        Assert.All(catalogue.Values, info => Assert.True(File.Exists(m_content.BundleFile(info.abNameWithHash)))); // still complete
     }
 
     [Fact]
