@@ -19,7 +19,7 @@ public sealed class Builder(BuildOptions options, TextWriter log)
     {
         if (!Directory.Exists(options.Content))
             throw new ContentException("the content folder " + options.Content + " does not exist");
-        var compiler = LuaCompiler.Detect();
+        var compiler = LuaCompiler.Detect(options.LuaJit);
         var settings = BundleSettings.Load(options.Content);
         var assets = ContentScanner.ScanAssets(options.Content);
         var lua32 = ContentScanner.ScanLua(options.Content, "luabytes32");
