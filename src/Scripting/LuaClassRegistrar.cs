@@ -153,7 +153,8 @@ public sealed unsafe class LuaClassRegistrar
         for (int i = 1; i <= SLOTS; i++) lua_pushvalue(L, Slot(i));
         if (m_baseType != null && m_state.TryGetMetaRef(m_baseType, out int baseRef)) lua_rawgeti(L, LUA_REGISTRYINDEX, baseRef);
         else lua_pushnil(L);
-        m_state.PCall(top + 1, SLOTS + 2, 0);
+        m_state.PushObject(L, m_classType);
+        m_state.PCall(top + 1, SLOTS + 3, 0);
         lua_settop(L, m_classBase);
         m_classType = null;
         m_baseType = null;

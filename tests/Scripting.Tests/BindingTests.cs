@@ -74,6 +74,21 @@ public class BindingTests
     }
 
     [Fact]
+    public void Engine_objects_compare_by_identity_print_their_name_and_fail_once_destroyed()
+    {
+        object?[] r = BoundLua.State.DoString("""
+            local g = F.Gadget.New('g1')
+            local same = g == g:Self() and g ~= F.Gadget.New('g1')
+            local text = tostring(g)
+            F.Gadget.Destroy(g)
+            return same, text, tostring(g), select(2, pcall(function() return g.name end)), select(2, pcall(function() return g:Ping() end))
+            """, "eng");
+        Assert.Equal(new object?[] { true, "g1 (Gadget)", "null" }, r[..3]);
+        Assert.Contains("the Gadget has been destroyed but is still used", (string)r[3]!);
+        Assert.Contains("the Gadget has been destroyed but is still used", (string)r[4]!);
+    }
+
+    [Fact]
     public void Enum_properties_cross_as_numbers()
     {
         var dog = new Dog("d");

@@ -42,7 +42,7 @@ local function missing(self, k, cls)
 end
 
 -- Builds the metatables of a class from its member tables; the base's members are copied in.
-function rt.class(name, T, mt, get, set, sget, sset, iget, iset, base)
+function rt.class(name, T, mt, get, set, sget, sset, iget, iset, base, typeobj)
     if base then
         local b = base[".members"]
         for k, v in pairs(b.T) do if rawget(T, k) == nil and k ~= "New" then rawset(T, k, v) end end
@@ -107,8 +107,15 @@ function rt.class(name, T, mt, get, set, sget, sset, iget, iset, base)
         rawset(t, k, v)
     end
     smt.__tostring = function() return name end
+    smt[".type"] = typeobj
     setmetatable(T, smt)
     return T
+end
+
+-- typeof(ClassTable) gives the C# type object, for the methods that take one.
+function typeof(T)
+    local m = getmetatable(T)
+    return m and rawget(m, ".type")
 end
 
 -- Enumerations are read-only tables of numbers.
