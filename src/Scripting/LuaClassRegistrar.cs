@@ -82,10 +82,11 @@ public sealed unsafe class LuaClassRegistrar
 
     private int Slot(int i) => m_classBase + i;
 
-    public void RegFunction(string name, delegate* unmanaged[Cdecl]<nint, int> f, int results = 1)
+    /// <summary>A method; <paramref name="fixedArgs"/> ≥ 0 when every overload takes exactly that many Lua arguments.</summary>
+    public void RegFunction(string name, delegate* unmanaged[Cdecl]<nint, int> f, int results = 1, int fixedArgs = -1)
     {
         PushName(name);
-        m_state.PushWrapped(f, results);
+        m_state.PushWrapped(f, results, fixedArgs);
         lua_rawset(L, Slot(1));
     }
 

@@ -216,6 +216,9 @@ public static unsafe class LuaStack
 
     public static void PushObject(nint L, object? o) => LuaState.Get(L).PushObject(L, o);
 
+    /// <summary>Pushes any value without boxing numbers, booleans, strings and vectors.</summary>
+    public static void Push<T>(LuaState s, T v) => LuaDelegate.Push(s, v);
+
     public static void PushVariant(nint L, object? o) => LuaState.Get(L).PushVariant(L, o);
 
     // ---- value types as tables ----

@@ -56,7 +56,7 @@ public class BindingTests
     [InlineData("F.Dog.New('a').Legs = 3", "property Legs of Scripting.Tests.Fixtures.Dog is read-only")]
     [InlineData("F.Dog.New('a').kind = 'x'", "property kind of Scripting.Tests.Fixtures.Dog is read-only")]
     [InlineData("return F.Dog.New('a').Missing", "field or property Missing does not exist in Scripting.Tests.Fixtures.Dog")]
-    [InlineData("F.Dog.Fetch('ball')", "invalid arguments to method: Scripting.Tests.Fixtures.Dog.Fetch")]
+    [InlineData("F.Dog.Fetch('ball')", "instance of Dog expected; call the method with ':'")]
     [InlineData("F.Dog.New({})", "invalid arguments to method: Scripting.Tests.Fixtures.Dog.New")]
     public void Misuse_of_members_is_a_script_error(string chunk, string message)
     {

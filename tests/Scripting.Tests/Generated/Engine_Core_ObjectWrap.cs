@@ -16,10 +16,10 @@ internal static unsafe class Engine_Core_ObjectWrap
     {
         r.BeginClass(typeof(global::Engine.Core.Object), "Object");
         r.RegConstructor(&New);
-        r.RegFunction("GetInstanceID", &M_GetInstanceID, 1);
-        r.RegFunction("Destroy", &M_Destroy, 0);
-        r.RegFunction("DestroyImmediate", &M_DestroyImmediate, 0);
-        r.RegFunction("DontDestroyOnLoad", &M_DontDestroyOnLoad, 0);
+        r.RegFunction("GetInstanceID", &M_GetInstanceID, 1, 1);
+        r.RegFunction("Destroy", &M_Destroy, 0, -1);
+        r.RegFunction("DestroyImmediate", &M_DestroyImmediate, 0, 1);
+        r.RegFunction("DontDestroyOnLoad", &M_DontDestroyOnLoad, 0, 1);
         r.RegVar("name", &G_name, &S_name);
         r.RegVar("isDestroyed", &G_isDestroyed, null);
         r.EndClass();
@@ -78,12 +78,17 @@ internal static unsafe class Engine_Core_ObjectWrap
                 global::Engine.Core.Object.Destroy(a0);
                 return 0;
             }
-            if (n == 2 && (LuaStack.IsObject<global::Engine.Core.Object>(L, 1)) && (LuaStack.IsNumber(L, 2)))
+            if (n == 2)
             {
-                global::Engine.Core.Object a0 = LuaStack.CheckObject<global::Engine.Core.Object>(L, 1)!;
-                float a1 = (float)lua_tonumber(L, 2);
-                global::Engine.Core.Object.Destroy(a0, a1);
-                return 0;
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                if (k1 != 0 && (LuaStack.IsObject<global::Engine.Core.Object>(L, 1)))
+                {
+                    global::Engine.Core.Object a0 = LuaStack.CheckObject<global::Engine.Core.Object>(L, 1)!;
+                    float a1 = (float)d1;
+                    global::Engine.Core.Object.Destroy(a0, a1);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.Object", "Destroy");
         }

@@ -16,8 +16,8 @@ internal static unsafe class Scripting_Tests_Fixtures_DogWrap
     {
         r.BeginClass(typeof(global::Scripting.Tests.Fixtures.Dog), "Dog", typeof(global::Scripting.Tests.Fixtures.Animal));
         r.RegConstructor(&New);
-        r.RegFunction("Speak", &M_Speak, 1);
-        r.RegFunction("Fetch", &M_Fetch, 1);
+        r.RegFunction("Speak", &M_Speak, 1, 1);
+        r.RegFunction("Fetch", &M_Fetch, 1, 2);
         r.RegVar("Mood", &G_Mood, &S_Mood);
         r.EndClass();
     }

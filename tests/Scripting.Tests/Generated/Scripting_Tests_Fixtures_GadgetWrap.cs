@@ -16,9 +16,9 @@ internal static unsafe class Scripting_Tests_Fixtures_GadgetWrap
     {
         r.BeginClass(typeof(global::Scripting.Tests.Fixtures.Gadget), "Gadget", typeof(global::Engine.Core.Object));
         r.RegConstructor(&New);
-        r.RegFunction("Ping", &M_Ping, 1);
-        r.RegFunction("Self", &M_Self, 1);
-        r.RegFunction("Destroy", &M_Destroy, 0);
+        r.RegFunction("Ping", &M_Ping, 1, 1);
+        r.RegFunction("Self", &M_Self, 1, 1);
+        r.RegFunction("Destroy", &M_Destroy, 0, 1);
         r.EndClass();
     }
 

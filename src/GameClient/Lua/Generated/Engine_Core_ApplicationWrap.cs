@@ -15,10 +15,10 @@ internal static unsafe class Engine_Core_ApplicationWrap
     public static void Register(LuaClassRegistrar r)
     {
         r.BeginClass(typeof(global::Engine.Core.Application), "Application");
-        r.RegFunction("Quit", &M_Quit, 0);
-        r.RegFunction("NotifyPause", &M_NotifyPause, 0);
-        r.RegFunction("NotifyFocus", &M_NotifyFocus, 0);
-        r.RegFunction("NotifyLowMemory", &M_NotifyLowMemory, 0);
+        r.RegFunction("Quit", &M_Quit, 0, 0);
+        r.RegFunction("NotifyPause", &M_NotifyPause, 0, 1);
+        r.RegFunction("NotifyFocus", &M_NotifyFocus, 0, 1);
+        r.RegFunction("NotifyLowMemory", &M_NotifyLowMemory, 0, 0);
         r.RegStaticVar("identifier", &SG_identifier, null);
         r.RegStaticVar("version", &SG_version, null);
         r.RegStaticVar("productName", &SG_productName, null);

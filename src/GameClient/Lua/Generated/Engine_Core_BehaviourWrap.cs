@@ -15,9 +15,9 @@ internal static unsafe class Engine_Core_BehaviourWrap
     public static void Register(LuaClassRegistrar r)
     {
         r.BeginClass(typeof(global::Engine.Core.Behaviour), "Behaviour", typeof(global::Engine.Core.Component));
-        r.RegFunction("StartRoutine", &M_StartRoutine, 1);
-        r.RegFunction("StopRoutine", &M_StopRoutine, 0);
-        r.RegFunction("StopAllRoutines", &M_StopAllRoutines, 0);
+        r.RegFunction("StartRoutine", &M_StartRoutine, 1, 2);
+        r.RegFunction("StopRoutine", &M_StopRoutine, 0, 2);
+        r.RegFunction("StopAllRoutines", &M_StopAllRoutines, 0, 1);
         r.RegVar("enabled", &G_enabled, &S_enabled);
         r.RegVar("isActiveAndEnabled", &G_isActiveAndEnabled, null);
         r.EndClass();

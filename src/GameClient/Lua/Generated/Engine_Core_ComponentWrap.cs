@@ -15,7 +15,7 @@ internal static unsafe class Engine_Core_ComponentWrap
     public static void Register(LuaClassRegistrar r)
     {
         r.BeginClass(typeof(global::Engine.Core.Component), "Component", typeof(global::Engine.Core.Object));
-        r.RegFunction("GetComponent", &M_GetComponent, 1);
+        r.RegFunction("GetComponent", &M_GetComponent, 1, 2);
         r.RegVar("sceneObject", &G_sceneObject, null);
         r.RegVar("transform", &G_transform, null);
         r.EndClass();

@@ -16,10 +16,10 @@ internal static unsafe class Engine_Core_RectTransformWrap
     {
         r.BeginClass(typeof(global::Engine.Core.RectTransform), "RectTransform", typeof(global::Engine.Core.Transform));
         r.RegConstructor(&New);
-        r.RegFunction("GetWorldCorners", &M_GetWorldCorners, 0);
-        r.RegFunction("GetLocalCorners", &M_GetLocalCorners, 0);
-        r.RegFunction("SetSizeWithCurrentAnchors", &M_SetSizeWithCurrentAnchors, 0);
-        r.RegFunction("SetInsetAndSizeFromParentEdge", &M_SetInsetAndSizeFromParentEdge, 0);
+        r.RegFunction("GetWorldCorners", &M_GetWorldCorners, 0, 2);
+        r.RegFunction("GetLocalCorners", &M_GetLocalCorners, 0, 2);
+        r.RegFunction("SetSizeWithCurrentAnchors", &M_SetSizeWithCurrentAnchors, 0, 3);
+        r.RegFunction("SetInsetAndSizeFromParentEdge", &M_SetInsetAndSizeFromParentEdge, 0, 4);
         r.RegVar("anchorMin", &G_anchorMin, &S_anchorMin);
         r.RegVar("anchorMax", &G_anchorMax, &S_anchorMax);
         r.RegVar("pivot", &G_pivot, &S_pivot);
@@ -101,13 +101,20 @@ internal static unsafe class Engine_Core_RectTransformWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::Engine.Core.RectTransform>(L);
-                global::Engine.Core.RectTransform.Axis a0 = (global::Engine.Core.RectTransform.Axis)(int)lua_tonumber(L, 2);
-                float a1 = (float)lua_tonumber(L, 3);
-                self.SetSizeWithCurrentAnchors(a0, a1);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k0 != 0 && k1 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::Engine.Core.RectTransform>(L);
+                    global::Engine.Core.RectTransform.Axis a0 = (global::Engine.Core.RectTransform.Axis)(int)d0;
+                    float a1 = (float)d1;
+                    self.SetSizeWithCurrentAnchors(a0, a1);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.RectTransform", "SetSizeWithCurrentAnchors");
         }
@@ -123,14 +130,23 @@ internal static unsafe class Engine_Core_RectTransformWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 4 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)) && (LuaStack.IsNumber(L, 4)))
+            if (n == 4 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::Engine.Core.RectTransform>(L);
-                global::Engine.Core.RectTransform.Edge a0 = (global::Engine.Core.RectTransform.Edge)(int)lua_tonumber(L, 2);
-                float a1 = (float)lua_tonumber(L, 3);
-                float a2 = (float)lua_tonumber(L, 4);
-                self.SetInsetAndSizeFromParentEdge(a0, a1, a2);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 4, &k2);
+                if (k0 != 0 && k1 != 0 && k2 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::Engine.Core.RectTransform>(L);
+                    global::Engine.Core.RectTransform.Edge a0 = (global::Engine.Core.RectTransform.Edge)(int)d0;
+                    float a1 = (float)d1;
+                    float a2 = (float)d2;
+                    self.SetInsetAndSizeFromParentEdge(a0, a1, a2);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.RectTransform", "SetInsetAndSizeFromParentEdge");
         }

@@ -15,13 +15,13 @@ internal static unsafe class Engine_Core_SceneManagerWrap
     public static void Register(LuaClassRegistrar r)
     {
         r.BeginClass(typeof(global::Engine.Core.SceneManager), "SceneManager");
-        r.RegFunction("GetActiveScene", &M_GetActiveScene, 1);
-        r.RegFunction("GetSceneAt", &M_GetSceneAt, 1);
-        r.RegFunction("RegisterScene", &M_RegisterScene, 0);
-        r.RegFunction("IsRegistered", &M_IsRegistered, 1);
-        r.RegFunction("LoadScene", &M_LoadScene, 0);
-        r.RegFunction("LoadSceneAsync", &M_LoadSceneAsync, 1);
-        r.RegFunction("UnloadSceneAsync", &M_UnloadSceneAsync, 1);
+        r.RegFunction("GetActiveScene", &M_GetActiveScene, 1, 0);
+        r.RegFunction("GetSceneAt", &M_GetSceneAt, 1, 1);
+        r.RegFunction("RegisterScene", &M_RegisterScene, 0, 2);
+        r.RegFunction("IsRegistered", &M_IsRegistered, 1, 1);
+        r.RegFunction("LoadScene", &M_LoadScene, 0, -1);
+        r.RegFunction("LoadSceneAsync", &M_LoadSceneAsync, 1, -1);
+        r.RegFunction("UnloadSceneAsync", &M_UnloadSceneAsync, 1, 1);
         r.RegStaticVar("sceneCount", &SG_sceneCount, null);
         r.RegStaticVar("activeScene", &SG_activeScene, null);
         r.EndClass();
@@ -53,12 +53,17 @@ internal static unsafe class Engine_Core_SceneManagerWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 1 && (LuaStack.IsNumber(L, 1)))
+            if (n == 1)
             {
-                int a0 = (int)lua_tonumber(L, 1);
-                var ret = global::Engine.Core.SceneManager.GetSceneAt(a0);
-                LuaStack.PushObject(L, ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    int a0 = (int)d0;
+                    var ret = global::Engine.Core.SceneManager.GetSceneAt(a0);
+                    LuaStack.PushObject(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.SceneManager", "GetSceneAt");
         }
@@ -122,12 +127,17 @@ internal static unsafe class Engine_Core_SceneManagerWrap
                 global::Engine.Core.SceneManager.LoadScene(a0);
                 return 0;
             }
-            if (n == 2 && (LuaStack.IsString(L, 1)) && (LuaStack.IsNumber(L, 2)))
+            if (n == 2)
             {
-                string a0 = LuaStack.CheckString(L, 1)!;
-                global::Engine.Core.LoadSceneMode a1 = (global::Engine.Core.LoadSceneMode)(int)lua_tonumber(L, 2);
-                global::Engine.Core.SceneManager.LoadScene(a0, a1);
-                return 0;
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                if (k1 != 0 && (LuaStack.IsString(L, 1)))
+                {
+                    string a0 = LuaStack.CheckString(L, 1)!;
+                    global::Engine.Core.LoadSceneMode a1 = (global::Engine.Core.LoadSceneMode)(int)d1;
+                    global::Engine.Core.SceneManager.LoadScene(a0, a1);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.SceneManager", "LoadScene");
         }
@@ -150,13 +160,18 @@ internal static unsafe class Engine_Core_SceneManagerWrap
                 LuaStack.PushObject(L, ret);
                 return 1;
             }
-            if (n == 2 && (LuaStack.IsString(L, 1)) && (LuaStack.IsNumber(L, 2)))
+            if (n == 2)
             {
-                string a0 = LuaStack.CheckString(L, 1)!;
-                global::Engine.Core.LoadSceneMode a1 = (global::Engine.Core.LoadSceneMode)(int)lua_tonumber(L, 2);
-                var ret = global::Engine.Core.SceneManager.LoadSceneAsync(a0, a1);
-                LuaStack.PushObject(L, ret);
-                return 1;
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                if (k1 != 0 && (LuaStack.IsString(L, 1)))
+                {
+                    string a0 = LuaStack.CheckString(L, 1)!;
+                    global::Engine.Core.LoadSceneMode a1 = (global::Engine.Core.LoadSceneMode)(int)d1;
+                    var ret = global::Engine.Core.SceneManager.LoadSceneAsync(a0, a1);
+                    LuaStack.PushObject(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.SceneManager", "LoadSceneAsync");
         }

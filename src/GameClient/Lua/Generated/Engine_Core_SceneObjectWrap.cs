@@ -16,9 +16,9 @@ internal static unsafe class Engine_Core_SceneObjectWrap
     {
         r.BeginClass(typeof(global::Engine.Core.SceneObject), "SceneObject", typeof(global::Engine.Core.Object));
         r.RegConstructor(&New);
-        r.RegFunction("SetActive", &M_SetActive, 0);
-        r.RegFunction("AddComponent", &M_AddComponent, 1);
-        r.RegFunction("GetComponent", &M_GetComponent, 1);
+        r.RegFunction("SetActive", &M_SetActive, 0, 2);
+        r.RegFunction("AddComponent", &M_AddComponent, 1, 2);
+        r.RegFunction("GetComponent", &M_GetComponent, 1, 2);
         r.RegVar("transform", &G_transform, null);
         r.RegVar("layer", &G_layer, &S_layer);
         r.RegVar("tag", &G_tag, &S_tag);

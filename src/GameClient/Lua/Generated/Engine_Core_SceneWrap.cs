@@ -15,7 +15,7 @@ internal static unsafe class Engine_Core_SceneWrap
     public static void Register(LuaClassRegistrar r)
     {
         r.BeginClass(typeof(global::Engine.Core.Scene), "Scene");
-        r.RegFunction("GetRootObjects", &M_GetRootObjects, 1);
+        r.RegFunction("GetRootObjects", &M_GetRootObjects, 1, 1);
         r.RegVar("name", &G_name, null);
         r.RegVar("handle", &G_handle, null);
         r.RegVar("isLoaded", &G_isLoaded, null);

@@ -15,7 +15,7 @@ internal static unsafe class Engine_Core_ScreenWrap
     public static void Register(LuaClassRegistrar r)
     {
         r.BeginClass(typeof(global::Engine.Core.Screen), "Screen");
-        r.RegFunction("SetSize", &M_SetSize, 0);
+        r.RegFunction("SetSize", &M_SetSize, 0, 2);
         r.RegStaticVar("width", &SG_width, null);
         r.RegStaticVar("height", &SG_height, null);
         r.RegStaticVar("dpi", &SG_dpi, null);
@@ -31,12 +31,19 @@ internal static unsafe class Engine_Core_ScreenWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 2 && (LuaStack.IsNumber(L, 1)) && (LuaStack.IsNumber(L, 2)))
+            if (n == 2)
             {
-                int a0 = (int)lua_tonumber(L, 1);
-                int a1 = (int)lua_tonumber(L, 2);
-                global::Engine.Core.Screen.SetSize(a0, a1);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                if (k0 != 0 && k1 != 0)
+                {
+                    int a0 = (int)d0;
+                    int a1 = (int)d1;
+                    global::Engine.Core.Screen.SetSize(a0, a1);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.Screen", "SetSize");
         }

@@ -16,23 +16,23 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         r.BeginClass(typeof(global::Engine.Core.Transform), "Transform", typeof(global::Engine.Core.Component));
         r.RegConstructor(&New);
-        r.RegFunction("GetChild", &M_GetChild, 1);
-        r.RegFunction("TransformPoint", &M_TransformPoint, 1);
-        r.RegFunction("InverseTransformPoint", &M_InverseTransformPoint, 1);
-        r.RegFunction("TransformDirection", &M_TransformDirection, 1);
-        r.RegFunction("InverseTransformDirection", &M_InverseTransformDirection, 1);
-        r.RegFunction("TransformVector", &M_TransformVector, 1);
-        r.RegFunction("Translate", &M_Translate, 0);
-        r.RegFunction("Rotate", &M_Rotate, 0);
-        r.RegFunction("LookAt", &M_LookAt, 0);
-        r.RegFunction("SetPositionAndRotation", &M_SetPositionAndRotation, 0);
-        r.RegFunction("SetParent", &M_SetParent, 0);
-        r.RegFunction("GetSiblingIndex", &M_GetSiblingIndex, 1);
-        r.RegFunction("SetSiblingIndex", &M_SetSiblingIndex, 0);
-        r.RegFunction("SetAsFirstSibling", &M_SetAsFirstSibling, 0);
-        r.RegFunction("SetAsLastSibling", &M_SetAsLastSibling, 0);
-        r.RegFunction("Find", &M_Find, 1);
-        r.RegFunction("IsChildOf", &M_IsChildOf, 1);
+        r.RegFunction("GetChild", &M_GetChild, 1, 2);
+        r.RegFunction("TransformPoint", &M_TransformPoint, 1, 2);
+        r.RegFunction("InverseTransformPoint", &M_InverseTransformPoint, 1, 2);
+        r.RegFunction("TransformDirection", &M_TransformDirection, 1, 2);
+        r.RegFunction("InverseTransformDirection", &M_InverseTransformDirection, 1, 2);
+        r.RegFunction("TransformVector", &M_TransformVector, 1, 2);
+        r.RegFunction("Translate", &M_Translate, 0, -1);
+        r.RegFunction("Rotate", &M_Rotate, 0, -1);
+        r.RegFunction("LookAt", &M_LookAt, 0, -1);
+        r.RegFunction("SetPositionAndRotation", &M_SetPositionAndRotation, 0, 3);
+        r.RegFunction("SetParent", &M_SetParent, 0, -1);
+        r.RegFunction("GetSiblingIndex", &M_GetSiblingIndex, 1, 1);
+        r.RegFunction("SetSiblingIndex", &M_SetSiblingIndex, 0, 2);
+        r.RegFunction("SetAsFirstSibling", &M_SetAsFirstSibling, 0, 1);
+        r.RegFunction("SetAsLastSibling", &M_SetAsLastSibling, 0, 1);
+        r.RegFunction("Find", &M_Find, 1, 2);
+        r.RegFunction("IsChildOf", &M_IsChildOf, 1, 2);
         r.RegVar("parent", &G_parent, &S_parent);
         r.RegVar("root", &G_root, null);
         r.RegVar("childCount", &G_childCount, null);
@@ -78,13 +78,18 @@ internal static unsafe class Engine_Core_TransformWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)))
+            if (n == 2 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                var ret = self.GetChild(a0);
-                LuaStack.PushObject(L, ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
+                    int a0 = (int)d0;
+                    var ret = self.GetChild(a0);
+                    LuaStack.PushObject(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.Transform", "GetChild");
         }
@@ -369,12 +374,17 @@ internal static unsafe class Engine_Core_TransformWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)))
+            if (n == 2 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                self.SetSiblingIndex(a0);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
+                    int a0 = (int)d0;
+                    self.SetSiblingIndex(a0);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.Transform", "SetSiblingIndex");
         }

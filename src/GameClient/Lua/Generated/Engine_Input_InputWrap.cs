@@ -15,19 +15,19 @@ internal static unsafe class Engine_Input_InputWrap
     public static void Register(LuaClassRegistrar r)
     {
         r.BeginClass(typeof(global::Engine.Input.Input), "Input");
-        r.RegFunction("GetTouch", &M_GetTouch, 1);
-        r.RegFunction("GetKey", &M_GetKey, 1);
-        r.RegFunction("GetKeyDown", &M_GetKeyDown, 1);
-        r.RegFunction("GetKeyUp", &M_GetKeyUp, 1);
-        r.RegFunction("GetMouseButton", &M_GetMouseButton, 1);
-        r.RegFunction("GetMouseButtonDown", &M_GetMouseButtonDown, 1);
-        r.RegFunction("GetMouseButtonUp", &M_GetMouseButtonUp, 1);
-        r.RegFunction("BeginFrame", &M_BeginFrame, 0);
-        r.RegFunction("SetMousePosition", &M_SetMousePosition, 0);
-        r.RegFunction("SetScroll", &M_SetScroll, 0);
-        r.RegFunction("SetMouseButton", &M_SetMouseButton, 0);
-        r.RegFunction("SetKey", &M_SetKey, 0);
-        r.RegFunction("AddTouch", &M_AddTouch, 0);
+        r.RegFunction("GetTouch", &M_GetTouch, 1, 1);
+        r.RegFunction("GetKey", &M_GetKey, 1, 1);
+        r.RegFunction("GetKeyDown", &M_GetKeyDown, 1, 1);
+        r.RegFunction("GetKeyUp", &M_GetKeyUp, 1, 1);
+        r.RegFunction("GetMouseButton", &M_GetMouseButton, 1, 1);
+        r.RegFunction("GetMouseButtonDown", &M_GetMouseButtonDown, 1, 1);
+        r.RegFunction("GetMouseButtonUp", &M_GetMouseButtonUp, 1, 1);
+        r.RegFunction("BeginFrame", &M_BeginFrame, 0, 0);
+        r.RegFunction("SetMousePosition", &M_SetMousePosition, 0, 1);
+        r.RegFunction("SetScroll", &M_SetScroll, 0, 1);
+        r.RegFunction("SetMouseButton", &M_SetMouseButton, 0, 2);
+        r.RegFunction("SetKey", &M_SetKey, 0, 2);
+        r.RegFunction("AddTouch", &M_AddTouch, 0, 1);
         r.RegStaticVar("mousePosition", &SG_mousePosition, null);
         r.RegStaticVar("mouseScrollDelta", &SG_mouseScrollDelta, null);
         r.RegStaticVar("touchCount", &SG_touchCount, null);
@@ -42,12 +42,17 @@ internal static unsafe class Engine_Input_InputWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 1 && (LuaStack.IsNumber(L, 1)))
+            if (n == 1)
             {
-                int a0 = (int)lua_tonumber(L, 1);
-                var ret = global::Engine.Input.Input.GetTouch(a0);
-                LuaStack.PushObject(L, ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    int a0 = (int)d0;
+                    var ret = global::Engine.Input.Input.GetTouch(a0);
+                    LuaStack.PushObject(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Input.Input", "GetTouch");
         }
@@ -63,12 +68,17 @@ internal static unsafe class Engine_Input_InputWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 1 && (LuaStack.IsNumber(L, 1)))
+            if (n == 1)
             {
-                global::Engine.Input.KeyCode a0 = (global::Engine.Input.KeyCode)(int)lua_tonumber(L, 1);
-                var ret = global::Engine.Input.Input.GetKey(a0);
-                LuaStack.Push(L, ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    global::Engine.Input.KeyCode a0 = (global::Engine.Input.KeyCode)(int)d0;
+                    var ret = global::Engine.Input.Input.GetKey(a0);
+                    LuaStack.Push(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Input.Input", "GetKey");
         }
@@ -84,12 +94,17 @@ internal static unsafe class Engine_Input_InputWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 1 && (LuaStack.IsNumber(L, 1)))
+            if (n == 1)
             {
-                global::Engine.Input.KeyCode a0 = (global::Engine.Input.KeyCode)(int)lua_tonumber(L, 1);
-                var ret = global::Engine.Input.Input.GetKeyDown(a0);
-                LuaStack.Push(L, ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    global::Engine.Input.KeyCode a0 = (global::Engine.Input.KeyCode)(int)d0;
+                    var ret = global::Engine.Input.Input.GetKeyDown(a0);
+                    LuaStack.Push(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Input.Input", "GetKeyDown");
         }
@@ -105,12 +120,17 @@ internal static unsafe class Engine_Input_InputWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 1 && (LuaStack.IsNumber(L, 1)))
+            if (n == 1)
             {
-                global::Engine.Input.KeyCode a0 = (global::Engine.Input.KeyCode)(int)lua_tonumber(L, 1);
-                var ret = global::Engine.Input.Input.GetKeyUp(a0);
-                LuaStack.Push(L, ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    global::Engine.Input.KeyCode a0 = (global::Engine.Input.KeyCode)(int)d0;
+                    var ret = global::Engine.Input.Input.GetKeyUp(a0);
+                    LuaStack.Push(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Input.Input", "GetKeyUp");
         }
@@ -126,12 +146,17 @@ internal static unsafe class Engine_Input_InputWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 1 && (LuaStack.IsNumber(L, 1)))
+            if (n == 1)
             {
-                int a0 = (int)lua_tonumber(L, 1);
-                var ret = global::Engine.Input.Input.GetMouseButton(a0);
-                LuaStack.Push(L, ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    int a0 = (int)d0;
+                    var ret = global::Engine.Input.Input.GetMouseButton(a0);
+                    LuaStack.Push(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Input.Input", "GetMouseButton");
         }
@@ -147,12 +172,17 @@ internal static unsafe class Engine_Input_InputWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 1 && (LuaStack.IsNumber(L, 1)))
+            if (n == 1)
             {
-                int a0 = (int)lua_tonumber(L, 1);
-                var ret = global::Engine.Input.Input.GetMouseButtonDown(a0);
-                LuaStack.Push(L, ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    int a0 = (int)d0;
+                    var ret = global::Engine.Input.Input.GetMouseButtonDown(a0);
+                    LuaStack.Push(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Input.Input", "GetMouseButtonDown");
         }
@@ -168,12 +198,17 @@ internal static unsafe class Engine_Input_InputWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 1 && (LuaStack.IsNumber(L, 1)))
+            if (n == 1)
             {
-                int a0 = (int)lua_tonumber(L, 1);
-                var ret = global::Engine.Input.Input.GetMouseButtonUp(a0);
-                LuaStack.Push(L, ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    int a0 = (int)d0;
+                    var ret = global::Engine.Input.Input.GetMouseButtonUp(a0);
+                    LuaStack.Push(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Input.Input", "GetMouseButtonUp");
         }
@@ -248,12 +283,17 @@ internal static unsafe class Engine_Input_InputWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 2 && (LuaStack.IsNumber(L, 1)) && (LuaStack.IsBool(L, 2)))
+            if (n == 2)
             {
-                int a0 = (int)lua_tonumber(L, 1);
-                bool a1 = LuaStack.CheckBool(L, 2);
-                global::Engine.Input.Input.SetMouseButton(a0, a1);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0 && (LuaStack.IsBool(L, 2)))
+                {
+                    int a0 = (int)d0;
+                    bool a1 = LuaStack.CheckBool(L, 2);
+                    global::Engine.Input.Input.SetMouseButton(a0, a1);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Input.Input", "SetMouseButton");
         }
@@ -269,12 +309,17 @@ internal static unsafe class Engine_Input_InputWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 2 && (LuaStack.IsNumber(L, 1)) && (LuaStack.IsBool(L, 2)))
+            if (n == 2)
             {
-                global::Engine.Input.KeyCode a0 = (global::Engine.Input.KeyCode)(int)lua_tonumber(L, 1);
-                bool a1 = LuaStack.CheckBool(L, 2);
-                global::Engine.Input.Input.SetKey(a0, a1);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0 && (LuaStack.IsBool(L, 2)))
+                {
+                    global::Engine.Input.KeyCode a0 = (global::Engine.Input.KeyCode)(int)d0;
+                    bool a1 = LuaStack.CheckBool(L, 2);
+                    global::Engine.Input.Input.SetKey(a0, a1);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "Engine.Input.Input", "SetKey");
         }

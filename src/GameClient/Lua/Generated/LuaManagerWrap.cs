@@ -16,15 +16,15 @@ internal static unsafe class LuaManagerWrap
     {
         r.BeginClass(typeof(global::LuaManager), "LuaManager", typeof(global::MonoSingleton<global::LuaManager>));
         r.RegConstructor(&New);
-        r.RegFunction("PrepareState", &M_PrepareState, 0);
-        r.RegFunction("OnDataChange", &M_OnDataChange, 0);
-        r.RegFunction("InitLua", &M_InitLua, 0);
-        r.RegFunction("LuaGC", &M_LuaGC, 0);
-        r.RegFunction("DoFile", &M_DoFile, 0);
-        r.RegFunction("DoString", &M_DoString, 0);
-        r.RegFunction("GetLuaTabel", &M_GetLuaTabel, 1);
-        r.RegFunction("Close", &M_Close, 0);
-        r.RegFunction("CallLuaFunc", &M_CallLuaFunc, 0);
+        r.RegFunction("PrepareState", &M_PrepareState, 0, 0);
+        r.RegFunction("OnDataChange", &M_OnDataChange, 0, 3);
+        r.RegFunction("InitLua", &M_InitLua, 0, 2);
+        r.RegFunction("LuaGC", &M_LuaGC, 0, 1);
+        r.RegFunction("DoFile", &M_DoFile, 0, 2);
+        r.RegFunction("DoString", &M_DoString, 0, 2);
+        r.RegFunction("GetLuaTabel", &M_GetLuaTabel, 1, 2);
+        r.RegFunction("Close", &M_Close, 0, 1);
+        r.RegFunction("CallLuaFunc", &M_CallLuaFunc, 0, -1);
         r.RegStaticVar("bundleCatalogue", &SG_bundleCatalogue, &SS_bundleCatalogue);
         r.RegVar("started", &G_started, null);
         r.RegVar("luaState", &G_luaState, null);
@@ -77,13 +77,18 @@ internal static unsafe class LuaManagerWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsObject<object[]>(L, 3) || LuaStack.IsValue(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::LuaManager>(L);
-                global::Observer.ObserveType a0 = (global::Observer.ObserveType)(int)lua_tonumber(L, 2);
-                object[] a1 = LuaStack.CheckArray<object>(L, 3, static (l, k) => LuaStack.CheckVariant(l, k)!)!;
-                self.OnDataChange(a0, a1);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0 && (LuaStack.IsObject<object[]>(L, 3) || LuaStack.IsValue(L, 3)))
+                {
+                    var self = LuaStack.CheckSelf<global::LuaManager>(L);
+                    global::Observer.ObserveType a0 = (global::Observer.ObserveType)(int)d0;
+                    object[] a1 = LuaStack.CheckArray<object>(L, 3, static (l, k) => LuaStack.CheckVariant(l, k)!)!;
+                    self.OnDataChange(a0, a1);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "LuaManager", "OnDataChange");
         }

@@ -15,10 +15,10 @@ internal static unsafe class Scripting_LuaProfilerWrap
     public static void Register(LuaClassRegistrar r)
     {
         r.BeginClass(typeof(global::Scripting.LuaProfiler), "LuaProfiler");
-        r.RegFunction("Clear", &M_Clear, 0);
-        r.RegFunction("GetID", &M_GetID, 1);
-        r.RegFunction("BeginSample", &M_BeginSample, 0);
-        r.RegFunction("EndSample", &M_EndSample, 0);
+        r.RegFunction("Clear", &M_Clear, 0, 0);
+        r.RegFunction("GetID", &M_GetID, 1, 1);
+        r.RegFunction("BeginSample", &M_BeginSample, 0, 1);
+        r.RegFunction("EndSample", &M_EndSample, 0, 0);
         r.RegStaticVar("list", &SG_list, &SS_list);
         r.EndClass();
     }
@@ -69,11 +69,16 @@ internal static unsafe class Scripting_LuaProfilerWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 1 && (LuaStack.IsNumber(L, 1)))
+            if (n == 1)
             {
-                int a0 = (int)lua_tonumber(L, 1);
-                global::Scripting.LuaProfiler.BeginSample(a0);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    int a0 = (int)d0;
+                    global::Scripting.LuaProfiler.BeginSample(a0);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "Scripting.LuaProfiler", "BeginSample");
         }

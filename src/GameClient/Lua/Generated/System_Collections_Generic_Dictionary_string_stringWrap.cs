@@ -16,17 +16,17 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
     {
         r.BeginClass(typeof(global::System.Collections.Generic.Dictionary<string, string>), "Dictionary_string_string");
         r.RegConstructor(&New);
-        r.RegFunction("Add", &M_Add, 0);
-        r.RegFunction("Clear", &M_Clear, 0);
-        r.RegFunction("ContainsKey", &M_ContainsKey, 1);
-        r.RegFunction("ContainsValue", &M_ContainsValue, 1);
-        r.RegFunction("GetEnumerator", &M_GetEnumerator, 1);
-        r.RegFunction("OnDeserialization", &M_OnDeserialization, 0);
-        r.RegFunction("Remove", &M_Remove, 2);
-        r.RegFunction("TryGetValue", &M_TryGetValue, 2);
-        r.RegFunction("TryAdd", &M_TryAdd, 1);
-        r.RegFunction("EnsureCapacity", &M_EnsureCapacity, 1);
-        r.RegFunction("TrimExcess", &M_TrimExcess, 0);
+        r.RegFunction("Add", &M_Add, 0, 3);
+        r.RegFunction("Clear", &M_Clear, 0, 1);
+        r.RegFunction("ContainsKey", &M_ContainsKey, 1, 2);
+        r.RegFunction("ContainsValue", &M_ContainsValue, 1, 2);
+        r.RegFunction("GetEnumerator", &M_GetEnumerator, 1, 1);
+        r.RegFunction("OnDeserialization", &M_OnDeserialization, 0, 2);
+        r.RegFunction("Remove", &M_Remove, 2, 2);
+        r.RegFunction("TryGetValue", &M_TryGetValue, 2, 2);
+        r.RegFunction("TryAdd", &M_TryAdd, 1, 3);
+        r.RegFunction("EnsureCapacity", &M_EnsureCapacity, 1, 2);
+        r.RegFunction("TrimExcess", &M_TrimExcess, 0, -1);
         r.RegVar("Comparer", &G_Comparer, null);
         r.RegVar("Count", &G_Count, null);
         r.RegVar("Capacity", &G_Capacity, null);
@@ -321,13 +321,18 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
         try
         {
             int n = lua_gettop(L);
-            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)))
+            if (n == 2 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                var ret = self.EnsureCapacity(a0);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
+                    int a0 = (int)d0;
+                    var ret = self.EnsureCapacity(a0);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.Dictionary_string_string", "EnsureCapacity");
         }
@@ -349,12 +354,17 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
                 self.TrimExcess();
                 return 0;
             }
-            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)))
+            if (n == 2 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                self.TrimExcess(a0);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
+                    int a0 = (int)d0;
+                    self.TrimExcess(a0);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.Dictionary_string_string", "TrimExcess");
         }

@@ -16,37 +16,37 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         r.BeginClass(typeof(global::System.Collections.Generic.List<bool>), "List_bool");
         r.RegConstructor(&New);
-        r.RegFunction("Add", &M_Add, 0);
-        r.RegFunction("AddRange", &M_AddRange, 0);
-        r.RegFunction("AsReadOnly", &M_AsReadOnly, 1);
-        r.RegFunction("BinarySearch", &M_BinarySearch, 1);
-        r.RegFunction("Clear", &M_Clear, 0);
-        r.RegFunction("Contains", &M_Contains, 1);
-        r.RegFunction("CopyTo", &M_CopyTo, 0);
-        r.RegFunction("EnsureCapacity", &M_EnsureCapacity, 1);
-        r.RegFunction("Exists", &M_Exists, 1);
-        r.RegFunction("Find", &M_Find, 1);
-        r.RegFunction("FindAll", &M_FindAll, 1);
-        r.RegFunction("FindIndex", &M_FindIndex, 1);
-        r.RegFunction("FindLast", &M_FindLast, 1);
-        r.RegFunction("FindLastIndex", &M_FindLastIndex, 1);
-        r.RegFunction("ForEach", &M_ForEach, 0);
-        r.RegFunction("GetEnumerator", &M_GetEnumerator, 1);
-        r.RegFunction("GetRange", &M_GetRange, 1);
-        r.RegFunction("Slice", &M_Slice, 1);
-        r.RegFunction("IndexOf", &M_IndexOf, 1);
-        r.RegFunction("Insert", &M_Insert, 0);
-        r.RegFunction("InsertRange", &M_InsertRange, 0);
-        r.RegFunction("LastIndexOf", &M_LastIndexOf, 1);
-        r.RegFunction("Remove", &M_Remove, 1);
-        r.RegFunction("RemoveAll", &M_RemoveAll, 1);
-        r.RegFunction("RemoveAt", &M_RemoveAt, 0);
-        r.RegFunction("RemoveRange", &M_RemoveRange, 0);
-        r.RegFunction("Reverse", &M_Reverse, 0);
-        r.RegFunction("Sort", &M_Sort, 0);
-        r.RegFunction("ToArray", &M_ToArray, 1);
-        r.RegFunction("TrimExcess", &M_TrimExcess, 0);
-        r.RegFunction("TrueForAll", &M_TrueForAll, 1);
+        r.RegFunction("Add", &M_Add, 0, 2);
+        r.RegFunction("AddRange", &M_AddRange, 0, 2);
+        r.RegFunction("AsReadOnly", &M_AsReadOnly, 1, 1);
+        r.RegFunction("BinarySearch", &M_BinarySearch, 1, -1);
+        r.RegFunction("Clear", &M_Clear, 0, 1);
+        r.RegFunction("Contains", &M_Contains, 1, 2);
+        r.RegFunction("CopyTo", &M_CopyTo, 0, -1);
+        r.RegFunction("EnsureCapacity", &M_EnsureCapacity, 1, 2);
+        r.RegFunction("Exists", &M_Exists, 1, 2);
+        r.RegFunction("Find", &M_Find, 1, 2);
+        r.RegFunction("FindAll", &M_FindAll, 1, 2);
+        r.RegFunction("FindIndex", &M_FindIndex, 1, -1);
+        r.RegFunction("FindLast", &M_FindLast, 1, 2);
+        r.RegFunction("FindLastIndex", &M_FindLastIndex, 1, -1);
+        r.RegFunction("ForEach", &M_ForEach, 0, 2);
+        r.RegFunction("GetEnumerator", &M_GetEnumerator, 1, 1);
+        r.RegFunction("GetRange", &M_GetRange, 1, 3);
+        r.RegFunction("Slice", &M_Slice, 1, 3);
+        r.RegFunction("IndexOf", &M_IndexOf, 1, -1);
+        r.RegFunction("Insert", &M_Insert, 0, 3);
+        r.RegFunction("InsertRange", &M_InsertRange, 0, 3);
+        r.RegFunction("LastIndexOf", &M_LastIndexOf, 1, -1);
+        r.RegFunction("Remove", &M_Remove, 1, 2);
+        r.RegFunction("RemoveAll", &M_RemoveAll, 1, 2);
+        r.RegFunction("RemoveAt", &M_RemoveAt, 0, 2);
+        r.RegFunction("RemoveRange", &M_RemoveRange, 0, 3);
+        r.RegFunction("Reverse", &M_Reverse, 0, -1);
+        r.RegFunction("Sort", &M_Sort, 0, -1);
+        r.RegFunction("ToArray", &M_ToArray, 1, 1);
+        r.RegFunction("TrimExcess", &M_TrimExcess, 0, 1);
+        r.RegFunction("TrueForAll", &M_TrueForAll, 1, 2);
         r.RegVar("Capacity", &G_Capacity, &S_Capacity);
         r.RegVar("Count", &G_Count, null);
         r.RegIndexer(&G_Item, &S_Item);
@@ -173,16 +173,23 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
                 LuaStack.Push(L, (double)ret);
                 return 1;
             }
-            if (n == 5 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)) && (LuaStack.IsBool(L, 4)) && (LuaStack.IsObject<global::System.Collections.Generic.IComparer<bool>>(L, 5)))
+            if (n == 5 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                int a1 = (int)lua_tonumber(L, 3);
-                bool a2 = LuaStack.CheckBool(L, 4);
-                global::System.Collections.Generic.IComparer<bool> a3 = LuaStack.CheckObject<global::System.Collections.Generic.IComparer<bool>>(L, 5)!;
-                var ret = self.BinarySearch(a0, a1, a2, a3);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k0 != 0 && k1 != 0 && (LuaStack.IsBool(L, 4)) && (LuaStack.IsObject<global::System.Collections.Generic.IComparer<bool>>(L, 5)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    int a1 = (int)d1;
+                    bool a2 = LuaStack.CheckBool(L, 4);
+                    global::System.Collections.Generic.IComparer<bool> a3 = LuaStack.CheckObject<global::System.Collections.Generic.IComparer<bool>>(L, 5)!;
+                    var ret = self.BinarySearch(a0, a1, a2, a3);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "BinarySearch");
         }
@@ -247,23 +254,37 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
                 self.CopyTo(a0);
                 return 0;
             }
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<bool[]>(L, 2) || LuaStack.IsValue(L, 2)) && (LuaStack.IsNumber(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                bool[] a0 = LuaStack.CheckArray<bool>(L, 2, static (l, k) => LuaStack.CheckBool(l, k))!;
-                int a1 = (int)lua_tonumber(L, 3);
-                self.CopyTo(a0, a1);
-                return 0;
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k1 != 0 && (LuaStack.IsObject<bool[]>(L, 2) || LuaStack.IsValue(L, 2)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    bool[] a0 = LuaStack.CheckArray<bool>(L, 2, static (l, k) => LuaStack.CheckBool(l, k))!;
+                    int a1 = (int)d1;
+                    self.CopyTo(a0, a1);
+                    return 0;
+                }
             }
-            if (n == 5 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsObject<bool[]>(L, 3) || LuaStack.IsValue(L, 3)) && (LuaStack.IsNumber(L, 4)) && (LuaStack.IsNumber(L, 5)))
+            if (n == 5 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                bool[] a1 = LuaStack.CheckArray<bool>(L, 3, static (l, k) => LuaStack.CheckBool(l, k))!;
-                int a2 = (int)lua_tonumber(L, 4);
-                int a3 = (int)lua_tonumber(L, 5);
-                self.CopyTo(a0, a1, a2, a3);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                int k2;
+                double d2 = lua_tonumberx(L, 4, &k2);
+                int k3;
+                double d3 = lua_tonumberx(L, 5, &k3);
+                if (k0 != 0 && k2 != 0 && k3 != 0 && (LuaStack.IsObject<bool[]>(L, 3) || LuaStack.IsValue(L, 3)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    bool[] a1 = LuaStack.CheckArray<bool>(L, 3, static (l, k) => LuaStack.CheckBool(l, k))!;
+                    int a2 = (int)d2;
+                    int a3 = (int)d3;
+                    self.CopyTo(a0, a1, a2, a3);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "CopyTo");
         }
@@ -279,13 +300,18 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)))
+            if (n == 2 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                var ret = self.EnsureCapacity(a0);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    var ret = self.EnsureCapacity(a0);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "EnsureCapacity");
         }
@@ -375,24 +401,36 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
                 LuaStack.Push(L, (double)ret);
                 return 1;
             }
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                global::System.Predicate<bool> a1 = LuaStack.CheckDelegate<global::System.Predicate<bool>>(L, 3)!;
-                var ret = self.FindIndex(a0, a1);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0 && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 3)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    global::System.Predicate<bool> a1 = LuaStack.CheckDelegate<global::System.Predicate<bool>>(L, 3)!;
+                    var ret = self.FindIndex(a0, a1);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
-            if (n == 4 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)) && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 4)))
+            if (n == 4 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                int a1 = (int)lua_tonumber(L, 3);
-                global::System.Predicate<bool> a2 = LuaStack.CheckDelegate<global::System.Predicate<bool>>(L, 4)!;
-                var ret = self.FindIndex(a0, a1, a2);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k0 != 0 && k1 != 0 && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 4)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    int a1 = (int)d1;
+                    global::System.Predicate<bool> a2 = LuaStack.CheckDelegate<global::System.Predicate<bool>>(L, 4)!;
+                    var ret = self.FindIndex(a0, a1, a2);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "FindIndex");
         }
@@ -438,24 +476,36 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
                 LuaStack.Push(L, (double)ret);
                 return 1;
             }
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                global::System.Predicate<bool> a1 = LuaStack.CheckDelegate<global::System.Predicate<bool>>(L, 3)!;
-                var ret = self.FindLastIndex(a0, a1);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0 && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 3)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    global::System.Predicate<bool> a1 = LuaStack.CheckDelegate<global::System.Predicate<bool>>(L, 3)!;
+                    var ret = self.FindLastIndex(a0, a1);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
-            if (n == 4 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)) && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 4)))
+            if (n == 4 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                int a1 = (int)lua_tonumber(L, 3);
-                global::System.Predicate<bool> a2 = LuaStack.CheckDelegate<global::System.Predicate<bool>>(L, 4)!;
-                var ret = self.FindLastIndex(a0, a1, a2);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k0 != 0 && k1 != 0 && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 4)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    int a1 = (int)d1;
+                    global::System.Predicate<bool> a2 = LuaStack.CheckDelegate<global::System.Predicate<bool>>(L, 4)!;
+                    var ret = self.FindLastIndex(a0, a1, a2);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "FindLastIndex");
         }
@@ -513,14 +563,21 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                int a1 = (int)lua_tonumber(L, 3);
-                var ret = self.GetRange(a0, a1);
-                LuaStack.PushObject(L, ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k0 != 0 && k1 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    int a1 = (int)d1;
+                    var ret = self.GetRange(a0, a1);
+                    LuaStack.PushObject(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "GetRange");
         }
@@ -536,14 +593,21 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                int a1 = (int)lua_tonumber(L, 3);
-                var ret = self.Slice(a0, a1);
-                LuaStack.PushObject(L, ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k0 != 0 && k1 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    int a1 = (int)d1;
+                    var ret = self.Slice(a0, a1);
+                    LuaStack.PushObject(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "Slice");
         }
@@ -567,24 +631,36 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
                 LuaStack.Push(L, (double)ret);
                 return 1;
             }
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsBool(L, 2)) && (LuaStack.IsNumber(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                bool a0 = LuaStack.CheckBool(L, 2);
-                int a1 = (int)lua_tonumber(L, 3);
-                var ret = self.IndexOf(a0, a1);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k1 != 0 && (LuaStack.IsBool(L, 2)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    bool a0 = LuaStack.CheckBool(L, 2);
+                    int a1 = (int)d1;
+                    var ret = self.IndexOf(a0, a1);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
-            if (n == 4 && LuaStack.IsAny(L, 1) && (LuaStack.IsBool(L, 2)) && (LuaStack.IsNumber(L, 3)) && (LuaStack.IsNumber(L, 4)))
+            if (n == 4 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                bool a0 = LuaStack.CheckBool(L, 2);
-                int a1 = (int)lua_tonumber(L, 3);
-                int a2 = (int)lua_tonumber(L, 4);
-                var ret = self.IndexOf(a0, a1, a2);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 4, &k2);
+                if (k1 != 0 && k2 != 0 && (LuaStack.IsBool(L, 2)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    bool a0 = LuaStack.CheckBool(L, 2);
+                    int a1 = (int)d1;
+                    int a2 = (int)d2;
+                    var ret = self.IndexOf(a0, a1, a2);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "IndexOf");
         }
@@ -600,13 +676,18 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsBool(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                bool a1 = LuaStack.CheckBool(L, 3);
-                self.Insert(a0, a1);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0 && (LuaStack.IsBool(L, 3)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    bool a1 = LuaStack.CheckBool(L, 3);
+                    self.Insert(a0, a1);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "Insert");
         }
@@ -622,13 +703,18 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsObject<global::System.Collections.Generic.IEnumerable<bool>>(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                global::System.Collections.Generic.IEnumerable<bool> a1 = LuaStack.CheckObject<global::System.Collections.Generic.IEnumerable<bool>>(L, 3)!;
-                self.InsertRange(a0, a1);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0 && (LuaStack.IsObject<global::System.Collections.Generic.IEnumerable<bool>>(L, 3)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    global::System.Collections.Generic.IEnumerable<bool> a1 = LuaStack.CheckObject<global::System.Collections.Generic.IEnumerable<bool>>(L, 3)!;
+                    self.InsertRange(a0, a1);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "InsertRange");
         }
@@ -652,24 +738,36 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
                 LuaStack.Push(L, (double)ret);
                 return 1;
             }
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsBool(L, 2)) && (LuaStack.IsNumber(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                bool a0 = LuaStack.CheckBool(L, 2);
-                int a1 = (int)lua_tonumber(L, 3);
-                var ret = self.LastIndexOf(a0, a1);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k1 != 0 && (LuaStack.IsBool(L, 2)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    bool a0 = LuaStack.CheckBool(L, 2);
+                    int a1 = (int)d1;
+                    var ret = self.LastIndexOf(a0, a1);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
-            if (n == 4 && LuaStack.IsAny(L, 1) && (LuaStack.IsBool(L, 2)) && (LuaStack.IsNumber(L, 3)) && (LuaStack.IsNumber(L, 4)))
+            if (n == 4 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                bool a0 = LuaStack.CheckBool(L, 2);
-                int a1 = (int)lua_tonumber(L, 3);
-                int a2 = (int)lua_tonumber(L, 4);
-                var ret = self.LastIndexOf(a0, a1, a2);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 4, &k2);
+                if (k1 != 0 && k2 != 0 && (LuaStack.IsBool(L, 2)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    bool a0 = LuaStack.CheckBool(L, 2);
+                    int a1 = (int)d1;
+                    int a2 = (int)d2;
+                    var ret = self.LastIndexOf(a0, a1, a2);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "LastIndexOf");
         }
@@ -729,12 +827,17 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)))
+            if (n == 2 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                self.RemoveAt(a0);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    self.RemoveAt(a0);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "RemoveAt");
         }
@@ -750,13 +853,20 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
         try
         {
             int n = lua_gettop(L);
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                int a1 = (int)lua_tonumber(L, 3);
-                self.RemoveRange(a0, a1);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k0 != 0 && k1 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    int a1 = (int)d1;
+                    self.RemoveRange(a0, a1);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "RemoveRange");
         }
@@ -778,13 +888,20 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
                 self.Reverse();
                 return 0;
             }
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                int a1 = (int)lua_tonumber(L, 3);
-                self.Reverse(a0, a1);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k0 != 0 && k1 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    int a1 = (int)d1;
+                    self.Reverse(a0, a1);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "Reverse");
         }
@@ -820,14 +937,21 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
                 self.Sort(a0);
                 return 0;
             }
-            if (n == 4 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)) && (LuaStack.IsObject<global::System.Collections.Generic.IComparer<bool>>(L, 4)))
+            if (n == 4 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                int a1 = (int)lua_tonumber(L, 3);
-                global::System.Collections.Generic.IComparer<bool> a2 = LuaStack.CheckObject<global::System.Collections.Generic.IComparer<bool>>(L, 4)!;
-                self.Sort(a0, a1, a2);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k0 != 0 && k1 != 0 && (LuaStack.IsObject<global::System.Collections.Generic.IComparer<bool>>(L, 4)))
+                {
+                    var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
+                    int a0 = (int)d0;
+                    int a1 = (int)d1;
+                    global::System.Collections.Generic.IComparer<bool> a2 = LuaStack.CheckObject<global::System.Collections.Generic.IComparer<bool>>(L, 4)!;
+                    self.Sort(a0, a1, a2);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.List_bool", "Sort");
         }
