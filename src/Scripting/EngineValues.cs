@@ -21,7 +21,9 @@ public static unsafe class EngineValues
     public static Color CheckColor(nint L, int i)
     {
         Expect(L, i, "Color");
-        lua_getfield(L, i, LuaStack.Z("a\0"u8));
+        int abs = i < 0 ? lua_gettop(L) + i + 1 : i;
+        LuaState.PushString(L, "a"u8);
+        lua_rawget(L, abs);
         double a = lua_type(L, -1) == LUA_TNUMBER ? lua_tonumber(L, -1) : 1;
         lua_settop(L, -2);
         return new Color((float)LuaStack.ReadField(L, i, "r\0"u8), (float)LuaStack.ReadField(L, i, "g\0"u8), (float)LuaStack.ReadField(L, i, "b\0"u8), (float)a);
@@ -57,9 +59,11 @@ public static unsafe class EngineValues
         Expect(L, i, "Bounds");
         int top = lua_gettop(L);
         int abs = i < 0 ? top + i + 1 : i;
-        lua_getfield(L, abs, LuaStack.Z("center\0"u8));
+        LuaState.PushString(L, "center"u8);
+        lua_rawget(L, abs);
         var center = LuaStack.CheckVector3(L, top + 1);
-        lua_getfield(L, abs, LuaStack.Z("size\0"u8));
+        LuaState.PushString(L, "size"u8);
+        lua_rawget(L, abs);
         var size = LuaStack.CheckVector3(L, top + 2);
         lua_settop(L, top);
         return new Bounds(center, size);

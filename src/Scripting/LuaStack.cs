@@ -223,9 +223,12 @@ public static unsafe class LuaStack
 
     // ---- value types as tables ----
 
+    // raw reads: a script's table may carry metamethods, and none may run (and raise) under a C# frame
     private static double Field(nint L, int i, ReadOnlySpan<byte> nameZ)
     {
-        lua_getfield(L, i, Z(nameZ));
+        int abs = i < 0 ? lua_gettop(L) + i + 1 : i;
+        LuaState.PushString(L, nameZ[..^1]);
+        lua_rawget(L, abs);
         double v = lua_tonumber(L, -1);
         lua_settop(L, -2);
         return v;

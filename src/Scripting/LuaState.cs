@@ -17,8 +17,8 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>The light userdata a C# entry point returns first to make its Lua trampoline raise.</summary>
     internal const nint ERROR_MARKER = 0x7E44;
 
-    /// <summary>First-trace compile time above which the machine-code placement is taken as broken.</summary>
-    public const double SLOW_JIT_MS = 25;
+    /// <summary>First-trace compile time (ms) above which the machine-code placement is taken as broken.</summary>
+    public static double SlowJitMs { get; set; } = 25;
 
     private static readonly Dictionary<int, LuaState> s_states = new();
     private static int s_nextId;
@@ -140,7 +140,7 @@ public sealed unsafe partial class LuaState : IDisposable
         PCall(top + 1, 0, 0);
         lua_settop(L, top);
         JitProbeMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (JitProbeMs > SLOW_JIT_MS)
+        if (JitProbeMs > SlowJitMs)
         {
             luaJIT_setmode(L, 0, LUAJIT_MODE_ENGINE | LUAJIT_MODE_OFF);
             JitEnabled = false;
@@ -246,7 +246,8 @@ public sealed unsafe partial class LuaState : IDisposable
         DrainUnrefs();
         int top = lua_gettop(L);
         PushTraceback();
-        lua_getfield(L, LUA_GLOBALSINDEX, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("require\0"u8)));
+        PushString(L, "require"u8);
+        lua_rawget(L, LUA_GLOBALSINDEX);
         PushString(L, name);
         PCall(top + 1, 1, 1);
         object? v = ToVariant(L, -1);
