@@ -270,7 +270,10 @@ public sealed class BindingGenerator
     {
         FindUniqueCounts(g);
         string cs = TypeCode.CsName(m.Type);
-        sb.Append(ENTRY).Append("    private static int M_").Append(g.Key).Append("(nint L)\n    {\n        try\n        {\n            int n = lua_gettop(L);\n");
+        int fixedArgs = FixedArgs(g);
+        // a fixed-arity trampoline always passes exactly that many arguments
+        string count = fixedArgs >= 0 ? fixedArgs.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lua_gettop(L)";
+        sb.Append(ENTRY).Append("    private static int M_").Append(g.Key).Append("(nint L)\n    {\n        try\n        {\n            int n = ").Append(count).Append(";\n");
         foreach (MethodInfo mi in g.OrderBy(x => x.GetParameters().Length).ThenBy(Specificity))
         {
             int offset = mi.IsStatic ? 0 : 1;

@@ -32,7 +32,7 @@ internal static unsafe class Scripting_Tests_Fixtures_CalcWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3)
             {
                 int k0;
@@ -121,7 +121,7 @@ internal static unsafe class Scripting_Tests_Fixtures_CalcWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1)
             {
                 int k0;
@@ -151,7 +151,7 @@ internal static unsafe class Scripting_Tests_Fixtures_CalcWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1)
             {
                 int k0;
@@ -228,7 +228,7 @@ internal static unsafe class Scripting_Tests_Fixtures_CalcWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsInt64(L, 1)))
             {
                 long a0 = (long)LuaStack.CheckInt64(L, 1);

@@ -52,7 +52,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<int>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Clicker>(L);
@@ -73,7 +73,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<int>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Clicker>(L);
@@ -94,7 +94,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -120,7 +120,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<int[]>(L, 2) || LuaStack.IsValue(L, 2)) && (LuaStack.IsDelegate<global::System.Predicate<int>>(L, 3)))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Clicker>(L);
@@ -143,7 +143,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Clicker>(L);
@@ -163,7 +163,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3)
             {
                 int k1;

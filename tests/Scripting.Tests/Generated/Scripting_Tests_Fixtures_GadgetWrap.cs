@@ -48,7 +48,7 @@ internal static unsafe class Scripting_Tests_Fixtures_GadgetWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Gadget>(L);
@@ -69,7 +69,7 @@ internal static unsafe class Scripting_Tests_Fixtures_GadgetWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Gadget>(L);
@@ -90,7 +90,7 @@ internal static unsafe class Scripting_Tests_Fixtures_GadgetWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsObject<global::Scripting.Tests.Fixtures.Gadget>(L, 1)))
             {
                 global::Scripting.Tests.Fixtures.Gadget a0 = LuaStack.CheckObject<global::Scripting.Tests.Fixtures.Gadget>(L, 1)!;

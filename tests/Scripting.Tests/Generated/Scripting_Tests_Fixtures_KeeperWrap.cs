@@ -46,7 +46,7 @@ internal static unsafe class Scripting_Tests_Fixtures_KeeperWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Keeper>(L);

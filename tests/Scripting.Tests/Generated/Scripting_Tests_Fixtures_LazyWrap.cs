@@ -24,7 +24,7 @@ internal static unsafe class Scripting_Tests_Fixtures_LazyWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 0;
             if (n == 0)
             {
                 var ret = global::Scripting.Tests.Fixtures.Lazy.Hello();

@@ -53,7 +53,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ShelfWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsValue(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Shelf>(L);
@@ -74,7 +74,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ShelfWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Shelf>(L);
@@ -95,7 +95,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ShelfWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<int[]>(L, 2) || LuaStack.IsValue(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Shelf>(L);

@@ -39,7 +39,7 @@ internal static unsafe class Engine_Core_ApplicationWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 0;
             if (n == 0)
             {
                 global::Engine.Core.Application.Quit();
@@ -58,7 +58,7 @@ internal static unsafe class Engine_Core_ApplicationWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsBool(L, 1)))
             {
                 bool a0 = LuaStack.CheckBool(L, 1);
@@ -78,7 +78,7 @@ internal static unsafe class Engine_Core_ApplicationWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsBool(L, 1)))
             {
                 bool a0 = LuaStack.CheckBool(L, 1);
@@ -98,7 +98,7 @@ internal static unsafe class Engine_Core_ApplicationWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 0;
             if (n == 0)
             {
                 global::Engine.Core.Application.NotifyLowMemory();

@@ -28,7 +28,7 @@ internal static unsafe class Engine_Core_BehaviourWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::System.Collections.IEnumerator>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Behaviour>(L);
@@ -50,7 +50,7 @@ internal static unsafe class Engine_Core_BehaviourWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::Engine.Core.Routine>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Behaviour>(L);
@@ -71,7 +71,7 @@ internal static unsafe class Engine_Core_BehaviourWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Behaviour>(L);

@@ -26,7 +26,7 @@ internal static unsafe class Engine_Core_ComponentWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::System.Type>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Component>(L);

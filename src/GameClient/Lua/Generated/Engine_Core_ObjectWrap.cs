@@ -50,7 +50,7 @@ internal static unsafe class Engine_Core_ObjectWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Object>(L);
@@ -103,7 +103,7 @@ internal static unsafe class Engine_Core_ObjectWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsObject<global::Engine.Core.Object>(L, 1)))
             {
                 global::Engine.Core.Object a0 = LuaStack.CheckObject<global::Engine.Core.Object>(L, 1)!;
@@ -123,7 +123,7 @@ internal static unsafe class Engine_Core_ObjectWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsObject<global::Engine.Core.Object>(L, 1)))
             {
                 global::Engine.Core.Object a0 = LuaStack.CheckObject<global::Engine.Core.Object>(L, 1)!;

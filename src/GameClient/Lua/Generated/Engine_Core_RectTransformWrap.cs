@@ -58,7 +58,7 @@ internal static unsafe class Engine_Core_RectTransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::System.Numerics.Vector3[]>(L, 2) || LuaStack.IsValue(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.RectTransform>(L);
@@ -79,7 +79,7 @@ internal static unsafe class Engine_Core_RectTransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::System.Numerics.Vector3[]>(L, 2) || LuaStack.IsValue(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.RectTransform>(L);
@@ -100,7 +100,7 @@ internal static unsafe class Engine_Core_RectTransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -129,7 +129,7 @@ internal static unsafe class Engine_Core_RectTransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 4;
             if (n == 4 && LuaStack.IsAny(L, 1))
             {
                 int k0;

@@ -32,7 +32,7 @@ internal static unsafe class Engine_Core_SceneManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 0;
             if (n == 0)
             {
                 var ret = global::Engine.Core.SceneManager.GetActiveScene();
@@ -52,7 +52,7 @@ internal static unsafe class Engine_Core_SceneManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1)
             {
                 int k0;
@@ -78,7 +78,7 @@ internal static unsafe class Engine_Core_SceneManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && (LuaStack.IsString(L, 1)) && (LuaStack.IsDelegate<global::System.Action<global::Engine.Core.Scene>>(L, 2)))
             {
                 string a0 = LuaStack.CheckString(L, 1)!;
@@ -99,7 +99,7 @@ internal static unsafe class Engine_Core_SceneManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsString(L, 1)))
             {
                 string a0 = LuaStack.CheckString(L, 1)!;
@@ -186,7 +186,7 @@ internal static unsafe class Engine_Core_SceneManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsString(L, 1)))
             {
                 string a0 = LuaStack.CheckString(L, 1)!;

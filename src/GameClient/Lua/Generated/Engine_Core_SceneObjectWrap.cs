@@ -68,7 +68,7 @@ internal static unsafe class Engine_Core_SceneObjectWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsBool(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.SceneObject>(L);
@@ -89,7 +89,7 @@ internal static unsafe class Engine_Core_SceneObjectWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::System.Type>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.SceneObject>(L);
@@ -111,7 +111,7 @@ internal static unsafe class Engine_Core_SceneObjectWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::System.Type>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.SceneObject>(L);

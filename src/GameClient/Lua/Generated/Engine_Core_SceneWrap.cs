@@ -28,7 +28,7 @@ internal static unsafe class Engine_Core_SceneWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Scene>(L);

@@ -30,7 +30,7 @@ internal static unsafe class Engine_Core_ScreenWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2)
             {
                 int k0;

@@ -77,7 +77,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -104,7 +104,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsValue(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
@@ -126,7 +126,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsValue(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
@@ -148,7 +148,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsValue(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
@@ -170,7 +170,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsValue(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
@@ -192,7 +192,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsValue(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
@@ -301,7 +301,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsValue(L, 2)) && (LuaStack.IsValue(L, 3)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
@@ -352,7 +352,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
@@ -373,7 +373,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -399,7 +399,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
@@ -419,7 +419,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
@@ -439,7 +439,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);
@@ -461,7 +461,7 @@ internal static unsafe class Engine_Core_TransformWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::Engine.Core.Transform>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Core.Transform>(L);

@@ -41,7 +41,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1)
             {
                 int k0;
@@ -67,7 +67,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1)
             {
                 int k0;
@@ -93,7 +93,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1)
             {
                 int k0;
@@ -119,7 +119,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1)
             {
                 int k0;
@@ -145,7 +145,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1)
             {
                 int k0;
@@ -171,7 +171,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1)
             {
                 int k0;
@@ -197,7 +197,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1)
             {
                 int k0;
@@ -223,7 +223,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 0;
             if (n == 0)
             {
                 global::Engine.Input.Input.BeginFrame();
@@ -242,7 +242,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsValue(L, 1)))
             {
                 global::System.Numerics.Vector2 a0 = LuaStack.CheckVector2(L, 1);
@@ -262,7 +262,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsValue(L, 1)))
             {
                 global::System.Numerics.Vector2 a0 = LuaStack.CheckVector2(L, 1);
@@ -282,7 +282,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2)
             {
                 int k0;
@@ -308,7 +308,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2)
             {
                 int k0;
@@ -334,7 +334,7 @@ internal static unsafe class Engine_Input_InputWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsObject<global::Engine.Input.Touch>(L, 1)))
             {
                 global::Engine.Input.Touch a0 = LuaStack.CheckStruct<global::Engine.Input.Touch>(L, 1);

@@ -57,7 +57,7 @@ internal static unsafe class LuaManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 0;
             if (n == 0)
             {
                 global::LuaManager.PrepareState();
@@ -76,7 +76,7 @@ internal static unsafe class LuaManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -103,7 +103,7 @@ internal static unsafe class LuaManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::LuaManager>(L);
@@ -124,7 +124,7 @@ internal static unsafe class LuaManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::LuaManager>(L);
@@ -144,7 +144,7 @@ internal static unsafe class LuaManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::LuaManager>(L);
@@ -165,7 +165,7 @@ internal static unsafe class LuaManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::LuaManager>(L);
@@ -186,7 +186,7 @@ internal static unsafe class LuaManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::LuaManager>(L);
@@ -208,7 +208,7 @@ internal static unsafe class LuaManagerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::LuaManager>(L);

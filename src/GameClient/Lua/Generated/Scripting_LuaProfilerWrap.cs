@@ -28,7 +28,7 @@ internal static unsafe class Scripting_LuaProfilerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 0;
             if (n == 0)
             {
                 global::Scripting.LuaProfiler.Clear();
@@ -47,7 +47,7 @@ internal static unsafe class Scripting_LuaProfilerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsString(L, 1)))
             {
                 string a0 = LuaStack.CheckString(L, 1)!;
@@ -68,7 +68,7 @@ internal static unsafe class Scripting_LuaProfilerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1)
             {
                 int k0;
@@ -93,7 +93,7 @@ internal static unsafe class Scripting_LuaProfilerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 0;
             if (n == 0)
             {
                 global::Scripting.LuaProfiler.EndSample();

@@ -113,7 +113,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_int_stringWra
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -140,7 +140,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_int_stringWra
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<int, string>>(L);
@@ -160,7 +160,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_int_stringWra
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -187,7 +187,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_int_stringWra
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<int, string>>(L);
@@ -209,7 +209,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_int_stringWra
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<int, string>>(L);
@@ -230,7 +230,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_int_stringWra
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsAny(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<int, string>>(L);
@@ -251,7 +251,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_int_stringWra
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<int, string>>(L);
@@ -283,7 +283,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_int_stringWra
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -312,7 +312,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_int_stringWra
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -340,7 +340,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_int_stringWra
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;

@@ -113,7 +113,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)) && (LuaStack.IsString(L, 3)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
@@ -135,7 +135,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
@@ -155,7 +155,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
@@ -177,7 +177,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
@@ -199,7 +199,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
@@ -220,7 +220,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsAny(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
@@ -241,7 +241,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
@@ -273,7 +273,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
@@ -297,7 +297,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)) && (LuaStack.IsString(L, 3)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
@@ -320,7 +320,7 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;

@@ -92,7 +92,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsBool(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -113,7 +113,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::System.Collections.Generic.IEnumerable<bool>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -134,7 +134,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -204,7 +204,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -224,7 +224,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsBool(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -299,7 +299,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -326,7 +326,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -348,7 +348,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -370,7 +370,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -445,7 +445,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -520,7 +520,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<bool>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -541,7 +541,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -562,7 +562,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -592,7 +592,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -675,7 +675,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -702,7 +702,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -782,7 +782,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsBool(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -804,7 +804,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -826,7 +826,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -852,7 +852,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -966,7 +966,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -987,7 +987,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);
@@ -1007,7 +1007,7 @@ internal static unsafe class System_Collections_Generic_List_boolWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Predicate<bool>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<bool>>(L);

@@ -92,7 +92,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -118,7 +118,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::System.Collections.Generic.IEnumerable<int>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
@@ -139,7 +139,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
@@ -221,7 +221,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
@@ -241,7 +241,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -321,7 +321,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -348,7 +348,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Predicate<int>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
@@ -370,7 +370,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Predicate<int>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
@@ -392,7 +392,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Predicate<int>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
@@ -467,7 +467,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Predicate<int>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
@@ -542,7 +542,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<int>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
@@ -563,7 +563,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
@@ -584,7 +584,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -614,7 +614,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -706,7 +706,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -735,7 +735,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -824,7 +824,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -851,7 +851,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Predicate<int>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
@@ -873,7 +873,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -899,7 +899,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1))
             {
                 int k0;
@@ -1013,7 +1013,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
@@ -1034,7 +1034,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
@@ -1054,7 +1054,7 @@ internal static unsafe class System_Collections_Generic_List_intWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Predicate<int>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.List<int>>(L);
