@@ -49,7 +49,7 @@ public class GateCallBenchmarks
         LuaLoader.BundleModeFromSettings = static () => false;
         _ = LuaManager.Instance;
         SubjectManager.Instance.Notify(ObserveType.SettingLoaded);
-        SubjectManager.Instance.Notify(ObserveType.LoadingChange, LuaManager.START_LUA_PHASE);
+        SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.StartLua);
         if (!LuaManager.Instance!.started) throw new InvalidOperationException("the scripts did not start");
     }
 

@@ -8,8 +8,10 @@ using Scripting;
 /// </summary>
 public sealed class LuaLoader : LuaFileSource
 {
-    /// <summary>Decides the mode at construction: true (bundles) unless the settings say editor mode.</summary>
-    public static Func<bool> BundleModeFromSettings { get; set; } = static () => true;
+    /// <summary>Decides the mode at construction: bundles unless the settings say editor mode.</summary>
+    public static Func<bool> BundleModeFromSettings { get; set; } = DefaultBundleMode;
+
+    public static bool DefaultBundleMode() => GameConst.Model != GameModel.EditorModel;
 
     private readonly Dictionary<string, ILuaBundle> m_bundleDic = new();
     private readonly Dictionary<string, string> m_abNameDic = new();

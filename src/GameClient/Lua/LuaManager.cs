@@ -11,9 +11,6 @@ using static Scripting.Native.LuaNative;
 /// </summary>
 public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
 {
-    /// <summary>The StartLua phase of the start-up sequence.</summary>
-    public const int START_LUA_PHASE = 9;
-
     private static readonly ObserveType[] s_observed = [ObserveType.LuaGC, ObserveType.LoadingChange, ObserveType.SettingLoaded];
     private static LuaState? s_prepared;
 
@@ -22,9 +19,8 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     private LuaLooper? m_luaLooper;
     private bool m_started;
     private LuaFunction? m_callFunc;
-    private object m_startLuaPhase = START_LUA_PHASE;
 
-    /// <summary>The bundle catalogue bundle mode loads the Lua bundles from.</summary>
+    /// <summary>The bundle catalogue bundle mode loads the Lua bundles from (default: ABundleManager).</summary>
     public static ILuaBundleCatalogue? bundleCatalogue { get; set; }
 
     public bool started => m_started;
@@ -62,8 +58,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
             case ObserveType.SettingLoaded:
                 CreateState();
                 break;
-            case ObserveType.LoadingChange when args.Length > 0 && args[0] is not null && Convert.ToInt32(args[0], System.Globalization.CultureInfo.InvariantCulture) == START_LUA_PHASE:
-                m_startLuaPhase = args[0];
+            case ObserveType.LoadingChange when args.Length > 0 && args[0] is LoadingPhase.StartLua:
                 InitLua(StartScripts);
                 break;
             case ObserveType.LuaGC:
@@ -105,7 +100,8 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
 
     private void InitLuaBundle(Action? onInited)
     {
-        IReadOnlyList<string> names = bundleCatalogue?.GetLuaBundleNames() ?? [];
+        bundleCatalogue ??= new ABundleLuaCatalogue();
+        IReadOnlyList<string> names = bundleCatalogue.GetLuaBundleNames();
         int n = names.Count;
         if (n == 0) return;
         int handled = 0;
@@ -118,7 +114,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
             ReportProgress((float)handled / n, false);
             if (handled == n) onInited?.Invoke();
         }
-        foreach (string name in names) bundleCatalogue!.RequestBundle(name, OnBundle);
+        foreach (string name in names.ToList()) bundleCatalogue.RequestBundle(name, OnBundle);
     }
 
     private void InitLuaPath(Action? onInited)
@@ -146,7 +142,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     }
 
     private void ReportProgress(float fraction, bool done)
-        => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, m_startLuaPhase, fraction, done);
+        => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.StartLua, fraction, done);
 
     /// <summary>A full collection of the script state.</summary>
     public void LuaGC()

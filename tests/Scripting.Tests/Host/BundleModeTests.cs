@@ -20,6 +20,7 @@ public sealed class BundleModeTests : HostFixture
         m_bundles.Bundles["luabytes64_broken"] = new() { ["assets/luabytes64/logic/unused.txt"] = "" };
         m_bundles.Failing.Add("luabytes64_broken");
         LuaManager.bundleCatalogue = m_bundles;
+        LuaLoader.BundleModeFromSettings = static () => true;
     }
 
     [Fact]
@@ -27,7 +28,7 @@ public sealed class BundleModeTests : HostFixture
     {
         var progress = new ProgressRecorder();
         Publish(ObserveType.SettingLoaded);
-        Publish(ObserveType.LoadingChange, LuaManager.START_LUA_PHASE);
+        Publish(ObserveType.LoadingChange, LoadingPhase.StartLua);
         Assert.Equal(3, m_bundles.PendingCount);
         Assert.False(Host.started);
 
@@ -46,7 +47,7 @@ public sealed class BundleModeTests : HostFixture
     public void A_script_in_neither_folder_names_the_corla_path_tried()
     {
         Publish(ObserveType.SettingLoaded);
-        Publish(ObserveType.LoadingChange, LuaManager.START_LUA_PHASE);
+        Publish(ObserveType.LoadingChange, LoadingPhase.StartLua);
         m_bundles.CompleteAll();
         var e = Assert.Throws<LuaException>(() => Host.DoFile("Missing.Script"));
         Assert.Equal("cannot open Missing.Script: No such file or directory\n\tno file 'assets/luabytes64/corla/missing.script.txt'", e.Message);
@@ -60,7 +61,7 @@ public sealed class BundleModeTests : HostFixture
         m_bundles.Bundles["luabytes64_main"].Remove("assets/luabytes64/logic/luamain.txt");
         var progress = new ProgressRecorder();
         Publish(ObserveType.SettingLoaded);
-        Publish(ObserveType.LoadingChange, LuaManager.START_LUA_PHASE);
+        Publish(ObserveType.LoadingChange, LoadingPhase.StartLua);
         var e = Assert.Throws<LuaException>(m_bundles.CompleteAll);
         Assert.StartsWith("cannot open LuaMain: No such file or directory", e.Message);
         Assert.False(Host.started);

@@ -15,7 +15,7 @@ public sealed class GateTests : HostFixture
         LuaConst.LuaDir = m_root;
         LuaLoader.BundleModeFromSettings = static () => false;
         Publish(ObserveType.SettingLoaded);
-        Publish(ObserveType.LoadingChange, LuaManager.START_LUA_PHASE);
+        Publish(ObserveType.LoadingChange, LoadingPhase.StartLua);
     }
 
     [Fact]
@@ -36,16 +36,14 @@ public sealed class GateTests : HostFixture
     }
 
     [Fact]
-    public void Pause_then_resume_after_two_and_a_half_seconds_reports_the_paused_milliseconds()
+    public void The_application_notices_arrive_with_their_arguments_in_order()
     {
         StartWith(BRIDGE);
-        var now = new DateTime(2026, 1, 1, 12, 0, 0);
-        var notices = new LuaAppNotices(() => now);
-        notices.OnPause(true);
-        now = now.AddSeconds(2.5);
-        notices.OnPause(false);
-        notices.OnFocus(false);
-        notices.OnLowMemory();
+        // what the application manager sends for pause, resume after 2.5 s, focus lost, low memory
+        Host.CallLuaFunc(3, 1);
+        Host.CallLuaFunc(3, 0, TimeSpan.FromSeconds(2.5).TotalMilliseconds);
+        Host.CallLuaFunc(4, 0);
+        Host.CallLuaFunc(2);
         Assert.Equal(["3:1", "3:0,2500", "4:0", "2:"], Calls());
     }
 
@@ -102,7 +100,7 @@ public sealed class GateTests : HostFixture
         LuaConst.LuaDir = "/nonexistent/lua";
         LuaLoader.BundleModeFromSettings = static () => false;
         Publish(ObserveType.SettingLoaded);
-        var e = Assert.Throws<LuaException>(() => Publish(ObserveType.LoadingChange, LuaManager.START_LUA_PHASE));
+        var e = Assert.Throws<LuaException>(() => Publish(ObserveType.LoadingChange, LoadingPhase.StartLua));
         Assert.Equal("luaDir path not exists: /nonexistent/lua, configer it in LuaConst", e.Message);
     }
 

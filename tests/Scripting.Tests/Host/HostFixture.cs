@@ -40,7 +40,7 @@ public abstract class HostFixture : IDisposable
     {
         Cleanup();
         Host.Close();
-        LuaLoader.BundleModeFromSettings = static () => true;
+        LuaLoader.BundleModeFromSettings = LuaLoader.DefaultBundleMode;
         LuaManager.bundleCatalogue = null;
         World.Dispose();
         GC.SuppressFinalize(this);

@@ -10,5 +10,5 @@ public sealed class ProgressRecorder : IObserver
     public ProgressRecorder() => SubjectManager.Instance.AddObserves(this, [ObserveType.LoadingProgress]);
 
     public void OnDataChange(ObserveType type, object[] args)
-        => Reports.Add((Convert.ToInt32(args[0], System.Globalization.CultureInfo.InvariantCulture), (float)args[1], (bool)args[2]));
+        => Reports.Add(((int)(LoadingPhase)args[0], (float)args[1], (bool)args[2]));
 }

@@ -28,7 +28,6 @@ internal static unsafe class LuaManagerWrap
         r.RegStaticVar("bundleCatalogue", &SG_bundleCatalogue, &SS_bundleCatalogue);
         r.RegVar("started", &G_started, null);
         r.RegVar("luaState", &G_luaState, null);
-        r.RegConstant("START_LUA_PHASE", 9);
         r.EndClass();
     }
 

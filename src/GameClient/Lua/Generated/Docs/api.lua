@@ -914,7 +914,6 @@ function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, si
 ---@field bundleCatalogue userdata
 ---@field started boolean # read-only
 ---@field luaState userdata # read-only
----@field START_LUA_PHASE number # read-only
 LuaManager = {}
 
 ---@return LuaManager
