@@ -23,6 +23,8 @@ public sealed class BundleModeTests : HostFixture
         LuaLoader.BundleModeFromSettings = static () => true;
     }
 
+    protected override void Cleanup() => m_bundles.Dispose();
+
     [Fact]
     public void Bundles_load_with_progress_then_LuaMain_runs_and_the_gate_opens()
     {
