@@ -45,6 +45,12 @@ public sealed unsafe partial class LuaState : IDisposable
 
     public ObjectTranslator Translator { get; } = new();
 
+    /// <summary>How this state pushes 64-bit integers (default: as numbers); the host pushes its 64-bit object.</summary>
+    public Action<nint, long>? Int64Pusher { get; set; }
+
+    /// <summary>Reads the host's 64-bit object where a 64-bit integer is expected (besides numbers and ILuaInt64).</summary>
+    public Func<object, long?>? Int64Reader { get; set; }
+
     /// <summary>False when the JIT was switched off because machine code could not be placed in reach.</summary>
     public bool JitEnabled { get; private set; } = true;
 

@@ -73,12 +73,22 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
         LuaState state = s_prepared ?? new LuaState();
         s_prepared = null;
         m_luaState = state;
+        // 64-bit integers reach the scripts as the framework's Int64Base
+        state.Int64Pusher = static (L, v) => LuaStack.PushObject(L, ToInt64Base(v));
+        state.Int64Reader = static o => o is Int64Base b ? b.ToInt64() : null;
         OpenLibs(state);
         lua_settop(state.L, 0);
         LuaBinder.Bind(state);
         DelegateFactory.Init();
         LuaBinder.RegisterDelegateFactories();
         LuaLog.UseLog = LuaConst.UseLog;
+    }
+
+    private static Int64Base ToInt64Base(long v)
+    {
+        var bytes = new byte[8];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt64LittleEndian(bytes, v);
+        return new Int64Base(bytes);
     }
 
     private static void OpenLibs(LuaState state)

@@ -48,6 +48,20 @@ public sealed class GateTests : HostFixture
     }
 
     [Fact]
+    public void Framework_classes_are_reachable_and_64_bit_integers_cross_as_Int64Base()
+    {
+        StartWith(BRIDGE);
+        object?[] r = Host.luaState!.DoString("""
+            local x = Int64Base.Parse("9007199254740993")
+            local back = x:ToInt64()
+            return back:GetString(), tostring(back), GameConst.IsEditor, UserInfo.Instance == UserInfo.Instance
+            """);
+        Assert.Equal(new object?[] { "9007199254740993", "9007199254740993", false, true }, r);
+        var e = Assert.Throws<LuaException>(() => Host.luaState.DoString("GameConst.IsEditor = true"));
+        Assert.Contains("read-only", e.Message);
+    }
+
+    [Fact]
     public void The_quit_notice_sends_id_5()
     {
         StartWith(BRIDGE);

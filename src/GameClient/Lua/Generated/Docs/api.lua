@@ -1,13 +1,112 @@
 ---@meta
 -- Written by the binding generator from the binding class list; do not edit.
 
+ClientMsgCMD = {}
+ClientMsgCMD.Socket = {}
 Engine = {}
 Engine.Core = {}
 Engine.Input = {}
+Network = {}
+Resource = {}
 Scripting = {}
 System = {}
 System.Collections = {}
 System.Collections.Generic = {}
+
+---@class Int64Base
+---@field a number
+---@field b number
+---@field bytes number[]
+Int64Base = {}
+
+---@return Int64Base
+---@overload fun(value: number[]): Int64Base
+function Int64Base.New() end
+
+---@param bs number[]
+function Int64Base:SetBytes(bs) end
+
+---@return number[]
+function Int64Base:ToBytes() end
+
+---@return integer
+function Int64Base:ToInt64() end
+
+---@return string
+function Int64Base:GetString() end
+
+---@param value Int64Base
+---@return number
+function Int64Base:CompareTo(value) end
+
+---@param s string
+---@return Int64Base
+function Int64Base.Parse(s) end
+
+---@param lhs Int64Base
+---@param rhs Int64Base
+---@return number
+function Int64Base.Compare(lhs, rhs) end
+
+---@param i64a Int64Base
+---@param i64b Int64Base
+---@return number
+function Int64Base.GetRatio(i64a, i64b) end
+
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
+
+---@return BytesBaseData
+function BytesBaseData.New() end
+
+---@param value number
+function BytesBaseData:AddByte(value) end
+
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
+
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
+
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
+
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
+
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
+
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
 
 ---@class Scripting.LuaProfiler
 ---@field list userdata
@@ -24,26 +123,49 @@ function Scripting.LuaProfiler.BeginSample(id) end
 
 function Scripting.LuaProfiler.EndSample() end
 
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
+---@class Resource.BaseRes
+---@field State boolean # read-only
+---@field Key string
+---@field RefCount number
+---@field ErrorCode number
+---@field ErrorMsg string
+Resource.BaseRes = {}
 
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
+---@return Resource.BaseRes
+function Resource.BaseRes.New() end
 
----@return number
-function Engine.Core.Object:GetInstanceID() end
+function Resource.BaseRes:AddRef() end
 
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
+function Resource.BaseRes:SubRef() end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
+---@param code number
+---@param error string
+function Resource.BaseRes:SetError(code, error) end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
+---@param res Resource.BaseRes
+function Resource.BaseRes.Put(res) end
+
+---@param args any[]
+function Resource.BaseRes:OnSpawn(args) end
+
+function Resource.BaseRes:OnDespawn() end
+
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -113,6 +235,61 @@ Engine.Core.Screen = {}
 ---@param h number
 function Engine.Core.Screen.SetSize(w, h) end
 
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
+
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
+
+---@return number
+function Engine.Core.Object:GetInstanceID() end
+
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
+
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
+
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
+
 ---@class Engine.Core.Application
 ---@field identifier string # read-only
 ---@field version string # read-only
@@ -137,16 +314,6 @@ function Engine.Core.Application.NotifyPause(paused) end
 function Engine.Core.Application.NotifyFocus(focused) end
 
 function Engine.Core.Application.NotifyLowMemory() end
-
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
-
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
 
 ---@class Engine.Core.SceneManager
 ---@field sceneCount number # read-only
@@ -180,30 +347,6 @@ function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
 ---@param name string
 ---@return Engine.Core.AsyncOperation
 function Engine.Core.SceneManager.UnloadSceneAsync(name) end
-
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
-
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
-
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
 
 ---@class System.Collections.Generic.List_int
 ---@field Capacity number
@@ -733,6 +876,367 @@ function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacit
 ---@overload fun(capacity: number)
 function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
 
+---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd1 number
+---@field cmd2 number
+---@field writeStream userdata
+---@field readStream userdata
+---@field WRITE_SIZE number # read-only
+NetStructBase = {}
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(msgs: number[]): NetStructBase
+function NetStructBase.New(_cmd) end
+
+---@param bytes number[]
+---@param offset number
+function NetStructBase:LoadBytes(bytes, offset) end
+
+---@param offset number
+function NetStructBase:SetReadPosition(offset) end
+
+---@return number[]
+function NetStructBase:GetMsgBytes() end
+
+function NetStructBase:ResetStream() end
+
+function NetStructBase:PackMsg() end
+
+function NetStructBase:Send() end
+
+function NetStructBase:ReturePool() end
+
+---@param value number
+function NetStructBase:WriteByte(value) end
+
+---@param value boolean
+function NetStructBase:WriteBoolean(value) end
+
+---@param value number
+function NetStructBase:WriteShort(value) end
+
+---@param value number
+function NetStructBase:WriteUShort(value) end
+
+---@param value number
+function NetStructBase:WriteInt(value) end
+
+---@param value number
+function NetStructBase:WriteUInt(value) end
+
+---@param value number
+function NetStructBase:WriteFloat(value) end
+
+---@param value number
+function NetStructBase:WriteDouble(value) end
+
+---@param value integer
+function NetStructBase:WriteInt64(value) end
+
+---@param value integer
+function NetStructBase:WriteUInt64(value) end
+
+---@param value Int64Base
+function NetStructBase:WriteInt64Base(value) end
+
+---@param bytes number[]
+function NetStructBase:WriteBytes(bytes) end
+
+---@param value string
+---@param size number
+function NetStructBase:WriteString(value, size) end
+
+---@param values number[]
+function NetStructBase:WriteShorts(values) end
+
+---@param values number[]
+function NetStructBase:WriteUShorts(values) end
+
+---@param values number[]
+function NetStructBase:WriteInts(values) end
+
+---@param values number[]
+function NetStructBase:WriteUInts(values) end
+
+---@param values number[]
+function NetStructBase:WriteFloats(values) end
+
+---@param values number[]
+function NetStructBase:WriteDoubles(values) end
+
+---@param values integer[]
+function NetStructBase:WriteInt64s(values) end
+
+---@param values integer[]
+function NetStructBase:WriteUInt64s(values) end
+
+---@param values boolean[]
+function NetStructBase:WriteBooleans(values) end
+
+---@return number
+function NetStructBase:ReadByte() end
+
+---@return boolean
+function NetStructBase:ReadBoolean() end
+
+---@return number
+function NetStructBase:ReadShort() end
+
+---@return number
+function NetStructBase:ReadUShort() end
+
+---@return number
+function NetStructBase:ReadInt() end
+
+---@return number
+function NetStructBase:ReadUInt() end
+
+---@return number
+function NetStructBase:ReadFloat() end
+
+---@return number
+function NetStructBase:ReadDouble() end
+
+---@return integer
+function NetStructBase:ReadInt64() end
+
+---@return integer
+function NetStructBase:ReadUInt64() end
+
+---@return Int64Base
+function NetStructBase:ReadUInt64Base() end
+
+---@param size number
+---@return number[]
+function NetStructBase:ReadBytes(size) end
+
+---@param len number
+---@return string
+function NetStructBase:ReadString(len) end
+
+---@param size number
+---@return number[]
+function NetStructBase:ReadShorts(size) end
+
+---@param size number
+---@return number[]
+function NetStructBase:ReadUShorts(size) end
+
+---@param size number
+---@return number[]
+function NetStructBase:ReadInts(size) end
+
+---@param size number
+---@return number[]
+function NetStructBase:ReadUInts(size) end
+
+---@param size number
+---@return number[]
+function NetStructBase:ReadFloats(size) end
+
+---@param len number
+---@return number[]
+function NetStructBase:ReadDoubles(len) end
+
+---@param size number
+---@return integer[]
+function NetStructBase:ReadInt64s(size) end
+
+---@param size number
+---@return integer[]
+function NetStructBase:ReadUInt64s(size) end
+
+---@param size number
+---@return boolean[]
+function NetStructBase:ReadBooleans(size) end
+
+---@return boolean[]
+function NetStructBase:ReadMasks32() end
+
+---@return boolean[]
+function NetStructBase:ReadMasks64() end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewBytes(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewInts(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewUInts(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewShorts(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewUShorts(len) end
+
+---@param len number
+---@return integer[]
+function NetStructBase.NewInt64s(len) end
+
+---@param len number
+---@return integer[]
+function NetStructBase.NewUInt64s(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewChars(len) end
+
+---@param len number
+---@return boolean[]
+function NetStructBase.NewBooleans(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewFloats(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewDoubles(len) end
+
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
+
+---@param bs number[]
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
+
+---@class Resource.GameRes : Resource.BaseRes
+---@field ABName string
+---@field Name string
+---@field TheType number
+---@field Options number
+Resource.GameRes = {}
+
+---@return Resource.GameRes
+function Resource.GameRes.New() end
+
+function Resource.GameRes:OnDespawn() end
+
 ---@class Engine.Core.TextAsset : Engine.Core.Object
 ---@field bytes number[] # read-only
 ---@field text string # read-only
@@ -775,6 +1279,38 @@ function Engine.Core.SceneObject:AddComponent(type) end
 ---@param type userdata
 ---@return Engine.Core.Component
 function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Resource.SceneRes : Resource.GameRes
+---@field IsAdditive boolean
+Resource.SceneRes = {}
+
+---@return Resource.SceneRes
+function Resource.SceneRes.New() end
+
+---@return Resource.SceneRes
+---@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
+function Resource.SceneRes.Get() end
+
+function Resource.SceneRes:OnDespawn() end
+
+---@class Resource.AssetRes : Resource.GameRes
+---@field UObject Engine.Core.Object
+---@field UObjList userdata
+---@field UnloadTime number
+---@field UnloadHandler function
+Resource.AssetRes = {}
+
+---@return Resource.AssetRes
+function Resource.AssetRes.New() end
+
+---@return Resource.AssetRes
+---@overload fun(abPath: string, name: string, resType: number, options: number): Resource.AssetRes
+function Resource.AssetRes.Get() end
+
+---@param force boolean
+function Resource.AssetRes:Unload(force) end
+
+function Resource.AssetRes:OnDespawn() end
 
 ---@class Engine.Core.Transform : Engine.Core.Component
 ---@field parent Engine.Core.Transform
@@ -874,10 +1410,20 @@ function Engine.Core.Behaviour:StopRoutine(routine) end
 
 function Engine.Core.Behaviour:StopAllRoutines() end
 
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Resource_ResManager = {}
+
 ---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
 ---@field Instance LuaManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_LuaManager = {}
+
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Network_WWWManager = {}
 
 ---@class Engine.Core.RectTransform : Engine.Core.Transform
 ---@field anchorMin Vector2
@@ -945,6 +1491,92 @@ function LuaManager:Close() end
 ---@param funcId number
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
+
+---@class Network.WWWManager : MonoSingleton_Network_WWWManager
+---@field UpdateUrl string # read-only
+---@field NoticeUrl string # read-only
+---@field ServerUrl string # read-only
+---@field OrderUrl string # read-only
+---@field setting userdata
+Network.WWWManager = {}
+
+---@return Network.WWWManager
+function Network.WWWManager.New() end
+
+---@param url string
+---@param callback function
+function Network.WWWManager:GetWebText(url, callback) end
+
+---@param url string
+---@param outtime number
+function Network.WWWManager:Send(url, outtime) end
+
+---@param url string
+---@param outtime number
+---@return userdata
+function Network.WWWManager:WaitGetMsg(url, outtime) end
+
+---@param req Engine.Core.AsyncOperation
+function Network.WWWManager:HandleValue(req) end
+
+---@param str string
+---@return string
+function Network.WWWManager.RemoveBomHead(str) end
+
+---@class Resource.ResManager : MonoSingleton_Resource_ResManager
+---@field ScriptGate function
+---@field UNLOAD_DELAY_BASE number
+---@field UNLOAD_DOGC_COUNT number
+---@field UNLOAD_MAX_COUNT number
+---@field UNLOAD_CHECK_INTERVAL number # read-only
+Resource.ResManager = {}
+
+---@return Resource.ResManager
+function Resource.ResManager.New() end
+
+---@param abPath string
+---@param name string
+---@param resType number
+---@param options number[]
+---@overload fun(abPath: string, name: string, callback: function, resType: number, options: number)
+function Resource.ResManager:LoadAsync(abPath, name, resType, options) end
+
+---@param abPath string
+---@param name string
+---@param isAdditive boolean
+function Resource.ResManager:LoadScene(abPath, name, isAdditive) end
+
+---@param key string
+---@param force boolean
+---@overload fun(abPath: string, name: string, force: boolean)
+function Resource.ResManager:Unload(key, force) end
+
+---@param gc boolean
+function Resource.ResManager:UnloadUnused(gc) end
+
+---@param type number
+---@param args any[]
+function Resource.ResManager:OnDataChange(type, args) end
+
+---@param atlasName string
+---@param spriteName string
+---@return userdata
+function Resource.ResManager:GetSprite(atlasName, spriteName) end
+
+---@param file string
+---@param path boolean
+---@return Engine.Core.Object
+function Resource.ResManager:ReadSprite(file, path) end
+
+---@param file string
+---@param path boolean
+---@return Engine.Core.Object
+function Resource.ResManager:ReadTexture(file, path) end
+
+---@param file string
+---@param path boolean
+---@return string
+function Resource.ResManager:ReadText(file, path) end
 
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
