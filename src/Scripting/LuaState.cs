@@ -41,6 +41,8 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal Dictionary<(nint, nint, Type), WeakReference<Delegate>> DelegateCache { get; } = new();
 
+    internal int DelegateCachePruneAt { get; set; } = 64;
+
     public bool IsDisposed => L == 0;
 
     public ObjectTranslator Translator { get; } = new();
@@ -98,8 +100,14 @@ public sealed unsafe partial class LuaState : IDisposable
         int id = (int)lua_tonumber(L, -1);
         lua_settop(L, -2);
         if (!s_states.TryGetValue(id, out LuaState? s)) throw new LuaException("the script state is closed");
-        s_lastL = L;
-        s_last = s;
+        // only a main thread is remembered: a collected coroutine's address may come back as another state's
+        bool main = lua_pushthread(L) == 1;
+        lua_settop(L, -2);
+        if (main)
+        {
+            s_lastL = L;
+            s_last = s;
+        }
         return s;
     }
 

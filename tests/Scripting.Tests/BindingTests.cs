@@ -144,6 +144,22 @@ public class BindingTests
     }
 
     [Fact]
+    public void Calls_from_inside_coroutines_find_their_state()
+    {
+        object?[] r = BoundLua.State.DoString("""
+            local co = coroutine.create(function(n)
+                local d = F.Dog.New('co')
+                n = coroutine.yield(F.Calc.Add(n, 1, 1))
+                return d:Fetch('stick'), F.Calc.Describe(n)
+            end)
+            local _, first = coroutine.resume(co, 1)
+            local _, fetched, described = coroutine.resume(co, 9)
+            return first, fetched, described
+            """);
+        Assert.Equal(new object?[] { 3.0, "co fetched stick", "int 9" }, r);
+    }
+
+    [Fact]
     public void Lazily_registered_types_appear_on_first_require()
     {
         Assert.Null(Eval("return rawget(F, 'Lazy')"));

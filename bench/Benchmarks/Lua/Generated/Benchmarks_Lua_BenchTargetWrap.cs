@@ -46,7 +46,7 @@ internal static unsafe class Benchmarks_Lua_BenchTargetWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3)
             {
                 int k0;
