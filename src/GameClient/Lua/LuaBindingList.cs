@@ -20,7 +20,7 @@ public static class LuaBindingList
         .Add(typeof(Scene))
         .Add(typeof(SceneManager))
         .Add(typeof(AsyncOperation))
-        .Add(typeof(TextAsset))
+        .Add(typeof(TextAsset), lazy: true)
         .Add(typeof(Time))
         .Add(typeof(Application))
         .Add(typeof(Screen))

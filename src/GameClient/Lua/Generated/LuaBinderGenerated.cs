@@ -99,9 +99,6 @@ public static class LuaBinderGenerated
         Resource_GameResWrap.Register(r);
         r.EndModule();
         r.BeginModule("Engine.Core");
-        Engine_Core_TextAssetWrap.Register(r);
-        r.EndModule();
-        r.BeginModule("Engine.Core");
         Engine_Core_ComponentWrap.Register(r);
         r.EndModule();
         r.BeginModule("Engine.Core");
@@ -279,6 +276,7 @@ public static class LuaBinderGenerated
         r.BeginModule("");
         r.RegDelegate(typeof(global::TweenCallback3<float>), "TweenCallback3_float");
         r.EndModule();
+        r.RegPreload("Engine.Core.TextAsset", static p => { p.BeginModule("Engine.Core"); Engine_Core_TextAssetWrap.Register(p); p.EndModule(); });
     }
 
     /// <summary>Callback factories of the listed delegate types.</summary>
