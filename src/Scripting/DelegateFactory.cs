@@ -43,8 +43,16 @@ public static class DelegateFactory
             throw new LuaException("no callback factory for " + type.Name);
         var target = new LuaDelegate(s.ToLuaFunction(L, fnIdx), selfIdx == 0 ? null : s.ToLuaTable(L, selfIdx));
         Delegate d = factory(target);
+        if (s.DelegateCache.Count >= s.DelegateCachePruneAt) Prune(s);
         s.DelegateCache[key] = new WeakReference<Delegate>(d);
         return d;
+    }
+
+    private static void Prune(LuaState s)
+    {
+        foreach (var (key, weak) in s.DelegateCache.ToList())
+            if (!weak.TryGetTarget(out _)) s.DelegateCache.Remove(key);
+        s.DelegateCachePruneAt = Math.Max(64, s.DelegateCache.Count * 2);
     }
 
     /// <summary>A delegate of type T over a Lua function held from C#.</summary>

@@ -82,10 +82,11 @@ public sealed unsafe class LuaClassRegistrar
 
     private int Slot(int i) => m_classBase + i;
 
-    public void RegFunction(string name, delegate* unmanaged[Cdecl]<nint, int> f, int results = 1)
+    /// <summary>A method; <paramref name="fixedArgs"/> ≥ 0 when every overload takes exactly that many Lua arguments.</summary>
+    public void RegFunction(string name, delegate* unmanaged[Cdecl]<nint, int> f, int results = 1, int fixedArgs = -1)
     {
         PushName(name);
-        m_state.PushWrapped(f, results);
+        m_state.PushWrapped(f, results, fixedArgs);
         lua_rawset(L, Slot(1));
     }
 
@@ -153,7 +154,8 @@ public sealed unsafe class LuaClassRegistrar
         for (int i = 1; i <= SLOTS; i++) lua_pushvalue(L, Slot(i));
         if (m_baseType != null && m_state.TryGetMetaRef(m_baseType, out int baseRef)) lua_rawgeti(L, LUA_REGISTRYINDEX, baseRef);
         else lua_pushnil(L);
-        m_state.PCall(top + 1, SLOTS + 2, 0);
+        m_state.PushObject(L, m_classType);
+        m_state.PCall(top + 1, SLOTS + 3, 0);
         lua_settop(L, m_classBase);
         m_classType = null;
         m_baseType = null;

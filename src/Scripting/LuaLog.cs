@@ -6,11 +6,11 @@ public static class LuaLog
     /// <summary>When false, script-side prints and runtime notes are not logged (errors always are).</summary>
     public static bool UseLog { get; set; } = true;
 
-    public static Action<string> InfoSink { get; set; } = s => Console.WriteLine(s);
+    public static Action<string> InfoSink { get; set; } = Engine.Diagnostics.Log.Info;
 
-    public static Action<string> WarningSink { get; set; } = s => Console.Error.WriteLine(s);
+    public static Action<string> WarningSink { get; set; } = Engine.Diagnostics.Log.Warning;
 
-    public static Action<string> ErrorSink { get; set; } = s => Console.Error.WriteLine(s);
+    public static Action<string> ErrorSink { get; set; } = Engine.Diagnostics.Log.Error;
 
     public static void Info(string message)
     {

@@ -8,9 +8,6 @@ namespace Scripting;
 /// <summary>Typed stack helpers the generated wrappers call: type tests for overloads, checked reads, pushes.</summary>
 public static unsafe class LuaStack
 {
-    /// <summary>Pushes 64-bit integers; the host replaces it to push its own 64-bit object.</summary>
-    public static Action<nint, long>? Int64Pusher { get; set; }
-
     /// <summary>Value types pushed by value (as tables) beyond the vector family.</summary>
     public static Dictionary<Type, Action<nint, object>> ValueTypePushers { get; } = new();
 
@@ -51,7 +48,7 @@ public static unsafe class LuaStack
 
     public static bool IsAny(nint L, int i) => lua_type(L, i) != LUA_TNONE;
 
-    public static bool IsInt64(nint L, int i) => lua_type(L, i) == LUA_TNUMBER || LuaState.Get(L).ToObject(L, i) is ILuaInt64;
+    public static bool IsInt64(nint L, int i) => lua_type(L, i) == LUA_TNUMBER || Int64Of(L, i) != null;
 
     public static bool IsObject<T>(nint L, int i)
     {
@@ -99,7 +96,7 @@ public static unsafe class LuaStack
     public static long CheckInt64(nint L, int i)
     {
         if (lua_type(L, i) == LUA_TNUMBER) return (long)lua_tonumber(L, i);
-        if (LuaState.Get(L).ToObject(L, i) is ILuaInt64 v) return v.Int64Value;
+        if (Int64Of(L, i) is long v) return v;
         throw ArgError(L, i, "int64");
     }
 
@@ -210,19 +207,33 @@ public static unsafe class LuaStack
 
     public static void PushInt64(nint L, long v)
     {
-        if (Int64Pusher != null) Int64Pusher(L, v);
+        if (LuaState.Get(L).Int64Pusher is { } push) push(L, v);
         else lua_pushnumber(L, v);
     }
 
+    private static long? Int64Of(nint L, int i)
+    {
+        LuaState s = LuaState.Get(L);
+        object? o = s.ToObject(L, i);
+        if (o is ILuaInt64 v) return v.Int64Value;
+        return o != null && s.Int64Reader is { } read ? read(o) : null;
+    }
+
     public static void PushObject(nint L, object? o) => LuaState.Get(L).PushObject(L, o);
+
+    /// <summary>Pushes any value without boxing numbers, booleans, strings and vectors.</summary>
+    public static void Push<T>(LuaState s, T v) => LuaDelegate.Push(s, v);
 
     public static void PushVariant(nint L, object? o) => LuaState.Get(L).PushVariant(L, o);
 
     // ---- value types as tables ----
 
+    // raw reads: a script's table may carry metamethods, and none may run (and raise) under a C# frame
     private static double Field(nint L, int i, ReadOnlySpan<byte> nameZ)
     {
-        lua_getfield(L, i, Z(nameZ));
+        int abs = i < 0 ? lua_gettop(L) + i + 1 : i;
+        LuaState.PushString(L, nameZ[..^1]);
+        lua_rawget(L, abs);
         double v = lua_tonumber(L, -1);
         lua_settop(L, -2);
         return v;

@@ -49,14 +49,15 @@ public sealed unsafe partial class LuaState
     }
 
     /// <summary>Pushes a C# entry point wrapped in its Lua trampoline (k = results it returns).</summary>
-    internal void PushWrapped(delegate* unmanaged[Cdecl]<nint, int> f, int results)
+    internal void PushWrapped(delegate* unmanaged[Cdecl]<nint, int> f, int results, int fixedArgs = -1)
     {
         int top = lua_gettop(L);
         PushTraceback();
         lua_rawgeti(L, LUA_REGISTRYINDEX, m_wrapRef);
         lua_pushcfunction(L, f);
         lua_pushnumber(L, results);
-        PCall(top + 1, 2, 1);
+        lua_pushnumber(L, fixedArgs);
+        PCall(top + 1, 3, 1);
         lua_remove(L, top + 1);
     }
 

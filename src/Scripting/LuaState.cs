@@ -17,8 +17,8 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>The light userdata a C# entry point returns first to make its Lua trampoline raise.</summary>
     internal const nint ERROR_MARKER = 0x7E44;
 
-    /// <summary>First-trace compile time above which the machine-code placement is taken as broken.</summary>
-    public const double SLOW_JIT_MS = 25;
+    /// <summary>First-trace compile time (ms) above which the machine-code placement is taken as broken.</summary>
+    public static double SlowJitMs { get; set; } = 25;
 
     private static readonly Dictionary<int, LuaState> s_states = new();
     private static int s_nextId;
@@ -41,15 +41,28 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal Dictionary<(nint, nint, Type), WeakReference<Delegate>> DelegateCache { get; } = new();
 
+    internal int DelegateCachePruneAt { get; set; } = 64;
+
     public bool IsDisposed => L == 0;
 
     public ObjectTranslator Translator { get; } = new();
+
+    /// <summary>How this state pushes 64-bit integers (default: as numbers); the host pushes its 64-bit object.</summary>
+    public Action<nint, long>? Int64Pusher { get; set; }
+
+    /// <summary>Reads the host's 64-bit object where a 64-bit integer is expected (besides numbers and ILuaInt64).</summary>
+    public Func<object, long?>? Int64Reader { get; set; }
 
     /// <summary>False when the JIT was switched off because machine code could not be placed in reach.</summary>
     public bool JitEnabled { get; private set; } = true;
 
     /// <summary>Milliseconds the start-up probe took to compile its first trace.</summary>
     public double JitProbeMs { get; private set; }
+
+    static LuaState()
+    {
+        EngineValues.Install();
+    }
 
     public LuaState()
     {
@@ -87,8 +100,14 @@ public sealed unsafe partial class LuaState : IDisposable
         int id = (int)lua_tonumber(L, -1);
         lua_settop(L, -2);
         if (!s_states.TryGetValue(id, out LuaState? s)) throw new LuaException("the script state is closed");
-        s_lastL = L;
-        s_last = s;
+        // only a main thread is remembered: a collected coroutine's address may come back as another state's
+        bool main = lua_pushthread(L) == 1;
+        lua_settop(L, -2);
+        if (main)
+        {
+            s_lastL = L;
+            s_last = s;
+        }
         return s;
     }
 
@@ -135,7 +154,7 @@ public sealed unsafe partial class LuaState : IDisposable
         PCall(top + 1, 0, 0);
         lua_settop(L, top);
         JitProbeMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (JitProbeMs > SLOW_JIT_MS)
+        if (JitProbeMs > SlowJitMs)
         {
             luaJIT_setmode(L, 0, LUAJIT_MODE_ENGINE | LUAJIT_MODE_OFF);
             JitEnabled = false;
@@ -241,7 +260,8 @@ public sealed unsafe partial class LuaState : IDisposable
         DrainUnrefs();
         int top = lua_gettop(L);
         PushTraceback();
-        lua_getfield(L, LUA_GLOBALSINDEX, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("require\0"u8)));
+        PushString(L, "require"u8);
+        lua_rawget(L, LUA_GLOBALSINDEX);
         PushString(L, name);
         PCall(top + 1, 1, 1);
         object? v = ToVariant(L, -1);

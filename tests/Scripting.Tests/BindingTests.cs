@@ -56,7 +56,7 @@ public class BindingTests
     [InlineData("F.Dog.New('a').Legs = 3", "property Legs of Scripting.Tests.Fixtures.Dog is read-only")]
     [InlineData("F.Dog.New('a').kind = 'x'", "property kind of Scripting.Tests.Fixtures.Dog is read-only")]
     [InlineData("return F.Dog.New('a').Missing", "field or property Missing does not exist in Scripting.Tests.Fixtures.Dog")]
-    [InlineData("F.Dog.Fetch('ball')", "invalid arguments to method: Scripting.Tests.Fixtures.Dog.Fetch")]
+    [InlineData("F.Dog.Fetch('ball')", "instance of Dog expected; call the method with ':'")]
     [InlineData("F.Dog.New({})", "invalid arguments to method: Scripting.Tests.Fixtures.Dog.New")]
     public void Misuse_of_members_is_a_script_error(string chunk, string message)
     {
@@ -71,6 +71,21 @@ public class BindingTests
         Assert.Equal(true, Eval("local d = F.Dog.New('x') return d:Self() == d and rawequal(d:Self(), d)"));
         Assert.Equal(false, Eval("return F.Dog.New('x') == F.Dog.New('x')"));
         Assert.Equal("Scripting.Tests.Fixtures.Dog", Eval("return tostring(F.Dog.New('x'))"));
+    }
+
+    [Fact]
+    public void Engine_objects_compare_by_identity_print_their_name_and_fail_once_destroyed()
+    {
+        object?[] r = BoundLua.State.DoString("""
+            local g = F.Gadget.New('g1')
+            local same = g == g:Self() and g ~= F.Gadget.New('g1')
+            local text = tostring(g)
+            F.Gadget.Destroy(g)
+            return same, text, tostring(g), select(2, pcall(function() return g.name end)), select(2, pcall(function() return g:Ping() end))
+            """, "eng");
+        Assert.Equal(new object?[] { true, "g1 (Gadget)", "null" }, r[..3]);
+        Assert.Contains("the Gadget has been destroyed but is still used", (string)r[3]!);
+        Assert.Contains("the Gadget has been destroyed but is still used", (string)r[4]!);
     }
 
     [Fact]
@@ -126,6 +141,22 @@ public class BindingTests
             """)[0]!;
         Assert.Equal(new object?[] { 2.0, "Vector2(2, 2)", 1.0 }, f.Call(shelf));
         Assert.Equal(new Vector3(2, 2, 3), shelf.Position);
+    }
+
+    [Fact]
+    public void Calls_from_inside_coroutines_find_their_state()
+    {
+        object?[] r = BoundLua.State.DoString("""
+            local co = coroutine.create(function(n)
+                local d = F.Dog.New('co')
+                n = coroutine.yield(F.Calc.Add(n, 1, 1))
+                return d:Fetch('stick'), F.Calc.Describe(n)
+            end)
+            local _, first = coroutine.resume(co, 1)
+            local _, fetched, described = coroutine.resume(co, 9)
+            return first, fetched, described
+            """);
+        Assert.Equal(new object?[] { 3.0, "co fetched stick", "int 9" }, r);
     }
 
     [Fact]

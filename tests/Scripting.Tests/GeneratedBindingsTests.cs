@@ -24,4 +24,18 @@ public class GeneratedBindingsTests
         }, Update, removeOthers: false));
         Assert.True(stale.Count == 0, "stale generated files (run with LUA_BINDINGS_UPDATE=1): " + string.Join(", ", stale));
     }
+
+    [Fact]
+    public void Framework_bindings_annotations_and_reference_are_current()
+    {
+        var gen = new BindingGenerator(LuaBindingList.Create(), "Lua.Generated", "LuaBinderGenerated");
+        string dir = Path.Combine(RepoRoot(), "src", "GameClient", "Lua", "Generated");
+        var stale = BindingGenerator.Sync(dir, gen.GenerateWrappers(), Update, removeOthers: true);
+        stale.AddRange(BindingGenerator.Sync(Path.Combine(dir, "Docs"), new Dictionary<string, string>
+        {
+            ["api.lua"] = gen.GenerateAnnotations(),
+            ["api.md"] = gen.GenerateReference("Script API reference"),
+        }, Update, removeOthers: false));
+        Assert.True(stale.Count == 0, "stale generated files (run with LUA_BINDINGS_UPDATE=1): " + string.Join(", ", stale));
+    }
 }

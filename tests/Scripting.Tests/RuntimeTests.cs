@@ -72,6 +72,25 @@ public class RuntimeTests
     }
 
     [Fact]
+    public void A_state_whose_first_trace_is_slow_logs_it_and_runs_without_the_JIT()
+    {
+        double old = LuaState.SlowJitMs;
+        LuaState.SlowJitMs = -1; // every probe counts as slow
+        try
+        {
+            using var log = Engine.Diagnostics.LogCapture.Start();
+            using var s = new LuaState();
+            Assert.False(s.JitEnabled);
+            Assert.Equal(false, s.DoString("return (jit.status())")[0]);
+            Assert.True(log.Contains("JIT turned off for this state"));
+        }
+        finally
+        {
+            LuaState.SlowJitMs = old;
+        }
+    }
+
+    [Fact]
     public void The_profiler_counts_samples_by_name()
     {
         LuaProfiler.Clear();

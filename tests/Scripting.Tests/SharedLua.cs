@@ -14,7 +14,11 @@ public static class SharedLua
 #pragma warning disable CA2255 // created before the test host maps more memory
     [ModuleInitializer]
 #pragma warning restore CA2255
-    internal static void CreateEarly() => s_state = new LuaState();
+    internal static void CreateEarly()
+    {
+        s_state = new LuaState();
+        LuaManager.PrepareState();
+    }
 
     public static LuaState State => s_state is { IsDisposed: false } s ? s : s_state = new LuaState();
 }

@@ -1,10 +1,15 @@
 using BenchmarkDotNet.Attributes;
+using Engine.Core;
+using Observer;
 using Scripting;
 using static Scripting.Native.LuaNative;
 
 namespace Benchmarks.Lua;
 
-/// <summary>C# calling Lua with three numbers: our protected call, a raw lua_pcall with the same traceback handler, NLua.</summary>
+/// <summary>
+/// C# calling Lua with three numbers: the framework's gate (LuaManager.CallLuaFunc → LuaBridge.CallFunc), our
+/// protected call, a raw lua_pcall with the same traceback handler, and NLua.
+/// </summary>
 [MemoryDiagnoser]
 public class GateCallBenchmarks
 {
@@ -15,9 +20,13 @@ public class GateCallBenchmarks
     private NLua.Lua m_nlua = null!;
     private NLua.LuaFunction m_nluaCallee = null!;
 
+    private World m_world = null!;
+    private string m_scripts = "";
+
     [GlobalSetup]
     public void Setup()
     {
+        LuaManager.PrepareState();
         m_lua = BenchBindings.CreateState();
         m_callee = (LuaFunction)m_lua.DoString("local s = 0 return function(id, a, b) s = s + id + a + b end")[0]!;
         nint L = m_lua.L;
@@ -30,11 +39,26 @@ public class GateCallBenchmarks
         m_nlua = new NLua.Lua();
         m_nlua.DoString("local s = 0 function callee(id, a, b) s = s + id + a + b end");
         m_nluaCallee = m_nlua.GetFunction("callee");
+
+        m_world = World.Create();
+        m_scripts = Directory.CreateTempSubdirectory("benchlua").FullName;
+        Directory.CreateDirectory(Path.Combine(m_scripts, "Logic"));
+        File.WriteAllText(Path.Combine(m_scripts, "Logic", "LuaMain.txt"),
+            "local s = 0 LuaBridge = { CallFunc = function(id, a, b) s = s + id + a + b end }");
+        LuaConst.LuaDir = m_scripts;
+        LuaLoader.BundleModeFromSettings = static () => false;
+        _ = LuaManager.Instance;
+        SubjectManager.Instance.Notify(ObserveType.SettingLoaded);
+        SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.StartLua);
+        if (!LuaManager.Instance!.started) throw new InvalidOperationException("the scripts did not start");
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
+        LuaManager.Instance?.Close();
+        m_world.Dispose();
+        Directory.Delete(m_scripts, true);
         m_nlua.Dispose();
         m_lua.Dispose();
     }
@@ -67,4 +91,10 @@ public class GateCallBenchmarks
 
     [Benchmark]
     public void NLuaCall() => m_nluaCallee.Call(1.0, 2.0, 3.0);
+
+    [Benchmark]
+    public void Gate() => LuaManager.Instance!.CallLuaFunc(1, 2.0, 3.0);
+
+    [Benchmark]
+    public void GateObjectArray() => LuaManager.Instance!.CallLuaFunc(1, new object?[] { 2.0, 3.0 });
 }

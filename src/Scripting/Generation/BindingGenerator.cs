@@ -144,7 +144,7 @@ public sealed class BindingGenerator
         if (m.Base != null) sb.Append(", typeof(").Append(TypeCode.CsName(m.Base)).Append(')');
         sb.Append(");\n");
         if (m.Constructors.Count > 0 || m.DefaultStructConstructor) sb.Append("        r.RegConstructor(&New);\n");
-        foreach (var g in m.Methods) sb.Append("        r.RegFunction(\"").Append(g.Key).Append("\", &M_").Append(g.Key).Append(", ").Append(g.Max(Results)).Append(");\n");
+        foreach (var g in m.Methods) sb.Append("        r.RegFunction(\"").Append(g.Key).Append("\", &M_").Append(g.Key).Append(", ").Append(g.Max(Results)).Append(", ").Append(FixedArgs(g)).Append(");\n");
         foreach (PropertyInfo p in m.Properties) Var(sb, p.Name, p.GetMethod!.IsStatic, p.SetMethod is { IsPublic: true } && CanSet(m, p.GetMethod!.IsStatic));
         foreach (FieldInfo f in m.Fields)
         {
@@ -212,6 +212,18 @@ public sealed class BindingGenerator
         sb.Append("        }\n        catch (System.Exception e)\n        {\n            return LuaStack.Fail(L, e);\n        }\n    }\n");
     }
 
+    /// <summary>The Lua argument count when all overloads take exactly one (no optional or params), else -1.</summary>
+    private static int FixedArgs(IEnumerable<MethodInfo> overloads)
+    {
+        var counts = overloads.Select(o =>
+        {
+            ParameterInfo[] ps = o.GetParameters();
+            if (ps.Any(p => p.IsOptional || p.IsDefined(typeof(ParamArrayAttribute)))) return -1;
+            return ps.Count(p => !p.IsOut) + (o.IsStatic ? 0 : 1);
+        }).Distinct().ToList();
+        return counts.Count == 1 ? counts[0] : -1;
+    }
+
     private static int Results(MethodBase m)
     {
         int n = m is MethodInfo mi && mi.ReturnType != typeof(void) ? 1 : 0;
@@ -225,6 +237,7 @@ public sealed class BindingGenerator
         string cs = TypeCode.CsName(m.Type);
         TypeCode self = CodeOf(m.Type);
         sb.Append(ENTRY).Append("    private static int New(nint L)\n    {\n        try\n        {\n            int n = lua_gettop(L);\n");
+        FindUniqueCounts(m.DefaultStructConstructor ? [] : m.Constructors);
         if (m.DefaultStructConstructor)
             sb.Append("            if (n == 0)\n            {\n                ").Append(string.Format(self.Push, "new " + cs + "()")).Append(";\n                return 1;\n            }\n");
         foreach (ConstructorInfo c in m.Constructors.OrderBy(c => c.GetParameters().Length).ThenBy(Specificity))
@@ -233,10 +246,34 @@ public sealed class BindingGenerator
         sb.Append("        }\n        catch (System.Exception e)\n        {\n            return LuaStack.Fail(L, e);\n        }\n    }\n");
     }
 
+    private readonly HashSet<int> m_uniqueCounts = new();
+
+    /// <summary>Lua argument counts that only one overload accepts: there numbers are read in one call each.</summary>
+    private void FindUniqueCounts(IEnumerable<MethodBase> overloads)
+    {
+        m_uniqueCounts.Clear();
+        var seen = new Dictionary<int, int>();
+        foreach (MethodBase o in overloads)
+        {
+            ParameterInfo[] ps = o.GetParameters();
+            if (ps.Length > 0 && ps[^1].IsDefined(typeof(ParamArrayAttribute))) return;
+            int offset = o.IsStatic || o is ConstructorInfo ? 0 : 1;
+            var lua = ps.Where(p => !p.IsOut).ToList();
+            for (int c = lua.Count(p => !p.IsOptional); c <= lua.Count; c++)
+                seen[offset + c] = seen.GetValueOrDefault(offset + c) + 1;
+        }
+        foreach ((int count, int times) in seen)
+            if (times == 1) m_uniqueCounts.Add(count);
+    }
+
     private void MethodGroup(StringBuilder sb, ClassModel m, IGrouping<string, MethodInfo> g)
     {
+        FindUniqueCounts(g);
         string cs = TypeCode.CsName(m.Type);
-        sb.Append(ENTRY).Append("    private static int M_").Append(g.Key).Append("(nint L)\n    {\n        try\n        {\n            int n = lua_gettop(L);\n");
+        int fixedArgs = FixedArgs(g);
+        // a fixed-arity trampoline always passes exactly that many arguments
+        string count = fixedArgs >= 0 ? fixedArgs.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lua_gettop(L)";
+        sb.Append(ENTRY).Append("    private static int M_").Append(g.Key).Append("(nint L)\n    {\n        try\n        {\n            int n = ").Append(count).Append(";\n");
         foreach (MethodInfo mi in g.OrderBy(x => x.GetParameters().Length).ThenBy(Specificity))
         {
             int offset = mi.IsStatic ? 0 : 1;
@@ -262,9 +299,31 @@ public sealed class BindingGenerator
             if (isParams && count == fixedCount) tests.Add($"n >= {offset + count}");
             else tests.Add($"n == {offset + count}");
             if (offset == 1) tests.Add(m.Type.IsValueType ? $"LuaStack.IsObject<{TypeCode.CsName(m.Type)}>(L, 1)" : "LuaStack.IsAny(L, 1)");
-            for (int j = 0; j < count; j++) tests.Add("(" + string.Format(CodeOf(luaParams[j].ParameterType).Test, offset + j + 1) + ")");
-            sb.Append("            if (").Append(string.Join(" && ", tests)).Append(")\n            {\n");
-            if (offset == 1) sb.Append("                var self = ").Append(Self(m)).Append(";\n");
+            bool fast = !isParams && m_uniqueCounts.Contains(offset + count);
+            var numberReads = new Dictionary<int, string>();
+            var argTests = new List<string>();
+            for (int j = 0; j < count; j++)
+            {
+                TypeCode c = CodeOf(luaParams[j].ParameterType);
+                if (fast && c.TestedRead.Contains("lua_tonumber(L, {0})", StringComparison.Ordinal)) numberReads[j] = c.TestedRead;
+                else argTests.Add("(" + string.Format(c.Test, offset + j + 1) + ")");
+            }
+            string inner = "                ";
+            if (numberReads.Count > 0)
+            {
+                sb.Append("            if (").Append(string.Join(" && ", tests)).Append(")\n            {\n");
+                foreach (int j in numberReads.Keys)
+                    sb.Append("                int k").Append(j).Append(";\n                double d").Append(j).Append(" = lua_tonumberx(L, ").Append(offset + j + 1).Append(", &k").Append(j).Append(");\n");
+                tests = numberReads.Keys.Select(j => "k" + j + " != 0").Concat(argTests).ToList();
+                inner = "                    ";
+                sb.Append("                if (").Append(string.Join(" && ", tests)).Append(")\n                {\n");
+            }
+            else
+            {
+                tests.AddRange(argTests);
+                sb.Append("            if (").Append(string.Join(" && ", tests)).Append(")\n            {\n");
+            }
+            if (offset == 1) sb.Append(inner).Append("var self = ").Append(Self(m)).Append(";\n");
             var args = new List<string>();
             int luaIdx = offset + 1;
             int taken = 0;
@@ -275,7 +334,7 @@ public sealed class BindingGenerator
                 string local = "a" + j;
                 if (p.IsOut)
                 {
-                    sb.Append("                ").Append(TypeCode.CsName(pt)).Append(' ').Append(local).Append(";\n");
+                    sb.Append(inner).Append(TypeCode.CsName(pt)).Append(' ').Append(local).Append(";\n");
                     args.Add("out " + local);
                     continue;
                 }
@@ -289,7 +348,8 @@ public sealed class BindingGenerator
                     continue;
                 }
                 if (taken >= count) break;
-                sb.Append("                ").Append(TypeCode.CsName(pt)).Append(' ').Append(local).Append(" = ").Append(string.Format(CodeOf(pt).TestedRead, luaIdx)).Append(";\n");
+                string read = numberReads.TryGetValue(taken, out string? nr) ? nr.Replace("lua_tonumber(L, {0})", "d" + taken, StringComparison.Ordinal) : CodeOf(pt).TestedRead;
+                sb.Append(inner).Append(TypeCode.CsName(pt)).Append(' ').Append(local).Append(" = ").Append(string.Format(read, luaIdx)).Append(";\n");
                 args.Add(p.ParameterType.IsByRef ? "ref " + local : local);
                 luaIdx++;
                 taken++;
@@ -299,21 +359,23 @@ public sealed class BindingGenerator
             if (args.Count < ps.Length && ps.Skip(args.Count).Any(p => p.IsOut))
                 argText = string.Join(", ", ps.Select((p, j) => j < args.Count ? args[j] : p.IsOut ? $"{p.Name}: out var o{j}" : null).Where(a => a != null));
             bool returns = mb is ConstructorInfo || (mb is MethodInfo mi && mi.ReturnType != typeof(void));
-            sb.Append("                ").Append(returns ? "var ret = " : "").Append(call(argText)).Append(";\n");
+            sb.Append(inner).Append(returns ? "var ret = " : "").Append(call(argText)).Append(";\n");
             int results = 0;
             if (returns)
             {
-                sb.Append("                ").Append(pushRet(mb)).Append(";\n");
+                sb.Append(inner).Append(pushRet(mb)).Append(";\n");
                 results++;
             }
             for (int j = 0; j < ps.Length; j++)
             {
                 if (!ps[j].ParameterType.IsByRef) continue;
                 Type pt = ps[j].ParameterType.GetElementType()!;
-                sb.Append("                ").Append(string.Format(CodeOf(pt).Push, "a" + j)).Append(";\n");
+                sb.Append(inner).Append(string.Format(CodeOf(pt).Push, "a" + j)).Append(";\n");
                 results++;
             }
-            sb.Append("                return ").Append(results).Append(";\n            }\n");
+            sb.Append(inner).Append("return ").Append(results).Append(";\n");
+            if (numberReads.Count > 0) sb.Append("                }\n");
+            sb.Append("            }\n");
         }
     }
 

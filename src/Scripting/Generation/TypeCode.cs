@@ -16,10 +16,18 @@ internal sealed record TypeCode(string Test, string Read, string Push, string Lu
         [typeof(Vector3).FullName!] = ("Vector3", "Vector3"),
         [typeof(Vector4).FullName!] = ("Vector4", "Vector4"),
         [typeof(Quaternion).FullName!] = ("Quaternion", "Quaternion"),
+        [typeof(Engine.Mathematics.Color).FullName!] = ("Color", "Color"),
+        [typeof(Engine.Mathematics.Rect).FullName!] = ("Rect", "Rect"),
+        [typeof(Engine.Mathematics.Bounds).FullName!] = ("Bounds", "Bounds"),
     };
 
     /// <summary>Where the typed helpers of a value kind live (default LuaStack).</summary>
-    public static Dictionary<string, string> ValueHelperClass { get; } = new();
+    public static Dictionary<string, string> ValueHelperClass { get; } = new()
+    {
+        [typeof(Engine.Mathematics.Color).FullName!] = "EngineValues",
+        [typeof(Engine.Mathematics.Rect).FullName!] = "EngineValues",
+        [typeof(Engine.Mathematics.Bounds).FullName!] = "EngineValues",
+    };
 
     private static readonly Dictionary<Type, string> s_keywords = new()
     {

@@ -11,21 +11,30 @@ function rt.traceback(msg)
 end
 
 -- C# entry points never raise: they return E and a message, and these trampolines raise in Lua.
+-- k results; n fixed arguments (a plain parameter list is cheaper than a vararg one), or -1 for any.
 local makers = {}
-local function maker(k)
-    local m = makers[k]
+local function maker(k, n)
+    local key = k * 64 + n + 1
+    local m = makers[key]
     if m then return m end
     local names = {}
     for i = 1, math.max(k, 2) do names[i] = "r" .. i end
     local rets = {}
     for i = 1, k do rets[i] = names[i] end
-    local src = "local E, error = ... return function(f) return function(...) local " .. table.concat(names, ",") ..
-        " = f(...) if r1 == E then error(r2, 2) end return " .. table.concat(rets, ",") .. " end end"
+    local params = "..."
+    if n >= 0 then
+        local p = {}
+        for i = 1, n do p[i] = "a" .. i end
+        params = table.concat(p, ",")
+    end
+    local src = "local E, error = ... return function(f) return function(" .. params .. ") local " .. table.concat(names, ",") ..
+        " = f(" .. params .. ") if r1 == E then error(r2, 2) end return " .. table.concat(rets, ",") .. " end end"
     m = loadstring(src, "=trampoline")(E, error)
-    makers[k] = m
+    makers[key] = m
     return m
 end
-function rt.wrap(f, k)
+function rt.wrap(f, k, n)
+    n = n or -1
     if k < 0 then
         -- any number of results: the tail call leaves the caller as level 2 of the check
         local function check(r1, ...)
@@ -34,7 +43,7 @@ function rt.wrap(f, k)
         end
         return function(...) return check(f(...)) end
     end
-    return maker(k)(f)
+    return maker(k, n)(f)
 end
 
 local function missing(self, k, cls)
@@ -42,7 +51,7 @@ local function missing(self, k, cls)
 end
 
 -- Builds the metatables of a class from its member tables; the base's members are copied in.
-function rt.class(name, T, mt, get, set, sget, sset, iget, iset, base)
+function rt.class(name, T, mt, get, set, sget, sset, iget, iset, base, typeobj)
     if base then
         local b = base[".members"]
         for k, v in pairs(b.T) do if rawget(T, k) == nil and k ~= "New" then rawset(T, k, v) end end
@@ -107,8 +116,15 @@ function rt.class(name, T, mt, get, set, sget, sset, iget, iset, base)
         rawset(t, k, v)
     end
     smt.__tostring = function() return name end
+    smt[".type"] = typeobj
     setmetatable(T, smt)
     return T
+end
+
+-- typeof(ClassTable) gives the C# type object, for the methods that take one.
+function typeof(T)
+    local m = getmetatable(T)
+    return m and rawget(m, ".type")
 end
 
 -- Enumerations are read-only tables of numbers.

@@ -167,7 +167,7 @@ internal static unsafe class PbModule
 
     private static long Int64(nint L, FieldDescriptor f, int v)
         => lua_type(L, v) == LUA_TNUMBER ? (long)lua_tonumber(L, v)
-            : LuaState.Get(L).ToObject(L, v) is ILuaInt64 i ? i.Int64Value
+            : LuaStack.IsInt64(L, v) ? LuaStack.CheckInt64(L, v)
             : throw new LuaException("pb.encode: field '" + f.Name + "' expects an integer");
 
     private static void WriteValue(nint L, CodedOutputStream o, FieldDescriptor f, int v)

@@ -77,6 +77,7 @@ public static unsafe partial class LuaNative
     [LibraryImport(LIB)] public static partial int lua_rawequal(nint L, int idx1, int idx2);
     [LibraryImport(LIB)] public static partial int lua_lessthan(nint L, int idx1, int idx2);
     [LibraryImport(LIB)] public static partial double lua_tonumber(nint L, int idx);
+    [LibraryImport(LIB)] public static partial double lua_tonumberx(nint L, int idx, int* isnum);
     [LibraryImport(LIB)] public static partial nint lua_tointeger(nint L, int idx);
     [LibraryImport(LIB)] public static partial int lua_toboolean(nint L, int idx);
     [LibraryImport(LIB)] public static partial byte* lua_tolstring(nint L, int idx, nuint* len);

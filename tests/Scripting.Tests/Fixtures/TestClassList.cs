@@ -13,6 +13,8 @@ public static class TestClassList
         .Add(typeof(Singleton<Keeper>))
         .Add(typeof(Keeper))
         .Add(typeof(Clicker))
+        .Add(typeof(Engine.Core.Object), module: "Engine.Core")
+        .Add(typeof(Gadget))
         .Add(typeof(Lazy), lazy: true)
         .AddEnum(typeof(Mood))
         .AddDelegate(typeof(Action<int>))

@@ -16,9 +16,9 @@ internal static unsafe class Scripting_Tests_Fixtures_AnimalWrap
     {
         r.BeginClass(typeof(global::Scripting.Tests.Fixtures.Animal), "Animal");
         r.RegConstructor(&New);
-        r.RegFunction("Speak", &M_Speak, 1);
-        r.RegFunction("Self", &M_Self, 1);
-        r.RegFunction("Make", &M_Make, 1);
+        r.RegFunction("Speak", &M_Speak, 1, 1);
+        r.RegFunction("Self", &M_Self, 1, 1);
+        r.RegFunction("Make", &M_Make, 1, 1);
         r.RegVar("Name", &G_Name, &S_Name);
         r.RegVar("Legs", &G_Legs, null);
         r.RegStaticVar("Created", &SG_Created, null);
@@ -53,7 +53,7 @@ internal static unsafe class Scripting_Tests_Fixtures_AnimalWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Animal>(L);
@@ -74,7 +74,7 @@ internal static unsafe class Scripting_Tests_Fixtures_AnimalWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Animal>(L);
@@ -95,7 +95,7 @@ internal static unsafe class Scripting_Tests_Fixtures_AnimalWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsString(L, 1)))
             {
                 string a0 = LuaStack.CheckString(L, 1)!;

@@ -15,13 +15,13 @@ internal static unsafe class Scripting_Tests_Fixtures_CalcWrap
     public static void Register(LuaClassRegistrar r)
     {
         r.BeginClass(typeof(global::Scripting.Tests.Fixtures.Calc), "Calc");
-        r.RegFunction("Add", &M_Add, 1);
-        r.RegFunction("Describe", &M_Describe, 1);
-        r.RegFunction("TryHalf", &M_TryHalf, 3);
-        r.RegFunction("Bump", &M_Bump, 1);
-        r.RegFunction("Greet", &M_Greet, 1);
-        r.RegFunction("Join", &M_Join, 1);
-        r.RegFunction("Twice", &M_Twice, 1);
+        r.RegFunction("Add", &M_Add, 1, 3);
+        r.RegFunction("Describe", &M_Describe, 1, -1);
+        r.RegFunction("TryHalf", &M_TryHalf, 3, 1);
+        r.RegFunction("Bump", &M_Bump, 1, 1);
+        r.RegFunction("Greet", &M_Greet, 1, -1);
+        r.RegFunction("Join", &M_Join, 1, -1);
+        r.RegFunction("Twice", &M_Twice, 1, 1);
         r.RegStaticVar("Calls", &SG_Calls, &SS_Calls);
         r.RegConstant("ANSWER", 42);
         r.EndClass();
@@ -32,15 +32,24 @@ internal static unsafe class Scripting_Tests_Fixtures_CalcWrap
     {
         try
         {
-            int n = lua_gettop(L);
-            if (n == 3 && (LuaStack.IsNumber(L, 1)) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)))
+            int n = 3;
+            if (n == 3)
             {
-                double a0 = (double)lua_tonumber(L, 1);
-                double a1 = (double)lua_tonumber(L, 2);
-                double a2 = (double)lua_tonumber(L, 3);
-                var ret = global::Scripting.Tests.Fixtures.Calc.Add(a0, a1, a2);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 3, &k2);
+                if (k0 != 0 && k1 != 0 && k2 != 0)
+                {
+                    double a0 = (double)d0;
+                    double a1 = (double)d1;
+                    double a2 = (double)d2;
+                    var ret = global::Scripting.Tests.Fixtures.Calc.Add(a0, a1, a2);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Scripting.Tests.Fixtures.Calc", "Add");
         }
@@ -84,13 +93,20 @@ internal static unsafe class Scripting_Tests_Fixtures_CalcWrap
                 LuaStack.Push(L, ret);
                 return 1;
             }
-            if (n == 2 && (LuaStack.IsNumber(L, 1)) && (LuaStack.IsNumber(L, 2)))
+            if (n == 2)
             {
-                int a0 = (int)lua_tonumber(L, 1);
-                int a1 = (int)lua_tonumber(L, 2);
-                var ret = global::Scripting.Tests.Fixtures.Calc.Describe(a0, a1);
-                LuaStack.Push(L, ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                if (k0 != 0 && k1 != 0)
+                {
+                    int a0 = (int)d0;
+                    int a1 = (int)d1;
+                    var ret = global::Scripting.Tests.Fixtures.Calc.Describe(a0, a1);
+                    LuaStack.Push(L, ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Scripting.Tests.Fixtures.Calc", "Describe");
         }
@@ -105,17 +121,22 @@ internal static unsafe class Scripting_Tests_Fixtures_CalcWrap
     {
         try
         {
-            int n = lua_gettop(L);
-            if (n == 1 && (LuaStack.IsNumber(L, 1)))
+            int n = 1;
+            if (n == 1)
             {
-                int a0 = (int)lua_tonumber(L, 1);
-                int a1;
-                bool a2;
-                var ret = global::Scripting.Tests.Fixtures.Calc.TryHalf(a0, out a1, out a2);
-                LuaStack.Push(L, ret);
-                LuaStack.Push(L, (double)a1);
-                LuaStack.Push(L, a2);
-                return 3;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    int a0 = (int)d0;
+                    int a1;
+                    bool a2;
+                    var ret = global::Scripting.Tests.Fixtures.Calc.TryHalf(a0, out a1, out a2);
+                    LuaStack.Push(L, ret);
+                    LuaStack.Push(L, (double)a1);
+                    LuaStack.Push(L, a2);
+                    return 3;
+                }
             }
             return LuaStack.InvalidArguments(L, "Scripting.Tests.Fixtures.Calc", "TryHalf");
         }
@@ -130,13 +151,18 @@ internal static unsafe class Scripting_Tests_Fixtures_CalcWrap
     {
         try
         {
-            int n = lua_gettop(L);
-            if (n == 1 && (LuaStack.IsNumber(L, 1)))
+            int n = 1;
+            if (n == 1)
             {
-                int a0 = (int)lua_tonumber(L, 1);
-                global::Scripting.Tests.Fixtures.Calc.Bump(ref a0);
-                LuaStack.Push(L, (double)a0);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    int a0 = (int)d0;
+                    global::Scripting.Tests.Fixtures.Calc.Bump(ref a0);
+                    LuaStack.Push(L, (double)a0);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Scripting.Tests.Fixtures.Calc", "Bump");
         }
@@ -202,7 +228,7 @@ internal static unsafe class Scripting_Tests_Fixtures_CalcWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && (LuaStack.IsInt64(L, 1)))
             {
                 long a0 = (long)LuaStack.CheckInt64(L, 1);

@@ -16,12 +16,12 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         r.BeginClass(typeof(global::Scripting.Tests.Fixtures.Clicker), "Clicker");
         r.RegConstructor(&New);
-        r.RegFunction("AddListener", &M_AddListener, 0);
-        r.RegFunction("RemoveListener", &M_RemoveListener, 0);
-        r.RegFunction("Fire", &M_Fire, 0);
-        r.RegFunction("CountWhere", &M_CountWhere, 1);
-        r.RegFunction("Done", &M_Done, 0);
-        r.RegFunction("Later", &M_Later, 0);
+        r.RegFunction("AddListener", &M_AddListener, 0, 2);
+        r.RegFunction("RemoveListener", &M_RemoveListener, 0, 2);
+        r.RegFunction("Fire", &M_Fire, 0, 2);
+        r.RegFunction("CountWhere", &M_CountWhere, 1, 3);
+        r.RegFunction("Done", &M_Done, 0, 1);
+        r.RegFunction("Later", &M_Later, 0, 3);
         r.RegVar("ListenerCount", &G_ListenerCount, null);
         r.RegVar("OnDone", &G_OnDone, &S_OnDone);
         r.EndClass();
@@ -52,7 +52,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<int>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Clicker>(L);
@@ -73,7 +73,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<int>>(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Clicker>(L);
@@ -94,13 +94,18 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         try
         {
-            int n = lua_gettop(L);
-            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)))
+            int n = 2;
+            if (n == 2 && LuaStack.IsAny(L, 1))
             {
-                var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Clicker>(L);
-                int a0 = (int)lua_tonumber(L, 2);
-                self.Fire(a0);
-                return 0;
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Clicker>(L);
+                    int a0 = (int)d0;
+                    self.Fire(a0);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "Scripting.Tests.Fixtures.Clicker", "Fire");
         }
@@ -115,7 +120,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 3;
             if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<int[]>(L, 2) || LuaStack.IsValue(L, 2)) && (LuaStack.IsDelegate<global::System.Predicate<int>>(L, 3)))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Clicker>(L);
@@ -138,7 +143,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Clicker>(L);
@@ -158,14 +163,21 @@ internal static unsafe class Scripting_Tests_Fixtures_ClickerWrap
     {
         try
         {
-            int n = lua_gettop(L);
-            if (n == 3 && (LuaStack.IsDelegate<global::Scripting.Tests.Fixtures.Pair<float>>(L, 1)) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)))
+            int n = 3;
+            if (n == 3)
             {
-                global::Scripting.Tests.Fixtures.Pair<float> a0 = LuaStack.CheckDelegate<global::Scripting.Tests.Fixtures.Pair<float>>(L, 1)!;
-                float a1 = (float)lua_tonumber(L, 2);
-                float a2 = (float)lua_tonumber(L, 3);
-                global::Scripting.Tests.Fixtures.Clicker.Later(a0, a1, a2);
-                return 0;
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 3, &k2);
+                if (k1 != 0 && k2 != 0 && (LuaStack.IsDelegate<global::Scripting.Tests.Fixtures.Pair<float>>(L, 1)))
+                {
+                    global::Scripting.Tests.Fixtures.Pair<float> a0 = LuaStack.CheckDelegate<global::Scripting.Tests.Fixtures.Pair<float>>(L, 1)!;
+                    float a1 = (float)d1;
+                    float a2 = (float)d2;
+                    global::Scripting.Tests.Fixtures.Clicker.Later(a0, a1, a2);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "Scripting.Tests.Fixtures.Clicker", "Later");
         }

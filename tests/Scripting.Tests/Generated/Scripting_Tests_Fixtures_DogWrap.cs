@@ -16,8 +16,8 @@ internal static unsafe class Scripting_Tests_Fixtures_DogWrap
     {
         r.BeginClass(typeof(global::Scripting.Tests.Fixtures.Dog), "Dog", typeof(global::Scripting.Tests.Fixtures.Animal));
         r.RegConstructor(&New);
-        r.RegFunction("Speak", &M_Speak, 1);
-        r.RegFunction("Fetch", &M_Fetch, 1);
+        r.RegFunction("Speak", &M_Speak, 1, 1);
+        r.RegFunction("Fetch", &M_Fetch, 1, 2);
         r.RegVar("Mood", &G_Mood, &S_Mood);
         r.EndClass();
     }
@@ -54,7 +54,7 @@ internal static unsafe class Scripting_Tests_Fixtures_DogWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Dog>(L);
@@ -75,7 +75,7 @@ internal static unsafe class Scripting_Tests_Fixtures_DogWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Dog>(L);

@@ -16,7 +16,7 @@ internal static unsafe class Scripting_Tests_Fixtures_KeeperWrap
     {
         r.BeginClass(typeof(global::Scripting.Tests.Fixtures.Keeper), "Keeper", typeof(global::Scripting.Tests.Fixtures.Singleton<global::Scripting.Tests.Fixtures.Keeper>));
         r.RegConstructor(&New);
-        r.RegFunction("Visit", &M_Visit, 1);
+        r.RegFunction("Visit", &M_Visit, 1, 1);
         r.RegVar("Visits", &G_Visits, &S_Visits);
         r.EndClass();
     }
@@ -46,7 +46,7 @@ internal static unsafe class Scripting_Tests_Fixtures_KeeperWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Keeper>(L);

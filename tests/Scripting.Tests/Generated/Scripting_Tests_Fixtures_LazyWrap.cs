@@ -15,7 +15,7 @@ internal static unsafe class Scripting_Tests_Fixtures_LazyWrap
     public static void Register(LuaClassRegistrar r)
     {
         r.BeginClass(typeof(global::Scripting.Tests.Fixtures.Lazy), "Lazy");
-        r.RegFunction("Hello", &M_Hello, 1);
+        r.RegFunction("Hello", &M_Hello, 1, 0);
         r.EndClass();
     }
 
@@ -24,7 +24,7 @@ internal static unsafe class Scripting_Tests_Fixtures_LazyWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 0;
             if (n == 0)
             {
                 var ret = global::Scripting.Tests.Fixtures.Lazy.Hello();

@@ -16,9 +16,9 @@ internal static unsafe class Scripting_Tests_Fixtures_ShelfWrap
     {
         r.BeginClass(typeof(global::Scripting.Tests.Fixtures.Shelf), "Shelf");
         r.RegConstructor(&New);
-        r.RegFunction("Move", &M_Move, 0);
-        r.RegFunction("Flat", &M_Flat, 1);
-        r.RegFunction("Sum", &M_Sum, 1);
+        r.RegFunction("Move", &M_Move, 0, 2);
+        r.RegFunction("Flat", &M_Flat, 1, 1);
+        r.RegFunction("Sum", &M_Sum, 1, 2);
         r.RegVar("Count", &G_Count, null);
         r.RegVar("Position", &G_Position, &S_Position);
         r.RegVar("Rotation", &G_Rotation, &S_Rotation);
@@ -53,7 +53,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ShelfWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsValue(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Shelf>(L);
@@ -74,7 +74,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ShelfWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 1;
             if (n == 1 && LuaStack.IsAny(L, 1))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Shelf>(L);
@@ -95,7 +95,7 @@ internal static unsafe class Scripting_Tests_Fixtures_ShelfWrap
     {
         try
         {
-            int n = lua_gettop(L);
+            int n = 2;
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<int[]>(L, 2) || LuaStack.IsValue(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Scripting.Tests.Fixtures.Shelf>(L);

@@ -11,6 +11,9 @@ public static class TestBinder
 {
     public static void Register(LuaClassRegistrar r)
     {
+        r.BeginModule("Engine.Core");
+        Engine_Core_ObjectWrap.Register(r);
+        r.EndModule();
         r.BeginModule("Scripting.Tests.Fixtures");
         Scripting_Tests_Fixtures_CalcWrap.Register(r);
         r.EndModule();
@@ -31,6 +34,9 @@ public static class TestBinder
         r.EndModule();
         r.BeginModule("Scripting.Tests.Fixtures");
         Scripting_Tests_Fixtures_KeeperWrap.Register(r);
+        r.EndModule();
+        r.BeginModule("Scripting.Tests.Fixtures");
+        Scripting_Tests_Fixtures_GadgetWrap.Register(r);
         r.EndModule();
         r.BeginModule("Scripting.Tests.Fixtures");
         r.BeginEnum("Mood");

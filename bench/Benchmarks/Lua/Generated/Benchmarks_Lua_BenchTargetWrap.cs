@@ -16,7 +16,7 @@ internal static unsafe class Benchmarks_Lua_BenchTargetWrap
     {
         r.BeginClass(typeof(global::Benchmarks.Lua.BenchTarget), "BenchTarget");
         r.RegConstructor(&New);
-        r.RegFunction("Add", &M_Add, 1);
+        r.RegFunction("Add", &M_Add, 1, 3);
         r.RegVar("Value", &G_Value, &S_Value);
         r.EndClass();
     }
@@ -46,15 +46,24 @@ internal static unsafe class Benchmarks_Lua_BenchTargetWrap
     {
         try
         {
-            int n = lua_gettop(L);
-            if (n == 3 && (LuaStack.IsNumber(L, 1)) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsNumber(L, 3)))
+            int n = 3;
+            if (n == 3)
             {
-                double a0 = (double)lua_tonumber(L, 1);
-                double a1 = (double)lua_tonumber(L, 2);
-                double a2 = (double)lua_tonumber(L, 3);
-                var ret = global::Benchmarks.Lua.BenchTarget.Add(a0, a1, a2);
-                LuaStack.Push(L, (double)ret);
-                return 1;
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 3, &k2);
+                if (k0 != 0 && k1 != 0 && k2 != 0)
+                {
+                    double a0 = (double)d0;
+                    double a1 = (double)d1;
+                    double a2 = (double)d2;
+                    var ret = global::Benchmarks.Lua.BenchTarget.Add(a0, a1, a2);
+                    LuaStack.Push(L, (double)ret);
+                    return 1;
+                }
             }
             return LuaStack.InvalidArguments(L, "Benchmarks.Lua.BenchTarget", "Add");
         }

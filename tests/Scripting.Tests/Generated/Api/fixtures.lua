@@ -1,9 +1,32 @@
 ---@meta
 -- Written by the binding generator from the binding class list; do not edit.
 
+Engine = {}
+Engine.Core = {}
 Scripting = {}
 Scripting.Tests = {}
 Scripting.Tests.Fixtures = {}
+
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
+
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
+
+---@return number
+function Engine.Core.Object:GetInstanceID() end
+
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
 
 ---@class Scripting.Tests.Fixtures.Calc
 ---@field Calls number
@@ -157,6 +180,22 @@ function Scripting.Tests.Fixtures.Keeper.New() end
 
 ---@return number
 function Scripting.Tests.Fixtures.Keeper:Visit() end
+
+---@class Scripting.Tests.Fixtures.Gadget : Engine.Core.Object
+Scripting.Tests.Fixtures.Gadget = {}
+
+---@param name string
+---@return Scripting.Tests.Fixtures.Gadget
+function Scripting.Tests.Fixtures.Gadget.New(name) end
+
+---@return number
+function Scripting.Tests.Fixtures.Gadget:Ping() end
+
+---@return Scripting.Tests.Fixtures.Gadget
+function Scripting.Tests.Fixtures.Gadget:Self() end
+
+---@param g Scripting.Tests.Fixtures.Gadget
+function Scripting.Tests.Fixtures.Gadget.Destroy(g) end
 
 ---@enum Scripting_Tests_Fixtures_Mood
 Scripting.Tests.Fixtures.Mood = {

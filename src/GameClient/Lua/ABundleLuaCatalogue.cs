@@ -1,0 +1,27 @@
+using Resource;
+
+/// <summary>Bundle mode's view of the bundle catalogue: the Lua bundle names and their asynchronous loads.</summary>
+public sealed class ABundleLuaCatalogue : ILuaBundleCatalogue
+{
+    public IReadOnlyList<string> GetLuaBundleNames() => ABundleManager.Instance?.LuaBundles ?? [];
+
+    public void RequestBundle(string bundleName, Action<ILuaBundleResult> done)
+    {
+        ABundleManager? catalogue = ABundleManager.Instance;
+        if (catalogue == null)
+        {
+            done(new Result(bundleName, null));
+            return;
+        }
+        catalogue.GetBundle(bundleName, res => done(new Result(bundleName, res)));
+    }
+
+    private sealed class Result(string bundleName, ABundleRes? res) : ILuaBundleResult
+    {
+        public string errorMessage => res == null ? "no bundle " + bundleName : res.AB == null && res.State ? "bundle " + bundleName + " not opened" : res.ErrorMsg;
+
+        public ILuaBundle? bundle => res?.AB is { } ab ? new AssetBundleLuaBundle(bundleName, ab) : null;
+
+        public void Release() => res?.Unload();
+    }
+}

@@ -1,0 +1,1662 @@
+---@meta
+-- Written by the binding generator from the binding class list; do not edit.
+
+ClientMsgCMD = {}
+ClientMsgCMD.Socket = {}
+Engine = {}
+Engine.Core = {}
+Engine.Input = {}
+Network = {}
+Resource = {}
+Scripting = {}
+System = {}
+System.Collections = {}
+System.Collections.Generic = {}
+
+---@class Int64Base
+---@field a number
+---@field b number
+---@field bytes number[]
+Int64Base = {}
+
+---@return Int64Base
+---@overload fun(value: number[]): Int64Base
+function Int64Base.New() end
+
+---@param bs number[]
+function Int64Base:SetBytes(bs) end
+
+---@return number[]
+function Int64Base:ToBytes() end
+
+---@return integer
+function Int64Base:ToInt64() end
+
+---@return string
+function Int64Base:GetString() end
+
+---@param value Int64Base
+---@return number
+function Int64Base:CompareTo(value) end
+
+---@param s string
+---@return Int64Base
+function Int64Base.Parse(s) end
+
+---@param lhs Int64Base
+---@param rhs Int64Base
+---@return number
+function Int64Base.Compare(lhs, rhs) end
+
+---@param i64a Int64Base
+---@param i64b Int64Base
+---@return number
+function Int64Base.GetRatio(i64a, i64b) end
+
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
+
+---@return BytesBaseData
+function BytesBaseData.New() end
+
+---@param value number
+function BytesBaseData:AddByte(value) end
+
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
+
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
+
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
+
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
+
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
+
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
+
+---@class Scripting.LuaProfiler
+---@field list userdata
+Scripting.LuaProfiler = {}
+
+function Scripting.LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function Scripting.LuaProfiler.GetID(name) end
+
+---@param id number
+function Scripting.LuaProfiler.BeginSample(id) end
+
+function Scripting.LuaProfiler.EndSample() end
+
+---@class Resource.BaseRes
+---@field State boolean # read-only
+---@field Key string
+---@field RefCount number
+---@field ErrorCode number
+---@field ErrorMsg string
+Resource.BaseRes = {}
+
+---@return Resource.BaseRes
+function Resource.BaseRes.New() end
+
+function Resource.BaseRes:AddRef() end
+
+function Resource.BaseRes:SubRef() end
+
+---@param code number
+---@param error string
+function Resource.BaseRes:SetError(code, error) end
+
+---@param res Resource.BaseRes
+function Resource.BaseRes.Put(res) end
+
+---@param args any[]
+function Resource.BaseRes:OnSpawn(args) end
+
+function Resource.BaseRes:OnDespawn() end
+
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+
+---@class Engine.Input.Input
+---@field mousePosition Vector2 # read-only
+---@field mouseScrollDelta Vector2 # read-only
+---@field touchCount number # read-only
+---@field touchSupported boolean # read-only
+---@field multiTouchEnabled boolean
+Engine.Input.Input = {}
+
+---@param index number
+---@return userdata
+function Engine.Input.Input.GetTouch(index) end
+
+---@param key number
+---@return boolean
+function Engine.Input.Input.GetKey(key) end
+
+---@param key number
+---@return boolean
+function Engine.Input.Input.GetKeyDown(key) end
+
+---@param key number
+---@return boolean
+function Engine.Input.Input.GetKeyUp(key) end
+
+---@param button number
+---@return boolean
+function Engine.Input.Input.GetMouseButton(button) end
+
+---@param button number
+---@return boolean
+function Engine.Input.Input.GetMouseButtonDown(button) end
+
+---@param button number
+---@return boolean
+function Engine.Input.Input.GetMouseButtonUp(button) end
+
+function Engine.Input.Input.BeginFrame() end
+
+---@param p Vector2
+function Engine.Input.Input.SetMousePosition(p) end
+
+---@param delta Vector2
+function Engine.Input.Input.SetScroll(delta) end
+
+---@param button number
+---@param held boolean
+function Engine.Input.Input.SetMouseButton(button, held) end
+
+---@param key number
+---@param held boolean
+function Engine.Input.Input.SetKey(key, held) end
+
+---@param t userdata
+function Engine.Input.Input.AddTouch(t) end
+
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
+
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
+
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
+
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
+
+---@return number
+function Engine.Core.Object:GetInstanceID() end
+
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
+
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
+
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
+
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+Engine.Core.Application = {}
+
+function Engine.Core.Application.Quit() end
+
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
+
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
+
+function Engine.Core.Application.NotifyLowMemory() end
+
+---@class Engine.Core.SceneManager
+---@field sceneCount number # read-only
+---@field activeScene Engine.Core.Scene # read-only
+Engine.Core.SceneManager = {}
+
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetActiveScene() end
+
+---@param index number
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetSceneAt(index) end
+
+---@param name string
+---@param build function
+function Engine.Core.SceneManager.RegisterScene(name, build) end
+
+---@param name string
+---@return boolean
+function Engine.Core.SceneManager.IsRegistered(name) end
+
+---@param name string
+---@param mode? number
+function Engine.Core.SceneManager.LoadScene(name, mode) end
+
+---@param name string
+---@param mode? number
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+
+---@param name string
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+
+---@class System.Collections.Generic.List_int
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_int = {}
+
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
+
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_int:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_int:AsReadOnly() end
+
+---@param item number
+---@return number
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
+
+function System.Collections.Generic.List_int:Clear() end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Contains(item) end
+
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:Exists(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindIndex(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_int:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_int:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
+
+---@param index number
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_int:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_int:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_int:Sort() end
+
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
+
+function System.Collections.Generic.List_int:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_string
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_string = {}
+
+---@return System.Collections.Generic.List_string
+---@overload fun(capacity: number): System.Collections.Generic.List_string
+---@overload fun(collection: userdata): System.Collections.Generic.List_string
+function System.Collections.Generic.List_string.New() end
+
+---@param item string
+function System.Collections.Generic.List_string:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_string:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_string:AsReadOnly() end
+
+---@param item string
+---@return number
+---@overload fun(item: string, comparer: userdata): number
+---@overload fun(index: number, count: number, item: string, comparer: userdata): number
+function System.Collections.Generic.List_string:BinarySearch(item) end
+
+function System.Collections.Generic.List_string:Clear() end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Contains(item) end
+
+---@param array string[]
+---@overload fun(array: string[], arrayIndex: number)
+---@overload fun(index: number, array: string[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_string:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:Exists(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindIndex(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_string:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_string:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:Slice(start, length) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:IndexOf(item) end
+
+---@param index number
+---@param item string
+function System.Collections.Generic.List_string:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_string:InsertRange(index, collection) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:LastIndexOf(item) end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_string:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_string:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_string:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_string:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_string:Sort() end
+
+---@return string[]
+function System.Collections.Generic.List_string:ToArray() end
+
+function System.Collections.Generic.List_string:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_bool
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_bool = {}
+
+---@return System.Collections.Generic.List_bool
+---@overload fun(capacity: number): System.Collections.Generic.List_bool
+---@overload fun(collection: userdata): System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool.New() end
+
+---@param item boolean
+function System.Collections.Generic.List_bool:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_bool:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_bool:AsReadOnly() end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, comparer: userdata): number
+---@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
+function System.Collections.Generic.List_bool:BinarySearch(item) end
+
+function System.Collections.Generic.List_bool:Clear() end
+
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Contains(item) end
+
+---@param array boolean[]
+---@overload fun(array: boolean[], arrayIndex: number)
+---@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_bool:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:Exists(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindIndex(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_bool:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_bool:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:Slice(start, length) end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:IndexOf(item) end
+
+---@param index number
+---@param item boolean
+function System.Collections.Generic.List_bool:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_bool:InsertRange(index, collection) end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:LastIndexOf(item) end
+
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_bool:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_bool:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_bool:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_bool:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_bool:Sort() end
+
+---@return boolean[]
+function System.Collections.Generic.List_bool:ToArray() end
+
+function System.Collections.Generic.List_bool:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:TrueForAll(match) end
+
+---@class System.Collections.Generic.Dictionary_string_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_string_string = {}
+
+---@return System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+function System.Collections.Generic.Dictionary_string_string.New() end
+
+---@param key string
+---@param value string
+function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_string_string:Clear() end
+
+---@param key string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
+
+---@param key string
+---@return boolean
+---@overload fun(key: string): boolean, string
+function System.Collections.Generic.Dictionary_string_string:Remove(key) end
+
+---@param key string
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
+
+---@param key string
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
+
+---@class System.Collections.Generic.Dictionary_int_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_int_string = {}
+
+---@return System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+function System.Collections.Generic.Dictionary_int_string.New() end
+
+---@param key number
+---@param value string
+function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_int_string:Clear() end
+
+---@param key number
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
+
+---@param key number
+---@return boolean
+---@overload fun(key: number): boolean, string
+function System.Collections.Generic.Dictionary_int_string:Remove(key) end
+
+---@param key number
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
+
+---@param key number
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+
+---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd1 number
+---@field cmd2 number
+---@field writeStream userdata
+---@field readStream userdata
+---@field WRITE_SIZE number # read-only
+NetStructBase = {}
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(msgs: number[]): NetStructBase
+function NetStructBase.New(_cmd) end
+
+---@param bytes number[]
+---@param offset number
+function NetStructBase:LoadBytes(bytes, offset) end
+
+---@param offset number
+function NetStructBase:SetReadPosition(offset) end
+
+---@return number[]
+function NetStructBase:GetMsgBytes() end
+
+function NetStructBase:ResetStream() end
+
+function NetStructBase:PackMsg() end
+
+function NetStructBase:Send() end
+
+function NetStructBase:ReturePool() end
+
+---@param value number
+function NetStructBase:WriteByte(value) end
+
+---@param value boolean
+function NetStructBase:WriteBoolean(value) end
+
+---@param value number
+function NetStructBase:WriteShort(value) end
+
+---@param value number
+function NetStructBase:WriteUShort(value) end
+
+---@param value number
+function NetStructBase:WriteInt(value) end
+
+---@param value number
+function NetStructBase:WriteUInt(value) end
+
+---@param value number
+function NetStructBase:WriteFloat(value) end
+
+---@param value number
+function NetStructBase:WriteDouble(value) end
+
+---@param value integer
+function NetStructBase:WriteInt64(value) end
+
+---@param value integer
+function NetStructBase:WriteUInt64(value) end
+
+---@param value Int64Base
+function NetStructBase:WriteInt64Base(value) end
+
+---@param bytes number[]
+function NetStructBase:WriteBytes(bytes) end
+
+---@param value string
+---@param size number
+function NetStructBase:WriteString(value, size) end
+
+---@param values number[]
+function NetStructBase:WriteShorts(values) end
+
+---@param values number[]
+function NetStructBase:WriteUShorts(values) end
+
+---@param values number[]
+function NetStructBase:WriteInts(values) end
+
+---@param values number[]
+function NetStructBase:WriteUInts(values) end
+
+---@param values number[]
+function NetStructBase:WriteFloats(values) end
+
+---@param values number[]
+function NetStructBase:WriteDoubles(values) end
+
+---@param values integer[]
+function NetStructBase:WriteInt64s(values) end
+
+---@param values integer[]
+function NetStructBase:WriteUInt64s(values) end
+
+---@param values boolean[]
+function NetStructBase:WriteBooleans(values) end
+
+---@return number
+function NetStructBase:ReadByte() end
+
+---@return boolean
+function NetStructBase:ReadBoolean() end
+
+---@return number
+function NetStructBase:ReadShort() end
+
+---@return number
+function NetStructBase:ReadUShort() end
+
+---@return number
+function NetStructBase:ReadInt() end
+
+---@return number
+function NetStructBase:ReadUInt() end
+
+---@return number
+function NetStructBase:ReadFloat() end
+
+---@return number
+function NetStructBase:ReadDouble() end
+
+---@return integer
+function NetStructBase:ReadInt64() end
+
+---@return integer
+function NetStructBase:ReadUInt64() end
+
+---@return Int64Base
+function NetStructBase:ReadUInt64Base() end
+
+---@param size number
+---@return number[]
+function NetStructBase:ReadBytes(size) end
+
+---@param len number
+---@return string
+function NetStructBase:ReadString(len) end
+
+---@param size number
+---@return number[]
+function NetStructBase:ReadShorts(size) end
+
+---@param size number
+---@return number[]
+function NetStructBase:ReadUShorts(size) end
+
+---@param size number
+---@return number[]
+function NetStructBase:ReadInts(size) end
+
+---@param size number
+---@return number[]
+function NetStructBase:ReadUInts(size) end
+
+---@param size number
+---@return number[]
+function NetStructBase:ReadFloats(size) end
+
+---@param len number
+---@return number[]
+function NetStructBase:ReadDoubles(len) end
+
+---@param size number
+---@return integer[]
+function NetStructBase:ReadInt64s(size) end
+
+---@param size number
+---@return integer[]
+function NetStructBase:ReadUInt64s(size) end
+
+---@param size number
+---@return boolean[]
+function NetStructBase:ReadBooleans(size) end
+
+---@return boolean[]
+function NetStructBase:ReadMasks32() end
+
+---@return boolean[]
+function NetStructBase:ReadMasks64() end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewBytes(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewInts(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewUInts(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewShorts(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewUShorts(len) end
+
+---@param len number
+---@return integer[]
+function NetStructBase.NewInt64s(len) end
+
+---@param len number
+---@return integer[]
+function NetStructBase.NewUInt64s(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewChars(len) end
+
+---@param len number
+---@return boolean[]
+function NetStructBase.NewBooleans(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewFloats(len) end
+
+---@param len number
+---@return number[]
+function NetStructBase.NewDoubles(len) end
+
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
+
+---@param bs number[]
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
+
+---@class Resource.GameRes : Resource.BaseRes
+---@field ABName string
+---@field Name string
+---@field TheType number
+---@field Options number
+Resource.GameRes = {}
+
+---@return Resource.GameRes
+function Resource.GameRes.New() end
+
+function Resource.GameRes:OnDespawn() end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
+
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
+
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
+
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
+
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Resource.SceneRes : Resource.GameRes
+---@field IsAdditive boolean
+Resource.SceneRes = {}
+
+---@return Resource.SceneRes
+function Resource.SceneRes.New() end
+
+---@return Resource.SceneRes
+---@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
+function Resource.SceneRes.Get() end
+
+function Resource.SceneRes:OnDespawn() end
+
+---@class Resource.AssetRes : Resource.GameRes
+---@field UObject Engine.Core.Object
+---@field UObjList userdata
+---@field UnloadTime number
+---@field UnloadHandler function
+Resource.AssetRes = {}
+
+---@return Resource.AssetRes
+function Resource.AssetRes.New() end
+
+---@return Resource.AssetRes
+---@overload fun(abPath: string, name: string, resType: number, options: number): Resource.AssetRes
+function Resource.AssetRes.Get() end
+
+---@param force boolean
+function Resource.AssetRes:Unload(force) end
+
+function Resource.AssetRes:OnDespawn() end
+
+---@class Engine.Core.Transform : Engine.Core.Component
+---@field parent Engine.Core.Transform
+---@field root Engine.Core.Transform # read-only
+---@field childCount number # read-only
+---@field localPosition Vector3
+---@field localRotation Quaternion
+---@field localScale Vector3
+---@field localEulerAngles Vector3
+---@field position Vector3
+---@field rotation Quaternion
+---@field eulerAngles Vector3
+---@field lossyScale Vector3 # read-only
+---@field localToWorldMatrix userdata # read-only
+---@field worldToLocalMatrix userdata # read-only
+---@field forward Vector3 # read-only
+---@field right Vector3 # read-only
+---@field up Vector3 # read-only
+Engine.Core.Transform = {}
+
+---@return Engine.Core.Transform
+function Engine.Core.Transform.New() end
+
+---@param index number
+---@return Engine.Core.Transform
+function Engine.Core.Transform:GetChild(index) end
+
+---@param p Vector3
+---@return Vector3
+function Engine.Core.Transform:TransformPoint(p) end
+
+---@param p Vector3
+---@return Vector3
+function Engine.Core.Transform:InverseTransformPoint(p) end
+
+---@param d Vector3
+---@return Vector3
+function Engine.Core.Transform:TransformDirection(d) end
+
+---@param d Vector3
+---@return Vector3
+function Engine.Core.Transform:InverseTransformDirection(d) end
+
+---@param v Vector3
+---@return Vector3
+function Engine.Core.Transform:TransformVector(v) end
+
+---@param delta Vector3
+---@param worldSpace? boolean
+function Engine.Core.Transform:Translate(delta, worldSpace) end
+
+---@param eulerDegrees Vector3
+---@param worldSpace? boolean
+function Engine.Core.Transform:Rotate(eulerDegrees, worldSpace) end
+
+---@param target Vector3
+---@overload fun(target: Vector3, worldUp: Vector3)
+function Engine.Core.Transform:LookAt(target) end
+
+---@param pos Vector3
+---@param rot Quaternion
+function Engine.Core.Transform:SetPositionAndRotation(pos, rot) end
+
+---@param newParent Engine.Core.Transform
+---@param worldPositionStays? boolean
+function Engine.Core.Transform:SetParent(newParent, worldPositionStays) end
+
+---@return number
+function Engine.Core.Transform:GetSiblingIndex() end
+
+---@param index number
+function Engine.Core.Transform:SetSiblingIndex(index) end
+
+function Engine.Core.Transform:SetAsFirstSibling() end
+
+function Engine.Core.Transform:SetAsLastSibling() end
+
+---@param path string
+---@return Engine.Core.Transform
+function Engine.Core.Transform:Find(path) end
+
+---@param other Engine.Core.Transform
+---@return boolean
+function Engine.Core.Transform:IsChildOf(other) end
+
+---@class Engine.Core.Behaviour : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+Engine.Core.Behaviour = {}
+
+---@param routine userdata
+---@return userdata
+function Engine.Core.Behaviour:StartRoutine(routine) end
+
+---@param routine userdata
+function Engine.Core.Behaviour:StopRoutine(routine) end
+
+function Engine.Core.Behaviour:StopAllRoutines() end
+
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Resource_ResManager = {}
+
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
+
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Network_WWWManager = {}
+
+---@class Engine.Core.RectTransform : Engine.Core.Transform
+---@field anchorMin Vector2
+---@field anchorMax Vector2
+---@field pivot Vector2
+---@field sizeDelta Vector2
+---@field anchoredPosition Vector2
+---@field anchoredPosition3D Vector3
+---@field offsetMin Vector2
+---@field offsetMax Vector2
+---@field rect Rect # read-only
+---@field localPosition Vector3
+Engine.Core.RectTransform = {}
+
+---@return Engine.Core.RectTransform
+function Engine.Core.RectTransform.New() end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetWorldCorners(corners) end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetLocalCorners(corners) end
+
+---@param axis number
+---@param size number
+function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
+
+---@param edge number
+---@param inset number
+---@param size number
+function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+
+---@class LuaManager : MonoSingleton_LuaManager
+---@field bundleCatalogue userdata
+---@field started boolean # read-only
+---@field luaState userdata # read-only
+LuaManager = {}
+
+---@return LuaManager
+function LuaManager.New() end
+
+function LuaManager.PrepareState() end
+
+---@param type number
+---@param args any[]
+function LuaManager:OnDataChange(type, args) end
+
+---@param onInited function
+function LuaManager:InitLua(onInited) end
+
+function LuaManager:LuaGC() end
+
+---@param filename string
+function LuaManager:DoFile(filename) end
+
+---@param str string
+function LuaManager:DoString(str) end
+
+---@param path string
+---@return table
+function LuaManager:GetLuaTabel(path) end
+
+function LuaManager:Close() end
+
+---@param funcId number
+---@overload fun(funcId: number, args: any[])
+function LuaManager:CallLuaFunc(funcId) end
+
+---@class Network.WWWManager : MonoSingleton_Network_WWWManager
+---@field UpdateUrl string # read-only
+---@field NoticeUrl string # read-only
+---@field ServerUrl string # read-only
+---@field OrderUrl string # read-only
+---@field setting userdata
+Network.WWWManager = {}
+
+---@return Network.WWWManager
+function Network.WWWManager.New() end
+
+---@param url string
+---@param callback function
+function Network.WWWManager:GetWebText(url, callback) end
+
+---@param url string
+---@param outtime number
+function Network.WWWManager:Send(url, outtime) end
+
+---@param url string
+---@param outtime number
+---@return userdata
+function Network.WWWManager:WaitGetMsg(url, outtime) end
+
+---@param req Engine.Core.AsyncOperation
+function Network.WWWManager:HandleValue(req) end
+
+---@param str string
+---@return string
+function Network.WWWManager.RemoveBomHead(str) end
+
+---@class Resource.ResManager : MonoSingleton_Resource_ResManager
+---@field ScriptGate function
+---@field UNLOAD_DELAY_BASE number
+---@field UNLOAD_DOGC_COUNT number
+---@field UNLOAD_MAX_COUNT number
+---@field UNLOAD_CHECK_INTERVAL number # read-only
+Resource.ResManager = {}
+
+---@return Resource.ResManager
+function Resource.ResManager.New() end
+
+---@param abPath string
+---@param name string
+---@param resType number
+---@param options number[]
+---@overload fun(abPath: string, name: string, callback: function, resType: number, options: number)
+function Resource.ResManager:LoadAsync(abPath, name, resType, options) end
+
+---@param abPath string
+---@param name string
+---@param isAdditive boolean
+function Resource.ResManager:LoadScene(abPath, name, isAdditive) end
+
+---@param key string
+---@param force boolean
+---@overload fun(abPath: string, name: string, force: boolean)
+function Resource.ResManager:Unload(key, force) end
+
+---@param gc boolean
+function Resource.ResManager:UnloadUnused(gc) end
+
+---@param type number
+---@param args any[]
+function Resource.ResManager:OnDataChange(type, args) end
+
+---@param atlasName string
+---@param spriteName string
+---@return userdata
+function Resource.ResManager:GetSprite(atlasName, spriteName) end
+
+---@param file string
+---@param path boolean
+---@return Engine.Core.Object
+function Resource.ResManager:ReadSprite(file, path) end
+
+---@param file string
+---@param path boolean
+---@return Engine.Core.Object
+function Resource.ResManager:ReadTexture(file, path) end
+
+---@param file string
+---@param path boolean
+---@return string
+function Resource.ResManager:ReadText(file, path) end
+
+---@enum Engine_Input_KeyCode
+Engine.Input.KeyCode = {
+    None = 0,
+    Backspace = 8,
+    Tab = 9,
+    Return = 13,
+    Escape = 27,
+    Space = 32,
+    Alpha0 = 48,
+    Alpha1 = 49,
+    Alpha2 = 50,
+    Alpha3 = 51,
+    Alpha4 = 52,
+    Alpha5 = 53,
+    Alpha6 = 54,
+    Alpha7 = 55,
+    Alpha8 = 56,
+    Alpha9 = 57,
+    A = 97,
+    B = 98,
+    C = 99,
+    D = 100,
+    E = 101,
+    F = 102,
+    G = 103,
+    H = 104,
+    I = 105,
+    J = 106,
+    K = 107,
+    L = 108,
+    M = 109,
+    N = 110,
+    O = 111,
+    P = 112,
+    Q = 113,
+    R = 114,
+    S = 115,
+    T = 116,
+    U = 117,
+    V = 118,
+    W = 119,
+    X = 120,
+    Y = 121,
+    Z = 122,
+    Delete = 127,
+    UpArrow = 273,
+    DownArrow = 274,
+    RightArrow = 275,
+    LeftArrow = 276,
+    Home = 278,
+    End = 279,
+    PageUp = 280,
+    PageDown = 281,
+    F1 = 282,
+    F2 = 283,
+    F3 = 284,
+    F4 = 285,
+    F5 = 286,
+    F6 = 287,
+    F7 = 288,
+    F8 = 289,
+    F9 = 290,
+    F10 = 291,
+    F11 = 292,
+    F12 = 293,
+    RightShift = 303,
+    LeftShift = 304,
+    RightControl = 305,
+    LeftControl = 306,
+    RightAlt = 307,
+    LeftAlt = 308,
+    Mouse0 = 323,
+    Mouse1 = 324,
+    Mouse2 = 325,
+}
+
+---@enum Engine_Core_LoadSceneMode
+Engine.Core.LoadSceneMode = {
+    Single = 0,
+    Additive = 1,
+}
+

@@ -1,0 +1,13 @@
+using System.Runtime.CompilerServices;
+
+/// <summary>
+/// Makes the process's script state as soon as the framework is loaded: LuaJIT must place its machine code
+/// near its library, and a state made after the runtime has mapped that memory can crawl.
+/// </summary>
+internal static class LuaStartup
+{
+#pragma warning disable CA2255 // the earliest point the framework's code runs
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void PrepareEarly() => LuaManager.PrepareState();
+}
