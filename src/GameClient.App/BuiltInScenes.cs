@@ -56,6 +56,12 @@ internal static class BuiltInScenes
         new SceneObject("UpdateManager").AddComponent<UpdateManager>();
         new SceneObject("DownloadManager").AddComponent<DownloadManager>();
         new SceneObject("WWWManager").AddComponent<Network.WWWManager>();
+        new SceneObject("ABundleManager").AddComponent<ABundleManager>();
+        new SceneObject("ResManager").AddComponent<ResManager>();
+        new SceneObject("LuaManager").AddComponent<LuaManager>();
+        new SceneObject("NetworkManager").AddComponent<Network.NetworkManager>();
+        if (World.Require().options.confirmDownload)
+            new SceneObject("DownloadConfirmer").AddComponent<DownloadConfirmer>();
         new SceneObject("GameManager").AddComponent<GameManager>();
     }
 }

@@ -136,6 +136,7 @@ public sealed unsafe partial class LuaState : IDisposable
 
         lua_newtable(L);
         SetObjectMetamethods(-1);
+        SetCallMetamethod(-1);
         PushString(L, "System.Object");
         lua_setfield(L, -2, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(".name\0"u8)));
         m_objectMetaRef = luaL_ref(L, LUA_REGISTRYINDEX);

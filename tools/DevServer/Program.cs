@@ -47,6 +47,11 @@ public static class Program
                 await part.StartAsync(stop.Token);
                 Console.WriteLine(part.Describe());
             }
+            // the server list names the game server started beside it
+            if (running.OfType<GameServer>().FirstOrDefault() is { } game && running.OfType<DevHttpServer>().FirstOrDefault() is { } http)
+            {
+                http.Servers.GamePort = game.Port;
+            }
             await Task.Delay(Timeout.Infinite, stop.Token).ContinueWith(_ => { }, TaskScheduler.Default);
             return 0;
         }

@@ -32,6 +32,9 @@ public sealed record AppOptions
     /// <summary>Write a screenshot here before exiting.</summary>
     public string? screenshot { get; init; }
 
+    /// <summary>Confirm the start-up download dialog without a click (unattended runs and tests).</summary>
+    public bool confirmDownload { get; init; }
+
     public static string DefaultDataPath(string identifier)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -58,7 +61,8 @@ public sealed record AppOptions
         var height = new Option<int?>("--height") { Description = "window height" };
         var frames = new Option<int?>("--frames") { Description = "stop after this many frames" };
         var shot = new Option<string?>("--screenshot") { Description = "write a PNG screenshot before exiting" };
-        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot };
+        var confirm = new Option<bool>("--confirm-download") { Description = "confirm the start-up download by itself" };
+        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot, confirm };
         root.TreatUnmatchedTokensAsErrors = false;
         var r = root.Parse(args);
         if (r.Errors.Count > 0)
@@ -74,6 +78,7 @@ public sealed record AppOptions
             height = r.GetValue(height) ?? d.height,
             frames = r.GetValue(frames) ?? 0,
             screenshot = r.GetValue(shot),
+            confirmDownload = r.GetValue(confirm),
         };
     }
 }

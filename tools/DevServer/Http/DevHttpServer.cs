@@ -29,13 +29,18 @@ public sealed class DevHttpServer : IServerPart
 
     public ReleaseService Release { get; }
 
+    public ServerList Servers { get; } = new();
+
     /// <summary>"http://127.0.0.1:port", without a trailing "/"; known once started.</summary>
     public string BaseAddress { get; private set; } = "";
 
     /// <summary>The address a client's update settings name as the release service.</summary>
     public string ReleaseUrl => BaseAddress + ReleaseService.PATH;
 
-    public string Describe() => $"release service on {ReleaseUrl}, content server on {BaseAddress}{ContentServer.PREFIX} from {Path.GetFullPath(Options.ContentRoot)}";
+    /// <summary>The address a client's settings name as the server list.</summary>
+    public string ServerListUrl => BaseAddress + ServerList.PATH;
+
+    public string Describe() => $"release service on {ReleaseUrl}, server list on {ServerListUrl}, content server on {BaseAddress}{ContentServer.PREFIX} from {Path.GetFullPath(Options.ContentRoot)}";
 
     /// <summary>Starts a server on a free port for a test or a benchmark.</summary>
     public static async Task<DevHttpServer> StartAsync(string contentRoot, string? storeUrl = null)
@@ -58,6 +63,7 @@ public sealed class DevHttpServer : IServerPart
         var app = builder.Build();
         var stop = m_stop.Token;
         app.MapGet(ReleaseService.PATH, (HttpContext c) => Release.Handle(c, stop));
+        app.MapGet(ServerList.PATH, Servers.Handle);
         app.MapGet(ContentServer.PREFIX + "{**path}", (HttpContext c, string path) => Content.Handle(c, path, stop));
         await app.StartAsync(cancellation);
         m_app = app;
