@@ -14,7 +14,7 @@ internal sealed class DownloadConfirmer : Behaviour, IObserver
     private const int CONFIRM_BUTTON = 35;
     private static readonly ObserveType[] s_observed = [ObserveType.LoadingChange];
 
-    private bool m_pending;
+    private int m_shownFrame = -1;
 
     protected override void Awake() => SubjectManager.Instance.AddObserves(this, s_observed);
 
@@ -23,14 +23,15 @@ internal sealed class DownloadConfirmer : Behaviour, IObserver
     public void OnDataChange(ObserveType type, object[] args)
     {
         if (args.Length > 0 && args[0] is LoadingPhase.HintUpdate)
-            m_pending = true;
+            m_shownFrame = Time.frameCount;
     }
 
     protected override void Update()
     {
-        if (!m_pending)
+        // not within the frame the dialog came up in: it is drawn once before it goes
+        if (m_shownFrame < 0 || Time.frameCount == m_shownFrame)
             return;
-        m_pending = false;
+        m_shownFrame = -1;
         var dialog = FindObjectOfType<LoadingDialog>();
         var button = dialog?.GetComponent<UIContainer>()?[CONFIRM_BUTTON];
         // a download of nothing shows no dialog; the button is then hidden and stays untouched

@@ -1,10 +1,20 @@
+using DevServer.Http;
 using Engine.Platform;
+using EndToEnd.Tests.LoadingScreen;
 
 namespace EndToEnd.Tests.FirstStart;
 
-/// <summary>From a fresh data folder to the login screen talking to the game server, against the real dev server.</summary>
+/// <summary>
+/// From a fresh data folder to the login screen talking to the game server, against the real dev server
+/// and the content builder's build of the sample content.
+/// </summary>
 public sealed class FirstStartTests : IDisposable
 {
+    // the login template's pieces
+    private const int TITLE = 2, LOGIN = 4, STATUS = 5, ANSWER = 6, PING = 7, DISCONNECT = 8, RECONNECT = 9;
+    private static readonly string[] s_fullChain =
+        ["Start", "Extract", "UnZip", "CheckUpdate", "HintUpdate", "DownloadUpdate", "StartLua", "PreLoad", "EnterGame"];
+
     private readonly string m_folder = Directory.CreateTempSubdirectory("e2e-first").FullName;
 
     public void Dispose() => Directory.Delete(m_folder, recursive: true);
@@ -18,13 +28,117 @@ public sealed class FirstStartTests : IDisposable
             confirmDownload = true,
         };
 
+    private Task<DevServers> Serve(SampleContent content, bool startHttp = true) =>
+        DevServers.StartAsync(content.Out, Path.Combine(m_folder, "streaming"), startHttp);
+
+    private static void WaitForLogin(ClientRun run, int logins)
+    {
+        run.TickUntil(() => Convert.ToInt32(run.Lua("require('login').state.logins")) == logins && run.LoginText(PING).Length > 0, "login answer and heartbeat");
+        Assert.Equal("登录成功", run.LoginText(STATUS));
+    }
+
     [Fact]
-    public async Task Headless_first_start()
+    public async Task A_fresh_machine_downloads_what_the_dialog_showed_and_reaches_a_login_screen_that_talks_to_the_game_server()
     {
         var content = new SampleContent(m_folder);
-        await using var servers = await DevServers.StartAsync(content.Out, Path.Combine(m_folder, "streaming"));
-        using var run = new ClientRun(Options(content, servers));
-        run.TickUntil(() => run.EnteredGame && run.Dialog == null, "EnterGame");
-        Assert.Equal(["Start", "Extract", "UnZip", "CheckUpdate", "HintUpdate", "DownloadUpdate", "StartLua", "PreLoad", "EnterGame"], run.Phases);
+        await using var servers = await Serve(content);
+        // the backdrop's bundle answers late, so the loading screen can be seen in the middle of the download
+        servers.Http!.Content.Faults.Arm(new FaultSwitch(HttpFault.Delay, 2500, "ui/loginbg_", Times: 1));
+        using var run = new ClientRun(Options(content, servers, window: true));
+
+        run.TickUntil(() => run.Dialog is { } d && d.TextOf(12) is { Length: > 0 } t && t != "0KB" && servers.BundleRequests().Count == 2, "a bundle downloaded");
+        for (int i = 0; i < 20; i++)
+            run.Tick();
+        var loading = new Shot(Screenshots.Take(run, "loading_download.png"));
+        // the bar has passed the 60 % where the download begins, and not much more: one small bundle of two is in
+        Assert.True(IsGold(loading.Pixel(700, 56)), $"bar filled up to the download phase (see {loading.Path})");
+        Assert.False(IsGold(loading.Pixel(1150, 56)), $"bar not yet full (see {loading.Path})");
+        Assert.True(loading.BrightIn(480, 860, 86, 106) > 100, $"download hint (see {loading.Path})");
+
+        run.TickUntil(() => run.EnteredGame && run.Dialog == null && run.Login != null, "the login screen");
+        Assert.Equal(s_fullChain, run.Phases);
+        // exactly the bundles the dialog announced, byte for byte what it said
+        var fetched = servers.BundleRequests();
+        Assert.Equal(2, fetched.Count);
+        long served = fetched.Sum(f => new FileInfo(Path.Combine(content.Options.BundleDir, f)).Length);
+        Assert.Equal(served, run.CheckedSize);
+        Assert.Equal(LoadingDialog.SizeText(served).text, run.SizeShown);
+        foreach (string f in fetched)
+            Assert.Equal(File.ReadAllBytes(Path.Combine(content.Options.BundleDir, f)), File.ReadAllBytes(Path.Combine(GameConst.CacheABPath, f)));
+        Assert.True(run.Logs.Contains("LuaMain: scripts started"));
+
+        run.Click(LOGIN);
+        WaitForLogin(run, 1);
+        var session = servers.Game.Sessions[0];
+        Assert.True(session.LinkCheckPassed, "the client answered the server's link check");
+        Assert.Contains(session.Name, run.LoginText(ANSWER), StringComparison.Ordinal);
+        Assert.StartsWith("旅人", session.Name, StringComparison.Ordinal);
+        var login = new Shot(Screenshots.Take(run, "login.png"));
+        Assert.True(login.Near(667, 375 + 70, "#C8902E"), $"login button (see {login.Path})");
+        Assert.True(login.BrightIn(437, 897, 375 - 112, 375 - 68) > 100, $"the server's answer (see {login.Path})");
+        // the moon's glow beside the panel: the backdrop picture came with the downloaded bundle
+        Assert.True(login.Pixel(1060, 580).b > 110, $"backdrop picture (see {login.Path})");
+
+        run.Click(DISCONNECT);
+        run.TickUntil(() => run.LoginText(STATUS).Contains("断开", StringComparison.Ordinal) && run.LoginText(PING).Length == 0, "the loss shown");
+        await session.Completion.WaitAsync(TimeSpan.FromSeconds(10));
+        run.Click(RECONNECT);
+        WaitForLogin(run, 2);
+        Assert.Equal(2, servers.Game.Sessions.Count);
+        Assert.Empty(run.Logs.errors);
     }
+
+    [Fact]
+    public async Task A_second_start_skips_extraction_and_downloads_nothing_and_a_third_downloads_only_the_changed_bundle()
+    {
+        var content = new SampleContent(m_folder);
+        await using var servers = await Serve(content);
+        using (var first = new ClientRun(Options(content, servers)))
+            first.TickUntil(() => first.EnteredGame && first.Login != null, "EnterGame on the first start");
+        int firstRequests = servers.BundleRequests().Count;
+
+        using (var second = new ClientRun(Options(content, servers)))
+        {
+            second.TickUntil(() => second.EnteredGame && second.Login != null, "EnterGame on the second start");
+            Assert.DoesNotContain("Extract", second.Phases);
+            Assert.DoesNotContain("UnZip", second.Phases);
+            Assert.Equal(0, second.CheckedSize);
+            Assert.Equal(firstRequests, servers.BundleRequests().Count);
+            // a real click where the button is drawn, through the event system
+            second.ClickAt(new(0, 70));
+            WaitForLogin(second, 1);
+        }
+
+        string template = Path.Combine(content.Source, "ui", "login", "login.prefab.json");
+        File.WriteAllText(template, File.ReadAllText(template).Replace("登录游戏", "欢迎回来", StringComparison.Ordinal));
+        string oldLogin = content.BundleFile("ui/login.ab");
+        content.Build();
+        string newLogin = Path.GetFileName(content.BundleFile("ui/login.ab"));
+        Assert.NotEqual(Path.GetFileName(oldLogin), newLogin);
+
+        using var third = new ClientRun(Options(content, servers));
+        third.TickUntil(() => third.EnteredGame && third.Login != null, "EnterGame on the third start");
+        Assert.Equal([Path.Combine("ui", newLogin).Replace('\\', '/')], servers.BundleRequests().Skip(firstRequests));
+        Assert.Equal(new FileInfo(content.BundleFile("ui/login.ab")).Length, third.CheckedSize);
+        Assert.Equal("欢迎回来", third.LoginText(TITLE));
+    }
+
+    [Fact]
+    public async Task With_the_release_service_down_the_network_error_shows_and_retry_goes_on_once_it_is_back()
+    {
+        var content = new SampleContent(m_folder);
+        await using var servers = await Serve(content, startHttp: false);
+        using var run = new ClientRun(Options(content, servers));
+
+        run.TickUntil(() => run.Dialog is { } d && d.IsShown(39), "the network error dialog");
+        Assert.Equal(["Start", "Extract", "UnZip", "CheckUpdate", "UpdateNetError"], run.Phases);
+
+        await servers.StartHttpAsync();
+        run.Dialog!.Click(42);
+        run.TickUntil(() => run.EnteredGame && run.Login != null, "EnterGame after the retry");
+        Assert.Equal([.. run.Phases.Take(5), .. s_fullChain.Skip(3)], run.Phases);
+        Assert.Equal(2, servers.BundleRequests().Count);
+    }
+
+    private static bool IsGold(Engine.Mathematics.Color32 c) => c.r > 200 && c.g > 110 && c.b < 140;
 }
