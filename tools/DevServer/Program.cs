@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using DevServer.Game;
 using DevServer.Http;
 
@@ -37,6 +38,14 @@ public static class Program
             e.Cancel = true;
             stop.Cancel();
         };
+        // the web host takes SIGINT and SIGTERM for itself and would only stop listening: stop everything
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         var running = new List<IServerPart>();
         try
         {
