@@ -25,7 +25,6 @@ internal static unsafe class Resource_ResManagerWrap
         r.RegFunction("ReadSprite", &M_ReadSprite, 1, 3);
         r.RegFunction("ReadTexture", &M_ReadTexture, 1, 3);
         r.RegFunction("ReadText", &M_ReadText, 1, 3);
-        r.RegStaticVar("ScriptGate", &SG_ScriptGate, &SS_ScriptGate);
         r.RegVar("UNLOAD_DELAY_BASE", &G_UNLOAD_DELAY_BASE, &S_UNLOAD_DELAY_BASE);
         r.RegVar("UNLOAD_DOGC_COUNT", &G_UNLOAD_DOGC_COUNT, &S_UNLOAD_DOGC_COUNT);
         r.RegVar("UNLOAD_MAX_COUNT", &G_UNLOAD_MAX_COUNT, &S_UNLOAD_MAX_COUNT);
@@ -294,34 +293,6 @@ internal static unsafe class Resource_ResManagerWrap
                 return 1;
             }
             return LuaStack.InvalidArguments(L, "Resource.ResManager", "ReadText");
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int SG_ScriptGate(nint L)
-    {
-        try
-        {
-            LuaStack.PushObject(L, global::Resource.ResManager.ScriptGate);
-            return 1;
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int SS_ScriptGate(nint L)
-    {
-        try
-        {
-            global::Resource.ResManager.ScriptGate = LuaStack.CheckDelegate<global::System.Action<int, object[]>>(L, 1)!;
-            return 0;
         }
         catch (System.Exception e)
         {

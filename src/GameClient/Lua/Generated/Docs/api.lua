@@ -1524,7 +1524,6 @@ function Network.WWWManager:HandleValue(req) end
 function Network.WWWManager.RemoveBomHead(str) end
 
 ---@class Resource.ResManager : MonoSingleton_Resource_ResManager
----@field ScriptGate function
 ---@field UNLOAD_DELAY_BASE number
 ---@field UNLOAD_DOGC_COUNT number
 ---@field UNLOAD_MAX_COUNT number
