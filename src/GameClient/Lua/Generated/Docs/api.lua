@@ -6,6 +6,8 @@ ClientMsgCMD.Socket = {}
 Engine = {}
 Engine.Core = {}
 Engine.Input = {}
+Engine.Tweening = {}
+Engine.UI = {}
 Network = {}
 Resource = {}
 Scripting = {}
@@ -72,22 +74,6 @@ function BytesBaseData:GetBytes() end
 ---@return string
 function BytesBaseData:GetString() end
 
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
-
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
-
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
-
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
-
 ---@class GameConst
 ---@field CDNPath string
 ---@field IsEditor boolean # read-only
@@ -108,20 +94,21 @@ TmplSingleton_UserInfo = {}
 ---@field ExtendPath string
 GameConst = {}
 
----@class Scripting.LuaProfiler
----@field list userdata
-Scripting.LuaProfiler = {}
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
 
-function Scripting.LuaProfiler.Clear() end
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
 
----@param name string
----@return number
-function Scripting.LuaProfiler.GetID(name) end
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
 
----@param id number
-function Scripting.LuaProfiler.BeginSample(id) end
-
-function Scripting.LuaProfiler.EndSample() end
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
 
 ---@class Resource.BaseRes
 ---@field State boolean # read-only
@@ -150,22 +137,172 @@ function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
 
----@class ClientMsgCMD.Socket.LuaNetStruct
----@field cmd number
----@field data number[]
----@field COMPRESS_THRESHOLD number # read-only
-ClientMsgCMD.Socket.LuaNetStruct = {}
+---@class Scripting.LuaProfiler
+---@field list userdata
+Scripting.LuaProfiler = {}
 
----@return ClientMsgCMD.Socket.LuaNetStruct
----@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
-function ClientMsgCMD.Socket.LuaNetStruct.New() end
+function Scripting.LuaProfiler.Clear() end
 
----@param boRar boolean
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+---@param name string
+---@return number
+function Scripting.LuaProfiler.GetID(name) end
 
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+---@param id number
+function Scripting.LuaProfiler.BeginSample(id) end
+
+function Scripting.LuaProfiler.EndSample() end
+
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
+
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
+
+---@return number
+function Engine.Core.Object:GetInstanceID() end
+
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class Engine.Tweening.Tween
+---@field target any # read-only
+---@field id any # read-only
+---@field duration number # read-only
+---@field delay number # read-only
+---@field loops number # read-only
+---@field loopType number # read-only
+---@field ease number # read-only
+---@field autoKill boolean # read-only
+---@field ignoreTimeScale boolean # read-only
+---@field timeScale number
+---@field isPlaying boolean # read-only
+---@field isActive boolean # read-only
+---@field isComplete boolean # read-only
+---@field completedLoops number # read-only
+Engine.Tweening.Tween = {}
+
+---@return number
+function Engine.Tweening.Tween:Elapsed() end
+
+---@param includeLoops? boolean
+---@return number
+function Engine.Tweening.Tween:Duration(includeLoops) end
+
+function Engine.Tweening.Tween:Play() end
+
+function Engine.Tweening.Tween:Pause() end
+
+function Engine.Tweening.Tween:TogglePause() end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Restart(includeDelay) end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Rewind(includeDelay) end
+
+function Engine.Tweening.Tween:Complete() end
+
+---@param complete? boolean
+function Engine.Tweening.Tween:Kill(complete) end
+
+---@param time number
+---@param andPlay? boolean
+function Engine.Tweening.Tween:Goto(time, andPlay) end
+
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
+
+function Engine.UI.BaseEventData:Use() end
+
+function Engine.UI.BaseEventData:Reset() end
+
+---@class Engine.UI.CallbackEvent_string
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_string = {}
+
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_float
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_float = {}
+
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
+
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_int
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_int = {}
+
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_int:Invoke(value) end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -235,26 +372,30 @@ Engine.Core.Screen = {}
 ---@param h number
 function Engine.Core.Screen.SetSize(w, h) end
 
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+Engine.Core.Application = {}
 
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
+function Engine.Core.Application.Quit() end
 
----@return number
-function Engine.Core.Object:GetInstanceID() end
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
 
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
-
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
+function Engine.Core.Application.NotifyLowMemory() end
 
 ---@class Engine.Core.Time
 ---@field deltaTime number # read-only
@@ -280,6 +421,40 @@ Engine.Core.Scene = {}
 ---@return Engine.Core.SceneObject[]
 function Engine.Core.Scene:GetRootObjects() end
 
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+
+---@class Engine.UI.CallbackEvent
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent = {}
+
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
+
+function Engine.UI.CallbackEvent:Invoke() end
+
 ---@class Engine.Core.AsyncOperation
 ---@field isDone boolean # read-only
 ---@field progress number # read-only
@@ -289,31 +464,6 @@ Engine.Core.AsyncOperation = {}
 
 ---@return Engine.Core.AsyncOperation
 function Engine.Core.AsyncOperation.New() end
-
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
----@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
-Engine.Core.Application = {}
-
-function Engine.Core.Application.Quit() end
-
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
-
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
-
-function Engine.Core.Application.NotifyLowMemory() end
 
 ---@class Engine.Core.SceneManager
 ---@field sceneCount number # read-only
@@ -347,278 +497,6 @@ function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
 ---@param name string
 ---@return Engine.Core.AsyncOperation
 function Engine.Core.SceneManager.UnloadSceneAsync(name) end
-
----@class System.Collections.Generic.List_int
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_int = {}
-
----@return System.Collections.Generic.List_int
----@overload fun(capacity: number): System.Collections.Generic.List_int
----@overload fun(collection: userdata): System.Collections.Generic.List_int
-function System.Collections.Generic.List_int.New() end
-
----@param item number
-function System.Collections.Generic.List_int:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_int:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_int:AsReadOnly() end
-
----@param item number
----@return number
----@overload fun(item: number, comparer: userdata): number
----@overload fun(index: number, count: number, item: number, comparer: userdata): number
-function System.Collections.Generic.List_int:BinarySearch(item) end
-
-function System.Collections.Generic.List_int:Clear() end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Contains(item) end
-
----@param array number[]
----@overload fun(array: number[], arrayIndex: number)
----@overload fun(index: number, array: number[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_int:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:Exists(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindIndex(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_int:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_int:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:Slice(start, length) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:IndexOf(item) end
-
----@param index number
----@param item number
-function System.Collections.Generic.List_int:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_int:InsertRange(index, collection) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:LastIndexOf(item) end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_int:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_int:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_int:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_int:Sort() end
-
----@return number[]
-function System.Collections.Generic.List_int:ToArray() end
-
-function System.Collections.Generic.List_int:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:TrueForAll(match) end
-
----@class System.Collections.Generic.List_string
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_string = {}
-
----@return System.Collections.Generic.List_string
----@overload fun(capacity: number): System.Collections.Generic.List_string
----@overload fun(collection: userdata): System.Collections.Generic.List_string
-function System.Collections.Generic.List_string.New() end
-
----@param item string
-function System.Collections.Generic.List_string:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_string:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_string:AsReadOnly() end
-
----@param item string
----@return number
----@overload fun(item: string, comparer: userdata): number
----@overload fun(index: number, count: number, item: string, comparer: userdata): number
-function System.Collections.Generic.List_string:BinarySearch(item) end
-
-function System.Collections.Generic.List_string:Clear() end
-
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Contains(item) end
-
----@param array string[]
----@overload fun(array: string[], arrayIndex: number)
----@overload fun(index: number, array: string[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_string:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:Exists(match) end
-
----@param match function
----@return string
-function System.Collections.Generic.List_string:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindIndex(match) end
-
----@param match function
----@return string
-function System.Collections.Generic.List_string:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_string:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_string:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:Slice(start, length) end
-
----@param item string
----@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:IndexOf(item) end
-
----@param index number
----@param item string
-function System.Collections.Generic.List_string:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_string:InsertRange(index, collection) end
-
----@param item string
----@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:LastIndexOf(item) end
-
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_string:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_string:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_string:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_string:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_string:Sort() end
-
----@return string[]
-function System.Collections.Generic.List_string:ToArray() end
-
-function System.Collections.Generic.List_string:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_bool
 ---@field Capacity number
@@ -875,6 +753,293 @@ function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacit
 
 ---@overload fun(capacity: number)
 function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+
+---@class System.Collections.Generic.List_string
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_string = {}
+
+---@return System.Collections.Generic.List_string
+---@overload fun(capacity: number): System.Collections.Generic.List_string
+---@overload fun(collection: userdata): System.Collections.Generic.List_string
+function System.Collections.Generic.List_string.New() end
+
+---@param item string
+function System.Collections.Generic.List_string:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_string:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_string:AsReadOnly() end
+
+---@param item string
+---@return number
+---@overload fun(item: string, comparer: userdata): number
+---@overload fun(index: number, count: number, item: string, comparer: userdata): number
+function System.Collections.Generic.List_string:BinarySearch(item) end
+
+function System.Collections.Generic.List_string:Clear() end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Contains(item) end
+
+---@param array string[]
+---@overload fun(array: string[], arrayIndex: number)
+---@overload fun(index: number, array: string[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_string:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:Exists(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindIndex(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_string:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_string:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:Slice(start, length) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:IndexOf(item) end
+
+---@param index number
+---@param item string
+function System.Collections.Generic.List_string:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_string:InsertRange(index, collection) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:LastIndexOf(item) end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_string:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_string:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_string:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_string:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_string:Sort() end
+
+---@return string[]
+function System.Collections.Generic.List_string:ToArray() end
+
+function System.Collections.Generic.List_string:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_int
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_int = {}
+
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
+
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_int:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_int:AsReadOnly() end
+
+---@param item number
+---@return number
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
+
+function System.Collections.Generic.List_int:Clear() end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Contains(item) end
+
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:Exists(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindIndex(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_int:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_int:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
+
+---@param index number
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_int:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_int:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_int:Sort() end
+
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
+
+function System.Collections.Generic.List_int:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:TrueForAll(match) end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -1146,21 +1311,6 @@ function CmdTools:getMD5Hash(mp) end
 ---@return string
 function CmdTools:getPFStr() end
 
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
-
 ---@class RXConnecter : TmplSingleton_RXConnecter
 ---@field LOGIN_CONNECTED number # read-only
 ---@field GAME_CONNECTED number # read-only
@@ -1237,24 +1387,39 @@ function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
 
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field pointerId number
+---@field position Vector2
+---@field delta Vector2
+---@field pressPosition Vector2
+---@field scrollDelta Vector2
+---@field button number
+---@field clickCount number
+---@field clickTime number
+---@field eligibleForClick boolean
+---@field dragging boolean
+---@field useDragThreshold boolean
+---@field pointerEnter Engine.Core.SceneObject
+---@field pointerPress Engine.Core.SceneObject
+---@field lastPress Engine.Core.SceneObject
+---@field rawPointerPress Engine.Core.SceneObject
+---@field pointerDrag Engine.Core.SceneObject
+---@field pointerCurrentRaycast userdata
+---@field pointerPressRaycast userdata
+---@field pressEventCamera any # read-only
+---@field enterEventCamera any # read-only
+---@field hovered userdata # read-only
+Engine.UI.PointerEventData = {}
 
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.PointerEventData
+function Engine.UI.PointerEventData.New(eventSystem) end
 
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
+---@return boolean
+function Engine.UI.PointerEventData:IsPointerMoving() end
 
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
+---@return boolean
+function Engine.UI.PointerEventData:IsScrolling() end
 
 ---@class Engine.Core.SceneObject : Engine.Core.Object
 ---@field transform Engine.Core.Transform # read-only
@@ -1279,6 +1444,54 @@ function Engine.Core.SceneObject:AddComponent(type) end
 ---@param type userdata
 ---@return Engine.Core.Component
 function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
+
+---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
+Engine.Tweening.Sequence = {}
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Append(tween) end
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Join(tween) end
+
+---@param at number
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Insert(at, tween) end
+
+---@param seconds number
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendInterval(seconds) end
+
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendCallback(callback) end
+
+---@param at number
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:InsertCallback(at, callback) end
 
 ---@class Resource.SceneRes : Resource.GameRes
 ---@field IsAdditive boolean
@@ -1311,6 +1524,20 @@ function Resource.AssetRes.Get() end
 function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
+
+---@class Engine.Core.Behaviour : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+Engine.Core.Behaviour = {}
+
+---@param routine userdata
+---@return userdata
+function Engine.Core.Behaviour:StartRoutine(routine) end
+
+---@param routine userdata
+function Engine.Core.Behaviour:StopRoutine(routine) end
+
+function Engine.Core.Behaviour:StopAllRoutines() end
 
 ---@class Engine.Core.Transform : Engine.Core.Component
 ---@field parent Engine.Core.Transform
@@ -1396,20 +1623,6 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
----@class Engine.Core.Behaviour : Engine.Core.Component
----@field enabled boolean
----@field isActiveAndEnabled boolean # read-only
-Engine.Core.Behaviour = {}
-
----@param routine userdata
----@return userdata
-function Engine.Core.Behaviour:StartRoutine(routine) end
-
----@param routine userdata
-function Engine.Core.Behaviour:StopRoutine(routine) end
-
-function Engine.Core.Behaviour:StopAllRoutines() end
-
 ---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
 ---@field Instance Resource.ResManager # read-only
 ---@field dontDestroy boolean
@@ -1455,6 +1668,85 @@ function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
 ---@param inset number
 ---@param size number
 function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+Engine.UI.Canvas = {}
+
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
+
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
+
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
+
+---@class Engine.UI.Graphic : Engine.Core.Behaviour
+---@field color Color
+---@field raycastTarget boolean
+---@field material Engine.Core.Object
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field canvas Engine.UI.Canvas # read-only
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.Graphic = {}
+
+---@return Engine.UI.Graphic
+function Engine.UI.Graphic.New() end
+
+function Engine.UI.Graphic:SetVerticesDirty() end
+
+function Engine.UI.Graphic:SetLayoutDirty() end
+
+function Engine.UI.Graphic:SetAllDirty() end
+
+---@param screenPoint Vector2
+---@return boolean
+function Engine.UI.Graphic:Raycast(screenPoint) end
+
+---@param rt Engine.Core.RectTransform
+---@return Rect
+function Engine.UI.Graphic.ScreenRectOf(rt) end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -1577,6 +1869,159 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
 
+---@class Engine.UI.Image : Engine.UI.Graphic
+---@field sprite Engine.Core.Object
+---@field overrideSprite Engine.Core.Object
+---@field activeSprite Engine.Core.Object # read-only
+---@field type number
+---@field preserveAspect boolean
+---@field fillCenter boolean
+---@field fillMethod number
+---@field fillAmount number
+---@field fillClockwise boolean
+---@field fillOrigin number
+---@field pixelsPerUnitMultiplier number
+---@field mainTexture Engine.Core.Object # read-only
+---@field pixelsPerUnit number # read-only
+---@field hasBorder boolean # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Image = {}
+
+---@return Engine.UI.Image
+function Engine.UI.Image.New() end
+
+function Engine.UI.Image:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Image:CalculateLayoutInputVertical() end
+
+function Engine.UI.Image:SetNativeSize() end
+
+---@class Engine.UI.RawImage : Engine.UI.Graphic
+---@field texture Engine.Core.Object
+---@field uvRect Rect
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.RawImage = {}
+
+---@return Engine.UI.RawImage
+function Engine.UI.RawImage.New() end
+
+function Engine.UI.RawImage:SetNativeSize() end
+
+---@class Engine.UI.Text : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field fontSize number
+---@field lineSpacing number
+---@field alignment number
+---@field horizontalOverflow number
+---@field verticalOverflow number
+---@field supportRichText boolean
+---@field cachedTextGenerator userdata # read-only
+---@field mainTexture Engine.Core.Object # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Text = {}
+
+---@return Engine.UI.Text
+function Engine.UI.Text.New() end
+
+function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Text:CalculateLayoutInputVertical() end
+
+---@param extents Vector2
+---@return userdata
+function Engine.UI.Text:GetGenerationSettings(extents) end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
+
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
+
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.Core.Behaviour
+---@field isOn boolean
+Engine.UI.Toggle = {}
+
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
+
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Toggle:OnPointerClick(eventData) end
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
+
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
+
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
+
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field handleRect Engine.Core.RectTransform
+---@field value number
+---@field size number
+---@field numberOfSteps number
+Engine.UI.Scrollbar = {}
+
+---@return Engine.UI.Scrollbar
+function Engine.UI.Scrollbar.New() end
+
+---@param v number
+function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnDrag(eventData) end
+
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
     None = 0,
@@ -1657,5 +2102,48 @@ Engine.Input.KeyCode = {
 Engine.Core.LoadSceneMode = {
     Single = 0,
     Additive = 1,
+}
+
+---@enum Engine_Tweening_Ease
+Engine.Tweening.Ease = {
+    Unset = 0,
+    Linear = 1,
+    InSine = 2,
+    OutSine = 3,
+    InOutSine = 4,
+    InQuad = 5,
+    OutQuad = 6,
+    InOutQuad = 7,
+    InCubic = 8,
+    OutCubic = 9,
+    InOutCubic = 10,
+    InQuart = 11,
+    OutQuart = 12,
+    InOutQuart = 13,
+    InQuint = 14,
+    OutQuint = 15,
+    InOutQuint = 16,
+    InExpo = 17,
+    OutExpo = 18,
+    InOutExpo = 19,
+    InCirc = 20,
+    OutCirc = 21,
+    InOutCirc = 22,
+    InElastic = 23,
+    OutElastic = 24,
+    InOutElastic = 25,
+    InBack = 26,
+    OutBack = 27,
+    InOutBack = 28,
+    InBounce = 29,
+    OutBounce = 30,
+    InOutBounce = 31,
+}
+
+---@enum Engine_Tweening_LoopType
+Engine.Tweening.LoopType = {
+    Restart = 0,
+    Yoyo = 1,
+    Incremental = 2,
 }
 

@@ -1,0 +1,44 @@
+namespace Scripting.Tests.Host;
+
+/// <summary>The generated framework surface used from a started host, as game scripts use it.</summary>
+public sealed class EngineBindingTests : HostFixture
+{
+    private LuaState StartedState()
+    {
+        LuaLoader.BundleModeFromSettings = static () => false;
+        Publish(Observer.ObserveType.SettingLoaded);
+        return Host.luaState!;
+    }
+
+    [Fact]
+    public void Scene_objects_transforms_and_time_are_reachable()
+    {
+        object?[] r = StartedState().DoString("""
+            local so = Engine.Core.SceneObject.New("hero")
+            local child = Engine.Core.SceneObject.New("hand")
+            child.transform:SetParent(so.transform, false)
+            so.transform.position = Vector3.New(1, 2, 3)
+            child.transform.localPosition = Vector3.New(0, 1, 0)
+            so:SetActive(false)
+            return so.name, child.transform.position.y, so.transform.childCount, child.activeInHierarchy,
+                child.transform.parent == so.transform, Engine.Core.Time.fixedDeltaTime
+            """);
+        Assert.Equal(new object?[] { "hero", 3.0, 1.0, false, true, (double)0.02f }, r);
+    }
+
+    [Fact]
+    public void Engine_events_take_and_drop_Lua_listeners()
+    {
+        object?[] r = StartedState().DoString("""
+            local ev = Engine.UI.CallbackEvent_int.New()
+            local got = 0
+            local function onValue(v) got = got + v end
+            ev:AddListener(onValue)
+            ev:Invoke(5)
+            ev:RemoveListener(onValue)
+            ev:Invoke(100)
+            return got, ev.listenerCount
+            """);
+        Assert.Equal(new object?[] { 5.0, 0.0 }, r);
+    }
+}
