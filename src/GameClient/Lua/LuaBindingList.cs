@@ -4,8 +4,9 @@ using Scripting.Generation;
 
 /// <summary>
 /// The one list of classes the scripts reach. The wrappers in Generated/, the annotations and the API reference
-/// are written from it (LUA_BINDINGS_UPDATE=1 dotnet test tests/Scripting.Tests --filter GeneratedBindings); add
-/// each new framework class here.
+/// are written from it (LUA_BINDINGS_UPDATE=1 dotnet test tests/Scripting.Tests --filter GeneratedBindings; if the
+/// old wrappers no longer compile, delete Generated/*Wrap.cs and Generated/*.Generated.cs first); add each new
+/// framework class here.
 /// </summary>
 public static class LuaBindingList
 {

@@ -5,11 +5,9 @@
 #pragma warning disable
 using Scripting;
 
-namespace Lua.Generated;
-
-public static class LuaBinderGenerated
+public static partial class LuaBinder
 {
-    public static void Register(LuaClassRegistrar r)
+    static partial void RegisterGenerated(LuaClassRegistrar r)
     {
         r.BeginModule("");
         Int64BaseWrap.Register(r);
@@ -388,8 +386,7 @@ public static class LuaBinderGenerated
         r.RegPreload("Engine.Core.TextAsset", static p => { p.BeginModule("Engine.Core"); Engine_Core_TextAssetWrap.Register(p); p.EndModule(); });
     }
 
-    /// <summary>Callback factories of the listed delegate types.</summary>
-    public static void RegisterDelegateFactories()
+    static partial void RegisterGeneratedFactories()
     {
         DelegateFactory.Register<global::System.Action>(d => d.Call);
         DelegateFactory.Register<global::System.Action<int>>(d => d.Call<int>);
