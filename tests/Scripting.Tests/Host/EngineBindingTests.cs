@@ -27,6 +27,34 @@ public sealed class EngineBindingTests : HostFixture
     }
 
     [Fact]
+    public void The_beat_component_raises_the_beats_every_frame_and_logs_a_failing_listener()
+    {
+        var dir = Directory.CreateTempSubdirectory("luabeat").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(dir, "Logic"));
+            File.WriteAllText(Path.Combine(dir, "Logic", "LuaMain.txt"), """
+                frames, fixed = 0, 0
+                UpdateBeat:Add(function() frames = frames + 1 end)
+                FixedUpdateBeat:Add(function() fixed = fixed + 1 end)
+                LateUpdateBeat:Add(function() if frames == 2 then error("late failure") end end)
+                """);
+            LuaConst.LuaDir = dir;
+            StartedState();
+            Publish(Observer.ObserveType.LoadingChange, LoadingPhase.StartLua);
+            using var log = Engine.Diagnostics.LogCapture.Start();
+            for (int i = 0; i < 3; i++) World.Tick(0.05f);
+            object?[] r = Host.luaState!.DoString("return frames, fixed >= 3");
+            Assert.Equal(new object?[] { 3.0, true }, r);
+            Assert.True(log.Contains("late failure"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void Engine_events_take_and_drop_Lua_listeners()
     {
         object?[] r = StartedState().DoString("""
