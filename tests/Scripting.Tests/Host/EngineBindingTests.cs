@@ -55,6 +55,22 @@ public sealed class EngineBindingTests : HostFixture
     }
 
     [Fact]
+    public void Tween_value_getters_and_setters_carry_value_types()
+    {
+        object?[] made = StartedState().DoString("""
+            local got
+            return System.Func_System_Numerics_Vector3(function() return Vector3.New(1, 2, 3) end),
+                System.Action_Engine_Mathematics_Color(function(c) got = c end),
+                function() return got.r, got.a end
+            """);
+        var get = (Func<System.Numerics.Vector3>)made[0]!;
+        var set = (Action<Engine.Mathematics.Color>)made[1]!;
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), get());
+        set(new Engine.Mathematics.Color(0.5f, 0, 0, 0.25f));
+        Assert.Equal(new object?[] { 0.5, 0.25 }, ((LuaFunction)made[2]!).Call());
+    }
+
+    [Fact]
     public void Engine_events_take_and_drop_Lua_listeners()
     {
         object?[] r = StartedState().DoString("""
