@@ -1,4 +1,5 @@
 using DevServer.Game;
+using DevServer.Http;
 
 namespace DevServer;
 
@@ -9,6 +10,7 @@ public static class Program
     private static readonly (string Option, Func<ServerOptions, IServerPart> Create)[] s_parts =
     [
         ("--game-port", o => new GameServer(GameServerOptions.From(o))),
+        ("--http-port", o => new DevHttpServer(HttpServerOptions.From(o))),
     ];
 
     public static async Task<int> Main(string[] args)

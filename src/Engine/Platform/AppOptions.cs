@@ -17,6 +17,9 @@ public sealed record AppOptions
     /// <summary>The folder holding the installed package and other files shipped next to the app.</summary>
     public string streamingAssetsPath { get; init; } = AppContext.BaseDirectory;
 
+    /// <summary>The installed package: a ZIP with the shipped content under "assets/".</summary>
+    public string packagePath { get; init; } = Path.Combine(AppContext.BaseDirectory, "package.zip");
+
     public bool headless { get; init; }
 
     public int width { get; init; } = DESIGN_WIDTH;
@@ -49,12 +52,13 @@ public sealed record AppOptions
     {
         var data = new Option<string?>("--data") { Description = "persistent data folder" };
         var streaming = new Option<string?>("--streaming") { Description = "folder of the installed package" };
+        var package = new Option<string?>("--package") { Description = "the installed package file" };
         var headless = new Option<bool>("--headless") { Description = "run without a window" };
         var width = new Option<int?>("--width") { Description = "window width" };
         var height = new Option<int?>("--height") { Description = "window height" };
         var frames = new Option<int?>("--frames") { Description = "stop after this many frames" };
         var shot = new Option<string?>("--screenshot") { Description = "write a PNG screenshot before exiting" };
-        var root = new RootCommand("game client") { data, streaming, headless, width, height, frames, shot };
+        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot };
         root.TreatUnmatchedTokensAsErrors = false;
         var r = root.Parse(args);
         if (r.Errors.Count > 0)
@@ -64,6 +68,7 @@ public sealed record AppOptions
         {
             dataPath = r.GetValue(data) ?? DefaultDataPath(identifier),
             streamingAssetsPath = r.GetValue(streaming) ?? d.streamingAssetsPath,
+            packagePath = r.GetValue(package) ?? Path.Combine(r.GetValue(streaming) ?? d.streamingAssetsPath, "package.zip"),
             headless = r.GetValue(headless),
             width = r.GetValue(width) ?? d.width,
             height = r.GetValue(height) ?? d.height,

@@ -1,0 +1,84 @@
+#pragma warning disable IDE1006 // DBWrite's fields keep the names the chat cache knows
+using Engine.Diagnostics;
+
+namespace IO;
+
+/// <summary>Write-behind file queue: one disk operation per frame, so chat traffic never stalls a frame.</summary>
+public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
+{
+    private const int WRITE = 0;
+    private const int APPEND = 1;
+
+    /// <summary>One pending operation on a full path.</summary>
+    public sealed class DBWrite(string path, byte[]? data, int type)
+    {
+        public readonly string path = path;
+        public byte[]? data = data;
+        public readonly int type = type;
+    }
+
+    /// <summary>The pending operations in the order they were queued.</summary>
+    public readonly List<DBWrite> waiting = [];
+
+    /// <summary>Queues a whole-file write; a write still pending for the path takes the new data and keeps its turn.</summary>
+    public void AddWrite(string path, byte[]? data)
+    {
+        foreach (var op in waiting)
+        {
+            if (op.type == WRITE && op.path == path)
+            {
+                op.data = data;
+                return;
+            }
+        }
+        waiting.Add(new DBWrite(path, data, WRITE));
+    }
+
+    /// <summary>Queues an append; appends are never merged, so they land in the order queued.</summary>
+    public void AddAppend(string path, byte[]? data) => waiting.Add(new DBWrite(path, data, APPEND));
+
+    /// <summary>The file as it is on disk now (pending operations are not seen), or null.</summary>
+    public byte[]? ReadDisk(string path) => File.Exists(path) ? File.ReadAllBytes(path) : null;
+
+    /// <summary>Deletes the file at once; operations pending for it stay queued.</summary>
+    public void DelDisk(string path)
+    {
+        if (File.Exists(path))
+            File.Delete(path);
+    }
+
+    protected override void Update()
+    {
+        if (waiting.Count == 0)
+            return;
+        var op = waiting[0];
+        waiting.RemoveAt(0);
+        try
+        {
+            Perform(op);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e, "RXFileRabbit write failed: " + op.path);
+        }
+    }
+
+    private static void Perform(DBWrite op)
+    {
+        if (op.data == null)
+            return;
+        if (op.type == APPEND && File.Exists(op.path))
+        {
+            using var stream = new FileStream(op.path, FileMode.Append, FileAccess.Write);
+            stream.Write(op.data);
+            return;
+        }
+        int slash = op.path.LastIndexOf('/');
+        if (slash > 0)
+            Directory.CreateDirectory(op.path[..slash]);
+        // a failed write must not leave half a file where a good one was
+        string temp = op.path + ".tmp";
+        File.WriteAllBytes(temp, op.data);
+        File.Move(temp, op.path, overwrite: true);
+    }
+}

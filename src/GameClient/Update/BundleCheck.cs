@@ -1,0 +1,52 @@
+using System.Security.Cryptography;
+
+namespace Resource;
+
+/// <summary>
+/// Checks downloaded bundle bytes before they reach the cache: the length must be the entry's
+/// <c>fSize</c> and, when the file name carries a content hash ("name_&lt;32 hex&gt;.ab"), the first
+/// 32 hex digits of the bytes' SHA-256 must equal it.
+/// </summary>
+internal sealed class BundleCheck : IDisposable
+{
+    private const int HASH_DIGITS = 32;
+
+    private readonly IncrementalHash? m_hash;
+    private readonly string? m_expected;
+
+    public BundleCheck(string key)
+    {
+        m_expected = HashOf(key);
+        if (m_expected != null)
+            m_hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+    }
+
+    /// <summary>The hash a bundle file name carries, lower-cased; null when it carries none.</summary>
+    public static string? HashOf(string key)
+    {
+        string name = Path.GetFileNameWithoutExtension(key);
+        int at = name.LastIndexOf('_');
+        if (at < 0 || name.Length - at - 1 != HASH_DIGITS)
+            return null;
+        var hex = name.AsSpan(at + 1);
+        foreach (char c in hex)
+            if (!char.IsAsciiHexDigit(c))
+                return null;
+        return hex.ToString().ToLowerInvariant();
+    }
+
+    public void Append(ReadOnlySpan<byte> block) => m_hash?.AppendData(block);
+
+    /// <summary>Null when the bytes are the bundle's, else the reason they are not.</summary>
+    public string? Verify(string key, long length, long fSize)
+    {
+        if (fSize > 0 && length != fSize)
+            return $"Downloaded {key} has {length} bytes, its entry says {fSize}.";
+        if (m_hash == null)
+            return null;
+        string actual = Convert.ToHexStringLower(m_hash.GetHashAndReset())[..HASH_DIGITS];
+        return actual == m_expected ? null : $"Downloaded {key} does not match the content hash in its name (got {actual}).";
+    }
+
+    public void Dispose() => m_hash?.Dispose();
+}

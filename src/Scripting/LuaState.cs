@@ -1,0 +1,366 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
+using Scripting.Native;
+using static Scripting.Native.LuaNative;
+
+namespace Scripting;
+
+/// <summary>
+/// One Lua state with the runtime's support loaded: protected calls with traceback, references,
+/// C# objects as userdata, the file source for scripts and <c>require</c>.
+/// </summary>
+public sealed unsafe partial class LuaState : IDisposable
+{
+    /// <summary>The light userdata a C# entry point returns first to make its Lua trampoline raise.</summary>
+    internal const nint ERROR_MARKER = 0x7E44;
+
+    /// <summary>First-trace compile time above which the machine-code placement is taken as broken.</summary>
+    public const double SLOW_JIT_MS = 25;
+
+    private static readonly Dictionary<int, LuaState> s_states = new();
+    private static int s_nextId;
+    private static nint s_lastL;
+    private static LuaState? s_last;
+
+    private readonly int m_id;
+    private readonly ConcurrentQueue<int> m_pendingUnrefs = new();
+    private readonly Dictionary<Type, int> m_metaRefs = new();
+    private readonly Dictionary<Type, int> m_metaCache = new();
+    private int m_runtimeRef;
+    private int m_tracebackRef;
+    private int m_wrapRef;
+    private int m_classRef;
+    private int m_enumRef;
+    private int m_boxRef;
+    private int m_objectMetaRef;
+
+    public nint L { get; private set; }
+
+    internal Dictionary<(nint, nint, Type), WeakReference<Delegate>> DelegateCache { get; } = new();
+
+    public bool IsDisposed => L == 0;
+
+    public ObjectTranslator Translator { get; } = new();
+
+    /// <summary>False when the JIT was switched off because machine code could not be placed in reach.</summary>
+    public bool JitEnabled { get; private set; } = true;
+
+    /// <summary>Milliseconds the start-up probe took to compile its first trace.</summary>
+    public double JitProbeMs { get; private set; }
+
+    public LuaState()
+    {
+        LuaLibrary.EnsureLoaded();
+        L = luaL_newstate();
+        if (L == 0) throw new LuaException("cannot create the Lua state");
+        luaL_openlibs(L);
+        m_id = ++s_nextId;
+        s_states[m_id] = this;
+        lua_pushnumber(L, m_id);
+        lua_setfield(L, LUA_REGISTRYINDEX, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("cs.state\0"u8)));
+        try
+        {
+            LoadRuntime();
+            ProbeJit();
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>The state that owns a Lua thread pointer (the main thread or one of its coroutines).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static LuaState Get(nint L)
+    {
+        if (L == s_lastL && s_last != null) return s_last;
+        return GetSlow(L);
+    }
+
+    private static LuaState GetSlow(nint L)
+    {
+        lua_getfield(L, LUA_REGISTRYINDEX, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("cs.state\0"u8)));
+        int id = (int)lua_tonumber(L, -1);
+        lua_settop(L, -2);
+        if (!s_states.TryGetValue(id, out LuaState? s)) throw new LuaException("the script state is closed");
+        s_lastL = L;
+        s_last = s;
+        return s;
+    }
+
+    private void LoadRuntime()
+    {
+        byte[] prelude = ReadResource("Scripting.prelude.lua");
+        int top = lua_gettop(L);
+        PushTraceback();
+        Load(prelude, "=runtime");
+        lua_pushlightuserdata(L, (void*)ERROR_MARKER);
+        PCall(top + 1, 1, 1);
+        m_runtimeRef = luaL_ref(L, LUA_REGISTRYINDEX);
+        m_tracebackRef = RefField(m_runtimeRef, "traceback"u8);
+        m_wrapRef = RefField(m_runtimeRef, "wrap"u8);
+        m_classRef = RefField(m_runtimeRef, "class"u8);
+        m_enumRef = RefField(m_runtimeRef, "enum"u8);
+        lua_settop(L, top);
+
+        // weak-valued cache handle -> userdata, so one object keeps one userdata while it lives
+        lua_newtable(L);
+        lua_newtable(L);
+        PushString(L, "v");
+        lua_setfield(L, -2, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("__mode\0"u8)));
+        lua_setmetatable(L, -2);
+        m_boxRef = luaL_ref(L, LUA_REGISTRYINDEX);
+
+        lua_newtable(L);
+        SetObjectMetamethods(-1);
+        PushString(L, "System.Object");
+        lua_setfield(L, -2, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(".name\0"u8)));
+        m_objectMetaRef = luaL_ref(L, LUA_REGISTRYINDEX);
+
+        InstallSearcher();
+        InstallPrint();
+        Bindings.ListWrap.Register(new LuaClassRegistrar(this));
+    }
+
+    private void ProbeJit()
+    {
+        int top = lua_gettop(L);
+        long start = Stopwatch.GetTimestamp();
+        PushTraceback();
+        PushRuntimeField("probe"u8);
+        PCall(top + 1, 0, 0);
+        lua_settop(L, top);
+        JitProbeMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (JitProbeMs > SLOW_JIT_MS)
+        {
+            luaJIT_setmode(L, 0, LUAJIT_MODE_ENGINE | LUAJIT_MODE_OFF);
+            JitEnabled = false;
+            LuaLog.Error($"LuaJIT could not place machine code near the library (first trace took {JitProbeMs:F0} ms): JIT turned off for this state");
+        }
+    }
+
+    private static byte[] ReadResource(string name)
+    {
+        using Stream s = typeof(LuaState).Assembly.GetManifestResourceStream(name) ?? throw new LuaException("missing resource " + name);
+        using var ms = new MemoryStream();
+        s.CopyTo(ms);
+        return ms.ToArray();
+    }
+
+    private int RefField(int tableRef, ReadOnlySpan<byte> nameZ)
+    {
+        lua_rawgeti(L, LUA_REGISTRYINDEX, tableRef);
+        PushString(L, nameZ);
+        lua_rawget(L, -2);
+        int r = luaL_ref(L, LUA_REGISTRYINDEX);
+        lua_settop(L, -2);
+        return r;
+    }
+
+    internal void PushRuntimeField(ReadOnlySpan<byte> name)
+    {
+        lua_rawgeti(L, LUA_REGISTRYINDEX, m_runtimeRef);
+        PushString(L, name);
+        lua_rawget(L, -2);
+        lua_remove(L, -2);
+    }
+
+    internal int WrapRef => m_wrapRef;
+
+    internal int ClassRef => m_classRef;
+
+    internal int EnumRef => m_enumRef;
+
+    internal void PushTraceback() => lua_rawgeti(L, LUA_REGISTRYINDEX, m_tracebackRef);
+
+    // ---- protected calls ----
+
+    /// <summary>Pushes the traceback handler and the function; returns the handler's index for PCall/EndPCall.</summary>
+    public int BeginPCall(LuaFunction f)
+    {
+        DrainUnrefs();
+        PushTraceback();
+        int top = lua_gettop(L);
+        f.Push(L);
+        return top;
+    }
+
+    /// <summary>Calls the function above the handler at <paramref name="handler"/>; a script error becomes a LuaException.</summary>
+    public void PCall(int handler, int nargs, int nresults)
+    {
+        if (lua_pcall(L, nargs, nresults, handler) != 0)
+        {
+            string msg = ToStringValue(L, -1) ?? "unknown script error";
+            lua_settop(L, handler - 1);
+            throw new LuaException(msg);
+        }
+    }
+
+    public void EndPCall(int handler) => lua_settop(L, handler - 1);
+
+    private void Load(ReadOnlySpan<byte> chunk, string chunkName)
+    {
+        byte[] name = Encoding.UTF8.GetBytes(chunkName + "\0");
+        int status;
+        fixed (byte* p = chunk)
+        fixed (byte* n = name)
+        {
+            status = luaL_loadbuffer(L, p, (nuint)chunk.Length, n);
+        }
+        if (status != 0)
+        {
+            string msg = ToStringValue(L, -1) ?? "cannot load " + chunkName;
+            lua_settop(L, -2);
+            throw new LuaException(msg);
+        }
+    }
+
+    /// <summary>Runs a chunk of text and returns its results.</summary>
+    public object?[] DoString(string chunk, string chunkName = "chunk")
+    {
+        if (string.IsNullOrEmpty(chunk)) return [];
+        return Run(Encoding.UTF8.GetBytes(chunk), "=" + chunkName);
+    }
+
+    /// <summary>Loads a script through the file source and runs it.</summary>
+    public object?[] DoFile(string fileName)
+    {
+        LuaFileSource source = LuaFileSource.Instance;
+        byte[]? bytes = source.ReadFile(fileName);
+        if (bytes == null) throw new LuaException($"cannot open {fileName}: No such file or directory" + source.FindFileError(fileName));
+        return Run(bytes, "@" + LuaFileSource.ChunkName(fileName));
+    }
+
+    /// <summary>Runs <c>require(name)</c> and returns the module value.</summary>
+    public object? Require(string name)
+    {
+        DrainUnrefs();
+        int top = lua_gettop(L);
+        PushTraceback();
+        lua_getfield(L, LUA_GLOBALSINDEX, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("require\0"u8)));
+        PushString(L, name);
+        PCall(top + 1, 1, 1);
+        object? v = ToVariant(L, -1);
+        lua_settop(L, top);
+        return v;
+    }
+
+    private object?[] Run(byte[] chunk, string chunkName)
+    {
+        DrainUnrefs();
+        int top = lua_gettop(L);
+        PushTraceback();
+        try
+        {
+            Load(chunk, chunkName);
+        }
+        catch
+        {
+            lua_settop(L, top);
+            throw;
+        }
+        PCall(top + 1, 0, LUA_MULTRET);
+        int count = lua_gettop(L) - top - 1;
+        var results = new object?[count];
+        for (int i = 0; i < count; i++) results[i] = ToVariant(L, top + 2 + i);
+        lua_settop(L, top);
+        return results;
+    }
+
+    /// <summary>The value at a dotted global path, pushed; false (and nothing pushed) when absent.</summary>
+    private bool PushPath(string path)
+    {
+        int top = lua_gettop(L);
+        PushTraceback();
+        PushRuntimeField("find"u8);
+        PushString(L, path);
+        PCall(top + 1, 1, 1);
+        lua_remove(L, top + 1);
+        if (lua_isnil(L, -1))
+        {
+            lua_settop(L, top);
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The function at a dotted path, or null (the miss is logged).</summary>
+    public LuaFunction? GetFunction(string path)
+    {
+        DrainUnrefs();
+        int top = lua_gettop(L);
+        if (PushPath(path) && lua_isfunction(L, -1))
+        {
+            LuaFunction f = ToLuaFunction(L, -1);
+            lua_settop(L, top);
+            return f;
+        }
+        lua_settop(L, top);
+        LuaLog.Error("Lua function " + path + " not exists");
+        return null;
+    }
+
+    /// <summary>The table at a dotted path, or null (the miss is logged).</summary>
+    public LuaTable? GetTable(string path)
+    {
+        DrainUnrefs();
+        int top = lua_gettop(L);
+        if (PushPath(path) && lua_istable(L, -1))
+        {
+            var t = new LuaTable(this, luaL_ref(L, LUA_REGISTRYINDEX));
+            lua_settop(L, top);
+            return t;
+        }
+        lua_settop(L, top);
+        LuaLog.Error("Lua table " + path + " not exists");
+        return null;
+    }
+
+    /// <summary>A full garbage collection.</summary>
+    public void Collect()
+    {
+        DrainUnrefs();
+        lua_gc(L, LUA_GCCOLLECT, 0);
+    }
+
+    /// <summary>Kilobytes in use by the state.</summary>
+    public int MemoryKb => lua_gc(L, LUA_GCCOUNT, 0);
+
+    internal void QueueUnref(int reference)
+    {
+        if (!IsDisposed) m_pendingUnrefs.Enqueue(reference);
+    }
+
+    internal void DrainUnrefs()
+    {
+        while (m_pendingUnrefs.TryDequeue(out int r)) luaL_unref(L, LUA_REGISTRYINDEX, r);
+    }
+
+    /// <summary>Closes the state: every handle and reference it gave out becomes invalid.</summary>
+    public void Dispose()
+    {
+        if (L == 0) return;
+        nint l = L;
+        lua_close(l);
+        s_states.Remove(m_id);
+        s_lastL = 0;
+        s_last = null;
+        L = 0;
+        Translator.Clear();
+        m_pendingUnrefs.Clear();
+        m_metaRefs.Clear();
+        m_metaCache.Clear();
+        DelegateCache.Clear();
+        Closed?.Invoke(this);
+        Closed = null;
+    }
+
+    /// <summary>Raised once when the state is closed, so owners of callbacks can drop them.</summary>
+    public event Action<LuaState>? Closed;
+
+    public static int OpenStateCount => s_states.Count;
+}

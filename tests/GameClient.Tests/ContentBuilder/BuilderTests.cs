@@ -1,0 +1,166 @@
+#pragma warning disable SYSLIB0011 // the runtime's binary serialisation reads the version file as a real peer
+using System.IO.Compression;
+using System.Runtime.Serialization.Formatters.Binary;
+using System.Security.Cryptography;
+using System.Text.RegularExpressions;
+using ContentBuilder;
+using Engine.Bundles;
+using Resource;
+
+namespace GameClient.Tests.ContentBuilder;
+
+public sealed class BuilderTests : IDisposable
+{
+    private readonly SampleContent m_content = new();
+
+    public void Dispose() => m_content.Dispose();
+
+    [Fact]
+    public void Builds_hashed_bundles_with_complete_dependency_lists()
+    {
+        var catalogue = m_content.Build().Catalogue;
+
+        Assert.Equal(
+            ["luabytes32/corla.ab", "luabytes32/logic.ab", "luabytes32/logic/net.ab", "luabytes64/corla.ab", "luabytes64/logic.ab",
+             "luabytes64/logic/net.ab", "resourcesab/sprites/common.ab", "ui/bag.ab", "ui/login.ab"],
+            catalogue.Keys);
+        foreach (var (name, info) in catalogue)
+        {
+            var file = File.ReadAllBytes(m_content.BundleFile(info.abNameWithHash));
+            Assert.Matches("^" + Regex.Escape(name[..^3]) + "_[0-9a-f]{32}\\.ab$", info.abNameWithHash);
+            Assert.StartsWith(info.abNameWithHash[^35..^3], Convert.ToHexStringLower(SHA256.HashData(file)));
+            Assert.Equal(file.Length, info.fSize);
+        }
+        string Hash(string n) => catalogue[n].abNameWithHash;
+        Assert.Equal([Hash("resourcesab/sprites/common.ab")], catalogue["ui/login.ab"].deps!);
+        Assert.Equal([Hash("resourcesab/sprites/common.ab"), Hash("ui/login.ab")], catalogue["ui/bag.ab"].deps!);
+        Assert.Empty(catalogue["resourcesab/sprites/common.ab"].deps!);
+        Assert.Equal((3, 2), (catalogue["ui/bag.ab"].pathType, catalogue["ui/bag.ab"].priority));
+        Assert.Equal((2, 0), (catalogue["ui/login.ab"].pathType, catalogue["ui/login.ab"].priority));
+    }
+
+    [Fact]
+    public void The_version_file_reads_back_as_the_catalogue_for_both_readers()
+    {
+        var catalogue = m_content.Build().Catalogue;
+        var bytes = File.ReadAllBytes(m_content.Options.VersionFile);
+
+        var ours = VersionFile.Read(bytes);
+        var theirs = (Dictionary<string, ABundleInfo>)new BinaryFormatter().Deserialize(new MemoryStream(bytes));
+
+        foreach (var read in new[] { ours, theirs })
+            Assert.Equal(catalogue.Select(Row), read.Select(Row));
+    }
+
+    [Fact]
+    public void Scripts_go_to_both_word_sizes_under_their_asset_paths()
+    {
+        var catalogue = m_content.Build().Catalogue;
+
+        var main64 = Archive(catalogue["luabytes64/logic.ab"]);
+        var net32 = Archive(catalogue["luabytes32/logic/net.ab"]);
+
+        Assert.Equal("assets/luabytes64/logic/luamain.txt", main64.manifest.assets.Single().path);
+        Assert.Equal("assets/luabytes32/logic/net/msg.txt", net32.manifest.assets.Single().path);
+        Assert.Equal("return {}"u8.ToArray(), net32.GetBytes(net32.manifest.assets[0]));
+        if (LuaCompiler.Detect() == null)
+            Assert.Equal("print('main')"u8.ToArray(), main64.GetBytes(main64.manifest.assets[0]));
+    }
+
+    [Fact]
+    public void Atlas_and_templates_keep_their_names_and_sprite_table()
+    {
+        var catalogue = m_content.Build().Catalogue;
+
+        var atlas = Archive(catalogue["resourcesab/sprites/common.ab"]).manifest.assets.Single();
+        var bag = Archive(catalogue["ui/bag.ab"]).manifest.assets;
+
+        Assert.Equal(("Common", AssetKind.Atlas), (atlas.name, atlas.kind));
+        Assert.Equal(["red", "blue"], atlas.sprites.Select(s => s.name));
+        Assert.Equal([1f, 1f, 1f, 1f], atlas.sprites[1].border);
+        Assert.Equal([("Bag", AssetKind.Template), ("Bag", AssetKind.Scene)], bag.Select(a => (a.name, a.kind)));
+    }
+
+    [Fact]
+    public void The_package_carries_the_content_archive_with_the_packaged_bundles()
+    {
+        var catalogue = m_content.Build().Catalogue;
+
+        using var package = ZipFile.OpenRead(m_content.Options.Package);
+        var files = package.Entries.Where(e => !e.FullName.EndsWith('/')).Select(e => e.FullName).Order().ToArray();
+        Assert.Equal(["assets/background/loading.jpg", "assets/flash/1.png", "assets/linux64.zip", "assets/setting.txt"], files);
+
+        using var archive = new ZipArchive(package.GetEntry("assets/linux64.zip")!.Open());
+        var inside = archive.Entries.Where(e => !e.FullName.EndsWith('/')).Select(e => e.FullName).ToHashSet();
+        Assert.Contains("linux64/fileversion.bin", inside);
+        Assert.Contains("linux64/" + catalogue["ui/login.ab"].abNameWithHash, inside);
+        Assert.DoesNotContain("linux64/" + catalogue["ui/bag.ab"].abNameWithHash, inside);
+        Assert.Equal(catalogue.Count, inside.Count); // every bundle but the remote one, and the version file
+    }
+
+    [Fact]
+    public void An_unchanged_bundle_keeps_its_name_and_file_and_a_changed_one_replaces_its_old_file()
+    {
+        var first = m_content.Build().Catalogue;
+        var loginFile = m_content.BundleFile(first["ui/login.ab"].abNameWithHash);
+        var written = File.GetLastWriteTimeUtc(m_content.BundleFile(first["ui/bag.ab"].abNameWithHash));
+
+        var again = m_content.Build();
+        m_content.Write("UI/Login/hint.txt", "welcome back");
+        var changed = m_content.Build();
+
+        Assert.Equal(0, again.Rebuilt);
+        Assert.Equal(first.Select(Row), again.Catalogue.Select(Row));
+        Assert.Equal(1, changed.Rebuilt);
+        Assert.NotEqual(first["ui/login.ab"].abNameWithHash, changed.Catalogue["ui/login.ab"].abNameWithHash);
+        Assert.False(File.Exists(loginFile));
+        Assert.Equal(first["ui/bag.ab"].abNameWithHash, changed.Catalogue["ui/bag.ab"].abNameWithHash);
+        Assert.Equal(written, File.GetLastWriteTimeUtc(m_content.BundleFile(first["ui/bag.ab"].abNameWithHash)));
+        Assert.Contains(changed.Catalogue["ui/login.ab"].abNameWithHash, changed.Catalogue["ui/bag.ab"].deps!);
+    }
+
+    [Theory]
+    [InlineData("ResourcesAB/Sprites/Common/Common.png.sprites.json", """{"sprites":[{"name":"red","rect":[0,0]}]}""", "sprites.json")]
+    [InlineData("UI/Login/Login.prefab.json", """{"root":{"name":"Login","x":{"bundle":"UI/Gone"}}}""", "ui/gone.ab")]
+    [InlineData("UI/Bag/Bag.scene.json", """{"objects":[""", "Bag.scene.json")]
+    [InlineData("bundles.json", """{"remote":["ui/none.ab"]}""", "ui/none.ab")]
+    public void Faulty_content_is_refused_with_its_file_named_and_the_last_build_kept(string file, string text, string named)
+    {
+        m_content.Build();
+        var before = File.ReadAllBytes(m_content.Options.VersionFile);
+        m_content.Write(file, text);
+        var error = new StringWriter();
+
+        int code = Program.Build(m_content.Options, TextWriter.Null, error);
+
+        Assert.Equal(1, code);
+        Assert.Contains(named, error.ToString());
+        Assert.Equal(before, File.ReadAllBytes(m_content.Options.VersionFile));
+    }
+
+    [Fact]
+    public void A_key_folder_signs_the_version_file_and_gives_the_package_its_public_key()
+    {
+        var keys = Path.Combine(m_content.Root, "keys");
+        m_content.Write("notes.md", "not content");
+        m_content.Write("UI/Login/make.cs", "// a generator, not content");
+
+        var builder = new Builder(m_content.Options with { KeyDir = keys }, TextWriter.Null);
+        builder.Run();
+        var catalogue = builder.Catalogue;
+
+        var file = File.ReadAllBytes(m_content.Options.VersionFile);
+        var signature = File.ReadAllBytes(m_content.Options.VersionFile + ".sig");
+        using var package = ZipFile.OpenRead(m_content.Options.Package);
+        using var settings = System.Text.Json.JsonDocument.Parse(package.GetEntry("assets/setting.txt")!.Open());
+        Assert.Equal(2, settings.RootElement.GetProperty("model").GetInt32());
+        Assert.True(VersionSignature.Verify(file, signature, settings.RootElement.GetProperty("verkey").GetString()));
+        Assert.Equal(["assets/ui/login/login.prefab.json", "assets/ui/login/hint.png", "assets/ui/login/hint.txt"],
+            Archive(catalogue["ui/login.ab"]).manifest.assets.Select(a => a.path));
+    }
+
+    private BundleArchive Archive(ABundleInfo info) => BundleArchive.Read(File.ReadAllBytes(m_content.BundleFile(info.abNameWithHash)));
+
+    private static object Row(KeyValuePair<string, ABundleInfo> p)
+        => (p.Key, p.Value.abNameWithHash, string.Join("|", p.Value.deps ?? []), p.Value.fSize, p.Value.pathType, p.Value.priority);
+}

@@ -1,0 +1,7 @@
+namespace Scripting.Tests.Fixtures;
+
+public enum Mood
+{
+    Happy = 1,
+    Sad = 5,
+}
