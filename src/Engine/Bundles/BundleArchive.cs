@@ -9,6 +9,9 @@ namespace Engine.Bundles;
 public sealed class BundleArchive
 {
     private static readonly DateTimeOffset s_fixedTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+    // Deflate cannot expand data more than about 1032 times; a larger claim is a damaged file.
+    private const long MAX_RATIO = 1100;
     private readonly Dictionary<string, byte[]> m_entries;
 
     private BundleArchive(BundleManifest manifest, Dictionary<string, byte[]> entries)
@@ -28,6 +31,8 @@ public sealed class BundleArchive
             var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
             foreach (var entry in zip.Entries)
             {
+                if (entry.Length > entry.CompressedLength * MAX_RATIO + 1024 || entry.Length > Array.MaxLength)
+                    throw new InvalidDataException(entry.FullName + " claims more bytes than its data can hold.");
                 using var input = entry.Open();
                 var bytes = new byte[entry.Length];
                 input.ReadExactly(bytes);
