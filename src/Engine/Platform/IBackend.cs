@@ -15,4 +15,7 @@ public interface IBackend : IDisposable
 
     /// <summary>Draws the world's cameras and canvases.</summary>
     void Render(World world);
+
+    /// <summary>Frees the uploaded copy of a texture (the texture was destroyed).</summary>
+    void ReleaseTexture(Rendering.Texture2D texture);
 }

@@ -96,6 +96,13 @@ public class Texture2D : Object
 
     public void Apply() => version++;
 
+    private protected override void OnDestroying()
+    {
+        if (nativeHandle != null)
+            Core.World.Current?.backend.ReleaseTexture(this);
+        nativeHandle = null;
+    }
+
     protected internal override Object CloneAsset()
     {
         var copy = (Texture2D)base.CloneAsset();

@@ -4,6 +4,11 @@ namespace Engine.Text;
 public sealed class Font : Object
 {
     public const string CJK_FALLBACK_PATH = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf";
+    public const string DEFAULT_PATH = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+
+    private static Font? s_fallback;
+    private static Font? s_default;
+    private FontFace? m_face;
 
     public Font(string name, byte[] data)
     {
@@ -13,5 +18,22 @@ public sealed class Font : Object
 
     public byte[] data { get; }
 
+    internal FontFace face => m_face ??= new FontFace(data, name);
+
+    /// <summary>The font that supplies the glyphs a font lacks (Chinese among them).</summary>
+    public static Font fallback => s_fallback ??= FromFile(CJK_FALLBACK_PATH);
+
+    /// <summary>The font of texts that name none: a Latin face when installed, else the fallback.</summary>
+    public static Font defaultFont => s_default ??= File.Exists(DEFAULT_PATH) ? FromFile(DEFAULT_PATH) : fallback;
+
     public static Font FromFile(string path) => new(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+
+    /// <summary>The face that has a glyph for the character: this font, else the fallback, else this font's missing glyph.</summary>
+    internal FontFace FaceFor(int codepoint)
+    {
+        if (face.Has(codepoint) || this == s_fallback)
+            return face;
+        var fb = fallback.face;
+        return fb.Has(codepoint) ? fb : face;
+    }
 }

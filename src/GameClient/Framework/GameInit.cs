@@ -13,6 +13,13 @@ public sealed partial class GameInit : Behaviour
     private const string MAIN_SCENE = "GameMain";
 
     private float m_interval = 2f;
+
+    /// <summary>Seconds one picture takes to fade in and out; set with the scene, before the object is active.</summary>
+    public float interval
+    {
+        get => m_interval;
+        set => m_interval = value;
+    }
     private readonly Queue<string> m_flashList = new();
     private bool m_isCache;
     private FadeSequence? m_alphaSequence;

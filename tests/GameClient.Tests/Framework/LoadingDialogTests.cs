@@ -15,7 +15,7 @@ public sealed class LoadingDialogTests : IDisposable
     {
         LoadingScreen.Change(LoadingPhase.CheckUpdate);
         Assert.Equal(0.2f, Dialog.fill, 5);
-        Assert.Equal("20.0%", Dialog.ratioText);
+        Assert.Equal("20.0%", Dialog.percentText);
 
         LoadingScreen.Report(LoadingPhase.CheckUpdate, 0.5f, false);
         m_screen.Run(0.2f);
@@ -23,7 +23,7 @@ public sealed class LoadingDialogTests : IDisposable
         m_screen.Run(0.21f); // one frame more: forty steps of 0.01 s add up to a hair under 0.4 s
 
         Assert.Equal(0.4f, Dialog.fill, 5);
-        Assert.Equal("40.0%", Dialog.ratioText);
+        Assert.Equal("40.0%", Dialog.percentText);
         Assert.Equal(["change CheckUpdate", "progress CheckUpdate 0.5 False"], Bus);
     }
 

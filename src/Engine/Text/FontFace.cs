@@ -1,0 +1,73 @@
+using StbTrueTypeSharp;
+using static StbTrueTypeSharp.StbTrueType;
+
+namespace Engine.Text;
+
+/// <summary>Metrics and rasterisation of one TrueType face, in font units scaled on request.</summary>
+internal sealed unsafe class FontFace
+{
+    private readonly stbtt_fontinfo m_info;
+    private readonly Dictionary<int, int> m_glyphs = new();
+    private readonly Dictionary<int, float> m_advances = new();
+
+    public FontFace(byte[] data, string name)
+    {
+        m_info = CreateFont(data, 0) ?? throw new InvalidDataException($"Font {name} cannot be read.");
+        int ascent, descent, gap;
+        stbtt_GetFontVMetrics(m_info, &ascent, &descent, &gap);
+        this.ascent = ascent;
+        this.descent = descent;
+        lineGap = gap;
+        unitsPerEm = 1f / stbtt_ScaleForMappingEmToPixels(m_info, 1f);
+    }
+
+    public float ascent { get; }
+
+    /// <summary>Negative: below the baseline.</summary>
+    public float descent { get; }
+
+    public float lineGap { get; }
+
+    public float unitsPerEm { get; }
+
+    /// <summary>Scale from font units to pixels for a font size (the em square).</summary>
+    public float Scale(float size) => size / unitsPerEm;
+
+    public int Glyph(int codepoint)
+    {
+        if (!m_glyphs.TryGetValue(codepoint, out int g))
+            m_glyphs[codepoint] = g = stbtt_FindGlyphIndex(m_info, codepoint);
+        return g;
+    }
+
+    public bool Has(int codepoint) => Glyph(codepoint) != 0;
+
+    /// <summary>Advance in font units.</summary>
+    public float Advance(int codepoint)
+    {
+        if (!m_advances.TryGetValue(codepoint, out float a))
+        {
+            int adv, lsb;
+            stbtt_GetGlyphHMetrics(m_info, Glyph(codepoint), &adv, &lsb);
+            m_advances[codepoint] = a = adv;
+        }
+        return a;
+    }
+
+    public float Kern(int left, int right) => stbtt_GetGlyphKernAdvance(m_info, Glyph(left), Glyph(right));
+
+    /// <summary>The glyph's pixel box at a scale: x0, y0 (y down from the baseline), x1, y1.</summary>
+    public (int x0, int y0, int x1, int y1) Box(int codepoint, float scale)
+    {
+        int x0, y0, x1, y1;
+        stbtt_GetGlyphBitmapBox(m_info, Glyph(codepoint), scale, scale, &x0, &y0, &x1, &y1);
+        return (x0, y0, x1, y1);
+    }
+
+    /// <summary>Renders the glyph's coverage, rows top-down, into a w × h buffer.</summary>
+    public void Render(int codepoint, float scale, byte[] into, int w, int h)
+    {
+        fixed (byte* p = into)
+            stbtt_MakeGlyphBitmap(m_info, p, w, h, w, scale, scale, Glyph(codepoint));
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.Mathematics;
+
+namespace Engine.Tweening;
+
+/// <summary>
+/// The running tweens and their clock. The world's manager is stepped once per frame;
+/// a test can make its own and step it with any clock.
+/// </summary>
+public sealed class TweenManager
+{
+    private readonly List<Tween> m_tweens = new();
+
+    public int activeCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in m_tweens)
+                if (t.isActive && t.owner == null)
+                    n++;
+            return n;
+        }
+    }
+
+    public Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration)
+        => Add(new Tweener<float>(getter, setter, end, duration, FloatValue.instance));
+
+    public Tweener<int> To(Func<int> getter, Action<int> setter, int end, float duration)
+        => Add(new Tweener<int>(getter, setter, end, duration, IntValue.instance));
+
+    public Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
+        => Add(new Tweener<Vector2>(getter, setter, end, duration, Vector2Value.instance));
+
+    public Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
+        => Add(new Tweener<Vector3>(getter, setter, end, duration, Vector3Value.instance));
+
+    public Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration)
+        => Add(new Tweener<Vector4>(getter, setter, end, duration, Vector4Value.instance));
+
+    public Tweener<Color> To(Func<Color> getter, Action<Color> setter, Color end, float duration)
+        => Add(new Tweener<Color>(getter, setter, end, duration, ColorValue.instance));
+
+    public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
+        => Add(new Tweener<Quaternion>(getter, setter, end, duration, QuaternionValue.instance));
+
+    public Sequence Sequence() => Add(new Sequence());
+
+    /// <summary>Advances every playing tween; tweens started during the step first move on the next one.</summary>
+    public void Update(float deltaTime, float unscaledDeltaTime)
+    {
+        int n = m_tweens.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = m_tweens[i];
+            if (t.owner == null)
+                t.Step(t.ignoreTimeScale ? unscaledDeltaTime : deltaTime);
+        }
+        m_tweens.RemoveAll(static t => !t.isActive || t.owner != null);
+    }
+
+    /// <summary>Kills the tweens of a target (or with that id); returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        int n = 0;
+        foreach (var t in m_tweens.ToArray())
+            if (t.isActive && t.owner == null && (Equals(t.target, target) || Equals(t.id, target)))
+            {
+                t.Kill(complete);
+                n++;
+            }
+        return n;
+    }
+
+    public void KillAll(bool complete = false)
+    {
+        foreach (var t in m_tweens.ToArray())
+            if (t.owner == null)
+                t.Kill(complete);
+        m_tweens.Clear();
+    }
+
+    public bool IsTweening(object target)
+    {
+        foreach (var t in m_tweens)
+            if (t.isActive && t.isPlaying && t.owner == null && (Equals(t.target, target) || Equals(t.id, target)))
+                return true;
+        return false;
+    }
+
+    private T Add<T>(T tween) where T : Tween
+    {
+        tween.manager = this;
+        m_tweens.Add(tween);
+        return tween;
+    }
+}

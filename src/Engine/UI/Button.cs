@@ -1,0 +1,14 @@
+namespace Engine.UI;
+
+/// <summary>Calls its listeners on a left click while interactable.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    public CallbackEvent onClick { get; } = new();
+
+    public virtual void OnPointerClick(PointerEventData eventData)
+    {
+        if (eventData.button != PointerEventData.InputButton.Left || !IsInteractable())
+            return;
+        onClick.Invoke();
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>A texture drawn through a UV rectangle.</summary>
+public class RawImage : Graphic
+{
+    private Texture2D? m_texture;
+    private Rect m_uvRect = new(0, 0, 1, 1);
+
+    public Texture2D? texture
+    {
+        get => m_texture;
+        set
+        {
+            if (ReferenceEquals(m_texture, value))
+                return;
+            m_texture = value;
+            SetVerticesDirty();
+        }
+    }
+
+    public Rect uvRect
+    {
+        get => m_uvRect;
+        set
+        {
+            if (m_uvRect == value)
+                return;
+            m_uvRect = value;
+            SetVerticesDirty();
+        }
+    }
+
+    public override Texture2D? mainTexture => m_texture;
+
+    public void SetNativeSize()
+    {
+        if (m_texture == null)
+            return;
+        var rt = rectTransform;
+        rt.anchorMax = rt.anchorMin;
+        rt.sizeDelta = new Vector2(m_texture.width * m_uvRect.width, m_texture.height * m_uvRect.height);
+    }
+
+    protected override void OnPopulateMesh(VertexHelper vh)
+    {
+        var r = rectTransform.rect;
+        vh.AddQuad(r.min, r.max, m_uvRect.min, m_uvRect.max, color);
+    }
+}

@@ -1,0 +1,2 @@
+// one window and one world at a time
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

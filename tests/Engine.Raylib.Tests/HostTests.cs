@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Engine.Raylib.Tests;
+
+public class HostTests
+{
+    private sealed class Counter : Behaviour
+    {
+        public int frames;
+        public int quitAfter = -1;
+        public bool heardQuit;
+
+        protected override void Update()
+        {
+            if (++frames == quitAfter)
+                Application.Quit();
+        }
+
+        protected override void OnApplicationQuit() => heardQuit = true;
+    }
+
+    [Fact]
+    public void A_headless_run_steps_the_frame_limit_without_a_window()
+    {
+        Counter? counter = null;
+        var options = AppOptions.ForTests() with { frames = 5 };
+        RaylibHost.Run(options, "headless", w =>
+        {
+            Assert.True(w.backend.isHeadless);
+            counter = new SceneObject("counter").AddComponent<Counter>();
+        });
+        Assert.Equal(5, counter!.frames);
+        Assert.Equal(5f / 60f, Time.time, 4);
+    }
+
+    [Fact]
+    public void Quitting_the_application_ends_the_window_loop_after_the_quit_notice()
+    {
+        Counter? counter = null;
+        var options = AppOptions.ForTests() with { headless = false, frames = 100, width = 320, height = 200 };
+        RaylibHost.Run(options, "quit test", _ =>
+        {
+            counter = new SceneObject("counter").AddComponent<Counter>();
+            counter.quitAfter = 3;
+        });
+        Assert.Equal(3, counter!.frames);
+        Assert.True(counter.heardQuit);
+    }
+
+    [Fact]
+    public void Textures_upload_when_drawn_again_after_changes_and_are_freed_when_destroyed()
+    {
+        var options = AppOptions.ForTests() with { headless = false, width = 320, height = 200 };
+        var backend = new RaylibBackend(options.width, options.height, "texture test");
+        using var world = World.Create(options, backend);
+        var canvas = new SceneObject("Canvas", rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var tex = new Texture2D(4, 4) { filterMode = FilterMode.Point };
+        tex.Fill(new Color32(255, 0, 0));
+        tex.Apply();
+        var raw = new SceneObject("raw", rectTransform: true);
+        raw.transform.SetParent(canvas.transform, false);
+        ((RectTransform)raw.transform).sizeDelta = new Vector2(320, 200);
+        raw.AddComponent<RawImage>().texture = tex;
+        var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "texture.png");
+
+        world.Tick(0.016f);
+        Assert.Equal(1, backend.liveTextures);
+        tex.Fill(new Color32(0, 255, 0));
+        tex.Apply();
+        backend.RequestScreenshot(shot);
+        world.Tick(0.016f);
+        Assert.True(Capture.Near(new Color32(0, 255, 0), new Capture(shot)[160, 100]), "the changed pixels are drawn");
+
+        Object.Destroy(tex);
+        world.Tick(0.016f);
+        Assert.Equal(0, backend.liveTextures);
+        Assert.Null(tex.nativeHandle);
+    }
+}
