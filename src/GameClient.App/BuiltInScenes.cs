@@ -53,6 +53,9 @@ internal static class BuiltInScenes
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         LoadingScreen.Create(canvas.transform);
         new SceneObject("ExtractManager").AddComponent<ExtractManager>();
+        new SceneObject("UpdateManager").AddComponent<UpdateManager>();
+        new SceneObject("DownloadManager").AddComponent<DownloadManager>();
+        new SceneObject("WWWManager").AddComponent<Network.WWWManager>();
         new SceneObject("GameManager").AddComponent<GameManager>();
     }
 }

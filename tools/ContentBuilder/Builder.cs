@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using ContentBuilder.Signing;
 using Resource;
 
 namespace ContentBuilder;
@@ -56,11 +57,20 @@ public sealed class Builder(BuildOptions options, TextWriter log)
         }
         var versionFile = VersionFileWriter.ToBytes(Catalogue);
         AtomicFile.Write(options.VersionFile, versionFile);
-        if (options.SignKey != null)
-            AtomicFile.Write(options.VersionFile + ".sig", Sign(versionFile, options.SignKey));
+        string? publicKey = null;
+        if (options.KeyDir != null)
+        {
+            using var signer = Signer(options.KeyDir);
+            signer.SignFile(options.VersionFile);
+            publicKey = signer.PublicKey;
+        }
+        else
+        {
+            File.Delete(options.VersionFile + VersionSigner.SIGNATURE_SUFFIX); // a stale signature would not match
+        }
         PackageWriter.WriteContentArchive(options,
             bundles.Where(b => !settings.remote.Contains(b.Name)).Select(b => next.Bundles[b.Name].HashName));
-        PackageWriter.WritePackage(options);
+        PackageWriter.WritePackage(options, publicKey);
         next.Save(options.StateFile);
 
         log.WriteLine($"{bundles.Count} bundles ({Rebuilt} made, {bundles.Count - Rebuilt} unchanged), scripts for 64-bit as "
@@ -84,20 +94,15 @@ public sealed class Builder(BuildOptions options, TextWriter log)
         return new BuiltBundle(fingerprint, hashName, bytes.Length);
     }
 
-    // A detached ECDSA P-256 signature over SHA-256 of the file, in the 64-byte r|s form.
-    private static byte[] Sign(byte[] file, string keyPath)
+    private static VersionSigner Signer(string keyDir)
     {
-        using var key = ECDsa.Create();
         try
         {
-            key.ImportFromPem(File.ReadAllText(keyPath));
+            return VersionSigner.LoadOrCreate(keyDir);
         }
-        catch (Exception e) when (e is ArgumentException or CryptographicException or IOException)
+        catch (Exception e) when (e is ArgumentException or CryptographicException or InvalidDataException)
         {
-            throw new ContentException(keyPath + ": not an ECDSA private key in PEM: " + e.Message);
+            throw new ContentException(keyDir + ": " + e.Message);
         }
-        if (key.KeySize != 256)
-            throw new ContentException(keyPath + ": the key is not a P-256 key");
-        return key.SignData(file, HashAlgorithmName.SHA256);
     }
 }

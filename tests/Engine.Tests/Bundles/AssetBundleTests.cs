@@ -139,6 +139,20 @@ public class AssetBundleTests : EngineTest
     }
 
     [Fact]
+    public void An_asset_destroyed_after_use_is_decoded_afresh_on_the_next_load()
+    {
+        var bundle = Open(WriteSample());
+        var first = bundle.LoadAsset("bg")!;
+
+        Object.DestroyImmediate(first);
+        var second = bundle.LoadAsset("bg");
+
+        Assert.NotNull(second);
+        Assert.NotSame(first, second);
+        Assert.Same(second, bundle.LoadAsset("bg"));
+    }
+
+    [Fact]
     public void A_scene_of_an_open_bundle_loads_by_name()
     {
         Open(WriteSample());

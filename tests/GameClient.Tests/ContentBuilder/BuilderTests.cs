@@ -106,7 +106,7 @@ public sealed class BuilderTests : IDisposable
         var written = File.GetLastWriteTimeUtc(m_content.BundleFile(first["ui/bag.ab"].abNameWithHash));
 
         var again = m_content.Build();
-        m_content.Write("assets/UI/Login/hint.txt", "welcome back");
+        m_content.Write("UI/Login/hint.txt", "welcome back");
         var changed = m_content.Build();
 
         Assert.Equal(0, again.Rebuilt);
@@ -120,9 +120,9 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("assets/ResourcesAB/Sprites/Common/Common.png.sprites.json", """{"sprites":[{"name":"red","rect":[0,0]}]}""", "sprites.json")]
-    [InlineData("assets/UI/Login/Login.prefab.json", """{"root":{"name":"Login","x":{"bundle":"UI/Gone"}}}""", "ui/gone.ab")]
-    [InlineData("assets/UI/Bag/Bag.scene.json", """{"objects":[""", "Bag.scene.json")]
+    [InlineData("ResourcesAB/Sprites/Common/Common.png.sprites.json", """{"sprites":[{"name":"red","rect":[0,0]}]}""", "sprites.json")]
+    [InlineData("UI/Login/Login.prefab.json", """{"root":{"name":"Login","x":{"bundle":"UI/Gone"}}}""", "ui/gone.ab")]
+    [InlineData("UI/Bag/Bag.scene.json", """{"objects":[""", "Bag.scene.json")]
     [InlineData("bundles.json", """{"remote":["ui/none.ab"]}""", "ui/none.ab")]
     public void Faulty_content_is_refused_with_its_file_named_and_the_last_build_kept(string file, string text, string named)
     {
@@ -139,17 +139,24 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Fact]
-    public void A_signing_key_gives_a_signature_the_public_key_verifies()
+    public void A_key_folder_signs_the_version_file_and_gives_the_package_its_public_key()
     {
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var pem = Path.Combine(m_content.Root, "sign.pem");
-        File.WriteAllText(pem, key.ExportECPrivateKeyPem());
+        var keys = Path.Combine(m_content.Root, "keys");
+        m_content.Write("notes.md", "not content");
+        m_content.Write("UI/Login/make.cs", "// a generator, not content");
 
-        new Builder(m_content.Options with { SignKey = pem }, TextWriter.Null).Run();
+        var builder = new Builder(m_content.Options with { KeyDir = keys }, TextWriter.Null);
+        builder.Run();
+        var catalogue = builder.Catalogue;
 
         var file = File.ReadAllBytes(m_content.Options.VersionFile);
         var signature = File.ReadAllBytes(m_content.Options.VersionFile + ".sig");
-        Assert.True(key.VerifyData(file, signature, HashAlgorithmName.SHA256));
+        using var package = ZipFile.OpenRead(m_content.Options.Package);
+        using var settings = System.Text.Json.JsonDocument.Parse(package.GetEntry("assets/setting.txt")!.Open());
+        Assert.Equal(2, settings.RootElement.GetProperty("model").GetInt32());
+        Assert.True(VersionSignature.Verify(file, signature, settings.RootElement.GetProperty("verkey").GetString()));
+        Assert.Equal(["assets/ui/login/login.prefab.json", "assets/ui/login/hint.png", "assets/ui/login/hint.txt"],
+            Archive(catalogue["ui/login.ab"]).manifest.assets.Select(a => a.path));
     }
 
     private BundleArchive Archive(ABundleInfo info) => BundleArchive.Read(File.ReadAllBytes(m_content.BundleFile(info.abNameWithHash)));
