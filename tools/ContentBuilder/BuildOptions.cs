@@ -6,7 +6,8 @@ namespace ContentBuilder;
 /// <param name="Target">platform target name, the folder of the bundles (linux64)</param>
 /// <param name="KeyDir">folder of the version file's signing key (made on first use); unsigned when null</param>
 /// <param name="ZipPassword">password of the content archive, or null</param>
-public sealed record BuildOptions(string Content, string Out, string Target, string? KeyDir = null, string? ZipPassword = null)
+/// <param name="LuaJit">the LuaJIT command that compiles the 64-bit scripts; source is shipped when it is not installed</param>
+public sealed record BuildOptions(string Content, string Out, string Target, string? KeyDir = null, string? ZipPassword = null, string LuaJit = "luajit")
 {
     public string BundleDir => Path.Combine(Out, "assetbundles", Target);
 

@@ -19,7 +19,7 @@ public sealed class Builder(BuildOptions options, TextWriter log)
     {
         if (!Directory.Exists(options.Content))
             throw new ContentException("the content folder " + options.Content + " does not exist");
-        var compiler = LuaCompiler.Detect();
+        var compiler = LuaCompiler.Detect(options.LuaJit);
         var settings = BundleSettings.Load(options.Content);
         var assets = ContentScanner.ScanAssets(options.Content);
         var lua32 = ContentScanner.ScanLua(options.Content, "luabytes32");
@@ -36,11 +36,6 @@ public sealed class Builder(BuildOptions options, TextWriter log)
         var next = new BuildState();
         foreach (var bundle in bundles)
             next.Bundles[bundle.Name] = Make(bundle, state, BytecodeFor(bundle, compiler));
-
-        // Files of bundles that changed or went away; the new files are all in place by now.
-        foreach (var (name, old) in state.Bundles)
-            if (!next.Bundles.TryGetValue(name, out var now) || now.HashName != old.HashName)
-                File.Delete(Path.Combine(options.BundleDir, old.HashName));
 
         foreach (var bundle in bundles)
         {
@@ -72,9 +67,20 @@ public sealed class Builder(BuildOptions options, TextWriter log)
             bundles.Where(b => !settings.remote.Contains(b.Name)).Select(b => next.Bundles[b.Name].HashName));
         PackageWriter.WritePackage(options, publicKey);
         next.Save(options.StateFile);
+        DeleteOthers(next);
 
         log.WriteLine($"{bundles.Count} bundles ({Rebuilt} made, {bundles.Count - Rebuilt} unchanged), scripts for 64-bit as "
             + (compiler != null ? "bytecode of " + compiler.Version : "source") + $"; {options.Package}");
+    }
+
+    // Only once the new version file and archives are in place: bundle files it does not name
+    // (replaced, removed, or left by a build that failed) go.
+    private void DeleteOthers(BuildState built)
+    {
+        var named = built.Bundles.Values.Select(b => Path.GetFullPath(Path.Combine(options.BundleDir, b.HashName))).ToHashSet();
+        foreach (var file in Directory.EnumerateFiles(options.BundleDir, "*.ab", SearchOption.AllDirectories))
+            if (!named.Contains(Path.GetFullPath(file)))
+                File.Delete(file);
     }
 
     private static LuaCompiler? BytecodeFor(BundleSource bundle, LuaCompiler? compiler)

@@ -45,7 +45,9 @@ public sealed class StartupTests : IDisposable
             Thread.Sleep(1);
         }
         world.Tick(1 / 30f);
-        return [log.phases, log.hintsShown];
+        // what comes after CheckUpdate belongs to the update controller
+        int check = log.phases.IndexOf("CheckUpdate");
+        return [log.phases[..(check + 1)], log.hintsShown];
     }
 
     [Fact]

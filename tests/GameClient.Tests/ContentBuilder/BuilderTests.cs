@@ -68,6 +68,32 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Fact]
+    public void With_luajit_installed_only_the_64_bit_scripts_become_bytecode_and_a_new_compiler_remakes_them()
+    {
+        var luajit = FakeLuaJit("2.1.1");
+        var first = new Builder(m_content.Options with { LuaJit = luajit }, TextWriter.Null);
+        first.Run();
+        FakeLuaJit("2.1.2");
+        var second = new Builder(m_content.Options with { LuaJit = luajit }, TextWriter.Null);
+        second.Run();
+
+        var main64 = Archive(first.Catalogue["luabytes64/logic.ab"]);
+        var main32 = Archive(first.Catalogue["luabytes32/logic.ab"]);
+        Assert.Equal("BC:print('main')"u8.ToArray(), main64.GetBytes(main64.manifest.assets[0]));
+        Assert.Equal("print('main')"u8.ToArray(), main32.GetBytes(main32.manifest.assets[0]));
+        Assert.Equal(3, second.Rebuilt); // the three 64-bit script bundles
+    }
+
+    // A stand-in compiler: "-v" prints its version, "-bg in out" writes "BC:" and the source.
+    private string FakeLuaJit(string version)
+    {
+        var path = Path.Combine(m_content.Root, "luajit");
+        File.WriteAllText(path, "#!/bin/sh\nif [ \"$1\" = -v ]; then echo \"LuaJIT " + version + "\"; exit 0; fi\n{ printf 'BC:'; cat \"$2\"; } > \"$3\"\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    [Fact]
     public void Atlas_and_templates_keep_their_names_and_sprite_table()
     {
         var catalogue = m_content.Build().Catalogue;
@@ -99,13 +125,30 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Fact]
+    public void A_password_encrypts_the_content_archive()
+    {
+        new Builder(m_content.Options with { ZipPassword = "com.rxgame.client" }, TextWriter.Null).Run();
+
+        using var archive = new ICSharpCode.SharpZipLib.Zip.ZipFile(m_content.Options.ContentArchive) { Password = "com.rxgame.client" };
+        var entry = archive.GetEntry("linux64/fileversion.bin");
+        Assert.True(entry.IsCrypted);
+        using var input = archive.GetInputStream(entry);
+        using var copy = new MemoryStream();
+        input.CopyTo(copy);
+        Assert.Equal(File.ReadAllBytes(m_content.Options.VersionFile), copy.ToArray());
+    }
+
+    [Fact]
     public void An_unchanged_bundle_keeps_its_name_and_file_and_a_changed_one_replaces_its_old_file()
     {
         var first = m_content.Build().Catalogue;
         var loginFile = m_content.BundleFile(first["ui/login.ab"].abNameWithHash);
         var written = File.GetLastWriteTimeUtc(m_content.BundleFile(first["ui/bag.ab"].abNameWithHash));
 
+        var stale = m_content.BundleFile("ui/stale_0123.ab"); // left by a build that failed half way
+        File.WriteAllBytes(stale, [1]);
         var again = m_content.Build();
+        Assert.False(File.Exists(stale));
         m_content.Write("UI/Login/hint.txt", "welcome back");
         var changed = m_content.Build();
 
@@ -136,6 +179,8 @@ public sealed class BuilderTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains(named, error.ToString());
         Assert.Equal(before, File.ReadAllBytes(m_content.Options.VersionFile));
+        var catalogue = VersionFile.Read(before);
+        Assert.All(catalogue.Values, info => Assert.True(File.Exists(m_content.BundleFile(info.abNameWithHash)))); // still complete
     }
 
     [Fact]
