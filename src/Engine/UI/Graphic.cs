@@ -13,20 +13,23 @@ public class Graphic : Behaviour
 {
     private static readonly Vector3[] s_corners = new Vector3[4];
 
-    private readonly VertexHelper m_mesh = new();
     private Color m_color = Color.white;
-    private bool m_dirty = true;
-    private Rect m_builtRect;
-    private float m_builtScale;
-    private Canvas? m_canvas;
+
+    // the built mesh and the last pass's results are this instance's own: copies start afresh
+    [NonSerialized] private readonly VertexHelper m_mesh = new();
+    [NonSerialized] private bool m_dirty = true;
+    [NonSerialized] private Rect m_builtRect;
+    [NonSerialized] private float m_builtScale;
+    [NonSerialized] private Canvas? m_canvas;
 
     /// <summary>Draw order of the last canvas pass (-1: not drawn); raycasts take the highest first.</summary>
-    internal int depth = -1;
+    [NonSerialized] internal int depth = -1;
 
     /// <summary>The selectable state's tint, multiplied over the vertex colours when drawn.</summary>
-    internal Color tint = Color.white;
-    internal bool clipped;
-    internal Rect clip;
+    [NonSerialized] internal Color tint = Color.white;
+
+    [NonSerialized] internal bool clipped;
+    [NonSerialized] internal Rect clip;
 
     public Color color
     {

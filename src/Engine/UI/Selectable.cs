@@ -44,8 +44,10 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
 
     public Graphic? image => m_targetGraphic;
 
+    [field: NonSerialized]
     protected bool isPointerInside { get; private set; }
 
+    [field: NonSerialized]
     protected bool isPointerDown { get; private set; }
 
     public RectTransform rectTransform => transform as RectTransform ?? sceneObject.UpgradeToRectTransform();

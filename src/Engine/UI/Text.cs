@@ -8,8 +8,8 @@ namespace Engine.UI;
 /// <summary>A string laid out in the rectangle and drawn from glyph atlases at the screen's pixel size.</summary>
 public class Text : Graphic, ILayoutElement
 {
-    private readonly TextGenerator m_generator = new();
-    private readonly TextGenerator m_measure = new();
+    [NonSerialized] private readonly TextGenerator m_generator = new();
+    [NonSerialized] private readonly TextGenerator m_measure = new();
     private Font? m_font;
     private string m_text = "";
     private int m_fontSize = 14;
