@@ -67,6 +67,9 @@ public class Graphic : Behaviour
 
     public void SetVerticesDirty() => m_dirty = true;
 
+    /// <summary>The rectangle meshes are built in (placement is snapped to pixels when drawn, not here).</summary>
+    public Rect GetPixelAdjustedRect() => rectTransform.rect;
+
     public void SetLayoutDirty() => LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
 
     public void SetAllDirty()
