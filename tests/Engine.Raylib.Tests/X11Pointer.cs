@@ -1,0 +1,127 @@
+using System.Runtime.InteropServices;
+
+namespace Engine.Raylib.Tests;
+
+/// <summary>
+/// Sends pointer events to a window through the X server, the way a real mouse arrives,
+/// so the whole input path (window, backend, engine input, event system) is exercised.
+/// </summary>
+internal sealed unsafe partial class X11Pointer : IDisposable
+{
+    private const int BUTTON_PRESS = 4, BUTTON_RELEASE = 5, MOTION_NOTIFY = 6;
+    private const long BUTTON_PRESS_MASK = 1 << 2, BUTTON_RELEASE_MASK = 1 << 3, POINTER_MOTION_MASK = 1 << 6;
+
+    [StructLayout(LayoutKind.Explicit, Size = 192)]
+    private struct XPointerEvent
+    {
+        [FieldOffset(0)] public int type;
+        [FieldOffset(16)] public int sendEvent;
+        [FieldOffset(24)] public nint display;
+        [FieldOffset(32)] public nuint window;
+        [FieldOffset(40)] public nuint root;
+        [FieldOffset(64)] public int x;
+        [FieldOffset(68)] public int y;
+        [FieldOffset(72)] public int xRoot;
+        [FieldOffset(76)] public int yRoot;
+        [FieldOffset(80)] public uint state;
+        [FieldOffset(84)] public uint button;
+        [FieldOffset(88)] public int sameScreen;
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSendEvent(nint display, nuint window, int propagate, long mask, XPointerEvent* ev);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nuint XDefaultRootWindow(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryTree(nint display, nuint w, nuint* root, nuint* parent, nuint** children, uint* count);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFetchName(nint display, nuint w, byte** name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(void* data);
+
+    private readonly nint m_display;
+    private readonly nuint m_window;
+
+    /// <summary>Finds the top-level window with the given title.</summary>
+    public X11Pointer(string title)
+    {
+        m_display = XOpenDisplay(0);
+        if (m_display == 0)
+            throw new InvalidOperationException("No X display to send pointer events to.");
+        m_window = Find(XDefaultRootWindow(m_display), title, 3)
+            ?? throw new InvalidOperationException($"No window titled \"{title}\".");
+    }
+
+    private nuint? Find(nuint w, string title, int depth)
+    {
+        byte* name;
+        if (XFetchName(m_display, w, &name) != 0 && name != null)
+        {
+            bool match = Marshal.PtrToStringUTF8((nint)name) == title;
+            XFree(name);
+            if (match)
+                return w;
+        }
+        if (depth == 0)
+            return null;
+        nuint root, parent;
+        nuint* children;
+        uint count;
+        if (XQueryTree(m_display, w, &root, &parent, &children, &count) == 0)
+            return null;
+        try
+        {
+            for (uint i = 0; i < count; i++)
+                if (Find(children[i], title, depth - 1) is { } found)
+                    return found;
+            return null;
+        }
+        finally
+        {
+            if (children != null)
+                XFree(children);
+        }
+    }
+
+    /// <summary>Window coordinates: origin top left, y down.</summary>
+    public void Move(int x, int y, uint state = 0) => Send(MOTION_NOTIFY, POINTER_MOTION_MASK, x, y, 0, state);
+
+    public void Press(int x, int y, uint button = 1) => Send(BUTTON_PRESS, BUTTON_PRESS_MASK, x, y, button, 0);
+
+    public void Release(int x, int y, uint button = 1) => Send(BUTTON_RELEASE, BUTTON_RELEASE_MASK, x, y, button, 1u << (7 + (int)button));
+
+    private void Send(int type, long mask, int x, int y, uint button, uint state)
+    {
+        var e = new XPointerEvent
+        {
+            type = type,
+            sendEvent = 1,
+            display = m_display,
+            window = m_window,
+            x = x,
+            y = y,
+            xRoot = x,
+            yRoot = y,
+            state = state,
+            button = button,
+            sameScreen = 1,
+        };
+        XSendEvent(m_display, m_window, 0, mask, &e);
+        XFlush(m_display);
+    }
+
+    public void Dispose() => XCloseDisplay(m_display);
+}
