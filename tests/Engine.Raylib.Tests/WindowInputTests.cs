@@ -6,17 +6,21 @@ using EngineInput = Engine.Input.Input;
 
 namespace Engine.Raylib.Tests;
 
-public class PointerInputTests
+public class WindowInputTests
 {
     private sealed class Watch : Behaviour
     {
         public readonly List<Vector2> positions = new();
         public float scroll;
         public int touchBegan;
+        public bool keyA;
+        public string typed = "";
 
         protected override void Update()
         {
             positions.Add(EngineInput.mousePosition);
+            keyA |= EngineInput.GetKey(Engine.Input.KeyCode.A);
+            typed += EngineInput.inputString;
             scroll += EngineInput.mouseScrollDelta.Y;
             for (int i = 0; i < EngineInput.touchCount; i++)
                 if (EngineInput.GetTouch(i).phase == Engine.Input.TouchPhase.Began)
@@ -25,7 +29,7 @@ public class PointerInputTests
     }
 
     [Fact]
-    public void A_real_pointer_click_in_the_window_reaches_the_button_under_it()
+    public void Real_pointer_and_key_events_in_the_window_reach_the_engine_and_the_button_under_the_pointer()
     {
         const int W = 400, H = 300;
         var options = AppOptions.ForTests() with { headless = false, width = W, height = H };
@@ -47,7 +51,7 @@ public class PointerInputTests
         int clicks = 0;
         so.AddComponent<Button>().onClick.AddListener(() => clicks++);
 
-        using var pointer = new X11Pointer("pointer test");
+        using var pointer = new X11Input("pointer test");
         void Frames(int n)
         {
             for (int i = 0; i < n; i++)
@@ -65,7 +69,14 @@ public class PointerInputTests
         pointer.Release(300, 70, 4);
         Frames(2);
 
+        pointer.Key('a', true);
+        Frames(2);
+        pointer.Key('a', false);
+        Frames(2);
+
         Assert.Contains(new Vector2(300, H - 70), watch.positions);
+        Assert.True(watch.keyA, "the key was held");
+        Assert.Equal("a", watch.typed);
         Assert.Equal(1, clicks);
         Assert.Equal(1, watch.touchBegan);
         Assert.True(watch.scroll > 0, "the wheel turned");

@@ -3,12 +3,13 @@ using System.Runtime.InteropServices;
 namespace Engine.Raylib.Tests;
 
 /// <summary>
-/// Sends pointer events to a window through the X server, the way a real mouse arrives,
-/// so the whole input path (window, backend, engine input, event system) is exercised.
+/// Sends pointer and key events to a window through the X server, the way a real mouse and
+/// keyboard deliver them, so the whole input path (window, backend, engine input, event system) is exercised.
 /// </summary>
-internal sealed unsafe partial class X11Pointer : IDisposable
+internal sealed unsafe partial class X11Input : IDisposable
 {
-    private const int BUTTON_PRESS = 4, BUTTON_RELEASE = 5, MOTION_NOTIFY = 6;
+    private const int KEY_PRESS = 2, KEY_RELEASE = 3, BUTTON_PRESS = 4, BUTTON_RELEASE = 5, MOTION_NOTIFY = 6;
+    private const long KEY_PRESS_MASK = 1 << 0, KEY_RELEASE_MASK = 1 << 1;
     private const long BUTTON_PRESS_MASK = 1 << 2, BUTTON_RELEASE_MASK = 1 << 3, POINTER_MOTION_MASK = 1 << 6;
 
     [StructLayout(LayoutKind.Explicit, Size = 192)]
@@ -44,6 +45,9 @@ internal sealed unsafe partial class X11Pointer : IDisposable
     private static partial nuint XDefaultRootWindow(nint display);
 
     [LibraryImport("libX11.so.6")]
+    private static partial byte XKeysymToKeycode(nint display, nuint keysym);
+
+    [LibraryImport("libX11.so.6")]
     private static partial int XQueryTree(nint display, nuint w, nuint* root, nuint* parent, nuint** children, uint* count);
 
     [LibraryImport("libX11.so.6")]
@@ -56,7 +60,7 @@ internal sealed unsafe partial class X11Pointer : IDisposable
     private readonly nuint m_window;
 
     /// <summary>Finds the top-level window with the given title.</summary>
-    public X11Pointer(string title)
+    public X11Input(string title)
     {
         m_display = XOpenDisplay(0);
         if (m_display == 0)
@@ -102,6 +106,13 @@ internal sealed unsafe partial class X11Pointer : IDisposable
     public void Press(int x, int y, uint button = 1) => Send(BUTTON_PRESS, BUTTON_PRESS_MASK, x, y, button, 0);
 
     public void Release(int x, int y, uint button = 1) => Send(BUTTON_RELEASE, BUTTON_RELEASE_MASK, x, y, button, 1u << (7 + (int)button));
+
+    /// <summary>A key by its X keysym (for letters, the lower-case character).</summary>
+    public void Key(uint keysym, bool down)
+    {
+        uint code = XKeysymToKeycode(m_display, keysym);
+        Send(down ? KEY_PRESS : KEY_RELEASE, down ? KEY_PRESS_MASK : KEY_RELEASE_MASK, 10, 10, code, 0);
+    }
 
     private void Send(int type, long mask, int x, int y, uint button, uint state)
     {
