@@ -22,6 +22,10 @@ public class HostTests
         }
 
         protected override void OnApplicationQuit() => heardQuit = true;
+
+        public readonly List<bool> focus = new();
+
+        protected override void OnApplicationFocus(bool focused) => focus.Add(focused);
     }
 
     [Fact]
@@ -50,6 +54,29 @@ public class HostTests
         });
         Assert.Equal(3, counter!.frames);
         Assert.True(counter.heardQuit);
+    }
+
+    [Fact]
+    public void Window_focus_changes_reach_the_behaviours_as_focus_notices()
+    {
+        var options = AppOptions.ForTests() with { headless = false, width = 320, height = 200 };
+        using var world = World.Create(options, new RaylibBackend(options.width, options.height, "focus test"));
+        var counter = new SceneObject("counter").AddComponent<Counter>();
+        using var x = new X11Input("focus test");
+        void Frames()
+        {
+            for (int i = 0; i < 3; i++)
+                world.Tick(1f / 60f);
+        }
+        x.Focus(true);
+        Frames();
+        x.Focus(false);
+        Frames();
+        Assert.False(Application.isFocused);
+        x.Focus(true);
+        Frames();
+        Assert.True(Application.isFocused);
+        Assert.Equal(new[] { false, true }, counter.focus.TakeLast(2));
     }
 
     [Fact]

@@ -48,6 +48,9 @@ internal sealed unsafe partial class X11Input : IDisposable
     private static partial byte XKeysymToKeycode(nint display, nuint keysym);
 
     [LibraryImport("libX11.so.6")]
+    private static partial int XSetInputFocus(nint display, nuint focus, int revertTo, nuint time);
+
+    [LibraryImport("libX11.so.6")]
     private static partial int XQueryTree(nint display, nuint w, nuint* root, nuint* parent, nuint** children, uint* count);
 
     [LibraryImport("libX11.so.6")]
@@ -106,6 +109,13 @@ internal sealed unsafe partial class X11Input : IDisposable
     public void Press(int x, int y, uint button = 1) => Send(BUTTON_PRESS, BUTTON_PRESS_MASK, x, y, button, 0);
 
     public void Release(int x, int y, uint button = 1) => Send(BUTTON_RELEASE, BUTTON_RELEASE_MASK, x, y, button, 1u << (7 + (int)button));
+
+    /// <summary>Gives the keyboard focus to the window, or takes it away to no window at all.</summary>
+    public void Focus(bool focused)
+    {
+        XSetInputFocus(m_display, focused ? m_window : 0, 0, 0);
+        XFlush(m_display);
+    }
 
     /// <summary>A key by its X keysym (for letters, the lower-case character).</summary>
     public void Key(uint keysym, bool down)
