@@ -15,10 +15,13 @@ public class HostTests
         public int quitAfter = -1;
         public bool heardQuit;
 
+        public Action<int>? onFrame;
+
         protected override void Update()
         {
             if (++frames == quitAfter)
                 Application.Quit();
+            onFrame?.Invoke(frames);
         }
 
         protected override void OnApplicationQuit() => heardQuit = true;
@@ -54,6 +57,27 @@ public class HostTests
         });
         Assert.Equal(3, counter!.frames);
         Assert.True(counter.heardQuit);
+    }
+
+    [Fact]
+    public void Closing_the_window_quits_with_the_quit_notice()
+    {
+        Counter? counter = null;
+        var options = AppOptions.ForTests() with { headless = false, frames = 300, width = 320, height = 200 };
+        RaylibHost.Run(options, "close test", _ =>
+        {
+            counter = new SceneObject("counter").AddComponent<Counter>();
+            counter.onFrame = n =>
+            {
+                if (n == 3)
+                {
+                    using var x = new X11Input("close test");
+                    x.RequestClose();
+                }
+            };
+        });
+        Assert.True(counter!.heardQuit);
+        Assert.InRange(counter.frames, 3, 10);
     }
 
     [Fact]

@@ -47,6 +47,25 @@ internal sealed unsafe partial class X11Input : IDisposable
     [LibraryImport("libX11.so.6")]
     private static partial byte XKeysymToKeycode(nint display, nuint keysym);
 
+    [StructLayout(LayoutKind.Explicit, Size = 192)]
+    private struct XClientMessage
+    {
+        [FieldOffset(0)] public int type;
+        [FieldOffset(16)] public int sendEvent;
+        [FieldOffset(24)] public nint display;
+        [FieldOffset(32)] public nuint window;
+        [FieldOffset(40)] public nuint messageType;
+        [FieldOffset(48)] public int format;
+        [FieldOffset(56)] public nint data0;
+        [FieldOffset(64)] public nint data1;
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial nuint XInternAtom(nint display, string name, int onlyIfExists);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XSendEvent(nint display, nuint window, int propagate, long mask, XClientMessage* ev);
+
     [LibraryImport("libX11.so.6")]
     private static partial int XSetInputFocus(nint display, nuint focus, int revertTo, nuint time);
 
@@ -109,6 +128,24 @@ internal sealed unsafe partial class X11Input : IDisposable
     public void Press(int x, int y, uint button = 1) => Send(BUTTON_PRESS, BUTTON_PRESS_MASK, x, y, button, 0);
 
     public void Release(int x, int y, uint button = 1) => Send(BUTTON_RELEASE, BUTTON_RELEASE_MASK, x, y, button, 1u << (7 + (int)button));
+
+    /// <summary>Asks the window to close, as a window manager's close button does.</summary>
+    public void RequestClose()
+    {
+        const int CLIENT_MESSAGE = 33;
+        var e = new XClientMessage
+        {
+            type = CLIENT_MESSAGE,
+            sendEvent = 1,
+            display = m_display,
+            window = m_window,
+            messageType = XInternAtom(m_display, "WM_PROTOCOLS", 0),
+            format = 32,
+            data0 = (nint)XInternAtom(m_display, "WM_DELETE_WINDOW", 0),
+        };
+        XSendEvent(m_display, m_window, 0, 0, &e);
+        XFlush(m_display);
+    }
 
     /// <summary>Gives the keyboard focus to the window, or takes it away to no window at all.</summary>
     public void Focus(bool focused)
