@@ -27,6 +27,9 @@ public class HostTests
         protected override void OnApplicationQuit() => heardQuit = true;
 
         public readonly List<bool> focus = new();
+        public readonly List<bool> pause = new();
+
+        protected override void OnApplicationPause(bool paused) => pause.Add(paused);
 
         protected override void OnApplicationFocus(bool focused) => focus.Add(focused);
     }
@@ -81,7 +84,7 @@ public class HostTests
     }
 
     [Fact]
-    public void Window_focus_changes_reach_the_behaviours_as_focus_notices()
+    public void Window_focus_and_minimising_reach_the_behaviours_as_focus_and_pause_notices()
     {
         var options = AppOptions.ForTests() with { headless = false, width = 320, height = 200 };
         using var world = World.Create(options, new RaylibBackend(options.width, options.height, "focus test"));
@@ -101,6 +104,12 @@ public class HostTests
         Frames();
         Assert.True(Application.isFocused);
         Assert.Equal(new[] { false, true }, counter.focus.TakeLast(2));
+
+        x.SetMinimised(true);
+        Frames();
+        x.SetMinimised(false);
+        Frames();
+        Assert.Equal(new[] { true, false }, counter.pause);
     }
 
     [Fact]

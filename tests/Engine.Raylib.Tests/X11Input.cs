@@ -67,6 +67,9 @@ internal sealed unsafe partial class X11Input : IDisposable
     private static partial int XSendEvent(nint display, nuint window, int propagate, long mask, XClientMessage* ev);
 
     [LibraryImport("libX11.so.6")]
+    private static partial int XChangeProperty(nint display, nuint w, nuint property, nuint type, int format, int mode, nint* data, int count);
+
+    [LibraryImport("libX11.so.6")]
     private static partial int XSetInputFocus(nint display, nuint focus, int revertTo, nuint time);
 
     [LibraryImport("libX11.so.6")]
@@ -144,6 +147,15 @@ internal sealed unsafe partial class X11Input : IDisposable
             data0 = (nint)XInternAtom(m_display, "WM_DELETE_WINDOW", 0),
         };
         XSendEvent(m_display, m_window, 0, 0, &e);
+        XFlush(m_display);
+    }
+
+    /// <summary>Marks the window iconic or normal, as a window manager does when it minimises or restores it.</summary>
+    public void SetMinimised(bool minimised)
+    {
+        var atom = XInternAtom(m_display, "WM_STATE", 0);
+        var state = stackalloc nint[2] { minimised ? 3 : 1, 0 };
+        XChangeProperty(m_display, m_window, atom, atom, 32, 0, state, 2);
         XFlush(m_display);
     }
 
