@@ -113,6 +113,23 @@ public class HostTests
     }
 
     [Fact]
+    public void A_resized_window_resizes_the_screen_and_the_canvas_follows()
+    {
+        var options = AppOptions.ForTests() with { headless = false };
+        using var world = World.Create(options, new RaylibBackend(options.width, options.height, "resize test"));
+        var so = new SceneObject("Canvas", rectTransform: true);
+        var canvas = so.AddComponent<Canvas>();
+        so.AddComponent<CanvasScaler>();
+        using var x = new X11Input("resize test");
+        x.Resize(667, 375);
+        for (int i = 0; i < 5; i++)
+            world.Tick(1f / 60f);
+        Assert.Equal((667, 375), (Screen.width, Screen.height));
+        Assert.Equal(0.5f, canvas.scaleFactor, 3);
+        Assert.Equal(new Vector2(1334, 750), canvas.rectTransform.rect.size);
+    }
+
+    [Fact]
     public void Textures_upload_when_drawn_again_after_changes_and_are_freed_when_destroyed()
     {
         var options = AppOptions.ForTests() with { headless = false, width = 320, height = 200 };

@@ -70,6 +70,9 @@ internal sealed unsafe partial class X11Input : IDisposable
     private static partial int XChangeProperty(nint display, nuint w, nuint property, nuint type, int format, int mode, nint* data, int count);
 
     [LibraryImport("libX11.so.6")]
+    private static partial int XResizeWindow(nint display, nuint w, uint width, uint height);
+
+    [LibraryImport("libX11.so.6")]
     private static partial int XSetInputFocus(nint display, nuint focus, int revertTo, nuint time);
 
     [LibraryImport("libX11.so.6")]
@@ -156,6 +159,12 @@ internal sealed unsafe partial class X11Input : IDisposable
         var atom = XInternAtom(m_display, "WM_STATE", 0);
         var state = stackalloc nint[2] { minimised ? 3 : 1, 0 };
         XChangeProperty(m_display, m_window, atom, atom, 32, 0, state, 2);
+        XFlush(m_display);
+    }
+
+    public void Resize(int width, int height)
+    {
+        XResizeWindow(m_display, m_window, (uint)width, (uint)height);
         XFlush(m_display);
     }
 
