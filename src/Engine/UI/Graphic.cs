@@ -28,6 +28,7 @@ public class Graphic : Behaviour
     /// <summary>The selectable state's tint, multiplied over the vertex colours when drawn.</summary>
     [NonSerialized] internal Color tint = Color.white;
 
+    [NonSerialized] internal bool failed;
     [NonSerialized] internal bool clipped;
     [NonSerialized] internal Rect clip;
 
@@ -132,11 +133,12 @@ public class Graphic : Behaviour
         var r = rt.rect;
         if (m_dirty || r != m_builtRect || (dependsOnScale && scale != m_builtScale))
         {
-            m_builtRect = r;
+            // the scale is read by text meshes while they build
             m_builtScale = scale;
-            m_dirty = false;
             m_mesh.Clear();
             OnPopulateMesh(m_mesh);
+            m_builtRect = r;
+            m_dirty = false;
         }
         if (alpha <= 0f || m_mesh.currentIndexCount == 0)
             return;

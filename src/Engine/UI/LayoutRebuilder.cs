@@ -45,8 +45,19 @@ public static class LayoutRebuilder
         s_pending.Clear();
         s_marked.Clear();
         foreach (var rt in batch)
-            if (!rt.isDestroyed)
+        {
+            if (rt.isDestroyed)
+                continue;
+            try
+            {
                 ForceRebuildLayoutImmediate(rt);
+            }
+            catch (Exception e)
+            {
+                s_scratch.Clear();
+                Diagnostics.Log.Exception(e, $"Layout of {rt.sceneObject.name} failed");
+            }
+        }
     }
 
     internal static void Reset()
