@@ -63,6 +63,9 @@ public class Graphic : Behaviour
     /// <summary>Screen pixels per local unit when the mesh was last built.</summary>
     private protected float meshScale => m_builtScale;
 
+    /// <summary>The screen scale a mesh is built for, from the placement's scale.</summary>
+    private protected virtual float RasterScale(float worldScale) => worldScale;
+
     /// <summary>Meshes that depend on the screen scale (text) are rebuilt when it changes.</summary>
     private protected virtual bool dependsOnScale => false;
 
@@ -129,7 +132,7 @@ public class Graphic : Behaviour
     {
         var rt = rectTransform;
         var m = rt.localToWorldMatrix;
-        float scale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float scale = RasterScale(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12));
         var r = rt.rect;
         if (m_dirty || r != m_builtRect || (dependsOnScale && scale != m_builtScale))
         {

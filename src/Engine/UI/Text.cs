@@ -77,6 +77,10 @@ public class Text : Graphic, ILayoutElement
 
     private protected override bool dependsOnScale => true;
 
+    // glyphs are rasterised for the canvas's scale: a scale tween on the text stretches them
+    // for a moment instead of rasterising every size it passes through
+    private protected override float RasterScale(float worldScale) => canvas?.scaleFactor ?? worldScale;
+
     public float minWidth => 0;
     public float preferredWidth => m_measure.GetPreferredWidth(m_text, Settings(Vector2.Zero, 1f));
     public float flexibleWidth => -1;
