@@ -100,6 +100,8 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
             m_targetGraphic.tint = Color.white;
     }
 
+    internal void RefreshState() => ApplyState();
+
     protected void ApplyState()
     {
         if (m_targetGraphic == null || isDestroyed)

@@ -34,7 +34,9 @@ public class WidgetTests : UITest
         Click(Vector2.Zero);
         Assert.Equal(1, clicks);
 
-        button.sceneObject.AddComponent<CanvasGroup>().interactable = false;
+        var group = button.sceneObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        Assert.Equal(button.colors.disabledColor, button.targetGraphic!.tint);
         Click(Vector2.Zero);
         Assert.Equal(1, clicks);
         Assert.Equal(Selectable.SelectionState.Disabled, button.currentSelectionState);
