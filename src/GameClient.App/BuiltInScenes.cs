@@ -1,5 +1,7 @@
 using Engine.Core;
+using Engine.UI;
 using Resource;
+using UI;
 
 namespace GameClient.App;
 
@@ -8,23 +10,52 @@ internal static class BuiltInScenes
 {
     public const string SPLASH = "splash";
     public const string MAIN = "GameMain";
+    private const float SPLASH_INTERVAL = 2.4f;
 
     public static void Register()
     {
+        BuiltInAssets.Install();
         SceneManager.RegisterScene(SPLASH, _ => BuildSplash());
         SceneManager.RegisterScene(MAIN, _ => BuildMain());
     }
 
+    private static SceneObject Canvas(string name)
+    {
+        var root = new SceneObject(name, rectTransform: true);
+        root.AddComponent<Canvas>();
+        root.AddComponent<CanvasScaler>();
+        return root;
+    }
+
     private static void BuildSplash()
     {
-        new SceneObject("GameInit").AddComponent<GameInit>();
+        var canvas = Canvas("SplashCanvas");
+        var picture = new SceneObject("Flash", rectTransform: true);
+        var rt = (RectTransform)picture.transform;
+        rt.SetParent(canvas.transform, false);
+        rt.anchorMin = new(0, 0);
+        rt.anchorMax = new(1, 1);
+        rt.sizeDelta = new(0, 0);
+        picture.SetActive(false);
+        picture.AddComponent<RawImage>();
+        var splash = picture.AddComponent<GameInit>();
+        splash.interval = SPLASH_INTERVAL;
+        picture.SetActive(true);
     }
 
     private static void BuildMain()
     {
-        // every bus observer subscribes at its creation step, before the manager's start step publishes
+        // every bus observer subscribes at its creation step, before the manager's start step publishes;
+        // the loading screen first, so it shows each phase before the workers report on it
+        var canvas = Canvas("UIRoot");
+        var ui = canvas.AddComponent<UIManager>();
+        ui.canvas2D = canvas.GetComponent<Canvas>();
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        LoadingScreen.Create(canvas.transform);
         new SceneObject("ExtractManager").AddComponent<ExtractManager>();
-        LoadingScreen.Create();
+        new SceneObject("UpdateManager").AddComponent<UpdateManager>();
+        new SceneObject("DownloadManager").AddComponent<DownloadManager>();
+        new SceneObject("WWWManager").AddComponent<Network.WWWManager>();
         new SceneObject("GameManager").AddComponent<GameManager>();
     }
 }

@@ -1,12 +1,13 @@
 namespace ContentBuilder;
 
 /// <summary>What one build reads and writes.</summary>
-/// <param name="Content">the content folder (assets/, lua/, package/, bundles.json)</param>
+/// <param name="Content">the content folder (bundle folders, lua/, setting.txt, flash/, background/, bundles.json)</param>
 /// <param name="Out">the output folder</param>
 /// <param name="Target">platform target name, the folder of the bundles (linux64)</param>
-/// <param name="SignKey">PEM file of an ECDSA P-256 private key; signs the version file when given</param>
+/// <param name="KeyDir">folder of the version file's signing key (made on first use); unsigned when null</param>
 /// <param name="ZipPassword">password of the content archive, or null</param>
-public sealed record BuildOptions(string Content, string Out, string Target, string? SignKey = null, string? ZipPassword = null)
+/// <param name="LuaJit">the LuaJIT command that compiles the 64-bit scripts; source is shipped when it is not installed</param>
+public sealed record BuildOptions(string Content, string Out, string Target, string? KeyDir = null, string? ZipPassword = null, string LuaJit = "luajit")
 {
     public string BundleDir => Path.Combine(Out, "assetbundles", Target);
 

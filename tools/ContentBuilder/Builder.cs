@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using ContentBuilder.Signing;
 using Resource;
 
 namespace ContentBuilder;
@@ -18,7 +19,7 @@ public sealed class Builder(BuildOptions options, TextWriter log)
     {
         if (!Directory.Exists(options.Content))
             throw new ContentException("the content folder " + options.Content + " does not exist");
-        var compiler = LuaCompiler.Detect();
+        var compiler = LuaCompiler.Detect(options.LuaJit);
         var settings = BundleSettings.Load(options.Content);
         var assets = ContentScanner.ScanAssets(options.Content);
         var lua32 = ContentScanner.ScanLua(options.Content, "luabytes32");
@@ -36,11 +37,6 @@ public sealed class Builder(BuildOptions options, TextWriter log)
         foreach (var bundle in bundles)
             next.Bundles[bundle.Name] = Make(bundle, state, BytecodeFor(bundle, compiler));
 
-        // Files of bundles that changed or went away; the new files are all in place by now.
-        foreach (var (name, old) in state.Bundles)
-            if (!next.Bundles.TryGetValue(name, out var now) || now.HashName != old.HashName)
-                File.Delete(Path.Combine(options.BundleDir, old.HashName));
-
         foreach (var bundle in bundles)
         {
             var built = next.Bundles[bundle.Name];
@@ -56,15 +52,35 @@ public sealed class Builder(BuildOptions options, TextWriter log)
         }
         var versionFile = VersionFileWriter.ToBytes(Catalogue);
         AtomicFile.Write(options.VersionFile, versionFile);
-        if (options.SignKey != null)
-            AtomicFile.Write(options.VersionFile + ".sig", Sign(versionFile, options.SignKey));
+        string? publicKey = null;
+        if (options.KeyDir != null)
+        {
+            using var signer = Signer(options.KeyDir);
+            signer.SignFile(options.VersionFile);
+            publicKey = signer.PublicKey;
+        }
+        else
+        {
+            File.Delete(options.VersionFile + VersionSigner.SIGNATURE_SUFFIX); // a stale signature would not match
+        }
         PackageWriter.WriteContentArchive(options,
             bundles.Where(b => !settings.remote.Contains(b.Name)).Select(b => next.Bundles[b.Name].HashName));
-        PackageWriter.WritePackage(options);
+        PackageWriter.WritePackage(options, publicKey);
         next.Save(options.StateFile);
+        DeleteOthers(next);
 
         log.WriteLine($"{bundles.Count} bundles ({Rebuilt} made, {bundles.Count - Rebuilt} unchanged), scripts for 64-bit as "
             + (compiler != null ? "bytecode of " + compiler.Version : "source") + $"; {options.Package}");
+    }
+
+    // Only once the new version file and archives are in place: bundle files it does not name
+    // (replaced, removed, or left by a build that failed) go.
+    private void DeleteOthers(BuildState built)
+    {
+        var named = built.Bundles.Values.Select(b => Path.GetFullPath(Path.Combine(options.BundleDir, b.HashName))).ToHashSet();
+        foreach (var file in Directory.EnumerateFiles(options.BundleDir, "*.ab", SearchOption.AllDirectories))
+            if (!named.Contains(Path.GetFullPath(file)))
+                File.Delete(file);
     }
 
     private static LuaCompiler? BytecodeFor(BundleSource bundle, LuaCompiler? compiler)
@@ -84,20 +100,15 @@ public sealed class Builder(BuildOptions options, TextWriter log)
         return new BuiltBundle(fingerprint, hashName, bytes.Length);
     }
 
-    // A detached ECDSA P-256 signature over SHA-256 of the file, in the 64-byte r|s form.
-    private static byte[] Sign(byte[] file, string keyPath)
+    private static VersionSigner Signer(string keyDir)
     {
-        using var key = ECDsa.Create();
         try
         {
-            key.ImportFromPem(File.ReadAllText(keyPath));
+            return VersionSigner.LoadOrCreate(keyDir);
         }
-        catch (Exception e) when (e is ArgumentException or CryptographicException or IOException)
+        catch (Exception e) when (e is ArgumentException or CryptographicException or InvalidDataException)
         {
-            throw new ContentException(keyPath + ": not an ECDSA private key in PEM: " + e.Message);
+            throw new ContentException(keyDir + ": " + e.Message);
         }
-        if (key.KeySize != 256)
-            throw new ContentException(keyPath + ": the key is not a P-256 key");
-        return key.SignData(file, HashAlgorithmName.SHA256);
     }
 }

@@ -3,11 +3,16 @@ using Engine.Bundles;
 namespace ContentBuilder;
 
 /// <summary>
-/// Finds the bundles of a content folder. Under "assets/" every folder that holds files is one
-/// bundle named by its path; under "lua/" every folder is one Lua bundle for each word size.
+/// Finds the bundles of a content folder: every folder that holds files is one bundle named by
+/// its path, except the package's own folders and "lua/", where every folder is one Lua bundle
+/// for each word size. Generator scripts and notes (*.cs, *.md) are not content.
 /// </summary>
 public static class ContentScanner
 {
+    /// <summary>What the installed package carries itself, outside any bundle.</summary>
+    public static readonly string[] PACKAGE_ENTRIES = ["setting.txt", "flash", "background"];
+    private static readonly string[] s_notContent = [".cs", ".md"];
+
     public const string SPRITES_SUFFIX = ".sprites.json";
     public static readonly string[] LUA_ROOTS = ["luabytes32", "luabytes64"];
 
@@ -27,12 +32,13 @@ public static class ContentScanner
 
     public static List<BundleSource> ScanAssets(string contentDir)
     {
-        var root = Path.Combine(contentDir, "assets");
+        var root = contentDir;
         var bundles = new List<BundleSource>();
-        if (!Directory.Exists(root))
-            return bundles;
         foreach (var dir in Folders(root))
         {
+            var top = Relative(root, dir).Split('/')[0];
+            if (top == "lua" || PACKAGE_ENTRIES.Contains(top))
+                continue;
             var rel = Relative(root, dir);
             var assets = new List<SourceAsset>();
             foreach (var file in Files(dir))
@@ -94,7 +100,9 @@ public static class ContentScanner
             .Order(StringComparer.Ordinal);
 
     private static IEnumerable<string> Files(string dir)
-        => Directory.EnumerateFiles(dir).Where(f => !Path.GetFileName(f).StartsWith('.')).Order(StringComparer.Ordinal);
+        => Directory.EnumerateFiles(dir)
+            .Where(f => !Path.GetFileName(f).StartsWith('.') && !s_notContent.Contains(Path.GetExtension(f).ToLowerInvariant()))
+            .Order(StringComparer.Ordinal);
 
     private static string Relative(string root, string path) => Path.GetRelativePath(root, path).Replace('\\', '/');
 }

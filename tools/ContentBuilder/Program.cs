@@ -12,16 +12,17 @@ public static class Program
         var content = new Option<DirectoryInfo>("--content") { Description = "the content folder", Required = true };
         var output = new Option<DirectoryInfo>("--out") { Description = "the output folder", Required = true };
         var target = new Option<string>("--target") { Description = "the platform target name", DefaultValueFactory = _ => "linux64" };
-        var signKey = new Option<FileInfo?>("--sign-key") { Description = "PEM file of the ECDSA P-256 key that signs the version file" };
+        var keyDir = new Option<DirectoryInfo?>("--key-dir") { Description = "folder of the version file's signing key, kept outside the content (made on first use)" };
         var password = new Option<string?>("--zip-password") { Description = "password of the content archive" };
+        var luajit = new Option<string>("--luajit") { Description = "the LuaJIT command for the 64-bit scripts' bytecode", DefaultValueFactory = _ => "luajit" };
         var root = new RootCommand("Builds asset bundles, the version file, the content archive and the installed package.")
         {
-            content, output, target, signKey, password,
+            content, output, target, keyDir, password, luajit,
         };
         root.SetAction(result =>
         {
             var options = new BuildOptions(result.GetValue(content)!.FullName, result.GetValue(output)!.FullName,
-                result.GetValue(target)!, result.GetValue(signKey)?.FullName, result.GetValue(password));
+                result.GetValue(target)!, result.GetValue(keyDir)?.FullName, result.GetValue(password), result.GetValue(luajit)!);
             return Build(options, Console.Out, Console.Error);
         });
         return root.Parse(args).Invoke();

@@ -1,36 +1,51 @@
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.UI;
 
 public sealed partial class GameInit
 {
-    private Texture2D? m_shown;
-    private Rect m_uvRect = new(0, 0, 1, 1);
-    private float m_alpha;
+    // the full-screen picture element, set in the splash scene (else the one on this object)
+    private RawImage? m_background;
 
-    internal Texture2D? shown => m_shown;
+    internal Texture2D? shown => m_background?.texture;
 
-    internal float alpha => m_alpha;
+    internal float alpha => m_background?.color.a ?? 0f;
 
-    internal Rect uvRect => m_uvRect;
+    internal Rect uvRect => m_background?.uvRect ?? new Rect(0, 0, 1, 1);
 
     private void InitBackground()
     {
+        m_background ??= GetComponent<RawImage>();
+        if (m_background != null)
+            m_background.color = m_background.color with { a = 0f };
     }
 
     private void ShowPicture(Texture2D texture)
     {
         ReleasePicture();
-        m_shown = texture;
+        if (m_background != null)
+            m_background.texture = texture;
     }
 
+    /// <summary>Frees the picture shown, so decoded splash pictures do not outlive the splash.</summary>
     private void ReleasePicture()
     {
-        if (m_shown != null)
-            Destroy(m_shown);
-        m_shown = null;
+        if (m_background?.texture is { } old)
+        {
+            m_background.texture = null;
+            Destroy(old);
+        }
     }
 
-    private void SetAlpha(float value) => m_alpha = value;
+    private void SetAlpha(float value)
+    {
+        if (m_background != null)
+            m_background.color = m_background.color with { a = value };
+    }
 
-    private void SetUvRect(Rect rect) => m_uvRect = rect;
+    private void SetUvRect(Rect rect)
+    {
+        if (m_background != null)
+            m_background.uvRect = rect;
+    }
 }

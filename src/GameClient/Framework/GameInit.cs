@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Tweening;
 using IO;
 
 /// <summary>
@@ -13,9 +14,16 @@ public sealed partial class GameInit : Behaviour
     private const string MAIN_SCENE = "GameMain";
 
     private float m_interval = 2f;
+
+    /// <summary>Seconds one picture takes to fade in and out; set with the scene, before the object is active.</summary>
+    public float interval
+    {
+        get => m_interval;
+        set => m_interval = value;
+    }
     private readonly Queue<string> m_flashList = new();
     private bool m_isCache;
-    private FadeSequence? m_alphaSequence;
+    private Sequence? m_alphaSequence;
     private Texture2D? m_nextFlash;
 
     protected override void Awake()
@@ -33,8 +41,19 @@ public sealed partial class GameInit : Behaviour
         foreach (string file in (files ?? []).Order(StringComparer.Ordinal))
             m_flashList.Enqueue(file);
 
-        // pause at the middle when no picture follows: the last one stays visible
-        m_alphaSequence = new FadeSequence(m_interval * 0.5f, () => m_nextFlash != null);
+        // one fade in and out, restarted for every picture; at the middle it pauses when no
+        // picture follows, so the last one stays fully visible
+        float half = m_interval * 0.5f;
+        m_alphaSequence = Tweens.Sequence()
+            .Append(Tweens.To(() => alpha, SetAlpha, 1f, half).SetEase(Ease.Linear))
+            .AppendCallback(() =>
+            {
+                if (m_nextFlash == null)
+                    m_alphaSequence?.Pause();
+            })
+            .Append(Tweens.To(() => alpha, SetAlpha, 0f, half).SetEase(Ease.Linear))
+            .SetAutoKill(false)
+            .Paused();
         InitBackground();
         Fit();
     }
@@ -42,7 +61,6 @@ public sealed partial class GameInit : Behaviour
     protected override void Update()
     {
         var sequence = m_alphaSequence!;
-        sequence.Step(Time.deltaTime);
         if (!sequence.isPlaying)
         {
             m_nextFlash ??= LoadNext();
@@ -54,6 +72,7 @@ public sealed partial class GameInit : Behaviour
             }
             ShowPicture(m_nextFlash);
             m_nextFlash = null;
+            SetAlpha(0f);
             sequence.Restart();
         }
         else if (m_nextFlash == null && m_flashList.Count > 0)
@@ -61,7 +80,6 @@ public sealed partial class GameInit : Behaviour
             // decode now, so the next picture is ready when this one has faded out
             m_nextFlash = LoadNext();
         }
-        SetAlpha(sequence.alpha);
     }
 
     private Texture2D? LoadNext()
@@ -83,7 +101,7 @@ public sealed partial class GameInit : Behaviour
     {
         ReleasePicture();
         m_flashList.Clear();
-        m_alphaSequence?.Pause();
+        m_alphaSequence?.Kill();
         m_alphaSequence = null;
     }
 }

@@ -1,69 +1,156 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Diagnostics;
-using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.UI;
 using IO;
 using UI;
 
 public sealed partial class LoadingDialog
 {
     private const string BACKGROUND = "background/loading.jpg";
+    private const float BAR_MARGIN = 94f;
+    private const float RATIO_GAP = 40f;
 
     private UIContainer? m_dialog;
-    private readonly Dictionary<int, string> m_texts = new();
-    private readonly Dictionary<int, Action> m_clicks = new();
-    private Texture2D? m_backgroundTexture;
-    private Rect m_backgroundUv = new(0, 0, 1, 1);
-    private float m_alpha;
+    private RawImage? m_background;
+    private Image? m_fillImage;
+    private Text? m_ratioText;
+    private Text? m_downloadText;
+    private UIComponent? m_update;
+    private UIComponent? m_updateState0;
+    private UIComponent? m_updateState1;
+    private UIComponent? m_updateState2;
 
-    private float fillAmount { get; set; }
+    // without a bar image the screen still keeps its place in the sequence
+    private float m_fillWithoutBar;
 
-    internal string ratioText { get; private set; } = string.Empty;
+    private float fillAmount
+    {
+        get => m_fillImage != null ? m_fillImage.fillAmount : m_fillWithoutBar;
+        set
+        {
+            if (m_fillImage != null)
+                m_fillImage.fillAmount = value;
+            else
+                m_fillWithoutBar = value;
+        }
+    }
+
+    private string ratioText => m_ratioText?.text ?? string.Empty;
 
     internal float fill => fillAmount;
 
-    internal Texture2D? backgroundTexture => m_backgroundTexture;
+    internal string percentText => ratioText;
 
-    internal Rect backgroundUv => m_backgroundUv;
-
-    internal float alpha => m_alpha;
+    internal RawImage? background => m_background;
 
     private void InitWidgets()
     {
         m_dialog = GetComponent<UIContainer>();
         m_dialog?.Init();
+        m_background = Element<RawImage>(1);
+        m_fillImage = Element<Image>(3);
+        m_ratioText = Element<Text>(16);
+        m_downloadText = Element<Text>(12);
+        m_update = m_dialog?[23];
+        m_updateState0 = m_dialog?[25];
+        m_updateState1 = m_dialog?[32];
+        m_updateState2 = m_dialog?[39];
+    }
+
+    /// <summary>The element of a child by its kind; a child of another kind gives none.</summary>
+    private T? Element<T>(int id) where T : Component
+    {
+        var piece = m_dialog?[id];
+        if (piece == null)
+            return null;
+        return piece.targetComp as T ?? piece.GetComponent<T>();
     }
 
     private void LoadBackground()
     {
+        Texture2D? texture = null;
         if (PersistentIO.Instance.FileExists(BACKGROUND))
-            m_backgroundTexture = PersistentIO.Instance.ReadTexture2D(BACKGROUND);
+            texture = PersistentIO.Instance.ReadTexture2D(BACKGROUND);
         else if (StreamingIO.Instance.FileExists(BACKGROUND))
-            m_backgroundTexture = StreamingIO.Instance.ReadTexture2D(BACKGROUND);
+            texture = StreamingIO.Instance.ReadTexture2D(BACKGROUND);
+        if (texture != null && m_background != null)
+            m_background.texture = texture;
     }
 
-    private void Fit() => m_backgroundUv = CoverFit.UvRect(Screen.width, Screen.height);
+    private void Fit()
+    {
+        if (m_background != null)
+            m_background.uvRect = CoverFit.UvRect(Screen.width, Screen.height);
+        if (m_fillImage != null && transform is RectTransform screen)
+        {
+            var bar = m_fillImage.rectTransform;
+            bar.sizeDelta = new Vector2(screen.rect.width - BAR_MARGIN, bar.sizeDelta.Y);
+        }
+    }
 
-    private void SetAlpha(float value) => m_alpha = value;
+    protected override void OnRectTransformDimensionsChange() => Fit();
 
-    private void SetRatioText(string text) => ratioText = text;
+    private void SetAlpha(float value)
+    {
+        var group = GetComponent<CanvasGroup>() ?? sceneObject.AddComponent<CanvasGroup>();
+        group.alpha = value;
+    }
 
-    private void SetText(int id, string text) => m_texts[id] = text;
+    private void SetRatioText(string text)
+    {
+        if (m_ratioText == null)
+            return;
+        m_ratioText.text = text;
+        var size = FitToText(m_ratioText);
+        var rt = m_ratioText.rectTransform;
+        rt.anchoredPosition = new Vector2(-(size.X + RATIO_GAP), rt.anchoredPosition.Y);
+    }
 
-    internal string? TextOf(int id) => m_texts.TryGetValue(id, out var text) ? text : null;
+    private void SetText(int id, string text)
+    {
+        var element = id == 12 ? m_downloadText : Element<Text>(id);
+        if (element == null)
+            return;
+        element.text = text;
+        FitToText(element);
+    }
 
-    private void Show(int id, bool visible) => m_dialog?[id]?.sceneObject.SetActive(visible);
+    private static Vector2 FitToText(Text text)
+    {
+        var size = new Vector2(text.preferredWidth, text.preferredHeight);
+        text.rectTransform.sizeDelta = size;
+        return size;
+    }
+
+    internal string? TextOf(int id) => Element<Text>(id)?.text;
+
+    private void Show(int id, bool visible)
+    {
+        var piece = id switch
+        {
+            23 => m_update,
+            25 => m_updateState0,
+            32 => m_updateState1,
+            39 => m_updateState2,
+            _ => m_dialog?[id],
+        };
+        piece?.sceneObject.SetActive(visible);
+    }
 
     internal bool IsShown(int id) => m_dialog?[id]?.sceneObject.activeSelf ?? false;
 
     /// <summary>Replaces every click handler of the button with the one action.</summary>
-    private void SetClick(int id, Action action) => m_clicks[id] = action;
-
-    internal void Click(int id)
+    private void SetClick(int id, Action action)
     {
-        if (m_clicks.TryGetValue(id, out var action))
-            action();
+        var button = m_dialog?[id];
+        UIComponent.RemoveEventListener(button, (int)UIEventType.PointerClick, null);
+        UIComponent.AddEventListener(button, (int)UIEventType.PointerClick, _ => action());
     }
+
+    /// <summary>A click on the button as the event system delivers it.</summary>
+    internal void Click(int id) => m_dialog?[id]?.GetComponent<PointerEvent>()?.OnPointerClick(new PointerEventData(null));
 
     private static void OpenUrl(string url)
     {

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 
 namespace Network;
 
@@ -15,6 +16,14 @@ public static class PacketFrame
     public const uint LENGTH_LIMIT = 20 * 1024 * 1024;
 
     private const int FLAG_OFFSET = 5;
+    private const int MAX_KEPT_SCRATCH = 1024 * 1024;
+
+    // Per-thread scratch streams: frames are built and decoded on several threads, each reuses its own.
+    [ThreadStatic]
+    private static MemoryStream? s_deflated;
+
+    [ThreadStatic]
+    private static BoundedMemoryStream? s_inflated;
 
     /// <summary>Whether a length field is one a sender can produce (−5 ≤ L ≤ 20,971,514).</summary>
     public static bool IsLengthInRange(int length) => unchecked((uint)(length + 5)) < LENGTH_LIMIT;
@@ -47,13 +56,23 @@ public static class PacketFrame
     /// <summary>The compressed frame of a message.</summary>
     public static byte[] EncodeCompressed(byte[] message)
     {
-        using var compressed = MsgProcess.compressStream(new MemoryStream(message, writable: false));
-        int z = (int)compressed.Length;
+        var deflated = s_deflated ??= new MemoryStream();
+        deflated.SetLength(0);
+        using (var zlib = new ZLibStream(deflated, new ZLibCompressionOptions { CompressionLevel = MsgProcess.COMPRESSION_LEVEL }, leaveOpen: true))
+        {
+            // one write gives the same stream as 512-byte steps without finishing between them
+            zlib.Write(message);
+        }
+        int z = (int)deflated.Length;
         var frame = new byte[Align(z + COMPRESSED_HEADER_SIZE)];
         BinaryPrimitives.WriteInt32LittleEndian(frame, z);
         frame[FLAG_OFFSET] = COMPRESSED_FLAG;
         BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(HEADER_SIZE), message.Length);
-        compressed.GetBuffer().AsSpan(0, z).CopyTo(frame.AsSpan(COMPRESSED_HEADER_SIZE));
+        deflated.GetBuffer().AsSpan(0, z).CopyTo(frame.AsSpan(COMPRESSED_HEADER_SIZE));
+        if (deflated.Capacity > MAX_KEPT_SCRATCH)
+        {
+            s_deflated = null;
+        }
         return frame;
     }
 
@@ -72,13 +91,30 @@ public static class PacketFrame
         int length = BinaryPrimitives.ReadInt32LittleEndian(frame);
         try
         {
-            using var inflated = MsgProcess.DecompressStream(new MemoryStream(buffer, offset + COMPRESSED_HEADER_SIZE, length, writable: false));
-            return inflated.ToArray();
+            return Inflate(buffer, offset + COMPRESSED_HEADER_SIZE, length);
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException or IOException)
         {
             return new byte[2];
         }
+    }
+
+    /// <summary>The inflated bytes of a zlib stream; fails past <see cref="MsgProcess.MAX_INFLATED_SIZE"/>.</summary>
+    private static byte[] Inflate(byte[] buffer, int offset, int length)
+    {
+        var inflated = s_inflated ??= new BoundedMemoryStream(MsgProcess.MAX_INFLATED_SIZE);
+        inflated.SetLength(0);
+        using (var zlib = new ZLibStream(new MemoryStream(buffer, offset, length, writable: false), CompressionMode.Decompress))
+        {
+            zlib.CopyTo(inflated);
+        }
+        var message = inflated.ToArray();
+        if (inflated.Capacity > MAX_KEPT_SCRATCH)
+        {
+            // do not keep a huge scratch buffer alive after a rare large message
+            s_inflated = null;
+        }
+        return message;
     }
 
     private static int Align(int size) => (size + ALIGNMENT - 1) / ALIGNMENT * ALIGNMENT;

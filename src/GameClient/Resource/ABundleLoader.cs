@@ -18,8 +18,8 @@ public sealed class ABundleLoader
 
     public ABundleLoader(int memoryLv) => MAX_LOADING_COUNT = 4 * memoryLv;
 
-    /// <summary>Where bundles that are not on the device are fetched; the app sets the downloader here.</summary>
-    public static IBundleDownloader Downloader { get; set; } = new NoDownloader();
+    /// <summary>Where bundles that are not on the device are fetched: the download manager, or a stand-in in tests.</summary>
+    internal static IBundleDownloader Downloader { get; set; } = new DownloadManagerEntry();
 
     internal int LoadingCount => m_loadingDic.Count;
 
@@ -58,10 +58,10 @@ public sealed class ABundleLoader
         switch (res.Info!.pathType)
         {
             case 1:
-                request.Operation = AssetBundle.LoadFromFileAsync(ResPaths.StreamingABPath + res.Key);
+                request.Operation = AssetBundle.LoadFromFileAsync(GameConst.StreamingABPath + res.Key);
                 break;
             case 2:
-                request.Operation = AssetBundle.LoadFromFileAsync(ResPaths.CacheABPath + res.Key);
+                request.Operation = AssetBundle.LoadFromFileAsync(GameConst.CacheABPath + res.Key);
                 break;
             case 3:
                 m_waitDownloadQueue.Enqueue(request);
@@ -112,10 +112,10 @@ public sealed class ABundleLoader
         }, downTime);
     }
 
-    /// <summary>Stands in until a downloader is set: every download fails at once, without retries.</summary>
-    private sealed class NoDownloader : IBundleDownloader
+    /// <summary>DownloadManager.DownloadAsync(info, completion, no progress callback, downTime).</summary>
+    private sealed class DownloadManagerEntry : IBundleDownloader
     {
         public void DownloadAsync(ABundleInfo info, Action<int, string, int> complete, int downTime)
-            => complete(16, "ABundleLoader AddToDownload异常:Key=" + info.abNameWithHash + " 错误描述:没有下载器!", 3);
+            => DownloadManager.Instance!.DownloadAsync(info, (res, _, _) => complete(res.Code, res.Message ?? "", res.DownTime), null, downTime);
     }
 }

@@ -52,7 +52,7 @@ public sealed partial class ResManager
     {
         if (string.IsNullOrEmpty(file))
             return null;
-        var full = (path ? ResPaths.CachePath : ResPaths.StreamingPath) + file;
+        var full = (path ? GameConst.CachePath : GameConst.StreamingPath) + file;
         try
         {
             return File.Exists(full) ? File.ReadAllBytes(full) : null;

@@ -15,7 +15,6 @@ namespace Resource;
 public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
 {
     public const int UNLOAD_CHECK_INTERVAL = 5;
-    private const int PRELOAD_PHASE = 10;
     private const int PRELOAD_CALL_ID = 6;
 
     public int UNLOAD_DELAY_BASE = 40;
@@ -48,8 +47,8 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
         m_onRequestComplete = OnRequestComplete;
     }
 
-    /// <summary>The scripts' call gate (LuaManager.CallLuaFunc), used to start their preload step.</summary>
-    public static Action<int, object[]>? ScriptGate { get; set; }
+    /// <summary>The scripts' call gate, LuaManager.CallLuaFunc; tests listen here.</summary>
+    internal static Action<int, object[]> ScriptGate { get; set; } = static (id, args) => LuaManager.Instance?.CallLuaFunc(id, args);
 
     /// <summary>Default listener of loads without their own callback and of every scene load.</summary>
     public event Action<GameRes> OnAsyncLoaded
@@ -205,12 +204,12 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
         switch (type)
         {
             case ObserveType.SettingLoaded:
-                m_loader = ResPaths.Model == 0 ? new EditorLoader() : new BundleLoader();
-                if (ResPaths.Model is not (0 or 1 or 2))
-                    Log.Warning("ResManager: model " + ResPaths.Model + " is unknown; loading from bundles");
+                m_loader = GameConst.Model == GameModel.EditorModel ? new EditorLoader() : new BundleLoader();
+                if (GameConst.Model is not (GameModel.EditorModel or GameModel.LocalModel or GameModel.ReleaseModel))
+                    Log.Warning("ResManager: model " + GameConst.Model + " is unknown; loading from bundles");
                 break;
-            case ObserveType.LoadingChange when args.Length > 0 && args[0] is IConvertible phase && phase.ToInt32(null) == PRELOAD_PHASE:
-                StartPreload(args[0]);
+            case ObserveType.LoadingChange when args.Length > 0 && args[0] is LoadingPhase.PreLoad:
+                StartPreload();
                 break;
             case ObserveType.LowMemory:
                 UnloadUnused(true);
@@ -218,11 +217,11 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
         }
     }
 
-    private void StartPreload(object phase)
+    private static void StartPreload()
     {
-        Action<float> progress = p => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, phase, p, false);
-        Action done = () => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, phase, 1.0f, true);
-        ScriptGate?.Invoke(PRELOAD_CALL_ID, [progress, done]);
+        Action<float> progress = p => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.PreLoad, p, false);
+        Action done = () => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.PreLoad, 1.0f, true);
+        ScriptGate(PRELOAD_CALL_ID, [progress, done]);
     }
 
     private IBaseLoader RequireLoader()

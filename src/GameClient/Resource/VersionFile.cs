@@ -41,20 +41,23 @@ public static class VersionFile
         if (root is not ClassRecord dict || !IsGeneric(dict.TypeName, DICTIONARY))
             throw Fail("the root is not a Dictionary<string, ABundleInfo>");
 
-        var result = new Dictionary<string, ABundleInfo>(StringComparer.Ordinal);
         // A dictionary that never held an entry is written without its pairs.
         if (!dict.HasMember("KeyValuePairs"))
-            return result;
+            return new Dictionary<string, ABundleInfo>(StringComparer.Ordinal);
         if (dict.GetArrayRecord("KeyValuePairs") is not SZArrayRecord<SerializationRecord> pairs)
             throw Fail("KeyValuePairs is not an array of pairs");
         // Null runs take almost no bytes, so a length beyond the payload can only be a lie.
         if (pairs.Length > payloadLength)
             throw Fail("KeyValuePairs is longer than the file");
+        var result = new Dictionary<string, ABundleInfo>(pairs.Length, StringComparer.Ordinal);
 
+        TypeName? pairType = null;
         foreach (var element in pairs.GetArray())
         {
-            if (element is not ClassRecord pair || !IsGeneric(pair.TypeName, PAIR))
+            // pairs after the first share its type record: check each distinct name once
+            if (element is not ClassRecord pair || (!ReferenceEquals(pair.TypeName, pairType) && !IsGeneric(pair.TypeName, PAIR)))
                 throw Fail("a KeyValuePairs element is not a pair");
+            pairType = pair.TypeName;
             var key = pair.GetString("key") ?? throw Fail("a pair has no key");
             var value = pair.GetClassRecord("value") ?? throw Fail("the pair " + key + " has no value");
             if (!result.TryAdd(key, ReadInfo(value, payloadLength)))

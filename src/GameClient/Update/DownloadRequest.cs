@@ -31,8 +31,9 @@ public sealed class DownloadRequest
 
     public void DoProgress(long read, long readed, long total)
     {
-        foreach (var res in m_downloads.ToArray())
-            res.OnProgress?.Invoke(read, readed, total);
+        // by index: a caller may join from inside a progress callback
+        for (int i = 0; i < m_downloads.Count; i++)
+            m_downloads[i].OnProgress?.Invoke(read, readed, total);
     }
 
     public void DoComplete(long readed, long total)

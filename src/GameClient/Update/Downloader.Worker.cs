@@ -27,6 +27,9 @@ public sealed partial class Downloader
         FileStream? file = null;
         try
         {
+            // the name becomes a path in the cache: it may not leave it
+            if (!IsSafeName(request.Key))
+                throw new InvalidDataException("The bundle name " + request.Key + " is not a relative path inside the cache.");
             response = await Send(url, token).ConfigureAwait(false);
             total = response.Content.Headers.ContentLength ?? 0;
             Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
@@ -94,8 +97,9 @@ public sealed partial class Downloader
                 SetResult(request, 0, null);
             }
         }
-        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        catch (Exception) when (token.IsCancellationRequested)
         {
+            // a cancelled read may also surface as the stream's own I/O failure
             SetResult(request, 77, CANCELED_MESSAGE);
         }
         catch (Exception e)
@@ -117,6 +121,9 @@ public sealed partial class Downloader
             EnqueueMsg(request, "finish", [readed, total >= 1 ? total : info.fSize]);
         }
     }
+
+    internal static bool IsSafeName(string key) =>
+        key.Length > 0 && !Path.IsPathRooted(key) && !key.Contains('\\') && key.Split('/').All(s => s is not ("" or "." or ".."));
 
     private static void SetResult(DownloadRequest request, int code, string? message)
     {

@@ -68,6 +68,32 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Fact]
+    public void With_luajit_installed_only_the_64_bit_scripts_become_bytecode_and_a_new_compiler_remakes_them()
+    {
+        var luajit = FakeLuaJit("2.1.1");
+        var first = new Builder(m_content.Options with { LuaJit = luajit }, TextWriter.Null);
+        first.Run();
+        FakeLuaJit("2.1.2");
+        var second = new Builder(m_content.Options with { LuaJit = luajit }, TextWriter.Null);
+        second.Run();
+
+        var main64 = Archive(first.Catalogue["luabytes64/logic.ab"]);
+        var main32 = Archive(first.Catalogue["luabytes32/logic.ab"]);
+        Assert.Equal("BC:print('main')"u8.ToArray(), main64.GetBytes(main64.manifest.assets[0]));
+        Assert.Equal("print('main')"u8.ToArray(), main32.GetBytes(main32.manifest.assets[0]));
+        Assert.Equal(3, second.Rebuilt); // the three 64-bit script bundles
+    }
+
+    // A stand-in compiler: "-v" prints its version, "-bg in out" writes "BC:" and the source.
+    private string FakeLuaJit(string version)
+    {
+        var path = Path.Combine(m_content.Root, "luajit");
+        File.WriteAllText(path, "#!/bin/sh\nif [ \"$1\" = -v ]; then echo \"LuaJIT " + version + "\"; exit 0; fi\n{ printf 'BC:'; cat \"$2\"; } > \"$3\"\n");
+        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return path;
+    }
+
+    [Fact]
     public void Atlas_and_templates_keep_their_names_and_sprite_table()
     {
         var catalogue = m_content.Build().Catalogue;
@@ -99,14 +125,31 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Fact]
+    public void A_password_encrypts_the_content_archive()
+    {
+        new Builder(m_content.Options with { ZipPassword = "com.rxgame.client" }, TextWriter.Null).Run();
+
+        using var archive = new ICSharpCode.SharpZipLib.Zip.ZipFile(m_content.Options.ContentArchive) { Password = "com.rxgame.client" };
+        var entry = archive.GetEntry("linux64/fileversion.bin");
+        Assert.True(entry.IsCrypted);
+        using var input = archive.GetInputStream(entry);
+        using var copy = new MemoryStream();
+        input.CopyTo(copy);
+        Assert.Equal(File.ReadAllBytes(m_content.Options.VersionFile), copy.ToArray());
+    }
+
+    [Fact]
     public void An_unchanged_bundle_keeps_its_name_and_file_and_a_changed_one_replaces_its_old_file()
     {
         var first = m_content.Build().Catalogue;
         var loginFile = m_content.BundleFile(first["ui/login.ab"].abNameWithHash);
         var written = File.GetLastWriteTimeUtc(m_content.BundleFile(first["ui/bag.ab"].abNameWithHash));
 
+        var stale = m_content.BundleFile("ui/stale_0123.ab"); // left by a build that failed half way
+        File.WriteAllBytes(stale, [1]);
         var again = m_content.Build();
-        m_content.Write("assets/UI/Login/hint.txt", "welcome back");
+        Assert.False(File.Exists(stale));
+        m_content.Write("UI/Login/hint.txt", "welcome back");
         var changed = m_content.Build();
 
         Assert.Equal(0, again.Rebuilt);
@@ -120,9 +163,9 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("assets/ResourcesAB/Sprites/Common/Common.png.sprites.json", """{"sprites":[{"name":"red","rect":[0,0]}]}""", "sprites.json")]
-    [InlineData("assets/UI/Login/Login.prefab.json", """{"root":{"name":"Login","x":{"bundle":"UI/Gone"}}}""", "ui/gone.ab")]
-    [InlineData("assets/UI/Bag/Bag.scene.json", """{"objects":[""", "Bag.scene.json")]
+    [InlineData("ResourcesAB/Sprites/Common/Common.png.sprites.json", """{"sprites":[{"name":"red","rect":[0,0]}]}""", "sprites.json")]
+    [InlineData("UI/Login/Login.prefab.json", """{"root":{"name":"Login","x":{"bundle":"UI/Gone"}}}""", "ui/gone.ab")]
+    [InlineData("UI/Bag/Bag.scene.json", """{"objects":[""", "Bag.scene.json")]
     [InlineData("bundles.json", """{"remote":["ui/none.ab"]}""", "ui/none.ab")]
     public void Faulty_content_is_refused_with_its_file_named_and_the_last_build_kept(string file, string text, string named)
     {
@@ -136,20 +179,29 @@ public sealed class BuilderTests : IDisposable
         Assert.Equal(1, code);
         Assert.Contains(named, error.ToString());
         Assert.Equal(before, File.ReadAllBytes(m_content.Options.VersionFile));
+        var catalogue = VersionFile.Read(before);
+        Assert.All(catalogue.Values, info => Assert.True(File.Exists(m_content.BundleFile(info.abNameWithHash)))); // still complete
     }
 
     [Fact]
-    public void A_signing_key_gives_a_signature_the_public_key_verifies()
+    public void A_key_folder_signs_the_version_file_and_gives_the_package_its_public_key()
     {
-        using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var pem = Path.Combine(m_content.Root, "sign.pem");
-        File.WriteAllText(pem, key.ExportECPrivateKeyPem());
+        var keys = Path.Combine(m_content.Root, "keys");
+        m_content.Write("notes.md", "not content");
+        m_content.Write("UI/Login/make.cs", "// a generator, not content");
 
-        new Builder(m_content.Options with { SignKey = pem }, TextWriter.Null).Run();
+        var builder = new Builder(m_content.Options with { KeyDir = keys }, TextWriter.Null);
+        builder.Run();
+        var catalogue = builder.Catalogue;
 
         var file = File.ReadAllBytes(m_content.Options.VersionFile);
         var signature = File.ReadAllBytes(m_content.Options.VersionFile + ".sig");
-        Assert.True(key.VerifyData(file, signature, HashAlgorithmName.SHA256));
+        using var package = ZipFile.OpenRead(m_content.Options.Package);
+        using var settings = System.Text.Json.JsonDocument.Parse(package.GetEntry("assets/setting.txt")!.Open());
+        Assert.Equal(2, settings.RootElement.GetProperty("model").GetInt32());
+        Assert.True(VersionSignature.Verify(file, signature, settings.RootElement.GetProperty("verkey").GetString()));
+        Assert.Equal(["assets/ui/login/login.prefab.json", "assets/ui/login/hint.png", "assets/ui/login/hint.txt"],
+            Archive(catalogue["ui/login.ab"]).manifest.assets.Select(a => a.path));
     }
 
     private BundleArchive Archive(ABundleInfo info) => BundleArchive.Read(File.ReadAllBytes(m_content.BundleFile(info.abNameWithHash)));

@@ -14,20 +14,20 @@ public sealed class SampleContent : IDisposable
         Root = Directory.CreateTempSubdirectory("content").FullName;
         Content = Path.Combine(Root, "content");
         Options = new BuildOptions(Content, Path.Combine(Root, "out"), "linux64");
-        Write("assets/ResourcesAB/Sprites/Common/Common.png", TestPng.Make(8, 4, (x, _) => x < 4 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255)));
-        Write("assets/ResourcesAB/Sprites/Common/Common.png.sprites.json",
+        Write("ResourcesAB/Sprites/Common/Common.png", TestPng.Make(8, 4, (x, _) => x < 4 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255)));
+        Write("ResourcesAB/Sprites/Common/Common.png.sprites.json",
             """{"sprites":[{"name":"red","rect":[0,0,4,4]},{"name":"blue","rect":[4,0,4,4],"pivot":[0,0],"border":[1,1,1,1]}]}""");
-        Write("assets/UI/Login/Login.prefab.json", """{"root":{"name":"Login","components":[{"type":"Image","sprite":{"asset":"red","bundle":"ResourcesAB/Sprites/Common"}}]}}""");
-        Write("assets/UI/Login/hint.txt", "welcome");
-        Write("assets/UI/Login/hint.png", TestPng.Solid(2, 2, 9, 9, 9)); // a second asset named "hint"
-        Write("assets/UI/Bag/Bag.prefab.json", """{"root":{"name":"Bag","children":[{"name":"x","template":{"asset":"Login","bundle":"UI/Login"}}]}}""");
-        Write("assets/UI/Bag/Bag.scene.json", """{"objects":[{"name":"BagRoot"}]}""");
+        Write("UI/Login/Login.prefab.json", """{"root":{"name":"Login","components":[{"type":"Image","sprite":{"asset":"red","bundle":"ResourcesAB/Sprites/Common"}}]}}""");
+        Write("UI/Login/hint.txt", "welcome");
+        Write("UI/Login/hint.png", TestPng.Solid(2, 2, 9, 9, 9)); // a second asset named "hint"
+        Write("UI/Bag/Bag.prefab.json", """{"root":{"name":"Bag","children":[{"name":"x","template":{"asset":"Login","bundle":"UI/Login"}}]}}""");
+        Write("UI/Bag/Bag.scene.json", """{"objects":[{"name":"BagRoot"}]}""");
         Write("lua/Logic/LuaMain.lua", "print('main')");
         Write("lua/Logic/Net/msg.lua", "return {}");
         Write("lua/Corla/util.lua", "return 1");
-        Write("package/setting.txt", """{"model":2}""");
-        Write("package/flash/1.png", TestPng.Solid(2, 2, 1, 2, 3));
-        Write("package/background/loading.jpg", TestPng.Solid(2, 2, 4, 5, 6));
+        Write("setting.txt", """{"model":2}""");
+        Write("flash/1.png", TestPng.Solid(2, 2, 1, 2, 3));
+        Write("background/loading.jpg", TestPng.Solid(2, 2, 4, 5, 6));
         Write("bundles.json", """{"priority":{"ui/bag.ab":2},"remote":["ui/bag.ab"]}""");
     }
 

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 
 namespace GameClient.Tests.Framework;
 
@@ -13,7 +14,9 @@ public class GameInitTests
         int loadedAt = -1;
         var frames = new List<string>();
         SceneManager.RegisterScene("GameMain", _ => loadedAt = frames.Count);
-        var splash = new SceneObject("GameInit").AddComponent<GameInit>();
+        var so = new SceneObject("GameInit", rectTransform: true);
+        so.AddComponent<RawImage>();
+        var splash = so.AddComponent<GameInit>();
         for (int i = 0; i < maxFrames && loadedAt < 0; i++)
         {
             app.Tick(1, 0.1f);

@@ -15,7 +15,7 @@ public sealed class LoadingDialogTests : IDisposable
     {
         LoadingScreen.Change(LoadingPhase.CheckUpdate);
         Assert.Equal(0.2f, Dialog.fill, 5);
-        Assert.Equal("20.0%", Dialog.ratioText);
+        Assert.Equal("20.0%", Dialog.percentText);
 
         LoadingScreen.Report(LoadingPhase.CheckUpdate, 0.5f, false);
         m_screen.Run(0.2f);
@@ -23,7 +23,7 @@ public sealed class LoadingDialogTests : IDisposable
         m_screen.Run(0.21f); // one frame more: forty steps of 0.01 s add up to a hair under 0.4 s
 
         Assert.Equal(0.4f, Dialog.fill, 5);
-        Assert.Equal("40.0%", Dialog.ratioText);
+        Assert.Equal("40.0%", Dialog.percentText);
         Assert.Equal(["change CheckUpdate", "progress CheckUpdate 0.5 False"], Bus);
     }
 
@@ -193,5 +193,18 @@ public sealed class LoadingDialogTests : IDisposable
         LoadingScreen.Report(LoadingPhase.PreLoad, 1f, true);
         m_screen.Run(1f);
         Assert.DoesNotContain(Bus, l => l.StartsWith("change EnterGame ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_wider_screen_refits_the_background_and_the_bar()
+    {
+        Engine.Core.Screen.SetSize(2000, 750);
+        m_screen.app.Tick(2);
+
+        var uv = Dialog.background!.uvRect;
+        Assert.Equal(0.667f, uv.height, 3); // cut top and bottom
+        var screen = (Engine.Core.RectTransform)Dialog.transform;
+        var bar = m_screen.dialog.GetComponent<global::UI.UIContainer>()![3]!.transform as Engine.Core.RectTransform;
+        Assert.Equal(screen.rect.width - 94f, bar!.sizeDelta.X, 3);
     }
 }

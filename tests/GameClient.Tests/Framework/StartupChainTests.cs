@@ -42,7 +42,7 @@ public class StartupChainTests
             Assert.True(File.Exists(data + "/assetbundles/linux64/a.ab"));
             Assert.False(File.Exists(data + "/linux64.zip"));
             Assert.Equal(0.2f, first.dialog.fill, 5);
-            Assert.Equal("20.0%", first.dialog.ratioText);
+            Assert.Equal("20.0%", first.dialog.percentText);
             Assert.True(first.dialog.IsShown(9));
         }
 

@@ -29,12 +29,15 @@ public sealed class BuiltContent : IDisposable
 /// <summary>A fresh headless world per test, with the resource folders pointing at the built content.</summary>
 public abstract class ResourceTest : IDisposable
 {
+    private static readonly IBundleDownloader s_downloadManager = ABundleLoader.Downloader;
+
     protected ResourceTest(BuiltContent content)
     {
         Content = content;
         World = World.Create(AppOptions.ForTests(Path.Combine(content.Options.Out, "data")));
-        ResPaths.CachePath = content.Options.Out;
-        ResPaths.StreamingPath = content.Options.Out;
+        // the builder's output serves as both the package and the cache
+        GameConst.CachePath = GameConst.StreamingPath = content.Options.Out + "/";
+        GameConst.CacheABPath = GameConst.StreamingABPath = content.Options.BundleDir + "/";
         Downloads = new ScriptedDownloader();
         ABundleLoader.Downloader = Downloads;
     }
@@ -43,7 +46,7 @@ public abstract class ResourceTest : IDisposable
 
     protected World World { get; }
 
-    protected ScriptedDownloader Downloads { get; }
+    private protected ScriptedDownloader Downloads { get; }
 
     /// <summary>The catalogue read from the builder's version file, for a 64-bit process.</summary>
     protected ABundleManager Catalogue()
@@ -70,6 +73,7 @@ public abstract class ResourceTest : IDisposable
 
     public virtual void Dispose()
     {
+        ABundleLoader.Downloader = s_downloadManager;
         World.Dispose();
         GC.SuppressFinalize(this);
     }
@@ -79,7 +83,7 @@ public abstract class ResourceTest : IDisposable
 /// Stands in for the downloader: answers each attempt with the next scripted code (0 success),
 /// counting attempts in DownTime as the downloader does, and setting pathType 2 on success.
 /// </summary>
-public sealed class ScriptedDownloader : IBundleDownloader
+internal sealed class ScriptedDownloader : IBundleDownloader
 {
     private readonly Queue<int> m_codes = new();
 

@@ -102,4 +102,36 @@ public sealed class UIContainerTests : IDisposable
         UIComponent.GetMargin(null, out x, out y);
         Assert.Equal((0f, 0f), (x, y));
     }
+
+    [Fact]
+    public void Clone_copies_the_piece_beside_it_active_and_in_place()
+    {
+        var (root, first5, _, _) = Template();
+        ((RectTransform)first5.transform).anchoredPosition = new(12, 34);
+        first5.sceneObject.SetActive(false);
+
+        var copy = UIComponent.Clone(first5, null)!;
+
+        Assert.NotSame(first5, copy);
+        Assert.Same(root.transform, copy.transform.parent);
+        Assert.True(copy.sceneObject.activeSelf);
+        Assert.Equal(new System.Numerics.Vector2(12, 34), ((RectTransform)copy.transform).anchoredPosition);
+        Assert.Equal((5, 9), (copy.id, copy.tipId));
+        Assert.Null(UIComponent.Clone(null, root.transform));
+    }
+
+    [Fact]
+    public void Start_and_size_changes_are_raised_to_listeners()
+    {
+        var (_, first5, _, _) = Template();
+        var log = new List<string>();
+        first5.onStartEvent.AddListener(() => log.Add("started"));
+        first5.onDimensionsChanged.AddListener((w, h) => log.Add($"{w}x{h}"));
+
+        m_app.Tick();
+        ((RectTransform)first5.transform).sizeDelta = new(30, 20);
+
+        Assert.True(first5.isStarted);
+        Assert.Equal(["started", "30x20"], log);
+    }
 }

@@ -40,7 +40,7 @@ internal sealed class DownloadWorld : IAsyncDisposable
     public string CachePath(ABundleInfo info) => GameConst.CacheABPath + info.abNameWithHash;
 
     /// <summary>Shortens the attempt's time-outs so a stalled server is seen quickly.</summary>
-    public void ShortTimeouts(int ms = 400)
+    public void ShortTimeouts(int ms = 1000)
     {
         downloader.requestTimeout = TimeSpan.FromMilliseconds(ms);
         downloader.readTimeout = TimeSpan.FromMilliseconds(ms);

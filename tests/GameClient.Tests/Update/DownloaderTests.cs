@@ -43,7 +43,7 @@ public sealed class DownloaderTests
         { HttpFault.CutShort, 3000, 77, Downloader.CANCELED_MESSAGE },
         { HttpFault.Stall, 3000, 14, WebFailure.TIMEOUT_MESSAGE },
         { HttpFault.StallNoLength, 3000, 14, WebFailure.TIMEOUT_MESSAGE },
-        { HttpFault.Delay, 3000, 14, WebFailure.TIMEOUT_MESSAGE },
+        { HttpFault.Delay, 5000, 14, WebFailure.TIMEOUT_MESSAGE },
     };
 
     [Theory]
@@ -51,7 +51,8 @@ public sealed class DownloaderTests
     public async Task A_failed_download_reports_its_code_and_never_replaces_the_cached_file(HttpFault fault, int value, int code, string message)
     {
         await using var w = await DownloadWorld.StartAsync();
-        w.ShortTimeouts();
+        if (code == 14)
+            w.ShortTimeouts();
         var info = w.content.Add("ui/bag", 8_192);
         // stands for a cached copy that must survive the failed attempt
         Directory.CreateDirectory(Path.GetDirectoryName(w.CachePath(info))!);
@@ -79,6 +80,22 @@ public sealed class DownloaderTests
         Assert.InRange(res.Code, 1, 20);
         Assert.False(string.IsNullOrEmpty(res.Message));
         Assert.False(File.Exists(w.CachePath(info)));
+    }
+
+    [Fact]
+    public async Task A_closed_port_is_a_connect_failure()
+    {
+        await using var w = await DownloadWorld.StartAsync();
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        GameConst.CDNPath = $"http://127.0.0.1:{port}/";
+
+        var res = w.Download(w.content.Add("ui/nowhere", 100));
+
+        Assert.Equal(2, res.Code);
+        Assert.False(string.IsNullOrEmpty(res.Message));
     }
 
     [Fact]
@@ -112,6 +129,20 @@ public sealed class DownloaderTests
         Assert.Equal(7, res.Code);
         Assert.Contains("404", res.Message);
         Assert.Contains("no such file", res.Message);
+    }
+
+    [Theory]
+    [InlineData("../escaped_0123456789abcdef0123456789abcdef.ab")]
+    [InlineData("ui/../../escaped.ab")]
+    [InlineData("/tmp/escaped.ab")]
+    public async Task A_name_that_leaves_the_cache_is_refused(string name)
+    {
+        await using var w = await DownloadWorld.StartAsync();
+
+        var res = w.Download(new ABundleInfo { abNameWithHash = name, fSize = 10 });
+
+        Assert.Equal(99, res.Code);
+        Assert.Empty(w.server.Content.Requests);
     }
 
     [Fact]

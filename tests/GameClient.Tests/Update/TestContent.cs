@@ -6,8 +6,8 @@ using Resource;
 namespace GameClient.Tests.Update;
 
 /// <summary>
-/// A content server folder made the builder's way: bundles named with their content hash under
-/// "&lt;target&gt;/", the version file and its signature beside them.
+/// A content builder output made the builder's way: bundles named with their content hash under
+/// "assetbundles/&lt;target&gt;/", the version file and its signature beside them.
 /// </summary>
 internal sealed class TestContent : IDisposable
 {
@@ -22,7 +22,7 @@ internal sealed class TestContent : IDisposable
 
     public string Root { get; }
 
-    public string Folder => Path.Combine(Root, GameConst.TargetName);
+    public string Folder => Path.Combine(Root, "assetbundles", GameConst.TargetName);
 
     public VersionSigner Signer { get; } = VersionSigner.CreateEphemeral();
 

@@ -123,11 +123,11 @@ public sealed class UpdateManagerTests
         Assert.Empty(w.server.Content.Requests);
     }
 
-    public static TheoryData<string> BadSignatures => new() { "missing", "other key", "other file" };
+    public static TheoryData<string> BadSignatures => new() { "missing", "other key", "other file", "signed garbage" };
 
     [Theory]
     [MemberData(nameof(BadSignatures))]
-    public async Task A_catalogue_without_our_signature_is_refused_like_an_undecodable_one(string how)
+    public async Task A_catalogue_without_our_signature_or_not_decodable_is_refused(string how)
     {
         await using var w = await UpdateWorld.StartAsync();
         w.content.Add("ui/login", 1_000);
@@ -142,8 +142,13 @@ public sealed class UpdateManagerTests
                 using (var other = global::ContentBuilder.Signing.VersionSigner.CreateEphemeral())
                     File.WriteAllBytes(sig, other.Sign(bytes));
                 break;
-            default:
+            case "other file":
                 File.WriteAllBytes(sig, w.content.Signer.Sign([.. bytes, 0]));
+                break;
+            default:
+                // a well-signed file that is still not a catalogue
+                File.WriteAllBytes(Path.Combine(w.content.Folder, VersionFile.FILE_NAME), [1, 2, 3]);
+                w.content.Signer.SignFile(Path.Combine(w.content.Folder, VersionFile.FILE_NAME));
                 break;
         }
         using var log = LogCapture.Start();
@@ -174,6 +179,28 @@ public sealed class UpdateManagerTests
         Assert.False(File.Exists(w.CachePath(bad) + ".temp"));
         Assert.Contains(log.errors, e => e.Contains(bad.abNameWithHash) && e.Contains("99"));
         Assert.Equal(1, w.bus.Count("change UpdateNetError"));
+    }
+
+    [Fact]
+    public async Task The_leftover_cleanup_leaves_the_temp_file_of_a_running_download()
+    {
+        await using var w = await UpdateWorld.StartAsync();
+        w.content.Add("ui/login", 1_000);
+        var background = w.content.Add("ui/far", 8_192, priority: 2);
+        w.content.Publish();
+        Directory.CreateDirectory(GameConst.CacheABPath + "ui");
+        File.WriteAllText(GameConst.CacheABPath + "ui/login_old.ab", "old");
+        w.server.Content.Faults.Arm(new FaultSwitch(HttpFault.Stall, 4_096, "ui/far"));
+        Assert.Equal("progress CheckUpdate 1 True 0 1000", w.Check());
+
+        // the bundle loader fetches a bundle of its own while the start-up download runs
+        DownloadManager.Instance!.DownloadAsync(background, null, null, 0);
+        string temp = w.CachePath(background) + ".temp";
+        w.app.TickUntil(() => File.Exists(temp));
+        Assert.Equal("progress DownloadUpdate 1 True", w.Download());
+
+        Assert.False(File.Exists(GameConst.CacheABPath + "ui/login_old.ab"));
+        Assert.True(File.Exists(temp));
     }
 
     [Fact]

@@ -48,6 +48,10 @@ internal sealed class UpdateWorld : IAsyncDisposable
         var app = new AppWorld();
         var content = new TestContent(app.temp["content"]);
         var server = await DevHttpServer.StartAsync(content.Root);
+        // the server's first answer is slow (its code is compiled then): keep that out of the client's 2-second time-outs
+        using (var warm = new HttpClient())
+            await warm.GetAsync(server.ReleaseUrl);
+        server.Release.Queries.Clear();
         return new UpdateWorld(app, server, content, ownsServer: true);
     }
 

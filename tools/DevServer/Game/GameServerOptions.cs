@@ -17,5 +17,6 @@ public sealed record GameServerOptions
         Fault = options.Text("--game-fault") is { } fault
             ? Enum.Parse<GameFault>(fault, ignoreCase: true)
             : GameFault.None,
+        SendLinkCheck = !options.Has("--game-no-link-check"),
     };
 }

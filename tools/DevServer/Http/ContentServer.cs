@@ -13,7 +13,8 @@ public sealed class ContentServer
 
     private readonly string m_root;
 
-    public ContentServer(string root) => m_root = Path.GetFullPath(root);
+    /// <param name="output">the content builder's output folder; its "assetbundles/" folder is served</param>
+    public ContentServer(string output) => m_root = Path.GetFullPath(Path.Combine(output, "assetbundles"));
 
     public FaultBoard Faults { get; } = new();
 

@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http;
 using System.Net.Sockets;
+using System.Text;
 using Microsoft.AspNetCore.Connections.Features;
 using Microsoft.AspNetCore.Http.Features;
 
@@ -28,9 +29,7 @@ internal static class FaultyResponse
                 await Task.Delay(fault!.Value, token);
                 break;
             case HttpFault.CutShort:
-                response.ContentLength = body.Length;
-                await WritePart(response, body, part, token);
-                await EndEarly(context, token);
+                await EndEarly(context, body, part, token);
                 return;
             case HttpFault.NoLength:
                 DisableBuffering(context);
@@ -71,16 +70,27 @@ internal static class FaultyResponse
         await response.Body.FlushAsync(token);
     }
 
-    /// <summary>Closes the sending side cleanly (FIN, not a reset) so the client sees a body that ends early.</summary>
-    private static async Task EndEarly(HttpContext context, CancellationToken token)
+    /// <summary>
+    /// Sends the headers with the full length and part of the body straight on the socket, then
+    /// closes the sending side cleanly (FIN, not a reset): the kernel sends the bytes before the
+    /// FIN, so the client always sees a body that ends early.
+    /// </summary>
+    private static async Task EndEarly(HttpContext context, byte[] body, int part, CancellationToken token)
     {
         var socket = context.Features.Get<IConnectionSocketFeature>()?.Socket;
-        if (socket != null)
+        if (socket == null)
         {
-            socket.Shutdown(SocketShutdown.Send);
-            // let the client read what was sent before the connection goes
-            await Hold(token, TimeSpan.FromSeconds(5));
+            context.Response.ContentLength = body.Length;
+            await WritePart(context.Response, body, part, token);
+            context.Abort();
+            return;
         }
+        string head = "HTTP/1.1 200 OK\r\nContent-Type: application/octet-stream\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n";
+        await socket.SendAsync(Encoding.ASCII.GetBytes(head), SocketFlags.None, token);
+        await socket.SendAsync(body.AsMemory(0, part), SocketFlags.None, token);
+        socket.Shutdown(SocketShutdown.Send);
+        // let the client read what was sent before the connection goes
+        await Hold(token, TimeSpan.FromSeconds(5));
         context.Abort();
     }
 

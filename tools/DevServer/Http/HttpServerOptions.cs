@@ -6,7 +6,7 @@ public sealed record HttpServerOptions
     /// <summary>Port on 127.0.0.1; 0 picks a free one.</summary>
     public int Port { get; init; }
 
-    /// <summary>The builder's output folder: its "&lt;target&gt;/" folders are served under "assetbundles/".</summary>
+    /// <summary>The builder's output folder: its "assetbundles/&lt;target&gt;/" folders are served as they lie.</summary>
     public string ContentRoot { get; init; } = ".";
 
     /// <summary>The content server address the release service hands out; null: this server.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Microsoft.AspNetCore.Http;
 
@@ -11,6 +12,9 @@ namespace DevServer.Http;
 public sealed class ReleaseService
 {
     public const string PATH = "/release/check";
+
+    // readable replies: the quotes inside "Data" stay quotes
+    private static readonly JsonSerializerOptions s_json = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly Func<string> m_cdn;
 
@@ -38,8 +42,8 @@ public sealed class ReleaseService
         {
             ["cdn"] = m_cdn().TrimEnd('/'),
             ["appstoreurl"] = StoreUrl ?? "",
-        });
-        return JsonSerializer.Serialize(new Dictionary<string, object> { ["ErrorCode"] = 0, ["Message"] = "", ["Data"] = data });
+        }, s_json);
+        return JsonSerializer.Serialize(new Dictionary<string, object> { ["ErrorCode"] = 0, ["Message"] = "", ["Data"] = data }, s_json);
     }
 
     internal async Task Handle(HttpContext context, CancellationToken stop)

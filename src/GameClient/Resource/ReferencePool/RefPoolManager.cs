@@ -5,6 +5,8 @@ public sealed class RefPoolManager : TmplSingleton<RefPoolManager>
 {
     private const int MAX_COUNT_LIMIT = 300;
     private readonly Dictionary<string, ReferencePool> m_pools = new(StringComparer.Ordinal);
+    // the same pools by type, so the frequent spawns do not hash long generic names
+    private readonly Dictionary<Type, ReferencePool> m_byType = new();
     private readonly object m_lock = new();
 
     public int PoolCount
@@ -38,6 +40,7 @@ public sealed class RefPoolManager : TmplSingleton<RefPoolManager>
             foreach (var pool in m_pools.Values)
                 pool.Clear();
             m_pools.Clear();
+            m_byType.Clear();
         }
     }
 
@@ -57,14 +60,17 @@ public sealed class RefPoolManager : TmplSingleton<RefPoolManager>
 
     private ReferencePool GetReferencePool(Type type)
     {
-        var key = Key(type);
         lock (m_lock)
         {
-            if (!m_pools.TryGetValue(key, out var pool))
+            if (m_byType.TryGetValue(type, out var pool))
+                return pool;
+            var key = Key(type);
+            if (!m_pools.TryGetValue(key, out pool))
             {
                 pool = new ReferencePool(type, MAX_COUNT_LIMIT);
                 m_pools.Add(key, pool);
             }
+            m_byType[type] = pool;
             return pool;
         }
     }

@@ -1,0 +1,2 @@
+// the engine's world, clock and scenes are process-wide
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
