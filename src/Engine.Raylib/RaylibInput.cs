@@ -22,6 +22,9 @@ internal static class RaylibInput
             EngineInput.SetMouseButton(b, Rl.IsMouseButtonDown((MouseButton)b));
         foreach (var (engine, raylib) in KeyMap.keys)
             EngineInput.SetKey(engine, Rl.IsKeyDown(raylib));
+        // bounded: raylib's queue holds a few dozen characters per frame
+        for (int i = 0, c = Rl.GetCharPressed(); c != 0 && i < 64; i++, c = Rl.GetCharPressed())
+            EngineInput.AddTypedChar(c);
 
         // the mouse is also finger 0, so touch-driven code works on the desktop
         bool down = EngineInput.GetMouseButtonDown(0), up = EngineInput.GetMouseButtonUp(0), held = EngineInput.GetMouseButton(0);

@@ -15,12 +15,16 @@ public static class Input
     private static readonly bool[] s_mouseDown = new bool[3];
     private static readonly bool[] s_mouseUp = new bool[3];
     private static readonly List<Touch> s_touches = new();
+    private static readonly System.Text.StringBuilder s_typed = new();
 
     public static Vector2 mousePosition { get; private set; }
     public static Vector2 mouseScrollDelta { get; private set; }
     public static int touchCount => s_touches.Count;
     public static bool touchSupported => true;
     public static bool multiTouchEnabled { get; set; }
+
+    /// <summary>The characters typed this frame, in order.</summary>
+    public static string inputString => s_typed.Length == 0 ? "" : s_typed.ToString();
 
     public static Touch GetTouch(int index) => s_touches[index];
 
@@ -40,6 +44,7 @@ public static class Input
         Array.Clear(s_mouseUp);
         mouseScrollDelta = Vector2.Zero;
         s_touches.Clear();
+        s_typed.Clear();
     }
 
     public static void SetMousePosition(Vector2 p) => mousePosition = p;
@@ -61,6 +66,12 @@ public static class Input
     }
 
     public static void AddTouch(Touch t) => s_touches.Add(t);
+
+    public static void AddTypedChar(int codepoint)
+    {
+        if (codepoint > 0 && codepoint <= 0x10FFFF && (codepoint < 0xD800 || codepoint > 0xDFFF))
+            s_typed.Append(char.ConvertFromUtf32(codepoint));
+    }
 
     internal static void Reset()
     {

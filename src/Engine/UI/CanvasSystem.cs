@@ -17,11 +17,25 @@ public static class CanvasSystem
     private static World? s_world;
     private static int s_nextOrder;
 
-    /// <summary>What the canvases drew in the last pass, in order.</summary>
-    public static DrawList drawList => s_drawList;
+    /// <summary>What the canvases drew in the last pass, in order (empty in a world without canvases).</summary>
+    public static DrawList drawList
+    {
+        get
+        {
+            EnsureAttached();
+            return s_drawList;
+        }
+    }
 
     /// <summary>Graphics of the last pass in draw order (the last is on top).</summary>
-    internal static IReadOnlyList<Graphic> drawn => s_drawn;
+    internal static IReadOnlyList<Graphic> drawn
+    {
+        get
+        {
+            EnsureAttached();
+            return s_drawn;
+        }
+    }
 
     internal static IReadOnlyList<Canvas> canvases => s_canvases;
 
@@ -53,6 +67,7 @@ public static class CanvasSystem
     /// <summary>The frame pass; also callable on demand (tests, forced updates).</summary>
     public static void Update()
     {
+        EnsureAttached();
         s_canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.order.CompareTo(b.order));
         foreach (var c in s_canvases)
             if (c.isRootCanvas)
@@ -66,6 +81,22 @@ public static class CanvasSystem
         foreach (var c in s_canvases)
             if (c.isActiveAndEnabled && c.isRootCanvas)
                 Walk(c.transform, 1f, false, default);
+    }
+
+    /// <summary>A graphic whose mesh cannot be built is left out (and reported once), not the whole frame.</summary>
+    private static void Emit(Graphic graphic, float alpha)
+    {
+        try
+        {
+            graphic.Emit(s_drawList, alpha);
+            graphic.failed = false;
+        }
+        catch (Exception e)
+        {
+            if (!graphic.failed)
+                Diagnostics.Log.Exception(e, $"{graphic.GetType().Name} on {graphic.sceneObject.name} cannot be drawn");
+            graphic.failed = true;
+        }
     }
 
     private static void Walk(Transform t, float alpha, bool clipped, Rect clip)
@@ -99,7 +130,7 @@ public static class CanvasSystem
             graphic.clip = clip;
             s_drawn.Add(graphic);
             if (!clipped || clip.width > 0 && clip.height > 0)
-                graphic.Emit(s_drawList, alpha);
+                Emit(graphic, alpha);
         }
         for (int i = 0; i < t.childCount; i++)
             Walk(t.GetChild(i), alpha, clipped, clip);

@@ -11,7 +11,9 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     private float m_size = 0.2f;
     private int m_steps;
     private RectTransform? m_handleRect;
-    private Vector2 m_grab;
+    [NonSerialized] private Vector2 m_grab;
+
+    [field: NonSerialized]
 
     public CallbackEvent<float> onValueChanged { get; } = new();
 
@@ -106,7 +108,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         base.OnPointerDown(eventData);
         if (!IsInteractable() || eventData.button != PointerEventData.InputButton.Left || m_handleRect == null)
             return;
-        var local = ToLocal(m_handleRect, eventData.position);
+        var local = Graphic.ScreenToLocal(m_handleRect, eventData.position);
         m_grab = m_handleRect.rect.Contains(local) ? local - m_handleRect.rect.center : Vector2.Zero;
         if (m_grab == Vector2.Zero)
             MoveTo(eventData.position);
@@ -122,12 +124,6 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
             MoveTo(eventData.position);
     }
 
-    private static Vector2 ToLocal(RectTransform rt, Vector2 screen)
-    {
-        var p = Vector3.Transform(new Vector3(screen, 0), rt.worldToLocalMatrix);
-        return new Vector2(p.X, p.Y);
-    }
-
     /// <summary>Puts the handle's centre (less where it was grabbed) under the pointer.</summary>
     private void MoveTo(Vector2 screen)
     {
@@ -135,7 +131,7 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         if (t == null)
             return;
         var r = t.rect;
-        var p = ToLocal(t, screen) - m_grab;
+        var p = Graphic.ScreenToLocal(t, screen) - m_grab;
         float len = vertical ? r.height : r.width;
         float free = len * (1 - m_size);
         if (free <= 0)

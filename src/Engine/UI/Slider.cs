@@ -13,7 +13,9 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     private bool m_wholeNumbers;
     private RectTransform? m_fillRect;
     private RectTransform? m_handleRect;
-    private Vector2 m_offset;
+    [NonSerialized] private Vector2 m_offset;
+
+    [field: NonSerialized]
 
     public CallbackEvent<float> onValueChanged { get; } = new();
 
@@ -145,8 +147,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         if (!IsInteractable() || eventData.button != PointerEventData.InputButton.Left)
             return;
         m_offset = Vector2.Zero;
-        if (m_handleRect != null && Contains(m_handleRect, eventData.position, out var local))
-            m_offset = local;
+        // a press on the handle keeps the grab point; the handle's pivot sits at the value
+        var onHandle = m_handleRect != null ? Graphic.ScreenToLocal(m_handleRect, eventData.position) : default;
+        if (m_handleRect != null && m_handleRect.rect.Contains(onHandle))
+            m_offset = onHandle;
         else
             DragTo(eventData.position);
     }
@@ -159,19 +163,12 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
             DragTo(eventData.position);
     }
 
-    private static bool Contains(RectTransform rt, Vector2 screen, out Vector2 local)
-    {
-        var p = Vector3.Transform(new Vector3(screen, 0), rt.worldToLocalMatrix);
-        local = new Vector2(p.X, p.Y);
-        return rt.rect.Contains(local);
-    }
-
     private void DragTo(Vector2 screen)
     {
         var t = track;
         if (t == null)
             return;
-        var p = Vector3.Transform(new Vector3(screen, 0), t.worldToLocalMatrix);
+        var p = Graphic.ScreenToLocal(t, screen);
         var r = t.rect;
         int axis = vertical ? 1 : 0;
         float len = axis == 0 ? r.width : r.height;

@@ -156,6 +156,18 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_whose_setter_fails_is_stopped_and_logged_while_the_others_run_on()
+    {
+        using var log = Engine.Diagnostics.LogCapture.Start();
+        var broken = m_tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1);
+        Linear(10, 1);
+        Run(0.5f);
+        Assert.False(broken.isActive);
+        Assert.Equal(5f, m_value, 3);
+        Assert.Single(log.errors, e => e.Contains("boom"));
+    }
+
+    [Fact]
     public void Easing_curves_start_at_zero_and_end_at_one()
     {
         foreach (var e in Enum.GetValues<Ease>())
@@ -196,5 +208,27 @@ public class WorldTweenTests : EngineTest
         Frames(5, 0.1f);
         Assert.Equal(0f, a);
         Assert.Equal(0.5f, b, 3);
+    }
+}
+
+public class TweenShortcutTests : Engine.Tests.UI.UITest
+{
+    [Fact]
+    public void Shortcuts_tween_group_alpha_anchored_position_scale_and_local_position()
+    {
+        var group = Add<Engine.UI.CanvasGroup>("group", Vector2.Zero, new Vector2(10, 10));
+        var rt = (RectTransform)group.transform;
+        group.TweenFade(0f, 1).SetEase(Ease.Linear);
+        rt.TweenAnchorPos(new Vector2(100, 0), 1, snapping: true).SetEase(Ease.Linear);
+        rt.TweenScale(3f, 1).SetEase(Ease.Linear);
+        var other = new SceneObject("other");
+        other.transform.TweenLocalMove(new Vector3(0, 10, 0), 1).SetEase(Ease.Linear);
+        Frames(5, 0.1f);
+        Assert.Equal(0.5f, group.alpha, 3);
+        Assert.Equal(new Vector2(50, 0), rt.anchoredPosition);
+        Assert.Equal(2f, rt.localScale.X, 3);
+        Assert.Equal(5f, other.transform.localPosition.Y, 3);
+        Assert.True(Tweens.IsTweening(group));
+        Assert.Equal(1, Tweens.Kill(group));
     }
 }
