@@ -14,6 +14,7 @@ internal sealed class GpuTextures : IDisposable
     {
         public RlTexture texture;
         public int version;
+        public Rendering.FilterMode filter;
         public GpuTextures? owner;
     }
 
@@ -29,7 +30,11 @@ internal sealed class GpuTextures : IDisposable
             m_live.Add(h);
         }
         if (h.version == t.version && h.texture.Id != 0)
+        {
+            if (h.filter != t.filterMode)
+                SetFilter(h, t.filterMode);
             return h.texture.Id;
+        }
         var px = t.GetRawTextureData();
         if (h.texture.Id != 0 && h.texture.Width == t.width && h.texture.Height == t.height)
         {
@@ -53,9 +58,15 @@ internal sealed class GpuTextures : IDisposable
                 h.texture = Raylib_cs.Raylib.LoadTextureFromImage(img);
             }
         }
-        Raylib_cs.Raylib.SetTextureFilter(h.texture, t.filterMode == Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        SetFilter(h, t.filterMode);
         h.version = t.version;
         return h.texture.Id;
+    }
+
+    private static void SetFilter(Handle h, Rendering.FilterMode mode)
+    {
+        Raylib_cs.Raylib.SetTextureFilter(h.texture, mode == Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        h.filter = mode;
     }
 
     public void Release(EngineTexture t)

@@ -119,6 +119,8 @@ public sealed class LuaDelegate
         else if (typeof(T) == typeof(System.Numerics.Vector4)) LuaStack.PushVector4(L, Unsafe.As<T, System.Numerics.Vector4>(ref v));
         else if (typeof(T) == typeof(System.Numerics.Quaternion)) LuaStack.PushQuaternion(L, Unsafe.As<T, System.Numerics.Quaternion>(ref v));
         else if (typeof(T) == typeof(string)) LuaState.PushString(L, Unsafe.As<T, string>(ref v));
+        else if (typeof(T) == typeof(Engine.Mathematics.Color)) EngineValues.PushColor(L, Unsafe.As<T, Engine.Mathematics.Color>(ref v));
+        else if (typeof(T) == typeof(Engine.Mathematics.Rect)) EngineValues.PushRect(L, Unsafe.As<T, Engine.Mathematics.Rect>(ref v));
         else s.PushVariant(L, v);
     }
 
@@ -132,6 +134,13 @@ public sealed class LuaDelegate
         if (typeof(T) == typeof(bool)) { bool b = lua_toboolean(L, idx) != 0; return Unsafe.As<bool, T>(ref b); }
         if (typeof(T) == typeof(char)) { char c = (char)lua_tonumber(L, idx); return Unsafe.As<char, T>(ref c); }
         if (typeof(T) == typeof(string)) return (T)(object)(LuaState.ToStringValue(L, idx) ?? "");
+        if (typeof(T) == typeof(long)) { long l = LuaStack.IsInt64(L, idx) ? LuaStack.CheckInt64(L, idx) : 0; return Unsafe.As<long, T>(ref l); }
+        if (typeof(T) == typeof(System.Numerics.Vector2)) { var v = LuaStack.CheckVector2(L, idx); return Unsafe.As<System.Numerics.Vector2, T>(ref v); }
+        if (typeof(T) == typeof(System.Numerics.Vector3)) { var v = LuaStack.CheckVector3(L, idx); return Unsafe.As<System.Numerics.Vector3, T>(ref v); }
+        if (typeof(T) == typeof(System.Numerics.Vector4)) { var v = LuaStack.CheckVector4(L, idx); return Unsafe.As<System.Numerics.Vector4, T>(ref v); }
+        if (typeof(T) == typeof(System.Numerics.Quaternion)) { var v = LuaStack.CheckQuaternion(L, idx); return Unsafe.As<System.Numerics.Quaternion, T>(ref v); }
+        if (typeof(T) == typeof(Engine.Mathematics.Color)) { var v = EngineValues.CheckColor(L, idx); return Unsafe.As<Engine.Mathematics.Color, T>(ref v); }
+        if (typeof(T) == typeof(Engine.Mathematics.Rect)) { var v = EngineValues.CheckRect(L, idx); return Unsafe.As<Engine.Mathematics.Rect, T>(ref v); }
         object? o = s.ToVariant(L, idx);
         return o is T t ? t : default!;
     }

@@ -20,19 +20,24 @@ public sealed class LuaLooper : Behaviour
         }
     }
 
-    protected override void Update()
-    {
-        if (m_beats is { State.IsDisposed: false } b) b.Update(Time.deltaTime, Time.unscaledDeltaTime);
-    }
+    // a failing listener is logged; it must not stop the frame of every other component
+    protected override void Update() => Raise(static b => b.Update(Time.deltaTime, Time.unscaledDeltaTime));
 
-    protected override void LateUpdate()
-    {
-        if (m_beats is { State.IsDisposed: false } b) b.LateUpdate();
-    }
+    protected override void LateUpdate() => Raise(static b => b.LateUpdate());
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Raise(static b => b.FixedUpdate(Time.fixedDeltaTime));
+
+    private void Raise(Action<LuaBeats> beat)
     {
-        if (m_beats is { State.IsDisposed: false } b) b.FixedUpdate(Time.fixedDeltaTime);
+        if (m_beats is not { State.IsDisposed: false } b) return;
+        try
+        {
+            beat(b);
+        }
+        catch (LuaException e)
+        {
+            LuaLog.Error(e.Message);
+        }
     }
 
     protected override void OnDestroy()

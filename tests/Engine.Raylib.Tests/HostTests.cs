@@ -15,13 +15,23 @@ public class HostTests
         public int quitAfter = -1;
         public bool heardQuit;
 
+        public Action<int>? onFrame;
+
         protected override void Update()
         {
             if (++frames == quitAfter)
                 Application.Quit();
+            onFrame?.Invoke(frames);
         }
 
         protected override void OnApplicationQuit() => heardQuit = true;
+
+        public readonly List<bool> focus = new();
+        public readonly List<bool> pause = new();
+
+        protected override void OnApplicationPause(bool paused) => pause.Add(paused);
+
+        protected override void OnApplicationFocus(bool focused) => focus.Add(focused);
     }
 
     [Fact]
@@ -50,6 +60,73 @@ public class HostTests
         });
         Assert.Equal(3, counter!.frames);
         Assert.True(counter.heardQuit);
+    }
+
+    [Fact]
+    public void Closing_the_window_quits_with_the_quit_notice()
+    {
+        Counter? counter = null;
+        var options = AppOptions.ForTests() with { headless = false, frames = 300, width = 320, height = 200 };
+        RaylibHost.Run(options, "close test", _ =>
+        {
+            counter = new SceneObject("counter").AddComponent<Counter>();
+            counter.onFrame = n =>
+            {
+                if (n == 3)
+                {
+                    using var x = new X11Input("close test");
+                    x.RequestClose();
+                }
+            };
+        });
+        Assert.True(counter!.heardQuit);
+        Assert.InRange(counter.frames, 3, 10);
+    }
+
+    [Fact]
+    public void Window_focus_and_minimising_reach_the_behaviours_as_focus_and_pause_notices()
+    {
+        var options = AppOptions.ForTests() with { headless = false, width = 320, height = 200 };
+        using var world = World.Create(options, new RaylibBackend(options.width, options.height, "focus test"));
+        var counter = new SceneObject("counter").AddComponent<Counter>();
+        using var x = new X11Input("focus test");
+        void Frames()
+        {
+            for (int i = 0; i < 3; i++)
+                world.Tick(1f / 60f);
+        }
+        x.Focus(true);
+        Frames();
+        x.Focus(false);
+        Frames();
+        Assert.False(Application.isFocused);
+        x.Focus(true);
+        Frames();
+        Assert.True(Application.isFocused);
+        Assert.Equal(new[] { false, true }, counter.focus.TakeLast(2));
+
+        x.SetMinimised(true);
+        Frames();
+        x.SetMinimised(false);
+        Frames();
+        Assert.Equal(new[] { true, false }, counter.pause);
+    }
+
+    [Fact]
+    public void A_resized_window_resizes_the_screen_and_the_canvas_follows()
+    {
+        var options = AppOptions.ForTests() with { headless = false };
+        using var world = World.Create(options, new RaylibBackend(options.width, options.height, "resize test"));
+        var so = new SceneObject("Canvas", rectTransform: true);
+        var canvas = so.AddComponent<Canvas>();
+        so.AddComponent<CanvasScaler>();
+        using var x = new X11Input("resize test");
+        x.Resize(667, 375);
+        for (int i = 0; i < 5; i++)
+            world.Tick(1f / 60f);
+        Assert.Equal((667, 375), (Screen.width, Screen.height));
+        Assert.Equal(0.5f, canvas.scaleFactor, 3);
+        Assert.Equal(new Vector2(1334, 750), canvas.rectTransform.rect.size);
     }
 
     [Fact]

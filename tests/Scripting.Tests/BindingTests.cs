@@ -12,6 +12,8 @@ public class BindingTests
     [InlineData("return F.Calc.ANSWER", 42.0)]
     [InlineData("return F.Calc.Twice(2^40)", 2199023255552.0)]
     [InlineData("return F.Mood.Sad", 5.0)]
+    [InlineData("F.Calc.Calls = 7 F.Calc.Add(0, 0, 0) return F.Calc.Calls", 8.0)]
+    [InlineData("return F.Animal.Make('x') and F.Animal.Created > 0 and 1", 1.0)]
     public void Static_members_enums_and_64_bit_numbers(string chunk, double expected) => Assert.Equal(expected, Eval(chunk));
 
     [Theory]

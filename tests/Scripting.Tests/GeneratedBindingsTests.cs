@@ -28,7 +28,7 @@ public class GeneratedBindingsTests
     [Fact]
     public void Framework_bindings_annotations_and_reference_are_current()
     {
-        var gen = new BindingGenerator(LuaBindingList.Create(), "Lua.Generated", "LuaBinderGenerated");
+        var gen = new BindingGenerator(LuaBindingList.Create(), "", "LuaBinder");
         string dir = Path.Combine(RepoRoot(), "src", "GameClient", "Lua", "Generated");
         var stale = BindingGenerator.Sync(dir, gen.GenerateWrappers(), Update, removeOthers: true);
         stale.AddRange(BindingGenerator.Sync(Path.Combine(dir, "Docs"), new Dictionary<string, string>

@@ -76,6 +76,30 @@ public class ReceiveBenchmarks
         return got;
     }
 
+    /// <summary>The socket side alone: the client cutting and decoding frames, without the frame step.</summary>
+    [Benchmark]
+    public int ClientOnly()
+    {
+        int count = 0;
+        using var done = new ManualResetEventSlim();
+        var client = new MyTcpClient("127.0.0.1", m_server!.Port, NetworkManager.BUFFER_SIZE);
+        client.OnMsgParse += (_, _) =>
+        {
+            if (++count == MESSAGES)
+            {
+                done.Set();
+            }
+        };
+        client.OnConnected += c => c.Send(StreamRequest());
+        client.Connect();
+        if (!done.Wait(TimeSpan.FromSeconds(30)))
+        {
+            throw new TimeoutException($"{count} of {MESSAGES} messages arrived");
+        }
+        client.CloseSocket(MyTcpClient.ERROR_OWNER_CLOSE);
+        return count;
+    }
+
     [Benchmark]
     public int ClientToScripts()
     {
@@ -88,6 +112,8 @@ public class ReceiveBenchmarks
         while (m_delivered < MESSAGES)
         {
             m_world!.Tick(0.001f);
+            // a frame loop does other work between frames; spinning on the queue lock would only slow the socket thread
+            Thread.Sleep(0);
             if (DateTime.UtcNow > deadline)
             {
                 throw new TimeoutException($"{m_delivered} of {MESSAGES} messages arrived");

@@ -43,9 +43,12 @@ public sealed class AssetBundle : Object
     public static AssetBundle? LoadFromFile(string path)
     {
         BundleArchive archive;
+        List<(string Name, string Json)> scenes;
         try
         {
             archive = BundleArchive.Read(File.ReadAllBytes(path));
+            scenes = archive.manifest.assets.Where(a => a.kind == AssetKind.Scene)
+                .Select(a => (a.name, Encoding.UTF8.GetString(archive.GetBytes(a)))).ToList();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
@@ -53,11 +56,8 @@ public sealed class AssetBundle : Object
             return null;
         }
         var bundle = new AssetBundle(archive);
-        foreach (var scene in archive.manifest.assets.Where(a => a.kind == AssetKind.Scene))
-        {
-            var json = Encoding.UTF8.GetString(archive.GetBytes(scene));
-            SceneManager.RegisterScene(scene.name, _ => TemplateLoader.LoadScene(json));
-        }
+        foreach (var (scene, json) in scenes)
+            SceneManager.RegisterScene(scene, _ => TemplateLoader.LoadScene(json));
         s_open.Add(bundle);
         return bundle;
     }

@@ -4,17 +4,22 @@ namespace Engine.Bundles;
 
 /// <summary>
 /// A bundle file: a ZIP with "manifest.json" and one entry per asset, named by the asset's path.
-/// Reading keeps the file's bytes, so an opened bundle never depends on the file staying in place.
+/// The file's bytes are kept as they are (compressed) and an asset is inflated when it is decoded,
+/// so an opened bundle neither depends on its file staying in place nor holds its content twice.
 /// </summary>
 public sealed class BundleArchive
 {
     private static readonly DateTimeOffset s_fixedTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
-    private readonly Dictionary<string, byte[]> m_entries;
 
-    private BundleArchive(BundleManifest manifest, Dictionary<string, byte[]> entries)
+    // Deflate cannot expand data more than about 1032 times; a larger claim is a damaged file.
+    private const long MAX_RATIO = 1100;
+
+    private readonly ZipArchive m_zip;
+
+    private BundleArchive(BundleManifest manifest, ZipArchive zip)
     {
         this.manifest = manifest;
-        m_entries = entries;
+        m_zip = zip;
     }
 
     public BundleManifest manifest { get; }
@@ -22,32 +27,47 @@ public sealed class BundleArchive
     /// <summary>Reads a whole bundle file; any fault ends as InvalidDataException.</summary>
     public static BundleArchive Read(byte[] file)
     {
+        ZipArchive? zip = null;
         try
         {
-            using var zip = new ZipArchive(new MemoryStream(file, writable: false), ZipArchiveMode.Read);
-            var entries = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+            zip = new ZipArchive(new MemoryStream(file, writable: false), ZipArchiveMode.Read);
             foreach (var entry in zip.Entries)
-            {
-                using var input = entry.Open();
-                var bytes = new byte[entry.Length];
-                input.ReadExactly(bytes);
-                entries[entry.FullName] = bytes;
-            }
-            if (!entries.Remove(BundleManifest.ENTRY_NAME, out var json))
-                throw new InvalidDataException("The bundle has no manifest.");
-            var manifest = BundleManifest.FromJson(json);
+                if (entry.Length > entry.CompressedLength * MAX_RATIO + 1024 || entry.Length > Array.MaxLength)
+                    throw new InvalidDataException(entry.FullName + " claims more bytes than its data can hold.");
+            var manifestEntry = zip.GetEntry(BundleManifest.ENTRY_NAME) ?? throw new InvalidDataException("The bundle has no manifest.");
+            var manifest = BundleManifest.FromJson(Inflate(manifestEntry));
             foreach (var asset in manifest.assets)
-                if (!entries.ContainsKey(asset.path))
+                if (zip.GetEntry(asset.path) == null)
                     throw new InvalidDataException("The bundle lacks the data of " + asset.path + ".");
-            return new BundleArchive(manifest, entries);
+            return new BundleArchive(manifest, zip);
         }
-        catch (Exception e) when (e is not InvalidDataException and not OutOfMemoryException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new InvalidDataException("Not a bundle file: " + e.Message, e);
+            zip?.Dispose();
+            throw e as InvalidDataException ?? new InvalidDataException("Not a bundle file: " + e.Message, e);
         }
     }
 
-    public byte[] GetBytes(BundleAssetInfo asset) => m_entries[asset.path];
+    /// <summary>The asset's bytes, inflated now; a damaged entry ends as InvalidDataException.</summary>
+    public byte[] GetBytes(BundleAssetInfo asset)
+    {
+        try
+        {
+            return Inflate(m_zip.GetEntry(asset.path)!);
+        }
+        catch (Exception e) when (e is not (InvalidDataException or OutOfMemoryException))
+        {
+            throw new InvalidDataException(asset.path + " is damaged: " + e.Message, e);
+        }
+    }
+
+    private static byte[] Inflate(ZipArchiveEntry entry)
+    {
+        using var input = entry.Open();
+        var bytes = new byte[entry.Length];
+        input.ReadExactly(bytes);
+        return bytes;
+    }
 
     /// <summary>
     /// Writes a bundle. Entries go in manifest order with fixed times and one compression level,

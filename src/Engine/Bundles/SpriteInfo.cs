@@ -14,7 +14,7 @@ public sealed class SpriteInfo
     /// <summary>Left, bottom, right, top border in pixels, for sliced drawing.</summary>
     public float[] border { get; set; } = [0, 0, 0, 0];
 
-    /// <summary>Polygon outline as x, y pairs in pixels relative to the rectangle; empty for the full rectangle.</summary>
+    /// <summary>Polygon outline as x, y pairs in pixels relative to the pivot; empty for the full rectangle.</summary>
     public float[] vertices { get; set; } = [];
 
     /// <summary>Triangle indices into the vertices.</summary>

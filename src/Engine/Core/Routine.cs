@@ -17,6 +17,9 @@ public sealed class Routine
 
     internal object? waitingFor;
 
+    /// <summary>The frame in which the routine last yielded: a wait always lasts into a later frame.</summary>
+    internal int yieldFrame;
+
     public bool isRunning { get; private set; } = true;
 
     public void Stop()
@@ -51,6 +54,7 @@ public sealed class Routine
                 continue;
             }
             var yielded = top.Current;
+            yieldFrame = Time.frameCount;
             if (yielded is IEnumerator nested)
             {
                 m_stack.Push(nested);

@@ -33,7 +33,7 @@ internal sealed class RoutineScheduler
                 r.Stop();
                 continue;
             }
-            if (r.Ready())
+            if (r.yieldFrame != Time.frameCount && r.Ready())
                 r.Step();
         }
         m_running.RemoveAll(r => !r.isRunning);

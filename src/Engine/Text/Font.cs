@@ -21,10 +21,20 @@ public sealed class Font : Object
     internal FontFace face => m_face ??= new FontFace(data, name);
 
     /// <summary>The font that supplies the glyphs a font lacks (Chinese among them).</summary>
-    public static Font fallback => s_fallback ??= FromFile(CJK_FALLBACK_PATH);
+    public static Font fallback => s_fallback ??= Installed(CJK_FALLBACK_PATH, DEFAULT_PATH);
 
     /// <summary>The font of texts that name none: a Latin face when installed, else the fallback.</summary>
     public static Font defaultFont => s_default ??= File.Exists(DEFAULT_PATH) ? FromFile(DEFAULT_PATH) : fallback;
+
+    private static Font Installed(string path, string instead)
+    {
+        if (File.Exists(path))
+            return FromFile(path);
+        if (!File.Exists(instead))
+            throw new FileNotFoundException($"No font is installed: {path} (package fonts-droid-fallback) is missing.", path);
+        Diagnostics.Log.Error($"The CJK font {path} is missing (package fonts-droid-fallback): Chinese text cannot be drawn.");
+        return FromFile(instead);
+    }
 
     public static Font FromFile(string path) => new(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
 

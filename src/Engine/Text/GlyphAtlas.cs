@@ -9,12 +9,12 @@ namespace Engine.Text;
 /// </summary>
 public sealed class GlyphAtlas
 {
-    private const int PAGE_SIZE = 1024;
     private const int PADDING = 1;
 
     private static readonly Dictionary<(Font font, int size), GlyphAtlas> s_atlases = new();
 
     private readonly Font m_font;
+    private readonly int m_pageSize;
     private readonly Dictionary<int, Glyph> m_glyphs = new();
     private readonly List<Texture2D> m_pages = new();
     private byte[] m_scratch = new byte[64 * 64];
@@ -24,6 +24,8 @@ public sealed class GlyphAtlas
     {
         m_font = font;
         this.pixelSize = pixelSize;
+        // small pages for the usual sizes; big glyphs need room
+        m_pageSize = pixelSize > 160 ? 2048 : pixelSize > 80 ? 1024 : 512;
     }
 
     public int pixelSize { get; }
@@ -54,7 +56,7 @@ public sealed class GlyphAtlas
         int w = x1 - x0, h = y1 - y0;
         if (w <= 0 || h <= 0)
             return new Glyph(0, default, 0, 0, 0, 0, advance);
-        if (w + 2 * PADDING > PAGE_SIZE || h + 2 * PADDING > PAGE_SIZE)
+        if (w + 2 * PADDING > m_pageSize || h + 2 * PADDING > m_pageSize)
             return new Glyph(0, default, 0, 0, 0, 0, advance);
 
         var page = Place(w, h, out int px, out int py);
@@ -70,13 +72,13 @@ public sealed class GlyphAtlas
             int ty = py + h - 1 - row;
             for (int col = 0; col < w; col++)
             {
-                int i = (ty * PAGE_SIZE + px + col) * 4;
+                int i = (ty * m_pageSize + px + col) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = m_scratch[row * w + col];
             }
         }
         m_pages[page].Apply();
-        var uv = new Rect((float)px / PAGE_SIZE, (float)py / PAGE_SIZE, (float)w / PAGE_SIZE, (float)h / PAGE_SIZE);
+        var uv = new Rect((float)px / m_pageSize, (float)py / m_pageSize, (float)w / m_pageSize, (float)h / m_pageSize);
         return new Glyph(page, uv, x0, -y1, w, h, advance);
     }
 
@@ -84,13 +86,13 @@ public sealed class GlyphAtlas
     {
         if (m_pages.Count == 0)
             AddPage();
-        if (m_x + w + PADDING > PAGE_SIZE)
+        if (m_x + w + PADDING > m_pageSize)
         {
             m_x = PADDING;
             m_y += m_rowHeight + PADDING;
             m_rowHeight = 0;
         }
-        if (m_y + h + PADDING > PAGE_SIZE)
+        if (m_y + h + PADDING > m_pageSize)
         {
             AddPage();
             m_x = m_y = PADDING;
@@ -105,7 +107,7 @@ public sealed class GlyphAtlas
 
     private void AddPage()
     {
-        var t = new Texture2D(PAGE_SIZE, PAGE_SIZE) { name = $"{m_font.name}-{pixelSize}-{m_pages.Count}" };
+        var t = new Texture2D(m_pageSize, m_pageSize) { name = $"{m_font.name}-{pixelSize}-{m_pages.Count}" };
         var px = t.GetRawTextureData();
         for (int i = 0; i < px.Length; i += 4)
             px[i] = px[i + 1] = px[i + 2] = 255;

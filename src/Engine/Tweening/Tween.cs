@@ -139,6 +139,13 @@ public abstract class Tween
         isPlaying = andPlay && !isComplete;
     }
 
+    /// <summary>Stops the tween without its callbacks (it failed).</summary>
+    internal void Abort()
+    {
+        isActive = false;
+        isPlaying = false;
+    }
+
     /// <summary>The manager's per-frame step.</summary>
     internal void Step(float dt)
     {
@@ -146,7 +153,7 @@ public abstract class Tween
             return;
         if (target is Core.Object o && o == null)
         {
-            isActive = false;
+            Abort();
             return;
         }
         SetPosition(m_position + dt * timeScale, true);

@@ -53,8 +53,18 @@ public sealed class TweenManager
         for (int i = 0; i < n; i++)
         {
             var t = m_tweens[i];
-            if (t.owner == null)
+            if (t.owner != null)
+                continue;
+            try
+            {
                 t.Step(t.ignoreTimeScale ? unscaledDeltaTime : deltaTime);
+            }
+            catch (Exception e)
+            {
+                // a failing setter or callback stops its own tween, not the frame
+                Diagnostics.Log.Exception(e, "A tween failed and was stopped");
+                t.Abort();
+            }
         }
         m_tweens.RemoveAll(static t => !t.isActive || t.owner != null);
     }

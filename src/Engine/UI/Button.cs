@@ -3,6 +3,7 @@ namespace Engine.UI;
 /// <summary>Calls its listeners on a left click while interactable.</summary>
 public class Button : Selectable, IPointerClickHandler
 {
+    [field: NonSerialized]
     public CallbackEvent onClick { get; } = new();
 
     public virtual void OnPointerClick(PointerEventData eventData)

@@ -14,7 +14,21 @@ public sealed class CanvasGroup : Behaviour
         set => m_alpha = MathUtil.Clamp01(value);
     }
 
-    public bool interactable { get; set; } = true;
+    private bool m_interactable = true;
+
+    /// <summary>Whether the selectables below respond; they show the change at once.</summary>
+    public bool interactable
+    {
+        get => m_interactable;
+        set
+        {
+            if (m_interactable == value)
+                return;
+            m_interactable = value;
+            foreach (var s in GetComponentsInChildren<Selectable>(true))
+                s.RefreshState();
+        }
+    }
 
     public bool blocksRaycasts { get; set; } = true;
 

@@ -83,6 +83,22 @@ public static class CanvasSystem
                 Walk(c.transform, 1f, false, default);
     }
 
+    /// <summary>A graphic whose mesh cannot be built is left out (and reported once), not the whole frame.</summary>
+    private static void Emit(Graphic graphic, float alpha)
+    {
+        try
+        {
+            graphic.Emit(s_drawList, alpha);
+            graphic.failed = false;
+        }
+        catch (Exception e)
+        {
+            if (!graphic.failed)
+                Diagnostics.Log.Exception(e, $"{graphic.GetType().Name} on {graphic.sceneObject.name} cannot be drawn");
+            graphic.failed = true;
+        }
+    }
+
     private static void Walk(Transform t, float alpha, bool clipped, Rect clip)
     {
         var so = t.sceneObject;
@@ -114,7 +130,7 @@ public static class CanvasSystem
             graphic.clip = clip;
             s_drawn.Add(graphic);
             if (!clipped || clip.width > 0 && clip.height > 0)
-                graphic.Emit(s_drawList, alpha);
+                Emit(graphic, alpha);
         }
         for (int i = 0; i < t.childCount; i++)
             Walk(t.GetChild(i), alpha, clipped, clip);

@@ -13,9 +13,9 @@ public sealed class EventSystem : Behaviour
 {
     private const float DOUBLE_CLICK_TIME = 0.3f;
 
-    private readonly PointerEventData m_mouse;
-    private readonly Dictionary<int, PointerEventData> m_touches = new();
-    private readonly List<RaycastResult> m_results = new();
+    [NonSerialized] private readonly PointerEventData m_mouse;
+    [NonSerialized] private readonly Dictionary<int, PointerEventData> m_touches = new();
+    [NonSerialized] private readonly List<RaycastResult> m_results = new();
 
     public EventSystem() => m_mouse = new PointerEventData(this);
 

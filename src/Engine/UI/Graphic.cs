@@ -13,20 +13,24 @@ public class Graphic : Behaviour
 {
     private static readonly Vector3[] s_corners = new Vector3[4];
 
-    private readonly VertexHelper m_mesh = new();
     private Color m_color = Color.white;
-    private bool m_dirty = true;
-    private Rect m_builtRect;
-    private float m_builtScale;
-    private Canvas? m_canvas;
+
+    // the built mesh and the last pass's results are this instance's own: copies start afresh
+    [NonSerialized] private readonly VertexHelper m_mesh = new();
+    [NonSerialized] private bool m_dirty = true;
+    [NonSerialized] private Rect m_builtRect;
+    [NonSerialized] private float m_builtScale;
+    [NonSerialized] private Canvas? m_canvas;
 
     /// <summary>Draw order of the last canvas pass (-1: not drawn); raycasts take the highest first.</summary>
-    internal int depth = -1;
+    [NonSerialized] internal int depth = -1;
 
     /// <summary>The selectable state's tint, multiplied over the vertex colours when drawn.</summary>
-    internal Color tint = Color.white;
-    internal bool clipped;
-    internal Rect clip;
+    [NonSerialized] internal Color tint = Color.white;
+
+    [NonSerialized] internal bool failed;
+    [NonSerialized] internal bool clipped;
+    [NonSerialized] internal Rect clip;
 
     public Color color
     {
@@ -59,10 +63,16 @@ public class Graphic : Behaviour
     /// <summary>Screen pixels per local unit when the mesh was last built.</summary>
     private protected float meshScale => m_builtScale;
 
+    /// <summary>The screen scale a mesh is built for, from the placement's scale.</summary>
+    private protected virtual float RasterScale(float worldScale) => worldScale;
+
     /// <summary>Meshes that depend on the screen scale (text) are rebuilt when it changes.</summary>
     private protected virtual bool dependsOnScale => false;
 
     public void SetVerticesDirty() => m_dirty = true;
+
+    /// <summary>The rectangle meshes are built in (placement is snapped to pixels when drawn, not here).</summary>
+    public Rect GetPixelAdjustedRect() => rectTransform.rect;
 
     public void SetLayoutDirty() => LayoutRebuilder.MarkLayoutForRebuild(rectTransform);
 
@@ -122,15 +132,16 @@ public class Graphic : Behaviour
     {
         var rt = rectTransform;
         var m = rt.localToWorldMatrix;
-        float scale = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float scale = RasterScale(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12));
         var r = rt.rect;
         if (m_dirty || r != m_builtRect || (dependsOnScale && scale != m_builtScale))
         {
-            m_builtRect = r;
+            // the scale is read by text meshes while they build
             m_builtScale = scale;
-            m_dirty = false;
             m_mesh.Clear();
             OnPopulateMesh(m_mesh);
+            m_builtRect = r;
+            m_dirty = false;
         }
         if (alpha <= 0f || m_mesh.currentIndexCount == 0)
             return;

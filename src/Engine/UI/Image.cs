@@ -11,6 +11,8 @@ public class Image : Graphic, ILayoutElement
     {
         Simple = 0,
         Sliced = 1,
+
+        /// <summary>Drawn like sliced: the middle stretches instead of repeating.</summary>
         Tiled = 2,
         Filled = 3,
     }

@@ -10,11 +10,12 @@ namespace Engine.UI;
 public static class LayoutRebuilder
 {
     private static readonly List<RectTransform> s_pending = new();
+    private static readonly HashSet<RectTransform> s_marked = new();
     private static readonly List<Component> s_scratch = new();
 
     public static void MarkLayoutForRebuild(RectTransform rect)
     {
-        if (!s_pending.Contains(rect))
+        if (s_marked.Add(rect))
             s_pending.Add(rect);
     }
 
@@ -42,12 +43,28 @@ public static class LayoutRebuilder
             return;
         var batch = s_pending.ToArray();
         s_pending.Clear();
+        s_marked.Clear();
         foreach (var rt in batch)
-            if (!rt.isDestroyed)
+        {
+            if (rt.isDestroyed)
+                continue;
+            try
+            {
                 ForceRebuildLayoutImmediate(rt);
+            }
+            catch (Exception e)
+            {
+                s_scratch.Clear();
+                Diagnostics.Log.Exception(e, $"Layout of {rt.sceneObject.name} failed");
+            }
+        }
     }
 
-    internal static void Reset() => s_pending.Clear();
+    internal static void Reset()
+    {
+        s_pending.Clear();
+        s_marked.Clear();
+    }
 
     /// <summary>Active behaviours of the subtree, deepest first.</summary>
     private static void Collect(Transform t)

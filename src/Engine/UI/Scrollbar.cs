@@ -11,7 +11,9 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     private float m_size = 0.2f;
     private int m_steps;
     private RectTransform? m_handleRect;
-    private Vector2 m_grab;
+    [NonSerialized] private Vector2 m_grab;
+
+    [field: NonSerialized]
 
     public CallbackEvent<float> onValueChanged { get; } = new();
 

@@ -44,8 +44,10 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
 
     public Graphic? image => m_targetGraphic;
 
+    [field: NonSerialized]
     protected bool isPointerInside { get; private set; }
 
+    [field: NonSerialized]
     protected bool isPointerDown { get; private set; }
 
     public RectTransform rectTransform => transform as RectTransform ?? sceneObject.UpgradeToRectTransform();
@@ -97,6 +99,8 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         if (m_targetGraphic != null)
             m_targetGraphic.tint = Color.white;
     }
+
+    internal void RefreshState() => ApplyState();
 
     protected void ApplyState()
     {

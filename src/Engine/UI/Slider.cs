@@ -13,7 +13,9 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     private bool m_wholeNumbers;
     private RectTransform? m_fillRect;
     private RectTransform? m_handleRect;
-    private Vector2 m_offset;
+    [NonSerialized] private Vector2 m_offset;
+
+    [field: NonSerialized]
 
     public CallbackEvent<float> onValueChanged { get; } = new();
 

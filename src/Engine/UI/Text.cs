@@ -8,8 +8,8 @@ namespace Engine.UI;
 /// <summary>A string laid out in the rectangle and drawn from glyph atlases at the screen's pixel size.</summary>
 public class Text : Graphic, ILayoutElement
 {
-    private readonly TextGenerator m_generator = new();
-    private readonly TextGenerator m_measure = new();
+    [NonSerialized] private readonly TextGenerator m_generator = new();
+    [NonSerialized] private readonly TextGenerator m_measure = new();
     private Font? m_font;
     private string m_text = "";
     private int m_fontSize = 14;
@@ -76,6 +76,10 @@ public class Text : Graphic, ILayoutElement
     private protected override bool pixelSnap => true;
 
     private protected override bool dependsOnScale => true;
+
+    // glyphs are rasterised for the canvas's scale: a scale tween on the text stretches them
+    // for a moment instead of rasterising every size it passes through
+    private protected override float RasterScale(float worldScale) => canvas?.scaleFactor ?? worldScale;
 
     public float minWidth => 0;
     public float preferredWidth => m_measure.GetPreferredWidth(m_text, Settings(Vector2.Zero, 1f));

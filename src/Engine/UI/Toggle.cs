@@ -9,6 +9,8 @@ public class Toggle : Selectable, IPointerClickHandler
     private ToggleGroup? m_group;
     private Graphic? m_graphic;
 
+    [field: NonSerialized]
+
     public CallbackEvent<bool> onValueChanged { get; } = new();
 
     /// <summary>The check mark, shown while on.</summary>

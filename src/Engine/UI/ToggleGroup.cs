@@ -5,7 +5,7 @@ namespace Engine.UI;
 /// <summary>Keeps at most one of its toggles on (exactly one unless switching off is allowed).</summary>
 public class ToggleGroup : Behaviour
 {
-    private readonly List<Toggle> m_toggles = new();
+    [NonSerialized] private readonly List<Toggle> m_toggles = new();
 
     public bool allowSwitchOff { get; set; }
 

@@ -4,8 +4,9 @@ using Scripting.Generation;
 
 /// <summary>
 /// The one list of classes the scripts reach. The wrappers in Generated/, the annotations and the API reference
-/// are written from it (LUA_BINDINGS_UPDATE=1 dotnet test tests/Scripting.Tests --filter GeneratedBindings); add
-/// each new framework class here.
+/// are written from it (LUA_BINDINGS_UPDATE=1 dotnet test tests/Scripting.Tests --filter GeneratedBindings; if the
+/// old wrappers no longer compile, delete Generated/*Wrap.cs and Generated/*.Generated.cs first); add each new
+/// framework class here.
 /// </summary>
 public static class LuaBindingList
 {
@@ -27,14 +28,33 @@ public static class LuaBindingList
         .Add(typeof(Engine.Input.Input))
         .AddEnum(typeof(Engine.Input.KeyCode))
         .AddEnum(typeof(LoadSceneMode))
-        .Add(typeof(Engine.Bundles.TemplateAsset))
+        // engine UI: events, widgets, event data
+        .Add(typeof(Engine.UI.CallbackEvent))
+        .Add(typeof(Engine.UI.CallbackEvent<bool>))
+        .Add(typeof(Engine.UI.CallbackEvent<float>))
+        .Add(typeof(Engine.UI.CallbackEvent<int>))
+        .Add(typeof(Engine.UI.CallbackEvent<string>))
         .Add(typeof(Engine.UI.Canvas))
+        .Add(typeof(Engine.UI.CanvasGroup))
         .Add(typeof(Engine.UI.Graphic))
-        .Add(typeof(Engine.UI.Text))
-        .Add(typeof(Engine.Rendering.Texture2D))
+        .Add(typeof(Engine.UI.Image))
         .Add(typeof(Engine.UI.RawImage))
+        .Add(typeof(Engine.UI.Text))
+        .Add(typeof(Engine.UI.Selectable))
+        .Add(typeof(Engine.UI.Button))
+        .Add(typeof(Engine.UI.Toggle))
+        .Add(typeof(Engine.UI.Slider))
+        .Add(typeof(Engine.UI.Scrollbar))
         .Add(typeof(Engine.UI.BaseEventData))
         .Add(typeof(Engine.UI.PointerEventData))
+        // templates and textures the scripts load from bundles
+        .Add(typeof(Engine.Bundles.TemplateAsset))
+        .Add(typeof(Engine.Rendering.Texture2D))
+        // tweens
+        .Add(typeof(Engine.Tweening.Tween))
+        .Add(typeof(Engine.Tweening.Sequence))
+        .AddEnum(typeof(Engine.Tweening.Ease))
+        .AddEnum(typeof(Engine.Tweening.LoopType))
         // standard library
         .Add(typeof(List<int>))
         .Add(typeof(List<string>))
@@ -87,6 +107,7 @@ public static class LuaBindingList
         .AddDelegate(typeof(Action<bool, string>))
         .AddDelegate(typeof(Action<AsyncOperation>))
         .AddDelegate(typeof(Action<Resource.GameRes>))
+        .AddDelegate(typeof(Action<Engine.UI.BaseEventData>))
         .AddDelegate(typeof(Action<Engine.UI.PointerEventData>))
         .AddDelegate(typeof(Predicate<int>))
         .AddDelegate(typeof(Predicate<bool>))
@@ -95,5 +116,28 @@ public static class LuaBindingList
         .AddDelegate(typeof(Func<int, int>))
         .AddDelegate(typeof(Func<bool>))
         .AddDelegate(typeof(TweenCallback2<float>))
-        .AddDelegate(typeof(TweenCallback3<float>));
+        .AddDelegate(typeof(TweenCallback3<float>))
+        .AddDelegate(typeof(Action<string, Engine.Rendering.Sprite>))
+        // tween value getters and setters
+        .AddDelegate(typeof(Func<float>))
+        .AddDelegate(typeof(Func<double>))
+        .AddDelegate(typeof(Action<double>))
+        .AddDelegate(typeof(Func<int>))
+        .AddDelegate(typeof(Func<uint>))
+        .AddDelegate(typeof(Action<uint>))
+        .AddDelegate(typeof(Func<long>))
+        .AddDelegate(typeof(Action<long>))
+        .AddDelegate(typeof(Func<string>))
+        .AddDelegate(typeof(Func<System.Numerics.Vector2>))
+        .AddDelegate(typeof(Action<System.Numerics.Vector2>))
+        .AddDelegate(typeof(Func<System.Numerics.Vector3>))
+        .AddDelegate(typeof(Action<System.Numerics.Vector3>))
+        .AddDelegate(typeof(Func<System.Numerics.Vector4>))
+        .AddDelegate(typeof(Action<System.Numerics.Vector4>))
+        .AddDelegate(typeof(Func<System.Numerics.Quaternion>))
+        .AddDelegate(typeof(Action<System.Numerics.Quaternion>))
+        .AddDelegate(typeof(Func<Engine.Mathematics.Color>))
+        .AddDelegate(typeof(Action<Engine.Mathematics.Color>))
+        .AddDelegate(typeof(Func<Engine.Mathematics.Rect>))
+        .AddDelegate(typeof(Action<Engine.Mathematics.Rect>));
 }

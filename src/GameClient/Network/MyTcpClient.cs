@@ -147,7 +147,7 @@ public sealed class MyTcpClient
         var socket = (Socket)e.UserToken!;
         if (e.SocketError != SocketError.Success)
         {
-            CloseSocket((int)e.SocketError);
+            CloseSocket(socket, (int)e.SocketError);
             return;
         }
         var sendArgs = new SocketAsyncEventArgs { UserToken = socket };
@@ -308,8 +308,11 @@ public sealed class MyTcpClient
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException or InvalidOperationException)
         {
-            Interlocked.Exchange(ref m_sendState, 0);
-            CloseSocket(socket, ERROR_SEND_START);
+            if (socket == m_socket)
+            {
+                Interlocked.Exchange(ref m_sendState, 0);
+                CloseSocket(socket, ERROR_SEND_START);
+            }
         }
     }
 
@@ -324,8 +327,12 @@ public sealed class MyTcpClient
         }
         catch (Exception ex) when (ex is SocketException or ObjectDisposedException or InvalidOperationException)
         {
-            Interlocked.Exchange(ref m_sendState, 0);
-            CloseSocket((Socket)e.UserToken!, ERROR_SEND_COMPLETE);
+            var socket = (Socket)e.UserToken!;
+            if (socket == m_socket)
+            {
+                Interlocked.Exchange(ref m_sendState, 0);
+                CloseSocket(socket, ERROR_SEND_COMPLETE);
+            }
         }
     }
 
@@ -334,6 +341,11 @@ public sealed class MyTcpClient
     {
         buffer = e.Buffer!;
         offset = count = 0;
+        if (e.UserToken != m_socket)
+        {
+            // the chain of a closed connection ends here; the queue and the send state belong to the next one
+            return false;
+        }
         if (e.SocketError != SocketError.Success)
         {
             Interlocked.Exchange(ref m_sendState, 0);

@@ -64,15 +64,16 @@ function rt.class(name, T, mt, get, set, sget, sset, iget, iset, base, typeobj)
     end
     mt[".members"] = { T = T, get = get, set = set, sget = sget, sset = sset, iget = iget, iset = iset }
     mt[".name"] = name
+    -- properties first: a read is the hot case, a method lookup only costs one more table probe
     mt.__index = function(self, k)
-        local v = rawget(T, k)
-        if v ~= nil then return v end
         local g = get[k]
         if g ~= nil then
             local r, e = g(self)
             if r == E then error(e, 2) end
             return r
         end
+        local v = rawget(T, k)
+        if v ~= nil then return v end
         if iget ~= nil and type(k) ~= "string" then
             local r, e = iget(self, k)
             if r == E then error(e, 2) end

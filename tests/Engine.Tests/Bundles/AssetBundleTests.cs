@@ -172,7 +172,20 @@ public class AssetBundleTests : EngineTest
         { "no manifest", Zip(("assets/a.txt", "a"u8.ToArray())) },
         { "manifest names absent data", Zip(("manifest.json", """{"format":1,"name":"x.ab","assets":[{"path":"assets/a.txt","name":"a","kind":"text"}]}"""u8.ToArray())) },
         { "unknown format", Zip(("manifest.json", """{"format":9,"name":"x.ab","assets":[]}"""u8.ToArray())) },
+        { "entry claims 2 GB", ClaimedSize(Zip(("manifest.json", """{"format":1,"name":"x.ab","assets":[]}"""u8.ToArray())), int.MaxValue) },
     };
+
+    // Rewrites the uncompressed size in every central directory record.
+    private static byte[] ClaimedSize(byte[] zip, int size)
+    {
+        for (int at = zip.AsSpan().IndexOf("PK\u0001\u0002"u8); at >= 0;)
+        {
+            BitConverter.GetBytes(size).CopyTo(zip, at + 24);
+            int next = zip.AsSpan(at + 4).IndexOf("PK\u0001\u0002"u8);
+            at = next < 0 ? -1 : at + 4 + next;
+        }
+        return zip;
+    }
 
     [Theory]
     [MemberData(nameof(Broken))]

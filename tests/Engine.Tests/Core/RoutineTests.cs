@@ -66,6 +66,28 @@ public class RoutineTests : EngineTest
         Assert.Equal(new[] { "flag", "op" }, m_log);
     }
 
+    private sealed class StartsInStart : Behaviour
+    {
+        public readonly List<int> frames = new();
+
+        protected override void Start() => StartRoutine(Body());
+
+        private IEnumerator Body()
+        {
+            frames.Add(Time.frameCount);
+            yield return null;
+            frames.Add(Time.frameCount);
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_during_a_frame_resumes_in_a_later_one()
+    {
+        var b = new SceneObject("s").AddComponent<StartsInStart>();
+        Frames(3);
+        Assert.Equal(new[] { 1, 2 }, b.frames);
+    }
+
     [Fact]
     public void Stop_and_deactivation_end_routines()
     {

@@ -156,6 +156,18 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_tween_whose_setter_fails_is_stopped_and_logged_while_the_others_run_on()
+    {
+        using var log = Engine.Diagnostics.LogCapture.Start();
+        var broken = m_tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1);
+        Linear(10, 1);
+        Run(0.5f);
+        Assert.False(broken.isActive);
+        Assert.Equal(5f, m_value, 3);
+        Assert.Single(log.errors, e => e.Contains("boom"));
+    }
+
+    [Fact]
     public void Easing_curves_start_at_zero_and_end_at_one()
     {
         foreach (var e in Enum.GetValues<Ease>())

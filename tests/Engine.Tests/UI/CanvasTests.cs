@@ -74,5 +74,21 @@ public class CanvasTests : UITest
         Assert.Equal(0, CanvasSystem.drawList.vertexCount);
     }
 
+    private sealed class Broken : Graphic
+    {
+        protected override void OnPopulateMesh(VertexHelper vh) => throw new InvalidOperationException("no mesh");
+    }
+
+    [Fact]
+    public void A_graphic_that_cannot_build_its_mesh_is_left_out_and_reported_once()
+    {
+        using var log = Engine.Diagnostics.LogCapture.Start();
+        Add<Broken>("broken", Vector2.Zero, new Vector2(10, 10));
+        Add<Image>("fine", Vector2.Zero, new Vector2(10, 10));
+        Frames(3);
+        Assert.Equal(4, CanvasSystem.drawList.vertexCount);
+        Assert.Single(log.errors, e => e.Contains("no mesh"));
+    }
+
     private static Rect Rounded(Rect r) => Rect.MinMaxRect(MathF.Round(r.xMin), MathF.Round(r.yMin), MathF.Round(r.xMax), MathF.Round(r.yMax));
 }

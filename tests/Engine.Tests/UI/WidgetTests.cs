@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Mathematics;
 using Engine.UI;
 using EngineInput = Engine.Input.Input;
 
@@ -33,10 +34,35 @@ public class WidgetTests : UITest
         Click(Vector2.Zero);
         Assert.Equal(1, clicks);
 
-        button.sceneObject.AddComponent<CanvasGroup>().interactable = false;
+        var group = button.sceneObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        Assert.Equal(button.colors.disabledColor, button.targetGraphic!.tint);
         Click(Vector2.Zero);
         Assert.Equal(1, clicks);
         Assert.Equal(Selectable.SelectionState.Disabled, button.currentSelectionState);
+    }
+
+    [Fact]
+    public void A_copied_button_has_its_own_listeners_mesh_and_place()
+    {
+        var button = Add<Image>("button", Vector2.Zero, new Vector2(100, 40)).sceneObject.AddComponent<Button>();
+        int original = 0, copied = 0;
+        button.onClick.AddListener(() => original++);
+        Frames(1);
+        var copy = Object.Instantiate(button, canvas.transform);
+        ((RectTransform)copy.transform).anchoredPosition = new Vector2(300, 0);
+        copy.onClick.AddListener(() => copied++);
+        copy.GetComponent<Image>()!.color = Color.red;
+        Frames(1);
+
+        Click(new Vector2(300, 0));
+        Assert.Equal((0, 1), (original, copied));
+        Click(Vector2.Zero);
+        Assert.Equal((1, 1), (original, copied));
+        var drawn = CanvasSystem.drawList.vertices.ToArray();
+        Assert.All(drawn.Where(v => v.position.X < ScreenOf(new(100, 0)).X), v => Assert.True(v.color.g > 200));
+        Assert.All(drawn.Where(v => v.position.X > ScreenOf(new(200, 0)).X), v => Assert.Equal(0, v.color.g));
+        Assert.Equal(8, drawn.Length);
     }
 
     [Fact]

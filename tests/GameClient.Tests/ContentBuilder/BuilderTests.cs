@@ -125,6 +125,20 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Fact]
+    public void A_password_encrypts_the_content_archive()
+    {
+        new Builder(m_content.Options with { ZipPassword = "com.rxgame.client" }, TextWriter.Null).Run();
+
+        using var archive = new ICSharpCode.SharpZipLib.Zip.ZipFile(m_content.Options.ContentArchive) { Password = "com.rxgame.client" };
+        var entry = archive.GetEntry("linux64/fileversion.bin");
+        Assert.True(entry.IsCrypted);
+        using var input = archive.GetInputStream(entry);
+        using var copy = new MemoryStream();
+        input.CopyTo(copy);
+        Assert.Equal(File.ReadAllBytes(m_content.Options.VersionFile), copy.ToArray());
+    }
+
+    [Fact]
     public void An_unchanged_bundle_keeps_its_name_and_file_and_a_changed_one_replaces_its_old_file()
     {
         var first = m_content.Build().Catalogue;

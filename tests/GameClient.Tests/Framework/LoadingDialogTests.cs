@@ -194,4 +194,17 @@ public sealed class LoadingDialogTests : IDisposable
         m_screen.Run(1f);
         Assert.DoesNotContain(Bus, l => l.StartsWith("change EnterGame ", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_wider_screen_refits_the_background_and_the_bar()
+    {
+        Engine.Core.Screen.SetSize(2000, 750);
+        m_screen.app.Tick(2);
+
+        var uv = Dialog.background!.uvRect;
+        Assert.Equal(0.667f, uv.height, 3); // cut top and bottom
+        var screen = (Engine.Core.RectTransform)Dialog.transform;
+        var bar = m_screen.dialog.GetComponent<global::UI.UIContainer>()![3]!.transform as Engine.Core.RectTransform;
+        Assert.Equal(screen.rect.width - 94f, bar!.sizeDelta.X, 3);
+    }
 }

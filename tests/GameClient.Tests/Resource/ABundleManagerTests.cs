@@ -97,15 +97,19 @@ public sealed class ABundleManagerTests(BuiltContent content) : ResourceTest(con
     }
 
     [Fact]
-    public void A_dependency_the_catalogue_does_not_know_counts_as_answered()
+    public void Failed_and_unknown_dependencies_count_as_answered_and_the_bundle_waits_for_all_three()
     {
         var manager = Catalogue();
-        manager.GetBundleInfo("ui/login.ab")!.deps = ["gone_0123.ab", Hash("resourcesab/sprites/common.ab")];
+        manager.GetBundleInfo("ui/bag.ab")!.pathType = 0;
+        manager.GetBundleInfo("ui/login.ab")!.deps = ["gone_0123.ab", Hash("ui/bag.ab"), Hash("resourcesab/sprites/common.ab")];
 
         manager.GetBundle("ui/login.ab", Answer("login"));
+        Frames();
+        Assert.DoesNotContain(AssetBundle.GetAllLoadedAssetBundles(), b => b.name == "ui/login.ab");
         FramesUntil(() => m_answers.Count == 1);
 
         Assert.True(m_answers[0].Res!.State);
+        Assert.Equal(["resourcesab/sprites/common.ab", "ui/login.ab"], AssetBundle.GetAllLoadedAssetBundles().Select(b => b.name).TakeLast(2));
     }
 
     [Fact]

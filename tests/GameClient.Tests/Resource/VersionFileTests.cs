@@ -50,11 +50,13 @@ public class VersionFileTests
         AssertSameMap(map, Deserialise(bytes));
     }
 
-    [Fact]
-    public void A_string_written_once_is_read_at_every_reference()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_string_written_once_is_read_at_every_reference(bool runtimeSerialiser)
     {
         var map = FullMap();
-        var bytes = VersionFileWriter.ToBytes(map);
+        var bytes = runtimeSerialiser ? Serialise(map) : VersionFileWriter.ToBytes(map);
 
         Assert.Equal(1, Occurrences(bytes, Encoding.UTF8.GetBytes(s_shared)));
         var decoded = VersionFile.Read(bytes);

@@ -8,8 +8,6 @@ using System.Runtime.InteropServices;
 using Scripting;
 using static Scripting.Native.LuaNative;
 
-namespace Lua.Generated;
-
 internal static unsafe class Engine_Core_TransformWrap
 {
     public static void Register(LuaClassRegistrar r)

@@ -8,8 +8,6 @@ using System.Runtime.InteropServices;
 using Scripting;
 using static Scripting.Native.LuaNative;
 
-namespace Lua.Generated;
-
 internal static unsafe class Resource_SceneResWrap
 {
     public static void Register(LuaClassRegistrar r)

@@ -8,8 +8,6 @@ using System.Runtime.InteropServices;
 using Scripting;
 using static Scripting.Native.LuaNative;
 
-namespace Lua.Generated;
-
 internal static unsafe class System_Collections_Generic_Dictionary_int_stringWrap
 {
     public static void Register(LuaClassRegistrar r)

@@ -8,8 +8,6 @@ using System.Runtime.InteropServices;
 using Scripting;
 using static Scripting.Native.LuaNative;
 
-namespace Lua.Generated;
-
 internal static unsafe class System_Collections_Generic_List_intWrap
 {
     public static void Register(LuaClassRegistrar r)
