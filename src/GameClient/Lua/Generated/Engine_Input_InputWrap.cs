@@ -26,11 +26,13 @@ internal static unsafe class Engine_Input_InputWrap
         r.RegFunction("SetMouseButton", &M_SetMouseButton, 0, 2);
         r.RegFunction("SetKey", &M_SetKey, 0, 2);
         r.RegFunction("AddTouch", &M_AddTouch, 0, 1);
+        r.RegFunction("AddTypedChar", &M_AddTypedChar, 0, 1);
         r.RegStaticVar("mousePosition", &SG_mousePosition, null);
         r.RegStaticVar("mouseScrollDelta", &SG_mouseScrollDelta, null);
         r.RegStaticVar("touchCount", &SG_touchCount, null);
         r.RegStaticVar("touchSupported", &SG_touchSupported, null);
         r.RegStaticVar("multiTouchEnabled", &SG_multiTouchEnabled, &SS_multiTouchEnabled);
+        r.RegStaticVar("inputString", &SG_inputString, null);
         r.EndClass();
     }
 
@@ -348,6 +350,31 @@ internal static unsafe class Engine_Input_InputWrap
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_AddTypedChar(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1)
+            {
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    int a0 = (int)d0;
+                    global::Engine.Input.Input.AddTypedChar(a0);
+                    return 0;
+                }
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Input.Input", "AddTypedChar");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int SG_mousePosition(nint L)
     {
         try
@@ -424,6 +451,20 @@ internal static unsafe class Engine_Input_InputWrap
         {
             global::Engine.Input.Input.multiTouchEnabled = LuaStack.CheckBool(L, 1);
             return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_inputString(nint L)
+    {
+        try
+        {
+            LuaStack.Push(L, global::Engine.Input.Input.inputString);
+            return 1;
         }
         catch (System.Exception e)
         {

@@ -15,6 +15,7 @@ internal static unsafe class Engine_UI_GraphicWrap
         r.BeginClass(typeof(global::Engine.UI.Graphic), "Graphic", typeof(global::Engine.Core.Behaviour));
         r.RegConstructor(&New);
         r.RegFunction("SetVerticesDirty", &M_SetVerticesDirty, 0, 1);
+        r.RegFunction("GetPixelAdjustedRect", &M_GetPixelAdjustedRect, 1, 1);
         r.RegFunction("SetLayoutDirty", &M_SetLayoutDirty, 0, 1);
         r.RegFunction("SetAllDirty", &M_SetAllDirty, 0, 1);
         r.RegFunction("Raycast", &M_Raycast, 1, 2);
@@ -61,6 +62,27 @@ internal static unsafe class Engine_UI_GraphicWrap
                 return 0;
             }
             return LuaStack.InvalidArguments(L, "Engine.UI.Graphic", "SetVerticesDirty");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_GetPixelAdjustedRect(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && LuaStack.IsAny(L, 1))
+            {
+                var self = LuaStack.CheckSelf<global::Engine.UI.Graphic>(L);
+                var ret = self.GetPixelAdjustedRect();
+                EngineValues.PushRect(L, ret);
+                return 1;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.UI.Graphic", "GetPixelAdjustedRect");
         }
         catch (System.Exception e)
         {

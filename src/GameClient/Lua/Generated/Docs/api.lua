@@ -310,6 +310,7 @@ function Engine.UI.CallbackEvent_int:Invoke(value) end
 ---@field touchCount number # read-only
 ---@field touchSupported boolean # read-only
 ---@field multiTouchEnabled boolean
+---@field inputString string # read-only
 Engine.Input.Input = {}
 
 ---@param index number
@@ -358,6 +359,9 @@ function Engine.Input.Input.SetKey(key, held) end
 
 ---@param t userdata
 function Engine.Input.Input.AddTouch(t) end
+
+---@param codepoint number
+function Engine.Input.Input.AddTypedChar(codepoint) end
 
 ---@class Engine.Core.Screen
 ---@field width number # read-only
@@ -1735,6 +1739,9 @@ Engine.UI.Graphic = {}
 function Engine.UI.Graphic.New() end
 
 function Engine.UI.Graphic:SetVerticesDirty() end
+
+---@return Rect
+function Engine.UI.Graphic:GetPixelAdjustedRect() end
 
 function Engine.UI.Graphic:SetLayoutDirty() end
 
