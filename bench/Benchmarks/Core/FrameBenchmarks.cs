@@ -33,12 +33,30 @@ public class FrameBenchmarks
         }
     }
 
+    /// <summary>
+    /// Whether each behaviour is added right after its object (its memory then lies among the
+    /// object's own allocations) or all behaviours after all objects (next to each other, like the
+    /// plain loop's objects). The engine's work is the same; the memory layout is not.
+    /// </summary>
+    [Params(false, true)]
+    public bool interleaved;
+
     [GlobalSetup]
     public void Setup()
     {
         m_world = World.Create();
-        for (int i = 0; i < COUNT; i++)
-            new SceneObject("b" + i).AddComponent<EmptyBehaviour>();
+        if (interleaved)
+        {
+            for (int i = 0; i < COUNT; i++)
+                new SceneObject("b" + i).AddComponent<EmptyBehaviour>();
+        }
+        else
+        {
+            // objects first, then their behaviours
+            var objects = Enumerable.Range(0, COUNT).Select(i => new SceneObject("b" + i)).ToArray();
+            foreach (var so in objects)
+                so.AddComponent<EmptyBehaviour>();
+        }
         m_world.Tick(0.001f);
         m_plain = Enumerable.Range(0, COUNT).Select(_ => (Step)new EmptyStep()).ToArray();
     }

@@ -43,7 +43,7 @@ internal sealed class BehaviourList(int phase)
                 for (; i < n; i++)
                 {
                     var b = m_items[i];
-                    if (b != null)
+                    if (b is not null)
                         step(b);
                 }
             }
@@ -82,7 +82,7 @@ internal sealed class BehaviourList(int phase)
         for (int i = from; i < n; i++)
         {
             var b = items[i];
-            if (b != null)
+            if (b is not null)
             {
                 m_cursor = i;
                 b.InvokeUpdate();
@@ -98,7 +98,7 @@ internal sealed class BehaviourList(int phase)
         for (int r = 0; r < m_count; r++)
         {
             var b = m_items[r];
-            if (b == null)
+            if (b is null)
                 continue;
             b.SetSlot(phase, w);
             m_items[w++] = b;

@@ -25,7 +25,7 @@ internal sealed class ClassModel
     public PropertyInfo? Indexer { get; set; }
     public bool IsStatic => Type.IsAbstract && Type.IsSealed;
 
-    public static bool Hidden(MemberInfo m) => m.IsDefined(typeof(NoToLuaAttribute), true) || m.IsDefined(typeof(ObsoleteAttribute), true);
+    public static bool Hidden(MemberInfo m) => m.IsDefined(typeof(HideFromLuaAttribute), true) || m.IsDefined(typeof(ObsoleteAttribute), true);
 
     /// <summary>Collects members declared on the type and on its unlisted bases up to the nearest listed one.</summary>
     public void Collect(Func<Type, bool> listed, Func<Type, TypeCode?> code)

@@ -2,6 +2,6 @@ namespace Scripting.Generation;
 
 /// <summary>Keeps a public member out of the generated binding.</summary>
 [AttributeUsage(AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Field | AttributeTargets.Constructor)]
-public sealed class NoToLuaAttribute : Attribute
+public sealed class HideFromLuaAttribute : Attribute
 {
 }
