@@ -10,7 +10,7 @@ local CHANNEL_HTTP = 4
 local channels = {
     [CHANNEL_MESSAGE] = function(msg) login.onMessage(msg) end,
     [CHANNEL_CONNECTION] = function(code) login.onConnection(code) end,
-    [CHANNEL_HTTP] = function(failed, url, text) login.onHttp(failed == 0, url, text) end,
+    [CHANNEL_HTTP] = function(code, url, text) login.onHttp(code == 0, url, text) end,
 }
 
 local calls = {

@@ -1,6 +1,6 @@
 -- The login screen: a template from the ui/login bundle, a name, a login button, a status line,
 -- the server's answer, a heartbeat round trip, and buttons to drop and restore the connection.
-local cjson = require "cjson"
+local cjson = require "cjson.safe"
 local demo = require "demo"
 
 local M = {}
@@ -85,12 +85,13 @@ local function decimal(v)
 end
 
 function M.onHttp(ok, url, text)
+    if url ~= Network.WWWManager.Instance.ServerUrl then return end
     if not ok then
         status("服务器列表获取失败：" .. tostring(text))
         return
     end
     local list = cjson.decode(text)
-    server = list.servers and list.servers[1]
+    server = type(list) == "table" and type(list.servers) == "table" and list.servers[1] or nil
     if not server then
         status("服务器列表是空的")
         return
