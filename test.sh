@@ -15,7 +15,8 @@ fi
 
 # Window tests need a display: everything runs under one virtual X server.
 run_tests() {
-  dotnet test GameClient.sln -c Release --no-build --nologo \
+  # one suite at a time: the socket and HTTP suites time real peers, and a crowded machine skews them
+  dotnet test GameClient.sln -c Release --no-build --nologo -m:1 \
     --blame-hang-timeout 10m --logger "console;verbosity=minimal" "$@"
 }
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null; then
