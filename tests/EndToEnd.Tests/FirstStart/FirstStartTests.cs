@@ -42,17 +42,17 @@ public sealed class FirstStartTests : IDisposable
     {
         var content = new SampleContent(m_folder);
         await using var servers = await Serve(content);
-        // the backdrop's bundle answers late, so the loading screen can be seen in the middle of the download
-        servers.Http!.Content.Faults.Arm(new FaultSwitch(HttpFault.Delay, 2500, "ui/loginbg_", Times: 1));
+        // the backdrop's bundle pauses halfway, so the loading screen can be seen in the middle of the download
+        servers.Http!.Content.Faults.Arm(new FaultSwitch(HttpFault.Pause, 150_000, "ui/loginbg_", Times: 1));
         using var run = new ClientRun(Options(content, servers, window: true));
 
-        run.TickUntil(() => run.Dialog is { } d && d.TextOf(12) is { Length: > 0 } t && t != "0KB" && servers.BundleRequests().Count == 2, "a bundle downloaded");
+        run.TickUntil(() => run.Dialog is { } d && d.TextOf(12) is { Length: > 0 } t && int.TryParse(t.Split("KB")[0], out int kb) && kb > 140, "half the download");
         for (int i = 0; i < 20; i++)
             run.Tick();
         var loading = new Shot(Screenshots.Take(run, "loading_download.png"));
-        // the bar has passed the 60 % where the download begins, and not much more: one small bundle of two is in
-        Assert.True(IsGold(loading.Pixel(700, 56)), $"bar filled up to the download phase (see {loading.Path})");
-        Assert.False(IsGold(loading.Pixel(1150, 56)), $"bar not yet full (see {loading.Path})");
+        // the download covers 60 % to 80 % of the bar and is half done: the fill ends near 70 %, x = 47 + 0.7 × 1240
+        Assert.True(IsGold(loading.Pixel(800, 56)), $"bar filled past the start of the download (see {loading.Path})");
+        Assert.False(IsGold(loading.Pixel(1000, 56)), $"bar short of the download's end (see {loading.Path})");
         Assert.True(loading.BrightIn(480, 860, 86, 106) > 100, $"download hint (see {loading.Path})");
 
         run.TickUntil(() => run.EnteredGame && run.Dialog == null && run.Login != null, "the login screen");

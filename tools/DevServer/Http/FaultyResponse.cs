@@ -9,6 +9,9 @@ namespace DevServer.Http;
 /// <summary>Writes a body, or fails to in the way an armed fault says.</summary>
 internal static class FaultyResponse
 {
+    /// <summary>How long a paused reply waits in the middle of its body.</summary>
+    public const int PAUSE_MS = 2500;
+
     /// <summary>How long a stalled reply holds its connection at most.</summary>
     private static readonly TimeSpan s_stallLimit = TimeSpan.FromSeconds(60);
 
@@ -49,6 +52,12 @@ internal static class FaultyResponse
                 await WritePart(response, body, part, token);
                 await Hold(token);
                 context.Abort();
+                return;
+            case HttpFault.Pause:
+                response.ContentLength = body.Length;
+                await WritePart(response, body, part, token);
+                await Task.Delay(PAUSE_MS, token);
+                await response.Body.WriteAsync(body.AsMemory(part), token);
                 return;
             case HttpFault.Reset:
                 if (part > 0)

@@ -28,4 +28,7 @@ public enum HttpFault
 
     /// <summary>Sends the value's bytes (0: not even the headers), then resets the connection.</summary>
     Reset,
+
+    /// <summary>Sends the value's bytes, pauses for <see cref="FaultyResponse.PAUSE_MS"/>, then sends the rest: a download caught halfway.</summary>
+    Pause,
 }
