@@ -35,11 +35,7 @@ public sealed class BundleLoader : IBaseLoader
     {
         if (m_loadingDic.Count == 0)
             return;
-        foreach (var request in m_loadingDic.Values)
-            if (request.Operation == null || request.Operation.isDone)
-                m_tempRequests.Add(request);
-        foreach (var request in m_tempRequests)
-            m_loadingDic.Remove(request.Key);
+        SettledRequests.Take(m_loadingDic, m_tempRequests);
         foreach (var request in m_tempRequests)
         {
             if (request.Operation is AssetBundleRequest op && request.ResObj is AssetRes record)

@@ -31,11 +31,7 @@ public sealed class EditorLoader : IBaseLoader
     {
         if (m_loadingDic.Count > 0)
         {
-            foreach (var request in m_loadingDic.Values)
-                if (request.Operation == null || request.Operation.isDone)
-                    m_tempRequests.Add(request);
-            foreach (var request in m_tempRequests)
-                m_loadingDic.Remove(request.Key);
+            SettledRequests.Take(m_loadingDic, m_tempRequests);
             foreach (var request in m_tempRequests)
                 request.DoComplete();
             m_tempRequests.Clear();
