@@ -4,7 +4,7 @@ using StbImageSharp;
 namespace Engine.Rendering;
 
 /// <summary>
-/// An 8-bit RGBA image in memory, rows bottom-up like the UI's y axis. The backend uploads it
+/// An 8-bit RGBA image in memory, rows bottom-up like the UI's y axis. The renderer uploads it
 /// lazily and again after <see cref="Apply"/>.
 /// </summary>
 public class Texture2D : Object
@@ -24,10 +24,10 @@ public class Texture2D : Object
 
     public int height { get; private set; }
 
-    /// <summary>Bumped on every change the backend must upload again.</summary>
+    /// <summary>Bumped on every change the renderer must upload again.</summary>
     public int version { get; private set; }
 
-    /// <summary>The backend's handle for the uploaded copy; released with the texture.</summary>
+    /// <summary>The renderer's handle for the uploaded copy; released with the texture.</summary>
     public object? nativeHandle { get; set; }
 
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
@@ -99,7 +99,7 @@ public class Texture2D : Object
     private protected override void OnDestroying()
     {
         if (nativeHandle != null)
-            Core.World.Current?.backend.ReleaseTexture(this);
+            Core.World.Current?.devices.renderer.Release(this);
         nativeHandle = null;
     }
 
