@@ -33,6 +33,8 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     /// </summary>
     public static void PrepareState() => s_prepared ??= new LuaState();
 
+    static LuaManager() => LuaStartup.Install();
+
     protected override void Awake()
     {
         base.Awake();
