@@ -30,7 +30,16 @@ public sealed class RaylibRenderer : IRenderer
         Rl.EndDrawing();
     }
 
-    public void Release(EngineTexture texture) => m_textures.Release(texture);
+    public void Release(Engine.Rendering.Texture texture)
+    {
+        if (texture is EngineTexture t)
+        {
+            m_textures.Release(t);
+        }
+        texture.nativeHandle = null;
+    }
+
+    public void Release(Engine.Rendering.Mesh mesh) => mesh.nativeHandle = null;
 
     public void Dispose() => m_textures.Dispose();
 }

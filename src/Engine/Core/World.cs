@@ -53,6 +53,9 @@ public sealed class World : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Cameras, lights, renderers and the render frame they make.</summary>
+    internal Rendering.RenderSystem Render { get; } = new();
+
     internal BehaviourList fixedPass { get; } = new(FIXED);
 
     internal BehaviourList updatePass { get; } = new(UPDATE);

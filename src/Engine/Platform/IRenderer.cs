@@ -9,7 +9,10 @@ public interface IRenderer : IDisposable
     void Render(in RenderFrame frame, DrawList ui);
 
     /// <summary>Frees the uploaded copy of a texture (the texture was destroyed).</summary>
-    void Release(Texture2D texture);
+    void Release(Texture texture);
+
+    /// <summary>Frees the uploaded copy of a mesh (the mesh was destroyed).</summary>
+    void Release(Mesh mesh);
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     void RequestScreenshot(string path);

@@ -17,7 +17,9 @@ public sealed class NullRenderer : IRenderer
         lastBatchCount = ui.batches.Count;
     }
 
-    public void Release(Texture2D texture) => texture.nativeHandle = null;
+    public void Release(Texture texture) => texture.nativeHandle = null;
+
+    public void Release(Mesh mesh) => mesh.nativeHandle = null;
 
     public void RequestScreenshot(string path) => Log.Warning($"No window: the screenshot {path} is not taken.");
 
