@@ -2,12 +2,16 @@ using System.Diagnostics;
 
 namespace GameClient.Tests.Tools;
 
-/// <summary>The content builder and the dev server stand on the formats alone: no framework, no engine, no LuaJIT.</summary>
+/// <summary>The content builder and the dev server stand on the formats (the builder also on the engine, for meshes): no framework, no LuaJIT.</summary>
 public class ToolStartTests
 {
     private static readonly string[] s_forbidden = ["GameClient", "Engine", "Scripting"];
 
-    public static TheoryData<string> Tools => new() { typeof(global::ContentBuilder.Builder).Assembly.Location, typeof(DevServer.Program).Assembly.Location };
+    public static TheoryData<string, string[]> Tools => new()
+    {
+        { typeof(global::ContentBuilder.Builder).Assembly.Location, ["GameClient", "Scripting", "Engine.Raylib"] },
+        { typeof(DevServer.Program).Assembly.Location, s_forbidden },
+    };
 
     /// <summary>Every assembly the tool can load, by following its references from its own folder.</summary>
     private static HashSet<string> Closure(string entry)
@@ -31,11 +35,11 @@ public class ToolStartTests
 
     [Theory]
     [MemberData(nameof(Tools))]
-    public void A_tool_references_neither_the_framework_nor_the_engine_nor_the_script_runtime(string tool)
+    public void A_tool_references_neither_the_framework_nor_the_script_runtime(string tool, string[] forbidden)
     {
         var closure = Closure(tool);
         Assert.Contains("Formats", closure);
-        Assert.All(s_forbidden, name => Assert.DoesNotContain(name, closure));
+        Assert.All(forbidden, name => Assert.DoesNotContain(name, closure));
     }
 
     [Fact]
