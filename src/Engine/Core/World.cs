@@ -53,6 +53,12 @@ public sealed class World : IDisposable
     /// <summary>Runs at the very start of each frame, after input: services that pump their queues.</summary>
     public event Action? frameStarted;
 
+    /// <summary>Runs in each fixed step after FixedUpdate: the physics step.</summary>
+    internal event Action? fixedStepped;
+
+    /// <summary>Runs after Update and routines, before LateUpdate: animation writes its poses here.</summary>
+    internal event Action? animating;
+
     public static World Require() => Current ?? throw new InvalidOperationException("No world is running: create one with World.Create.");
 
     /// <summary>Makes a new world current, with a headless backend unless one is given.</summary>
@@ -90,6 +96,7 @@ public sealed class World : IDisposable
                 m_fixedAccumulator -= Time.fixedDeltaTime;
                 Time.fixedTime += Time.fixedDeltaTime;
                 m_fixed.Run(static b => b.InvokeFixedUpdate());
+                fixedStepped?.Invoke();
             }
             if (steps > MAX_FIXED_STEPS)
                 m_fixedAccumulator = 0;
@@ -97,6 +104,7 @@ public sealed class World : IDisposable
             RunPendingStarts();
             m_update.RunUpdate();
             Routines.ResumeReady();
+            animating?.Invoke();
             m_late.Run(static b => b.InvokeLateUpdate());
             EndOfFrame();
         }
