@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Engine.Animation;
@@ -10,21 +9,24 @@ internal interface IAnimated
 }
 
 /// <summary>The animated components of one world; each writes its bones once per frame.</summary>
-internal sealed class AnimationSystem
+internal sealed class AnimationSystem : WorldSystem
 {
-    private static readonly ConditionalWeakTable<World, AnimationSystem> s_systems = new();
     private readonly List<IAnimated> m_active = new();
     private readonly List<IAnimated> m_running = new();
 
-    private AnimationSystem(World world) => world.animating += Run;
+    public AnimationSystem()
+        : base("animation")
+    {
+    }
 
-    public static AnimationSystem Of(World world) => s_systems.GetValue(world, static w => new AnimationSystem(w));
+    public static AnimationSystem Of(World world)
+        => world.GetSystem<AnimationSystem>() ?? throw new InvalidOperationException("This world has no animation system.");
 
     public void Add(IAnimated a) => m_active.Add(a);
 
     public void Remove(IAnimated a) => m_active.Remove(a);
 
-    private void Run()
+    public override void Run()
     {
         // a copy: events and state hooks may enable or disable components
         m_running.Clear();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Physics.Jitter;
 
@@ -11,8 +10,6 @@ namespace Engine.Physics;
 /// </summary>
 internal sealed class PhysicsScene
 {
-    private static readonly ConditionalWeakTable<World, PhysicsScene> s_scenes = new();
-
     private readonly List<Collider> m_colliders = new();
     private readonly int[] m_ignoredLayers = new int[LayerMask.LAYER_COUNT];
     private readonly ContactTracker m_contacts;
@@ -20,16 +17,13 @@ internal sealed class PhysicsScene
     private int m_syncedStamp = -1;
     private bool m_shapesDirty;
 
-    private PhysicsScene(World world)
-    {
-        m_contacts = new ContactTracker(this);
-        world.fixedStepped += Step;
-    }
+    public PhysicsScene() => m_contacts = new ContactTracker(this);
 
-    public static PhysicsScene Of(World world) => s_scenes.GetValue(world, static w => new PhysicsScene(w));
+    public static PhysicsScene Of(World world)
+        => (world.GetSystem<PhysicsSystem>() ?? throw new InvalidOperationException("This world has no physics system.")).scene;
 
     /// <summary>The current world's scene, or null when no world runs.</summary>
-    public static PhysicsScene? Current => World.Current is { } w ? Of(w) : null;
+    public static PhysicsScene? Current => World.Current?.GetSystem<PhysicsSystem>()?.scene;
 
     public IPhysicsBackend backend => m_backend ??= new JitterBackend();
 
@@ -153,6 +147,13 @@ internal sealed class PhysicsScene
 
     public bool GetIgnoreLayerCollision(int a, int b)
         => a is >= 0 and < LayerMask.LAYER_COUNT && b is >= 0 and < LayerMask.LAYER_COUNT && (m_ignoredLayers[a] & (1 << b)) != 0;
+
+    /// <summary>The world ends: the backend's native buffers go with it.</summary>
+    public void Shutdown()
+    {
+        m_backend?.Dispose();
+        m_backend = null;
+    }
 
     /// <summary>The fixed step: bodies follow their transforms, then contacts are found and reported.</summary>
     public void Step()
