@@ -73,7 +73,7 @@ public static class NavMesh
             query.Corners(s_corridor[^1], out var a, out var b, out var c);
             to = NavGeometry.ClosestOnTriangle(targetPosition, a, b, c);
         }
-        query.PullString(s_corridor, from, to, path.cornerList);
+        query.PullString(s_corridor, from, to, areaMask, path.cornerList);
         path.status = complete ? NavMeshPathStatus.PathComplete : NavMeshPathStatus.PathPartial;
         return true;
     }

@@ -227,7 +227,7 @@ internal sealed class NavMeshQuery
     }
 
     /// <summary>The corners of the shortest way through the corridor from one point to the other (the funnel).</summary>
-    public void PullString(List<int> corridor, Vector3 from, Vector3 to, List<Vector3> corners)
+    public void PullString(List<int> corridor, Vector3 from, Vector3 to, int areaMask, List<Vector3> corners)
     {
         m_portals.Clear();
         m_portals.Add((from, from));
@@ -286,6 +286,69 @@ internal sealed class NavMeshQuery
             }
         }
         Append(corners, to);
+        Straighten(corners, areaMask);
+        DropStraight(corners);
+    }
+
+    /// <summary>
+    /// A* over polygons can choose a corridor (a staircase of cells) that the taut path does not fit in; where
+    /// the mesh lets a corner be skipped with nothing in the way, it is skipped. A walk that is unsure (along a
+    /// border vertex) keeps the corner.
+    /// </summary>
+    private void Straighten(List<Vector3> corners, int areaMask)
+    {
+        int i = 0;
+        while (i + 2 < corners.Count)
+        {
+            if (Clear(corners[i], corners[i + 2], areaMask))
+            {
+                corners.RemoveAt(i + 1);
+            }
+            else
+            {
+                i++;
+            }
+        }
+    }
+
+    private bool Clear(Vector3 from, Vector3 to, int areaMask)
+    {
+        var dir = to - from;
+        float length = dir.Length();
+        if (length < 1e-4f)
+        {
+            return true;
+        }
+        // step off the corners: a walk that starts or ends on a shared vertex cannot tell which polygon it is in
+        var nudge = dir / length * 1e-3f;
+        var a = from + nudge;
+        var b = to - nudge;
+        int start = Nearest(a, 0.01f, areaMask, out var on, out _);
+        if (start < 0 || Nearest(b, 0.01f, areaMask, out _, out _) < 0)
+        {
+            return false;
+        }
+        return !Walk(start, on, b, areaMask, out _, out _);
+    }
+
+    // the funnel keeps portal ends that lie exactly on the way (along a row of grid vertices): they are no corners
+    private static void DropStraight(List<Vector3> corners)
+    {
+        int kept = 1;
+        for (int i = 1; i + 1 < corners.Count; i++)
+        {
+            var a = corners[kept - 1];
+            var b = corners[i];
+            var c = corners[i + 1];
+            bool straight = MathF.Abs(NavGeometry.Cross2(a, b, c)) < 1e-5f
+                && Vector3.Dot(new Vector3(b.X - a.X, 0, b.Z - a.Z), new Vector3(c.X - b.X, 0, c.Z - b.Z)) > 0;
+            if (!straight)
+            {
+                corners[kept++] = b;
+            }
+        }
+        corners[kept++] = corners[^1];
+        corners.RemoveRange(kept, corners.Count - kept);
     }
 
     private static bool Same(Vector3 a, Vector3 b) => NavGeometry.Distance2(a, b) < 1e-6f;
@@ -367,7 +430,13 @@ internal sealed class NavMeshQuery
                     exitEdge = e;
                 }
             }
-            if (exitEdge < 0 || exitS >= 1)
+            if (exitEdge < 0)
+            {
+                // no way out of the polygon was found (numerically lost): say blocked rather than clear
+                hit = from;
+                return true;
+            }
+            if (exitS >= 1)
             {
                 return false;
             }

@@ -62,6 +62,19 @@ public class NavMeshTests : EngineTest
     }
 
     [Fact]
+    public void A_path_along_a_row_of_vertices_keeps_only_its_turns()
+    {
+        // a wall at x 4..5 from z 0 to 6, open above: the way passes along the wall's top edge
+        var rows = Enumerable.Range(0, 8).Select(z => z < 6 ? "####..####" : "##########").ToArray();
+        NavMesh.AddNavMeshData(GridMesh.Build(rows));
+        var path = new NavMeshPath();
+
+        Assert.True(NavMesh.CalculatePath(new Vector3(1, 0, 1), new Vector3(9, 0, 1), NavMesh.ALL_AREAS, path));
+
+        Assert.Equal(new[] { new Vector3(1, 0, 1), new Vector3(4, 0, 6), new Vector3(6, 0, 6), new Vector3(9, 0, 1) }, path.corners);
+    }
+
+    [Fact]
     public void A_straight_path_has_only_its_ends()
     {
         NavMesh.AddNavMeshData(GridMesh.Build(GridMesh.Open(10, 10)));
