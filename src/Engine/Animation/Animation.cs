@@ -183,7 +183,10 @@ public sealed class Animation : Behaviour, IAnimated, IEnumerable<AnimationState
         s.time += dt * s.speed;
         float after = s.time;
         m_lastTimes[s] = after;
-        FirePassed(s, before, after);
+        if (s.speed >= 0)
+        {
+            AnimationEvents.FirePassed(sceneObject, s.clip, s.wrapMode is WrapMode.Loop or WrapMode.PingPong, before, after);
+        }
         if (s.fadeRate > 0)
         {
             s.weight = s.weight < s.targetWeight
@@ -200,35 +203,6 @@ public sealed class Animation : Behaviour, IAnimated, IEnumerable<AnimationState
         {
             s.enabled = false;
             s.time = 0;
-        }
-    }
-
-    /// <summary>Events between the two times, pass by pass: a frame that skips over a loop's end fires both sides.</summary>
-    private void FirePassed(AnimationState s, float before, float after)
-    {
-        float length = s.length;
-        if (length <= 0 || s.clip.events.Count == 0)
-        {
-            return;
-        }
-        if (s.wrapMode is WrapMode.Once or WrapMode.ClampForever || s.speed < 0)
-        {
-            AnimationEvents.Fire(sceneObject, s.clip, before < 0 ? -1 : Math.Min(before, length), Math.Min(after, length));
-            return;
-        }
-        float start = before < 0 ? 0 : before;
-        int pass = (int)MathF.Floor(start / length);
-        float from = before < 0 ? -1 : start - pass * length;
-        float remaining = after - pass * length;
-        while (remaining > 0)
-        {
-            AnimationEvents.Fire(sceneObject, s.clip, from, MathF.Min(remaining, length));
-            if (remaining < length)
-            {
-                break;
-            }
-            remaining -= length;
-            from = -1;
         }
     }
 }

@@ -10,6 +10,38 @@ internal static class AnimationEvents
 {
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> s_methods = new();
 
+    /// <summary>
+    /// Events between two unwrapped times of a state (from -1: just started), pass by pass: a frame that skips over
+    /// a loop's end fires the events on both sides of it, each once; a clip that does not loop fires up to its end.
+    /// </summary>
+    public static void FirePassed(SceneObject owner, AnimationClip clip, bool loops, float before, float after)
+    {
+        float length = clip.length;
+        if (length <= 0 || clip.events.Count == 0 || after < before)
+        {
+            return;
+        }
+        if (!loops)
+        {
+            Fire(owner, clip, before < 0 ? -1 : Math.Min(before, length), Math.Min(after, length));
+            return;
+        }
+        float start = before < 0 ? 0 : before;
+        int pass = (int)MathF.Floor(start / length);
+        float from = before < 0 ? -1 : start - pass * length;
+        float remaining = after - pass * length;
+        while (remaining > 0)
+        {
+            Fire(owner, clip, from, MathF.Min(remaining, length));
+            if (remaining < length)
+            {
+                break;
+            }
+            remaining -= length;
+            from = -1;
+        }
+    }
+
     /// <summary>Events with from &lt; time ≤ to (from &lt; 0 includes time 0); moving backwards fires nothing.</summary>
     public static void Fire(SceneObject owner, AnimationClip clip, float from, float to)
     {

@@ -30,6 +30,10 @@ public sealed class Animator : Behaviour, IAnimated
         public List<StateMachineBehaviour>[] behaviours = Array.Empty<List<StateMachineBehaviour>>();
     }
 
+    private Rendering.Renderer[]? m_renderers;
+
+    public AnimatorCullingMode cullingMode { get; set; } = AnimatorCullingMode.AlwaysAnimate;
+
     /// <summary>Playback speed of every state.</summary>
     public float speed { get; set; } = 1;
 
@@ -327,6 +331,10 @@ public sealed class Animator : Behaviour, IAnimated
             }
             m_pendingEnter.Clear();
         }
+        if (cullingMode == AnimatorCullingMode.CullCompletely && !Seen())
+        {
+            return;
+        }
         m_mixer ??= new PoseMixer(transform);
         m_mixer.Begin();
         foreach (var run in m_layers)
@@ -337,16 +345,34 @@ public sealed class Animator : Behaviour, IAnimated
         m_mixer.Apply();
     }
 
+    // the renderers are found once; a model's parts are fixed when its animator first runs
+    private bool Seen()
+    {
+        m_renderers ??= GetComponentsInChildren<Rendering.Renderer>(true);
+        foreach (var r in m_renderers)
+        {
+            if (r != null && r.isVisible)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     private void StepLayer(LayerRun run, float dt)
     {
         if (run.current < 0)
         {
             return;
         }
+        float before = run.time;
         run.time += dt * run.json.states[run.current].speed;
+        Events(run, run.current, before, run.time);
         if (run.next >= 0)
         {
+            float nextBefore = run.nextTime;
             run.nextTime += dt * run.json.states[run.next].speed;
+            Events(run, run.next, nextBefore, run.nextTime);
             run.fade += Math.Abs(dt);
             if (run.fade >= run.fadeLength)
             {
@@ -364,6 +390,16 @@ public sealed class Animator : Behaviour, IAnimated
         if (run.next >= 0)
         {
             Hook(run, run.next, run.nextTime, 1);
+        }
+    }
+
+    /// <summary>The events of a state's clip passed in this frame; a state just entered includes its time 0.</summary>
+    private void Events(LayerRun run, int state, float before, float after)
+    {
+        var s = run.json.states[state];
+        if (s.clip != null && m_controller!.clips.TryGetValue(s.clip, out var clip) && clip.events.Count > 0)
+        {
+            AnimationEvents.FirePassed(sceneObject, clip, s.loop, before == 0 ? -1 : before, after);
         }
     }
 

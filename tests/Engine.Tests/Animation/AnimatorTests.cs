@@ -100,6 +100,49 @@ public class AnimatorTests : EngineTest
         Assert.Equal(5f, arm.localPosition.X, 3);
     }
 
+    private sealed class Steps : Behaviour
+    {
+        public int count { get; private set; }
+
+        public void OnStep() => count++;
+    }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(10)]
+    public void Events_on_an_animator_state_fire_once_per_pass(int fps)
+    {
+        var clips = Clips();
+        clips["idle"].AddEvent(new AnimationEvent(0.5f, "OnStep"));
+        var root = new SceneObject("figure");
+        var steps = root.AddComponent<Steps>();
+        root.AddComponent<Animator>().LoadController(CONTROLLER, clips);
+
+        Frames(3 * fps, 1f / fps);
+
+        Assert.Equal(3, steps.count);
+    }
+
+    [Fact]
+    public void An_animator_culled_off_screen_holds_until_a_renderer_is_seen()
+    {
+        var (animator, arm) = Figure();
+        var renderer = arm.sceneObject.AddComponent<Engine.Rendering.MeshRenderer>();
+        animator.cullingMode = AnimatorCullingMode.CullCompletely;
+        animator.SetFloat("speed", 1);
+        animator.Play("run");
+        Frames(6, 0.1f);
+        Assert.Equal(0f, arm.localPosition.X);
+
+        // the render frame marks what a camera saw; here the test plays the camera
+        for (int i = 0; i < 2; i++)
+        {
+            renderer.isVisible = true;
+            Frames(1, 0.1f);
+        }
+        Assert.Equal(2f, arm.localPosition.X, 3);
+    }
+
     [Theory]
     [InlineData("\"clip\": \"idle\"", "\"clip\": \"walk\"", "missing clip \"walk\"")]
     [InlineData("\"to\": \"run\"", "\"to\": \"fly\"", "missing state \"fly\"")]
