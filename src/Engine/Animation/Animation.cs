@@ -19,6 +19,26 @@ public sealed class Animation : Behaviour, IAnimated, IEnumerable<AnimationState
 
     public bool playAutomatically { get; set; } = true;
 
+    /// <summary>The clips as states named after them (templates set this); the default clip starts if it should.</summary>
+    public AnimationClip[] clips
+    {
+        get => m_states.Select(s => s.clip).Distinct().ToArray();
+        set
+        {
+            foreach (var c in value ?? Array.Empty<AnimationClip>())
+            {
+                if (c != null)
+                {
+                    AddClip(c, c.name);
+                }
+            }
+            if (playAutomatically && clip != null && enabledInWorld && !isPlaying)
+            {
+                Play(clip.name);
+            }
+        }
+    }
+
     public bool isPlaying => m_states.Exists(s => s.enabled);
 
     public int GetClipCount() => m_states.Count;

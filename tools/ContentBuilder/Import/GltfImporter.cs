@@ -107,11 +107,15 @@ public static class GltfImporter
             if (m_navTriangles.Count > 0)
             {
                 var nav = NavMeshBaker.Bake(m_navVertices, m_navTriangles, navSettings, warn);
-                Add(name + "_navmesh.navmesh", name + "_navmesh", AssetKind.NavMesh, NavMeshFormat.Write(nav));
+                Add(NavMeshName + ".navmesh", NavMeshName, AssetKind.NavMesh, NavMeshFormat.Write(nav));
             }
             Add(name + ".prefab.json", name, AssetKind.Template, Template(scene));
             return m_result;
         }
+
+        private string NavMeshName => name + "_navmesh";
+
+        private string ClipName(GltfAnimation a) => name + "_" + (string.IsNullOrEmpty(a.Name) ? "clip" + a.LogicalIndex : a.Name);
 
         private void Add(string fileName, string assetName, AssetKind kind, byte[] bytes)
             => m_result.Assets.Add(new ImportedAsset(fileName, assetName, kind, bytes));
@@ -258,7 +262,7 @@ public static class GltfImporter
         private AnimationClip Clip(GltfAnimation animation)
         {
             var tracks = new List<AnimationTrack>();
-            string clipName = name + "_" + (string.IsNullOrEmpty(animation.Name) ? "clip" + animation.LogicalIndex : animation.Name);
+            string clipName = ClipName(animation);
             foreach (var channel in animation.Channels)
             {
                 var node = channel.TargetNode;
@@ -302,6 +306,25 @@ public static class GltfImporter
                 ["transform"] = new JsonObject(),
                 ["children"] = new JsonArray(scene.VisualChildren.Select(n => (JsonNode)NodeJson(n)).ToArray()),
             };
+            var components = new JsonArray();
+            if (model.LogicalAnimations.Count > 0)
+            {
+                // the clips as states of the simple player; the first plays when the model appears
+                var clips = model.LogicalAnimations.Select(a => (JsonNode)Asset(ClipName(a))).ToArray();
+                components.Add(new JsonObject
+                {
+                    ["type"] = nameof(Engine.Animation.Animation),
+                    ["fields"] = new JsonObject { ["clip"] = Asset(ClipName(model.LogicalAnimations[0])), ["clips"] = new JsonArray(clips) },
+                });
+            }
+            if (m_navTriangles.Count > 0)
+            {
+                components.Add(new JsonObject { ["type"] = nameof(NavMeshSurface), ["fields"] = new JsonObject { ["navMeshData"] = Asset(NavMeshName) } });
+            }
+            if (components.Count > 0)
+            {
+                root["components"] = components;
+            }
             return JsonSerializer.SerializeToUtf8Bytes(new JsonObject { ["root"] = root }, s_indented);
         }
 
@@ -321,7 +344,18 @@ public static class GltfImporter
                 },
             };
             var components = new JsonArray();
-            if (node.Mesh != null && !m_paths[node].Contains(NAV_GROUND, StringComparison.OrdinalIgnoreCase))
+            bool ground = m_paths[node].Split('/')[^1].Contains(NAV_GROUND, StringComparison.OrdinalIgnoreCase);
+            if (node.Mesh != null && ground)
+            {
+                // navigation ground is not drawn; rays meet it on the ground layer
+                json["layer"] = Engine.Core.LayerMask.NameToLayer("Ground");
+                components.Add(new JsonObject
+                {
+                    ["type"] = nameof(Engine.Physics.MeshCollider),
+                    ["fields"] = new JsonObject { ["sharedMesh"] = Asset(MeshName(node.Mesh)) },
+                });
+            }
+            else if (node.Mesh != null)
             {
                 var mesh = Asset(MeshName(node.Mesh));
                 var materials = new JsonArray(node.Mesh.Primitives

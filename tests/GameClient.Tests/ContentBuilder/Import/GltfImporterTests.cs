@@ -93,8 +93,54 @@ public sealed class GltfImporterTests : IDisposable
         var nav = NavMeshFormat.Read(Only(model, AssetKind.NavMesh).Bytes);
         Assert.Equal(2, nav.polygonCount);
         Assert.Equal(4, nav.vertices.Length);
-        // the ground is not drawn: its node carries no renderer
-        Assert.DoesNotContain("floor", JsonDocument.Parse(Only(model, AssetKind.Template).Bytes).RootElement.ToString().Replace("floor_navground", ""));
+        // the ground is not drawn: its node carries a collider on the ground layer and no renderer
+        var root = JsonDocument.Parse(Only(model, AssetKind.Template).Bytes).RootElement.GetProperty("root");
+        var ground = root.GetProperty("children").EnumerateArray().Single(c => c.GetProperty("name").GetString() == "floor_navground");
+        Assert.Equal(8, ground.GetProperty("layer").GetInt32());
+        Assert.Equal(new[] { "MeshCollider" }, ground.GetProperty("components").EnumerateArray().Select(c => c.GetProperty("type").GetString()));
+        Assert.Contains(root.GetProperty("components").EnumerateArray(), c => c.GetProperty("type").GetString() == "NavMeshSurface");
+    }
+
+    [Fact]
+    public void The_template_builds_the_model_that_plays_its_clip_stands_on_its_ground_and_walks_its_mesh()
+    {
+        var model = GltfImporter.Import(Save(GltfFixture.Arm(withGround: true), "hero.glb"), "models.ab");
+        var byName = model.Assets.Where(a => a.Kind != AssetKind.Template).ToDictionary(a => a.Name);
+        using var world = Engine.Core.World.Create();
+        Engine.Templates.TemplateLoader.assetResolver = (r, type) => byName.TryGetValue(r.name, out var a) ? a.Kind switch
+        {
+            AssetKind.Mesh => MeshFile.Read(a.Name, a.Bytes),
+            AssetKind.AnimationClip => ClipFile.Read(a.Name, a.Bytes),
+            AssetKind.NavMesh => NavMeshFormat.Read(a.Bytes, a.Name),
+            AssetKind.Material => new Engine.Rendering.Material(Engine.Rendering.Shader.LIT),
+            _ => null,
+        } : null;
+        try
+        {
+            var hero = Engine.Templates.TemplateLoader.Instantiate(System.Text.Encoding.UTF8.GetString(Only(model, AssetKind.Template).Bytes));
+            var hand = hero.transform.Find("figure/root/hand")!;
+            var skinned = hero.GetComponentInChildren<Engine.Rendering.SkinnedMeshRenderer>()!;
+            Assert.Same(hand, skinned.bones[1]);
+            Assert.Equal(2, skinned.sharedMesh!.bindposes.Length);
+
+            for (int i = 0; i < 30; i++)
+            {
+                world.Tick(1f / 60);
+            }
+            // half a second into the clip: a quarter turn's half, and the hand has stepped up
+            var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4);
+            Assert.True(MathF.Abs(Quaternion.Dot(expected, hand.localRotation)) > 0.9999f, $"{hand.localRotation}");
+            Assert.Equal(2f, hand.localPosition.Y);
+
+            Assert.True(Engine.Physics.Physics.Raycast(new Engine.Mathematics.Ray(new Vector3(2, 1000, 2), -Vector3.UnitY), out var hit,
+                float.PositiveInfinity, Engine.Core.LayerMask.GetMask("Ground")));
+            Assert.Equal(0f, hit.point.Y, 4);
+            Assert.True(NavMesh.SamplePosition(new Vector3(2, 0, 2), out _, 0.0001f, NavMesh.ALL_AREAS));
+        }
+        finally
+        {
+            Engine.Templates.TemplateLoader.assetResolver = null;
+        }
     }
 
     public static TheoryData<string, string> Malformed => new()
