@@ -5,7 +5,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Pairs of overlapping colliders from one fixed step to the next, turned into enter, stay and exit calls.
-/// Only pairs with a trigger or a rigidbody on one side are looked for, as static scenery never meets itself.
+/// Only pairs with a rigidbody on one side are looked for: colliders without one are scenery, and a trigger
+/// that is scenery (a zone) reports the bodies that enter it, not the ground it stands on.
 /// </summary>
 internal sealed class ContactTracker
 {
@@ -36,7 +37,7 @@ internal sealed class ContactTracker
         foreach (var c in colliders)
         {
             // a collider destroyed this frame is out of the step already, as it is for queries
-            if ((c.isTrigger || c.attachedRigidbody != null) && !PhysicsScene.IsGoing(c))
+            if (c.attachedRigidbody != null && !PhysicsScene.IsGoing(c))
             {
                 m_movers.Add(c);
             }

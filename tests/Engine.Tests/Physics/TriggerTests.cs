@@ -100,21 +100,21 @@ public class TriggerTests : PhysicsTest
     }
 
     [Fact]
-    public void Static_scenery_never_pairs_with_itself()
+    public void Colliders_without_a_body_never_pair_even_a_trigger_with_the_ground_under_it()
     {
         var zone = Add<BoxCollider>("zone", Vector3.Zero);
         zone.isTrigger = true;
         var log = zone.sceneObject.AddComponent<Journal>();
-        // a solid box without a body inside the trigger counts (the trigger is the moving side)...
+        Ground();
         Add<BoxCollider>("crate", Vector3.Zero);
-        // ...two solid boxes without a body do not
-        var rock = Add<BoxCollider>("rock", new Vector3(10, 0, 0));
-        var rockLog = rock.sceneObject.AddComponent<Journal>();
-        Add<BoxCollider>("stone", new Vector3(10, 0, 0));
         world.Tick(Time.fixedDeltaTime);
+        Assert.Empty(log.lines);
 
-        Assert.Equal(new[] { "enter crate" }, log.lines);
-        Assert.Empty(rockLog.lines);
+        // a body entering the zone is heard
+        var walker = Walker();
+        walker.transform.position = Vector3.Zero;
+        world.Tick(Time.fixedDeltaTime);
+        Assert.Equal(new[] { "enter walker" }, log.lines);
     }
 
     [Fact]
