@@ -192,6 +192,7 @@ public sealed class Animation : Behaviour, IAnimated, IEnumerable<AnimationState
         }
         if (any)
         {
+            m_mixer.EndLayer(1);
             m_mixer.Apply();
         }
     }

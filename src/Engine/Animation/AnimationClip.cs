@@ -39,6 +39,7 @@ public sealed class AnimationClip : Object
         var mixer = new PoseMixer(root.transform);
         mixer.Begin();
         mixer.Add(this, time, 1);
+        mixer.EndLayer(1);
         mixer.Apply();
     }
 }

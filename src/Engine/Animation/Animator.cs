@@ -6,8 +6,9 @@ namespace Engine.Animation;
 
 /// <summary>
 /// Plays a controller: parameters drive transitions between states; a transition cross-fades the poses over
-/// its duration. State hooks hear enter when a state starts (the first frame of a fade into it), update every
-/// frame, and exit when it is left (the last frame of the fade out). Bones are written once per frame.
+/// its duration; extra layers override the base by their weight. State hooks hear enter when a state starts
+/// (the first frame of a fade into it), update every frame, and exit when it is left (the last frame of the
+/// fade out). Bones are written once per frame.
 /// </summary>
 public sealed class Animator : Behaviour, IAnimated
 {
@@ -341,6 +342,8 @@ public sealed class Animator : Behaviour, IAnimated
         {
             StepLayer(run, dt * speed);
             Sample(run);
+            // each layer overrides the ones below by its weight (the base layer's is 1)
+            m_mixer.EndLayer(run.weight);
         }
         m_mixer.Apply();
     }
@@ -464,10 +467,10 @@ public sealed class Animator : Behaviour, IAnimated
             return;
         }
         float f = run.next >= 0 && run.fadeLength > 0 ? Math.Clamp(run.fade / run.fadeLength, 0, 1) : 0;
-        AddState(run, run.current, run.time, run.weight * (1 - f));
+        AddState(run, run.current, run.time, 1 - f);
         if (run.next >= 0)
         {
-            AddState(run, run.next, run.nextTime, run.weight * f);
+            AddState(run, run.next, run.nextTime, f);
         }
     }
 

@@ -144,6 +144,33 @@ public class AnimatorTests : EngineTest
     }
 
     [Theory]
+    [InlineData(1f, 5f)]
+    [InlineData(0.5f, 3f)]
+    [InlineData(0f, 1f)]
+    public void An_extra_layer_overrides_the_base_by_its_weight(float weight, float x)
+    {
+        // base: a slide to 2 over a second; the layer: run's slide to 10
+        var clips = Clips();
+        clips["idle"] = Slide("idle", 2, 1);
+        const string LAYERED = """
+            { "layers": [
+                { "name": "Base", "states": [ { "name": "idle", "clip": "idle" } ] },
+                { "name": "Arms", "weight": 1, "states": [ { "name": "run", "clip": "run" } ] } ] }
+            """;
+        var root = new SceneObject("figure");
+        var arm = new SceneObject("arm");
+        arm.transform.SetParent(root.transform);
+        var animator = root.AddComponent<Animator>();
+        animator.LoadController(LAYERED, clips);
+        animator.SetLayerWeight(1, weight);
+
+        Frames(5, 0.1f);
+
+        // at 0.5 s the base says 1, the layer 5
+        Assert.Equal(x, arm.transform.localPosition.X, 3);
+    }
+
+    [Theory]
     [InlineData("\"clip\": \"idle\"", "\"clip\": \"walk\"", "missing clip \"walk\"")]
     [InlineData("\"to\": \"run\"", "\"to\": \"fly\"", "missing state \"fly\"")]
     [InlineData("{ \"from\": \"run\", \"to\": \"idle\"", "{ \"from\": \"run\", \"to\": \"run\"", "goes to itself")]
