@@ -179,12 +179,20 @@ public class RaycastTests : PhysicsTest
     }
 
     [Fact]
-    public void Bounds_follow_the_transform()
+    public void Bounds_and_a_collider_s_own_ray_follow_the_transform()
     {
         var box = Add<BoxCollider>("box", new Vector3(1, 2, 3));
         box.size = new Vector3(2, 2, 2);
+        var other = Add<SphereCollider>("in front", new Vector3(0, 6, 0));
         Assert.Equal(new Vector3(0, 1, 2), box.bounds.min);
         box.transform.position = Vector3.Zero;
         Assert.Equal(new Vector3(1, 1, 1), box.bounds.max);
+
+        // only this collider counts: the sphere in front of it is not seen
+        var down = new Ray(new Vector3(0, 10, 0), Down);
+        Assert.True(box.Raycast(down, out var hit, 100));
+        Assert.Equal(9f, hit.distance, 3);
+        Assert.False(box.Raycast(down, out _, 8.5f));
+        Assert.True(other.Raycast(down, out _, 100));
     }
 }

@@ -117,7 +117,6 @@ internal sealed class JitterBackend : IPhysicsBackend
         {
             return false;
         }
-        JVector origin = ray.origin, direction = ray.direction;
         float best = maxDistance;
         bool found = false;
         foreach (var s in rb.Shapes)
