@@ -91,7 +91,7 @@ public static class ContentScanner
                 foreach (var uri in SharpGLTF.Schema2.ModelRoot.GetSatellitePaths(gltf))
                     names.Add(Path.GetFileName(uri));
             }
-            catch (Exception e) when (e is IOException or System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
+            catch (Exception e) when (e is not OutOfMemoryException)
             {
                 throw new ContentException(gltf + ": not a readable glTF model: " + e.Message);
             }

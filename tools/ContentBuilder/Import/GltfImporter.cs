@@ -34,9 +34,9 @@ public static class GltfImporter
         {
             return new Conversion(model, name, bundle, navSettings ?? new NavMeshBakeSettings(), warn ?? (_ => { })).Run();
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or InvalidDataException
-            or NavMeshFormatException or IndexOutOfRangeException or NotSupportedException)
+        catch (Exception e) when (e is not (ContentException or OutOfMemoryException))
         {
+            // whatever a strange file makes the conversion trip over fails this build, never the builder
             throw new ContentException(file + ": " + e.Message);
         }
     }

@@ -150,6 +150,7 @@ public sealed class GltfImporterTests : IDisposable
         { "accessor past its buffer", "not a readable glTF model" },
         { "skin without joints", "not a readable glTF model" },
         { "cubic spline", "cubic spline" },
+        { "not JSON", "not a readable glTF model" },
     };
 
     [Theory]
@@ -167,6 +168,9 @@ public sealed class GltfImporterTests : IDisposable
                 var doc = System.Text.Json.Nodes.JsonNode.Parse(json)!;
                 doc["accessors"]![0]!["count"] = 100_000;
                 File.WriteAllText(path, doc.ToJsonString());
+                break;
+            case "not JSON":
+                File.WriteAllText(path, "{ \"asset\": ");
                 break;
             case "skin without joints":
                 var skinDoc = System.Text.Json.Nodes.JsonNode.Parse(json)!;
