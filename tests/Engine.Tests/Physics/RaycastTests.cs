@@ -162,6 +162,19 @@ public class RaycastTests : PhysicsTest
     }
 
     [Fact]
+    public void SphereCast_lands_on_a_mesh_ground()
+    {
+        var ground = Ground();
+
+        Assert.True(PhysicsApi.SphereCast(new Ray(new Vector3(3, 10, 2), Down), 0.5f, out var hit));
+
+        Assert.Same(ground, hit.collider);
+        Assert.Equal(9.5f, hit.distance, 2);
+        Assert.Equal(0f, hit.point.Y, 2);
+        Assert.Equal(1f, hit.normal.Y, 2);
+    }
+
+    [Fact]
     public void Mesh_triangles_report_their_index_and_bad_meshes_take_no_space()
     {
         var mesh = Add<MeshCollider>("mesh", Vector3.Zero);
