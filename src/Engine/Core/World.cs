@@ -94,6 +94,7 @@ public sealed class World : IDisposable
     public T? GetSystem<T>()
         where T : WorldSystem
     {
+        // by index over the flat list: queries look systems up per call (a ray), and an enumerator would allocate
         var all = m_allSystems;
         for (int i = 0; i < all.Length; i++)
         {
