@@ -52,7 +52,7 @@ public sealed class AssetBundle : Object
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
         {
-            Log.Warning("AssetBundle: cannot open " + path + ": " + e.Message);
+            Logs.Bundles.Warning("AssetBundle: cannot open " + path + ": " + e.Message);
             return null;
         }
         var bundle = new AssetBundle(archive);
@@ -139,7 +139,7 @@ public sealed class AssetBundle : Object
         }
         catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException or ArgumentException or OverflowException)
         {
-            Log.Warning("AssetBundle " + name + ": cannot decode " + info.path + ": " + e.Message);
+            Logs.Bundles.Warning("AssetBundle " + name + ": cannot decode " + info.path + ": " + e.Message);
             objects = [];
         }
         m_decoded[info.path] = objects.Select(o => new WeakReference<Object>(o)).ToArray();

@@ -49,7 +49,7 @@ internal sealed class BehaviourList(int phase)
             }
             catch (Exception e)
             {
-                Diagnostics.Log.Exception(e, $"{m_items[i]?.GetType().Name} step failed");
+                Logs.Core.Exception(e, $"{m_items[i]?.GetType().Name} step failed");
                 i++;
             }
         }
@@ -69,7 +69,7 @@ internal sealed class BehaviourList(int phase)
             }
             catch (Exception e)
             {
-                Diagnostics.Log.Exception(e, $"{m_items[m_cursor]?.GetType().Name}.Update failed");
+                Logs.Core.Exception(e, $"{m_items[m_cursor]?.GetType().Name}.Update failed");
                 from = m_cursor + 1;
             }
         }

@@ -305,7 +305,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{b.GetType().Name}.{what} failed");
+            Logs.Core.Exception(e, $"{b.GetType().Name}.{what} failed");
         }
     }
 

@@ -94,7 +94,7 @@ public sealed class CanvasSystem : WorldSystem
         catch (Exception e)
         {
             if (!graphic.failed)
-                Diagnostics.Log.Exception(e, $"{graphic.GetType().Name} on {graphic.sceneObject.name} cannot be drawn");
+                Logs.UI.Exception(e, $"{graphic.GetType().Name} on {graphic.sceneObject.name} cannot be drawn");
             graphic.failed = true;
         }
     }

@@ -38,7 +38,7 @@ public sealed class GameManager : Behaviour
         string text = StreamingIO.Instance.ReadAllText("setting.txt");
         if (string.IsNullOrEmpty(text))
         {
-            Log.Error("GameManager LoadSetting: Setting File Not Exits.");
+            Logs.Framework.Error("GameManager LoadSetting: Setting File Not Exits.");
             GameConst.Model = GameModel.ReleaseModel;
         }
         else
@@ -61,7 +61,7 @@ public sealed class GameManager : Behaviour
         }
         catch (JsonException e)
         {
-            Log.Error("GameManager LoadSetting: Setting File Invalid. " + e.Message);
+            Logs.Framework.Error("GameManager LoadSetting: Setting File Invalid. " + e.Message);
             GameConst.Model = GameModel.ReleaseModel;
             return;
         }
@@ -69,7 +69,7 @@ public sealed class GameManager : Behaviour
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Error("GameManager LoadSetting: Setting File Invalid. not a JSON object");
+                Logs.Framework.Error("GameManager LoadSetting: Setting File Invalid. not a JSON object");
                 GameConst.Model = GameModel.ReleaseModel;
                 return;
             }

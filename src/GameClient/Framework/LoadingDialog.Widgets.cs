@@ -160,7 +160,7 @@ public sealed partial class LoadingDialog
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Exception(e, "LoadingDialog OpenUrl异常:url=" + url + " 错误描述:无法打开浏览器!");
+            Logs.Framework.Exception(e, "LoadingDialog OpenUrl异常:url=" + url + " 错误描述:无法打开浏览器!");
         }
     }
 }

@@ -59,7 +59,7 @@ public class BaseImpl
         var texture = new Texture2D(2, 2) { name = path };
         if (!texture.LoadImage(bytes))
         {
-            Log.Warning("BaseImpl ReadTexture2D: not an image: " + path);
+            Logs.IO.Warning("BaseImpl ReadTexture2D: not an image: " + path);
             return null;
         }
         texture.Apply();

@@ -56,7 +56,7 @@ public sealed class WWWManager : MonoSingleton<WWWManager>
     {
         if (req.result == WebRequestResult.ConnectionError)
         {
-            Log.Error("访问出错【error】" + req.error);
+            Logs.Network.Error("访问出错【error】" + req.error);
             ClientServices.current.scriptGate.Call(ScriptCallIds.EVENT, [ScriptCallIds.CHANNEL_HTTP, ScriptCallIds.HTTP_FAILED, req.url, req.error]);
             return;
         }

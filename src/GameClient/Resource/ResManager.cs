@@ -203,7 +203,7 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
             case ObserveType.SettingLoaded:
                 m_loader = GameConst.Model == GameModel.EditorModel ? new EditorLoader() : new BundleLoader();
                 if (GameConst.Model is not (GameModel.EditorModel or GameModel.LocalModel or GameModel.ReleaseModel))
-                    Log.Warning("ResManager: model " + GameConst.Model + " is unknown; loading from bundles");
+                    Logs.Resource.Warning("ResManager: model " + GameConst.Model + " is unknown; loading from bundles");
                 break;
             case ObserveType.LoadingChange when args.Length > 0 && args[0] is LoadingPhase.PreLoad:
                 StartPreload();
@@ -225,7 +225,7 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
     {
         if (m_loader == null)
         {
-            Log.Warning("ResManager: a load came before the settings; loading from bundles");
+            Logs.Resource.Warning("ResManager: a load came before the settings; loading from bundles");
             m_loader = new BundleLoader();
         }
         return m_loader;

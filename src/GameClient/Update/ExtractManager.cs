@@ -104,7 +104,7 @@ public partial class ExtractManager : Behaviour, IObserver
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Exception(e, "ExtractManager Extract异常:path=" + entry.FullName + " 错误描述:清理缓存失败!");
+                Logs.Update.Exception(e, "ExtractManager Extract异常:path=" + entry.FullName + " 错误描述:清理缓存失败!");
             }
         }
     }

@@ -42,7 +42,7 @@ public sealed partial class UpdateManager
             var signature = await GetWebData(verUrl + VersionSignature.FILE_SUFFIX, null).ConfigureAwait(false);
             if (!VersionSignature.Verify(version.bytes, signature.bytes, publicKey))
             {
-                Log.Warning("UpdateManager CheckRelease: the signature of " + verUrl + " is missing or wrong"
+                Logs.Update.Warning("UpdateManager CheckRelease: the signature of " + verUrl + " is missing or wrong"
                     + (signature.exception != null ? " (" + signature.exception.Message + ")" : ""));
                 Fail(2, "UpdateManager CheckLocal异常:verFile=" + verUrl + VERSION_BROKEN);
                 return;
@@ -65,7 +65,7 @@ public sealed partial class UpdateManager
         }
         catch (Exception e)
         {
-            Log.Warning("UpdateManager CheckRelease: " + e.Message);
+            Logs.Update.Warning("UpdateManager CheckRelease: " + e.Message);
             Fail(2, "UpdateManager CheckRelease 解析异常:Json=" + replyText);
         }
     }

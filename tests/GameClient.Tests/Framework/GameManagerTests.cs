@@ -38,6 +38,7 @@ public class GameManagerTests
         }
     }
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData(null, "GameManager LoadSetting: Setting File Not Exits.")]
     [InlineData("", "GameManager LoadSetting: Setting File Not Exits.")]

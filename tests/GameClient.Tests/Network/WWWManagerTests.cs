@@ -67,6 +67,7 @@ public sealed class WWWManagerTests : IDisposable
         Assert.Equal([4, 0, http.Url("x"), "no such page"], SendAndWait(http.Url("x")));
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void An_unreachable_host_is_logged_once_and_reported_with_code_1()
     {
