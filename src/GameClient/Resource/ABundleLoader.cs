@@ -38,9 +38,17 @@ public sealed class ABundleLoader
         if (m_loadingDic.Count > 0)
         {
             SettledRequests.Take(m_loadingDic, m_tempRequests);
-            foreach (var request in m_tempRequests)
-                OnABLoaded(request);
-            m_tempRequests.Clear();
+            try
+            {
+                foreach (var request in m_tempRequests)
+                {
+                    OnABLoaded(request);
+                }
+            }
+            finally
+            {
+                m_tempRequests.Clear();
+            }
         }
         while (m_waitLoadQueue.Count > 0 && m_loadingDic.Count < MAX_LOADING_COUNT)
             DoLoad(m_waitLoadQueue.Dequeue());
@@ -79,7 +87,7 @@ public sealed class ABundleLoader
             else
                 request.ResObj!.SetError(-1, "AssetBundle异常:Key=" + request.Key + " 错误描述:没有对应的AB资源!");
         }
-        request.DoComplete();
+        SettledRequests.Complete(request);
     }
 
     private void AddToDownload(ResRequest<ABundleRes> request, int downTime)
