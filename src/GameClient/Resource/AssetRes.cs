@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using ReferencePool;
 
 namespace Resource;
@@ -31,7 +32,20 @@ public sealed class AssetRes : GameRes
     public void Unload(bool force)
     {
         if (State && UnloadHandler != null)
+        {
             UnloadHandler(Key, force);
+        }
+    }
+
+    /// <summary>Unload from a holder that kept the generation it was given; a late call after reuse does nothing.</summary>
+    public void Unload(bool force, int generation)
+    {
+        if (generation != Generation)
+        {
+            Log.Warning("AssetRes Unload: a holder of an earlier use (generation " + generation + ", now " + Generation + ") let go again; ignored");
+            return;
+        }
+        Unload(force);
     }
 
     public override void OnDespawn()
@@ -39,6 +53,7 @@ public sealed class AssetRes : GameRes
         base.OnDespawn();
         UObject = null;
         UnloadTime = 0;
+        UnloadHandler = null;
         UObjList?.Clear();
     }
 }
