@@ -18,6 +18,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     private LuaLoader? m_luaLoader;
     private LuaLooper? m_luaLooper;
     private bool m_started;
+    private bool m_starting;
     private LuaFunction? m_callFunc;
 
     /// <summary>The bundle catalogue bundle mode loads the Lua bundles from (default: ABundleManager).</summary>
@@ -59,6 +60,12 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
                 CreateState();
                 break;
             case ObserveType.LoadingChange when args.Length > 0 && args[0] is LoadingPhase.StartLua:
+                if (m_starting)
+                {
+                    LuaLog.Warning("LuaManager: the scripts were asked to start again; LuaMain runs once");
+                    break;
+                }
+                m_starting = true;
                 InitLua(StartScripts);
                 break;
             case ObserveType.LuaGC:
@@ -69,6 +76,12 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
 
     private void CreateState()
     {
+        // a second notice must not orphan a state whose scripts may hold callbacks all over the framework
+        if (m_luaState is { IsDisposed: false })
+        {
+            LuaLog.Warning("LuaManager: the settings were loaded again; the script state is kept");
+            return;
+        }
         m_luaLoader = new LuaLoader();
         LuaState state = s_prepared ?? new LuaState();
         s_prepared = null;
@@ -182,6 +195,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
         m_luaLoader?.Dispose();
         m_luaLoader = null;
         m_started = false;
+        m_starting = false;
     }
 
     // ---- the gate ----
