@@ -65,9 +65,14 @@ public sealed unsafe partial class LuaState : IDisposable
     }
 
     public LuaState()
+        : this(LuaLimits.NONE)
+    {
+    }
+
+    public LuaState(LuaLimits limits)
     {
         LuaLibrary.EnsureLoaded();
-        L = luaL_newstate();
+        L = NewState(limits, out m_memory);
         if (L == 0) throw new LuaException("cannot create the Lua state");
         luaL_openlibs(L);
         m_id = ++s_nextId;
@@ -78,6 +83,7 @@ public sealed unsafe partial class LuaState : IDisposable
         {
             LoadRuntime();
             ProbeJit();
+            InstallWatchdog(limits);
         }
         catch
         {
@@ -212,7 +218,17 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Calls the function above the handler at <paramref name="handler"/>; a script error becomes a LuaException.</summary>
     public void PCall(int handler, int nargs, int nresults)
     {
-        if (lua_pcall(L, nargs, nresults, handler) != 0)
+        int status;
+        EnterCall();
+        try
+        {
+            status = lua_pcall(L, nargs, nresults, handler);
+        }
+        finally
+        {
+            LeaveCall();
+        }
+        if (status != 0)
         {
             string msg = ToStringValue(L, -1) ?? "unknown script error";
             lua_settop(L, handler - 1);
@@ -367,6 +383,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (L == 0) return;
         nint l = L;
         lua_close(l);
+        FreeMemoryBudget();
         s_states.Remove(m_id);
         s_lastL = 0;
         s_last = null;

@@ -32,7 +32,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     /// Creates the process's script state ahead of time. Call it first thing in the process: LuaJIT places its
     /// machine code near its library, and a state made after the runtime has mapped that memory can be slow.
     /// </summary>
-    public static void PrepareState() => s_prepared ??= new LuaState();
+    public static void PrepareState() => s_prepared ??= new LuaState(LuaConst.Limits);
 
     protected override void Awake()
     {
@@ -83,7 +83,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
             return;
         }
         m_luaLoader = new LuaLoader();
-        LuaState state = s_prepared ?? new LuaState();
+        LuaState state = s_prepared ?? new LuaState(LuaConst.Limits);
         s_prepared = null;
         m_luaState = state;
         // 64-bit integers reach the scripts as the framework's Int64Base

@@ -5,9 +5,31 @@ local error, type, rawget, rawset, pairs, setmetatable, tostring = error, type, 
 local traceback = debug.traceback
 local rt = {}
 
+local find = string.find
 function rt.traceback(msg)
     if type(msg) ~= "string" then msg = tostring(msg) end
+    -- an error that came up through a nested call already carries its traceback: one is enough
+    if find(msg, "\nstack traceback:", 1, true) then return msg end
     return traceback(msg, 2)
+end
+
+-- The watchdog: every n instructions the hook asks whether the outermost call is over its budget.
+-- Once it is, the hook looks at every instruction, so a script's own pcall cannot keep the call alive;
+-- the next call's fresh budget brings it back to every n.
+function rt.watch(overdue, n, ms)
+    local sethook = debug.sethook
+    local text = "script call ran longer than its budget of " .. ms .. " ms"
+    local hook, tripped
+    hook = function()
+        if overdue() then
+            if not tripped then tripped = true sethook(hook, "", 1) end
+            error(text, 2)
+        elseif tripped then
+            tripped = false
+            sethook(hook, "", n)
+        end
+    end
+    sethook(hook, "", n)
 end
 
 -- C# entry points never raise: they return E and a message, and these trampolines raise in Lua.
