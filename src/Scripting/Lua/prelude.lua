@@ -179,12 +179,20 @@ local function event(name)
     end
     function ev:Count() return #list end
     function ev:Clear() list = {} end
+    -- a failing listener must not stop the others: each runs protected, the failures are raised together after
     ev.__call = function(_, ...)
         local snapshot = { unpack(list) }
+        local failures
         for i = 1, #snapshot do
             local l = snapshot[i]
-            if l[2] ~= nil then l[1](l[2], ...) else l[1](...) end
+            local ok, err
+            if l[2] ~= nil then ok, err = xpcall(l[1], rt.traceback, l[2], ...) else ok, err = xpcall(l[1], rt.traceback, ...) end
+            if not ok then
+                failures = failures or {}
+                failures[#failures + 1] = err
+            end
         end
+        if failures then error(name .. ": " .. table.concat(failures, "\n"), 0) end
     end
     return setmetatable(ev, ev)
 end
@@ -241,11 +249,17 @@ function rt.tick(dt)
             due[#due + 1] = co
         end
     end
+    local failures
     for i = 1, #due do
         local co = due[i]
         timers[co] = nil
-        resume(co)
+        local ok, err = pcall(resume, co)
+        if not ok then
+            failures = failures or {}
+            failures[#failures + 1] = err
+        end
     end
+    if failures then error(table.concat(failures, "\n"), 0) end
 end
 UpdateBeat:Add(function(dt) rt.tick(dt) end)
 function rt.update(dt, unscaled) UpdateBeat(dt, unscaled) end
