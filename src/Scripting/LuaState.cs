@@ -374,7 +374,10 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal void DrainUnrefs()
     {
+        if (m_pendingUnrefs.IsEmpty) return;
         while (m_pendingUnrefs.TryDequeue(out int r)) luaL_unref(L, LUA_REGISTRYINDEX, r);
+        // callbacks were collected: their cache entries are dead now, not at the next doubling
+        DelegateFactory.PruneDead(this);
     }
 
     /// <summary>Closes the state: every handle and reference it gave out becomes invalid.</summary>
