@@ -6,7 +6,8 @@ namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// The GPU copies of engine textures: uploaded on first draw, uploaded again when the texture's
-/// version changes, freed when the texture is destroyed or the window closes.
+/// version changes, freed when the texture is destroyed, when it has been collected (an unloaded
+/// asset nobody draws any more) or when the window closes.
 /// </summary>
 internal sealed class GpuTextures : IDisposable
 {
@@ -16,6 +17,7 @@ internal sealed class GpuTextures : IDisposable
         public int version;
         public Engine.Rendering.FilterMode filter;
         public GpuTextures? owner;
+        public WeakReference<EngineTexture>? source;
     }
 
     private readonly List<Handle> m_live = new();
@@ -25,7 +27,7 @@ internal sealed class GpuTextures : IDisposable
     {
         if (t.nativeHandle is not Handle h || h.owner != this)
         {
-            h = new Handle { owner = this, version = -1 };
+            h = new Handle { owner = this, version = -1, source = new WeakReference<EngineTexture>(t) };
             t.nativeHandle = h;
             m_live.Add(h);
         }
@@ -80,6 +82,20 @@ internal sealed class GpuTextures : IDisposable
     }
 
     public int count => m_live.Count;
+
+    /// <summary>Frees the copies whose texture the collector has taken; on the main thread, once a frame.</summary>
+    public void SweepCollected()
+    {
+        for (int i = m_live.Count - 1; i >= 0; i--)
+        {
+            if (m_live[i].source is { } source && !source.TryGetTarget(out _))
+            {
+                Free(m_live[i]);
+                m_live[i] = m_live[^1];
+                m_live.RemoveAt(m_live.Count - 1);
+            }
+        }
+    }
 
     private static void Free(Handle h)
     {

@@ -18,6 +18,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void Render(in RenderFrame frame, DrawList ui)
     {
+        m_textures.SweepCollected();
         var c = frame.clearColor;
         Rl.BeginDrawing();
         Rl.ClearBackground(new Color(c.r, c.g, c.b, c.a));

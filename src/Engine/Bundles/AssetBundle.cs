@@ -17,6 +17,8 @@ public sealed class AssetBundle : Object
     private static readonly List<AssetBundle> s_openWithoutWorld = new();
     private readonly BundleArchive m_archive;
     private readonly Dictionary<string, WeakReference<Object>[]> m_decoded = new(StringComparer.Ordinal);
+    private readonly List<(string Name, Action<Scene> Build)> m_scenes = new();
+    private string m_path = "";
 
     private static List<AssetBundle> openBundles => World.Current?.GetSystem<BundleSystem>()?.open ?? s_openWithoutWorld;
 
@@ -39,9 +41,14 @@ public sealed class AssetBundle : Object
         return request;
     }
 
-    /// <summary>Opens a bundle file at once; null when it is missing or not a bundle.</summary>
+    /// <summary>Opens a bundle file at once; null when it is missing or not a bundle. A file already open gives its open bundle.</summary>
     public static AssetBundle? LoadFromFile(string path)
     {
+        string fullPath = Path.GetFullPath(path);
+        if (FindOpen(fullPath) is { } open)
+        {
+            return open;
+        }
         BundleArchive archive;
         List<(string Name, string Json)> scenes;
         try
@@ -55,11 +62,27 @@ public sealed class AssetBundle : Object
             Log.Warning("AssetBundle: cannot open " + path + ": " + e.Message);
             return null;
         }
-        var bundle = new AssetBundle(archive);
+        var bundle = new AssetBundle(archive) { m_path = fullPath };
         foreach (var (scene, json) in scenes)
-            SceneManager.RegisterScene(scene, _ => TemplateLoader.LoadScene(json));
+        {
+            Action<Scene> build = _ => TemplateLoader.LoadScene(json);
+            bundle.m_scenes.Add((scene, build));
+            SceneManager.RegisterScene(scene, build);
+        }
         openBundles.Add(bundle);
         return bundle;
+    }
+
+    private static AssetBundle? FindOpen(string fullPath)
+    {
+        foreach (var bundle in openBundles)
+        {
+            if (bundle.m_path == fullPath)
+            {
+                return bundle;
+            }
+        }
+        return null;
     }
 
     /// <summary>The lower-case paths of the bundle's assets (scenes excluded).</summary>
@@ -88,10 +111,16 @@ public sealed class AssetBundle : Object
     public AssetBundleRequest LoadAllAssetsAsync(Type? type = null)
         => Later(() => manifest.assets.Where(a => a.kind != AssetKind.Scene).SelectMany(Decoded).Where(o => Is(o, type)).ToArray());
 
-    /// <summary>Closes the bundle; with true the decoded assets are destroyed too.</summary>
+    /// <summary>Closes the bundle: its scenes are forgotten and its file's bytes let go; with true the decoded assets are destroyed too.</summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
         openBundles.Remove(this);
+        foreach (var (scene, build) in m_scenes)
+        {
+            SceneManager.UnregisterScene(scene, build);
+        }
+        m_scenes.Clear();
+        m_archive.Dispose();
         if (unloadAllLoadedObjects)
             foreach (var weak in m_decoded.Values.SelectMany(x => x))
                 if (weak.TryGetTarget(out var o))

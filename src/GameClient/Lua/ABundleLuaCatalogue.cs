@@ -22,6 +22,9 @@ public sealed class ABundleLuaCatalogue : ILuaBundleCatalogue
 
         public ILuaBundle? bundle => res?.AB is { } ab ? new AssetBundleLuaBundle(bundleName, ab) : null;
 
-        public void Release() => res?.Unload();
+        // the script loader reads its scripts out of the bundle for the life of the state: it stays open
+        public void Release()
+        {
+        }
     }
 }

@@ -118,12 +118,18 @@ public sealed class ABundleManager : MonoSingleton<ABundleManager>
             UnloadWithHash(info.abNameWithHash);
     }
 
-    /// <summary>Forgets a loaded bundle's record; the opened bundle itself stays open.</summary>
+    /// <summary>Forgets a loaded bundle's record and closes the bundle; its decoded assets live on while used.</summary>
     public void UnloadWithHash(string hashName)
     {
         if (m_loadedDic.Remove(hashName, out var record))
+        {
+            record.AB?.Unload(false);
             BaseRes.Put(record);
+        }
     }
+
+    /// <summary>Bundles the catalogue holds open now.</summary>
+    public int OpenCount => m_loadedDic.Count;
 
     /// <summary>Sets which Lua bundles a catalogue keeps: the 64-bit ones or the 32-bit ones.</summary>
     internal void UseWordSize(bool is64Bit)

@@ -17,6 +17,9 @@ public sealed class AssetRes : GameRes
     /// <summary>Set by the resource manager to its Unload(key, force).</summary>
     public Action<string, bool>? UnloadHandler;
 
+    private ABundleRes? m_bundle;
+    private int m_bundleGeneration;
+
     public static AssetRes Get() => RefPoolManager.Instance.Spawn<AssetRes>();
 
     public static AssetRes Get(string abPath, string name, ResType resType, LoadOptions options)
@@ -48,8 +51,35 @@ public sealed class AssetRes : GameRes
         Unload(force);
     }
 
+    /// <summary>The record loads out of this bundle: the bundle stays open until it lets go.</summary>
+    internal void HoldBundle(ABundleRes bundle)
+    {
+        ReleaseBundle();
+        bundle.AddRef();
+        m_bundle = bundle;
+        m_bundleGeneration = bundle.Generation;
+    }
+
+    /// <summary>Lets go of the bundle; the last record to let go closes it.</summary>
+    internal void ReleaseBundle()
+    {
+        var bundle = m_bundle;
+        m_bundle = null;
+        // a bundle record reused since (the catalogue unloaded it) is another bundle's now
+        if (bundle == null || bundle.Generation != m_bundleGeneration)
+        {
+            return;
+        }
+        bundle.SubRef();
+        if (bundle.RefCount == 0)
+        {
+            bundle.Unload();
+        }
+    }
+
     public override void OnDespawn()
     {
+        ReleaseBundle();
         base.OnDespawn();
         UObject = null;
         UnloadTime = 0;

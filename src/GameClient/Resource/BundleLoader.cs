@@ -65,6 +65,11 @@ public sealed class BundleLoader : IBaseLoader
                     {
                         LoadAll(request.Key, record, op);
                     }
+                    if (!record.State)
+                    {
+                        // a failure is remembered for good: it must not keep the bundle open
+                        record.ReleaseBundle();
+                    }
                 }
                 SettledRequests.Complete(request);
             }
@@ -78,7 +83,8 @@ public sealed class BundleLoader : IBaseLoader
     private static void LoadAsset(ResRequest<GameRes> request, ABundleRes bundleRes)
     {
         var bundle = bundleRes.AB!;
-        var record = request.ResObj!;
+        var record = (AssetRes)request.ResObj!;
+        record.HoldBundle(bundleRes);
         bool named = record.Name.Length > 0;
         request.Operation = (named, record.TheType) switch
         {
