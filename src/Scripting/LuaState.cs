@@ -43,6 +43,9 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal int DelegateCachePruneAt { get; set; } = 64;
 
+    /// <summary>Callbacks made from Lua functions that the cache still knows.</summary>
+    public int CachedDelegateCount => DelegateCache.Count;
+
     public bool IsDisposed => L == 0;
 
     public ObjectTranslator Translator { get; } = new();
