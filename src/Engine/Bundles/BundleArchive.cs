@@ -49,14 +49,24 @@ public sealed class BundleArchive : IDisposable
     }
 
     /// <summary>Lets go of the file's bytes; reading an asset afterwards is an InvalidDataException.</summary>
-    public void Dispose() => m_zip.Dispose();
+    public void Dispose()
+    {
+        lock (m_zip)
+        {
+            m_zip.Dispose();
+        }
+    }
 
     /// <summary>The asset's bytes, inflated now; a damaged entry ends as InvalidDataException.</summary>
     public byte[] GetBytes(BundleAssetInfo asset)
     {
         try
         {
-            return Inflate(m_zip.GetEntry(asset.path)!);
+            // one reader at a time: the archive shares one stream; the bundle workers take turns here
+            lock (m_zip)
+            {
+                return Inflate(m_zip.GetEntry(asset.path)!);
+            }
         }
         catch (Exception e) when (e is not (InvalidDataException or OutOfMemoryException))
         {
