@@ -40,14 +40,13 @@ public sealed class SoakTests : IDisposable
         ABundleManager.Instance!.UseWordSize(true);
         ABundleManager.Instance.Deserialize(VersionFileWriter.ToBytes(catalogue));
         ResManager.Instance!.Loader = new BundleLoader();
-        LuaLoader.BundleModeFromSettings = static () => false;
+        ClientServices.Use(new ClientServices { luaBundleMode = static () => false });
         LuaManager.Instance!.OnDataChange(ObserveType.SettingLoaded, []);
     }
 
     public void Dispose()
     {
         LuaManager.Instance?.Close();
-        LuaLoader.BundleModeFromSettings = LuaLoader.DefaultBundleMode;
         m_world.Dispose();
         Directory.Delete(m_dir, true);
     }

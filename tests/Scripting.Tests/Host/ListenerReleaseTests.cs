@@ -5,7 +5,7 @@ public sealed class ListenerReleaseTests : HostFixture
 {
     private LuaState Started()
     {
-        LuaLoader.BundleModeFromSettings = static () => false;
+        ClientServices.Use(new ClientServices { luaBundleMode = static () => false });
         Publish(Observer.ObserveType.SettingLoaded);
         return Host.luaState!;
     }
