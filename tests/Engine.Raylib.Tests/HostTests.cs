@@ -176,7 +176,9 @@ public class HostTests
             live.Add(devices.renderer.liveTextures);
             // like an unloaded asset: the pictures go, the textures are not destroyed by anyone
             foreach (var image in images)
+            {
                 Object.DestroyImmediate(image);
+            }
             world.Tick(0.016f);
             GC.Collect();
             GC.WaitForPendingFinalizers();

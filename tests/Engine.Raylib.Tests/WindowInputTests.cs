@@ -103,7 +103,9 @@ public class WindowInputTests
         void Frames(int n)
         {
             for (int i = 0; i < n; i++)
+            {
                 world.Tick(1f / 60f);
+            }
         }
         Frames(3);
         pointer.Move(200, 150);

@@ -63,10 +63,10 @@ public sealed class ABundleLoader
         switch (res.Info!.pathType)
         {
             case 1:
-                request.Operation = AssetBundle.LoadFromFileAsync(GameConst.StreamingABPath + res.Key);
+                request.Operation = Open(GameConst.StreamingABPath + res.Key, res.Info);
                 break;
             case 2:
-                request.Operation = AssetBundle.LoadFromFileAsync(GameConst.CacheABPath + res.Key);
+                request.Operation = Open(GameConst.CacheABPath + res.Key, res.Info);
                 break;
             case 3:
                 m_waitDownloadQueue.Enqueue(request);
@@ -78,6 +78,17 @@ public sealed class ABundleLoader
         }
         m_loadingDic[request.Key] = request;
     }
+
+    // the catalogue's priority orders the reading and decoding on the bundle workers
+    private static AssetBundleCreateRequest Open(string path, ABundleInfo info)
+    {
+        var open = AssetBundle.LoadFromFileAsync(path);
+        open.priority = WorkPriority(info);
+        return open;
+    }
+
+    /// <summary>A catalogue priority (0 most urgent) as a work priority (higher first).</summary>
+    internal static int WorkPriority(ABundleInfo? info) => info == null ? 0 : byte.MaxValue - info.priority;
 
     private static void OnABLoaded(ResRequest<ABundleRes> request)
     {

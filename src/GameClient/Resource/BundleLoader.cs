@@ -94,6 +94,7 @@ public sealed class BundleLoader : IBaseLoader
             (false, ResType.Atlas) => bundle.LoadAssetWithSubAssetsAsync(bundle.GetAllAssetNames().FirstOrDefault() ?? "", typeof(Sprite)),
             _ => bundle.LoadAllAssetsAsync(),
         };
+        request.Operation.priority = ABundleLoader.WorkPriority(bundleRes.Info);
     }
 
     private static void LoadScene(ResRequest<GameRes> request)
