@@ -109,7 +109,15 @@ internal sealed class BundleWork : IDisposable
     private void Finish(Job job)
     {
         pending--;
-        job.finish(job.result);
+        // a failing completion handler must not cost the other jobs of the frame
+        try
+        {
+            job.finish(job.result);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Diagnostics.Log.Exception(e, "Bundles: finishing a load failed");
+        }
     }
 
     private static object? Protected(Func<object?> work)

@@ -68,7 +68,7 @@ public sealed class BundleWorkerTests : IDisposable
     }
 
     [Fact]
-    public void A_higher_priority_load_is_finished_first_even_when_asked_for_later()
+    public void A_higher_priority_load_is_finished_first_even_when_asked_for_later_and_a_failing_handler_costs_no_other_load()
     {
         m_world = World.Create();
         var open = AssetBundle.LoadFromFileAsync(WritePictures("pri"));
@@ -81,6 +81,7 @@ public sealed class BundleWorkerTests : IDisposable
         high.priority = 10;
         low.completed += _ => order.Add("low");
         high.completed += _ => order.Add("high");
+        high.completed += _ => throw new InvalidOperationException("completion handler failed");
         m_world.Tick(0.016f);
 
         Assert.Equal(["high", "low"], order);
