@@ -64,9 +64,14 @@ public sealed unsafe partial class LuaState
         {
             return 0;
         }
-        void* p = NativeMemory.Realloc((void*)ptr, nsize);
-        if (p == null)
+        void* p;
+        try
         {
+            p = NativeMemory.Realloc((void*)ptr, nsize);
+        }
+        catch (OutOfMemoryException)
+        {
+            // nothing may leave a native callback: the machine's own limit reads as the cap's
             return 0;
         }
         budget->Used += growth;
