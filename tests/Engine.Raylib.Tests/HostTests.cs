@@ -189,6 +189,28 @@ public class HostTests
         Assert.InRange(devices.renderer.liveTextures, 0, 10);
     }
 
+    [Fact]
+    public void Many_new_textures_are_uploaded_over_frames_within_the_upload_budget()
+    {
+        var options = AppOptions.ForTests() with { headless = false, width = 320, height = 200 };
+        // the smallest budget: one upload a frame
+        var devices = new RaylibDevices(options.width, options.height, "upload test", TimeSpan.FromTicks(1));
+        using var world = World.Create(options, devices);
+        var canvas = new SceneObject("Canvas", rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var images = DrawnImages(canvas.transform, 20);
+        var live = new List<int>();
+
+        for (int i = 0; i < 25; i++)
+        {
+            world.Tick(0.016f);
+            live.Add(devices.renderer.liveTextures);
+        }
+
+        Assert.Equal(Enumerable.Range(1, 20).Concat(Enumerable.Repeat(20, 5)), live);
+        GC.KeepAlive(images);
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     private static List<SceneObject> DrawnImages(Transform parent, int count)
     {
