@@ -29,10 +29,24 @@ internal static class AssetDecoder
         AssetKind.Template => [new TemplateAsset(info.name, Encoding.UTF8.GetString(Bytes(prepared)))],
         AssetKind.Material => [Material(info, Bytes(prepared), texture)],
         AssetKind.Mesh => [Mesh(info, Bytes(prepared))],
+        AssetKind.AnimationClip => [Animation.ClipFile.Read(info.name, Bytes(prepared))],
+        AssetKind.NavMesh => [NavMesh(info, Bytes(prepared))],
         _ => throw new InvalidDataException(info.path + " of kind " + info.kind + " is not an asset"),
     };
 
     private static byte[] Bytes(object prepared) => prepared as byte[] ?? throw new InvalidDataException("prepared data of the wrong kind");
+
+    private static Navigation.NavMeshData NavMesh(BundleAssetInfo info, byte[] bytes)
+    {
+        try
+        {
+            return Navigation.NavMeshFormat.Read(bytes, info.name);
+        }
+        catch (Navigation.NavMeshFormatException e)
+        {
+            throw new InvalidDataException(info.path + ": " + e.Message, e);
+        }
+    }
 
     private static Texture2D Picture(BundleAssetInfo info, object prepared)
         => prepared is StbImageSharp.ImageResult img ? Texture2D.FromDecoded(info.name, img) : throw new InvalidDataException(info.path + " is not a PNG or JPG picture");
