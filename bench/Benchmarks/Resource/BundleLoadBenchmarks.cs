@@ -10,7 +10,7 @@ namespace Benchmarks.Resource;
 /// <summary>
 /// 2,000 small textures loaded out of 20 bundles, from the first request to the last texture made: decoded
 /// on the bundle workers and finished within the frame budget, against the same decode done serially on the
-/// main thread. Besides the total time, each run prints its longest main-thread frame (the goal is 8 ms).
+/// main thread. Besides the total time, it prints the longest main-thread frame of the warm runs (goal 8 ms).
 /// </summary>
 [SimpleJob(invocationCount: 1, iterationCount: 10, warmupCount: 2)]
 public class BundleLoadBenchmarks
@@ -20,7 +20,7 @@ public class BundleLoadBenchmarks
 
     private readonly string m_dir = Directory.CreateTempSubdirectory("bundlebench").FullName;
     private readonly List<string> m_files = new();
-    private readonly Dictionary<string, double> m_longestMs = new();
+    private readonly Dictionary<string, List<double>> m_longestMs = new();
     private World? m_world;
     private List<AssetBundle> m_bundles = new();
 
@@ -44,9 +44,10 @@ public class BundleLoadBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (var (name, ms) in m_longestMs)
+        // the first run also compiles the code it goes through: reported apart
+        foreach (var (name, runs) in m_longestMs)
         {
-            Console.WriteLine($"// {name}: longest main-thread frame {ms:F2} ms");
+            Console.WriteLine($"// {name}: longest main-thread frame {runs.Skip(1).DefaultIfEmpty(runs[0]).Max():F2} ms (first, cold run {runs[0]:F2} ms)");
         }
         Directory.Delete(m_dir, true);
     }
@@ -87,7 +88,11 @@ public class BundleLoadBenchmarks
             m_world!.Tick(1f / 60f);
             longest = Math.Max(longest, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        m_longestMs[name] = Math.Max(m_longestMs.GetValueOrDefault(name), longest);
+        if (!m_longestMs.TryGetValue(name, out var runs))
+        {
+            m_longestMs[name] = runs = new List<double>();
+        }
+        runs.Add(longest);
         return loads.Sum(static l => l.allAssets.Length);
     }
 
