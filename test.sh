@@ -39,7 +39,9 @@ run_all() {
 
 export WORK=$work WINDOW_LANE HEADLESS_LANE
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null; then
-  xvfb-run -a -s "-screen 0 1600x900x24" bash -c "$(declare -f run_lane run_all); run_all"
+  # start the search for a free display at a random number: runs that start together on a shared
+  # machine would otherwise race for the same display, and one's exit takes the other's screen away
+  xvfb-run -a -n $((200 + RANDOM % 700)) -s "-screen 0 1600x900x24" bash -c "$(declare -f run_lane run_all); run_all"
 else
   run_all
 fi
