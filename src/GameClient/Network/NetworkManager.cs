@@ -24,6 +24,9 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
 
     public static Action<byte[]>? OnReceiveMsg_Callback { get; set; }
 
+    /// <summary>The bounds every new connection gets.</summary>
+    public static ConnectionLimits Limits { get; set; } = ConnectionLimits.Default;
+
     public static Action<bool>? OnConnectResultCallback { get; set; }
 
     public static Action<bool>? OnDisConnectResultCallback { get; set; }
@@ -94,7 +97,7 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
             m_client.CloseSocket(MyTcpClient.ERROR_OWNER_CLOSE);
             Close();
         }
-        var client = new MyTcpClient(host, port, BUFFER_SIZE) { SendTimeout = SEND_TIMEOUT };
+        var client = new MyTcpClient(host, port, BUFFER_SIZE) { SendTimeout = SEND_TIMEOUT, Limits = Limits, OwnerReleasesMessages = true };
         client.OnConnected += OnClientConnected;
         client.OnDisConnected += OnClientDisConnected;
         m_client = client;
@@ -200,6 +203,8 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
             check.PackMsg();
             client.Send(check, false);
             check.ReturePool();
+            // answered here, never handed on: its bytes go back to the budget at once
+            client.Release(msg.Length);
             return;
         }
         lock (msgQueue)
@@ -217,10 +222,13 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
                 mainMsgQueue.Enqueue(msg);
             }
         }
+        var client = m_client;
         while (mainMsgQueue.TryDequeue(out var msg))
         {
+            client?.Release(msg.Length);
             OnReceiveMsg_Callback?.Invoke(msg);
         }
+        client?.CheckTimeouts();
         NetworkState happened;
         lock (curNetWorkEventLock)
         {

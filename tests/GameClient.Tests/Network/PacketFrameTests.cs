@@ -120,18 +120,19 @@ public class PacketFrameTests
     [Theory]
     [InlineData(20_971_515)]
     [InlineData(-6)]
-    public void A_corrupt_length_drops_the_frames_cut_before_it(int length)
+    public void A_corrupt_length_stops_the_scan_after_the_frames_before_it(int length)
     {
         var stream = PacketFrame.EncodePlain([1, 2]).Concat(Header(length, 0)).ToArray();
         var queue = new Queue<byte[]>();
-        Assert.Equal(-1, new LoopBuff(64).GetPackets(queue, stream, 0, stream.Length));
-        Assert.Empty(queue);
+        Assert.Equal(LoopBuff.CORRUPT, new LoopBuff(64).GetPackets(queue, stream, 0, stream.Length));
+        Assert.Equal("0102", Hex.Of(Assert.Single(queue)));
 
+        queue.Clear();
         var buff = new LoopBuff(64);
         buff.Put(stream, 0, stream.Length);
-        Assert.False(buff.GetProcPacket(queue));
-        Assert.Empty(queue);
-        Assert.Equal(stream.Length, buff.Count);
+        Assert.False(buff.GetProcPacket(queue, null, out int stop));
+        Assert.Equal(LoopBuff.CORRUPT, stop);
+        Assert.Single(queue);
     }
 
     [Fact]
