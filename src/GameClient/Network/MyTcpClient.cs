@@ -113,6 +113,24 @@ public sealed class MyTcpClient
     /// <summary>Bytes of delivered messages the owner has not given back yet.</summary>
     public long UndeliveredBytes => m_budget.Pending;
 
+    /// <summary>The error number the last connection was closed with (0 before any close).</summary>
+    public int LastError { get; private set; }
+
+    /// <summary>Bytes queued for sending and not yet handed to the socket.</summary>
+    internal long QueuedSendBytes
+    {
+        get
+        {
+            lock (m_sendQueue)
+            {
+                return m_sendQueue.Count;
+            }
+        }
+    }
+
+    /// <summary>Whether received bytes wait for the rest of their frame.</summary>
+    internal bool FrameUnfinished => m_frameUnfinished;
+
     /// <summary>Gives back the budget of delivered messages the owner has handed on.</summary>
     public void Release(int bytes) => m_budget.Release(bytes);
 
@@ -515,6 +533,12 @@ public sealed class MyTcpClient
                 // not connected yet or already gone: closing is all that is left
             }
             socket.Close();
+            lock (m_sendQueue)
+            {
+                // what a lost peer never read is not kept until the next connection
+                m_sendQueue.Clear();
+            }
+            LastError = error;
             if (error != ERROR_OWNER_CLOSE)
             {
                 OnDisConnected?.Invoke(this);
