@@ -36,7 +36,7 @@ public sealed class NetStructBase : LuaNetStruct
 
     public void SetReadPosition(int offset)
     {
-        if (offset < readStream.length)
+        if (offset >= 0 && offset < readStream.length)
         {
             readStream.position = offset;
         }
