@@ -63,6 +63,9 @@ public sealed class MyTcpClient
     /// <summary>Told the size of every chunk handed to the socket (tests watch the send chain with it).</summary>
     internal Action<int>? ChunkStarted { get; set; }
 
+    /// <summary>Looks a host name up (tests replace it to watch the lookup).</summary>
+    internal Func<string, Task<IPAddress?>> Resolver { get; set; } = ResolveAsync;
+
     /// <summary>Milliseconds of the clock the time-outs are measured on.</summary>
     internal Func<long> Clock { get; set; } = () => Environment.TickCount64;
 
@@ -202,7 +205,7 @@ public sealed class MyTcpClient
         m_boConnectEvent = true;
         _ = Task.Run(async () =>
         {
-            var address = await ResolveAsync(host).ConfigureAwait(false);
+            var address = await Resolver(host).ConfigureAwait(false);
             if (address is null)
             {
                 m_boConnectEvent = false;
