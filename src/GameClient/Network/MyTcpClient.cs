@@ -32,6 +32,9 @@ public sealed class MyTcpClient
     /// <summary>A send, or a half-received frame, hung past its time-out.</summary>
     public const int ERROR_TIMED_OUT = 10060;
 
+    /// <summary>Chunks handed to the socket in one gathered send when the queue is long.</summary>
+    private const int CHUNKS_PER_SEND = 16;
+
     private string? m_host;
     private int m_port;
     private string? m_unresolvedHost;
@@ -43,6 +46,9 @@ public sealed class MyTcpClient
     private readonly byte[] m_receiveBuffer;
     private readonly LoopBuff m_receiveLoopBuffer;
     private readonly SendQueue m_sendQueue = new();
+    private byte[] m_sendChunks = [];
+    private readonly List<ArraySegment<byte>> m_sendSegments = new(CHUNKS_PER_SEND);
+    private int m_sendUnsent;
     private int m_sendState;
     private long m_sendStartedAt;
     private long m_lastReceiveAt;
@@ -258,7 +264,7 @@ public sealed class MyTcpClient
         }
         var sendArgs = new SocketAsyncEventArgs { UserToken = socket };
         // each connection its own chunk buffer: a late send of a closed socket may still be reading the old one
-        sendArgs.SetBuffer(new byte[m_bufferSize], 0, 0);
+        m_sendChunks = new byte[m_bufferSize * CHUNKS_PER_SEND];
         sendArgs.Completed += (_, args) => SendComplete(args);
         m_sendEventArgs = sendArgs;
         m_sendState = 0;
@@ -367,7 +373,7 @@ public sealed class MyTcpClient
     }
 
     /// <summary>
-    /// Queues one complete frame; dropped when not connected. Never waits for the network: at most one send is tried
+    /// Queues one complete frame, sent from <paramref name="data"/> itself (it must not change afterwards); dropped when not connected. Never waits for the network: at most one send is tried
     /// on the calling thread, the rest of the queue goes out from socket threads. A frame that would take the queue
     /// past its limit closes the connection instead.
     /// </summary>
@@ -403,21 +409,43 @@ public sealed class MyTcpClient
         }
     }
 
-    /// <summary>Loads the next chunk of the queue into the send buffer; when there is none the chain ends under the
+    /// <summary>Loads the next chunks of the queue into the request; when there are none the chain ends under the
     /// same lock, so a frame queued meanwhile either is taken here or starts a new chain.</summary>
     private bool NextChunk(SocketAsyncEventArgs args)
     {
         lock (m_sendQueue)
         {
-            int n = m_sendQueue.Take(args.Buffer);
-            if (n == 0)
+            // several chunks of at most the buffer size go out together: one system call for up to CHUNKS_PER_SEND
+            m_sendUnsent = m_sendQueue.Take(m_sendSegments, m_sendChunks, m_bufferSize, CHUNKS_PER_SEND);
+            if (m_sendUnsent == 0)
             {
                 Interlocked.Exchange(ref m_sendState, 0);
                 return false;
             }
-            args.SetBuffer(0, n);
-            return true;
         }
+        args.BufferList = m_sendSegments;
+        return true;
+    }
+
+    /// <summary>Drops the <paramref name="written"/> bytes a partial send wrote from the front of the loaded chunks.</summary>
+    private void SkipWritten(SocketAsyncEventArgs args, int written)
+    {
+        m_sendUnsent -= written;
+        while (written > 0)
+        {
+            var first = m_sendSegments[0];
+            if (first.Count <= written)
+            {
+                written -= first.Count;
+                m_sendSegments.RemoveAt(0);
+            }
+            else
+            {
+                m_sendSegments[0] = first[written..];
+                written = 0;
+            }
+        }
+        args.BufferList = m_sendSegments;
     }
 
     /// <summary>Sends the loaded chunk and the ones after it while sends complete at once; a chain started by a caller
@@ -429,7 +457,13 @@ public sealed class MyTcpClient
         {
             while (true)
             {
-                ChunkStarted?.Invoke(args.Count);
+                if (ChunkStarted is { } watch)
+                {
+                    foreach (var chunk in m_sendSegments)
+                    {
+                        watch(chunk.Count);
+                    }
+                }
                 Volatile.Write(ref m_sendStartedAt, Clock());
                 if (socket.SendAsync(args) || !EndSend(args))
                 {
@@ -486,9 +520,9 @@ public sealed class MyTcpClient
             CloseSocket((Socket)e.UserToken!, ERROR_SEND_COMPLETE);
             return false;
         }
-        if (e.BytesTransferred > 0 && e.BytesTransferred < e.Count)
+        if (e.BytesTransferred > 0 && e.BytesTransferred < m_sendUnsent)
         {
-            e.SetBuffer(e.Offset + e.BytesTransferred, e.Count - e.BytesTransferred);
+            SkipWritten(e, e.BytesTransferred);
             return true;
         }
         return NextChunk(e);
