@@ -36,6 +36,9 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
 
     public bool Connected => m_client is { Connected: true };
 
+    /// <summary>Bytes of received messages not yet handed to the scripts (for tests).</summary>
+    internal long UndeliveredBytes => m_client?.UndeliveredBytes ?? 0;
+
     /// <summary>Messages queued by socket threads and not yet moved to the frame thread (for tests).</summary>
     internal static int PendingMessages
     {
