@@ -196,7 +196,7 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
     {
         if (msg.Length >= 2 && BinaryPrimitives.ReadUInt16LittleEndian(msg) == LINK_CHECK_CMD)
         {
-            var check = NetMsgPoolManager.Instance.GetOne(msg);
+            var check = NetMsgPoolManager.Instance.GetReceived(msg);
             byte a = check.ReadByte();
             byte b = check.ReadByte();
             check.ResetStream();
@@ -231,6 +231,8 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
             client?.Release(msg.Length);
             OnReceiveMsg_Callback?.Invoke(msg);
         }
+        // the arrays of the messages the scripts gave back go to the socket thread, in one step a frame
+        MessageArrays.Share();
         client?.CheckTimeouts();
         NetworkState happened;
         lock (curNetWorkEventLock)

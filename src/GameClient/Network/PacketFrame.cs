@@ -100,7 +100,8 @@ public static class PacketFrame
             {
                 return false;
             }
-            message = frame[HEADER_SIZE..].ToArray();
+            message = MessageArrays.Rent(frameSize - HEADER_SIZE);
+            frame[HEADER_SIZE..].CopyTo(message);
             return true;
         }
         int length = BinaryPrimitives.ReadInt32LittleEndian(frame);

@@ -20,6 +20,9 @@ public sealed class NetStructBase : LuaNetStruct
     /// <summary>Whether the object sits idle in the pool (guards against a second return).</summary>
     internal bool inPool;
 
+    /// <summary>The received message this object was loaded with; its array is reused once the object is returned.</summary>
+    internal byte[]? loadedMessage;
+
     public NetStructBase(ushort _cmd) => cmd = _cmd;
 
     public NetStructBase(byte[] msgs) => LoadBytes(msgs, 2);
