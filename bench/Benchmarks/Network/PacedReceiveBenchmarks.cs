@@ -40,11 +40,14 @@ public class PacedReceiveBenchmarks
         m_messages = TOTAL_BYTES / m_frameSize;
         m_world = World.Create();
         m_manager = NetworkManager.Instance!;
-        ScriptCalls.Override = (_, args) =>
+        ClientServices.Use(new ClientServices
         {
-            m_delivered++;
-            ((NetStructBase)args![1]!).ReturePool();
-        };
+            scriptGate = new CallbackScriptGate((_, args) =>
+            {
+                m_delivered++;
+                ((NetStructBase)args![1]!).ReturePool();
+            }),
+        });
         m_manager.Connect("127.0.0.1", m_server.Port, RXConnecter.MsgReciveer.Instance.OnReceiveMsg);
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!m_manager.Connected && DateTime.UtcNow < deadline)
@@ -57,7 +60,6 @@ public class PacedReceiveBenchmarks
     public void Cleanup()
     {
         m_manager?.Close();
-        ScriptCalls.Override = null;
         m_world?.Dispose();
         m_server?.Dispose();
     }

@@ -6,7 +6,7 @@ namespace Network;
 /// trade them in bulk (the frame thread once a frame), so renting and returning take no lock per message. Only a
 /// bounded amount is kept, so a peer sending every length cannot make the pool hold much.
 /// </summary>
-internal static class MessageArrays
+public static class MessageArrays
 {
     private const int MAX_POOLED_LENGTH = 64 * 1024;
     private const long MAX_POOLED_BYTES = 4 * 1024 * 1024;
