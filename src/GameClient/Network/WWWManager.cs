@@ -12,10 +12,10 @@ public sealed class WWWManager : MonoSingleton<WWWManager>
     /// <summary>Script call id of the event channel, and its code for HTTP results.</summary>
 
     /// <summary>The largest body a text request for a callback takes (release replies, small documents).</summary>
-    public const long MAX_TEXT_BODY = 4 * 1024 * 1024;
+    internal const long MAX_TEXT_BODY = 4 * 1024 * 1024;
 
     /// <summary>The largest body a request for the scripts takes (notices, server lists).</summary>
-    public const long MAX_SCRIPT_BODY = 4 * 1024 * 1024;
+    internal const long MAX_SCRIPT_BODY = 4 * 1024 * 1024;
 
     public WWWSetting? setting;
 
