@@ -1,19 +1,18 @@
-using System.Buffers.Binary;
 using System.IO.Compression;
 
 namespace Network;
 
 /// <summary>
 /// Inflates the zlib stream of a compressed frame straight into a message of the length the frame announces, and
-/// accepts it only when the stream ends exactly there with its checksum: the platform's inflater reports a stream
-/// cut short as a shorter success.
+/// accepts it only when the stream is whole: the platform's inflater checks the trailing checksum of a whole
+/// stream, but reports a stream cut short as a shorter success, so a read past the stream's end marks it as cut.
 /// </summary>
 public static class ZlibMessage
 {
     private const int HEADER_AND_TRAILER = 6;
 
     /// <summary>The <paramref name="expectedLength"/> inflated bytes of the zlib stream, or null when the stream is
-    /// corrupt, truncated, or inflates to any other length.</summary>
+    /// corrupt, cut short, or inflates to any other length.</summary>
     public static byte[]? Inflate(byte[] buffer, int offset, int length, int expectedLength)
     {
         if (length < HEADER_AND_TRAILER || expectedLength < 0 || expectedLength > MsgProcess.MAX_INFLATED_SIZE
@@ -22,9 +21,10 @@ public static class ZlibMessage
             return null;
         }
         var message = new byte[expectedLength];
+        var source = new EndWatchingStream(buffer, offset, length);
         try
         {
-            using var zlib = new ZLibStream(new MemoryStream(buffer, offset, length, writable: false), CompressionMode.Decompress);
+            using var zlib = new ZLibStream(source, CompressionMode.Decompress);
             if (zlib.ReadAtLeast(message, expectedLength, throwOnEndOfStream: false) != expectedLength)
             {
                 return null;
@@ -39,42 +39,39 @@ public static class ZlibMessage
         {
             return null;
         }
-        uint trailer = BinaryPrimitives.ReadUInt32BigEndian(buffer.AsSpan(offset + length - 4, 4));
-        return Adler32(message) == trailer ? message : null;
+        // a whole stream ends, checksum included, within its bytes; the inflater asks for more only when it is cut
+        return source.ReadPastEnd ? null : message;
     }
 
-    /// <summary>The Adler-32 checksum that ends every zlib stream.</summary>
-    public static uint Adler32(ReadOnlySpan<byte> data)
+    /// <summary>The stream's bytes, noting whether anyone asked for more once they were all read.</summary>
+    private sealed class EndWatchingStream(byte[] buffer, int offset, int length) : MemoryStream(buffer, offset, length, writable: false)
     {
-        const uint MOD = 65521;
-        // the largest run whose sums cannot overflow 32 bits before the modulo
-        const int RUN = 5552;
-        uint a = 1;
-        uint b = 0;
-        while (data.Length > 0)
+        public bool ReadPastEnd { get; private set; }
+
+        public override int Read(byte[] destination, int index, int count)
         {
-            var run = data[..Math.Min(RUN, data.Length)];
-            int i = 0;
-            for (; i + 4 <= run.Length; i += 4)
-            {
-                a += run[i];
-                b += a;
-                a += run[i + 1];
-                b += a;
-                a += run[i + 2];
-                b += a;
-                a += run[i + 3];
-                b += a;
-            }
-            for (; i < run.Length; i++)
-            {
-                a += run[i];
-                b += a;
-            }
-            a %= MOD;
-            b %= MOD;
-            data = data[run.Length..];
+            Watch();
+            return base.Read(destination, index, count);
         }
-        return b << 16 | a;
+
+        public override int Read(Span<byte> destination)
+        {
+            Watch();
+            return base.Read(destination);
+        }
+
+        public override int ReadByte()
+        {
+            Watch();
+            return base.ReadByte();
+        }
+
+        private void Watch()
+        {
+            if (Position >= Length)
+            {
+                ReadPastEnd = true;
+            }
+        }
     }
 }

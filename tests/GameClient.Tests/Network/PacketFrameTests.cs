@@ -218,6 +218,15 @@ public class PacketFrameTests
     }
 
     [Fact]
+    public void A_whole_stream_with_a_wrong_checksum_decodes_to_the_empty_message()
+    {
+        var frame = Tampered(0, 0);
+        int z = BinaryPrimitives.ReadInt32LittleEndian(frame);
+        frame[10 + z - 1] ^= 0x01;
+        Assert.Equal("0000", Hex.Of(Assert.Single(Scan(frame, out _))));
+    }
+
+    [Fact]
     public void A_message_beyond_the_budget_stops_the_scan_before_inflating()
     {
         var small = PacketFrame.EncodeCompressed(new byte[1000]);
