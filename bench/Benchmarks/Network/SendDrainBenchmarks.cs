@@ -63,6 +63,39 @@ public class SendDrainBenchmarks
         return got;
     }
 
+    /// <summary>Only the 1,024 calls to Send while the peer does not read: what the calling thread pays.</summary>
+    [Benchmark(OperationsPerInvoke = FRAMES)]
+    public long ClientSendWhilePeerIsNotReading()
+    {
+        var (listener, port) = Listen();
+        var client = Connected(listener, port);
+        using var peer = listener.AcceptSocket();
+        listener.Stop();
+        foreach (var frame in m_frames)
+        {
+            client.Send(frame);
+        }
+        long queued = client.QueuedSendBytes;
+        client.CloseSocket(MyTcpClient.ERROR_OWNER_CLOSE);
+        return queued;
+    }
+
+    private static MyTcpClient Connected(TcpListener listener, int port)
+    {
+        var client = new MyTcpClient("127.0.0.1", port, NetworkManager.BUFFER_SIZE)
+        {
+            Limits = new ConnectionLimits { MaxQueuedSendBytes = 2 * TOTAL },
+        };
+        using var connected = new ManualResetEventSlim();
+        client.OnConnected += _ => connected.Set();
+        client.Connect();
+        if (!connected.Wait(TimeSpan.FromSeconds(10)))
+        {
+            throw new TimeoutException("no connection");
+        }
+        return client;
+    }
+
     [Benchmark]
     public long ClientQueueDrain()
     {

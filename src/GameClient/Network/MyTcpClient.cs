@@ -33,7 +33,10 @@ public sealed class MyTcpClient
     public const int ERROR_TIMED_OUT = 10060;
 
     /// <summary>Chunks handed to the socket in one gathered send when the queue is long.</summary>
-    private const int CHUNKS_PER_SEND = 16;
+    private const int CHUNKS_PER_SEND = 64;
+
+    /// <summary>Chunks' worth of scratch space that gathers short frames for one send.</summary>
+    private const int SCRATCH_CHUNKS = 8;
 
     private string? m_host;
     private int m_port;
@@ -264,7 +267,7 @@ public sealed class MyTcpClient
         }
         var sendArgs = new SocketAsyncEventArgs { UserToken = socket };
         // each connection its own chunk buffer: a late send of a closed socket may still be reading the old one
-        m_sendChunks = new byte[m_bufferSize * CHUNKS_PER_SEND];
+        m_sendChunks = new byte[m_bufferSize * SCRATCH_CHUNKS];
         sendArgs.Completed += (_, args) => SendComplete(args);
         m_sendEventArgs = sendArgs;
         m_sendState = 0;

@@ -52,7 +52,7 @@ internal sealed class SendQueue
             }
             // a short frame joins the last scratch chunk while it has room, else starts a new one
             var last = lastIsScratch ? chunks[^1] : default;
-            int room = lastIsScratch ? chunkSize - last.Count : 0;
+            int room = lastIsScratch ? Math.Min(chunkSize - last.Count, scratch.Length - scratchUsed) : 0;
             if (room == 0)
             {
                 if (chunks.Count == maxChunks || scratch.Length - scratchUsed == 0)

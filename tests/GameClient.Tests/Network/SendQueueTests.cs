@@ -8,6 +8,7 @@ public class SendQueueTests
     [InlineData(new[] { 20_000 })]
     [InlineData(new[] { 3, 9000, 5, 5, 20_000, 1 })]
     [InlineData(new[] { 100, 100, 100, 8192, 8191, 8193 })]
+    [InlineData(new[] { 8000, 9000, 8000, 9000, 8000, 9000, 8000, 100, 8191 })]
     public void Chunks_of_short_and_long_frames_come_out_whole_in_order_and_within_the_chunk_size(int[] sizes)
     {
         var queue = new SendQueue();
@@ -18,7 +19,8 @@ public class SendQueueTests
         }
         var sent = new List<byte>();
         var chunks = new List<ArraySegment<byte>>();
-        var scratch = new byte[8192 * 4];
+        // less scratch than chunks: short frames stop a take when it is full
+        var scratch = new byte[8192 * 2 + 100];
         while (queue.Take(chunks, scratch, 8192, 4) is int n and > 0)
         {
             Assert.InRange(chunks.Count, 1, 4);
