@@ -142,7 +142,9 @@ public sealed class World : IDisposable
         m_fixed.Compact();
         m_update.Compact();
         m_late.Compact();
+        Render.StepEffects(Time.deltaTime);
         beforeRender?.Invoke();
+        Render.BuildFrame();
         backend.Render(this);
     }
 
