@@ -15,6 +15,7 @@ public sealed class RaylibBackend : IBackend
     private static readonly Color s_clear = new(24, 26, 32, 255);
 
     private readonly GpuTextures m_textures = new();
+    private readonly Rendering.FrameRenderer m_frame;
     private bool m_focused = true;
     private bool m_minimised;
     private int m_fps;
@@ -30,6 +31,7 @@ public sealed class RaylibBackend : IBackend
         if (!Rl.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (is there a display?).");
         m_open = true;
+        m_frame = new Rendering.FrameRenderer(m_textures);
         Rl.SetExitKey(KeyboardKey.Null);
         SetFrameRate(Application.targetFrameRate);
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
@@ -44,6 +46,12 @@ public sealed class RaylibBackend : IBackend
     public float frameTime => Rl.GetFrameTime();
 
     internal int liveTextures => m_textures.count;
+
+    internal int liveMeshes => m_frame.meshes.count;
+
+    internal int liveRenderTargets => m_frame.targets.count;
+
+    internal Rendering.FrameRenderer frameRenderer => m_frame;
 
     /// <summary>Writes the next drawn frame to a PNG file.</summary>
     public void RequestScreenshot(string path) => m_screenshot = path;
@@ -77,6 +85,7 @@ public sealed class RaylibBackend : IBackend
     {
         Rl.BeginDrawing();
         Rl.ClearBackground(s_clear);
+        m_frame.Draw(world.Render.frame, Rl.GetRenderWidth(), Rl.GetRenderHeight());
         DrawListRenderer.Draw(CanvasSystem.drawList, m_textures, Rl.GetScreenHeight());
         if (m_screenshot != null)
         {
@@ -86,14 +95,20 @@ public sealed class RaylibBackend : IBackend
         Rl.EndDrawing();
     }
 
-    public void ReleaseTexture(Rendering.Texture texture)
+    public void ReleaseTexture(Engine.Rendering.Texture texture)
     {
-        if (texture is Rendering.Texture2D t)
+        if (texture is Engine.Rendering.Texture2D t)
         {
             m_textures.Release(t);
         }
+        else if (texture is Engine.Rendering.RenderTexture rt)
+        {
+            m_frame.targets.Release(rt);
+        }
         texture.nativeHandle = null;
     }
+
+    public void ReleaseMesh(Engine.Rendering.Mesh mesh) => m_frame.meshes.Release(mesh);
 
     private void SetFrameRate(int fps)
     {
@@ -106,6 +121,7 @@ public sealed class RaylibBackend : IBackend
         if (!m_open)
             return;
         m_open = false;
+        m_frame.Dispose();
         m_textures.Dispose();
         Rl.CloseWindow();
     }
