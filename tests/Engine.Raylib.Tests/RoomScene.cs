@@ -17,7 +17,7 @@ public sealed class RoomScene : IDisposable
     public RoomScene()
     {
         var options = AppOptions.ForTests() with { headless = false };
-        world = World.Create(options, new RaylibBackend(options.width, options.height, "3D test"));
+        world = World.Create(options, new RaylibDevices(options.width, options.height, "3D test"));
         var camObject = new SceneObject("camera") { tag = Camera.MAIN_CAMERA_TAG };
         camObject.transform.position = new Vector3(0, 0, -10);
         camera = camObject.AddComponent<Camera>();

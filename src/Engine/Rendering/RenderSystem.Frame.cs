@@ -18,11 +18,14 @@ public sealed partial class RenderSystem
     internal Material defaultMaterial => m_defaultMaterial ??= new Material(Shader.Find(Shader.LIT)!) { name = "Default-Material" };
 
     /// <summary>Builds the frame: per enabled camera in depth order, the visible items culled and sorted.</summary>
-    public void BuildFrame()
+    public RenderFrame BuildFrame(int width, int height, Color32 clearColor)
     {
         m_frameBuilds++;
         var frame = m_frame;
         frame.Clear();
+        frame.width = width;
+        frame.height = height;
+        frame.clearColor = clearColor;
         frame.frameNumber = Time.frameCount;
         frame.ambient = ambientLight * ambientIntensity;
         foreach (var l in m_lights)
@@ -51,7 +54,11 @@ public sealed partial class RenderSystem
             Fill(cf, cam);
             cf.Sort();
         }
+        return frame;
     }
+
+    /// <summary>The frame for the screen's size (tests build it between world frames).</summary>
+    public RenderFrame BuildFrame() => BuildFrame(Screen.width, Screen.height, default);
 
     private void Fill(CameraFrame cf, Camera cam)
     {

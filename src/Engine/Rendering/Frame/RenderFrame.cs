@@ -14,6 +14,14 @@ public sealed class RenderFrame
     private Matrix4x4[] m_palette = new Matrix4x4[256];
     private LightData[] m_lights = new LightData[8];
 
+    /// <summary>The surface drawn into, in pixels.</summary>
+    public int width { get; internal set; }
+
+    public int height { get; internal set; }
+
+    /// <summary>What the screen is cleared to before the cameras draw.</summary>
+    public Color32 clearColor { get; internal set; }
+
     public int cameraCount { get; private set; }
 
     public int paletteCount { get; private set; }

@@ -2,7 +2,7 @@ using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// The GPU copies of engine textures: uploaded on first draw, uploaded again when the texture's
@@ -19,6 +19,17 @@ internal sealed class GpuTextures : IDisposable
     }
 
     private readonly List<Handle> m_live = new();
+
+    /// <summary>Where render textures live; their pictures are drawn by cameras, not uploaded.</summary>
+    internal GpuRenderTargets? renderTargets { get; set; }
+
+    /// <summary>The GL id to draw any texture with; 0 for a render texture no camera has drawn yet.</summary>
+    public uint Get(Engine.Rendering.Texture t) => t switch
+    {
+        EngineTexture picture => Get(picture),
+        Engine.Rendering.RenderTexture target when renderTargets != null => renderTargets.TextureId(target),
+        _ => 0,
+    };
 
     /// <summary>The GL id to draw the texture with.</summary>
     public unsafe uint Get(EngineTexture t)

@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Raylib_cs;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Rendering;
 
 /// <summary>Draws the engine's draw list with raylib's immediate-mode batcher; scissor rectangles clip.</summary>
 internal static class DrawListRenderer
@@ -36,7 +36,11 @@ internal static class DrawListRenderer
 
             // quads throughout: a mode change would reset the batch's texture, and quads
             // halve the calls for the common two-triangle rectangles
-            uint tex = batch.texture != null ? textures.Get(batch.texture) : Rlgl.GetTextureIdDefault();
+            uint tex = batch.texture != null ? textures.Get(batch.texture) : 0;
+            if (tex == 0)
+            {
+                tex = Rlgl.GetTextureIdDefault();
+            }
             Rlgl.SetTexture(tex);
             Rlgl.Begin(DrawMode.Quads);
             int end = batch.indexStart + batch.indexCount;

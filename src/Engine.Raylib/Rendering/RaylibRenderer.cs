@@ -1,0 +1,72 @@
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.Rendering.Frame;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+using EngineTexture = Engine.Rendering.Texture2D;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the frame into the window: cleared, the cameras in depth order, then the UI's draw list on
+/// top. Textures, meshes and render targets upload on first draw and are freed on request.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer
+{
+    private readonly GpuTextures m_textures;
+    private readonly FrameRenderer m_frame;
+    private string? m_screenshot;
+
+    public RaylibRenderer()
+    {
+        m_textures = new GpuTextures();
+        m_frame = new FrameRenderer(m_textures);
+        m_textures.renderTargets = m_frame.targets;
+    }
+
+    internal int liveTextures => m_textures.count;
+
+    internal int liveMeshes => m_frame.meshes.count;
+
+    internal int liveRenderTargets => m_frame.targets.count;
+
+    internal FrameRenderer frameRenderer => m_frame;
+
+    public void RequestScreenshot(string path) => m_screenshot = path;
+
+    public void Render(RenderFrame frame, DrawList ui)
+    {
+        var c = frame.clearColor;
+        Rl.BeginDrawing();
+        Rl.ClearBackground(new Color(c.r, c.g, c.b, c.a));
+        m_frame.Draw(frame, Rl.GetRenderWidth(), Rl.GetRenderHeight());
+        DrawListRenderer.Draw(ui, m_textures, Rl.GetScreenHeight());
+        if (m_screenshot != null)
+        {
+            Screenshot.Capture(m_screenshot);
+            m_screenshot = null;
+        }
+        Rl.EndDrawing();
+    }
+
+    public void Release(Engine.Rendering.Texture texture)
+    {
+        if (texture is EngineTexture t)
+        {
+            m_textures.Release(t);
+        }
+        else if (texture is RenderTexture rt)
+        {
+            m_frame.targets.Release(rt);
+        }
+        texture.nativeHandle = null;
+    }
+
+    public void Release(Engine.Rendering.Mesh mesh) => m_frame.meshes.Release(mesh);
+
+    public void Dispose()
+    {
+        m_frame.Dispose();
+        m_textures.Dispose();
+    }
+}
