@@ -50,4 +50,59 @@ public class RoomDrawingTests : IClassFixture<RoomScene>
         Assert.True(Capture.Near(new Color32(255, 0, 0), plain), $"plain: {plain}" + See);
         Assert.True(Capture.Near(new Color32(0, 255, 0), blocked), $"with block: {blocked}" + See);
     }
+
+    [Fact]
+    public void An_additive_particle_brightens_what_is_behind_it()
+    {
+        var behind = m_scene.PixelAt(m_scene.sparks.transform.position);
+        var beside = m_scene.PixelAt(m_scene.wall.transform.position + new Vector3(0.9f, 0, -0.5f));
+        Assert.True(Capture.Near(new Color32(102, 102, 102), beside), $"wall alone: {beside}" + See);
+        Assert.True(Capture.Near(new Color32(179, 179, 179), behind, 10), $"wall under the particle: {behind}" + See);
+    }
+
+    [Fact]
+    public void A_line_of_five_positions_is_drawn_through_each_of_them()
+    {
+        var points = RoomScene.LINE_POINTS;
+        foreach (var p in points)
+        {
+            var on = m_scene.PixelAt(p);
+            Assert.True(Capture.Near(new Color32(255, 255, 255), on, 30), $"at {p}: {on}" + See);
+        }
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            var middle = (points[i] + points[i + 1]) / 2;
+            Assert.True(m_scene.PixelAt(middle).r > 200, $"between {points[i]} and {points[i + 1]}" + See);
+            // straight segments: a point off the segment is not drawn
+            Assert.True(Capture.Near(RoomScene.background, m_scene.PixelAt(middle + new Vector3(0, 0.4f, 0))), $"above {middle}" + See);
+        }
+    }
+
+    [Fact]
+    public void A_raw_image_shows_the_picture_a_camera_drew_into_a_render_texture()
+    {
+        var (cx, cy) = RoomScene.rawCentre;
+        var (kx, ky) = RoomScene.rawCorner;
+        Assert.True(Capture.Near(new Color32(0, 0, 255), m_scene.capture[cx, cy]), $"centre {m_scene.capture[cx, cy]}" + See);
+        Assert.True(Capture.Near(new Color32(255, 235, 4), m_scene.capture[kx, ky]), $"corner {m_scene.capture[kx, ky]}" + See);
+    }
+
+    [Fact]
+    public void Destroyed_meshes_textures_and_render_textures_free_their_gpu_copies()
+    {
+        var renderer = ((RaylibDevices)m_scene.world.devices).renderer;
+        int meshes = renderer.liveMeshes, textures = renderer.liveTextures, targets = renderer.liveRenderTargets;
+        Assert.True(meshes >= 5 && textures >= 1 && targets == 1, $"{meshes} meshes, {textures} textures, {targets} targets");
+
+        var wallMesh = m_scene.wall.GetComponent<MeshFilter>()!.sharedMesh!;
+        Object.Destroy(wallMesh);
+        Object.Destroy(m_scene.plain.sharedMaterial!.mainTexture);
+        Object.Destroy(m_scene.target);
+        m_scene.world.Tick(1f / 60f);
+
+        Assert.Equal(meshes - 1, renderer.liveMeshes);
+        Assert.Equal(textures - 1, renderer.liveTextures);
+        Assert.Equal(0, renderer.liveRenderTargets);
+        Assert.Null(wallMesh.nativeHandle);
+    }
 }

@@ -180,6 +180,8 @@ internal sealed unsafe class FrameRenderer : IDisposable
             _ => ProgramStage.Unlit,
         };
         var program = m_shaders.Get(new ProgramVariant(stage, skinned, material.blendMode == Engine.Rendering.BlendMode.Cutout));
+        // first: a blend change flushes rlgl's batch, which unbinds the program
+        SetBlend(material.blendMode);
         Rlgl.EnableShader(program.id);
         if (!m_programCamera.TryGetValue(program.id, out int stamp) || stamp != m_cameraStamp)
         {
@@ -238,7 +240,6 @@ internal sealed unsafe class FrameRenderer : IDisposable
             UniformWriter.Matrices(program.boneMatrices, m_bones.AsSpan(0, palette.Length));
         }
 
-        SetBlend(material.blendMode);
         if (item.isGenerated)
         {
             if (!generated)
