@@ -105,4 +105,17 @@ public class RoomDrawingTests : IClassFixture<RoomScene>
         Assert.Equal(0, renderer.liveRenderTargets);
         Assert.Null(wallMesh.nativeHandle);
     }
+
+    [Fact]
+    public void A_skinned_mesh_bends_where_its_bones_moved()
+    {
+        var root = m_scene.figure.transform.position;
+        var cyan = new Color32(0, 255, 255);
+        var low = m_scene.PixelAt(root + new Vector3(0.25f, 0.3f, 0));
+        var movedTop = m_scene.PixelAt(root + new Vector3(1.2f, 1.95f, 0));
+        var bindTop = m_scene.PixelAt(root + new Vector3(0.25f, 1.95f, 0));
+        Assert.True(Capture.Near(cyan, low), $"the lower part stays: {low}" + See);
+        Assert.True(Capture.Near(cyan, movedTop), $"the top follows its bone: {movedTop}" + See);
+        Assert.True(Capture.Near(RoomScene.background, bindTop), $"the top left its bind pose: {bindTop}" + See);
+    }
 }

@@ -90,6 +90,8 @@ public sealed class RoomScene : IDisposable
         rawRect.anchoredPosition = new System.Numerics.Vector2(500, -250);
         rawObject.AddComponent<RawImage>().texture = target;
 
+        figure = SkinnedStrip(new Vector3(3.5f, -1.5f, 0));
+
         shotPath = Path.Combine(AppContext.BaseDirectory, "screenshots", "room.png");
         RaylibHost.Run(world, options with { frames = 3, screenshot = shotPath });
         capture = new Capture(shotPath);
@@ -110,6 +112,9 @@ public sealed class RoomScene : IDisposable
 
     public RenderTexture target { get; }
 
+    /// <summary>A strip 0.5 wide and 2 high on two bones; the upper bone is moved one unit right.</summary>
+    public SkinnedMeshRenderer figure { get; }
+
     public Camera camera { get; }
 
     public MeshRenderer litCube { get; }
@@ -129,6 +134,34 @@ public sealed class RoomScene : IDisposable
     {
         var s = camera.WorldToScreenPoint(worldPoint);
         return capture[(int)s.X, (int)s.Y];
+    }
+
+    private static SkinnedMeshRenderer SkinnedStrip(Vector3 at)
+    {
+        var root = new SceneObject("figure");
+        root.transform.position = at;
+        var hips = new SceneObject("hips").transform;
+        hips.SetParent(root.transform, false);
+        var chest = new SceneObject("chest").transform;
+        chest.SetParent(hips, false);
+        chest.localPosition = new Vector3(0, 1, 0);
+        var mesh = new Mesh
+        {
+            name = "strip",
+            vertices = [new(0, 0, 0), new(0.5f, 0, 0), new(0, 1, 0), new(0.5f, 1, 0), new(0, 2, 0), new(0.5f, 2, 0)],
+            normals = Enumerable.Repeat(-Vector3.UnitZ, 6).ToArray(),
+            boneWeights = [BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(0), BoneWeight.Single(1), BoneWeight.Single(1)],
+            bindposes = [Matrix4x4.Identity, Matrix4x4.CreateTranslation(0, -1, 0)],
+            // clockwise seen from the camera in front
+            triangles = [0, 2, 1, 1, 2, 3, 2, 4, 3, 3, 4, 5],
+        };
+        var smr = root.AddComponent<SkinnedMeshRenderer>();
+        smr.sharedMesh = mesh;
+        smr.bones = [hips, chest];
+        smr.rootBone = hips;
+        smr.sharedMaterial = new Material(Shader.UNLIT) { color = new Color(0, 1, 1) };
+        chest.localPosition = new Vector3(1, 1, 0);
+        return smr;
     }
 
     private static Texture2D WhiteTexture()
