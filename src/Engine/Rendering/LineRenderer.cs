@@ -34,6 +34,18 @@ public sealed class LineRenderer : Renderer, IGeneratedRenderer
         }
     }
 
+    /// <summary>All positions at once (templates author lines this way); setting it sets the count.</summary>
+    public Vector3[] positions
+    {
+        get => m_positions.AsSpan(0, m_count).ToArray();
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            positionCount = value.Length;
+            SetPositions(value);
+        }
+    }
+
     public bool useWorldSpace { get; set; } = true;
 
     public bool loop { get; set; }
