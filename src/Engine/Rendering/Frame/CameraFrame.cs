@@ -53,5 +53,6 @@ public sealed class CameraFrame
         return ref m_items[itemCount++];
     }
 
-    internal void Sort() => Array.Sort(m_items, 0, itemCount, DrawOrder.instance);
+    // a cached comparison: sorting through an IComparer would make a delegate every frame
+    internal void Sort() => m_items.AsSpan(0, itemCount).Sort(DrawOrder.comparison);
 }

@@ -8,6 +8,8 @@ internal sealed class DrawOrder : IComparer<DrawItem>
 {
     public static readonly DrawOrder instance = new();
 
+    public static readonly Comparison<DrawItem> comparison = instance.Compare;
+
     public int Compare(DrawItem a, DrawItem b)
     {
         int c = a.queue.CompareTo(b.queue);
