@@ -259,12 +259,9 @@ internal sealed unsafe class FrameRenderer : IDisposable
                 return;
             }
             var (start, count) = h.subMeshes[item.subMesh];
+            // a flattened mesh keeps the faces turned to the light facing up and turns the others
+            // over, so culling leaves one layer on the ground: a shadow blended once
             Rlgl.EnableVertexArray(h.mesh.VaoId);
-            if (shader.kind == ShaderKind.PlanarShadow)
-            {
-                // a flattened mesh has both sides on the ground
-                Rlgl.DisableBackfaceCulling();
-            }
             if (h.indexed)
             {
                 RlNative.DrawVertexArrayElements(start, count, null);
