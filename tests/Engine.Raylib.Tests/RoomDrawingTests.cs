@@ -94,6 +94,11 @@ public class RoomDrawingTests : IClassFixture<RoomScene>
         int meshes = renderer.liveMeshes, textures = renderer.liveTextures, targets = renderer.liveRenderTargets;
         Assert.True(meshes >= 5 && textures >= 1 && targets == 1, $"{meshes} meshes, {textures} textures, {targets} targets");
 
+        // a new size makes the target again, once
+        m_scene.target.Resize(64, 64);
+        m_scene.world.Tick(1f / 60f);
+        Assert.Equal(1, renderer.liveRenderTargets);
+
         var wallMesh = m_scene.wall.GetComponent<MeshFilter>()!.sharedMesh!;
         Object.Destroy(wallMesh);
         Object.Destroy(m_scene.plain.sharedMaterial!.mainTexture);

@@ -23,6 +23,8 @@ public class RenderFrameTests : EngineTest
 
         Assert.Equal(["player", "seen"], RenderScene.Drawn(world).Order());
         Assert.Equal(3, world.Render.frame.GetCamera(0).culledCount);
+        Frames(1);
+        Assert.Equal(2, ((Engine.Platform.NullRenderer)world.devices.renderer).lastItemCount);
     }
 
     [Fact]
