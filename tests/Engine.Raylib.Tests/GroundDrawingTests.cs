@@ -18,7 +18,7 @@ public class GroundDrawingTests : IClassFixture<GroundScene>
         var sun = Vector3.Transform(Vector3.UnitZ, MathUtil.FromEulerDegrees(GroundScene.sunEuler));
         var cast = GroundScene.cubeAt + sun * (GroundScene.cubeAt.Y / -sun.Y);
         var shadow = m_scene.PixelAt(new Vector3(cast.X, 0, cast.Z + 0.3f));
-        var open = m_scene.PixelAt(new Vector3(cast.X, 0, GroundScene.cubeAt.Z - 2f));
+        var open = m_scene.PixelAt(new Vector3(cast.X - 1.5f, 0, cast.Z));
         Assert.True(Capture.Near(GroundScene.ground, open), $"open ground: {open}" + See);
         Assert.True(Capture.Near(new Color32(77, 77, 77), shadow, 8), $"in the shadow: {shadow}" + See);
     }
@@ -32,5 +32,14 @@ public class GroundDrawingTests : IClassFixture<GroundScene>
     {
         var got = m_scene.PixelAt(GroundScene.tileAt + new Vector3(dx, 0, dz));
         Assert.True(Capture.Near(new Color32((byte)r, (byte)g, (byte)b), got), $"at ({dx}, {dz}): {got}" + See);
+    }
+
+    [Fact]
+    public void A_spot_light_lights_inside_its_cone_only()
+    {
+        var centre = m_scene.PixelAt(GroundScene.patchAt);
+        var outside = m_scene.PixelAt(GroundScene.patchAt + new Vector3(1.6f, 0, 0));
+        Assert.True(centre.r > outside.r + 40, $"centre {centre}, outside the cone {outside}" + See);
+        Assert.Equal(outside.r, m_scene.PixelAt(GroundScene.patchAt + new Vector3(-1.6f, 0, 0)).r);
     }
 }

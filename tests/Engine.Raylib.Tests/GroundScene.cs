@@ -16,6 +16,7 @@ public sealed class GroundScene : IDisposable
     public static readonly Vector3 sunEuler = new(60, 0, 0);
     public static readonly Vector3 cubeAt = new(-2, 2, 0);
     public static readonly Vector3 tileAt = new(2, 0.02f, 0);
+    public static readonly Vector3 patchAt = new(0, 0.02f, -3);
 
     public GroundScene()
     {
@@ -56,6 +57,17 @@ public sealed class GroundScene : IDisposable
         terrain.SetTexture("_LightTex", Solid(new Color32(255, 255, 255)));
         terrain.SetFloat("_lightPower", 1f);
         Renderer("tile", Primitives.Plane(2), tileAt, terrain);
+
+        // a dark lit patch with a narrow spot light straight down on its centre
+        Renderer("patch", Primitives.Plane(4, 16), patchAt, new Material(Shader.LIT) { color = new Color(0.3f, 0.3f, 0.3f) });
+        var spotObject = new SceneObject("spot");
+        spotObject.transform.position = patchAt + new Vector3(0, 3, 0);
+        spotObject.transform.eulerAngles = new Vector3(90, 0, 0);
+        var spot = spotObject.AddComponent<Light>();
+        spot.type = LightType.Spot;
+        spot.spotAngle = 30f;
+        spot.range = 10f;
+        spot.intensity = 3f;
 
         shotPath = Path.Combine(AppContext.BaseDirectory, "screenshots", "ground.png");
         RaylibHost.Run(world, options with { frames = 3, screenshot = shotPath });

@@ -39,6 +39,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private readonly Matrix4x4[] m_bones = new Matrix4x4[ShaderSources.MAX_BONES];
     private readonly Vector4[] m_lightVec = new Vector4[ShaderSources.MAX_LIGHTS];
     private readonly Vector4[] m_lightColor = new Vector4[ShaderSources.MAX_LIGHTS];
+    private readonly Vector4[] m_lightSpot = new Vector4[ShaderSources.MAX_LIGHTS];
     private readonly HashSet<Mesh> m_tooManyBones = new();
     private readonly Dictionary<uint, int> m_programCamera = new();
     private int m_cameraStamp;
@@ -67,7 +68,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         PrepareLights(frame);
         for (int c = 0; c < frame.cameraCount; c++)
         {
-            DrawCamera(frame, frame.GetCamera(c), screenWidth, screenHeight);
+            DrawCamera(frame, frame.GetCamera(c));
         }
         // leave the state the canvas pass expects
         Rlgl.DisableVertexArray();
@@ -100,26 +101,26 @@ internal sealed unsafe class FrameRenderer : IDisposable
             }
             m_lightVec[m_lightCount] = l.type == LightType.Directional ? new Vector4(-l.direction, 0) : new Vector4(l.position, 1);
             m_lightColor[m_lightCount] = new Vector4(l.color.r, l.color.g, l.color.b, l.range);
+            // w -2: no cone (the cosine of a spot's half angle lies in -1..1)
+            m_lightSpot[m_lightCount] = l.type == LightType.Spot
+                ? new Vector4(l.direction, MathF.Cos(Math.Clamp(l.spotAngle, 1f, 179f) * 0.5f * MathF.PI / 180f))
+                : new Vector4(0, 0, 0, -2f);
             m_lightCount++;
         }
     }
 
-    private void DrawCamera(RenderFrame frame, CameraFrame cf, int screenWidth, int screenHeight)
+    private void DrawCamera(RenderFrame frame, CameraFrame cf)
     {
         m_cameraStamp++;
         bool toTexture = cf.target != null;
-        int fbHeight = screenHeight;
         if (toTexture)
         {
-            var rt = m_targets.Get(cf.target!);
-            Rlgl.EnableFramebuffer(rt.Id);
-            fbHeight = rt.Texture.Height;
+            Rlgl.EnableFramebuffer(m_targets.Get(cf.target!).Id);
         }
         var r = cf.pixelRect;
         int x = (int)r.x, y = (int)r.y, w = (int)r.width, h = (int)r.height;
         Rlgl.Viewport(x, y, w, h);
         Clear(cf, x, y, w, h);
-        _ = fbHeight;
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -192,6 +193,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             UniformWriter.Int(program.lightCount, m_lightCount);
             UniformWriter.Vec4s(program.lightVec, m_lightVec.AsSpan(0, m_lightCount));
             UniformWriter.Vec4s(program.lightColor, m_lightColor.AsSpan(0, m_lightCount));
+            UniformWriter.Vec4s(program.lightSpot, m_lightSpot.AsSpan(0, m_lightCount));
             UniformWriter.Vec3(program.shadowDir, m_shadowDir);
         }
 

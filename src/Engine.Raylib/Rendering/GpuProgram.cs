@@ -19,6 +19,7 @@ internal sealed class GpuProgram
         lightCount = Loc("lightCount");
         lightVec = Loc("lightVec");
         lightColor = Loc("lightColor");
+        lightSpot = Loc("lightSpot");
         boneMatrices = Loc("boneMatrices");
         syncHeight = Loc("syncHeight");
         shadowDir = Loc("shadowDir");
@@ -34,7 +35,7 @@ internal sealed class GpuProgram
 
     public uint id => shader.Id;
 
-    public readonly int matModel, matViewProj, matNormal, texST, colDiffuse, cutoff, ambient, lightCount, lightVec, lightColor,
+    public readonly int matModel, matViewProj, matNormal, texST, colDiffuse, cutoff, ambient, lightCount, lightVec, lightColor, lightSpot,
         boneMatrices, syncHeight, shadowDir, splatScale, lightPower;
 
     public readonly int[] samplers = new int[6];

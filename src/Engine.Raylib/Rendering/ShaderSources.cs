@@ -68,8 +68,10 @@ internal static class ShaderSources
         uniform int lightCount;
         uniform vec4 lightVec[MAX_LIGHTS];
         uniform vec4 lightColor[MAX_LIGHTS];
+        uniform vec4 lightSpot[MAX_LIGHTS];
 
-        // ambient plus each light's diffuse term; w of lightVec: 0 a direction towards the light, 1 a position
+        // ambient plus each light's diffuse term; w of lightVec: 0 a direction towards the light, 1 a position;
+        // a spot (lightSpot.w above -1: the cosine of half its cone) lights only inside its cone
         vec3 Lighting(vec3 n, vec3 world)
         {
             vec3 sum = ambient;
@@ -84,6 +86,10 @@ internal static class ShaderSources
                     l = toLight / max(dist, 0.0001);
                     fade = clamp(1.0 - dist / max(lightColor[i].a, 0.0001), 0.0, 1.0);
                     fade *= fade;
+                    if (lightSpot[i].w > -1.0)
+                    {
+                        fade *= smoothstep(lightSpot[i].w, mix(lightSpot[i].w, 1.0, 0.2), dot(-l, lightSpot[i].xyz));
+                    }
                 }
                 sum += lightColor[i].rgb * max(dot(n, l), 0.0) * fade;
             }

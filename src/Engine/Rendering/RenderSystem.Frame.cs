@@ -35,7 +35,7 @@ public sealed partial class RenderSystem
                 continue;
             }
             var t = l.transform;
-            frame.AddLight(new LightData(l.type, l.color * l.intensity, t.position, t.forward, l.range, l.cullingMask));
+            frame.AddLight(new LightData(l.type, l.color * l.intensity, t.position, t.forward, l.range, l.spotAngle, l.cullingMask));
         }
         foreach (var r in m_renderers)
         {
