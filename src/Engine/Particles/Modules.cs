@@ -3,8 +3,24 @@ using Engine.Mathematics;
 
 namespace Engine.Particles;
 
+/// <summary>
+/// A part of a particle system's settings. A copied system (Instantiate) first shares its original's
+/// modules; the first read through the copy gives it its own, so changing one never changes the other.
+/// </summary>
+public abstract class ParticleModule
+{
+    [NonSerialized] internal ParticleSystem? owner;
+
+    internal virtual ParticleModule CopyFor(ParticleSystem system)
+    {
+        var copy = (ParticleModule)MemberwiseClone();
+        copy.owner = system;
+        return copy;
+    }
+}
+
 /// <summary>What every particle starts with, and how the system runs.</summary>
-public sealed class MainModule
+public sealed class MainModule : ParticleModule
 {
     public float duration { get; set; } = 5f;
 
@@ -36,7 +52,7 @@ public sealed class MainModule
 }
 
 /// <summary>How many particles are born: per second of the cycle, and in bursts at given times.</summary>
-public sealed class EmissionModule
+public sealed class EmissionModule : ParticleModule
 {
     public bool enabled { get; set; } = true;
 
@@ -47,10 +63,17 @@ public sealed class EmissionModule
     public int burstCount => bursts.Length;
 
     public void SetBursts(Burst[] value) => bursts = (Burst[])value.Clone();
+
+    internal override ParticleModule CopyFor(ParticleSystem system)
+    {
+        var copy = (EmissionModule)base.CopyFor(system);
+        copy.bursts = (Burst[])bursts.Clone();
+        return copy;
+    }
 }
 
 /// <summary>Where particles are born and which way they start: from the emitter's point (disabled), a sphere, a cone or a box.</summary>
-public sealed class ShapeModule
+public sealed class ShapeModule : ParticleModule
 {
     public bool enabled { get; set; } = true;
 
@@ -65,14 +88,14 @@ public sealed class ShapeModule
     public Vector3 scale { get; set; } = Vector3.One;
 }
 
-public sealed class ColorOverLifetimeModule
+public sealed class ColorOverLifetimeModule : ParticleModule
 {
     public bool enabled { get; set; }
 
     public MinMaxGradient color { get; set; } = Color.white;
 }
 
-public sealed class SizeOverLifetimeModule
+public sealed class SizeOverLifetimeModule : ParticleModule
 {
     public bool enabled { get; set; }
 

@@ -24,15 +24,41 @@ public sealed partial class ParticleSystem : Behaviour, IEffectStep
     [NonSerialized] private float m_rateCarry;
     [NonSerialized] private Bounds m_bounds;
 
-    public MainModule main { get; set; } = new();
+    private MainModule m_main = new();
+    private EmissionModule m_emission = new();
+    private ShapeModule m_shape = new();
+    private ColorOverLifetimeModule m_colorOverLifetime = new();
+    private SizeOverLifetimeModule m_sizeOverLifetime = new();
 
-    public EmissionModule emission { get; set; } = new();
+    public MainModule main
+    {
+        get => Own(ref m_main);
+        set => m_main = Adopt(value);
+    }
 
-    public ShapeModule shape { get; set; } = new();
+    public EmissionModule emission
+    {
+        get => Own(ref m_emission);
+        set => m_emission = Adopt(value);
+    }
 
-    public ColorOverLifetimeModule colorOverLifetime { get; set; } = new();
+    public ShapeModule shape
+    {
+        get => Own(ref m_shape);
+        set => m_shape = Adopt(value);
+    }
 
-    public SizeOverLifetimeModule sizeOverLifetime { get; set; } = new();
+    public ColorOverLifetimeModule colorOverLifetime
+    {
+        get => Own(ref m_colorOverLifetime);
+        set => m_colorOverLifetime = Adopt(value);
+    }
+
+    public SizeOverLifetimeModule sizeOverLifetime
+    {
+        get => Own(ref m_sizeOverLifetime);
+        set => m_sizeOverLifetime = Adopt(value);
+    }
 
     /// <summary>Seed of the system's random numbers, so a run can be repeated.</summary>
     public uint randomSeed { get; set; }
@@ -169,6 +195,28 @@ public sealed partial class ParticleSystem : Behaviour, IEffectStep
         m_rateCarry = 0f;
         m_delay = main.startDelay.Evaluate(0f, m_random.NextSingle());
         m_particles.EnsureCapacity(Math.Max(0, main.maxParticles));
+    }
+
+    // a module still shared with the system this one was copied from is copied now
+    private T Own<T>(ref T module) where T : ParticleModule
+    {
+        if (module.owner != this)
+        {
+            module = module.owner == null ? module : (T)module.CopyFor(this);
+            module.owner = this;
+        }
+        return module;
+    }
+
+    private T Adopt<T>(T module) where T : ParticleModule
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        if (module.owner != null && module.owner != this)
+        {
+            module = (T)module.CopyFor(this);
+        }
+        module.owner = this;
+        return module;
     }
 
     private List<ParticleSystem> Systems(bool withChildren)

@@ -155,4 +155,23 @@ public class ParticleSystemTests : EngineTest
         Assert.Equal(2f, p.Z, 3);
         Assert.True(p.Y < -4f && p.Y > -6f, $"fell to {p.Y}");
     }
+
+    [Fact]
+    public void A_copied_system_has_its_own_settings_and_particles()
+    {
+        var original = Make(rate: 20f, duration: 10f);
+        original.emission.bursts = [new Burst(0f, 3)];
+        Frames(2, STEP);
+
+        var copy = Object.Instantiate(original.sceneObject).GetComponent<ParticleSystem>()!;
+        copy.main.duration = 2f;
+        copy.emission.bursts[0] = new Burst(0f, 9);
+
+        Assert.Equal(10f, original.main.duration);
+        Assert.Equal(3f, original.emission.bursts[0].count.constant);
+        Assert.Equal(0, copy.particleCount);
+        Frames(1, STEP);
+        Assert.Equal(9 + 1, copy.particleCount);
+        Assert.Equal(3 + 3, original.particleCount);
+    }
 }
