@@ -130,6 +130,10 @@ public class SceneDrawBenchmark
     [Benchmark]
     public void Engine() => m_world!.Tick(1f / 60f);
 
+    /// <summary>The render frame alone (palettes, culling, sorting, generated geometry), without drawing: its CPU share.</summary>
+    [Benchmark]
+    public void FrameBuildOnly() => m_world!.Render.BuildFrame();
+
     [GlobalCleanup]
     public void Cleanup()
     {
