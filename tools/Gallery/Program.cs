@@ -4,23 +4,33 @@ using Engine.Raylib;
 namespace Gallery;
 
 /// <summary>
-/// Opens a window with every UI widget and the event system at work, to check them by eye;
-/// with --room, the 3D room instead.
+/// Opens a window with every UI widget and the event system at work, to check them by eye; with --models the
+/// page of rays, navigation and animation, with --room the 3D room.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        // "--models" and "--room" open another page instead of the widgets
+        bool models = args.Contains("--models");
         bool room = args.Contains("--room");
-        var options = AppOptions.Parse(args.Where(a => a != "--room").ToArray(), "com.rxgame.gallery");
-        if (room)
+        var options = AppOptions.Parse(args.Where(a => a is not ("--models" or "--room")).ToArray(), "com.rxgame.gallery");
+        string title = models ? "Models gallery" : room ? "3D room" : "Widget gallery";
+        RaylibHost.Run(options, title, _ =>
         {
-            RaylibHost.Run(options, "3D room", _ => RoomPage.Build());
-        }
-        else
-        {
-            RaylibHost.Run(options, "Widget gallery", _ => GalleryScene.Build());
-        }
+            if (models)
+            {
+                ModelsScene.Build();
+            }
+            else if (room)
+            {
+                RoomPage.Build();
+            }
+            else
+            {
+                GalleryScene.Build();
+            }
+        });
         return 0;
     }
 }
