@@ -42,4 +42,15 @@ public class GroundDrawingTests : IClassFixture<GroundScene>
         Assert.True(centre.r > outside.r + 40, $"centre {centre}, outside the cone {outside}" + See);
         Assert.Equal(outside.r, m_scene.PixelAt(GroundScene.patchAt + new Vector3(-1.6f, 0, 0)).r);
     }
+
+    [Fact]
+    public void A_camera_draws_only_inside_its_viewport_rect()
+    {
+        var shot = m_scene.capture;
+        int x0 = (int)(shot.width * 0.8f), y0 = (int)(shot.height * 0.8f);
+        Assert.True(Capture.Near(new Color32(255, 0, 255), shot[x0 + 5, y0 + 5]), $"inside: {shot[x0 + 5, y0 + 5]}" + See);
+        Assert.True(Capture.Near(new Color32(255, 0, 255), shot[shot.width - 2, shot.height - 2]), "its far corner" + See);
+        Assert.False(Capture.Near(new Color32(255, 0, 255), shot[x0 - 5, y0 + 5]), "left of it" + See);
+        Assert.False(Capture.Near(new Color32(255, 0, 255), shot[x0 + 5, y0 - 5]), "below it" + See);
+    }
 }

@@ -69,6 +69,14 @@ public sealed class GroundScene : IDisposable
         spot.range = 10f;
         spot.intensity = 3f;
 
+        // a camera of nothing but its clear colour in the top right fifth of the screen, drawn after the main one
+        var inset = new SceneObject("inset camera").AddComponent<Camera>();
+        inset.rect = new Rect(0.8f, 0.8f, 0.2f, 0.2f);
+        inset.depth = 1;
+        inset.cullingMask = 0;
+        inset.clearFlags = CameraClearFlags.SolidColor;
+        inset.backgroundColor = new Color(1, 0, 1);
+
         shotPath = Path.Combine(AppContext.BaseDirectory, "screenshots", "ground.png");
         RaylibHost.Run(world, options with { frames = 3, screenshot = shotPath });
         capture = new Capture(shotPath);
