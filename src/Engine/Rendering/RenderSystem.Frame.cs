@@ -46,7 +46,8 @@ public sealed partial class RenderSystem
         }
         foreach (var cam in CamerasInOrder())
         {
-            if (!cam.isActiveAndEnabled || cam.pixelRect.width <= 0 || cam.pixelRect.height <= 0)
+            // a camera whose texture was destroyed stops drawing rather than spill over the screen
+            if (!cam.isActiveAndEnabled || cam.targetTexture is { isDestroyed: true } || cam.pixelRect.width <= 0 || cam.pixelRect.height <= 0)
             {
                 continue;
             }

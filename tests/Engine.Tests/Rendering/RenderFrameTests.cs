@@ -60,6 +60,12 @@ public class RenderFrameTests : EngineTest
         Assert.Equal(["ui model"], RenderScene.Drawn(world, 0));
         Assert.Equal(["world"], RenderScene.Drawn(world, 1));
         Assert.Same(back, world.Render.frame.GetCamera(1).camera);
+
+        // the model camera draws into a texture; once the texture is gone it draws nothing, not the screen
+        front.targetTexture = new RenderTexture(64, 64);
+        Assert.Same(front.targetTexture, world.Render.BuildFrame().GetCamera(0).target);
+        Object.DestroyImmediate(front.targetTexture);
+        Assert.Equal(1, world.Render.BuildFrame().cameraCount);
     }
 
     [Fact]
