@@ -70,6 +70,7 @@ internal sealed class GpuTextures : IDisposable
             }
         }
         SetFilter(h, t.filterMode);
+        Raylib_cs.Raylib.SetTextureWrap(h.texture, t.wrapMode == Engine.Rendering.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         h.version = t.version;
         return h.texture.Id;
     }
