@@ -118,7 +118,7 @@ public sealed partial class ParticleSystem
     private bool Spawn(in EmitParams ep, float age)
     {
         var p = m_particles;
-        int max = Math.Max(0, main.maxParticles);
+        int max = maxParticles;
         p.EnsureCapacity(max);
         if (p.count >= max)
         {

@@ -12,6 +12,9 @@ namespace Engine.Particles;
 /// </summary>
 public sealed partial class ParticleSystem : Behaviour, IEffectStep
 {
+    /// <summary>However many an authored system asks for, no more live at once (the buffers are sized by it).</summary>
+    public const int MAX_PARTICLES = 100_000;
+
     private static readonly Vector3 s_gravity = new(0, -9.81f, 0);
 
     [NonSerialized] private readonly ParticleBuffer m_particles = new();
@@ -83,6 +86,8 @@ public sealed partial class ParticleSystem : Behaviour, IEffectStep
     public float time => Math.Max(0f, m_time - m_delay);
 
     internal ParticleBuffer particles => m_particles;
+
+    private int maxParticles => Math.Clamp(main.maxParticles, 0, MAX_PARTICLES);
 
     /// <summary>World box around the live particles, as of the last step.</summary>
     internal Bounds bounds => m_bounds;
@@ -194,7 +199,7 @@ public sealed partial class ParticleSystem : Behaviour, IEffectStep
         m_time = 0f;
         m_rateCarry = 0f;
         m_delay = main.startDelay.Evaluate(0f, m_random.NextSingle());
-        m_particles.EnsureCapacity(Math.Max(0, main.maxParticles));
+        m_particles.EnsureCapacity(maxParticles);
     }
 
     // a module still shared with the system this one was copied from is copied now

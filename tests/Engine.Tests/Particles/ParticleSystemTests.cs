@@ -84,6 +84,11 @@ public class ParticleSystemTests : EngineTest
         Frames(11, STEP);
         Assert.Equal(0, ps.particleCount);
         Assert.True(ps.isStopped);
+
+        // an authored maximum is bounded, whatever it asks for
+        ps.main.maxParticles = int.MaxValue;
+        ps.Emit(ParticleSystem.MAX_PARTICLES + 10);
+        Assert.Equal(ParticleSystem.MAX_PARTICLES, ps.particleCount);
     }
 
     [Fact]
