@@ -220,16 +220,19 @@ internal sealed unsafe class FrameRenderer : IDisposable
         {
             for (int t = 0; t < s_terrainTextures.Length; t++)
             {
-                BindTexture(program, t, Texture(over, props, s_terrainTextures[t]));
+                if (!BindTexture(program, t, Texture(over, props, s_terrainTextures[t])))
+                {
+                    return;
+                }
             }
             var scale = new Vector4(Scale(props, s_terrainTextures[1]), Scale(props, s_terrainTextures[2]),
                 Scale(props, s_terrainTextures[3]), Scale(props, s_terrainTextures[4]));
             UniformWriter.Vec4(program.splatScale, scale);
             UniformWriter.Float(program.lightPower, TryFloat(over, props, s_lightPower, out float power) ? power : 1f);
         }
-        else
+        else if (!BindTexture(program, 0, Texture(over, props, s_mainTex)))
         {
-            BindTexture(program, 0, Texture(over, props, s_mainTex));
+            return;
         }
 
         if (skinned)
@@ -290,21 +293,19 @@ internal sealed unsafe class FrameRenderer : IDisposable
         return false;
     }
 
-    private void BindTexture(GpuProgram program, int slot, EngineTexture? texture)
+    // false while the texture waits for its upload (the frame's budget is spent) or for its camera: the item
+    // shows in a later frame rather than white in this one
+    private bool BindTexture(GpuProgram program, int slot, EngineTexture? texture)
     {
-        uint id = texture switch
-        {
-            Texture2D t2 when !t2.isDestroyed => m_textures.Get(t2),
-            RenderTexture rt when !rt.isDestroyed => m_targets.TextureId(rt),
-            _ => 0,
-        };
+        uint id = texture is { isDestroyed: false } t ? m_textures.Get(t) : Rlgl.GetTextureIdDefault();
         if (id == 0)
         {
-            id = Rlgl.GetTextureIdDefault();
+            return false;
         }
         Rlgl.ActiveTextureSlot(slot);
         Rlgl.EnableTexture(id);
         UniformWriter.Int(program.samplers[slot], slot);
+        return true;
     }
 
     private static void SetBlend(Engine.Rendering.BlendMode mode)

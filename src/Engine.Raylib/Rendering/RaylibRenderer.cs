@@ -17,12 +17,21 @@ public sealed class RaylibRenderer : IRenderer
     private readonly FrameRenderer m_frame;
     private string? m_screenshot;
 
-    public RaylibRenderer()
+    /// <summary>A renderer that uploads new textures for at most <paramref name="uploadBudget"/> a frame (zero: no limit).</summary>
+    public RaylibRenderer(TimeSpan uploadBudget)
     {
-        m_textures = new GpuTextures();
+        m_textures = new GpuTextures(uploadBudget);
         m_frame = new FrameRenderer(m_textures);
         m_textures.renderTargets = m_frame.targets;
     }
+
+    public RaylibRenderer()
+        : this(TimeSpan.Zero)
+    {
+    }
+
+    /// <summary>What the app gives: new textures never take more than this of a frame (one at least).</summary>
+    public static readonly TimeSpan DEFAULT_UPLOAD_BUDGET = TimeSpan.FromMilliseconds(4);
 
     internal int liveTextures => m_textures.count;
 
@@ -36,6 +45,8 @@ public sealed class RaylibRenderer : IRenderer
 
     public void Render(RenderFrame frame, DrawList ui)
     {
+        m_textures.SweepCollected();
+        m_textures.BeginFrame();
         var c = frame.clearColor;
         Rl.BeginDrawing();
         Rl.ClearBackground(new Color(c.r, c.g, c.b, c.a));
