@@ -3,13 +3,34 @@ using Engine.Raylib;
 
 namespace Gallery;
 
-/// <summary>Opens a window with every UI widget and the event system at work, to check them by eye.</summary>
+/// <summary>
+/// Opens a window with every UI widget and the event system at work, to check them by eye; with --models the
+/// page of rays, navigation and animation, with --room the 3D room.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        var options = AppOptions.Parse(args, "com.rxgame.gallery");
-        RaylibHost.Run(options, "Widget gallery", _ => GalleryScene.Build());
+        // "--models" and "--room" open another page instead of the widgets
+        bool models = args.Contains("--models");
+        bool room = args.Contains("--room");
+        var options = AppOptions.Parse(args.Where(a => a is not ("--models" or "--room")).ToArray(), "com.rxgame.gallery");
+        string title = models ? "Models gallery" : room ? "3D room" : "Widget gallery";
+        RaylibHost.Run(options, title, _ =>
+        {
+            if (models)
+            {
+                ModelsScene.Build();
+            }
+            else if (room)
+            {
+                RoomPage.Build();
+            }
+            else
+            {
+                GalleryScene.Build();
+            }
+        });
         return 0;
     }
 }
