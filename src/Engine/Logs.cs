@@ -6,8 +6,11 @@ namespace Engine;
 internal static class Logs
 {
     public static readonly LogCategory Animation = Log.For("Engine.Animation");
+    public static readonly LogCategory Audio = Log.For("Engine.Audio");
     public static readonly LogCategory Bundles = Log.For("Engine.Bundles");
     public static readonly LogCategory Core = Log.For("Engine.Core");
+    public static readonly LogCategory Navigation = Log.For("Engine.Navigation");
+    public static readonly LogCategory Particles = Log.For("Engine.Particles");
     public static readonly LogCategory Physics = Log.For("Engine.Physics");
     public static readonly LogCategory Platform = Log.For("Engine.Platform");
     public static readonly LogCategory Rendering = Log.For("Engine.Rendering");

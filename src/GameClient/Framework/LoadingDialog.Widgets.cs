@@ -157,7 +157,7 @@ public sealed partial class LoadingDialog
         if (!Network.WebAddress.IsBrowsable(url))
         {
             // the address comes from the release reply: only a web page is opened, never a path or a program
-            Log.Warning("LoadingDialog OpenUrl: not a web address, ignored: " + url);
+            Logs.Framework.Warning("LoadingDialog OpenUrl: not a web address, ignored: " + url);
             return;
         }
         try

@@ -45,7 +45,7 @@ public sealed class WWWManager : MonoSingleton<WWWManager>
         catch (Exception e)
         {
             // a failing listener is its own fault: it is logged, and the routine still ends normally
-            Log.Exception(e, "GetWebText callback failed: url=" + url);
+            Logs.Network.Exception(e, "GetWebText callback failed: url=" + url);
         }
     }
 
