@@ -50,6 +50,7 @@ public sealed class StartupTests : IDisposable
         return [log.phases[..(check + 1)], log.hintsShown];
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void First_start_extracts_and_unpacks_and_the_next_start_goes_straight_to_CheckUpdate()
     {
