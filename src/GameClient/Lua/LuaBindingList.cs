@@ -98,6 +98,14 @@ public static class LuaBindingList
         .AddEnum(typeof(UI.UICompType))
         .Add(typeof(MonoSingleton<UI.UIManager>), module: "")
         .Add(typeof(UI.UIManager))
+        // script helpers
+        .Add(typeof(TransformFunc))
+        .Add(typeof(GameObjectFunc))
+        .Add(typeof(CameraFunc))
+        .Add(typeof(ScreenFunc))
+        .Add(typeof(EventDataFunc))
+        .Add(typeof(Util))
+        .Add(typeof(Engine.Rendering.Camera))
         // callback types
         .AddDelegate(typeof(Action))
         .AddDelegate(typeof(Action<int>))

@@ -58,6 +58,528 @@ function Int64Base.Compare(lhs, rhs) end
 ---@return number
 function Int64Base.GetRatio(i64a, i64b) end
 
+---@class EventDataFunc
+EventDataFunc = {}
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetDelta(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPressPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetScrollDelta(eventData) end
+
+---@class ScreenFunc
+---@field curScreenAdpter number
+ScreenFunc = {}
+
+---@return number
+function ScreenFunc.GetGameAdapter() end
+
+---@class CameraFunc
+CameraFunc = {}
+
+---@param camera Engine.Rendering.Camera
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
+function CameraFunc.WorldToScreenPoint(camera, transform) end
+
+---@param camera Engine.Rendering.Camera
+---@param x number
+---@param y number
+---@param z number
+---@return number
+---@return number
+---@return number
+function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
+
+---@class GameObjectFunc
+GameObjectFunc = {}
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveInHierarchy(go) end
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveSelf(go) end
+
+---@param go Engine.Core.SceneObject
+---@param value boolean
+function GameObjectFunc.SetActive(go, value) end
+
+---@param go Engine.Core.SceneObject
+---@param parent Engine.Core.SceneObject
+---@param worldPositionStays boolean
+function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
+
+---@param go Engine.Core.SceneObject
+---@param componentType userdata
+---@return Engine.Core.Component
+function GameObjectFunc.GetOrAddComponent(go, componentType) end
+
+---@class TransformFunc
+TransformFunc = {}
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetEulerAngles(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetEulerAngles(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetEulerAnglesX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetEulerAnglesY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetEulerAnglesZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetEulerAnglesX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetEulerAnglesY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetEulerAnglesZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetLocalEulerAngles(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetLocalEulerAngles(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalEulerAnglesX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalEulerAnglesY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalEulerAnglesZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalEulerAnglesX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalEulerAnglesY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalEulerAnglesZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetLocalPosition(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetLocalPosition(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalPositionX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalPositionY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalPositionZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalPositionX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalPositionY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalPositionZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetPosition(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetPosition(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetPositionX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetPositionY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetPositionZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetPositionX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetPositionY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetPositionZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetLocalRotation(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+function TransformFunc.SetLocalRotation(transform, x, y, z, w) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetLocalRotationXYZ(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetRotation(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+function TransformFunc.SetRotation(transform, x, y, z, w) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetRotationXYZ(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetLocalScale(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetLocalScale(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+function TransformFunc.SetLocalScaleXY(transform, x, y) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalScaleX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalScaleY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalScaleZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalScaleX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalScaleY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalScaleZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param parent Engine.Core.Transform
+---@param worldPositionStays boolean
+function TransformFunc.SetParent(transform, parent, worldPositionStays) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetAnchoredPosition(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetAnchoredPosition(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+function TransformFunc.GetAnchoredPositionX(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+function TransformFunc.GetAnchoredPositionY(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+function TransformFunc.SetAnchoredPositionX(rect, x) end
+
+---@param rect Engine.Core.RectTransform
+---@param y number
+function TransformFunc.SetAnchoredPositionY(rect, y) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetAnchoredPosition3D(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetAnchoredPosition3D(rect, x, y, z) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetAnchorMax(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetAnchorMin(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetOffsetMax(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetOffsetMin(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetPivot(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetAnchorMax(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetAnchorMin(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetOffsetMax(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetOffsetMin(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetPivot(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetSizeDelta(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param w number
+---@param h number
+function TransformFunc.SetSizeDelta(rect, w, h) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+function TransformFunc.GetSizeDeltaWidth(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+function TransformFunc.GetSizeDeltaHeight(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param w number
+function TransformFunc.SetSizeDeltaWidth(rect, w) end
+
+---@param rect Engine.Core.RectTransform
+---@param h number
+function TransformFunc.SetSizeDeltaHeight(rect, h) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetRect(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetRectPos(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetRectSize(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return Engine.UI.Canvas
+function TransformFunc.GetCanvas(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param screenx number
+---@param screeny number
+---@param camera Engine.Rendering.Camera
+---@return boolean
+function TransformFunc.RectangleContainsScreenPoint(rect, screenx, screeny, camera) end
+
+---@param rect Engine.Core.RectTransform
+---@param screenx number
+---@param screeny number
+---@param camera Engine.Rendering.Camera
+---@return number
+---@return number
+function TransformFunc.ScreenPointToLocalPointInRectangle(rect, screenx, screeny, camera) end
+
+---@param rect Engine.Core.RectTransform
+---@param screenx number
+---@param screeny number
+---@param camera Engine.Rendering.Camera
+---@return number
+---@return number
+---@return number
+function TransformFunc.ScreenPointToWorldPointInRectangle(rect, screenx, screeny, camera) end
+
+---@param transform Engine.Core.Transform
+---@param layer number
+---@param useAllChild boolean
+function TransformFunc.SetLayer(transform, layer, useAllChild) end
+
+---@class Util
+---@field NetAvailable boolean # read-only
+---@field IsWifi boolean # read-only
+Util = {}
+
+function Util.Quit() end
+
+---@param id Int64Base
+---@return string
+function Util.GetItemId(id) end
+
+---@param hex number
+---@return Color
+function Util.RGBAToColor(hex) end
+
+---@param hex number
+---@return Color
+function Util.RGBToColor(hex) end
+
+---@param color Color
+---@return number
+function Util.ColorToRGBA(color) end
+
+---@param color Color
+---@return number
+function Util.ColorToRGB(color) end
+
+---@param args string[]
+---@return string
+function Util.StringConcat(args) end
+
+---@param format string
+---@param args any[]
+---@return string
+function Util.StringFormat(format, args) end
+
+---@param bytes number[]
+---@return string
+function Util.ToUTF8(bytes) end
+
+---@param bytes number[]
+---@return number[]
+function Util.RemoveUTF8Bom(bytes) end
+
+---@return number
+function Util.GetPlatform() end
+
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
+
 ---@class BytesBaseData
 ---@field bs userdata
 BytesBaseData = {}
@@ -77,21 +599,9 @@ function BytesBaseData:GetBytes() end
 ---@return string
 function BytesBaseData:GetString() end
 
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
-
 ---@class TmplSingleton_NetMsgPoolManager
 ---@field Instance NetMsgPoolManager
 TmplSingleton_NetMsgPoolManager = {}
-
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
-
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
 
 ---@class GameConst
 ---@field CDNPath string
@@ -112,6 +622,29 @@ TmplSingleton_UserInfo = {}
 ---@field FPS number
 ---@field ExtendPath string
 GameConst = {}
+
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
+
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
+
+---@class Scripting.LuaProfiler
+---@field list userdata
+Scripting.LuaProfiler = {}
+
+function Scripting.LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function Scripting.LuaProfiler.GetID(name) end
+
+---@param id number
+function Scripting.LuaProfiler.BeginSample(id) end
+
+function Scripting.LuaProfiler.EndSample() end
 
 ---@class Resource.BaseRes
 ---@field Generation number # read-only
@@ -141,20 +674,36 @@ function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
 
----@class Scripting.LuaProfiler
----@field list userdata
-Scripting.LuaProfiler = {}
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
 
-function Scripting.LuaProfiler.Clear() end
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
 
----@param name string
----@return number
-function Scripting.LuaProfiler.GetID(name) end
+function Engine.UI.BaseEventData:Use() end
 
----@param id number
-function Scripting.LuaProfiler.BeginSample(id) end
+function Engine.UI.BaseEventData:Reset() end
 
-function Scripting.LuaProfiler.EndSample() end
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
 
 ---@class Engine.Core.Object
 ---@field name string
@@ -176,55 +725,6 @@ function Engine.Core.Object.DestroyImmediate(obj) end
 
 ---@param obj Engine.Core.Object
 function Engine.Core.Object.DontDestroyOnLoad(obj) end
-
----@class ClientMsgCMD.Socket.LuaNetStruct
----@field cmd number
----@field data number[]
----@field COMPRESS_THRESHOLD number # read-only
-ClientMsgCMD.Socket.LuaNetStruct = {}
-
----@return ClientMsgCMD.Socket.LuaNetStruct
----@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
-function ClientMsgCMD.Socket.LuaNetStruct.New() end
-
----@param boRar boolean
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
-
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
-
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
-
-function Engine.UI.BaseEventData:Use() end
-
-function Engine.UI.BaseEventData:Reset() end
-
----@class Engine.UI.CallbackEvent_string
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
-
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
-
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
 
 ---@class Engine.UI.CallbackEvent_int
 ---@field listenerCount number # read-only
@@ -262,50 +762,23 @@ function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
 ---@param value number
 function Engine.UI.CallbackEvent_float:Invoke(value) end
 
----@class Engine.Tweening.Tween
----@field target any # read-only
----@field id any # read-only
----@field duration number # read-only
----@field delay number # read-only
----@field loops number # read-only
----@field loopType number # read-only
----@field ease number # read-only
----@field autoKill boolean # read-only
----@field ignoreTimeScale boolean # read-only
----@field timeScale number
----@field isPlaying boolean # read-only
----@field isActive boolean # read-only
----@field isComplete boolean # read-only
----@field completedLoops number # read-only
-Engine.Tweening.Tween = {}
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
 
----@return number
-function Engine.Tweening.Tween:Elapsed() end
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
 
----@param includeLoops? boolean
----@return number
-function Engine.Tweening.Tween:Duration(includeLoops) end
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
 
-function Engine.Tweening.Tween:Play() end
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
 
-function Engine.Tweening.Tween:Pause() end
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
 
-function Engine.Tweening.Tween:TogglePause() end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Restart(includeDelay) end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Rewind(includeDelay) end
-
-function Engine.Tweening.Tween:Complete() end
-
----@param complete? boolean
-function Engine.Tweening.Tween:Kill(complete) end
-
----@param time number
----@param andPlay? boolean
-function Engine.Tweening.Tween:Goto(time, andPlay) end
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
 
 ---@class Engine.UI.CallbackEvent
 ---@field listenerCount number # read-only
@@ -396,58 +869,6 @@ Engine.Core.Screen = {}
 ---@param h number
 function Engine.Core.Screen.SetSize(w, h) end
 
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
-
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
-
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
-
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
-
----@class Engine.UI.CallbackEvent_bool
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_bool = {}
-
----@return Engine.UI.CallbackEvent_bool
-function Engine.UI.CallbackEvent_bool.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
-
----@param value boolean
-function Engine.UI.CallbackEvent_bool:Invoke(value) end
-
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
-
 ---@class Engine.Core.Application
 ---@field identifier string # read-only
 ---@field version string # read-only
@@ -472,6 +893,30 @@ function Engine.Core.Application.NotifyPause(paused) end
 function Engine.Core.Application.NotifyFocus(focused) end
 
 function Engine.Core.Application.NotifyLowMemory() end
+
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
+
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
 
 ---@class Engine.Core.SceneManager
 ---@field sceneCount number # read-only
@@ -505,6 +950,215 @@ function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
 ---@param name string
 ---@return Engine.Core.AsyncOperation
 function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
+
+---@class Engine.UI.CallbackEvent_string
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_string = {}
+
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
+
+---@class Engine.Tweening.Tween
+---@field target any # read-only
+---@field id any # read-only
+---@field duration number # read-only
+---@field delay number # read-only
+---@field loops number # read-only
+---@field loopType number # read-only
+---@field ease number # read-only
+---@field autoKill boolean # read-only
+---@field ignoreTimeScale boolean # read-only
+---@field timeScale number
+---@field isPlaying boolean # read-only
+---@field isActive boolean # read-only
+---@field isComplete boolean # read-only
+---@field completedLoops number # read-only
+Engine.Tweening.Tween = {}
+
+---@return number
+function Engine.Tweening.Tween:Elapsed() end
+
+---@param includeLoops? boolean
+---@return number
+function Engine.Tweening.Tween:Duration(includeLoops) end
+
+function Engine.Tweening.Tween:Play() end
+
+function Engine.Tweening.Tween:Pause() end
+
+function Engine.Tweening.Tween:TogglePause() end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Restart(includeDelay) end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Rewind(includeDelay) end
+
+function Engine.Tweening.Tween:Complete() end
+
+---@param complete? boolean
+function Engine.Tweening.Tween:Kill(complete) end
+
+---@param time number
+---@param andPlay? boolean
+function Engine.Tweening.Tween:Goto(time, andPlay) end
+
+---@class System.Collections.Generic.List_int
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_int = {}
+
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
+
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_int:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_int:AsReadOnly() end
+
+---@param item number
+---@return number
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
+
+function System.Collections.Generic.List_int:Clear() end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Contains(item) end
+
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:Exists(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindIndex(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_int:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_int:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
+
+---@param index number
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_int:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_int:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_int:Sort() end
+
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
+
+function System.Collections.Generic.List_int:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:TrueForAll(match) end
 
 ---@class System.Collections.Generic.Dictionary_int_string
 ---@field Comparer userdata # read-only
@@ -898,266 +1552,6 @@ function System.Collections.Generic.List_string:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_string:TrueForAll(match) end
 
----@class System.Collections.Generic.List_int
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_int = {}
-
----@return System.Collections.Generic.List_int
----@overload fun(capacity: number): System.Collections.Generic.List_int
----@overload fun(collection: userdata): System.Collections.Generic.List_int
-function System.Collections.Generic.List_int.New() end
-
----@param item number
-function System.Collections.Generic.List_int:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_int:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_int:AsReadOnly() end
-
----@param item number
----@return number
----@overload fun(item: number, comparer: userdata): number
----@overload fun(index: number, count: number, item: number, comparer: userdata): number
-function System.Collections.Generic.List_int:BinarySearch(item) end
-
-function System.Collections.Generic.List_int:Clear() end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Contains(item) end
-
----@param array number[]
----@overload fun(array: number[], arrayIndex: number)
----@overload fun(index: number, array: number[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_int:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:Exists(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindIndex(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_int:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_int:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:Slice(start, length) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:IndexOf(item) end
-
----@param index number
----@param item number
-function System.Collections.Generic.List_int:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_int:InsertRange(index, collection) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:LastIndexOf(item) end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_int:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_int:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_int:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_int:Sort() end
-
----@return number[]
-function System.Collections.Generic.List_int:ToArray() end
-
-function System.Collections.Generic.List_int:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:TrueForAll(match) end
-
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
-
----@return UserInfo
-function UserInfo.New() end
-
-function UserInfo:Clear() end
-
----@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
-
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
-
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
-
----@return CmdTools
-function CmdTools.New() end
-
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
-
----@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
-
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
 ---@field cmd2 number
@@ -1383,6 +1777,130 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
+
+---@param bs number[]
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
+
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
 ---@field Name string
@@ -1470,6 +1988,16 @@ function Engine.Tweening.Sequence:AppendCallback(callback) end
 ---@return Engine.Tweening.Sequence
 function Engine.Tweening.Sequence:InsertCallback(at, callback) end
 
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
+
 ---@class Engine.Core.Component : Engine.Core.Object
 ---@field sceneObject Engine.Core.SceneObject # read-only
 ---@field transform Engine.Core.Transform # read-only
@@ -1502,16 +2030,6 @@ function Engine.Core.SceneObject:AddComponent(type) end
 ---@param type userdata
 ---@return Engine.Core.Component
 function Engine.Core.SceneObject:GetComponent(type) end
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
-
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
 
 ---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
 ---@field pointerId number
@@ -1560,6 +2078,19 @@ function Engine.Bundles.TemplateAsset.New(name, json) end
 ---@return Engine.Core.SceneObject
 function Engine.Bundles.TemplateAsset:Instantiate(parent) end
 
+---@class Resource.SceneRes : Resource.GameRes
+---@field IsAdditive boolean
+Resource.SceneRes = {}
+
+---@return Resource.SceneRes
+function Resource.SceneRes.New() end
+
+---@return Resource.SceneRes
+---@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
+function Resource.SceneRes.Get() end
+
+function Resource.SceneRes:OnDespawn() end
+
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
 ---@field UObjList userdata
@@ -1579,19 +2110,6 @@ function Resource.AssetRes.Get() end
 function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
-
----@class Resource.SceneRes : Resource.GameRes
----@field IsAdditive boolean
-Resource.SceneRes = {}
-
----@return Resource.SceneRes
-function Resource.SceneRes.New() end
-
----@return Resource.SceneRes
----@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
-function Resource.SceneRes.Get() end
-
-function Resource.SceneRes:OnDespawn() end
 
 ---@class Engine.Core.Transform : Engine.Core.Component
 ---@field parent Engine.Core.Transform
@@ -1691,25 +2209,25 @@ function Engine.Core.Behaviour:StopRoutine(routine) end
 
 function Engine.Core.Behaviour:StopAllRoutines() end
 
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_UI_UIManager = {}
+
 ---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
 ---@field Instance Network.WWWManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_Network_WWWManager = {}
-
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
 
 ---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
 ---@field Instance LuaManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_LuaManager = {}
 
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
+MonoSingleton_Resource_ResManager = {}
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -1821,6 +2339,16 @@ function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
 ---@param size number
 function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
 
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
+
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
+
 ---@class Engine.UI.Canvas : Engine.Core.Behaviour
 ---@field renderMode number
 ---@field sortingOrder number
@@ -1836,43 +2364,6 @@ Engine.UI.Canvas = {}
 function Engine.UI.Canvas.New() end
 
 function Engine.UI.Canvas.ForceUpdateCanvases() end
-
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
-
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
-
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
-
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
 
 ---@class Engine.UI.Graphic : Engine.Core.Behaviour
 ---@field color Color
@@ -1902,6 +2393,97 @@ function Engine.UI.Graphic:Raycast(screenPoint) end
 ---@param rt Engine.Core.RectTransform
 ---@return Rect
 function Engine.UI.Graphic.ScreenRectOf(rt) end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
+
+---@class Engine.Rendering.Camera : Engine.Core.Behaviour
+---@field main Engine.Rendering.Camera # read-only
+---@field allCameras Engine.Rendering.Camera[] # read-only
+---@field allCamerasCount number # read-only
+---@field fieldOfView number
+---@field orthographic boolean
+---@field orthographicSize number
+---@field nearClipPlane number
+---@field farClipPlane number
+---@field clearFlags number
+---@field backgroundColor Color
+---@field depth number
+---@field cullingMask number
+---@field rect Rect
+---@field targetTexture Engine.Core.Object
+---@field aspect number
+---@field pixelRect Rect # read-only
+---@field pixelWidth number # read-only
+---@field pixelHeight number # read-only
+---@field targetSize userdata # read-only
+---@field worldToCameraMatrix userdata # read-only
+---@field cameraToWorldMatrix userdata # read-only
+---@field projectionMatrix userdata # read-only
+---@field MAIN_CAMERA_TAG string # read-only
+Engine.Rendering.Camera = {}
+
+---@return Engine.Rendering.Camera
+function Engine.Rendering.Camera.New() end
+
+function Engine.Rendering.Camera:ResetAspect() end
+
+---@param position Vector3
+---@return Vector3
+function Engine.Rendering.Camera:WorldToViewportPoint(position) end
+
+---@param position Vector3
+---@return Vector3
+function Engine.Rendering.Camera:WorldToScreenPoint(position) end
+
+---@param viewport Vector3
+---@return Vector3
+function Engine.Rendering.Camera:ViewportToWorldPoint(viewport) end
+
+---@param screen Vector3
+---@return Vector3
+function Engine.Rendering.Camera:ScreenToWorldPoint(screen) end
+
+---@param screen Vector3
+---@return Vector3
+function Engine.Rendering.Camera:ScreenToViewportPoint(screen) end
+
+---@param viewport Vector3
+---@return Vector3
+function Engine.Rendering.Camera:ViewportToScreenPoint(viewport) end
+
+---@param viewport Vector3
+---@return userdata
+function Engine.Rendering.Camera:ViewportPointToRay(viewport) end
+
+---@param screen Vector3
+---@return userdata
+---@overload fun(screen: Vector2): userdata
+function Engine.Rendering.Camera:ScreenPointToRay(screen) end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -1938,35 +2520,6 @@ function LuaManager:Close() end
 ---@param funcId number
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
-
----@class UI.UIContainer : UI.UIComponent
----@field isInited boolean # read-only
----@field isContainer boolean # read-only
----@field atlasName string
----@field childrenCount number # read-only
----@field tipsBtnCount number # read-only
-UI.UIContainer = {}
-
----@return UI.UIContainer
-function UI.UIContainer.New() end
-
-function UI.UIContainer:Init() end
-
----@param id number
----@return UI.UIComponent
-function UI.UIContainer:GetChild(id) end
-
----@param index number
----@return UI.UIComponent
-function UI.UIContainer:GetComponent(index) end
-
----@param index number
----@return number
-function UI.UIContainer:GetTipsBtn(index) end
-
----@param type number
----@return System.Collections.Generic.List_int
-function UI.UIContainer:GetTypecomps(type) end
 
 ---@class Resource.ResManager : MonoSingleton_Resource_ResManager
 ---@field UNLOAD_DELAY_BASE number
@@ -2021,6 +2574,35 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@param path boolean
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
+
+---@class UI.UIContainer : UI.UIComponent
+---@field isInited boolean # read-only
+---@field isContainer boolean # read-only
+---@field atlasName string
+---@field childrenCount number # read-only
+---@field tipsBtnCount number # read-only
+UI.UIContainer = {}
+
+---@return UI.UIContainer
+function UI.UIContainer.New() end
+
+function UI.UIContainer:Init() end
+
+---@param id number
+---@return UI.UIComponent
+function UI.UIContainer:GetChild(id) end
+
+---@param index number
+---@return UI.UIComponent
+function UI.UIContainer:GetComponent(index) end
+
+---@param index number
+---@return number
+function UI.UIContainer:GetTipsBtn(index) end
+
+---@param type number
+---@return System.Collections.Generic.List_int
+function UI.UIContainer:GetTypecomps(type) end
 
 ---@class UI.UIManager : MonoSingleton_UI_UIManager
 ---@field camera2D Engine.Core.Component
@@ -2079,6 +2661,49 @@ function Network.WWWManager:HandleValue(req) end
 ---@param str string
 ---@return string
 function Network.WWWManager.RemoveBomHead(str) end
+
+---@class Engine.UI.Image : Engine.UI.Graphic
+---@field sprite Engine.Core.Object
+---@field overrideSprite Engine.Core.Object
+---@field activeSprite Engine.Core.Object # read-only
+---@field type number
+---@field preserveAspect boolean
+---@field fillCenter boolean
+---@field fillMethod number
+---@field fillAmount number
+---@field fillClockwise boolean
+---@field fillOrigin number
+---@field pixelsPerUnitMultiplier number
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field pixelsPerUnit number # read-only
+---@field hasBorder boolean # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Image = {}
+
+---@return Engine.UI.Image
+function Engine.UI.Image.New() end
+
+function Engine.UI.Image:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Image:CalculateLayoutInputVertical() end
+
+function Engine.UI.Image:SetNativeSize() end
+
+---@class Engine.UI.RawImage : Engine.UI.Graphic
+---@field texture Engine.Rendering.Texture2D
+---@field uvRect Rect
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+Engine.UI.RawImage = {}
+
+---@return Engine.UI.RawImage
+function Engine.UI.RawImage.New() end
+
+function Engine.UI.RawImage:SetNativeSize() end
 
 ---@class Engine.UI.Text : Engine.UI.Graphic
 ---@field font Engine.Core.Object
@@ -2189,49 +2814,6 @@ function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
 
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Scrollbar:OnDrag(eventData) end
-
----@class Engine.UI.Image : Engine.UI.Graphic
----@field sprite Engine.Core.Object
----@field overrideSprite Engine.Core.Object
----@field activeSprite Engine.Core.Object # read-only
----@field type number
----@field preserveAspect boolean
----@field fillCenter boolean
----@field fillMethod number
----@field fillAmount number
----@field fillClockwise boolean
----@field fillOrigin number
----@field pixelsPerUnitMultiplier number
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field pixelsPerUnit number # read-only
----@field hasBorder boolean # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Image = {}
-
----@return Engine.UI.Image
-function Engine.UI.Image.New() end
-
-function Engine.UI.Image:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.Image:CalculateLayoutInputVertical() end
-
-function Engine.UI.Image:SetNativeSize() end
-
----@class Engine.UI.RawImage : Engine.UI.Graphic
----@field texture Engine.Rendering.Texture2D
----@field uvRect Rect
----@field mainTexture Engine.Rendering.Texture2D # read-only
-Engine.UI.RawImage = {}
-
----@return Engine.UI.RawImage
-function Engine.UI.RawImage.New() end
-
-function Engine.UI.RawImage:SetNativeSize() end
 
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
