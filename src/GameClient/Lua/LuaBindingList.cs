@@ -57,6 +57,16 @@ public static class LuaBindingList
         // tweens
         .Add(typeof(Engine.Tweening.Tween))
         .Add(typeof(Engine.Tweening.Sequence))
+        .Add(typeof(Engine.Tweening.Tweens))
+        .Add(typeof(Engine.Tweening.Tweener<float>))
+        .Add(typeof(Engine.Tweening.Tweener<System.Numerics.Vector2>))
+        .Add(typeof(Engine.Tweening.Tweener<System.Numerics.Vector3>))
+        .Add(typeof(Engine.Tweening.Tweener<System.Numerics.Quaternion>))
+        .Add(typeof(Engine.Tweening.Tweener<Engine.Mathematics.Color>))
+        .Add(typeof(Engine.Tweening.ShapeTweener))
+        .Add(typeof(Engine.Tweening.LookAtTweener))
+        .AddEnum(typeof(Engine.Tweening.RotateMode))
+        .AddEnum(typeof(Engine.Tweening.AxisConstraint))
         .AddEnum(typeof(Engine.Tweening.Ease))
         .AddEnum(typeof(Engine.Tweening.LoopType))
         // standard library
@@ -105,6 +115,7 @@ public static class LuaBindingList
         .Add(typeof(ScreenFunc))
         .Add(typeof(EventDataFunc))
         .Add(typeof(Util))
+        .Add(typeof(DOTweenFunc))
         .Add(typeof(Engine.Rendering.Camera))
         // callback types
         .AddDelegate(typeof(Action))
