@@ -18,6 +18,48 @@ System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
 
+---@class CameraFunc
+CameraFunc = {}
+
+---@param camera Engine.Rendering.Camera
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
+function CameraFunc.WorldToScreenPoint(camera, transform) end
+
+---@param camera Engine.Rendering.Camera
+---@param x number
+---@param y number
+---@param z number
+---@return number
+---@return number
+---@return number
+function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
+
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
+
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
+
+---@return BytesBaseData
+function BytesBaseData.New() end
+
+---@param value number
+function BytesBaseData:AddByte(value) end
+
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
+
 ---@class Int64Base
 ---@field a number
 ---@field b number
@@ -58,414 +100,9 @@ function Int64Base.Compare(lhs, rhs) end
 ---@return number
 function Int64Base.GetRatio(i64a, i64b) end
 
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
-
----@return BytesBaseData
-function BytesBaseData.New() end
-
----@param value number
-function BytesBaseData:AddByte(value) end
-
----@param str string
-function BytesBaseData:AddString(str) end
-
----@return number[]
-function BytesBaseData:GetBytes() end
-
----@return string
-function BytesBaseData:GetString() end
-
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
-
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
-
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
-
 ---@class TmplSingleton_UserInfo
 ---@field Instance UserInfo
 TmplSingleton_UserInfo = {}
-
----@class DOTweenFunc
-DOTweenFunc = {}
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOScale(transform, x, y, z, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPivot(target, x, y, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.RectTransform
----@param duration number
----@param x number
----@param y number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param endValueDegrees number
----@param duration number
----@param relativeCenter? boolean
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORGBA(target, hex, duration) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
-
----@param fromx number
----@param fromy number
----@param fromz number
----@param tox number
----@param toy number
----@param toz number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
-
----@param fromx number
----@param fromy number
----@param tox number
----@param toy number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
-
----@param from number
----@param to number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
-
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
 
 ---@class TransformFunc
 TransformFunc = {}
@@ -889,24 +526,25 @@ function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
 ---@return Engine.Core.Component
 function GameObjectFunc.GetOrAddComponent(go, componentType) end
 
----@class CameraFunc
-CameraFunc = {}
-
----@param camera Engine.Rendering.Camera
----@param transform Engine.Core.Transform
----@return number
----@return number
----@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
-function CameraFunc.WorldToScreenPoint(camera, transform) end
-
----@param camera Engine.Rendering.Camera
----@param x number
----@param y number
----@param z number
----@return number
----@return number
----@return number
-function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
 
 ---@class ScreenFunc
 ---@field curScreenAdpter number
@@ -937,6 +575,10 @@ function EventDataFunc.GetPressPosition(eventData) end
 ---@return number
 ---@return number
 function EventDataFunc.GetScrollDelta(eventData) end
+
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
 
 ---@class Util
 ---@field NetAvailable boolean # read-only
@@ -984,6 +626,588 @@ function Util.RemoveUTF8Bom(bytes) end
 
 ---@return number
 function Util.GetPlatform() end
+
+---@class MaterialFunc
+MaterialFunc = {}
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hex number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
+---@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
+function MaterialFunc.SetColor(material, name, hex) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hexes number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
+function MaterialFunc.SetColorArray(material, name, hexes) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param value number
+function MaterialFunc.SetFloat(material, name, value) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param args number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
+function MaterialFunc.SetFloatArray(material, name, args) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureOffset(material, name, x, y) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureScale(material, name, x, y) end
+
+---@class BlockRenderPorps
+---@field type number
+---@field key string
+---@field c1 number
+---@field c2 number
+---@field c3 number
+---@field c4 number
+---@field FLOAT number # read-only
+---@field COLOR number # read-only
+BlockRenderPorps = {}
+
+---@return BlockRenderPorps
+function BlockRenderPorps.New() end
+
+---@class BlockRenderPorpsLst
+---@field lst System.Collections.Generic.List_BlockRenderPorps
+BlockRenderPorpsLst = {}
+
+---@return BlockRenderPorpsLst
+function BlockRenderPorpsLst.New() end
+
+---@param bp BlockRenderPorps
+function BlockRenderPorpsLst:Add(bp) end
+
+---@class BlockSkinnedRenderFunc
+BlockSkinnedRenderFunc = {}
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value number
+function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value Engine.Rendering.Texture2D
+function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
+
+---@class BlockMeshRenderFunc
+BlockMeshRenderFunc = {}
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param value number
+function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
+
+---@class GraphicFunc
+GraphicFunc = {}
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGBA(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGB(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGBA(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGB(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@param alpha number
+function GraphicFunc.SetAlpha(graphic, alpha) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetAlpha(graphic) end
+
+---@class ImageFunc
+ImageFunc = {}
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetFillAmount(image) end
+
+---@param image Engine.UI.Image
+---@param fillAmount number
+function ImageFunc.SetFillAmount(image, fillAmount) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetSpriteSize(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteWidth(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteHeight(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.SetNativePivot(image) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetNativePivot(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.Dispose(image) end
+
+---@class RawImageFunc
+RawImageFunc = {}
+
+---@param rawImage Engine.UI.RawImage
+---@return number
+---@return number
+---@return number
+---@return number
+function RawImageFunc.GetUVRect(rawImage) end
+
+---@param rawImage Engine.UI.RawImage
+---@param x number
+---@param y number
+---@param w number
+---@param h number
+function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
+
+---@param rawImage Engine.UI.RawImage
+function RawImageFunc.Dispose(rawImage) end
+
+---@class TMPFunc
+TMPFunc = {}
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeSize(text) end
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeWidth(text) end
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeHeight(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputLength(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8Len(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8ByteLen(text) end
+
+---@class DOTweenFunc
+DOTweenFunc = {}
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOScale(transform, x, y, z, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPivot(target, x, y, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param duration number
+---@param x number
+---@param y number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param endValueDegrees number
+---@param duration number
+---@param relativeCenter? boolean
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORGBA(target, hex, duration) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
+
+---@param fromx number
+---@param fromy number
+---@param fromz number
+---@param tox number
+---@param toy number
+---@param toz number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
+
+---@param fromx number
+---@param fromy number
+---@param tox number
+---@param toy number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
+
+---@param from number
+---@param to number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
+
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
 
 ---@class Scripting.LuaProfiler
 ---@field list userdata
@@ -1077,37 +1301,6 @@ function Engine.Tweening.Tween:Kill(complete) end
 ---@param andPlay? boolean
 function Engine.Tweening.Tween:Goto(time, andPlay) end
 
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
-
-function Engine.UI.BaseEventData:Use() end
-
-function Engine.UI.BaseEventData:Reset() end
-
----@class ClientMsgCMD.Socket.LuaNetStruct
----@field cmd number
----@field data number[]
----@field COMPRESS_THRESHOLD number # read-only
-ClientMsgCMD.Socket.LuaNetStruct = {}
-
----@return ClientMsgCMD.Socket.LuaNetStruct
----@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
-function ClientMsgCMD.Socket.LuaNetStruct.New() end
-
----@param boRar boolean
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
-
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
-
 ---@class Engine.Tweening.Tweens
 ---@field defaultEase number
 ---@field defaultAutoKill boolean
@@ -1141,6 +1334,37 @@ function Engine.Tweening.Tweens.KillAll(complete) end
 ---@param target any
 ---@return boolean
 function Engine.Tweening.Tweens.IsTweening(target) end
+
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
+
+function Engine.UI.BaseEventData:Use() end
+
+function Engine.UI.BaseEventData:Reset() end
 
 ---@class Engine.Core.Object
 ---@field name string
@@ -1181,41 +1405,22 @@ function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
 ---@param value string
 function Engine.UI.CallbackEvent_string:Invoke(value) end
 
----@class Engine.UI.CallbackEvent_int
+---@class Engine.UI.CallbackEvent
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent_int = {}
+Engine.UI.CallbackEvent = {}
 
----@return Engine.UI.CallbackEvent_int
-function Engine.UI.CallbackEvent_int.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:AddListener(listener) end
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_int:Invoke(value) end
-
----@class Engine.UI.CallbackEvent_float
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
-
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
+function Engine.UI.CallbackEvent:AddListener(listener) end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
 
----@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
 
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
+function Engine.UI.CallbackEvent:Invoke() end
 
 ---@class Engine.UI.CallbackEvent_bool
 ---@field listenerCount number # read-only
@@ -1235,22 +1440,133 @@ function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
 ---@param value boolean
 function Engine.UI.CallbackEvent_bool:Invoke(value) end
 
----@class Engine.UI.CallbackEvent
+---@class Engine.UI.CallbackEvent_float
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
+Engine.UI.CallbackEvent_float = {}
 
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
 
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
 
-function Engine.UI.CallbackEvent:Invoke() end
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
+
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+Engine.Core.Application = {}
+
+function Engine.Core.Application.Quit() end
+
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
+
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
+
+function Engine.Core.Application.NotifyLowMemory() end
+
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
+
+---@class Engine.UI.CallbackEvent_int
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_int = {}
+
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_int:Invoke(value) end
+
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
+
+---@class Engine.Core.SceneManager
+---@field sceneCount number # read-only
+---@field activeScene Engine.Core.Scene # read-only
+Engine.Core.SceneManager = {}
+
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetActiveScene() end
+
+---@param index number
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetSceneAt(index) end
+
+---@param name string
+---@param build function
+function Engine.Core.SceneManager.RegisterScene(name, build) end
+
+---@param name string
+---@return boolean
+function Engine.Core.SceneManager.IsRegistered(name) end
+
+---@param name string
+---@param mode? number
+function Engine.Core.SceneManager.LoadScene(name, mode) end
+
+---@param name string
+---@param mode? number
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+
+---@param name string
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -1324,97 +1640,141 @@ Engine.Core.Screen = {}
 ---@param h number
 function Engine.Core.Screen.SetSize(w, h) end
 
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
+---@class System.Collections.Generic.List_int
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_int = {}
 
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
 
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
----@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
-Engine.Core.Application = {}
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
 
-function Engine.Core.Application.Quit() end
+---@param collection userdata
+function System.Collections.Generic.List_int:AddRange(collection) end
 
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
+---@return userdata
+function System.Collections.Generic.List_int:AsReadOnly() end
 
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
+---@param item number
+---@return number
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
 
-function Engine.Core.Application.NotifyLowMemory() end
+function System.Collections.Generic.List_int:Clear() end
 
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Contains(item) end
 
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
 
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
 
----@class Engine.Core.SceneManager
----@field sceneCount number # read-only
----@field activeScene Engine.Core.Scene # read-only
-Engine.Core.SceneManager = {}
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:Exists(match) end
 
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetActiveScene() end
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindIndex(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_int:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_int:GetEnumerator() end
 
 ---@param index number
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetSceneAt(index) end
+---@param count number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
 
----@param name string
----@param build function
-function Engine.Core.SceneManager.RegisterScene(name, build) end
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
 
----@param name string
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
+
+---@param index number
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
+
+---@param item number
 ---@return boolean
-function Engine.Core.SceneManager.IsRegistered(name) end
+function System.Collections.Generic.List_int:Remove(item) end
 
----@param name string
----@param mode? number
-function Engine.Core.SceneManager.LoadScene(name, mode) end
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:RemoveAll(match) end
 
----@param name string
----@param mode? number
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+---@param index number
+function System.Collections.Generic.List_int:RemoveAt(index) end
 
----@param name string
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+---@param index number
+---@param count number
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_int:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_int:Sort() end
+
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
+
+function System.Collections.Generic.List_int:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_string
 ---@field Capacity number
@@ -1808,224 +2168,141 @@ function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacit
 ---@overload fun(capacity: number)
 function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
 
----@class System.Collections.Generic.List_int
+---@class System.Collections.Generic.List_BlockRenderPorps
 ---@field Capacity number
 ---@field Count number # read-only
-System.Collections.Generic.List_int = {}
+System.Collections.Generic.List_BlockRenderPorps = {}
 
----@return System.Collections.Generic.List_int
----@overload fun(capacity: number): System.Collections.Generic.List_int
----@overload fun(collection: userdata): System.Collections.Generic.List_int
-function System.Collections.Generic.List_int.New() end
+---@return System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps.New() end
 
----@param item number
-function System.Collections.Generic.List_int:Add(item) end
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
 
 ---@param collection userdata
-function System.Collections.Generic.List_int:AddRange(collection) end
+function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.List_int:AsReadOnly() end
+function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
 
----@param item number
+---@param item BlockRenderPorps
 ---@return number
----@overload fun(item: number, comparer: userdata): number
----@overload fun(index: number, count: number, item: number, comparer: userdata): number
-function System.Collections.Generic.List_int:BinarySearch(item) end
+---@overload fun(item: BlockRenderPorps, comparer: userdata): number
+---@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
+function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
 
-function System.Collections.Generic.List_int:Clear() end
+function System.Collections.Generic.List_BlockRenderPorps:Clear() end
 
----@param item number
+---@param item BlockRenderPorps
 ---@return boolean
-function System.Collections.Generic.List_int:Contains(item) end
+function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
 
----@param array number[]
----@overload fun(array: number[], arrayIndex: number)
----@overload fun(index: number, array: number[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_int:CopyTo(array) end
+---@param array BlockRenderPorps[]
+---@overload fun(array: BlockRenderPorps[], arrayIndex: number)
+---@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_int:Exists(match) end
+function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
 
 ---@param match function
----@return number
-function System.Collections.Generic.List_int:Find(match) end
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
 
 ---@param match function
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindIndex(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:FindLast(match) end
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindLastIndex(match) end
+function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
 
 ---@param action function
-function System.Collections.Generic.List_int:ForEach(action) end
+function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
 
 ---@return userdata
-function System.Collections.Generic.List_int:GetEnumerator() end
+function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
 
 ---@param index number
 ---@param count number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:GetRange(index, count) end
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
 
 ---@param start number
 ---@param length number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:Slice(start, length) end
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
 
----@param item number
+---@param item BlockRenderPorps
 ---@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:IndexOf(item) end
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
 
 ---@param index number
----@param item number
-function System.Collections.Generic.List_int:Insert(index, item) end
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
 
 ---@param index number
 ---@param collection userdata
-function System.Collections.Generic.List_int:InsertRange(index, collection) end
+function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
 
----@param item number
+---@param item BlockRenderPorps
 ---@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:LastIndexOf(item) end
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
 
----@param item number
+---@param item BlockRenderPorps
 ---@return boolean
-function System.Collections.Generic.List_int:Remove(item) end
+function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
 
 ---@param match function
 ---@return number
-function System.Collections.Generic.List_int:RemoveAll(match) end
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
 
 ---@param index number
-function System.Collections.Generic.List_int:RemoveAt(index) end
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
 
 ---@param index number
 ---@param count number
-function System.Collections.Generic.List_int:RemoveRange(index, count) end
+function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
 
 ---@overload fun(index: number, count: number)
-function System.Collections.Generic.List_int:Reverse() end
+function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
 
 ---@overload fun(comparer: userdata)
 ---@overload fun(comparison: function)
 ---@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_int:Sort() end
+function System.Collections.Generic.List_BlockRenderPorps:Sort() end
 
----@return number[]
-function System.Collections.Generic.List_int:ToArray() end
+---@return BlockRenderPorps[]
+function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
 
-function System.Collections.Generic.List_int:TrimExcess() end
+function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_int:TrueForAll(match) end
-
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
-
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
-
----@return CmdTools
-function CmdTools.New() end
-
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
-
----@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
+function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -2252,6 +2529,66 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
+
+---@param bs number[]
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
 ---@class UserInfo : TmplSingleton_UserInfo
 ---@field m_strOpenId string
 ---@field m_strOpenKey string
@@ -2293,6 +2630,29 @@ function UserInfo:Clear() end
 ---@param bs number[]
 function UserInfo:SetdwUserOnlyId(bs) end
 
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
 ---@field Name string
@@ -2305,30 +2665,41 @@ function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
 
----@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
+---@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
+---@field startValue Vector2 # read-only
+---@field endValue Vector2 # read-only
 ---@field snapping boolean
-Engine.Tweening.ShapeTweener = {}
-
----@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
----@field startValue Color # read-only
----@field endValue Color # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
+Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
 
 ---@param relative? boolean
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
 
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
 
----@param end Color
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
+---@param end Vector2
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
 
----@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
-Engine.Tweening.LookAtTweener = {}
+---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_float = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_float
+---@overload fun(from: number): Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
 
 ---@class Engine.Core.TextAsset : Engine.Core.Object
 ---@field bytes number[] # read-only
@@ -2340,52 +2711,34 @@ Engine.Core.TextAsset = {}
 ---@return Engine.Core.TextAsset
 function Engine.Core.TextAsset.New(name, bytes) end
 
----@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
----@field pointerId number
----@field position Vector2
----@field delta Vector2
----@field pressPosition Vector2
----@field scrollDelta Vector2
----@field button number
----@field clickCount number
----@field clickTime number
----@field eligibleForClick boolean
----@field dragging boolean
----@field useDragThreshold boolean
----@field pointerEnter Engine.Core.SceneObject
----@field pointerPress Engine.Core.SceneObject
----@field lastPress Engine.Core.SceneObject
----@field rawPointerPress Engine.Core.SceneObject
----@field pointerDrag Engine.Core.SceneObject
----@field pointerCurrentRaycast userdata
----@field pointerPressRaycast userdata
----@field pressEventCamera any # read-only
----@field enterEventCamera any # read-only
----@field hovered userdata # read-only
-Engine.UI.PointerEventData = {}
+---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
+Engine.Tweening.Sequence = {}
 
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.PointerEventData
-function Engine.UI.PointerEventData.New(eventSystem) end
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Append(tween) end
 
----@return boolean
-function Engine.UI.PointerEventData:IsPointerMoving() end
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Join(tween) end
 
----@return boolean
-function Engine.UI.PointerEventData:IsScrolling() end
+---@param at number
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Insert(at, tween) end
 
----@class Engine.Bundles.TemplateAsset : Engine.Core.Object
----@field json string # read-only
-Engine.Bundles.TemplateAsset = {}
+---@param seconds number
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendInterval(seconds) end
 
----@param name string
----@param json string
----@return Engine.Bundles.TemplateAsset
-function Engine.Bundles.TemplateAsset.New(name, json) end
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendCallback(callback) end
 
----@param parent? Engine.Core.Transform
----@return Engine.Core.SceneObject
-function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+---@param at number
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:InsertCallback(at, callback) end
 
 ---@class Engine.Rendering.Texture2D : Engine.Core.Object
 ---@field width number # read-only
@@ -2433,79 +2786,96 @@ function Engine.Rendering.Texture2D:Fill(c) end
 
 function Engine.Rendering.Texture2D:Apply() end
 
----@class Engine.Tweening.Sequence : Engine.Tweening.Tween
-Engine.Tweening.Sequence = {}
+---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
+---@field json string # read-only
+Engine.Bundles.TemplateAsset = {}
 
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Append(tween) end
+---@param name string
+---@param json string
+---@return Engine.Bundles.TemplateAsset
+function Engine.Bundles.TemplateAsset.New(name, json) end
 
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Join(tween) end
+---@param parent? Engine.Core.Transform
+---@return Engine.Core.SceneObject
+function Engine.Bundles.TemplateAsset:Instantiate(parent) end
 
----@param at number
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Insert(at, tween) end
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field pointerId number
+---@field position Vector2
+---@field delta Vector2
+---@field pressPosition Vector2
+---@field scrollDelta Vector2
+---@field button number
+---@field clickCount number
+---@field clickTime number
+---@field eligibleForClick boolean
+---@field dragging boolean
+---@field useDragThreshold boolean
+---@field pointerEnter Engine.Core.SceneObject
+---@field pointerPress Engine.Core.SceneObject
+---@field lastPress Engine.Core.SceneObject
+---@field rawPointerPress Engine.Core.SceneObject
+---@field pointerDrag Engine.Core.SceneObject
+---@field pointerCurrentRaycast userdata
+---@field pointerPressRaycast userdata
+---@field pressEventCamera any # read-only
+---@field enterEventCamera any # read-only
+---@field hovered userdata # read-only
+Engine.UI.PointerEventData = {}
 
----@param seconds number
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendInterval(seconds) end
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.PointerEventData
+function Engine.UI.PointerEventData.New(eventSystem) end
 
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendCallback(callback) end
+---@return boolean
+function Engine.UI.PointerEventData:IsPointerMoving() end
 
----@param at number
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:InsertCallback(at, callback) end
+---@return boolean
+function Engine.UI.PointerEventData:IsScrolling() end
 
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
+---@class Engine.Rendering.Shader : Engine.Core.Object
+---@field kind number # read-only
+---@field blend number # read-only
+---@field renderQueue number # read-only
+---@field isSupported boolean # read-only
+---@field builtInNames userdata # read-only
+---@field LIT string # read-only
+---@field LIT_CUTOUT string # read-only
+---@field UNLIT string # read-only
+---@field UNLIT_TRANSPARENT string # read-only
+---@field UNLIT_ADDITIVE string # read-only
+---@field PARTICLE_ALPHA string # read-only
+---@field PARTICLE_ADDITIVE string # read-only
+---@field PLANAR_SHADOW string # read-only
+---@field SCROLL_LINE string # read-only
+---@field TERRAIN string # read-only
+Engine.Rendering.Shader = {}
 
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
+---@param name string
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.Find(name) end
 
----@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
+---@param name string
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.FindOrFallback(name) end
+
+---@param name string
+---@return number
+function Engine.Rendering.Shader.PropertyToID(name) end
+
+---@param id number
+---@return string
+function Engine.Rendering.Shader.IDToProperty(id) end
+
+---@param id number
+---@return boolean
+---@return number
+---@overload fun(name: string): boolean, number
+function Engine.Rendering.Shader:TryGetPropertyType(id) end
+
+---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
 ---@field snapping boolean
-Engine.Tweening.Tweener_float = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_float
----@overload fun(from: number): Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:From() end
-
----@param end number
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
----@field startValue Vector2 # read-only
----@field endValue Vector2 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
-
----@param end Vector2
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+Engine.Tweening.ShapeTweener = {}
 
 ---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
 ---@field startValue Vector3 # read-only
@@ -2524,24 +2894,6 @@ function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
 ---@param end Vector3
 ---@return Engine.Tweening.Tweener_System_Numerics_Vector3
 function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
----@field startValue Quaternion # read-only
----@field endValue Quaternion # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
----@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
-
----@param end Quaternion
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
 
 ---@class Engine.Core.SceneObject : Engine.Core.Object
 ---@field transform Engine.Core.Transform # read-only
@@ -2567,18 +2919,165 @@ function Engine.Core.SceneObject:AddComponent(type) end
 ---@return Engine.Core.Component
 function Engine.Core.SceneObject:GetComponent(type) end
 
----@class Resource.SceneRes : Resource.GameRes
----@field IsAdditive boolean
-Resource.SceneRes = {}
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
 
----@return Resource.SceneRes
-function Resource.SceneRes.New() end
+---@class Engine.Rendering.Material : Engine.Core.Object
+---@field shader Engine.Rendering.Shader
+---@field shaderName string # read-only
+---@field renderQueue number
+---@field blendMode number # read-only
+---@field properties userdata # read-only
+---@field color Color
+---@field mainTexture Engine.Rendering.Texture2D
+---@field mainTextureOffset Vector2
+---@field mainTextureScale Vector2
+Engine.Rendering.Material = {}
 
----@return Resource.SceneRes
----@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
-function Resource.SceneRes.Get() end
+---@param shader? string
+---@return Engine.Rendering.Material
+---@overload fun(shader: Engine.Rendering.Shader): Engine.Rendering.Material
+---@overload fun(source: Engine.Rendering.Material): Engine.Rendering.Material
+function Engine.Rendering.Material.New(shader) end
 
-function Resource.SceneRes:OnDespawn() end
+---@param name string
+---@return boolean
+---@overload fun(id: number): boolean
+function Engine.Rendering.Material:HasProperty(name) end
+
+---@param name string
+---@return Color
+---@overload fun(id: number): Color
+function Engine.Rendering.Material:GetColor(name) end
+
+---@param name string
+---@param value Color
+---@overload fun(id: number, value: Color)
+function Engine.Rendering.Material:SetColor(name, value) end
+
+---@param name string
+---@return Vector4
+---@overload fun(id: number): Vector4
+function Engine.Rendering.Material:GetVector(name) end
+
+---@param name string
+---@param value Vector4
+---@overload fun(id: number, value: Vector4)
+function Engine.Rendering.Material:SetVector(name, value) end
+
+---@param name string
+---@return number
+---@overload fun(id: number): number
+function Engine.Rendering.Material:GetFloat(name) end
+
+---@param name string
+---@param value number
+---@overload fun(id: number, value: number)
+function Engine.Rendering.Material:SetFloat(name, value) end
+
+---@param name string
+---@return number
+function Engine.Rendering.Material:GetInt(name) end
+
+---@param name string
+---@param value number
+function Engine.Rendering.Material:SetInt(name, value) end
+
+---@param name string
+---@return Engine.Rendering.Texture2D
+---@overload fun(id: number): Engine.Rendering.Texture2D
+function Engine.Rendering.Material:GetTexture(name) end
+
+---@param name string
+---@param value Engine.Rendering.Texture2D
+---@overload fun(id: number, value: Engine.Rendering.Texture2D)
+function Engine.Rendering.Material:SetTexture(name, value) end
+
+---@param name string
+---@return Vector2
+---@overload fun(id: number): Vector2
+function Engine.Rendering.Material:GetTextureOffset(name) end
+
+---@param name string
+---@param offset Vector2
+---@overload fun(id: number, offset: Vector2)
+function Engine.Rendering.Material:SetTextureOffset(name, offset) end
+
+---@param name string
+---@return Vector2
+---@overload fun(id: number): Vector2
+function Engine.Rendering.Material:GetTextureScale(name) end
+
+---@param name string
+---@param scale Vector2
+---@overload fun(id: number, scale: Vector2)
+function Engine.Rendering.Material:SetTextureScale(name, scale) end
+
+---@param name string
+---@return number[]
+function Engine.Rendering.Material:GetFloatArray(name) end
+
+---@param name string
+---@param values number[]
+---@overload fun(id: number, values: number[])
+function Engine.Rendering.Material:SetFloatArray(name, values) end
+
+---@param name string
+---@return Color[]
+function Engine.Rendering.Material:GetColorArray(name) end
+
+---@param name string
+---@param values Color[]
+---@overload fun(id: number, values: Color[])
+function Engine.Rendering.Material:SetColorArray(name, values) end
+
+---@param m Engine.Rendering.Material
+function Engine.Rendering.Material:CopyPropertiesFrom(m) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
+---@field startValue Quaternion # read-only
+---@field endValue Quaternion # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
+
+---@param end Quaternion
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
+
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
+---@field startValue Color # read-only
+---@field endValue Color # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+
+---@param end Color
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
@@ -2599,6 +3098,45 @@ function Resource.AssetRes.Get() end
 function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
+
+---@class Resource.SceneRes : Resource.GameRes
+---@field IsAdditive boolean
+Resource.SceneRes = {}
+
+---@return Resource.SceneRes
+function Resource.SceneRes.New() end
+
+---@return Resource.SceneRes
+---@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
+function Resource.SceneRes.Get() end
+
+function Resource.SceneRes:OnDespawn() end
+
+---@class Engine.Rendering.Renderer : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+---@field sortingOrder number
+---@field sortingLayerID number
+---@field sortingLayerName string
+---@field receiveShadows boolean
+---@field shadowCastingMode number
+---@field isVisible boolean # read-only
+---@field sharedMaterial Engine.Rendering.Material
+---@field sharedMaterials Engine.Rendering.Material[]
+---@field material Engine.Rendering.Material
+---@field materials Engine.Rendering.Material[]
+---@field materialCount number # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.Renderer = {}
+
+---@param block userdata
+function Engine.Rendering.Renderer:GetPropertyBlock(block) end
+
+---@param block userdata
+function Engine.Rendering.Renderer:SetPropertyBlock(block) end
+
+---@return boolean
+function Engine.Rendering.Renderer:HasPropertyBlock() end
 
 ---@class Engine.Core.Behaviour : Engine.Core.Component
 ---@field enabled boolean
@@ -2698,11 +3236,6 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
----@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
-
 ---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
 ---@field Instance UI.UIManager # read-only
 ---@field dontDestroy boolean
@@ -2712,6 +3245,11 @@ MonoSingleton_UI_UIManager = {}
 ---@field Instance Resource.ResManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_Resource_ResManager = {}
+
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
 
 ---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
 ---@field Instance Network.WWWManager # read-only
@@ -2797,119 +3335,6 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class Engine.Core.RectTransform : Engine.Core.Transform
----@field anchorMin Vector2
----@field anchorMax Vector2
----@field pivot Vector2
----@field sizeDelta Vector2
----@field anchoredPosition Vector2
----@field anchoredPosition3D Vector3
----@field offsetMin Vector2
----@field offsetMax Vector2
----@field rect Rect # read-only
----@field localPosition Vector3
-Engine.Core.RectTransform = {}
-
----@return Engine.Core.RectTransform
-function Engine.Core.RectTransform.New() end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetWorldCorners(corners) end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetLocalCorners(corners) end
-
----@param axis number
----@param size number
-function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
-
----@param edge number
----@param inset number
----@param size number
-function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
-
----@class Engine.UI.Graphic : Engine.Core.Behaviour
----@field color Color
----@field raycastTarget boolean
----@field material Engine.Core.Object
----@field rectTransform Engine.Core.RectTransform # read-only
----@field canvas Engine.UI.Canvas # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
-Engine.UI.Graphic = {}
-
----@return Engine.UI.Graphic
-function Engine.UI.Graphic.New() end
-
-function Engine.UI.Graphic:SetVerticesDirty() end
-
----@return Rect
-function Engine.UI.Graphic:GetPixelAdjustedRect() end
-
-function Engine.UI.Graphic:SetLayoutDirty() end
-
-function Engine.UI.Graphic:SetAllDirty() end
-
----@param screenPoint Vector2
----@return boolean
-function Engine.UI.Graphic:Raycast(screenPoint) end
-
----@param rt Engine.Core.RectTransform
----@return Rect
-function Engine.UI.Graphic.ScreenRectOf(rt) end
-
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
-
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
-
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
-
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
-
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
----@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
-Engine.UI.Canvas = {}
-
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
-
-function Engine.UI.Canvas.ForceUpdateCanvases() end
-
 ---@class Engine.Rendering.Camera : Engine.Core.Behaviour
 ---@field main Engine.Rendering.Camera # read-only
 ---@field allCameras Engine.Rendering.Camera[] # read-only
@@ -2974,6 +3399,143 @@ function Engine.Rendering.Camera:ViewportPointToRay(viewport) end
 ---@overload fun(screen: Vector2): userdata
 function Engine.Rendering.Camera:ScreenPointToRay(screen) end
 
+---@class Engine.Core.RectTransform : Engine.Core.Transform
+---@field anchorMin Vector2
+---@field anchorMax Vector2
+---@field pivot Vector2
+---@field sizeDelta Vector2
+---@field anchoredPosition Vector2
+---@field anchoredPosition3D Vector3
+---@field offsetMin Vector2
+---@field offsetMax Vector2
+---@field rect Rect # read-only
+---@field localPosition Vector3
+Engine.Core.RectTransform = {}
+
+---@return Engine.Core.RectTransform
+function Engine.Core.RectTransform.New() end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetWorldCorners(corners) end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetLocalCorners(corners) end
+
+---@param axis number
+---@param size number
+function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
+
+---@param edge number
+---@param inset number
+---@param size number
+function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+
+---@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
+---@field sharedMesh Engine.Core.Object
+---@field bones Engine.Core.Transform[]
+---@field rootBone Engine.Core.Transform
+---@field localBounds Bounds
+---@field updateWhenOffscreen boolean
+---@field quality number
+---@field bounds Bounds # read-only
+Engine.Rendering.SkinnedMeshRenderer = {}
+
+---@return Engine.Rendering.SkinnedMeshRenderer
+function Engine.Rendering.SkinnedMeshRenderer.New() end
+
+---@param target Engine.Core.Object
+function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
+
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+Engine.UI.Canvas = {}
+
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
+
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
+
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
+
+---@class Engine.UI.Graphic : Engine.Core.Behaviour
+---@field color Color
+---@field raycastTarget boolean
+---@field material Engine.Rendering.Material
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field canvas Engine.UI.Canvas # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+Engine.UI.Graphic = {}
+
+---@return Engine.UI.Graphic
+function Engine.UI.Graphic.New() end
+
+function Engine.UI.Graphic:SetVerticesDirty() end
+
+---@return Rect
+function Engine.UI.Graphic:GetPixelAdjustedRect() end
+
+function Engine.UI.Graphic:SetLayoutDirty() end
+
+function Engine.UI.Graphic:SetAllDirty() end
+
+---@param screenPoint Vector2
+---@return boolean
+function Engine.UI.Graphic:Raycast(screenPoint) end
+
+---@param rt Engine.Core.RectTransform
+---@return Rect
+function Engine.UI.Graphic.ScreenRectOf(rt) end
+
+---@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
+---@field mesh Engine.Core.Object # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.MeshRenderer = {}
+
+---@return Engine.Rendering.MeshRenderer
+function Engine.Rendering.MeshRenderer.New() end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
+
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
 ---@field started boolean # read-only
@@ -3010,36 +3572,34 @@ function LuaManager:Close() end
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
 
----@class Network.WWWManager : MonoSingleton_Network_WWWManager
----@field UpdateUrl string # read-only
----@field NoticeUrl string # read-only
----@field ServerUrl string # read-only
----@field OrderUrl string # read-only
----@field setting userdata
-Network.WWWManager = {}
+---@class UI.UIContainer : UI.UIComponent
+---@field isInited boolean # read-only
+---@field isContainer boolean # read-only
+---@field atlasName string
+---@field childrenCount number # read-only
+---@field tipsBtnCount number # read-only
+UI.UIContainer = {}
 
----@return Network.WWWManager
-function Network.WWWManager.New() end
+---@return UI.UIContainer
+function UI.UIContainer.New() end
 
----@param url string
----@param callback function
-function Network.WWWManager:GetWebText(url, callback) end
+function UI.UIContainer:Init() end
 
----@param url string
----@param outtime number
-function Network.WWWManager:Send(url, outtime) end
+---@param id number
+---@return UI.UIComponent
+function UI.UIContainer:GetChild(id) end
 
----@param url string
----@param outtime number
----@return userdata
-function Network.WWWManager:WaitGetMsg(url, outtime) end
+---@param index number
+---@return UI.UIComponent
+function UI.UIContainer:GetComponent(index) end
 
----@param req Engine.Core.AsyncOperation
-function Network.WWWManager:HandleValue(req) end
+---@param index number
+---@return number
+function UI.UIContainer:GetTipsBtn(index) end
 
----@param str string
----@return string
-function Network.WWWManager.RemoveBomHead(str) end
+---@param type number
+---@return System.Collections.Generic.List_int
+function UI.UIContainer:GetTypecomps(type) end
 
 ---@class Resource.ResManager : MonoSingleton_Resource_ResManager
 ---@field UNLOAD_DELAY_BASE number
@@ -3095,34 +3655,36 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
 
----@class UI.UIContainer : UI.UIComponent
----@field isInited boolean # read-only
----@field isContainer boolean # read-only
----@field atlasName string
----@field childrenCount number # read-only
----@field tipsBtnCount number # read-only
-UI.UIContainer = {}
+---@class Network.WWWManager : MonoSingleton_Network_WWWManager
+---@field UpdateUrl string # read-only
+---@field NoticeUrl string # read-only
+---@field ServerUrl string # read-only
+---@field OrderUrl string # read-only
+---@field setting userdata
+Network.WWWManager = {}
 
----@return UI.UIContainer
-function UI.UIContainer.New() end
+---@return Network.WWWManager
+function Network.WWWManager.New() end
 
-function UI.UIContainer:Init() end
+---@param url string
+---@param callback function
+function Network.WWWManager:GetWebText(url, callback) end
 
----@param id number
----@return UI.UIComponent
-function UI.UIContainer:GetChild(id) end
+---@param url string
+---@param outtime number
+function Network.WWWManager:Send(url, outtime) end
 
----@param index number
----@return UI.UIComponent
-function UI.UIContainer:GetComponent(index) end
+---@param url string
+---@param outtime number
+---@return userdata
+function Network.WWWManager:WaitGetMsg(url, outtime) end
 
----@param index number
----@return number
-function UI.UIContainer:GetTipsBtn(index) end
+---@param req Engine.Core.AsyncOperation
+function Network.WWWManager:HandleValue(req) end
 
----@param type number
----@return System.Collections.Generic.List_int
-function UI.UIContainer:GetTypecomps(type) end
+---@param str string
+---@return string
+function Network.WWWManager.RemoveBomHead(str) end
 
 ---@class UI.UIManager : MonoSingleton_UI_UIManager
 ---@field camera2D Engine.Core.Component
@@ -3150,6 +3712,43 @@ function UI.UIManager:GetHudLayer(index) end
 ---@param index number
 ---@return Engine.Core.RectTransform
 function UI.UIManager:GetCamEffectLayer(index) end
+
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.Core.Behaviour
+---@field isOn boolean
+Engine.UI.Toggle = {}
+
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
+
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Toggle:OnPointerClick(eventData) end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
+
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
+
+---@class Engine.UI.RawImage : Engine.UI.Graphic
+---@field texture Engine.Rendering.Texture2D
+---@field uvRect Rect
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+Engine.UI.RawImage = {}
+
+---@return Engine.UI.RawImage
+function Engine.UI.RawImage.New() end
+
+function Engine.UI.RawImage:SetNativeSize() end
 
 ---@class Engine.UI.Image : Engine.UI.Graphic
 ---@field sprite Engine.Core.Object
@@ -3183,16 +3782,32 @@ function Engine.UI.Image:CalculateLayoutInputVertical() end
 
 function Engine.UI.Image:SetNativeSize() end
 
----@class Engine.UI.RawImage : Engine.UI.Graphic
----@field texture Engine.Rendering.Texture2D
----@field uvRect Rect
----@field mainTexture Engine.Rendering.Texture2D # read-only
-Engine.UI.RawImage = {}
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field handleRect Engine.Core.RectTransform
+---@field value number
+---@field size number
+---@field numberOfSteps number
+Engine.UI.Scrollbar = {}
 
----@return Engine.UI.RawImage
-function Engine.UI.RawImage.New() end
+---@return Engine.UI.Scrollbar
+function Engine.UI.Scrollbar.New() end
 
-function Engine.UI.RawImage:SetNativeSize() end
+---@param v number
+function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnDrag(eventData) end
 
 ---@class Engine.UI.Text : Engine.UI.Graphic
 ---@field font Engine.Core.Object
@@ -3224,32 +3839,6 @@ function Engine.UI.Text:CalculateLayoutInputVertical() end
 ---@return userdata
 function Engine.UI.Text:GetGenerationSettings(extents) end
 
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
-
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
-
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
----@field graphic Engine.UI.Graphic
----@field group Engine.Core.Behaviour
----@field isOn boolean
-Engine.UI.Toggle = {}
-
----@return Engine.UI.Toggle
-function Engine.UI.Toggle.New() end
-
----@param value boolean
-function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Toggle:OnPointerClick(eventData) end
-
 ---@class Engine.UI.Slider : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
 ---@field direction number
@@ -3276,33 +3865,6 @@ function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
 
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Slider:OnDrag(eventData) end
-
----@class Engine.UI.Scrollbar : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field handleRect Engine.Core.RectTransform
----@field value number
----@field size number
----@field numberOfSteps number
-Engine.UI.Scrollbar = {}
-
----@return Engine.UI.Scrollbar
-function Engine.UI.Scrollbar.New() end
-
----@param v number
-function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnDrag(eventData) end
 
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
@@ -3384,6 +3946,14 @@ Engine.Input.KeyCode = {
 Engine.Core.LoadSceneMode = {
     Single = 0,
     Additive = 1,
+}
+
+---@enum Engine_UI_Image_Type
+Engine.UI.Image.Type = {
+    Simple = 0,
+    Sliced = 1,
+    Tiled = 2,
+    Filled = 3,
 }
 
 ---@enum Engine_Tweening_RotateMode
