@@ -382,19 +382,19 @@ internal static unsafe class Engine_Rendering_MaterialWrap
         try
         {
             int n = 3;
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsObject<global::Engine.Rendering.Texture2D>(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsNumber(L, 2)) && (LuaStack.IsObject<global::Engine.Rendering.Texture>(L, 3)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Rendering.Material>(L);
                 int a0 = (int)lua_tonumber(L, 2);
-                global::Engine.Rendering.Texture2D a1 = LuaStack.CheckObject<global::Engine.Rendering.Texture2D>(L, 3)!;
+                global::Engine.Rendering.Texture a1 = LuaStack.CheckObject<global::Engine.Rendering.Texture>(L, 3)!;
                 self.SetTexture(a0, a1);
                 return 0;
             }
-            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)) && (LuaStack.IsObject<global::Engine.Rendering.Texture2D>(L, 3)))
+            if (n == 3 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)) && (LuaStack.IsObject<global::Engine.Rendering.Texture>(L, 3)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Rendering.Material>(L);
                 string a0 = LuaStack.CheckString(L, 2)!;
-                global::Engine.Rendering.Texture2D a1 = LuaStack.CheckObject<global::Engine.Rendering.Texture2D>(L, 3)!;
+                global::Engine.Rendering.Texture a1 = LuaStack.CheckObject<global::Engine.Rendering.Texture>(L, 3)!;
                 self.SetTexture(a0, a1);
                 return 0;
             }
@@ -807,7 +807,7 @@ internal static unsafe class Engine_Rendering_MaterialWrap
         try
         {
             var self = LuaStack.CheckSelf<global::Engine.Rendering.Material>(L);
-            self.mainTexture = LuaStack.CheckObject<global::Engine.Rendering.Texture2D>(L, 2)!;
+            self.mainTexture = LuaStack.CheckObject<global::Engine.Rendering.Texture>(L, 2)!;
             return 0;
         }
         catch (System.Exception e)

@@ -2929,7 +2929,7 @@ Engine.Tweening.LookAtTweener = {}
 ---@field blendMode number # read-only
 ---@field properties userdata # read-only
 ---@field color Color
----@field mainTexture Engine.Rendering.Texture2D
+---@field mainTexture Engine.Core.Object
 ---@field mainTextureOffset Vector2
 ---@field mainTextureScale Vector2
 Engine.Rendering.Material = {}
@@ -2984,13 +2984,13 @@ function Engine.Rendering.Material:GetInt(name) end
 function Engine.Rendering.Material:SetInt(name, value) end
 
 ---@param name string
----@return Engine.Rendering.Texture2D
----@overload fun(id: number): Engine.Rendering.Texture2D
+---@return Engine.Core.Object
+---@overload fun(id: number): Engine.Core.Object
 function Engine.Rendering.Material:GetTexture(name) end
 
 ---@param name string
----@param value Engine.Rendering.Texture2D
----@overload fun(id: number, value: Engine.Rendering.Texture2D)
+---@param value Engine.Core.Object
+---@overload fun(id: number, value: Engine.Core.Object)
 function Engine.Rendering.Material:SetTexture(name, value) end
 
 ---@param name string
@@ -3478,7 +3478,7 @@ function Engine.UI.CanvasGroup.New() end
 ---@field material Engine.Rendering.Material
 ---@field rectTransform Engine.Core.RectTransform # read-only
 ---@field canvas Engine.UI.Canvas # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field mainTexture Engine.Core.Object # read-only
 Engine.UI.Graphic = {}
 
 ---@return Engine.UI.Graphic
@@ -3740,9 +3740,9 @@ function Engine.UI.Button.New() end
 function Engine.UI.Button:OnPointerClick(eventData) end
 
 ---@class Engine.UI.RawImage : Engine.UI.Graphic
----@field texture Engine.Rendering.Texture2D
+---@field texture Engine.Core.Object
 ---@field uvRect Rect
----@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field mainTexture Engine.Core.Object # read-only
 Engine.UI.RawImage = {}
 
 ---@return Engine.UI.RawImage
