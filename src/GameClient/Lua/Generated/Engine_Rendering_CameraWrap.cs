@@ -232,7 +232,7 @@ internal static unsafe class Engine_Rendering_CameraWrap
                 var self = LuaStack.CheckSelf<global::Engine.Rendering.Camera>(L);
                 global::System.Numerics.Vector3 a0 = LuaStack.CheckVector3(L, 2);
                 var ret = self.ViewportPointToRay(a0);
-                LuaStack.PushObject(L, ret);
+                EngineValues.PushRay(L, ret);
                 return 1;
             }
             return LuaStack.InvalidArguments(L, "Engine.Rendering.Camera", "ViewportPointToRay");
@@ -254,7 +254,7 @@ internal static unsafe class Engine_Rendering_CameraWrap
                 var self = LuaStack.CheckSelf<global::Engine.Rendering.Camera>(L);
                 global::System.Numerics.Vector3 a0 = LuaStack.CheckVector3(L, 2);
                 var ret = self.ScreenPointToRay(a0);
-                LuaStack.PushObject(L, ret);
+                EngineValues.PushRay(L, ret);
                 return 1;
             }
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsValue(L, 2)))
@@ -262,7 +262,7 @@ internal static unsafe class Engine_Rendering_CameraWrap
                 var self = LuaStack.CheckSelf<global::Engine.Rendering.Camera>(L);
                 global::System.Numerics.Vector2 a0 = LuaStack.CheckVector2(L, 2);
                 var ret = self.ScreenPointToRay(a0);
-                LuaStack.PushObject(L, ret);
+                EngineValues.PushRay(L, ret);
                 return 1;
             }
             return LuaStack.InvalidArguments(L, "Engine.Rendering.Camera", "ScreenPointToRay");
