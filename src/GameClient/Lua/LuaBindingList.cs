@@ -80,7 +80,7 @@ public static class LuaBindingList
         .Add(typeof(Dictionary<string, string>))
         .Add(typeof(Dictionary<int, string>))
         // the binding runtime
-        .Add(typeof(LuaProfiler))
+        .Add(typeof(LuaProfiler), module: "")
         // framework
         .Add(typeof(MonoSingleton<LuaManager>), module: "")
         .Add(typeof(LuaManager))

@@ -12,7 +12,6 @@ Engine.Tweening = {}
 Engine.UI = {}
 Network = {}
 Resource = {}
-Scripting = {}
 System = {}
 System.Collections = {}
 System.Collections.Generic = {}
@@ -203,6 +202,21 @@ function CameraFunc.WorldToScreenPoint(camera, transform) end
 ---@return number
 function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
 
+---@class LuaProfiler
+---@field list userdata
+LuaProfiler = {}
+
+function LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function LuaProfiler.GetID(name) end
+
+---@param id number
+function LuaProfiler.BeginSample(id) end
+
+function LuaProfiler.EndSample() end
+
 ---@class BlockRenderPorps
 ---@field type number
 ---@field key string
@@ -244,10 +258,6 @@ TmplSingleton_UserInfo = {}
 ---@class TmplSingleton_RXConnecter
 ---@field Instance RXConnecter
 TmplSingleton_RXConnecter = {}
-
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
 
 ---@class TmplSingleton_NetMsgPoolManager
 ---@field Instance NetMsgPoolManager
@@ -1199,6 +1209,10 @@ function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
 ---@return Engine.Core.Component
 function GameObjectFunc.GetOrAddComponent(go, componentType) end
 
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
+
 ---@class BlockRenderPorpsLst
 ---@field lst System.Collections.Generic.List_BlockRenderPorps
 BlockRenderPorpsLst = {}
@@ -1236,21 +1250,6 @@ function Resource.BaseRes.Put(res) end
 function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
-
----@class Scripting.LuaProfiler
----@field list userdata
-Scripting.LuaProfiler = {}
-
-function Scripting.LuaProfiler.Clear() end
-
----@param name string
----@return number
-function Scripting.LuaProfiler.GetID(name) end
-
----@param id number
-function Scripting.LuaProfiler.BeginSample(id) end
-
-function Scripting.LuaProfiler.EndSample() end
 
 ---@class UI.UIEvent
 UI.UIEvent = {}
@@ -1332,6 +1331,23 @@ function Engine.Tweening.Tween:Kill(complete) end
 ---@param andPlay? boolean
 function Engine.Tweening.Tween:Goto(time, andPlay) end
 
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+
 ---@class Engine.Tweening.Tweens
 ---@field defaultEase number
 ---@field defaultAutoKill boolean
@@ -1365,23 +1381,6 @@ function Engine.Tweening.Tweens.KillAll(complete) end
 ---@param target any
 ---@return boolean
 function Engine.Tweening.Tweens.IsTweening(target) end
-
----@class ClientMsgCMD.Socket.LuaNetStruct
----@field cmd number
----@field data number[]
----@field COMPRESS_THRESHOLD number # read-only
-ClientMsgCMD.Socket.LuaNetStruct = {}
-
----@return ClientMsgCMD.Socket.LuaNetStruct
----@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
-function ClientMsgCMD.Socket.LuaNetStruct.New() end
-
----@param boRar boolean
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
-
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
 
 ---@class Engine.Core.Object
 ---@field name string
