@@ -132,6 +132,8 @@ public sealed class DOTweenFuncTests : HelperFixture
     [InlineData("DOTweenFunc.DOMove(t, 1, 2, 3, math.huge)")]
     [InlineData("DOTweenFunc.DOMove(t, 1, 2, 3, 0/0)")]
     [InlineData("DOTweenFunc.DOMove(t, 'a', 2, 3, 1)")]
+    [InlineData("DOTweenFunc.DOMove(t, 0/0, 2, 3, 1)")]
+    [InlineData("DOTweenFunc.DOAnchorPos(r, 1, -math.huge, 1)")]
     [InlineData("DOTweenFunc.DOVirtualVector3(0, 0, 0, 1, 1, 1, 1, nil)")]
     public void Bad_input_is_a_Lua_error(string chunk)
     {

@@ -17,18 +17,18 @@ public static class DOTweenFunc
     // positions
 
     public static Tween? DOMove(Transform? target, float x, float y, float z, float duration, bool snapping = false)
-        => target ? Snap(Tweens.To(() => target!.position, p => target!.position = p, new Vector3(x, y, z), duration), target!, snapping) : null;
+        => target ? Snap(Tweens.To(() => target!.position, p => target!.position = p, Finite(x, y, z), duration), target!, snapping) : null;
 
     public static Tween? DOLocalMove(Transform? target, float x, float y, float z, float duration, bool snapping = false)
-        => target ? Snap(Tweens.To(() => target!.localPosition, p => target!.localPosition = p, new Vector3(x, y, z), duration), target!, snapping) : null;
+        => target ? Snap(Tweens.To(() => target!.localPosition, p => target!.localPosition = p, Finite(x, y, z), duration), target!, snapping) : null;
 
     // rotations
 
     public static Tween? DORotate(Transform? target, float x, float y, float z, float duration, int mode = 0)
-        => target ? Rotate(target!, false, new Vector3(x, y, z), duration, (RotateMode)mode) : null;
+        => target ? Rotate(target!, false, Finite(x, y, z), duration, (RotateMode)mode) : null;
 
     public static Tween? DOLocalRotate(Transform? target, float x, float y, float z, float duration, int mode = 0)
-        => target ? Rotate(target!, true, new Vector3(x, y, z), duration, (RotateMode)mode) : null;
+        => target ? Rotate(target!, true, Finite(x, y, z), duration, (RotateMode)mode) : null;
 
     public static Tween? DORotateQuaternion(Transform? target, float x, float y, float z, float w, float duration)
         => target ? Tweens.To(() => target!.rotation, q => target!.rotation = q, new Quaternion(x, y, z, w), duration).SetTarget(target) : null;
@@ -37,63 +37,63 @@ public static class DOTweenFunc
         => target ? Tweens.To(() => target!.localRotation, q => target!.localRotation = q, new Quaternion(x, y, z, w), duration).SetTarget(target) : null;
 
     public static Tween? DOScale(Transform? transform, float x, float y, float z, float duration)
-        => transform ? Tweens.To(() => transform!.localScale, s => transform!.localScale = s, new Vector3(x, y, z), duration).SetTarget(transform) : null;
+        => transform ? Tweens.To(() => transform!.localScale, s => transform!.localScale = s, Finite(x, y, z), duration).SetTarget(transform) : null;
 
     // look-at: the up vector is the world's y unless all three of its numbers are given
 
     public static Tween? DOLookAt(Transform? target, float x, float y, float z, float duration, int axisConstraint = 0)
-        => LookAt(target, new Vector3(x, y, z), duration, axisConstraint, Vector3.UnitY, false);
+        => LookAt(target, Finite(x, y, z), duration, axisConstraint, Vector3.UnitY, false);
 
     public static Tween? DOLookAt(Transform? target, float x, float y, float z, float duration, int axisConstraint, float upx, float upy, float upz)
-        => LookAt(target, new Vector3(x, y, z), duration, axisConstraint, new Vector3(upx, upy, upz), false);
+        => LookAt(target, Finite(x, y, z), duration, axisConstraint, new Vector3(upx, upy, upz), false);
 
     public static Tween? DODynamicLookAt(Transform? target, float x, float y, float z, float duration, int axisConstraint = 0)
-        => LookAt(target, new Vector3(x, y, z), duration, axisConstraint, Vector3.UnitY, true);
+        => LookAt(target, Finite(x, y, z), duration, axisConstraint, Vector3.UnitY, true);
 
     public static Tween? DODynamicLookAt(Transform? target, float x, float y, float z, float duration, int axisConstraint, float upx, float upy, float upz)
-        => LookAt(target, new Vector3(x, y, z), duration, axisConstraint, new Vector3(upx, upy, upz), true);
+        => LookAt(target, Finite(x, y, z), duration, axisConstraint, new Vector3(upx, upy, upz), true);
 
     // punches and shakes end where they started
 
     public static Tween? DOPunchPosition(Transform? target, float x, float y, float z, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false)
-        => target ? LocalPositionShape(target!, new PunchShape(new Vector3(x, y, z), vibrato, elasticity), duration, snapping) : null;
+        => target ? LocalPositionShape(target!, new PunchShape(Finite(x, y, z), vibrato, elasticity), duration, snapping) : null;
 
     public static Tween? DOPunchScale(Transform? target, float x, float y, float z, float duration, int vibrato = 10, float elasticity = 1f)
-        => target ? Manager.Shape(() => target!.localScale, s => target!.localScale = s, new PunchShape(new Vector3(x, y, z), vibrato, elasticity), duration).SetTarget(target) : null;
+        => target ? Manager.Shape(() => target!.localScale, s => target!.localScale = s, new PunchShape(Finite(x, y, z), vibrato, elasticity), duration).SetTarget(target) : null;
 
     public static Tween? DOPunchRotation(Transform? target, float x, float y, float z, float duration, int vibrato = 10, float elasticity = 1f)
-        => target ? RotationShape(target!, new PunchShape(new Vector3(x, y, z), vibrato, elasticity), duration) : null;
+        => target ? RotationShape(target!, new PunchShape(Finite(x, y, z), vibrato, elasticity), duration) : null;
 
     public static Tween? DOShakePosition(Transform? target, float duration, float x, float y, float z, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true)
-        => target ? LocalPositionShape(target!, Shake(new Vector3(x, y, z), vibrato, randomness, fadeOut), duration, snapping) : null;
+        => target ? LocalPositionShape(target!, Shake(Finite(x, y, z), vibrato, randomness, fadeOut), duration, snapping) : null;
 
     public static Tween? DOShakeRotation(Transform? target, float duration, float x, float y, float z, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
-        => target ? RotationShape(target!, Shake(new Vector3(x, y, z), vibrato, randomness, fadeOut), duration) : null;
+        => target ? RotationShape(target!, Shake(Finite(x, y, z), vibrato, randomness, fadeOut), duration) : null;
 
     public static Tween? DOShakeScale(Transform? target, float duration, float x, float y, float z, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
-        => target ? Manager.Shape(() => target!.localScale, s => target!.localScale = s, Shake(new Vector3(x, y, z), vibrato, randomness, fadeOut), duration).SetTarget(target) : null;
+        => target ? Manager.Shape(() => target!.localScale, s => target!.localScale = s, Shake(Finite(x, y, z), vibrato, randomness, fadeOut), duration).SetTarget(target) : null;
 
     // jumps are sequences
 
     public static Sequence? DOJump(Transform? target, float x, float y, float z, float jumpPower, int numJumps, float duration, bool snapping = false)
-        => target ? Jump(target!, () => target!.position, p => target!.position = p, new Vector3(x, y, z), jumpPower, numJumps, duration, snapping) : null;
+        => target ? Jump(target!, () => target!.position, p => target!.position = p, Finite(x, y, z), jumpPower, numJumps, duration, snapping) : null;
 
     public static Sequence? DOLocalJump(Transform? target, float x, float y, float z, float jumpPower, int numJumps, float duration, bool snapping = false)
-        => target ? Jump(target!, () => target!.localPosition, p => target!.localPosition = p, new Vector3(x, y, z), jumpPower, numJumps, duration, snapping) : null;
+        => target ? Jump(target!, () => target!.localPosition, p => target!.localPosition = p, Finite(x, y, z), jumpPower, numJumps, duration, snapping) : null;
 
     // blendable tweens add their change to whatever the value is
 
     public static Tween? DOBlendableMoveBy(Transform? target, float x, float y, float z, float duration, bool snapping = false)
-        => target ? Manager.BlendBy(() => target!.position, p => target!.position = snapping ? Round(p) : p, new Vector3(x, y, z), duration).SetTarget(target) : null;
+        => target ? Manager.BlendBy(() => target!.position, p => target!.position = snapping ? Round(p) : p, Finite(x, y, z), duration).SetTarget(target) : null;
 
     public static Tween? DOBlendableLocalMoveBy(Transform? target, float x, float y, float z, float duration, bool snapping = false)
-        => target ? Manager.BlendBy(() => target!.localPosition, p => target!.localPosition = snapping ? Round(p) : p, new Vector3(x, y, z), duration).SetTarget(target) : null;
+        => target ? Manager.BlendBy(() => target!.localPosition, p => target!.localPosition = snapping ? Round(p) : p, Finite(x, y, z), duration).SetTarget(target) : null;
 
     public static Tween? DOBlendableRotateBy(Transform? target, float x, float y, float z, float duration, int mode = 0)
-        => target ? Manager.BlendBy(() => target!.rotation, q => target!.rotation = q, FromEulerDegrees(new Vector3(x, y, z)), duration).SetTarget(target) : null;
+        => target ? Manager.BlendBy(() => target!.rotation, q => target!.rotation = q, FromEulerDegrees(Finite(x, y, z)), duration).SetTarget(target) : null;
 
     public static Tween? DOBlendableLocalRotateBy(Transform? target, float x, float y, float z, float duration, int mode = 0)
-        => target ? Manager.BlendBy(() => target!.localRotation, q => target!.localRotation = q, FromEulerDegrees(new Vector3(x, y, z)), duration).SetTarget(target) : null;
+        => target ? Manager.BlendBy(() => target!.localRotation, q => target!.localRotation = q, FromEulerDegrees(Finite(x, y, z)), duration).SetTarget(target) : null;
 
     public static Tween? DOBlendablePunchRotation(Transform? target, float x, float y, float z, float duration, int vibrato = 10, float elasticity = 1f)
     {
@@ -108,43 +108,43 @@ public static class DOTweenFunc
             var turn = FromEulerDegrees(offset);
             target!.localRotation = target.localRotation * Quaternion.Inverse(applied) * turn;
             applied = turn;
-        }, new PunchShape(new Vector3(x, y, z), vibrato, elasticity), duration).SetTarget(target);
+        }, new PunchShape(Finite(x, y, z), vibrato, elasticity), duration).SetTarget(target);
     }
 
     public static Tween? DOBlendableScaleBy(Transform? target, float x, float y, float z, float duration)
-        => target ? Manager.BlendBy(() => target!.localScale, s => target!.localScale = s, new Vector3(x, y, z), duration).SetTarget(target) : null;
+        => target ? Manager.BlendBy(() => target!.localScale, s => target!.localScale = s, Finite(x, y, z), duration).SetTarget(target) : null;
 
     // UI rectangles
 
     public static Tween? DOAnchorPos(RectTransform? target, float x, float y, float duration, bool snapping = false)
-        => target ? Snap(Tweens.To(() => target!.anchoredPosition, p => target!.anchoredPosition = p, new Vector2(x, y), duration), target!, snapping) : null;
+        => target ? Snap(Tweens.To(() => target!.anchoredPosition, p => target!.anchoredPosition = p, Finite(x, y), duration), target!, snapping) : null;
 
     public static Tween? DOAnchorPos3D(RectTransform? target, float x, float y, float z, float duration, bool snapping = false)
-        => target ? Snap(Tweens.To(() => target!.anchoredPosition3D, p => target!.anchoredPosition3D = p, new Vector3(x, y, z), duration), target!, snapping) : null;
+        => target ? Snap(Tweens.To(() => target!.anchoredPosition3D, p => target!.anchoredPosition3D = p, Finite(x, y, z), duration), target!, snapping) : null;
 
     public static Tween? DOAnchorMax(RectTransform? target, float x, float y, float duration, bool snapping = false)
-        => target ? Snap(Tweens.To(() => target!.anchorMax, p => target!.anchorMax = p, new Vector2(x, y), duration), target!, snapping) : null;
+        => target ? Snap(Tweens.To(() => target!.anchorMax, p => target!.anchorMax = p, Finite(x, y), duration), target!, snapping) : null;
 
     public static Tween? DOAnchorMin(RectTransform? target, float x, float y, float duration, bool snapping = false)
-        => target ? Snap(Tweens.To(() => target!.anchorMin, p => target!.anchorMin = p, new Vector2(x, y), duration), target!, snapping) : null;
+        => target ? Snap(Tweens.To(() => target!.anchorMin, p => target!.anchorMin = p, Finite(x, y), duration), target!, snapping) : null;
 
     public static Tween? DOPivot(RectTransform? target, float x, float y, float duration)
-        => target ? Tweens.To(() => target!.pivot, p => target!.pivot = p, new Vector2(x, y), duration).SetTarget(target) : null;
+        => target ? Tweens.To(() => target!.pivot, p => target!.pivot = p, Finite(x, y), duration).SetTarget(target) : null;
 
     public static Tween? DOSizeDelta(RectTransform? target, float x, float y, float duration, bool snapping = false)
-        => target ? Snap(Tweens.To(() => target!.sizeDelta, p => target!.sizeDelta = p, new Vector2(x, y), duration), target!, snapping) : null;
+        => target ? Snap(Tweens.To(() => target!.sizeDelta, p => target!.sizeDelta = p, Finite(x, y), duration), target!, snapping) : null;
 
     public static Tween? DOPunchAnchorPos(RectTransform? target, float x, float y, float duration, int vibrato = 10, float elasticity = 1f, bool snapping = false)
-        => target ? AnchorShape(target!, new PunchShape(new Vector3(x, y, 0f), vibrato, elasticity), duration, snapping) : null;
+        => target ? AnchorShape(target!, new PunchShape(Finite(x, y, 0f), vibrato, elasticity), duration, snapping) : null;
 
     public static Tween? DOShakeAnchorPos(RectTransform? target, float duration, float x, float y, int vibrato = 10, float randomness = 90f, bool snapping = false, bool fadeOut = true)
-        => target ? AnchorShape(target!, Shake(new Vector3(x, y, 0f), vibrato, randomness, fadeOut), duration, snapping) : null;
+        => target ? AnchorShape(target!, Shake(Finite(x, y, 0f), vibrato, randomness, fadeOut), duration, snapping) : null;
 
     public static Sequence? DOJumpAnchorPos(RectTransform? target, float x, float y, float jumpPower, int numJumps, float duration, bool snapping = false)
-        => target ? Jump(target!, () => new Vector3(target!.anchoredPosition, 0f), p => target!.anchoredPosition = new Vector2(p.X, p.Y), new Vector3(x, y, 0f), jumpPower, numJumps, duration, snapping) : null;
+        => target ? Jump(target!, () => new Vector3(target!.anchoredPosition, 0f), p => target!.anchoredPosition = new Vector2(p.X, p.Y), Finite(x, y, 0f), jumpPower, numJumps, duration, snapping) : null;
 
     public static Tween? DOShapeCircle(RectTransform? target, float x, float y, float endValueDegrees, float duration, bool relativeCenter = false, bool snapping = false)
-        => target ? AnchorShape(target!, new CircleShape(new Vector2(x, y), endValueDegrees, relativeCenter), duration, snapping) : null;
+        => target ? AnchorShape(target!, new CircleShape(Finite(x, y), endValueDegrees, relativeCenter), duration, snapping) : null;
 
     // UI graphics
 
@@ -194,6 +194,13 @@ public static class DOTweenFunc
         tween.snapping = snapping;
         return tween.SetTarget(target);
     }
+
+    // a NaN end value would be written into the target on every step
+    private static Vector3 Finite(float x, float y, float z)
+        => float.IsFinite(x + y + z) ? new Vector3(x, y, z) : throw new ArgumentException("tween values must be finite numbers");
+
+    private static Vector2 Finite(float x, float y)
+        => float.IsFinite(x + y) ? new Vector2(x, y) : throw new ArgumentException("tween values must be finite numbers");
 
     private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X), MathF.Round(v.Y), MathF.Round(v.Z));
 
