@@ -82,3 +82,22 @@ public sealed class GameObjectFuncTests : HelperFixture
         Assert.Equal(new object?[] { true, true, false, false, true, true }, r);
     }
 }
+
+public sealed class CameraFuncTests : HelperFixture
+{
+    [Fact]
+    public void World_and_screen_points_agree_with_the_camera()
+    {
+        Engine.Core.Screen.SetSize(800, 600);
+        object?[] r = Lua("""
+            local cam = Engine.Core.SceneObject.New("cam"):AddComponent(typeof(Engine.Rendering.Camera))
+            local wx, wy, wz = CameraFunc.ScreenToWorldPoint(cam, 100, 200, 10)
+            local sx, sy = CameraFunc.WorldToScreenPoint(cam, wx, wy, wz)
+            local target = Engine.Core.SceneObject.New("p").transform
+            target.position = Vector3.New(wx, wy, wz)
+            local tx, ty = CameraFunc.WorldToScreenPoint(cam, target)
+            return math.floor(sx + 0.5), math.floor(sy + 0.5), math.floor(tx + 0.5), math.floor(ty + 0.5), math.floor(wz + 0.5)
+            """);
+        Assert.Equal(new object?[] { 100.0, 200.0, 100.0, 200.0, 10.0 }, r);
+    }
+}
