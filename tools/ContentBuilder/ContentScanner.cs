@@ -28,6 +28,7 @@ public static class ContentScanner
         (".ttf", AssetKind.Font),
         (".otf", AssetKind.Font),
         (".wav", AssetKind.Audio),
+        (".ogg", AssetKind.Audio),
     ];
 
     public static List<BundleSource> ScanAssets(string contentDir)

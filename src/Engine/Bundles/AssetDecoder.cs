@@ -19,7 +19,7 @@ internal static class AssetDecoder
         AssetKind.Atlas => Atlas(info, bytes),
         AssetKind.Text => [new TextAsset(info.name, bytes)],
         AssetKind.Font => [new Font(info.name, bytes)],
-        AssetKind.Audio => [WavDecoder.Decode(info.name, bytes)],
+        AssetKind.Audio => [OggDecoder.IsOgg(bytes) ? OggDecoder.Decode(info.name, bytes) : WavDecoder.Decode(info.name, bytes)],
         AssetKind.Template => [new TemplateAsset(info.name, Encoding.UTF8.GetString(bytes))],
         AssetKind.Material => [Material(info, bytes, texture)],
         AssetKind.Mesh => [Mesh(info, bytes)],
