@@ -243,6 +243,7 @@ public sealed class World : IDisposable
             return;
         quitRequested = true;
         Broadcast(static b => b.InvokeOnApplicationQuit());
+        PrefsStore.SaveIfChanged();
     }
 
     private static void Guard(Behaviour b, Action<Behaviour> step, string what)
@@ -262,6 +263,7 @@ public sealed class World : IDisposable
         if (Current != this)
             return;
         Scenes.DestroyAll();
+        PrefsStore.SaveIfChanged();
         backend.Dispose();
         Current = null;
     }
