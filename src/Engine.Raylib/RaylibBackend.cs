@@ -86,7 +86,14 @@ public sealed class RaylibBackend : IBackend
         Rl.EndDrawing();
     }
 
-    public void ReleaseTexture(Rendering.Texture2D texture) => m_textures.Release(texture);
+    public void ReleaseTexture(Rendering.Texture texture)
+    {
+        if (texture is Rendering.Texture2D t)
+        {
+            m_textures.Release(t);
+        }
+        texture.nativeHandle = null;
+    }
 
     private void SetFrameRate(int fps)
     {

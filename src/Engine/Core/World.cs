@@ -43,6 +43,9 @@ public sealed class World : IDisposable
 
     internal RoutineScheduler Routines { get; }
 
+    /// <summary>Cameras, lights, renderers and the render frame they make.</summary>
+    internal Rendering.RenderSystem Render { get; } = new();
+
     public bool quitRequested { get; private set; }
 
     public bool isInFrame { get; private set; }

@@ -17,5 +17,8 @@ public interface IBackend : IDisposable
     void Render(World world);
 
     /// <summary>Frees the uploaded copy of a texture (the texture was destroyed).</summary>
-    void ReleaseTexture(Rendering.Texture2D texture);
+    void ReleaseTexture(Rendering.Texture texture);
+
+    /// <summary>Frees the uploaded copy of a mesh (the mesh was destroyed).</summary>
+    void ReleaseMesh(Rendering.Mesh mesh) => mesh.nativeHandle = null;
 }

@@ -15,7 +15,7 @@ public sealed class NullBackend : IBackend
 
     public void Render(World world) => renderedFrames++;
 
-    public void ReleaseTexture(Rendering.Texture2D texture) => texture.nativeHandle = null;
+    public void ReleaseTexture(Rendering.Texture texture) => texture.nativeHandle = null;
 
     public void Dispose()
     {

@@ -7,7 +7,7 @@ namespace Engine.Rendering;
 /// An 8-bit RGBA image in memory, rows bottom-up like the UI's y axis. The backend uploads it
 /// lazily and again after <see cref="Apply"/>.
 /// </summary>
-public class Texture2D : Object
+public class Texture2D : Texture
 {
     private byte[] m_pixels;
 
@@ -19,18 +19,6 @@ public class Texture2D : Object
         this.height = height;
         m_pixels = new byte[width * height * 4];
     }
-
-    public int width { get; private set; }
-
-    public int height { get; private set; }
-
-    /// <summary>Bumped on every change the backend must upload again.</summary>
-    public int version { get; private set; }
-
-    /// <summary>The backend's handle for the uploaded copy; released with the texture.</summary>
-    public object? nativeHandle { get; set; }
-
-    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
 
     internal ReadOnlySpan<byte> pixels => m_pixels;
 
