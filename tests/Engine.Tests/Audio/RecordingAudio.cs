@@ -24,7 +24,7 @@ internal sealed class RecordingAudio : IBackend, IAudioOutput, IAudioDevice
     {
     }
 
-    public void ReleaseTexture(Engine.Rendering.Texture2D texture)
+    public void ReleaseTexture(Engine.Rendering.Texture texture)
     {
     }
 
