@@ -10,7 +10,7 @@ namespace Engine.Raylib;
 /// A resizable desktop window: input at the start of each frame, the canvases drawn at its end,
 /// window focus, minimising and closing passed on as application notices.
 /// </summary>
-public sealed class RaylibBackend : IBackend
+public sealed class RaylibBackend : IBackend, IAudioOutput
 {
     private static readonly Color s_clear = new(24, 26, 32, 255);
 
@@ -33,7 +33,10 @@ public sealed class RaylibBackend : IBackend
         Rl.SetExitKey(KeyboardKey.Null);
         SetFrameRate(Application.targetFrameRate);
         Screen.SetSize(Rl.GetScreenWidth(), Rl.GetScreenHeight());
+        audio = Audio.RaylibAudioDevice.Open();
     }
+
+    public IAudioDevice audio { get; }
 
     public bool isHeadless => false;
 
@@ -106,6 +109,7 @@ public sealed class RaylibBackend : IBackend
         if (!m_open)
             return;
         m_open = false;
+        audio.Dispose();
         m_textures.Dispose();
         Rl.CloseWindow();
     }
