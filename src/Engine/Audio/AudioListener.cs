@@ -21,5 +21,5 @@ public sealed class AudioListener : Behaviour
 
     protected override void OnEnable() => AudioSystem.current.AddListener(this);
 
-    protected override void OnDisable() => AudioSystem.current.RemoveListener(this);
+    protected override void OnDisable() => AudioSystem.attached?.RemoveListener(this);
 }

@@ -145,5 +145,5 @@ public sealed class AudioSource : Behaviour
 
     protected override void OnDisable() => Stop();
 
-    protected override void OnDestroy() => AudioSystem.current.Forget(this);
+    protected override void OnDestroy() => AudioSystem.attached?.Forget(this);
 }

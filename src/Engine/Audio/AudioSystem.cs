@@ -41,6 +41,9 @@ internal sealed class AudioSystem
         }
     }
 
+    /// <summary>The current world's audio if it has been used, without attaching it.</summary>
+    public static AudioSystem? attached => s_current is { } s && s.m_world == World.Current ? s : null;
+
     public IAudioDevice device { get; }
 
     public float masterVolume { get; set; } = 1f;

@@ -140,6 +140,19 @@ public sealed class AudioSourceTests : IDisposable
     }
 
     [Fact]
+    public void A_destroyed_clip_is_released_and_ends_the_sources_playing_it()
+    {
+        var clip = RecordingAudio.Clip("gone", 5f);
+        var s = Source(clip);
+        s.Play();
+        Object.Destroy(clip);
+        Frames(2);
+
+        Assert.False(s.isPlaying);
+        Assert.Equal(["play 1 gone 0", "release clip gone", "stop 1"], m_device.calls);
+    }
+
+    [Fact]
     public void Without_a_sound_device_the_world_plays_on_the_null_device_with_the_same_clock()
     {
         using var world = World.Create();

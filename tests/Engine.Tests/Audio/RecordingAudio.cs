@@ -38,9 +38,7 @@ internal sealed class RecordingAudio : IBackend, IAudioOutput, IAudioDevice
 
     public void Release(int voice) => calls.Add($"release {voice}");
 
-    public void ReleaseClip(AudioClip clip)
-    {
-    }
+    public void ReleaseClip(AudioClip clip) => calls.Add("release clip " + clip.name);
 
     public void Dispose()
     {
