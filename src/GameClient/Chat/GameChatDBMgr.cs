@@ -101,6 +101,11 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
         }
         // appends still queued belong to the file: trim what it will hold, not just what is on disk
         var disk = Read(path);
+        if (disk == null && File.Exists(path))
+        {
+            // too large or unreadable (logged): leave the file and its queued appends alone
+            return;
+        }
         var bytes = rabbit.TakePending(path, disk);
         if (bytes == null || bytes.Length <= 8)
         {
