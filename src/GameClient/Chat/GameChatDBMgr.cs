@@ -192,9 +192,9 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
         }
         foreach (var db in memChatLst.Values)
         {
-            ScriptCalls.Call(SCRIPT_EVENT, [CHANNEL_CONVERSATION, db.targetName, db.targetJob, db.unRead, db.timeStamp]);
+            Report([CHANNEL_CONVERSATION, db.targetName, db.targetJob, db.unRead, db.timeStamp]);
         }
-        ScriptCalls.Call(SCRIPT_EVENT, [CHANNEL_CONVERSATION, "", END_MARKER, END_MARKER, 0]);
+        Report([CHANNEL_CONVERSATION, "", END_MARKER, END_MARKER, 0]);
     }
 
     public void SavePriateChatRefrence(string? myname)
@@ -269,8 +269,28 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
             }
             uint time = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(at));
             var message = pool.GetOne(bytes[(at + 8)..next]);
-            ScriptCalls.Call(SCRIPT_EVENT, CHANNEL_MESSAGE, message, time);
+            try
+            {
+                ScriptCalls.Call(SCRIPT_EVENT, CHANNEL_MESSAGE, message, time);
+            }
+            catch (Scripting.LuaException e)
+            {
+                // one failing report must not cost the scripts the rest of the file
+                Log.Exception(e, "GameChatDBMgr report of " + path + " failed");
+            }
             at = next;
+        }
+    }
+
+    private static void Report(object?[] args)
+    {
+        try
+        {
+            ScriptCalls.Call(SCRIPT_EVENT, args);
+        }
+        catch (Scripting.LuaException e)
+        {
+            Log.Exception(e, "GameChatDBMgr conversation report failed");
         }
     }
 

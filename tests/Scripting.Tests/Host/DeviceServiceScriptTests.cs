@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using Observer;
 
 namespace Scripting.Tests.Host;
@@ -23,11 +24,11 @@ public sealed class DeviceServiceScriptTests : HostFixture
 
     protected override void Cleanup() => Directory.Delete(m_root, true);
 
-    private void Start()
+    private void Start(string luaMain = RECORDING_BRIDGE)
     {
         m_root = Directory.CreateTempSubdirectory("luadevice").FullName;
         Directory.CreateDirectory(Path.Combine(m_root, "Logic"));
-        File.WriteAllText(Path.Combine(m_root, "Logic", "LuaMain.txt"), RECORDING_BRIDGE);
+        File.WriteAllText(Path.Combine(m_root, "Logic", "LuaMain.txt"), luaMain);
         LuaConst.LuaDir = m_root;
         LuaLoader.BundleModeFromSettings = static () => false;
         Publish(ObserveType.SettingLoaded);
@@ -81,5 +82,31 @@ public sealed class DeviceServiceScriptTests : HostFixture
 
         Assert.Equal(new object?[] { true, 9.0, 17.0, 2.0, 0.5 }, r);
         Assert.Equal(["1:0,{\"a\":1}"], Got());
+    }
+
+    [Fact]
+    public void A_report_that_fails_in_the_scripts_is_logged_and_the_others_still_arrive()
+    {
+        Start(RECORDING_BRIDGE + """
+            local record = LuaBridge.CallFunc
+            LuaBridge.CallFunc = function(id, ch, a, b, ...)
+                if ch == 5 and b == 2 then error("bad message") end
+                record(id, ch, a, b, ...)
+            end
+            """);
+        Run("""
+            for t = 1, 3 do GameChatDBMgr.Instance:SavePrivateChat("me", "you", t, { t, 0, 10 * t }) end
+            RXSDK.SDKNativeBridge.Instance:OnNativeCall(nil)
+            """);
+        for (int i = 0; i < 4; i++)
+        {
+            World.Tick(1 / 60f);
+        }
+        using var log = LogCapture.Start();
+
+        Run("GameChatDBMgr.Instance:GetPrivateChat('me', 'you')");
+
+        Assert.Equal(["1:0,nil", "msg 1 10 @1", "msg 3 30 @3"], Got());
+        Assert.Contains(log.errors, e => e.Contains("bad message", StringComparison.Ordinal) && e.Contains("GameChatDBMgr", StringComparison.Ordinal));
     }
 }

@@ -64,7 +64,18 @@ public sealed class SDKNativeBridge : MonoSingleton<SDKNativeBridge>
     }
 
     /// <summary>A message from the native side, passed to the scripts unchanged.</summary>
-    public void OnNativeCall(string? jsonStr) => ScriptCalls.Call(SCRIPT_EVENT, [CHANNEL_NATIVE, jsonStr]);
+    public void OnNativeCall(string? jsonStr)
+    {
+        try
+        {
+            ScriptCalls.Call(SCRIPT_EVENT, [CHANNEL_NATIVE, jsonStr]);
+        }
+        catch (Scripting.LuaException e)
+        {
+            // the native side cannot handle a script's failure: it is logged here
+            Log.Exception(e, "SDKNativeBridge OnNativeCall failed in the scripts");
+        }
+    }
 
     /// <summary>The desktop has no permission system: every permission is held.</summary>
     public bool HasPermission(string? p)
