@@ -18,7 +18,7 @@ public class AudioDeviceTests
 
         RaylibHost.Run(options, "audio", w =>
         {
-            device = Assert.IsAssignableFrom<IAudioOutput>(w.backend).audio;
+            device = w.devices.audio;
             var samples = new float[2 * 4410];
             for (int i = 0; i < samples.Length; i++)
             {
@@ -31,7 +31,7 @@ public class AudioDeviceTests
         });
 
         var warnings = log.lines.Where(l => l.level == LogLevel.Warning && l.text.Contains("sound device", StringComparison.Ordinal)).ToList();
-        Assert.Equal(device!.isNull ? 1 : 0, warnings.Count);
+        Assert.Equal(device!.isAvailable ? 0 : 1, warnings.Count);
         // the clock, not the device, ends the one-shot: the same on either device
         Assert.False(source!.isPlaying);
         Assert.Equal(0.1f, source.time, 3);

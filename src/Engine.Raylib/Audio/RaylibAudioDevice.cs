@@ -32,7 +32,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         return new NullAudioDevice();
     }
 
-    public bool isNull => false;
+    public bool isAvailable => true;
 
     internal int uploadedClips => m_clips.Count;
 

@@ -8,41 +8,23 @@ namespace Engine.Audio;
 /// The world's audio step: advances every active source on the clock, ends finished one-shots, wraps loops and
 /// tells the device what changed. Runs once per frame after LateUpdate; allocates nothing per frame.
 /// </summary>
-internal sealed class AudioSystem
+internal sealed class AudioSystem : WorldSystem
 {
-    private static AudioSystem? s_current;
-
-    private readonly World m_world;
     private readonly List<AudioSource> m_active = new();
     private readonly List<AudioListener> m_listeners = new();
     private int m_nextVoice;
 
-    private AudioSystem(World world, IAudioDevice device)
+    public AudioSystem(IAudioDevice device)
+        : base("audio")
     {
-        m_world = world;
         this.device = device;
     }
 
-    /// <summary>The current world's audio, attached to it on first use.</summary>
-    public static AudioSystem current
-    {
-        get
-        {
-            var world = World.Require();
-            if (s_current is { } s && s.m_world == world)
-            {
-                return s;
-            }
-            var device = world.backend is IAudioOutput output ? output.audio : new NullAudioDevice();
-            s = new AudioSystem(world, device);
-            world.beforeRender += s.Step;
-            s_current = s;
-            return s;
-        }
-    }
+    /// <summary>The current world's audio; throws when no world runs.</summary>
+    public static AudioSystem current => World.RequireSystem<AudioSystem>();
 
-    /// <summary>The current world's audio if it has been used, without attaching it.</summary>
-    public static AudioSystem? attached => s_current is { } s && s.m_world == World.Current ? s : null;
+    /// <summary>The current world's audio, or null between worlds (objects destroyed after their world ended).</summary>
+    public static AudioSystem? attached => World.Current?.GetSystem<AudioSystem>();
 
     public IAudioDevice device { get; }
 
@@ -143,7 +125,7 @@ internal sealed class AudioSystem
     }
 
     /// <summary>One frame of playback.</summary>
-    private void Step()
+    public override void Run()
     {
         float dt = Time.unscaledDeltaTime;
         // backwards: a source that ends is swapped with the last one, which has had its step already

@@ -8,8 +8,8 @@ namespace Engine.Platform;
 /// </summary>
 public interface IAudioDevice : IDisposable
 {
-    /// <summary>True for the device that plays nothing (headless runs, machines without sound).</summary>
-    bool isNull { get; }
+    /// <summary>False for the device that plays nothing (headless runs, machines without sound).</summary>
+    bool isAvailable { get; }
 
     /// <summary>(Re)starts the voice on the clip, <paramref name="offset"/> seconds in.</summary>
     void Play(int voice, AudioClip clip, float offset);

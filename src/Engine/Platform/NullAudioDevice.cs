@@ -5,7 +5,7 @@ namespace Engine.Platform;
 /// <summary>Plays nothing; the engine's clock-driven playback state is the same as with a real device.</summary>
 public sealed class NullAudioDevice : IAudioDevice
 {
-    public bool isNull => true;
+    public bool isAvailable => false;
 
     /// <summary>How many times a voice was started (tests see that playback reached the device).</summary>
     public int starts { get; private set; }

@@ -248,7 +248,7 @@ public sealed class Mesh : Object
     {
         if (nativeHandle != null)
         {
-            Core.World.Current?.backend.ReleaseMesh(this);
+            Core.World.Current?.devices.renderer.Release(this);
         }
         nativeHandle = null;
     }

@@ -4,7 +4,7 @@ using StbImageSharp;
 namespace Engine.Rendering;
 
 /// <summary>
-/// An 8-bit RGBA image in memory, rows bottom-up like the UI's y axis. The backend uploads it
+/// An 8-bit RGBA image in memory, rows bottom-up like the UI's y axis. The renderer uploads it
 /// lazily and again after <see cref="Apply"/>.
 /// </summary>
 public class Texture2D : Texture
@@ -87,7 +87,7 @@ public class Texture2D : Texture
     private protected override void OnDestroying()
     {
         if (nativeHandle != null)
-            Core.World.Current?.backend.ReleaseTexture(this);
+            Core.World.Current?.devices.renderer.Release(this);
         nativeHandle = null;
     }
 

@@ -163,6 +163,6 @@ public sealed class AudioSourceTests : IDisposable
         world.Tick(DT);
         Assert.False(s.isPlaying);
         Assert.Equal(0.15f, s.time, 4);
-        Assert.True(AudioSystem.current.device.isNull);
+        Assert.False(AudioSystem.current.device.isAvailable);
     }
 }

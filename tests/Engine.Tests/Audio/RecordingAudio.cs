@@ -1,32 +1,25 @@
 using Engine.Audio;
-using Engine.Core;
 using Engine.Platform;
 
 namespace Engine.Tests.Audio;
 
-/// <summary>A headless backend whose sound device records what it is told.</summary>
-internal sealed class RecordingAudio : IBackend, IAudioOutput, IAudioDevice
+/// <summary>Headless devices whose sound device records what it is told.</summary>
+internal sealed class RecordingAudio : IDevices, IAudioDevice
 {
+    private readonly NullDevices m_null = new();
+
     public readonly List<string> calls = [];
     public readonly Dictionary<int, (float gain, float pitch, float pan)> levels = [];
 
+    public IWindow window => m_null.window;
+
+    public IRenderer renderer => m_null.renderer;
+
     public IAudioDevice audio => this;
 
-    public bool isHeadless => true;
+    public IInputSource input => m_null.input;
 
-    public bool isNull => false;
-
-    public void BeginFrame()
-    {
-    }
-
-    public void Render(World world)
-    {
-    }
-
-    public void ReleaseTexture(Engine.Rendering.Texture texture)
-    {
-    }
+    public bool isAvailable => true;
 
     public void Play(int voice, AudioClip clip, float offset) => calls.Add($"play {voice} {clip.name} {offset:0.###}");
 
@@ -40,9 +33,7 @@ internal sealed class RecordingAudio : IBackend, IAudioOutput, IAudioDevice
 
     public void ReleaseClip(AudioClip clip) => calls.Add("release clip " + clip.name);
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => m_null.Dispose();
 
     /// <summary>A mono clip of the given length at 100 samples a second.</summary>
     public static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 100)], 1, 100);
