@@ -21,17 +21,14 @@ public class ChatReadBenchmarks
     private readonly ReturningSink m_sink = new();
 
     /// <summary>Stands in for the scripts: reads the stamp and gives the message object back, as they do.</summary>
-    private sealed class ReturningSink : IScriptCallSink
+    private sealed class ReturningSink : IScriptCallSink<int, NetStructBase, uint>
     {
         public long sum;
 
-        public void Call<T1, T2, T3>(int funcId, T1 a1, T2 a2, T3 a3)
+        public void Call(int funcId, int channel, NetStructBase message, uint time)
         {
-            if (a2 is NetStructBase message)
-            {
-                sum += message.readStream.length;
-                NetMsgPoolManager.Instance.ReturnOne(message);
-            }
+            sum += message.readStream.length + time;
+            NetMsgPoolManager.Instance.ReturnOne(message);
         }
     }
 
@@ -79,6 +76,25 @@ public class ChatReadBenchmarks
             int length = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at + 4));
             var message = bytes.AsSpan(at + 8, length).ToArray();
             sum += message.Length + time;
+            at += 8 + length;
+        }
+        return sum;
+    }
+
+    /// <summary>The plain loop plus the message pool's take and give-back: the share of the time that is the pool's.</summary>
+    [Benchmark]
+    public long PlainLoopWithPool()
+    {
+        var bytes = File.ReadAllBytes(m_path);
+        var pool = NetMsgPoolManager.Instance;
+        long sum = 0;
+        for (int at = 0; at + 8 <= bytes.Length;)
+        {
+            uint time = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(at));
+            int length = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(at + 4));
+            var message = pool.GetOne(bytes.AsSpan(at + 8, length).ToArray());
+            sum += message.readStream.length + time;
+            pool.ReturnOne(message);
             at += 8 + length;
         }
         return sum;

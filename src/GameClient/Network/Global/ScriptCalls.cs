@@ -14,13 +14,13 @@ internal static class ScriptCalls
         LuaManager.Instance?.CallLuaFunc(funcId, args);
     }
 
-    /// <summary>Replaces the gate's three-argument calls while set, without an argument array (benchmarks).</summary>
-    internal static IScriptCallSink? Sink { get; set; }
+    /// <summary>Takes the gate's three-argument calls of its shape while set (an IScriptCallSink; benchmarks).</summary>
+    internal static object? Sink { get; set; }
 
     /// <summary>Three arguments without an argument array: the per-record reports.</summary>
     public static void Call<T1, T2, T3>(int funcId, T1 a1, T2 a2, T3 a3)
     {
-        if (Sink is { } sink)
+        if (Sink is IScriptCallSink<T1, T2, T3> sink)
         {
             sink.Call(funcId, a1, a2, a3);
             return;
