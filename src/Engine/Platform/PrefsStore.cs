@@ -65,8 +65,13 @@ internal sealed class PrefsStore
         }
     }
 
-    public bool Has(string key)
+    // a null key (from a script) is no key: reads give the default, writes are ignored
+    public bool Has(string? key)
     {
+        if (key == null)
+        {
+            return false;
+        }
         lock (m_lock)
         {
             return m_entries.ContainsKey(key);
@@ -74,26 +79,39 @@ internal sealed class PrefsStore
     }
 
     /// <summary>The value when the key holds one of this type, else the default.</summary>
-    public T Get<T>(string key, T defaultValue)
+    public T Get<T>(string? key, T defaultValue)
     {
+        if (key == null)
+        {
+            return defaultValue;
+        }
         lock (m_lock)
         {
             return m_entries.TryGetValue(key, out var v) && v is T t ? t : defaultValue;
         }
     }
 
-    public void Set(string key, object value)
+    /// <summary>A null string is stored as the empty one, so the file always reads back.</summary>
+    public void Set(string? key, object? value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        if (key == null)
+        {
+            Log.Warning("PlayerPrefs: a value without a key is not kept");
+            return;
+        }
         lock (m_lock)
         {
-            m_entries[key] = value;
+            m_entries[key] = value ?? "";
             m_dirty = true;
         }
     }
 
-    public void Delete(string key)
+    public void Delete(string? key)
     {
+        if (key == null)
+        {
+            return;
+        }
         lock (m_lock)
         {
             m_dirty |= m_entries.Remove(key);

@@ -36,6 +36,8 @@ public sealed class PlayerPrefsTests : IDisposable
         PlayerPrefs.SetString("name", "勇者 \"one\"");
         PlayerPrefs.SetInt("gone", 1);
         PlayerPrefs.DeleteKey("gone");
+        PlayerPrefs.SetString("nothing", null); // scripts may pass nil
+        PlayerPrefs.SetInt(null, 3);
         PlayerPrefs.Save();
         PlayerPrefs.SetInt("after save", 7); // saved by the world's end
 
@@ -46,6 +48,8 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.Equal("勇者 \"one\"", PlayerPrefs.GetString("name", ""));
         Assert.Equal(7, PlayerPrefs.GetInt("after save", -1));
         Assert.False(PlayerPrefs.HasKey("gone"));
+        Assert.Equal("", PlayerPrefs.GetString("nothing", "default"));
+        Assert.False(PlayerPrefs.HasKey(null));
         Assert.Equal(-1, PlayerPrefs.GetInt("never set", -1));
         Assert.Equal(-1, PlayerPrefs.GetInt("name", -1)); // a string is not an int
     }

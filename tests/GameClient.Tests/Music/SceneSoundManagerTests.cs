@@ -91,6 +91,19 @@ public sealed class SceneSoundManagerTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_with_a_ducking_volume_lowers_the_music_while_it_plays()
+    {
+        m_package.PlayMusic(Clip("theme", 10f));
+        m_package.musicVolume = 0.8f;
+        var music = m_package.GetComponent<AudioSource>()!;
+        m_package.PlaySFX(Clip("horn", 0.25f), false, 0f, 1f, 1f, Vector3.Zero, duckingVolume: 0.5f, duckingPitch: 0.9f);
+        Assert.Equal((0.4f, 0.9f), (music.volume, music.pitch));
+
+        Frames(4);
+        Assert.Equal((0.8f, 1f), (music.volume, music.pitch));
+    }
+
+    [Fact]
     public void Missing_clips_are_ignored()
     {
         m_scene.Play("a", null, 1f);
