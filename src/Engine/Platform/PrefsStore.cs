@@ -23,24 +23,29 @@ internal sealed class PrefsStore
     // an unreadable file that could not be moved away must not be overwritten by an empty store
     private bool m_blocked;
 
-    internal PrefsStore(string folder)
+    private readonly World? m_world;
+
+    internal PrefsStore(string folder, World? world)
     {
         this.folder = folder;
+        m_world = world;
         path = Path.Combine(folder, FILE_NAME);
         Load();
     }
 
-    /// <summary>The store of the current world's data folder, read on first use.</summary>
+    /// <summary>The store of the current world's data folder, read from its file on the world's first use.</summary>
     public static PrefsStore current
     {
         get
         {
             string folder = Application.persistentDataPath;
+            var world = World.Current;
             lock (s_currentLock)
             {
-                if (s_current == null || s_current.folder != folder)
+                // a new world is a new run of the application: it reads the file again
+                if (s_current == null || s_current.folder != folder || s_current.m_world != world)
                 {
-                    s_current = new PrefsStore(folder);
+                    s_current = new PrefsStore(folder, world);
                 }
                 return s_current;
             }
