@@ -46,6 +46,13 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
 
     public bool isMusicPlaying => m_music != null && m_music.isPlaying;
 
+    protected override void Awake()
+    {
+        // the music plays on across scene changes
+        dontDestroy = true;
+        base.Awake();
+    }
+
     /// <summary>Effects playing or waiting for their delay.</summary>
     public int playingEffects => m_playing.Count;
 

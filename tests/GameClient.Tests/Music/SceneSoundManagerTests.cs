@@ -88,6 +88,7 @@ public sealed class SceneSoundManagerTests : IDisposable
 
         Assert.False(m_package.isMusicPlaying);
         Assert.Equal(["bird"], Effects().Select(s => s.clip!.name));
+        Assert.Equal("DontDestroyOnLoad", m_package.sceneObject.scene.name);
     }
 
     [Fact]
