@@ -21,14 +21,31 @@ public class ChatReadBenchmarks
     private readonly ReturningSink m_sink = new();
 
     /// <summary>Stands in for the scripts: reads the stamp and gives the message object back, as they do.</summary>
-    private sealed class ReturningSink : IScriptCallSink<int, NetStructBase, uint>
+    private sealed class ReturningSink : IScriptGate
     {
         public long sum;
 
-        public void Call(int funcId, int channel, NetStructBase message, uint time)
+        public void Call(int funcId, int a1, object? a2, double a3)
         {
-            sum += message.readStream.length + time;
+            var message = (NetStructBase)a2!;
+            sum += message.readStream.length + (long)a3;
             NetMsgPoolManager.Instance.ReturnOne(message);
+        }
+
+        public void Call(int funcId)
+        {
+        }
+
+        public void Call(int funcId, int a1)
+        {
+        }
+
+        public void Call(int funcId, int a1, double a2)
+        {
+        }
+
+        public void Call(int funcId, object?[]? args)
+        {
         }
     }
 
@@ -53,13 +70,12 @@ public class ChatReadBenchmarks
                 f.Write(new byte[length]);
             }
         }
-        ScriptCalls.Sink = m_sink;
+        ClientServices.Use(new ClientServices { scriptGate = m_sink });
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        ScriptCalls.Sink = null;
         var data = Application.persistentDataPath;
         m_world?.Dispose();
         Directory.Delete(data, recursive: true);

@@ -12,9 +12,6 @@ using IO;
 /// </summary>
 public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
 {
-    internal const int SCRIPT_EVENT = 1;
-    internal const int CHANNEL_MESSAGE = 5;
-    internal const int CHANNEL_CONVERSATION = 6;
     internal const int END_MARKER = 998;
     internal const string PRIVATE_FAULT = "缓存文件结构问题！e198";
     internal const string CHANNEL_FAULT = "缓存文件结构问题！e268";
@@ -192,9 +189,9 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
         }
         foreach (var db in memChatLst.Values)
         {
-            Report([CHANNEL_CONVERSATION, db.targetName, db.targetJob, db.unRead, db.timeStamp]);
+            Report([ScriptCallIds.CHANNEL_CHAT_CONVERSATION, db.targetName, db.targetJob, db.unRead, db.timeStamp]);
         }
-        Report([CHANNEL_CONVERSATION, "", END_MARKER, END_MARKER, 0]);
+        Report([ScriptCallIds.CHANNEL_CHAT_CONVERSATION, "", END_MARKER, END_MARKER, 0]);
     }
 
     public void SavePriateChatRefrence(string? myname)
@@ -258,6 +255,7 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
             return;
         }
         var pool = NetMsgPoolManager.Instance;
+        var gate = ClientServices.current.scriptGate;
         int at = 0;
         while (at < bytes.Length)
         {
@@ -271,7 +269,7 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
             var message = pool.GetOne(bytes[(at + 8)..next]);
             try
             {
-                ScriptCalls.Call(SCRIPT_EVENT, CHANNEL_MESSAGE, message, time);
+                gate.Call(ScriptCallIds.EVENT, ScriptCallIds.CHANNEL_CHAT_MESSAGE, message, time);
             }
             catch (Scripting.LuaException e)
             {
@@ -286,7 +284,7 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
     {
         try
         {
-            ScriptCalls.Call(SCRIPT_EVENT, args);
+            ClientServices.current.scriptGate.Call(ScriptCallIds.EVENT, args);
         }
         catch (Scripting.LuaException e)
         {

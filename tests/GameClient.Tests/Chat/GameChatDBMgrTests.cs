@@ -15,19 +15,18 @@ public sealed class GameChatDBMgrTests : IDisposable
 
     public GameChatDBMgrTests()
     {
-        ScriptCalls.Override = (id, args) =>
+        ClientServices.Use(new ClientServices
         {
-            Assert.Equal(1, id);
-            // message objects are pooled: keep their bytes, not the object
-            m_reports.Add([.. (args ?? []).Select(a => a is NetStructBase m ? m.GetMsgBytes().ToArray() : a)]);
-        };
+            scriptGate = new CallbackScriptGate((id, args) =>
+            {
+                Assert.Equal(1, id);
+                // message objects are pooled: keep their bytes, not the object
+                m_reports.Add([.. (args ?? []).Select(a => a is NetStructBase m ? m.GetMsgBytes().ToArray() : a)]);
+            }),
+        });
     }
 
-    public void Dispose()
-    {
-        ScriptCalls.Override = null;
-        m_app.Dispose();
-    }
+    public void Dispose() => m_app.Dispose();
 
     /// <summary>A record as the file holds it: time, length, bytes.</summary>
     private static byte[] Record(uint time, byte[] message)
@@ -46,7 +45,7 @@ public sealed class GameChatDBMgrTests : IDisposable
 
     /// <summary>The reported messages as (hex of the bytes, time stamp).</summary>
     private List<(string bytes, uint time)> Messages() =>
-        m_reports.Select(r => { Assert.Equal(5, r[0]); return (Hex((byte[])r[1]!), (uint)r[2]!); }).ToList();
+        m_reports.Select(r => { Assert.Equal(5, r[0]); return (Hex((byte[])r[1]!), Convert.ToUInt32(r[2])); }).ToList();
 
     private static string Hex(byte[] b) => Convert.ToHexString(b);
 

@@ -12,13 +12,12 @@ public sealed class PlatformBridgeTests : IDisposable
 
     public PlatformBridgeTests()
     {
-        ScriptCalls.Override = (id, args) => m_calls.Add((id, args ?? []));
+        ClientServices.Use(new ClientServices { scriptGate = new CallbackScriptGate((id, args) => m_calls.Add((id, args ?? []))) });
         SDKNativeBridge.handler = m_native;
     }
 
     public void Dispose()
     {
-        ScriptCalls.Override = null;
         m_app.Dispose();
     }
 

@@ -30,7 +30,7 @@ public sealed class DeviceServiceScriptTests : HostFixture
         Directory.CreateDirectory(Path.Combine(m_root, "Logic"));
         File.WriteAllText(Path.Combine(m_root, "Logic", "LuaMain.txt"), luaMain);
         LuaConst.LuaDir = m_root;
-        LuaLoader.BundleModeFromSettings = static () => false;
+        ClientServices.Use(new ClientServices { luaBundleMode = static () => false });
         Publish(ObserveType.SettingLoaded);
         Publish(ObserveType.LoadingChange, LoadingPhase.StartLua);
     }

@@ -10,9 +10,6 @@ namespace RXSDK;
 /// </summary>
 public sealed class SDKNativeBridge : MonoSingleton<SDKNativeBridge>
 {
-    private const int SCRIPT_EVENT = 1;
-    private const int CHANNEL_NATIVE = 0;
-
     static SDKNativeBridge()
     {
         // a new world is a new run of the application
@@ -68,7 +65,7 @@ public sealed class SDKNativeBridge : MonoSingleton<SDKNativeBridge>
     {
         try
         {
-            ScriptCalls.Call(SCRIPT_EVENT, [CHANNEL_NATIVE, jsonStr]);
+            ClientServices.current.scriptGate.Call(ScriptCallIds.EVENT, [ScriptCallIds.CHANNEL_NATIVE, jsonStr]);
         }
         catch (Scripting.LuaException e)
         {
