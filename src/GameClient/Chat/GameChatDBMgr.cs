@@ -1,4 +1,5 @@
 #pragma warning disable IDE1006 // member names are read by the scripts
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
@@ -249,11 +250,27 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
 
     private static void ReportMessages(string path, string fault)
     {
-        var bytes = Read(path);
-        if (bytes == null || bytes.Length < 9)
+        // a message file is only read through: a lent buffer spares the large-object heap a file-sized array
+        var buffer = ReadLent(path, out int length);
+        if (buffer == null)
         {
             return;
         }
+        try
+        {
+            if (length >= 9)
+            {
+                ReportRecords(buffer.AsSpan(0, length), path, fault);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static void ReportRecords(ReadOnlySpan<byte> bytes, string path, string fault)
+    {
         var pool = NetMsgPoolManager.Instance;
         var gate = ClientServices.current.scriptGate;
         int at = 0;
@@ -265,8 +282,8 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
                 Log.Error(fault);
                 return;
             }
-            uint time = BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(at));
-            var message = pool.GetOne(bytes[(at + 8)..next]);
+            uint time = BinaryPrimitives.ReadUInt32LittleEndian(bytes[at..]);
+            var message = pool.GetOne(bytes[(at + 8)..next].ToArray());
             try
             {
                 gate.Call(ScriptCallIds.EVENT, ScriptCallIds.CHANNEL_CHAT_MESSAGE, message, time);
@@ -289,6 +306,42 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
         catch (Scripting.LuaException e)
         {
             Log.Exception(e, "GameChatDBMgr conversation report failed");
+        }
+    }
+
+    /// <summary>The file in a buffer lent by the shared pool (give it back), or null when absent, too large or unreadable.</summary>
+    private static byte[]? ReadLent(string path, out int length)
+    {
+        length = 0;
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
+            if (file.Length > MAX_FILE_BYTES)
+            {
+                Log.Error("GameChatDBMgr ReadDisk异常:path=" + path + " 错误描述:文件过大(" + file.Length + ")");
+                return null;
+            }
+            length = (int)file.Length;
+            var buffer = ArrayPool<byte>.Shared.Rent(Math.Max(length, 1));
+            try
+            {
+                file.ReadExactly(buffer, 0, length);
+            }
+            catch
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+                throw;
+            }
+            return buffer;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Exception(e, "GameChatDBMgr ReadDisk异常:path=" + path);
+            return null;
         }
     }
 
