@@ -5,7 +5,7 @@ using Engine.Diagnostics;
 namespace Engine.Platform;
 
 /// <summary>
-/// The preferences file "prefs.json" of a data folder: an object of entries {"i": int} | {"f": float} | {"s": text}.
+/// The preferences file "prefs.json" of a data folder (its layout in <see cref="PrefsFormat"/>).
 /// A file that cannot be read is set aside under a new name (and logged) and the store starts empty.
 /// </summary>
 internal sealed class PrefsStore
@@ -145,7 +145,7 @@ internal sealed class PrefsStore
             byte[] bytes;
             lock (m_lock)
             {
-                bytes = Serialize();
+                bytes = PrefsFormat.Write(m_entries);
                 m_dirty = false;
             }
             string temp = path + "." + Environment.ProcessId + ".tmp";
@@ -166,37 +166,6 @@ internal sealed class PrefsStore
                 TryDelete(temp);
             }
         }
-    }
-
-    private byte[] Serialize()
-    {
-        var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            foreach (var (key, value) in m_entries)
-            {
-                w.WriteStartObject(key);
-                switch (value)
-                {
-                    case int i:
-                        w.WriteNumber("i", i);
-                        break;
-                    case float f when float.IsFinite(f):
-                        w.WriteNumber("f", f);
-                        break;
-                    case float f:
-                        w.WriteString("f", f.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                        break;
-                    default:
-                        w.WriteString("s", (string)value);
-                        break;
-                }
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
     }
 
     private void Load()
@@ -223,47 +192,12 @@ internal sealed class PrefsStore
         }
         try
         {
-            Parse(bytes);
+            PrefsFormat.Read(bytes, m_entries);
         }
         catch (Exception e) when (e is JsonException or InvalidDataException or FormatException or InvalidOperationException)
         {
             m_entries.Clear();
             SetAside(e.Message);
-        }
-    }
-
-    private void Parse(byte[] bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException("the file is not a JSON object");
-        }
-        foreach (var entry in doc.RootElement.EnumerateObject())
-        {
-            var v = entry.Value;
-            if (v.ValueKind != JsonValueKind.Object)
-            {
-                throw new InvalidDataException("the entry " + entry.Name + " is not an object");
-            }
-            if (v.TryGetProperty("i", out var i))
-            {
-                m_entries[entry.Name] = i.GetInt32();
-            }
-            else if (v.TryGetProperty("f", out var f))
-            {
-                m_entries[entry.Name] = f.ValueKind == JsonValueKind.String
-                    ? float.Parse(f.GetString()!, System.Globalization.CultureInfo.InvariantCulture)
-                    : f.GetSingle();
-            }
-            else if (v.TryGetProperty("s", out var s) && s.ValueKind == JsonValueKind.String)
-            {
-                m_entries[entry.Name] = s.GetString()!;
-            }
-            else
-            {
-                throw new InvalidDataException("the entry " + entry.Name + " has no int, float or string");
-            }
         }
     }
 

@@ -33,6 +33,7 @@ public sealed class PlayerPrefsTests : IDisposable
     {
         PlayerPrefs.SetInt("level", 42);
         PlayerPrefs.SetFloat("volume", 0.1f);
+        PlayerPrefs.SetFloat("far", float.PositiveInfinity); // JSON has no number for it
         PlayerPrefs.SetString("name", "勇者 \"one\"");
         PlayerPrefs.SetInt("gone", 1);
         PlayerPrefs.DeleteKey("gone");
@@ -45,6 +46,7 @@ public sealed class PlayerPrefsTests : IDisposable
 
         Assert.Equal(42, PlayerPrefs.GetInt("level", -1));
         Assert.Equal(0.1f, PlayerPrefs.GetFloat("volume", -1));
+        Assert.Equal(float.PositiveInfinity, PlayerPrefs.GetFloat("far", -1));
         Assert.Equal("勇者 \"one\"", PlayerPrefs.GetString("name", ""));
         Assert.Equal(7, PlayerPrefs.GetInt("after save", -1));
         Assert.False(PlayerPrefs.HasKey("gone"));
