@@ -1,4 +1,3 @@
-using Engine.Audio;
 using NVorbis;
 
 namespace Engine.Bundles;
@@ -12,7 +11,7 @@ internal static class OggDecoder
 
     public static bool IsOgg(ReadOnlySpan<byte> file) => file.Length >= 4 && file[..4].SequenceEqual("OggS"u8);
 
-    public static AudioClip Decode(string name, byte[] file)
+    public static PcmData Decode(byte[] file)
     {
         try
         {
@@ -39,7 +38,7 @@ internal static class OggDecoder
             }
             // a cut file can end mid-frame: keep whole frames only
             int whole = samples.Count - samples.Count % channels;
-            return new AudioClip(name, samples.GetRange(0, whole).ToArray(), channels, rate);
+            return new PcmData(samples.GetRange(0, whole).ToArray(), channels, rate);
         }
         catch (Exception e) when (e is not InvalidDataException and (ArgumentException or InvalidOperationException or IOException or IndexOutOfRangeException or NotSupportedException))
         {

@@ -7,8 +7,9 @@ public sealed class AudioDecodingTests
 {
     private static readonly byte[] s_ogg = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Audio", "Fixtures", "tone.ogg"));
 
-    private static AudioClip Decode(byte[] bytes)
-        => (AudioClip)AssetDecoder.Decode(new BundleAssetInfo { path = "assets/s/tone.ogg", name = "tone", kind = AssetKind.Audio }, bytes, _ => null)[0];
+    private static readonly BundleAssetInfo s_info = new() { path = "assets/s/tone.ogg", name = "tone", kind = AssetKind.Audio };
+
+    private static AudioClip Decode(byte[] bytes) => (AudioClip)AssetDecoder.Decode(s_info, AssetDecoder.Prepare(s_info, bytes), _ => null)[0];
 
     [Fact]
     public void An_ogg_vorbis_file_decodes_with_its_channels_rate_and_length()

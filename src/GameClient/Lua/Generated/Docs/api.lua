@@ -179,6 +179,7 @@ function BytesBaseData:GetBytes() end
 function BytesBaseData:GetString() end
 
 ---@class Resource.BaseRes
+---@field Generation number # read-only
 ---@field State boolean # read-only
 ---@field Key string
 ---@field RefCount number
@@ -1751,6 +1752,7 @@ function Resource.AssetRes.New() end
 function Resource.AssetRes.Get() end
 
 ---@param force boolean
+---@overload fun(force: boolean, generation: number)
 function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
