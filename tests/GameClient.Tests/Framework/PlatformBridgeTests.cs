@@ -12,8 +12,11 @@ public sealed class PlatformBridgeTests : IDisposable
 
     public PlatformBridgeTests()
     {
-        ClientServices.Use(new ClientServices { scriptGate = new CallbackScriptGate((id, args) => m_calls.Add((id, args ?? []))) });
-        SDKNativeBridge.handler = m_native;
+        ClientServices.Use(new ClientServices
+        {
+            scriptGate = new CallbackScriptGate((id, args) => m_calls.Add((id, args ?? []))),
+            nativeHandler = m_native,
+        });
     }
 
     public void Dispose()

@@ -6,19 +6,10 @@ namespace RXSDK;
 
 /// <summary>
 /// The scripts' way to the native side of the application and back. On the desktop the native side is a handler
-/// the application registers (by default one that logs), and permissions are granted.
+/// the application gives in its <see cref="ClientServices"/> (by default one that logs), and permissions are granted.
 /// </summary>
 public sealed class SDKNativeBridge : MonoSingleton<SDKNativeBridge>
 {
-    static SDKNativeBridge()
-    {
-        // a new world is a new run of the application
-        Engine.Core.World.created += static () => handler = new LoggingNativeHandler();
-    }
-
-    /// <summary>The native side; the application sets it where it composes its scene.</summary>
-    public static INativeHandler handler { get; set; } = new LoggingNativeHandler();
-
     /// <summary>The host player class, the current activity and the tools class (null until looked up).</summary>
     public object? jc;
     public object? cur_jo;
@@ -29,8 +20,9 @@ public sealed class SDKNativeBridge : MonoSingleton<SDKNativeBridge>
 
     public void Init()
     {
-        jc = handler;
-        cur_jo = handler;
+        var native = ClientServices.current.nativeHandler;
+        jc = native;
+        cur_jo = native;
     }
 
     public void CallNative(int type, string? strData)
@@ -54,7 +46,7 @@ public sealed class SDKNativeBridge : MonoSingleton<SDKNativeBridge>
         if (cur_tool == null)
         {
             toolLookups++;
-            cur_tool = handler;
+            cur_tool = ClientServices.current.nativeHandler;
         }
         var tools = (INativeHandler)cur_tool;
         Guard(() => tools.NativeTools(type, jsonData ?? ""), "CallNativeTools");

@@ -20,7 +20,6 @@ internal static unsafe class RXSDK_SDKNativeBridgeWrap
         r.RegFunction("OnNativeCall", &M_OnNativeCall, 0, 2);
         r.RegFunction("HasPermission", &M_HasPermission, 1, 2);
         r.RegFunction("RequestPermission", &M_RequestPermission, 0, 2);
-        r.RegStaticVar("handler", &SG_handler, &SS_handler);
         r.RegVar("jc", &G_jc, &S_jc);
         r.RegVar("cur_jo", &G_cur_jo, &S_cur_jo);
         r.RegVar("cur_tool", &G_cur_tool, &S_cur_tool);
@@ -178,34 +177,6 @@ internal static unsafe class RXSDK_SDKNativeBridgeWrap
                 return 0;
             }
             return LuaStack.InvalidArguments(L, "RXSDK.SDKNativeBridge", "RequestPermission");
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int SG_handler(nint L)
-    {
-        try
-        {
-            LuaStack.PushObject(L, global::RXSDK.SDKNativeBridge.handler);
-            return 1;
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int SS_handler(nint L)
-    {
-        try
-        {
-            global::RXSDK.SDKNativeBridge.handler = LuaStack.CheckObject<global::RXSDK.INativeHandler>(L, 1)!;
-            return 0;
         }
         catch (System.Exception e)
         {

@@ -2265,7 +2265,6 @@ function Network.WWWManager:HandleValue(req) end
 function Network.WWWManager.RemoveBomHead(str) end
 
 ---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
----@field handler userdata
 ---@field jc any
 ---@field cur_jo any
 ---@field cur_tool any
