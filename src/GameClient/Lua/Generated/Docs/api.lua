@@ -4,6 +4,7 @@
 ClientMsgCMD = {}
 ClientMsgCMD.Socket = {}
 Engine = {}
+Engine.Audio = {}
 Engine.Bundles = {}
 Engine.Core = {}
 Engine.Input = {}
@@ -11,245 +12,19 @@ Engine.Rendering = {}
 Engine.Tweening = {}
 Engine.UI = {}
 Network = {}
+RX = {}
+RX.Music = {}
+RXSDK = {}
 Resource = {}
+SDK = {}
 System = {}
 System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
 
----@class ScreenFunc
----@field curScreenAdpter number
-ScreenFunc = {}
-
----@return number
-function ScreenFunc.GetGameAdapter() end
-
----@class BlockSkinnedRenderFunc
-BlockSkinnedRenderFunc = {}
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param value number
-function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param value Engine.Rendering.Texture2D
-function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
-
----@class BlockMeshRenderFunc
-BlockMeshRenderFunc = {}
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
----@param value number
-function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
-function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
-function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
-
----@class GraphicFunc
-GraphicFunc = {}
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGBA(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGB(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGBA(graphic) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGB(graphic) end
-
----@param graphic Engine.UI.Graphic
----@param alpha number
-function GraphicFunc.SetAlpha(graphic, alpha) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetAlpha(graphic) end
-
----@class ImageFunc
-ImageFunc = {}
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetFillAmount(image) end
-
----@param image Engine.UI.Image
----@param fillAmount number
-function ImageFunc.SetFillAmount(image, fillAmount) end
-
----@param image Engine.UI.Image
----@return number
----@return number
-function ImageFunc.GetSpriteSize(image) end
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetSpriteWidth(image) end
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetSpriteHeight(image) end
-
----@param image Engine.UI.Image
-function ImageFunc.SetNativePivot(image) end
-
----@param image Engine.UI.Image
----@return number
----@return number
-function ImageFunc.GetNativePivot(image) end
-
----@param image Engine.UI.Image
-function ImageFunc.Dispose(image) end
-
----@class RawImageFunc
-RawImageFunc = {}
-
----@param rawImage Engine.UI.RawImage
----@return number
----@return number
----@return number
----@return number
-function RawImageFunc.GetUVRect(rawImage) end
-
----@param rawImage Engine.UI.RawImage
----@param x number
----@param y number
----@param w number
----@param h number
-function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
-
----@param rawImage Engine.UI.RawImage
-function RawImageFunc.Dispose(rawImage) end
-
----@class TMPFunc
-TMPFunc = {}
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeSize(text) end
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeWidth(text) end
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeHeight(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputLength(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputUtf8Len(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputUtf8ByteLen(text) end
-
----@class CameraFunc
-CameraFunc = {}
-
----@param camera Engine.Rendering.Camera
----@param transform Engine.Core.Transform
----@return number
----@return number
----@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
-function CameraFunc.WorldToScreenPoint(camera, transform) end
-
----@param camera Engine.Rendering.Camera
----@param x number
----@param y number
----@param z number
----@return number
----@return number
----@return number
-function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
-
----@class LuaProfiler
----@field list userdata
-LuaProfiler = {}
-
-function LuaProfiler.Clear() end
-
----@param name string
----@return number
-function LuaProfiler.GetID(name) end
-
----@param id number
-function LuaProfiler.BeginSample(id) end
-
-function LuaProfiler.EndSample() end
-
----@class BlockRenderPorps
----@field type number
----@field key string
----@field c1 number
----@field c2 number
----@field c3 number
----@field c4 number
----@field FLOAT number # read-only
----@field COLOR number # read-only
-BlockRenderPorps = {}
-
----@return BlockRenderPorps
-function BlockRenderPorps.New() end
-
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
 
 ---@class TmplSingleton_UserInfo
 ---@field Instance UserInfo
@@ -262,6 +37,47 @@ TmplSingleton_RXConnecter = {}
 ---@class TmplSingleton_NetMsgPoolManager
 ---@field Instance NetMsgPoolManager
 TmplSingleton_NetMsgPoolManager = {}
+
+---@class GamePlayerPrefs
+GamePlayerPrefs = {}
+
+function GamePlayerPrefs.DeleteAll() end
+
+---@param key string
+function GamePlayerPrefs.DeleteKey(key) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetFloat(key, defaultValue) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetInt(key, defaultValue) end
+
+---@param key string
+---@param defaultValue string
+---@return string
+function GamePlayerPrefs.GetString(key, defaultValue) end
+
+---@param key string
+---@return boolean
+function GamePlayerPrefs.HasKey(key) end
+
+function GamePlayerPrefs.Save() end
+
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetFloat(key, value) end
+
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetInt(key, value) end
+
+---@param key string
+---@param value string
+function GamePlayerPrefs.SetString(key, value) end
 
 ---@class BytesBaseData
 ---@field bs userdata
@@ -321,471 +137,6 @@ function Int64Base.Compare(lhs, rhs) end
 ---@param i64b Int64Base
 ---@return number
 function Int64Base.GetRatio(i64a, i64b) end
-
----@class MaterialFunc
-MaterialFunc = {}
-
----@param material Engine.Rendering.Material
----@param name string
----@param hex number
----@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
----@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
-function MaterialFunc.SetColor(material, name, hex) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param hexes number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
-function MaterialFunc.SetColorArray(material, name, hexes) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param value number
-function MaterialFunc.SetFloat(material, name, value) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param args number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
-function MaterialFunc.SetFloatArray(material, name, args) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureOffset(material, name, x, y) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureScale(material, name, x, y) end
-
----@class DOTweenFunc
-DOTweenFunc = {}
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOScale(transform, x, y, z, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPivot(target, x, y, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.RectTransform
----@param duration number
----@param x number
----@param y number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param endValueDegrees number
----@param duration number
----@param relativeCenter? boolean
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORGBA(target, hex, duration) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
-
----@param fromx number
----@param fromy number
----@param fromz number
----@param tox number
----@param toy number
----@param toz number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
-
----@param fromx number
----@param fromy number
----@param tox number
----@param toy number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
-
----@param from number
----@param to number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
-
----@class Util
----@field NetAvailable boolean # read-only
----@field IsWifi boolean # read-only
-Util = {}
-
-function Util.Quit() end
-
----@param id Int64Base
----@return string
-function Util.GetItemId(id) end
-
----@param hex number
----@return Color
-function Util.RGBAToColor(hex) end
-
----@param hex number
----@return Color
-function Util.RGBToColor(hex) end
-
----@param color Color
----@return number
-function Util.ColorToRGBA(color) end
-
----@param color Color
----@return number
-function Util.ColorToRGB(color) end
-
----@param args string[]
----@return string
-function Util.StringConcat(args) end
-
----@param format string
----@param args any[]
----@return string
-function Util.StringFormat(format, args) end
-
----@param bytes number[]
----@return string
-function Util.ToUTF8(bytes) end
-
----@param bytes number[]
----@return number[]
-function Util.RemoveUTF8Bom(bytes) end
-
----@return number
-function Util.GetPlatform() end
-
----@class EventDataFunc
-EventDataFunc = {}
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetDelta(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPressPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetScrollDelta(eventData) end
 
 ---@class TransformFunc
 TransformFunc = {}
@@ -1209,9 +560,510 @@ function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
 ---@return Engine.Core.Component
 function GameObjectFunc.GetOrAddComponent(go, componentType) end
 
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
+---@class CameraFunc
+CameraFunc = {}
+
+---@param camera Engine.Rendering.Camera
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
+function CameraFunc.WorldToScreenPoint(camera, transform) end
+
+---@param camera Engine.Rendering.Camera
+---@param x number
+---@param y number
+---@param z number
+---@return number
+---@return number
+---@return number
+function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
+
+---@class ScreenFunc
+---@field curScreenAdpter number
+ScreenFunc = {}
+
+---@return number
+function ScreenFunc.GetGameAdapter() end
+
+---@class EventDataFunc
+EventDataFunc = {}
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetDelta(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPressPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetScrollDelta(eventData) end
+
+---@class Util
+---@field NetAvailable boolean # read-only
+---@field IsWifi boolean # read-only
+Util = {}
+
+function Util.Quit() end
+
+---@param id Int64Base
+---@return string
+function Util.GetItemId(id) end
+
+---@param hex number
+---@return Color
+function Util.RGBAToColor(hex) end
+
+---@param hex number
+---@return Color
+function Util.RGBToColor(hex) end
+
+---@param color Color
+---@return number
+function Util.ColorToRGBA(color) end
+
+---@param color Color
+---@return number
+function Util.ColorToRGB(color) end
+
+---@param args string[]
+---@return string
+function Util.StringConcat(args) end
+
+---@param format string
+---@param args any[]
+---@return string
+function Util.StringFormat(format, args) end
+
+---@param bytes number[]
+---@return string
+function Util.ToUTF8(bytes) end
+
+---@param bytes number[]
+---@return number[]
+function Util.RemoveUTF8Bom(bytes) end
+
+---@return number
+function Util.GetPlatform() end
+
+---@class DOTweenFunc
+DOTweenFunc = {}
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOScale(transform, x, y, z, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPivot(target, x, y, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param duration number
+---@param x number
+---@param y number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param endValueDegrees number
+---@param duration number
+---@param relativeCenter? boolean
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORGBA(target, hex, duration) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
+
+---@param fromx number
+---@param fromy number
+---@param fromz number
+---@param tox number
+---@param toy number
+---@param toz number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
+
+---@param fromx number
+---@param fromy number
+---@param tox number
+---@param toy number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
+
+---@param from number
+---@param to number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
+
+---@class MaterialFunc
+MaterialFunc = {}
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hex number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
+---@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
+function MaterialFunc.SetColor(material, name, hex) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hexes number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
+function MaterialFunc.SetColorArray(material, name, hexes) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param value number
+function MaterialFunc.SetFloat(material, name, value) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param args number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
+function MaterialFunc.SetFloatArray(material, name, args) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureOffset(material, name, x, y) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureScale(material, name, x, y) end
+
+---@class BlockRenderPorps
+---@field type number
+---@field key string
+---@field c1 number
+---@field c2 number
+---@field c3 number
+---@field c4 number
+---@field FLOAT number # read-only
+---@field COLOR number # read-only
+BlockRenderPorps = {}
+
+---@return BlockRenderPorps
+function BlockRenderPorps.New() end
 
 ---@class BlockRenderPorpsLst
 ---@field lst System.Collections.Generic.List_BlockRenderPorps
@@ -1222,6 +1074,250 @@ function BlockRenderPorpsLst.New() end
 
 ---@param bp BlockRenderPorps
 function BlockRenderPorpsLst:Add(bp) end
+
+---@class BlockSkinnedRenderFunc
+BlockSkinnedRenderFunc = {}
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value number
+function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value Engine.Rendering.Texture2D
+function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
+
+---@class BlockMeshRenderFunc
+BlockMeshRenderFunc = {}
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param value number
+function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
+
+---@class GraphicFunc
+GraphicFunc = {}
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGBA(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGB(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGBA(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGB(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@param alpha number
+function GraphicFunc.SetAlpha(graphic, alpha) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetAlpha(graphic) end
+
+---@class ImageFunc
+ImageFunc = {}
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetFillAmount(image) end
+
+---@param image Engine.UI.Image
+---@param fillAmount number
+function ImageFunc.SetFillAmount(image, fillAmount) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetSpriteSize(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteWidth(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteHeight(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.SetNativePivot(image) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetNativePivot(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.Dispose(image) end
+
+---@class RawImageFunc
+RawImageFunc = {}
+
+---@param rawImage Engine.UI.RawImage
+---@return number
+---@return number
+---@return number
+---@return number
+function RawImageFunc.GetUVRect(rawImage) end
+
+---@param rawImage Engine.UI.RawImage
+---@param x number
+---@param y number
+---@param w number
+---@param h number
+function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
+
+---@param rawImage Engine.UI.RawImage
+function RawImageFunc.Dispose(rawImage) end
+
+---@class TMPFunc
+TMPFunc = {}
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeSize(text) end
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeWidth(text) end
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeHeight(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputLength(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8Len(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8ByteLen(text) end
+
+---@class TmplSingleton_GameChatDBMgr
+---@field Instance GameChatDBMgr
+TmplSingleton_GameChatDBMgr = {}
+
+---@class TmplSingleton_SDK_SDKManager
+---@field Instance SDK.SDKManager
+TmplSingleton_SDK_SDKManager = {}
+
+---@class TmplSingleton_BuglyManger
+---@field Instance BuglyManger
+TmplSingleton_BuglyManger = {}
+
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
+
+---@class LuaProfiler
+---@field list userdata
+LuaProfiler = {}
+
+function LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function LuaProfiler.GetID(name) end
+
+---@param id number
+function LuaProfiler.BeginSample(id) end
+
+function LuaProfiler.EndSample() end
+
+---@class LuaPlatformTool
+---@field PLATFORM number # read-only
+LuaPlatformTool = {}
+
+---@return number
+function LuaPlatformTool.GetPlatform() end
+
+---@class UI.RectTransformEvent
+UI.RectTransformEvent = {}
+
+---@return UI.RectTransformEvent
+function UI.RectTransformEvent.New() end
+
+---@param listener function
+function UI.RectTransformEvent:AddListener(listener) end
+
+---@param listener function
+function UI.RectTransformEvent:RemoveListener(listener) end
+
+function UI.RectTransformEvent:RemoveAllListeners() end
+
+---@param width number
+---@param height number
+function UI.RectTransformEvent:Invoke(width, height) end
+
+---@class UI.UIEvent
+UI.UIEvent = {}
+
+---@param gameObject Engine.Core.SceneObject
+---@param eventIndex number
+---@param callback function
+function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
+
+---@param gameObject Engine.Core.SceneObject
+---@param types number[]
+---@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
+function UI.UIEvent.RemoveEventListener(gameObject, types) end
 
 ---@class Resource.BaseRes
 ---@field Generation number # read-only
@@ -1251,137 +1347,6 @@ function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
 
----@class UI.UIEvent
-UI.UIEvent = {}
-
----@param gameObject Engine.Core.SceneObject
----@param eventIndex number
----@param callback function
-function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
-
----@param gameObject Engine.Core.SceneObject
----@param types number[]
----@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
-function UI.UIEvent.RemoveEventListener(gameObject, types) end
-
----@class UI.RectTransformEvent
-UI.RectTransformEvent = {}
-
----@return UI.RectTransformEvent
-function UI.RectTransformEvent.New() end
-
----@param listener function
-function UI.RectTransformEvent:AddListener(listener) end
-
----@param listener function
-function UI.RectTransformEvent:RemoveListener(listener) end
-
-function UI.RectTransformEvent:RemoveAllListeners() end
-
----@param width number
----@param height number
-function UI.RectTransformEvent:Invoke(width, height) end
-
----@class Engine.Tweening.Tween
----@field onUpdate function
----@field onComplete function
----@field onStepComplete function
----@field onKill function
----@field target any # read-only
----@field id any
----@field duration number # read-only
----@field delay number
----@field loops number
----@field loopType number
----@field ease number
----@field autoKill boolean
----@field ignoreTimeScale boolean
----@field timeScale number
----@field isPlaying boolean # read-only
----@field isActive boolean # read-only
----@field isComplete boolean # read-only
----@field completedLoops number # read-only
-Engine.Tweening.Tween = {}
-
----@return number
-function Engine.Tweening.Tween:Elapsed() end
-
----@param includeLoops? boolean
----@return number
-function Engine.Tweening.Tween:Duration(includeLoops) end
-
-function Engine.Tweening.Tween:Play() end
-
-function Engine.Tweening.Tween:Pause() end
-
-function Engine.Tweening.Tween:TogglePause() end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Restart(includeDelay) end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Rewind(includeDelay) end
-
-function Engine.Tweening.Tween:Complete() end
-
----@param complete? boolean
-function Engine.Tweening.Tween:Kill(complete) end
-
----@param time number
----@param andPlay? boolean
-function Engine.Tweening.Tween:Goto(time, andPlay) end
-
----@class ClientMsgCMD.Socket.LuaNetStruct
----@field cmd number
----@field data number[]
----@field COMPRESS_THRESHOLD number # read-only
-ClientMsgCMD.Socket.LuaNetStruct = {}
-
----@return ClientMsgCMD.Socket.LuaNetStruct
----@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
-function ClientMsgCMD.Socket.LuaNetStruct.New() end
-
----@param boRar boolean
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
-
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
-
----@class Engine.Tweening.Tweens
----@field defaultEase number
----@field defaultAutoKill boolean
----@field manager userdata # read-only
-Engine.Tweening.Tweens = {}
-
----@param getter function
----@param setter function
----@param end number
----@param duration number
----@return Engine.Tweening.Tweener_float
----@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
----@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tween
----@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
-
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Tweens.Sequence() end
-
----@param target any
----@param complete? boolean
----@return number
-function Engine.Tweening.Tweens.Kill(target, complete) end
-
----@param complete? boolean
-function Engine.Tweening.Tweens.KillAll(complete) end
-
----@param target any
----@return boolean
-function Engine.Tweening.Tweens.IsTweening(target) end
-
 ---@class Engine.Core.Object
 ---@field name string
 ---@field isDestroyed boolean # read-only
@@ -1403,22 +1368,23 @@ function Engine.Core.Object.DestroyImmediate(obj) end
 ---@param obj Engine.Core.Object
 function Engine.Core.Object.DontDestroyOnLoad(obj) end
 
----@class Engine.UI.CallbackEvent
+---@class Engine.UI.CallbackEvent_float
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
+Engine.UI.CallbackEvent_float = {}
 
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
 
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
 
-function Engine.UI.CallbackEvent:Invoke() end
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
 
 ---@class Engine.UI.CallbackEvent_bool
 ---@field listenerCount number # read-only
@@ -1438,112 +1404,22 @@ function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
 ---@param value boolean
 function Engine.UI.CallbackEvent_bool:Invoke(value) end
 
----@class Engine.UI.CallbackEvent_float
+---@class Engine.UI.CallbackEvent
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
+Engine.UI.CallbackEvent = {}
 
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
-
----@class Engine.UI.CallbackEvent_int
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_int = {}
-
----@return Engine.UI.CallbackEvent_int
-function Engine.UI.CallbackEvent_int.New() end
+function Engine.UI.CallbackEvent:AddListener(listener) end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_int:AddListener(listener) end
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
 
----@param listener function
-function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
 
-function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_int:Invoke(value) end
-
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
-
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
-
----@class Engine.Core.SceneManager
----@field sceneCount number # read-only
----@field activeScene Engine.Core.Scene # read-only
-Engine.Core.SceneManager = {}
-
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetActiveScene() end
-
----@param index number
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetSceneAt(index) end
-
----@param name string
----@param build function
-function Engine.Core.SceneManager.RegisterScene(name, build) end
-
----@param name string
----@return boolean
-function Engine.Core.SceneManager.IsRegistered(name) end
-
----@param name string
----@param mode? number
-function Engine.Core.SceneManager.LoadScene(name, mode) end
-
----@param name string
----@param mode? number
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
-
----@param name string
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.UnloadSceneAsync(name) end
-
----@class Engine.UI.CallbackEvent_string
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
-
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
-
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
-
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
-
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
+function Engine.UI.CallbackEvent:Invoke() end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -1604,19 +1480,18 @@ function Engine.Input.Input.AddTouch(t) end
 ---@param codepoint number
 function Engine.Input.Input.AddTypedChar(codepoint) end
 
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
+
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
 
 ---@class Engine.Core.Application
 ---@field identifier string # read-only
@@ -1643,18 +1518,125 @@ function Engine.Core.Application.NotifyFocus(focused) end
 
 function Engine.Core.Application.NotifyLowMemory() end
 
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
 
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
+
+---@class Engine.Core.SceneManager
+---@field sceneCount number # read-only
+---@field activeScene Engine.Core.Scene # read-only
+Engine.Core.SceneManager = {}
+
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetActiveScene() end
+
+---@param index number
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetSceneAt(index) end
+
+---@param name string
+---@param build function
+function Engine.Core.SceneManager.RegisterScene(name, build) end
+
+---@param name string
+---@return boolean
+function Engine.Core.SceneManager.IsRegistered(name) end
+
+---@param name string
+---@param mode? number
+function Engine.Core.SceneManager.LoadScene(name, mode) end
+
+---@param name string
+---@param mode? number
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+
+---@param name string
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
+
+---@class Engine.UI.CallbackEvent_string
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_string = {}
+
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_int
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_int = {}
+
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_int:Invoke(value) end
 
 ---@class Engine.UI.BaseEventData
 ---@field eventSystem Engine.Core.Behaviour # read-only
@@ -1670,125 +1652,88 @@ function Engine.UI.BaseEventData:Use() end
 
 function Engine.UI.BaseEventData:Reset() end
 
----@class System.Collections.Generic.Dictionary_int_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_int_string = {}
+---@class Engine.Tweening.Tween
+---@field onUpdate function
+---@field onComplete function
+---@field onStepComplete function
+---@field onKill function
+---@field target any # read-only
+---@field id any
+---@field duration number # read-only
+---@field delay number
+---@field loops number
+---@field loopType number
+---@field ease number
+---@field autoKill boolean
+---@field ignoreTimeScale boolean
+---@field timeScale number
+---@field isPlaying boolean # read-only
+---@field isActive boolean # read-only
+---@field isComplete boolean # read-only
+---@field completedLoops number # read-only
+Engine.Tweening.Tween = {}
 
----@return System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
-function System.Collections.Generic.Dictionary_int_string.New() end
-
----@param key number
----@param value string
-function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_int_string:Clear() end
-
----@param key number
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
-
----@param key number
----@return boolean
----@overload fun(key: number): boolean, string
-function System.Collections.Generic.Dictionary_int_string:Remove(key) end
-
----@param key number
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
-
----@param key number
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
-
----@param capacity number
 ---@return number
-function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+function Engine.Tweening.Tween:Elapsed() end
 
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
-
----@class System.Collections.Generic.Dictionary_string_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_string_string = {}
-
----@return System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
-function System.Collections.Generic.Dictionary_string_string.New() end
-
----@param key string
----@param value string
-function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_string_string:Clear() end
-
----@param key string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
-
----@param key string
----@return boolean
----@overload fun(key: string): boolean, string
-function System.Collections.Generic.Dictionary_string_string:Remove(key) end
-
----@param key string
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
-
----@param key string
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
-
----@param capacity number
+---@param includeLoops? boolean
 ---@return number
-function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
+function Engine.Tweening.Tween:Duration(includeLoops) end
 
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
+function Engine.Tweening.Tween:Play() end
+
+function Engine.Tweening.Tween:Pause() end
+
+function Engine.Tweening.Tween:TogglePause() end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Restart(includeDelay) end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Rewind(includeDelay) end
+
+function Engine.Tweening.Tween:Complete() end
+
+---@param complete? boolean
+function Engine.Tweening.Tween:Kill(complete) end
+
+---@param time number
+---@param andPlay? boolean
+function Engine.Tweening.Tween:Goto(time, andPlay) end
+
+---@class Engine.Tweening.Tweens
+---@field defaultEase number
+---@field defaultAutoKill boolean
+---@field manager userdata # read-only
+Engine.Tweening.Tweens = {}
+
+---@param getter function
+---@param setter function
+---@param end number
+---@param duration number
+---@return Engine.Tweening.Tweener_float
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
+---@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tween
+---@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
+
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Tweens.Sequence() end
+
+---@param target any
+---@param complete? boolean
+---@return number
+function Engine.Tweening.Tweens.Kill(target, complete) end
+
+---@param complete? boolean
+function Engine.Tweening.Tweens.KillAll(complete) end
+
+---@param target any
+---@return boolean
+function Engine.Tweening.Tweens.IsTweening(target) end
 
 ---@class System.Collections.Generic.List_int
 ---@field Capacity number
@@ -2062,142 +2007,6 @@ function System.Collections.Generic.List_string:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_string:TrueForAll(match) end
 
----@class System.Collections.Generic.List_BlockRenderPorps
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_BlockRenderPorps = {}
-
----@return System.Collections.Generic.List_BlockRenderPorps
----@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
----@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps.New() end
-
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, comparer: userdata): number
----@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
-function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
-
-function System.Collections.Generic.List_BlockRenderPorps:Clear() end
-
----@param item BlockRenderPorps
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
-
----@param array BlockRenderPorps[]
----@overload fun(array: BlockRenderPorps[], arrayIndex: number)
----@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
-
----@param index number
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
-
----@param item BlockRenderPorps
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_BlockRenderPorps:Sort() end
-
----@return BlockRenderPorps[]
-function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
-
-function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
-
 ---@class System.Collections.Generic.List_bool
 ---@field Capacity number
 ---@field Count number # read-only
@@ -2333,6 +2142,262 @@ function System.Collections.Generic.List_bool:TrimExcess() end
 ---@param match function
 ---@return boolean
 function System.Collections.Generic.List_bool:TrueForAll(match) end
+
+---@class System.Collections.Generic.Dictionary_string_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_string_string = {}
+
+---@return System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+function System.Collections.Generic.Dictionary_string_string.New() end
+
+---@param key string
+---@param value string
+function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_string_string:Clear() end
+
+---@param key string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
+
+---@param key string
+---@return boolean
+---@overload fun(key: string): boolean, string
+function System.Collections.Generic.Dictionary_string_string:Remove(key) end
+
+---@param key string
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
+
+---@param key string
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
+
+---@class System.Collections.Generic.Dictionary_int_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_int_string = {}
+
+---@return System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+function System.Collections.Generic.Dictionary_int_string.New() end
+
+---@param key number
+---@param value string
+function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_int_string:Clear() end
+
+---@param key number
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
+
+---@param key number
+---@return boolean
+---@overload fun(key: number): boolean, string
+function System.Collections.Generic.Dictionary_int_string:Remove(key) end
+
+---@param key number
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
+
+---@param key number
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+
+---@class System.Collections.Generic.List_BlockRenderPorps
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_BlockRenderPorps = {}
+
+---@return System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps.New() end
+
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, comparer: userdata): number
+---@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
+function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
+
+function System.Collections.Generic.List_BlockRenderPorps:Clear() end
+
+---@param item BlockRenderPorps
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
+
+---@param array BlockRenderPorps[]
+---@overload fun(array: BlockRenderPorps[], arrayIndex: number)
+---@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
+
+---@param index number
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
+
+---@param item BlockRenderPorps
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_BlockRenderPorps:Sort() end
+
+---@return BlockRenderPorps[]
+function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
+
+function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -2559,6 +2624,70 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
+---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
+---@field memChatLst userdata
+GameChatDBMgr = {}
+
+---@return GameChatDBMgr
+function GameChatDBMgr.New() end
+
+---@param myname string
+---@param targetname string
+---@param time number
+---@param chatMsg number[]
+function GameChatDBMgr:SavePrivateChat(myname, targetname, time, chatMsg) end
+
+---@param myname string
+---@param targetname string
+function GameChatDBMgr:GetPrivateChat(myname, targetname) end
+
+---@param myname string
+---@param targetname string
+function GameChatDBMgr:DelPrivateChat(myname, targetname) end
+
+---@param type number
+---@param myname string
+---@param time number
+---@param chatMsg number[]
+function GameChatDBMgr:SaveChannelChat(type, myname, time, chatMsg) end
+
+---@param type number
+---@param myname string
+function GameChatDBMgr:GetChannelChat(type, myname) end
+
+---@param type number
+---@param myname string
+function GameChatDBMgr:DelChannelChat(type, myname) end
+
+---@param type number
+---@param DBSize number
+---@param myname string
+function GameChatDBMgr:CheckChatDBSize(type, DBSize, myname) end
+
+---@param targetname string
+---@param targetJob number
+---@param targetUnRead number
+---@param time number
+function GameChatDBMgr:UpdatePrivateMsg(targetname, targetJob, targetUnRead, time) end
+
+---@param privateName string
+---@param unRead number
+function GameChatDBMgr:UpdatePrivateUnRead(privateName, unRead) end
+
+---@param privateName string
+function GameChatDBMgr:DelPrivateChatRef(privateName) end
+
+---@param myname string
+function GameChatDBMgr:GetPrivateChatRefrence(myname) end
+
+---@param myname string
+function GameChatDBMgr:SavePriateChatRefrence(myname) end
+
+---@param str string
+---@param pax number
+---@return string
+function GameChatDBMgr:GetHashName(str, pax) end
+
 ---@class CmdTools : TmplSingleton_CmdTools
 CmdTools = {}
 
@@ -2604,6 +2733,21 @@ function CmdTools:getMD5Hash(mp) end
 ---@return string
 function CmdTools:getPFStr() end
 
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
 ---@class UserInfo : TmplSingleton_UserInfo
 ---@field m_strOpenId string
 ---@field m_strOpenKey string
@@ -2645,6 +2789,32 @@ function UserInfo:Clear() end
 ---@param bs number[]
 function UserInfo:SetdwUserOnlyId(bs) end
 
+---@class BuglyManger : TmplSingleton_BuglyManger
+BuglyManger = {}
+
+---@return BuglyManger
+function BuglyManger.New() end
+
+---@param appKey string
+function BuglyManger:StartBugly(appKey) end
+
+function BuglyManger:EnableExeption() end
+
+---@param lvl number
+function BuglyManger:ReportLogLevel(lvl) end
+
+---@param uid string
+function BuglyManger:SetUserId(uid) end
+
+---@param platform string
+---@param ver string
+---@param uid string
+---@param delay integer
+function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+
+---@param b boolean
+function BuglyManger:SetDebugLog(b) end
+
 ---@class RXConnecter : TmplSingleton_RXConnecter
 ---@field LOGIN_CONNECTED number # read-only
 ---@field GAME_CONNECTED number # read-only
@@ -2668,20 +2838,12 @@ function RXConnecter:TestCloseConnection() end
 
 function RXConnecter:ResetUserInfo() end
 
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
+---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
+---@field isInit boolean
+SDK.SDKManager = {}
 
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
+---@return SDK.SDKManager
+function SDK.SDKManager.New() end
 
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
@@ -2695,16 +2857,6 @@ function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
 
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
-
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
-
 ---@class Engine.Core.Component : Engine.Core.Object
 ---@field sceneObject Engine.Core.SceneObject # read-only
 ---@field transform Engine.Core.Transform # read-only
@@ -2713,30 +2865,6 @@ Engine.Core.Component = {}
 ---@param type userdata
 ---@return Engine.Core.Component
 function Engine.Core.Component:GetComponent(type) end
-
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
-
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
-
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
 
 ---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
 ---@field pointerId number
@@ -2771,46 +2899,6 @@ function Engine.UI.PointerEventData:IsPointerMoving() end
 
 ---@return boolean
 function Engine.UI.PointerEventData:IsScrolling() end
-
----@class Engine.Rendering.Shader : Engine.Core.Object
----@field kind number # read-only
----@field blend number # read-only
----@field renderQueue number # read-only
----@field isSupported boolean # read-only
----@field builtInNames userdata # read-only
----@field LIT string # read-only
----@field LIT_CUTOUT string # read-only
----@field UNLIT string # read-only
----@field UNLIT_TRANSPARENT string # read-only
----@field UNLIT_ADDITIVE string # read-only
----@field PARTICLE_ALPHA string # read-only
----@field PARTICLE_ADDITIVE string # read-only
----@field PLANAR_SHADOW string # read-only
----@field SCROLL_LINE string # read-only
----@field TERRAIN string # read-only
-Engine.Rendering.Shader = {}
-
----@param name string
----@return Engine.Rendering.Shader
-function Engine.Rendering.Shader.Find(name) end
-
----@param name string
----@return Engine.Rendering.Shader
-function Engine.Rendering.Shader.FindOrFallback(name) end
-
----@param name string
----@return number
-function Engine.Rendering.Shader.PropertyToID(name) end
-
----@param id number
----@return string
-function Engine.Rendering.Shader.IDToProperty(id) end
-
----@param id number
----@return boolean
----@return number
----@overload fun(name: string): boolean, number
-function Engine.Rendering.Shader:TryGetPropertyType(id) end
 
 ---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
 ---@field json string # read-only
@@ -2871,6 +2959,61 @@ function Engine.Rendering.Texture2D:Fill(c) end
 
 function Engine.Rendering.Texture2D:Apply() end
 
+---@class Engine.Audio.AudioClip : Engine.Core.Object
+---@field samples number[] # read-only
+---@field channels number # read-only
+---@field frequency number # read-only
+---@field sampleCount number # read-only
+---@field length number # read-only
+Engine.Audio.AudioClip = {}
+
+---@param name string
+---@param samples number[]
+---@param channels number
+---@param frequency number
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
+
+---@class Engine.Rendering.Shader : Engine.Core.Object
+---@field kind number # read-only
+---@field blend number # read-only
+---@field renderQueue number # read-only
+---@field isSupported boolean # read-only
+---@field builtInNames userdata # read-only
+---@field LIT string # read-only
+---@field LIT_CUTOUT string # read-only
+---@field UNLIT string # read-only
+---@field UNLIT_TRANSPARENT string # read-only
+---@field UNLIT_ADDITIVE string # read-only
+---@field PARTICLE_ALPHA string # read-only
+---@field PARTICLE_ADDITIVE string # read-only
+---@field PLANAR_SHADOW string # read-only
+---@field SCROLL_LINE string # read-only
+---@field TERRAIN string # read-only
+Engine.Rendering.Shader = {}
+
+---@param name string
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.Find(name) end
+
+---@param name string
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.FindOrFallback(name) end
+
+---@param name string
+---@return number
+function Engine.Rendering.Shader.PropertyToID(name) end
+
+---@param id number
+---@return string
+function Engine.Rendering.Shader.IDToProperty(id) end
+
+---@param id number
+---@return boolean
+---@return number
+---@overload fun(name: string): boolean, number
+function Engine.Rendering.Shader:TryGetPropertyType(id) end
+
 ---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
 Engine.Tweening.Sequence = {}
 
@@ -2899,85 +3042,6 @@ function Engine.Tweening.Sequence:AppendCallback(callback) end
 ---@param callback function
 ---@return Engine.Tweening.Sequence
 function Engine.Tweening.Sequence:InsertCallback(at, callback) end
-
----@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_float = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_float
----@overload fun(from: number): Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:From() end
-
----@param end number
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
----@field startValue Vector2 # read-only
----@field endValue Vector2 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
-
----@param end Vector2
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
----@field startValue Color # read-only
----@field endValue Color # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
-
----@param end Color
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
----@field startValue Quaternion # read-only
----@field endValue Quaternion # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
----@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
-
----@param end Quaternion
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
-
----@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
-Engine.Tweening.LookAtTweener = {}
-
----@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
----@field snapping boolean
-Engine.Tweening.ShapeTweener = {}
 
 ---@class Engine.Rendering.Material : Engine.Core.Object
 ---@field shader Engine.Rendering.Shader
@@ -3091,6 +3155,59 @@ function Engine.Rendering.Material:SetColorArray(name, values) end
 ---@param m Engine.Rendering.Material
 function Engine.Rendering.Material:CopyPropertiesFrom(m) end
 
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
+
+---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_float = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_float
+---@overload fun(from: number): Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
+---@field startValue Vector2 # read-only
+---@field endValue Vector2 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
+
+---@param end Vector2
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+
+---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
+---@field snapping boolean
+Engine.Tweening.ShapeTweener = {}
+
 ---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
 ---@field startValue Vector3 # read-only
 ---@field endValue Vector3 # read-only
@@ -3108,6 +3225,79 @@ function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
 ---@param end Vector3
 ---@return Engine.Tweening.Tweener_System_Numerics_Vector3
 function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
+---@field startValue Color # read-only
+---@field endValue Color # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+
+---@param end Color
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
+---@field startValue Quaternion # read-only
+---@field endValue Quaternion # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
+
+---@param end Quaternion
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
+
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
+
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Resource.SceneRes : Resource.GameRes
+---@field IsAdditive boolean
+Resource.SceneRes = {}
+
+---@return Resource.SceneRes
+function Resource.SceneRes.New() end
+
+---@return Resource.SceneRes
+---@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
+function Resource.SceneRes.Get() end
+
+function Resource.SceneRes:OnDespawn() end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
@@ -3128,59 +3318,6 @@ function Resource.AssetRes.Get() end
 function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
-
----@class Resource.SceneRes : Resource.GameRes
----@field IsAdditive boolean
-Resource.SceneRes = {}
-
----@return Resource.SceneRes
-function Resource.SceneRes.New() end
-
----@return Resource.SceneRes
----@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
-function Resource.SceneRes.Get() end
-
-function Resource.SceneRes:OnDespawn() end
-
----@class Engine.Rendering.Renderer : Engine.Core.Component
----@field enabled boolean
----@field isActiveAndEnabled boolean # read-only
----@field sortingOrder number
----@field sortingLayerID number
----@field sortingLayerName string
----@field receiveShadows boolean
----@field shadowCastingMode number
----@field isVisible boolean # read-only
----@field sharedMaterial Engine.Rendering.Material
----@field sharedMaterials Engine.Rendering.Material[]
----@field material Engine.Rendering.Material
----@field materials Engine.Rendering.Material[]
----@field materialCount number # read-only
----@field bounds Bounds # read-only
-Engine.Rendering.Renderer = {}
-
----@param block userdata
-function Engine.Rendering.Renderer:GetPropertyBlock(block) end
-
----@param block userdata
-function Engine.Rendering.Renderer:SetPropertyBlock(block) end
-
----@return boolean
-function Engine.Rendering.Renderer:HasPropertyBlock() end
-
----@class Engine.Core.Behaviour : Engine.Core.Component
----@field enabled boolean
----@field isActiveAndEnabled boolean # read-only
-Engine.Core.Behaviour = {}
-
----@param routine userdata
----@return userdata
-function Engine.Core.Behaviour:StartRoutine(routine) end
-
----@param routine userdata
-function Engine.Core.Behaviour:StopRoutine(routine) end
-
-function Engine.Core.Behaviour:StopAllRoutines() end
 
 ---@class Engine.Core.Transform : Engine.Core.Component
 ---@field parent Engine.Core.Transform
@@ -3266,25 +3403,98 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
----@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
+---@class Engine.Rendering.Renderer : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+---@field sortingOrder number
+---@field sortingLayerID number
+---@field sortingLayerName string
+---@field receiveShadows boolean
+---@field shadowCastingMode number
+---@field isVisible boolean # read-only
+---@field sharedMaterial Engine.Rendering.Material
+---@field sharedMaterials Engine.Rendering.Material[]
+---@field material Engine.Rendering.Material
+---@field materials Engine.Rendering.Material[]
+---@field materialCount number # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.Renderer = {}
+
+---@param block userdata
+function Engine.Rendering.Renderer:GetPropertyBlock(block) end
+
+---@param block userdata
+function Engine.Rendering.Renderer:SetPropertyBlock(block) end
+
+---@return boolean
+function Engine.Rendering.Renderer:HasPropertyBlock() end
+
+---@class Engine.Core.Behaviour : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+Engine.Core.Behaviour = {}
+
+---@param routine userdata
+---@return userdata
+function Engine.Core.Behaviour:StartRoutine(routine) end
+
+---@param routine userdata
+function Engine.Core.Behaviour:StopRoutine(routine) end
+
+function Engine.Core.Behaviour:StopAllRoutines() end
 
 ---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
 ---@field Instance Network.WWWManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_Network_WWWManager = {}
 
+---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
+---@field Instance RX.Music.MusicManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_MusicManager = {}
+
 ---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
 ---@field Instance LuaManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_LuaManager = {}
 
+---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
+---@field Instance RXSDK.SDKNativeBridge # read-only
+---@field dontDestroy boolean
+MonoSingleton_RXSDK_SDKNativeBridge = {}
+
 ---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
 ---@field Instance Resource.ResManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_Resource_ResManager = {}
+
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SoundManager = {}
+
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_UISoundManager = {}
+
+---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SceneSoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SceneSoundManager = {}
+
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_UI_UIManager = {}
+
+---@class UI.RectTransListener : Engine.Core.Behaviour
+---@field onParentChanged Engine.UI.CallbackEvent # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
+UI.RectTransListener = {}
+
+---@return UI.RectTransListener
+function UI.RectTransListener.New() end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -3365,13 +3575,118 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class UI.RectTransListener : Engine.Core.Behaviour
----@field onParentChanged Engine.UI.CallbackEvent # read-only
----@field onDimensionsChanged UI.RectTransformEvent # read-only
-UI.RectTransListener = {}
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
 
----@return UI.RectTransListener
-function UI.RectTransListener.New() end
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
+
+---@class Engine.UI.Graphic : Engine.Core.Behaviour
+---@field color Color
+---@field raycastTarget boolean
+---@field material Engine.Rendering.Material
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field canvas Engine.UI.Canvas # read-only
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.Graphic = {}
+
+---@return Engine.UI.Graphic
+function Engine.UI.Graphic.New() end
+
+function Engine.UI.Graphic:SetVerticesDirty() end
+
+---@return Rect
+function Engine.UI.Graphic:GetPixelAdjustedRect() end
+
+function Engine.UI.Graphic:SetLayoutDirty() end
+
+function Engine.UI.Graphic:SetAllDirty() end
+
+---@param screenPoint Vector2
+---@return boolean
+function Engine.UI.Graphic:Raycast(screenPoint) end
+
+---@param rt Engine.Core.RectTransform
+---@return Rect
+function Engine.UI.Graphic.ScreenRectOf(rt) end
+
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+Engine.UI.Canvas = {}
+
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
+
+---@class Engine.Core.RectTransform : Engine.Core.Transform
+---@field anchorMin Vector2
+---@field anchorMax Vector2
+---@field pivot Vector2
+---@field sizeDelta Vector2
+---@field anchoredPosition Vector2
+---@field anchoredPosition3D Vector3
+---@field offsetMin Vector2
+---@field offsetMax Vector2
+---@field rect Rect # read-only
+---@field localPosition Vector3
+Engine.Core.RectTransform = {}
+
+---@return Engine.Core.RectTransform
+function Engine.Core.RectTransform.New() end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetWorldCorners(corners) end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetLocalCorners(corners) end
+
+---@param axis number
+---@param size number
+function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
+
+---@param edge number
+---@param inset number
+---@param size number
+function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
 
 ---@class Engine.Rendering.Camera : Engine.Core.Behaviour
 ---@field main Engine.Rendering.Camera # read-only
@@ -3437,6 +3752,22 @@ function Engine.Rendering.Camera:ViewportPointToRay(viewport) end
 ---@overload fun(screen: Vector2): Ray
 function Engine.Rendering.Camera:ScreenPointToRay(screen) end
 
+---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
+---@field volume number
+---@field mute boolean
+Engine.Audio.AudioListener = {}
+
+---@return Engine.Audio.AudioListener
+function Engine.Audio.AudioListener.New() end
+
+---@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
+---@field mesh Engine.Core.Object # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.MeshRenderer = {}
+
+---@return Engine.Rendering.MeshRenderer
+function Engine.Rendering.MeshRenderer.New() end
+
 ---@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
 ---@field sharedMesh Engine.Core.Object
 ---@field bones Engine.Core.Transform[]
@@ -3453,126 +3784,33 @@ function Engine.Rendering.SkinnedMeshRenderer.New() end
 ---@param target Engine.Core.Object
 function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
 
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
+---@class Engine.Audio.AudioSource : Engine.Core.Behaviour
+---@field clip Engine.Audio.AudioClip
+---@field loop boolean
+---@field mute boolean
+---@field volume number
+---@field pitch number
+---@field spatialBlend number
+---@field minDistance number
+---@field maxDistance number
+---@field rolloffMode number
+---@field isPlaying boolean # read-only
+---@field time number
+Engine.Audio.AudioSource = {}
 
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
+---@return Engine.Audio.AudioSource
+function Engine.Audio.AudioSource.New() end
 
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
+function Engine.Audio.AudioSource:Play() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
+---@param delay number
+function Engine.Audio.AudioSource:PlayDelayed(delay) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
+function Engine.Audio.AudioSource:Stop() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
+function Engine.Audio.AudioSource:Pause() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
-
----@class Engine.Core.RectTransform : Engine.Core.Transform
----@field anchorMin Vector2
----@field anchorMax Vector2
----@field pivot Vector2
----@field sizeDelta Vector2
----@field anchoredPosition Vector2
----@field anchoredPosition3D Vector3
----@field offsetMin Vector2
----@field offsetMax Vector2
----@field rect Rect # read-only
----@field localPosition Vector3
-Engine.Core.RectTransform = {}
-
----@return Engine.Core.RectTransform
-function Engine.Core.RectTransform.New() end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetWorldCorners(corners) end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetLocalCorners(corners) end
-
----@param axis number
----@param size number
-function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
-
----@param edge number
----@param inset number
----@param size number
-function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
-
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
----@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
-Engine.UI.Canvas = {}
-
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
-
-function Engine.UI.Canvas.ForceUpdateCanvases() end
-
----@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
----@field mesh Engine.Core.Object # read-only
----@field bounds Bounds # read-only
-Engine.Rendering.MeshRenderer = {}
-
----@return Engine.Rendering.MeshRenderer
-function Engine.Rendering.MeshRenderer.New() end
-
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
-
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
-
----@class Engine.UI.Graphic : Engine.Core.Behaviour
----@field color Color
----@field raycastTarget boolean
----@field material Engine.Rendering.Material
----@field rectTransform Engine.Core.RectTransform # read-only
----@field canvas Engine.UI.Canvas # read-only
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.Graphic = {}
-
----@return Engine.UI.Graphic
-function Engine.UI.Graphic.New() end
-
-function Engine.UI.Graphic:SetVerticesDirty() end
-
----@return Rect
-function Engine.UI.Graphic:GetPixelAdjustedRect() end
-
-function Engine.UI.Graphic:SetLayoutDirty() end
-
-function Engine.UI.Graphic:SetAllDirty() end
-
----@param screenPoint Vector2
----@return boolean
-function Engine.UI.Graphic:Raycast(screenPoint) end
-
----@param rt Engine.Core.RectTransform
----@return Rect
-function Engine.UI.Graphic.ScreenRectOf(rt) end
+function Engine.Audio.AudioSource:UnPause() end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -3610,6 +3848,64 @@ function LuaManager:Close() end
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
 
+---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
+---@field jc any
+---@field cur_jo any
+---@field cur_tool any
+RXSDK.SDKNativeBridge = {}
+
+---@return RXSDK.SDKNativeBridge
+function RXSDK.SDKNativeBridge.New() end
+
+function RXSDK.SDKNativeBridge:Init() end
+
+---@param type number
+---@param strData string
+function RXSDK.SDKNativeBridge:CallNative(type, strData) end
+
+---@param type number
+---@param jsonData string
+function RXSDK.SDKNativeBridge:CallNativeTools(type, jsonData) end
+
+---@param jsonStr string
+function RXSDK.SDKNativeBridge:OnNativeCall(jsonStr) end
+
+---@param p string
+---@return boolean
+function RXSDK.SDKNativeBridge:HasPermission(p) end
+
+---@param p string
+function RXSDK.SDKNativeBridge:RequestPermission(p) end
+
+---@class UI.UIContainer : UI.UIComponent
+---@field isInited boolean # read-only
+---@field isContainer boolean # read-only
+---@field atlasName string
+---@field childrenCount number # read-only
+---@field tipsBtnCount number # read-only
+UI.UIContainer = {}
+
+---@return UI.UIContainer
+function UI.UIContainer.New() end
+
+function UI.UIContainer:Init() end
+
+---@param id number
+---@return UI.UIComponent
+function UI.UIContainer:GetChild(id) end
+
+---@param index number
+---@return UI.UIComponent
+function UI.UIContainer:GetComponent(index) end
+
+---@param index number
+---@return number
+function UI.UIContainer:GetTipsBtn(index) end
+
+---@param type number
+---@return System.Collections.Generic.List_int
+function UI.UIContainer:GetTypecomps(type) end
+
 ---@class UI.UIManager : MonoSingleton_UI_UIManager
 ---@field camera2D Engine.Core.Component
 ---@field canvas2D Engine.UI.Canvas
@@ -3636,37 +3932,6 @@ function UI.UIManager:GetHudLayer(index) end
 ---@param index number
 ---@return Engine.Core.RectTransform
 function UI.UIManager:GetCamEffectLayer(index) end
-
----@class Network.WWWManager : MonoSingleton_Network_WWWManager
----@field UpdateUrl string # read-only
----@field NoticeUrl string # read-only
----@field ServerUrl string # read-only
----@field OrderUrl string # read-only
----@field setting userdata
-Network.WWWManager = {}
-
----@return Network.WWWManager
-function Network.WWWManager.New() end
-
----@param url string
----@param callback function
-function Network.WWWManager:GetWebText(url, callback) end
-
----@param url string
----@param outtime number
-function Network.WWWManager:Send(url, outtime) end
-
----@param url string
----@param outtime number
----@return userdata
-function Network.WWWManager:WaitGetMsg(url, outtime) end
-
----@param req Engine.Core.AsyncOperation
-function Network.WWWManager:HandleValue(req) end
-
----@param str string
----@return string
-function Network.WWWManager.RemoveBomHead(str) end
 
 ---@class Resource.ResManager : MonoSingleton_Resource_ResManager
 ---@field UNLOAD_DELAY_BASE number
@@ -3722,85 +3987,156 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
 
----@class UI.UIContainer : UI.UIComponent
----@field isInited boolean # read-only
----@field isContainer boolean # read-only
----@field atlasName string
----@field childrenCount number # read-only
----@field tipsBtnCount number # read-only
-UI.UIContainer = {}
+---@class Network.WWWManager : MonoSingleton_Network_WWWManager
+---@field UpdateUrl string # read-only
+---@field NoticeUrl string # read-only
+---@field ServerUrl string # read-only
+---@field OrderUrl string # read-only
+---@field setting userdata
+Network.WWWManager = {}
 
----@return UI.UIContainer
-function UI.UIContainer.New() end
+---@return Network.WWWManager
+function Network.WWWManager.New() end
 
-function UI.UIContainer:Init() end
+---@param url string
+---@param callback function
+function Network.WWWManager:GetWebText(url, callback) end
 
----@param id number
----@return UI.UIComponent
-function UI.UIContainer:GetChild(id) end
+---@param url string
+---@param outtime number
+function Network.WWWManager:Send(url, outtime) end
 
----@param index number
----@return UI.UIComponent
-function UI.UIContainer:GetComponent(index) end
+---@param url string
+---@param outtime number
+---@return userdata
+function Network.WWWManager:WaitGetMsg(url, outtime) end
 
----@param index number
----@return number
-function UI.UIContainer:GetTipsBtn(index) end
+---@param req Engine.Core.AsyncOperation
+function Network.WWWManager:HandleValue(req) end
 
----@param type number
----@return System.Collections.Generic.List_int
-function UI.UIContainer:GetTypecomps(type) end
+---@param str string
+---@return string
+function Network.WWWManager.RemoveBomHead(str) end
 
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
+---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
 
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
+
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
+
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
+function Engine.UI.Slider:OnPointerDown(eventData) end
 
----@class Engine.UI.Text : Engine.UI.Graphic
----@field font Engine.Core.Object
----@field text string
----@field fontSize number
----@field lineSpacing number
----@field alignment number
----@field horizontalOverflow number
----@field verticalOverflow number
----@field supportRichText boolean
----@field cachedTextGenerator userdata # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Text = {}
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
 
----@return Engine.UI.Text
-function Engine.UI.Text.New() end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
 
-function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
+RX.Music.SceneSoundManager = {}
 
-function Engine.UI.Text:CalculateLayoutInputVertical() end
+---@return RX.Music.SceneSoundManager
+function RX.Music.SceneSoundManager.New() end
 
----@param extents Vector2
----@return userdata
-function Engine.UI.Text:GetGenerationSettings(extents) end
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
 
----@class Engine.UI.RawImage : Engine.UI.Graphic
----@field texture Engine.Core.Object
----@field uvRect Rect
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.RawImage = {}
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param delay number
+---@param x number
+---@param y number
+---@param z number
+---@param m_volume number
+function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
 
----@return Engine.UI.RawImage
-function Engine.UI.RawImage.New() end
+---@param m_name string
+---@param m_volume number
+function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
 
-function Engine.UI.RawImage:SetNativeSize() end
+---@param m_name string
+function RX.Music.SceneSoundManager:Stop(m_name) end
+
+---@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
+---@field musicVolume number
+---@field sfxVolume number
+---@field isMusicPlaying boolean # read-only
+---@field playingEffects number # read-only
+---@field DEFAULT_PITCH number # read-only
+---@field DEFAULT_MAX_COPIES number # read-only
+RX.Music.SoundManager = {}
+
+---@return RX.Music.SoundManager
+function RX.Music.SoundManager.New() end
+
+---@param clip Engine.Audio.AudioClip
+---@param loop? boolean
+function RX.Music.SoundManager:PlayMusic(clip, loop) end
+
+function RX.Music.SoundManager:StopMusic() end
+
+---@param clip Engine.Audio.AudioClip
+---@param loop boolean
+---@param delay number
+---@param volume number
+---@param pitch number
+---@param position Vector3
+---@param onEnd? function
+---@param duckingVolume? number
+---@param duckingPitch? number
+---@param maxCopies? number
+---@return Engine.Audio.AudioSource
+function RX.Music.SoundManager:PlaySFX(clip, loop, delay, volume, pitch, position, onEnd, duckingVolume, duckingPitch, maxCopies) end
+
+function RX.Music.SoundManager:StopAll() end
+
+function RX.Music.SoundManager:StopLoopingEffects() end
 
 ---@class Engine.UI.Image : Engine.UI.Graphic
 ---@field sprite Engine.Core.Object
@@ -3834,32 +4170,103 @@ function Engine.UI.Image:CalculateLayoutInputVertical() end
 
 function Engine.UI.Image:SetNativeSize() end
 
----@class Engine.UI.Slider : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field fillRect Engine.Core.RectTransform
----@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
----@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
+---@class Engine.UI.RawImage : Engine.UI.Graphic
+---@field texture Engine.Core.Object
+---@field uvRect Rect
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.RawImage = {}
 
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
+---@return Engine.UI.RawImage
+function Engine.UI.RawImage.New() end
 
----@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
+function Engine.UI.RawImage:SetNativeSize() end
+
+---@class Engine.UI.Text : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field fontSize number
+---@field lineSpacing number
+---@field alignment number
+---@field horizontalOverflow number
+---@field verticalOverflow number
+---@field supportRichText boolean
+---@field cachedTextGenerator userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Text = {}
+
+---@return Engine.UI.Text
+function Engine.UI.Text.New() end
+
+function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Text:CalculateLayoutInputVertical() end
+
+---@param extents Vector2
+---@return userdata
+function Engine.UI.Text:GetGenerationSettings(extents) end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
+
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
+function Engine.UI.Button:OnPointerClick(eventData) end
+
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.Core.Behaviour
+---@field isOn boolean
+Engine.UI.Toggle = {}
+
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
+
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+function Engine.UI.Toggle:OnPointerClick(eventData) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
+---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
 
 ---@class Engine.UI.Scrollbar : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
@@ -3888,21 +4295,17 @@ function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Scrollbar:OnDrag(eventData) end
 
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
----@field graphic Engine.UI.Graphic
----@field group Engine.Core.Behaviour
----@field isOn boolean
-Engine.UI.Toggle = {}
+---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
+RX.Music.UISoundManager = {}
 
----@return Engine.UI.Toggle
-function Engine.UI.Toggle.New() end
+---@return RX.Music.UISoundManager
+function RX.Music.UISoundManager.New() end
 
----@param value boolean
-function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+---@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
+RX.Music.MusicManager = {}
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Toggle:OnPointerClick(eventData) end
+---@return RX.Music.MusicManager
+function RX.Music.MusicManager.New() end
 
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
@@ -3992,6 +4395,12 @@ Engine.UI.Image.Type = {
     Sliced = 1,
     Tiled = 2,
     Filled = 3,
+}
+
+---@enum Engine_Audio_AudioRolloffMode
+Engine.Audio.AudioRolloffMode = {
+    Logarithmic = 0,
+    Linear = 1,
 }
 
 ---@enum Engine_Tweening_RotateMode
