@@ -127,6 +127,21 @@ public sealed class DOTweenFuncTests : HelperFixture
         Assert.Equal(new object?[] { 1.0, 2.0, 1.0, 0.0, 1.0, 5.0, true }, r);
     }
 
+    [Fact]
+    public void Settings_chain_as_scripts_write_them()
+    {
+        Lua(SETUP + """
+
+            done = 0
+            seq = Engine.Tweening.Tweens.Sequence()
+            seq:Append(DOTweenFunc.DOLocalMove(t, 11, 2, 3, 0.2):SetEase(Engine.Tweening.Ease.Linear):SetLoops(2, Engine.Tweening.LoopType.Yoyo))
+                :SetDelay(0.1):OnComplete(function() done = done + 1 end)
+            """);
+        Play();
+        Assert.Equal(new object?[] { 1.0, 1.0, 0.1 }, Lua("return done, TransformFunc.GetLocalPositionX(t), math.floor(seq.delay * 10 + 0.5) / 10"));
+        Assert.Throws<LuaException>(() => Lua("DOTweenFunc.DOMove(t, 1, 1, 1, 1):SetLoops('many')"));
+    }
+
     [Theory]
     [InlineData("DOTweenFunc.DOLookAt(t, 1, 2, 3, 1, 0, 0)")]
     [InlineData("DOTweenFunc.DOMove(t, 1, 2, 3, math.huge)")]
