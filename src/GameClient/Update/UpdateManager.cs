@@ -19,6 +19,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
     private readonly Queue<ThreadMessage> m_threadMsgQueue = new();
     private readonly Queue<ThreadMessage> m_tempMsgQueue = new();
     private readonly Queue<ABundleInfo> m_highestPriorityQueue = new();
+    private readonly RetryTimer m_retries = new();
     private Dictionary<string, string> m_cacheDic = new(StringComparer.Ordinal);
     private Task? m_checkTask;
     private int m_checkTime;
@@ -64,6 +65,9 @@ public sealed partial class UpdateManager : Behaviour, IObserver
 
     private void CheckUpdate()
     {
+        // reports of an earlier check must not show up in this one
+        lock (LockObj)
+            m_threadMsgQueue.Clear();
         m_checkMessage = null;
         m_checkCode = 0;
         m_checkTime += 1;
@@ -86,6 +90,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
 
     protected override void Update()
     {
+        m_retries.Update();
         if (m_checkTask == null)
             return;
         if (!m_checkTask.IsCompleted)
@@ -95,6 +100,11 @@ public sealed partial class UpdateManager : Behaviour, IObserver
         }
         m_checkTask.Dispose();
         m_checkTask = null;
+        lock (LockObj)
+            m_threadMsgQueue.Clear();
+        // a finished check starts the next series of attempts afresh
+        if (m_checkCode is 0 or 3)
+            m_checkTime = 0;
         switch (m_checkCode)
         {
             case 0:
@@ -107,7 +117,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
                 Log.Error(m_checkMessage ?? "");
                 if (m_checkTime < MAX_TRY_TIMES)
                 {
-                    CheckUpdate();
+                    m_retries.Schedule(m_checkTime, CheckUpdate);
                 }
                 else
                 {
@@ -188,7 +198,8 @@ public sealed partial class UpdateManager : Behaviour, IObserver
             m_downloadedSize -= readed;
             if (res.DownTime < MAX_TRY_TIMES)
             {
-                AddToDownload(info, res.DownTime);
+                int attempts = res.DownTime;
+                m_retries.Schedule(attempts, () => AddToDownload(info, attempts));
                 return;
             }
             Log.Error("UpdateManager DownloadUpdate异常:Key=" + info.abNameWithHash + " 错误描述:" + res.Code + " " + res.Message);
@@ -244,5 +255,6 @@ public sealed partial class UpdateManager : Behaviour, IObserver
             m_threadMsgQueue.Clear();
         m_tempMsgQueue.Clear();
         m_highestPriorityQueue.Clear();
+        m_retries.Clear();
     }
 }
