@@ -78,7 +78,11 @@ public partial class ExtractManager : Behaviour, IObserver
             },
             onProgress = p => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.Extract, p, false),
         };
-        job.onFailure = _ => OnFailure(LoadingPhase.ExtractError, ref m_unApkTask, ref m_unApkSource);
+        job.onFailure = e =>
+        {
+            Log.Error("ExtractManager Extract异常:path=" + StreamingIO.PackagePath + " 错误描述:" + DiskFailure.Describe(e));
+            OnFailure(LoadingPhase.ExtractError, ref m_unApkTask, ref m_unApkSource);
+        };
         m_unApkTask = Task.Run(job.UnApk);
     }
 
@@ -139,7 +143,11 @@ public partial class ExtractManager : Behaviour, IObserver
             },
             onProgress = p => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.UnZip, p, false),
         };
-        job.onFailure = _ => OnFailure(LoadingPhase.UnZipError, ref m_unZipTask, ref m_unZipSource);
+        job.onFailure = e =>
+        {
+            Log.Error("ExtractManager UnZip异常:path=" + filePath + " 错误描述:" + DiskFailure.Describe(e));
+            OnFailure(LoadingPhase.UnZipError, ref m_unZipTask, ref m_unZipSource);
+        };
         m_unZipTask = Task.Run(job.UnZip);
     }
 
