@@ -35,7 +35,7 @@ public sealed class AssetBundle : Object
     public static AssetBundleCreateRequest LoadFromFileAsync(string path)
     {
         var request = new AssetBundleCreateRequest();
-        BundleQueue.Enqueue(() => request.Finish(LoadFromFile(path)));
+        BundleQueue.Enqueue(() => request.Finish(LoadFromFile(path)), () => request.Finish(null));
         return request;
     }
 
@@ -46,7 +46,11 @@ public sealed class AssetBundle : Object
         List<(string Name, string Json)> scenes;
         try
         {
-            archive = BundleArchive.Read(File.ReadAllBytes(path));
+            var bytes = File.ReadAllBytes(path);
+            // the bytes are in memory already: a damaged or altered file is refused before any of it is used
+            if (BundleHash.Mismatch(path, bytes) is { } mismatch)
+                throw new InvalidDataException(mismatch);
+            archive = BundleArchive.Read(bytes);
             scenes = archive.manifest.assets.Where(a => a.kind == AssetKind.Scene)
                 .Select(a => (a.name, Encoding.UTF8.GetString(archive.GetBytes(a)))).ToList();
         }
@@ -171,7 +175,7 @@ public sealed class AssetBundle : Object
     private static AssetBundleRequest Later(Func<Object[]> load)
     {
         var request = new AssetBundleRequest();
-        BundleQueue.Enqueue(() => request.Finish(load()));
+        BundleQueue.Enqueue(() => request.Finish(load()), () => request.Finish([]));
         return request;
     }
 }

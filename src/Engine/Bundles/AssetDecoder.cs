@@ -56,6 +56,10 @@ internal static class AssetDecoder
     private static Material Material(BundleAssetInfo info, byte[] bytes, Func<string, Texture2D?> texture)
     {
         var doc = JsonSerializer.Deserialize<MaterialDoc>(bytes, s_json) ?? new MaterialDoc();
+        if (doc.shader == null || doc.colors == null || doc.floats == null || doc.arrays == null || doc.textures == null
+            || doc.colors.Values.Any(c => c == null || c.Length is < 3 or > 4) || doc.arrays.Values.Any(a => a == null)
+            || doc.textures.Values.Any(t => t == null))
+            throw new InvalidDataException(info.path + " is not a material: a list is missing or a colour is not 3 or 4 numbers");
         var m = new Material(doc.shader) { name = info.name, renderQueue = doc.renderQueue };
         foreach (var (key, c) in doc.colors)
             m.SetColor(key, new Color(c[0], c[1], c[2], c.Length > 3 ? c[3] : 1f));
@@ -71,6 +75,8 @@ internal static class AssetDecoder
     private static Mesh Mesh(BundleAssetInfo info, byte[] bytes)
     {
         var doc = JsonSerializer.Deserialize<MeshDoc>(bytes, s_json) ?? new MeshDoc();
+        if (doc.vertices == null || doc.normals == null || doc.uv == null || doc.triangles == null)
+            throw new InvalidDataException(info.path + " is not a mesh: an array is missing");
         var mesh = new Mesh
         {
             name = info.name,

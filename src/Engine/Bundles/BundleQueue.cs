@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 
 namespace Engine.Bundles;
 
@@ -13,6 +14,23 @@ internal static class BundleQueue
     private static World? s_pumpedWorld;
 
     static BundleQueue() => World.created += static () => s_pending.Clear();
+
+    /// <summary>Queues work for the next frame; when it throws, <paramref name="failed"/> answers its caller instead.</summary>
+    public static void Enqueue(Action work, Action failed)
+    {
+        Enqueue(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Exception(e, "BundleQueue: a bundle operation failed");
+                failed();
+            }
+        });
+    }
 
     public static void Enqueue(Action work)
     {
@@ -34,8 +52,18 @@ internal static class BundleQueue
         s_pending.Clear();
         try
         {
+            // one failing operation must not drop the others queued in the same frame
             foreach (var work in s_running)
-                work();
+            {
+                try
+                {
+                    work();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Log.Exception(e, "BundleQueue: a bundle operation failed");
+                }
+            }
         }
         finally
         {
