@@ -145,12 +145,21 @@ public sealed partial class UpdateManager
         m_needDownloadSize = 0;
         string root = GameConst.CacheABPath;
         var cached = new Dictionary<string, string>(StringComparer.Ordinal);
+        var sizes = new Dictionary<string, long>(StringComparer.Ordinal);
         if (Directory.Exists(root))
+        {
             foreach (var path in Directory.EnumerateFiles(root, "*.ab", SearchOption.AllDirectories))
-                cached[path[root.Length..].Replace('\\', '/')] = path;
+            {
+                string key = path[root.Length..].Replace('\\', '/');
+                cached[key] = path;
+                sizes[key] = new FileInfo(path).Length;
+            }
+        }
         foreach (var info in bundleInfos.Values)
         {
-            if (cached.Remove(info.abNameWithHash))
+            // a cached file of the wrong size is damaged: it stays in the leftovers (deleted) and is fetched again
+            if (sizes.TryGetValue(info.abNameWithHash, out long size) && (info.fSize <= 0 || size == info.fSize)
+                && cached.Remove(info.abNameWithHash))
             {
                 info.pathType = 2;
             }
