@@ -177,8 +177,16 @@ public partial class ExtractManager : Behaviour, IObserver
     private void OnCheckUpdate()
     {
         GC.Collect();
-        Directory.CreateDirectory(GameConst.CachePath);
-        File.Create(GameConst.GameVerFile).Dispose();
+        try
+        {
+            Directory.CreateDirectory(GameConst.CachePath);
+            File.Create(GameConst.GameVerFile).Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // without the marker the next start extracts again; this one goes on
+            Log.Error("ExtractManager CheckUpdate: cannot write " + GameConst.GameVerFile + " 错误描述:" + DiskFailure.Describe(e));
+        }
         SubjectManager.Instance.RemoveObserves(this, [ObserveType.LoadingChange]);
         Destroy(this);
     }

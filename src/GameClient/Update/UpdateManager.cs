@@ -30,6 +30,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
     private int m_needDownloadNum;
     private int m_downloadedNum;
     private int m_downloadErrorNum;
+    private string? m_diskError;
 
     /// <summary>Catalogue bytes received so far and the declared length, posted by the worker.</summary>
     internal readonly record struct ThreadMessage(long readed, long total);
@@ -83,6 +84,14 @@ public sealed partial class UpdateManager : Behaviour, IObserver
                 Progress(LoadingPhase.CheckUpdate, 0.5f, false);
                 string updateUrl = WWWManager.Instance?.UpdateUrl ?? "";
                 string? publicKey = VersionSignature.PublicKey;
+                if (string.IsNullOrEmpty(publicKey))
+                {
+                    // no retry can mend the installed settings
+                    m_checkTime = 0;
+                    StartupFailure.Report("UpdateManager CheckRelease: setting.txt has no \"" + VersionSignature.SETTING_KEY
+                        + "\": no catalogue can be verified (a configuration error)");
+                    return;
+                }
                 m_checkTask = Task.Run(() => CheckRelease(updateUrl, publicKey, catalogue));
                 break;
         }
@@ -171,6 +180,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
         m_downloadedSize = 0;
         m_downloadedNum = 0;
         m_downloadErrorNum = 0;
+        m_diskError = null;
         m_needDownloadNum = m_highestPriorityQueue.Count;
         while (m_highestPriorityQueue.Count > 0)
             AddToDownload(m_highestPriorityQueue.Dequeue(), 0);
@@ -205,8 +215,10 @@ public sealed partial class UpdateManager : Behaviour, IObserver
             Log.Error("UpdateManager DownloadUpdate异常:Key=" + info.abNameWithHash + " 错误描述:" + res.Code + " " + res.Message);
             m_downloadedNum += 1;
             m_downloadErrorNum += 1;
+            if (res.Code == Downloader.DISK_ERROR)
+                m_diskError = res.Message;
             if (m_downloadedNum == m_needDownloadNum)
-                SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.UpdateNetError);
+                EndWithErrors();
             return;
         }
         m_downloadedNum += 1;
@@ -214,6 +226,15 @@ public sealed partial class UpdateManager : Behaviour, IObserver
             return;
         if (m_downloadErrorNum == 0)
             Progress(LoadingPhase.DownloadUpdate, 1.0f, true);
+        else
+            EndWithErrors();
+    }
+
+    /// <summary>A disk that cannot take the files gets the storage dialog; network failures get the retry dialog.</summary>
+    private void EndWithErrors()
+    {
+        if (m_diskError != null)
+            StartupFailure.Report("UpdateManager DownloadUpdate: the data folder cannot take the content: " + m_diskError);
         else
             SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.UpdateNetError);
     }
