@@ -19,6 +19,6 @@ public enum AssetKind
     Scene,
     /// <summary>JSON material properties → Material.</summary>
     Material,
-    /// <summary>JSON vertices and triangles → Mesh.</summary>
+    /// <summary>A binary mesh file (<see cref="MeshFile"/>), or JSON vertices and triangles → Mesh.</summary>
     Mesh,
 }

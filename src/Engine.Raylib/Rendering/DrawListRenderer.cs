@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Raylib_cs;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Rendering;
 
 /// <summary>Draws the engine's draw list with raylib's immediate-mode batcher; scissor rectangles clip.</summary>
 internal static class DrawListRenderer

@@ -1,7 +1,7 @@
 using Engine.Input;
 using Raylib_cs;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Input;
 
 /// <summary>The engine's key codes and raylib's keys, side by side.</summary>
 internal static class KeyMap

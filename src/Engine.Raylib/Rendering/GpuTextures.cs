@@ -2,7 +2,7 @@ using Raylib_cs;
 using EngineTexture = Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Rendering;
 
 /// <summary>
 /// The GPU copies of engine textures: uploaded on first draw, uploaded again when the texture's
@@ -14,7 +14,7 @@ internal sealed class GpuTextures : IDisposable
     {
         public RlTexture texture;
         public int version;
-        public Rendering.FilterMode filter;
+        public Engine.Rendering.FilterMode filter;
         public GpuTextures? owner;
     }
 
@@ -63,9 +63,9 @@ internal sealed class GpuTextures : IDisposable
         return h.texture.Id;
     }
 
-    private static void SetFilter(Handle h, Rendering.FilterMode mode)
+    private static void SetFilter(Handle h, Engine.Rendering.FilterMode mode)
     {
-        Raylib_cs.Raylib.SetTextureFilter(h.texture, mode == Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureFilter(h.texture, mode == Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         h.filter = mode;
     }
 

@@ -1,6 +1,6 @@
 using Rl = Raylib_cs.Raylib;
 
-namespace Engine.Raylib;
+namespace Engine.Raylib.Rendering;
 
 /// <summary>Writes the frame being drawn to a PNG, through a temporary file so a failed write leaves no half file.</summary>
 internal static class Screenshot
