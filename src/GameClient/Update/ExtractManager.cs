@@ -12,7 +12,7 @@ namespace Resource;
 /// </summary>
 public partial class ExtractManager : Behaviour, IObserver
 {
-    // the engine's own log folder is not content: keep it when the data folder is emptied
+    // the engine's own log folder and the record of accepted content versions are not content: keep them when the data folder is emptied
     private const string LOG_FOLDER = "logs";
 
     internal static readonly object Lockobj = new();
@@ -98,7 +98,7 @@ public partial class ExtractManager : Behaviour, IObserver
             {
                 if (entry is DirectoryInfo folder)
                 {
-                    if (folder.Name != LOG_FOLDER)
+                    if (folder.Name is not (LOG_FOLDER or ContentVersionStore.FOLDER))
                         folder.Delete(recursive: true);
                 }
                 else

@@ -92,7 +92,8 @@ public sealed partial class UpdateManager : Behaviour, IObserver
                         + "\": no catalogue can be verified (a configuration error)");
                     return;
                 }
-                m_checkTask = Task.Run(() => CheckRelease(updateUrl, publicKey, catalogue));
+                bool allowDowngrade = VersionSignature.AllowDowngrade;
+                m_checkTask = Task.Run(() => CheckRelease(updateUrl, publicKey, allowDowngrade, catalogue));
                 break;
         }
     }
