@@ -12,6 +12,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // first of all: the script state wants memory near LuaJIT's library before the runtime maps it
+        LuaStartup.PrepareEarly();
         var options = AppOptions.Parse(args, Application.identifier);
         Log.Configure(options.dataPath);
         // a stop signal ends the run as a quit, so the quit notice is heard and the data folder left whole

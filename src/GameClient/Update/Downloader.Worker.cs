@@ -7,9 +7,6 @@ public sealed partial class Downloader
     public const string CANCELED_MESSAGE = "The request has been canceled.";
     public const string UNKNOWN_MESSAGE = "Unknown exception has been catched";
 
-    /// <summary>The result code of a download the disk could not take ("not enough space", "cannot write").</summary>
-    public const int DISK_ERROR = 88;
-
     private const int ERROR_BODY_LIMIT = 1024;
 
     private static readonly HttpClient s_client = HttpClients.Create(TimeSpan.FromMilliseconds(REQUEST_TIMEOUT));
@@ -106,23 +103,23 @@ public sealed partial class Downloader
             if (token.IsCancellationRequested || !complete && !overflow)
             {
                 // the bytes so far stay for the next attempt to resume
-                SetResult(request, 77, CANCELED_MESSAGE);
+                SetResult(request, DownloadCodes.CANCELED, CANCELED_MESSAGE);
             }
             else if (fault != null)
             {
                 discard = true;
-                SetResult(request, 99, fault);
+                SetResult(request, DownloadCodes.FAILED, fault);
             }
             else
             {
                 part.Commit();
-                SetResult(request, 0, null);
+                SetResult(request, DownloadCodes.OK, null);
             }
         }
         catch (Exception) when (token.IsCancellationRequested)
         {
             // a cancelled read may also surface as the stream's own I/O failure
-            SetResult(request, 77, CANCELED_MESSAGE);
+            SetResult(request, DownloadCodes.CANCELED, CANCELED_MESSAGE);
         }
         catch (Exception e)
         {
@@ -135,12 +132,12 @@ public sealed partial class Downloader
             {
                 // a disk that cannot take the file must not keep a part of it either
                 discard = true;
-                SetResult(request, DISK_ERROR, DiskFailure.Describe(e));
+                SetResult(request, DownloadCodes.FILE_ERROR, DiskFailure.Describe(e));
             }
             else
             {
                 discard = true;
-                SetResult(request, 99, e.Message);
+                SetResult(request, DownloadCodes.FAILED, e.Message);
             }
         }
         finally
@@ -150,7 +147,7 @@ public sealed partial class Downloader
             // an unsafe name names no file of ours
             if (discard && IsSafeName(request.Key))
                 part.Discard();
-            if (request.Code != 0 && string.IsNullOrEmpty(request.Message))
+            if (request.Code != DownloadCodes.OK && string.IsNullOrEmpty(request.Message))
                 request.Message = UNKNOWN_MESSAGE;
             EnqueueMsg(request, "finish", [readed, total >= 1 ? total : info.fSize]);
         }

@@ -160,7 +160,7 @@ public sealed partial class Downloader
         {
             foreach (var res in request.m_downloads)
                 res.DownTime = DownloadRes.MAX_TRY_TIMES;
-            request.Code = 66;
+            request.Code = DownloadCodes.DISCONNECTED;
             request.Message = "Network disconnected.";
             request.DoComplete(0, request.ABInfo.fSize);
         }

@@ -203,7 +203,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
 
     private void OnDownloaded(ABundleInfo info, DownloadRes res, long readed)
     {
-        if (res.Code != 0)
+        if (res.Code != DownloadCodes.OK)
         {
             // the bytes of the failed attempt no longer count
             m_downloadedSize -= readed;
@@ -216,7 +216,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
             Log.Error("UpdateManager DownloadUpdate异常:Key=" + info.abNameWithHash + " 错误描述:" + res.Code + " " + res.Message);
             m_downloadedNum += 1;
             m_downloadErrorNum += 1;
-            if (res.Code == Downloader.DISK_ERROR)
+            if (res.Code == DownloadCodes.FILE_ERROR)
                 m_diskError = res.Message;
             if (m_downloadedNum == m_needDownloadNum)
                 EndWithErrors();

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text.Json;
 using Engine.Core;
@@ -10,10 +9,9 @@ namespace Resource;
 /// Checks the detached signature of a downloaded version file ("fileversion.bin.sig") against the
 /// public key of the settings ("verkey" in setting.txt, base64 SubjectPublicKeyInfo). The version
 /// file decides which code runs, so an unsigned one is refused like one that cannot be decoded.
-/// The signature file is the content version (8 bytes, little-endian) and an ECDSA P-256 signature
-/// (SHA-256, raw r‖s) over the version, the target name and the file's hash together, so an older
-/// catalogue or one of another target cannot pass for the current one. A bare 64-byte signature
-/// over the file alone is the form before versions: it counts as version 0.
+/// The signature binds the content version and the target to the file (<see cref="SignedCatalogue"/>),
+/// so an older catalogue or one of another target cannot pass for the current one. A bare 64-byte
+/// signature over the file alone is the form before versions: it counts as version 0.
 /// </summary>
 public static class VersionSignature
 {
@@ -22,9 +20,8 @@ public static class VersionSignature
     /// <summary>The developers' setting that lets an older content version in (a rollback on purpose).</summary>
     public const string DOWNGRADE_KEY = "allowcontentdowngrade";
 
-    private const int SIGNATURE_BYTES = 64;
-    private const int VERSION_BYTES = 8;
-    private static readonly byte[] s_context = "content-version/1\n"u8.ToArray();
+    private const int SIGNATURE_BYTES = SignedCatalogue.SIGNATURE_BYTES;
+    private const int VERSION_BYTES = SignedCatalogue.VERSION_BYTES;
 
     private static string? s_publicKey;
     private static bool s_loaded;
@@ -73,32 +70,14 @@ public static class VersionSignature
                 return null;
             if (signature.Length == SIGNATURE_BYTES)
                 return ecdsa.VerifyData(data, signature, HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation) ? 0 : null;
-            long version = BinaryPrimitives.ReadInt64LittleEndian(signature);
-            return version >= 0 && ecdsa.VerifyData(SignedMessage(data, target, version), signature.AsSpan(VERSION_BYTES),
+            long version = SignedCatalogue.VersionOf(signature);
+            return version >= 0 && ecdsa.VerifyData(SignedCatalogue.Message(data, target, version), signature.AsSpan(VERSION_BYTES),
                 HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation) ? version : null;
         }
         catch (Exception e) when (e is CryptographicException or FormatException)
         {
             return null;
         }
-    }
-
-    /// <summary>What a versioned signature covers: a fixed context, the target, the version and the file's SHA-256.</summary>
-    public static byte[] SignedMessage(byte[] data, string target, long version)
-    {
-        var message = new List<byte>(s_context);
-        message.AddRange(System.Text.Encoding.UTF8.GetBytes(target + "\n" + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n"));
-        message.AddRange(SHA256.HashData(data));
-        return [.. message];
-    }
-
-    /// <summary>The signature file for a version: the version's 8 bytes, then the signature.</summary>
-    public static byte[] SignatureFile(long version, ReadOnlySpan<byte> signature)
-    {
-        var file = new byte[VERSION_BYTES + signature.Length];
-        BinaryPrimitives.WriteInt64LittleEndian(file, version);
-        signature.CopyTo(file.AsSpan(VERSION_BYTES));
-        return file;
     }
 
     /// <summary>Whether the settings let an older content version in; read with the key.</summary>

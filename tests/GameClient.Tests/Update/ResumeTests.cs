@@ -64,7 +64,7 @@ public sealed class ResumeTests
 
         var res = w.Download(info);
 
-        Assert.Equal(Downloader.DISK_ERROR, res.Code);
+        Assert.Equal(DownloadCodes.FILE_ERROR, res.Code);
         Assert.StartsWith(DiskFailure.CANNOT_WRITE, res.Message);
         Assert.False(File.Exists(w.CachePath(info)));
     }

@@ -53,8 +53,8 @@ public sealed class VersionSigner : IDisposable
     /// <summary>Writes beside the file a signature of it together with its target and content version.</summary>
     public void SignFile(string versionFile, string target, long contentVersion)
     {
-        byte[] message = Resource.VersionSignature.SignedMessage(File.ReadAllBytes(versionFile), target, contentVersion);
-        WriteSignature(versionFile, Resource.VersionSignature.SignatureFile(contentVersion, Sign(message)));
+        byte[] message = Resource.SignedCatalogue.Message(File.ReadAllBytes(versionFile), target, contentVersion);
+        WriteSignature(versionFile, Resource.SignedCatalogue.File(contentVersion, Sign(message)));
     }
 
     private static void WriteSignature(string versionFile, byte[] signature)

@@ -3,6 +3,7 @@ namespace Resource;
 
 /// <summary>One bundle entry of the version file; the field names and types are the file's.</summary>
 [Serializable]
+[System.Runtime.CompilerServices.TypeForwardedFrom(VersionFile.LIBRARY)]
 public sealed class ABundleInfo
 {
     /// <summary>File name with its content hash; the key of every loaded-bundle table.</summary>

@@ -14,6 +14,9 @@ public static class TextEncodings
     public static Encoding Get(int codePage, EncoderFallback encoderFallback, DecoderFallback decoderFallback) =>
         Encoding.GetEncoding(codePage, encoderFallback, decoderFallback);
 
+    /// <summary>The name of the message text encoding; the framework points it at its session record.</summary>
+    public static Func<string> messageEncodingName { get; set; } = static () => "utf-8";
+
     /// <summary>The message text encoding named by the session record.</summary>
-    public static Encoding Message => Get(UserInfo.Instance.serverStringCode);
+    public static Encoding Message => Get(messageEncodingName());
 }

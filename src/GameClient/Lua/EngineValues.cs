@@ -1,16 +1,15 @@
 using Engine.Mathematics;
+using Scripting;
 using static Scripting.Native.LuaNative;
-
-namespace Scripting;
 
 /// <summary>The engine's value types as Lua tables: Color {r,g,b,a}, Rect {x,y,width,height}, Bounds {center,size}.</summary>
 public static unsafe class EngineValues
 {
     internal static void Install()
     {
-        LuaStack.ValueTypePushers[typeof(Color)] = static (L, v) => PushColor(L, (Color)v);
-        LuaStack.ValueTypePushers[typeof(Rect)] = static (L, v) => PushRect(L, (Rect)v);
-        LuaStack.ValueTypePushers[typeof(Bounds)] = static (L, v) => PushBounds(L, (Bounds)v);
+        LuaValueTypes.Register(PushColor, CheckColor);
+        LuaValueTypes.Register(PushRect, CheckRect);
+        LuaValueTypes.Register(PushBounds, CheckBounds);
     }
 
     private static void Expect(nint L, int i, string kind)

@@ -1,6 +1,5 @@
 using Engine.Core;
-
-namespace Scripting;
+using Scripting;
 
 /// <summary>The per-frame beat component: raises the script beats of its state from the engine's frame steps.</summary>
 public sealed class LuaLooper : Behaviour

@@ -11,6 +11,9 @@ public static class VersionFile
 {
     public const string FILE_NAME = "fileversion.bin";
 
+    /// <summary>The library the entries' class is recorded under; readers ignore it, writers keep it as it always was.</summary>
+    public const string LIBRARY = "GameClient, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null";
+
     private const string DICTIONARY = "System.Collections.Generic.Dictionary`2";
     private const string PAIR = "System.Collections.Generic.KeyValuePair`2";
     private const string STRING = "System.String";
