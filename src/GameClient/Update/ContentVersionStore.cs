@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Diagnostics;
 using IO;
 
 namespace Resource;
@@ -35,7 +36,15 @@ internal static class ContentVersionStore
         {
             return;
         }
-        Directory.CreateDirectory(GameConst.CachePath + FOLDER);
-        DurableFile.WriteAllBytes(PathOf, System.Text.Encoding.ASCII.GetBytes(version.ToString(CultureInfo.InvariantCulture)));
+        try
+        {
+            Directory.CreateDirectory(GameConst.CachePath + FOLDER);
+            DurableFile.WriteAllBytes(PathOf, System.Text.Encoding.ASCII.GetBytes(version.ToString(CultureInfo.InvariantCulture)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // an unwritable data folder is reported by the downloads that follow; the check itself stands
+            Log.Warning("ContentVersionStore: cannot record content version " + version + ": " + DiskFailure.Describe(e));
+        }
     }
 }

@@ -46,6 +46,20 @@ public sealed class RollbackTests
     }
 
     [Fact]
+    public async Task A_version_that_cannot_be_recorded_does_not_fail_the_check()
+    {
+        await using var w = await UpdateWorld.StartAsync();
+        w.content.Add("ui/login", 1_000);
+        w.content.Publish();
+        // a file where the record's folder should be: it cannot be written
+        File.WriteAllText(GameConst.CachePath + ContentVersionStore.FOLDER, "in the way");
+        using var log = LogCapture.Start();
+
+        Assert.Equal("progress CheckUpdate 1 True 0 1000", w.Check());
+        Assert.Contains(log.lines, l => l.text.StartsWith("ContentVersionStore: cannot record content version 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_signature_binds_the_file_to_its_target_and_version()
     {
         using var signer = global::ContentBuilder.Signing.VersionSigner.CreateEphemeral();
