@@ -31,7 +31,9 @@ public class IntegrityBenchmarks
         var crc = new Crc32();
         // in the extraction's 4 KiB blocks
         for (int at = 0; at < SIZE; at += 4096)
+        {
             crc.Update(new ArraySegment<byte>(m_data, at, 4096));
+        }
         return crc.Value;
     }
 }

@@ -49,7 +49,9 @@ public sealed class AssetBundle : Object
             var bytes = File.ReadAllBytes(path);
             // the bytes are in memory already: a damaged or altered file is refused before any of it is used
             if (BundleHash.Mismatch(path, bytes) is { } mismatch)
+            {
                 throw new InvalidDataException(mismatch);
+            }
             archive = BundleArchive.Read(bytes);
             scenes = archive.manifest.assets.Where(a => a.kind == AssetKind.Scene)
                 .Select(a => (a.name, Encoding.UTF8.GetString(archive.GetBytes(a)))).ToList();
@@ -135,7 +137,9 @@ public sealed class AssetBundle : Object
     private Object[] Decoded(BundleAssetInfo info)
     {
         if (m_decoded.TryGetValue(info.path, out var weak) && Alive(weak) is { } alive)
+        {
             return alive;
+        }
         Object[] objects;
         try
         {

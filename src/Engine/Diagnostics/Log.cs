@@ -42,12 +42,16 @@ public static class Log
                     o.TimestampFormat = "HH:mm:ss.fff ";
                 });
             if (file != null)
+            {
                 b.AddProvider(file);
+            }
         });
         s_default = s_factory.CreateLogger("Game");
         old.Dispose();
         if (fileProblem != null)
+        {
             Warning("Log: cannot write the log folder in " + dataFolder + " (" + fileProblem + "); logging to the console only");
+        }
     }
 
     public static ILogger For(string category) => s_factory.CreateLogger(category);

@@ -55,10 +55,14 @@ public sealed class ApkImpl : BaseImpl
     public override byte[]? ReadAllBytes(string path)
     {
         if (!FileExists(path))
+        {
             return null;
+        }
         var entry = m_zipFile![m_entries![path]];
         if (entry.Size < 0 || entry.Size > Array.MaxLength)
+        {
             throw new InvalidDataException("assets/" + path + " declares no usable size.");
+        }
         var bytes = new byte[entry.Size];
         try
         {
@@ -66,7 +70,9 @@ public sealed class ApkImpl : BaseImpl
             stream.ReadExactly(bytes);
             // one byte more than declared is a damaged or crafted entry
             if (stream.Read(Buffer, 0, 1) != 0)
+            {
                 throw new InvalidDataException("assets/" + path + " holds more than its " + entry.Size + " bytes.");
+            }
         }
         catch (Exception e) when (e is ZipException or EndOfStreamException or ICSharpCode.SharpZipLib.SharpZipBaseException)
         {
@@ -75,7 +81,9 @@ public sealed class ApkImpl : BaseImpl
         var crc = new ICSharpCode.SharpZipLib.Checksum.Crc32();
         crc.Update(bytes);
         if (entry.HasCrc && !(entry.IsCrypted && entry.Crc == 0) && crc.Value != entry.Crc)
+        {
             throw new InvalidDataException("assets/" + path + " is damaged: its CRC-32 does not match.");
+        }
         return bytes;
     }
 

@@ -21,9 +21,13 @@ internal static class CachedBundleRepair
         {
             // a folder where the file should be blocks its download as much as damaged bytes do
             if (Directory.Exists(path))
+            {
                 Directory.Delete(path, recursive: true);
+            }
             else
+            {
                 File.Delete(path);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

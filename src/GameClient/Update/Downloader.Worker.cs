@@ -52,7 +52,9 @@ public sealed partial class Downloader
             total = length > 0 ? from + length : 0;
             readed = from;
             if (from > 0 && request.CareProgress)
+            {
                 EnqueueMsg(request, "progress", [(int)Math.Min(from, int.MaxValue), readed, total]);
+            }
 
             using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             using var reader = new BodyReader(body, readTimeout, token);
@@ -146,7 +148,9 @@ public sealed partial class Downloader
             response?.Dispose();
             // an unsafe name names no file of ours
             if (discard && IsSafeName(request.Key))
+            {
                 part.Discard();
+            }
             if (request.Code != DownloadCodes.OK && string.IsNullOrEmpty(request.Message))
                 request.Message = UNKNOWN_MESSAGE;
             EnqueueMsg(request, "finish", [readed, total >= 1 ? total : info.fSize]);
@@ -172,7 +176,9 @@ public sealed partial class Downloader
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, url);
             if (resume != null)
+            {
                 resume.AddRange(message, from);
+            }
             response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
             if (resume != null && response.StatusCode == System.Net.HttpStatusCode.RequestedRangeNotSatisfiable)
             {

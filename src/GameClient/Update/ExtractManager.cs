@@ -99,7 +99,9 @@ public partial class ExtractManager : Behaviour, IObserver
                 if (entry is DirectoryInfo folder)
                 {
                     if (folder.Name is not (LOG_FOLDER or ContentVersionStore.FOLDER))
+                    {
                         folder.Delete(recursive: true);
+                    }
                 }
                 else
                 {

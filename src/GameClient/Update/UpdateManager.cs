@@ -114,7 +114,9 @@ public sealed partial class UpdateManager : Behaviour, IObserver
             m_threadMsgQueue.Clear();
         // a finished check starts the next series of attempts afresh
         if (m_checkCode is 0 or 3)
+        {
             m_checkTime = 0;
+        }
         switch (m_checkCode)
         {
             case 0:
@@ -217,7 +219,9 @@ public sealed partial class UpdateManager : Behaviour, IObserver
             m_downloadedNum += 1;
             m_downloadErrorNum += 1;
             if (res.Code == DownloadCodes.FILE_ERROR)
+            {
                 m_diskError = res.Message;
+            }
             if (m_downloadedNum == m_needDownloadNum)
                 EndWithErrors();
             return;
@@ -228,14 +232,18 @@ public sealed partial class UpdateManager : Behaviour, IObserver
         if (m_downloadErrorNum == 0)
             Progress(LoadingPhase.DownloadUpdate, 1.0f, true);
         else
+        {
             EndWithErrors();
+        }
     }
 
     /// <summary>A disk that cannot take the files gets the storage dialog; network failures get the retry dialog.</summary>
     private void EndWithErrors()
     {
         if (m_diskError != null)
+        {
             StartupFailure.Report("UpdateManager DownloadUpdate: the data folder cannot take the content: " + m_diskError);
+        }
         else
             SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.UpdateNetError);
     }

@@ -61,15 +61,21 @@ public static class VersionSignature
     {
         if (signature == null || string.IsNullOrEmpty(key)
             || signature.Length is not (SIGNATURE_BYTES or VERSION_BYTES + SIGNATURE_BYTES))
+        {
             return null;
+        }
         try
         {
             using var ecdsa = ECDsa.Create();
             ecdsa.ImportSubjectPublicKeyInfo(Convert.FromBase64String(key), out _);
             if (ecdsa.KeySize != 256)
+            {
                 return null;
+            }
             if (signature.Length == SIGNATURE_BYTES)
+            {
                 return ecdsa.VerifyData(data, signature, HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation) ? 0 : null;
+            }
             long version = SignedCatalogue.VersionOf(signature);
             return version >= 0 && ecdsa.VerifyData(SignedCatalogue.Message(data, target, version), signature.AsSpan(VERSION_BYTES),
                 HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation) ? version : null;
@@ -108,7 +114,9 @@ public static class VersionSignature
         {
             using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
                 return null;
+            }
             s_allowDowngrade = doc.RootElement.TryGetProperty(DOWNGRADE_KEY, out var d) && d.ValueKind == JsonValueKind.True;
             return doc.RootElement.TryGetProperty(SETTING_KEY, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
         }

@@ -20,7 +20,9 @@ internal sealed class ChildClient : IDisposable
             UseShellExecute = false,
         };
         foreach (var arg in new[] { app, "--headless", "--confirm-download", "--data", run.DataPath, "--streaming", run.Servers.StreamingFolder, "--package", run.Content.Package })
+        {
             start.ArgumentList.Add(arg);
+        }
         m_process = new Process { StartInfo = start };
         m_process.OutputDataReceived += (_, e) => Add(e.Data);
         m_process.ErrorDataReceived += (_, e) => Add(e.Data);
@@ -38,7 +40,9 @@ internal sealed class ChildClient : IDisposable
     private void Add(string? line)
     {
         if (line != null)
+        {
             m_lines.Enqueue(line);
+        }
     }
 
     /// <summary>Waits (polling every 2 ms, bounded) until the condition holds or the process ends.</summary>
@@ -48,9 +52,13 @@ internal sealed class ChildClient : IDisposable
         while (DateTime.UtcNow < deadline)
         {
             if (condition())
+            {
                 return true;
+            }
             if (m_process.HasExited)
+            {
                 return condition();
+            }
             Thread.Sleep(2);
         }
         return false;
@@ -60,7 +68,9 @@ internal sealed class ChildClient : IDisposable
     public void Kill()
     {
         if (!m_process.HasExited)
+        {
             m_process.Kill(entireProcessTree: false);
+        }
         m_process.WaitForExit(10_000);
     }
 

@@ -16,7 +16,9 @@ public sealed class DamageTests : IDisposable
     public void Dispose()
     {
         if (m_mount != null)
+        {
             SmallDiskTheoryAttribute.Unmount(m_mount);
+        }
         Directory.Delete(m_folder, recursive: true);
     }
 
@@ -123,7 +125,9 @@ public sealed class DamageTests : IDisposable
         if (Directory.Exists(run.BundleCache))
         {
             foreach (var cached in Directory.EnumerateFiles(run.BundleCache, "*.ab", SearchOption.AllDirectories))
+            {
                 Assert.Null(Engine.Bundles.BundleHash.Mismatch(cached, File.ReadAllBytes(cached)));
+            }
         }
     }
 
@@ -208,7 +212,9 @@ public sealed class DamageTests : IDisposable
         Assert.True(SmallDiskTheoryAttribute.Mount("-t", "tmpfs", "-o", "size=" + (disk == "full" ? "2m" : "8m"), "tmpfs", mount));
         m_mount = mount;
         if (disk == "read-only")
+        {
             Assert.True(SmallDiskTheoryAttribute.Mount("-o", "remount,ro", mount));
+        }
         await using var run = await DamageRun.StartAsync(m_folder, Path.Combine(mount, "data"));
 
         var outcome = run.Start();

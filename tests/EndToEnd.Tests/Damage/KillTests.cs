@@ -47,7 +47,9 @@ public sealed class KillTests : IDisposable
         Assert.True(second.WaitFor(() => second.Said(PHASE + "EnterGame")), "the second start did not reach the game:\n" + second.Describe());
         second.Kill();
         foreach (var cached in Directory.EnumerateFiles(bundles, "*.ab", SearchOption.AllDirectories))
+        {
             Assert.Null(Engine.Bundles.BundleHash.Mismatch(cached, File.ReadAllBytes(cached)));
+        }
     }
 
     private static bool AnyFile(string folder, string pattern)

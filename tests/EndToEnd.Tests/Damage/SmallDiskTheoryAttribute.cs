@@ -10,7 +10,9 @@ public sealed class SmallDiskTheoryAttribute : TheoryAttribute
     public SmallDiskTheoryAttribute()
     {
         if (!s_canMount.Value)
+        {
             Skip = "mounting a small file system (tmpfs) is not allowed here: it needs root";
+        }
     }
 
     public static bool Mount(params string[] args) => Run("mount", args);
@@ -24,7 +26,9 @@ public sealed class SmallDiskTheoryAttribute : TheoryAttribute
         {
             bool mounted = Mount("-t", "tmpfs", "-o", "size=64k", "tmpfs", probe);
             if (mounted)
+            {
                 Unmount(probe);
+            }
             return mounted;
         }
         finally

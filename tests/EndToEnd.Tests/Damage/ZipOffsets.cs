@@ -11,10 +11,14 @@ internal static class ZipOffsets
         for (int i = zip.Length - 46; i >= 0; i--)
         {
             if (BinaryPrimitives.ReadUInt32LittleEndian(zip.AsSpan(i)) != 0x02014b50)
+            {
                 continue;
+            }
             int nameLength = BinaryPrimitives.ReadUInt16LittleEndian(zip.AsSpan(i + 28));
             if (Encoding.UTF8.GetString(zip, i + 46, nameLength) != entry)
+            {
                 continue;
+            }
             int local = (int)BinaryPrimitives.ReadUInt32LittleEndian(zip.AsSpan(i + 42));
             return local + 30 + BinaryPrimitives.ReadUInt16LittleEndian(zip.AsSpan(local + 26)) + BinaryPrimitives.ReadUInt16LittleEndian(zip.AsSpan(local + 28));
         }
@@ -27,10 +31,14 @@ internal static class ZipOffsets
         for (int i = zip.Length - 46; i >= 0; i--)
         {
             if (BinaryPrimitives.ReadUInt32LittleEndian(zip.AsSpan(i)) != 0x02014b50)
+            {
                 continue;
+            }
             int nameLength = BinaryPrimitives.ReadUInt16LittleEndian(zip.AsSpan(i + 28));
             if (Encoding.UTF8.GetString(zip, i + 46, nameLength) != entry)
+            {
                 continue;
+            }
             BinaryPrimitives.WriteUInt32LittleEndian(zip.AsSpan(i + 24), size);
             int local = (int)BinaryPrimitives.ReadUInt32LittleEndian(zip.AsSpan(i + 42));
             BinaryPrimitives.WriteUInt32LittleEndian(zip.AsSpan(local + 22), size);

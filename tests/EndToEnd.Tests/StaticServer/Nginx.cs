@@ -34,7 +34,9 @@ internal sealed class Nginx : IDisposable
         {
             string candidate = Path.Combine(dir, "nginx");
             if (dir.Length > 0 && File.Exists(candidate))
+            {
                 return candidate;
+            }
         }
         return null;
     }
@@ -68,14 +70,18 @@ internal sealed class Nginx : IDisposable
             """);
         var start = new ProcessStartInfo(Program()!) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         foreach (var arg in new[] { "-p", prefix, "-c", conf })
+        {
             start.ArgumentList.Add(arg);
+        }
         var process = Process.Start(start)!;
         var nginx = new Nginx(process, prefix, port);
         using var probe = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
         for (int i = 0; i < 100; i++)
         {
             if (process.HasExited)
+            {
                 throw new InvalidOperationException("nginx did not start: " + process.StandardError.ReadToEnd());
+            }
             try
             {
                 await probe.GetAsync(nginx.BaseAddress + "/");
@@ -93,7 +99,9 @@ internal sealed class Nginx : IDisposable
     public void Dispose()
     {
         if (!m_process.HasExited)
+        {
             m_process.Kill(entireProcessTree: false);
+        }
         m_process.WaitForExit(10_000);
         m_process.Dispose();
     }
@@ -105,6 +113,8 @@ public sealed class NginxFactAttribute : FactAttribute
     public NginxFactAttribute()
     {
         if (Nginx.Program() == null)
+        {
             Skip = "nginx is not installed (./setup.sh installs Debian's nginx package): the static web server test cannot run";
+        }
     }
 }

@@ -100,7 +100,9 @@ public class BundleDamageTests : EngineTest
             Assert.True(badLoad.isDone && goodLoad.isDone);
             // a colour too short to read is left at its default; a mesh without arrays is no mesh
             if (!data.Contains("colors", StringComparison.Ordinal))
+            {
                 Assert.Empty(badLoad.allAssets);
+            }
             Assert.Single(goodLoad.allAssets);
         }
     }

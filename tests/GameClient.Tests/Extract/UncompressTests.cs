@@ -177,7 +177,9 @@ public sealed class UncompressTests : IDisposable
         string target = m_temp["data/assetbundles"];
         var before = ArchiveLimits.freeSpace;
         if (damage == "disk too small")
+        {
             ArchiveLimits.freeSpace = _ => 10_000;
+        }
         try
         {
             Job(archive, target + "/").UnZip();

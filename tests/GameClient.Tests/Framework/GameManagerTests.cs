@@ -80,7 +80,9 @@ public class GameManagerTests
                 int header = name - 30;
                 int at = name + BitConverter.ToUInt16(bytes, header + 26) + BitConverter.ToUInt16(bytes, header + 28);
                 for (int i = at; i < at + 12; i++)
+                {
                     bytes[i] = (byte)(i * 37);
+                }
                 File.WriteAllBytes(path, bytes);
             }
             using var bus = new BusRecorder();

@@ -271,7 +271,9 @@ public sealed class ABundleManagerTests(BuiltContent content) : ResourceTest(con
         finally
         {
             if (Directory.Exists(path))
+            {
                 Directory.Delete(path);
+            }
             File.WriteAllBytes(path, good);
         }
     }

@@ -14,7 +14,9 @@ public sealed class RetryTests
     public void Pauses_double_with_each_failure_and_add_at_most_a_quarter(int failed, float pause)
     {
         for (int i = 0; i < 50; i++)
+        {
             Assert.InRange(RetryTimer.PauseAfter(failed), pause, pause * 1.25f);
+        }
     }
 
     [Theory]
