@@ -9,7 +9,18 @@ namespace Engine.Raylib.Rendering;
 /// <summary>Draws the frame into the window: cleared, then the UI's draw list; textures upload on first draw.</summary>
 public sealed class RaylibRenderer : IRenderer
 {
-    private readonly GpuTextures m_textures = new();
+    private readonly GpuTextures m_textures;
+
+    /// <summary>A renderer that uploads new textures for at most <paramref name="uploadBudget"/> a frame (zero: no limit).</summary>
+    public RaylibRenderer(TimeSpan uploadBudget) => m_textures = new GpuTextures(uploadBudget);
+
+    public RaylibRenderer()
+        : this(TimeSpan.Zero)
+    {
+    }
+
+    /// <summary>What the app gives: new textures never take more than this of a frame (one at least).</summary>
+    public static readonly TimeSpan DEFAULT_UPLOAD_BUDGET = TimeSpan.FromMilliseconds(4);
     private string? m_screenshot;
 
     internal int liveTextures => m_textures.count;
@@ -18,6 +29,8 @@ public sealed class RaylibRenderer : IRenderer
 
     public void Render(in RenderFrame frame, DrawList ui)
     {
+        m_textures.SweepCollected();
+        m_textures.BeginFrame();
         var c = frame.clearColor;
         Rl.BeginDrawing();
         Rl.ClearBackground(new Color(c.r, c.g, c.b, c.a));

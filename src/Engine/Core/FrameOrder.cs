@@ -20,7 +20,7 @@ internal static class FrameOrder
         new WindowSystem(world.devices.window),
         new InputSystem(world.devices.input),
         new WebSystem(),
-        new BundleSystem(),
+        new BundleSystem(world.options.bundleWorkers, world.options.bundleFrameBudget),
         new TweenSystem(world.clock),
         new FixedStepSystem(world,
             new BehaviourPass(world, BehaviourPass.Step.FixedUpdate),

@@ -165,6 +165,27 @@ public class AssetBundleTests : EngineTest
         Assert.NotNull(SceneManager.activeScene.GetRootObjects().FirstOrDefault(o => o.name == "HallRoot"));
     }
 
+    [Fact]
+    public void A_file_already_open_gives_its_open_bundle_and_a_closed_bundle_forgets_its_scenes()
+    {
+        var path = WriteSample();
+        var first = Open(path);
+        var texture = first.LoadAsset("bg");
+
+        Assert.Same(first, AssetBundle.LoadFromFile(path));
+        Assert.Single(AssetBundle.GetAllLoadedAssetBundles());
+
+        first.Unload(false);
+        Assert.False(SceneManager.IsRegistered("Hall"));
+        Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
+        Assert.True(texture); // decoded assets live on while used
+
+        var again = Open(path);
+        Assert.NotSame(first, again);
+        Assert.True(SceneManager.IsRegistered("Hall"));
+        again.Unload(false);
+    }
+
     public static TheoryData<string, byte[]?> Broken() => new()
     {
         { "missing file", null },

@@ -114,6 +114,7 @@ TmplSingleton_UserInfo = {}
 GameConst = {}
 
 ---@class Resource.BaseRes
+---@field Generation number # read-only
 ---@field State boolean # read-only
 ---@field Key string
 ---@field RefCount number
@@ -1574,6 +1575,7 @@ function Resource.AssetRes.New() end
 function Resource.AssetRes.Get() end
 
 ---@param force boolean
+---@overload fun(force: boolean, generation: number)
 function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
