@@ -34,6 +34,17 @@ internal sealed class GpuTextures(TimeSpan uploadBudget) : IDisposable
 
     private bool OverBudget => m_uploads > 0 && System.Diagnostics.Stopwatch.GetTimestamp() - m_frameStart >= m_budgetTicks;
 
+    /// <summary>Where render textures live; their pictures are drawn by cameras, not uploaded.</summary>
+    internal GpuRenderTargets? renderTargets { get; set; }
+
+    /// <summary>The GL id to draw any texture with; 0 while a picture waits for its upload or a camera has not drawn into a render texture yet.</summary>
+    public uint Get(Engine.Rendering.Texture t) => t switch
+    {
+        EngineTexture picture => Get(picture),
+        Engine.Rendering.RenderTexture target when renderTargets != null => renderTargets.TextureId(target),
+        _ => 0,
+    };
+
     /// <summary>The GL id to draw the texture with; 0 while it waits for a frame with upload time left.</summary>
     public unsafe uint Get(EngineTexture t)
     {
@@ -80,6 +91,7 @@ internal sealed class GpuTextures(TimeSpan uploadBudget) : IDisposable
             }
         }
         SetFilter(h, t.filterMode);
+        Raylib_cs.Raylib.SetTextureWrap(h.texture, t.wrapMode == Engine.Rendering.TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
         h.version = t.version;
         return h.texture.Id;
     }

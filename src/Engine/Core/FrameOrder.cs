@@ -31,7 +31,7 @@ internal static class FrameOrder
         new Animation.AnimationSystem(),
         new BehaviourPass(world, BehaviourPass.Step.LateUpdate),
         new EndOfFrameSystem(world),
-        new EmptySlot("particles"),
+        new EffectSystem(world),
         new EmptySlot("audio"),
         new CanvasSystem(),
         new RenderFrameSystem(world),

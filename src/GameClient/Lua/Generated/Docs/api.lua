@@ -1880,7 +1880,7 @@ function Engine.UI.CanvasGroup.New() end
 ---@field material Engine.Core.Object
 ---@field rectTransform Engine.Core.RectTransform # read-only
 ---@field canvas Engine.UI.Canvas # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field mainTexture Engine.Core.Object # read-only
 Engine.UI.Graphic = {}
 
 ---@return Engine.UI.Graphic
@@ -2223,9 +2223,9 @@ function Engine.UI.Image:CalculateLayoutInputVertical() end
 function Engine.UI.Image:SetNativeSize() end
 
 ---@class Engine.UI.RawImage : Engine.UI.Graphic
----@field texture Engine.Rendering.Texture2D
+---@field texture Engine.Core.Object
 ---@field uvRect Rect
----@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field mainTexture Engine.Core.Object # read-only
 Engine.UI.RawImage = {}
 
 ---@return Engine.UI.RawImage
