@@ -35,7 +35,17 @@ public sealed class GameManager : Behaviour
 
     private static void LoadSetting()
     {
-        string text = StreamingIO.Instance.ReadAllText("setting.txt");
+        string text;
+        try
+        {
+            text = StreamingIO.Instance.ReadAllText("setting.txt");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // a damaged package must not stop the sequence before its first phase: extraction reports it
+            Log.Error("GameManager LoadSetting: Setting File Unreadable. " + e.Message);
+            text = "";
+        }
         if (string.IsNullOrEmpty(text))
         {
             Log.Error("GameManager LoadSetting: Setting File Not Exits.");
@@ -78,6 +88,13 @@ public sealed class GameManager : Behaviour
             GameConst.ZipPassword = root.TryGetProperty("password", out var pw) && pw.ValueKind == JsonValueKind.True;
             GameConst.FPS = Int(root, "fps", 0);
             int mode = Int(root, "mode", (int)GameModel.ReleaseModel);
+            if (!Enum.IsDefined((GameModel)mode))
+            {
+                // no phase handles an unknown mode: the start-up would wait for ever
+                Log.Error("GameManager LoadSetting: Setting File Invalid. mode " + mode + " is none of "
+                    + string.Join(", ", Enum.GetValues<GameModel>().Select(m => (int)m + " (" + m + ")")) + "; using ReleaseModel");
+                mode = (int)GameModel.ReleaseModel;
+            }
             GameConst.Model = mode == (int)GameModel.EditorModel ? GameModel.ReleaseModel : (GameModel)mode;
         }
     }

@@ -207,4 +207,40 @@ public sealed class LoadingDialogTests : IDisposable
         var bar = m_screen.dialog.GetComponent<global::UI.UIContainer>()![3]!.transform as Engine.Core.RectTransform;
         Assert.Equal(screen.rect.width - 94f, bar!.sizeDelta.X, 3);
     }
+
+    [Fact]
+    public void A_phase_change_that_throws_is_published_once_not_every_frame()
+    {
+        using var thrower = new Thrower(LoadingPhase.UnZip);
+        LoadingScreen.Report(LoadingPhase.Extract, 1.0f, true);
+
+        m_screen.Run(1f);
+
+        Assert.Equal(1, Bus.Count(l => l.StartsWith("change UnZip", StringComparison.Ordinal)));
+        Assert.Equal(1, thrower.calls);
+    }
+
+    private sealed class Thrower : Observer.IObserver, IDisposable
+    {
+        private readonly LoadingPhase m_phase;
+
+        public Thrower(LoadingPhase phase)
+        {
+            m_phase = phase;
+            Observer.SubjectManager.Instance.AddObserves(this, [Observer.ObserveType.LoadingChange]);
+        }
+
+        public int calls { get; private set; }
+
+        public void OnDataChange(Observer.ObserveType type, object[] args)
+        {
+            if (args.Length > 0 && args[0] is LoadingPhase p && p == m_phase)
+            {
+                calls++;
+                throw new UnauthorizedAccessException("read-only data folder");
+            }
+        }
+
+        public void Dispose() => Observer.SubjectManager.Instance.RemoveObserves(this, [Observer.ObserveType.LoadingChange]);
+    }
 }
