@@ -12,11 +12,12 @@ internal static class BuiltInScenes
     public const string MAIN = "GameMain";
     private const float SPLASH_INTERVAL = 2.4f;
 
-    public static void Register()
+    /// <param name="services">The framework's replaceable parts for the main scene (null: the real ones); tests give stand-ins here.</param>
+    public static void Register(ClientServices? services = null)
     {
         BuiltInAssets.Install();
         SceneManager.RegisterScene(SPLASH, _ => BuildSplash());
-        SceneManager.RegisterScene(MAIN, _ => BuildMain());
+        SceneManager.RegisterScene(MAIN, _ => BuildMain(services ?? new ClientServices()));
     }
 
     private static SceneObject Canvas(string name)
@@ -43,8 +44,9 @@ internal static class BuiltInScenes
         picture.SetActive(true);
     }
 
-    private static void BuildMain()
+    private static void BuildMain(ClientServices services)
     {
+        ClientServices.Use(services);
         // every bus observer subscribes at its creation step, before the manager's start step publishes;
         // the loading screen first, so it shows each phase before the workers report on it
         var canvas = Canvas("UIRoot");

@@ -11,7 +11,7 @@ namespace GameClient.App;
 /// </summary>
 internal sealed class DownloadConfirmer : Behaviour, IObserver
 {
-    private const int CONFIRM_BUTTON = 35;
+    private const int CONFIRM_BUTTON = LoadingPieces.DOWNLOAD_CONFIRM;
     private static readonly ObserveType[] s_observed = [ObserveType.LoadingChange];
 
     private int m_shownFrame = -1;

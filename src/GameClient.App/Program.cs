@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Diagnostics;
 using Engine.Platform;
@@ -11,13 +12,25 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // first of all: the script state wants memory near LuaJIT's library before the runtime maps it
+        LuaStartup.PrepareEarly();
         var options = AppOptions.Parse(args, Application.identifier);
         Log.Configure(options.dataPath);
+        // a stop signal ends the run as a quit, so the quit notice is heard and the data folder left whole
+        using var stop = new CancellationTokenSource();
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
         RaylibHost.Run(options, TITLE, _ =>
         {
             BuiltInScenes.Register();
             SceneManager.LoadScene(BuiltInScenes.SPLASH);
-        });
+        }, stop.Token);
         return 0;
+
+        void Stop(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        }
     }
 }

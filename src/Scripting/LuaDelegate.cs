@@ -119,8 +119,7 @@ public sealed class LuaDelegate
         else if (typeof(T) == typeof(System.Numerics.Vector4)) LuaStack.PushVector4(L, Unsafe.As<T, System.Numerics.Vector4>(ref v));
         else if (typeof(T) == typeof(System.Numerics.Quaternion)) LuaStack.PushQuaternion(L, Unsafe.As<T, System.Numerics.Quaternion>(ref v));
         else if (typeof(T) == typeof(string)) LuaState.PushString(L, Unsafe.As<T, string>(ref v));
-        else if (typeof(T) == typeof(Engine.Mathematics.Color)) EngineValues.PushColor(L, Unsafe.As<T, Engine.Mathematics.Color>(ref v));
-        else if (typeof(T) == typeof(Engine.Mathematics.Rect)) EngineValues.PushRect(L, Unsafe.As<T, Engine.Mathematics.Rect>(ref v));
+        else if (LuaValueType<T>.push is { } push) push(L, v);
         else s.PushVariant(L, v);
     }
 
@@ -139,8 +138,7 @@ public sealed class LuaDelegate
         if (typeof(T) == typeof(System.Numerics.Vector3)) { var v = LuaStack.CheckVector3(L, idx); return Unsafe.As<System.Numerics.Vector3, T>(ref v); }
         if (typeof(T) == typeof(System.Numerics.Vector4)) { var v = LuaStack.CheckVector4(L, idx); return Unsafe.As<System.Numerics.Vector4, T>(ref v); }
         if (typeof(T) == typeof(System.Numerics.Quaternion)) { var v = LuaStack.CheckQuaternion(L, idx); return Unsafe.As<System.Numerics.Quaternion, T>(ref v); }
-        if (typeof(T) == typeof(Engine.Mathematics.Color)) { var v = EngineValues.CheckColor(L, idx); return Unsafe.As<Engine.Mathematics.Color, T>(ref v); }
-        if (typeof(T) == typeof(Engine.Mathematics.Rect)) { var v = EngineValues.CheckRect(L, idx); return Unsafe.As<Engine.Mathematics.Rect, T>(ref v); }
+        if (LuaValueType<T>.check is { } check) return check(L, idx);
         object? o = s.ToVariant(L, idx);
         return o is T t ? t : default!;
     }

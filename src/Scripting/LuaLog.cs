@@ -6,11 +6,12 @@ public static class LuaLog
     /// <summary>When false, script-side prints and runtime notes are not logged (errors always are).</summary>
     public static bool UseLog { get; set; } = true;
 
-    public static Action<string> InfoSink { get; set; } = Engine.Diagnostics.Log.Info;
+    // the host points these at its logger; until then the runtime writes to the standard streams
+    public static Action<string> InfoSink { get; set; } = Console.Out.WriteLine;
 
-    public static Action<string> WarningSink { get; set; } = Engine.Diagnostics.Log.Warning;
+    public static Action<string> WarningSink { get; set; } = Console.Error.WriteLine;
 
-    public static Action<string> ErrorSink { get; set; } = Engine.Diagnostics.Log.Error;
+    public static Action<string> ErrorSink { get; set; } = Console.Error.WriteLine;
 
     public static void Info(string message)
     {

@@ -12,10 +12,10 @@ public static unsafe class LuaStack
     public static Dictionary<Type, Action<nint, object>> ValueTypePushers { get; } = new();
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal static byte* Z(ReadOnlySpan<byte> nulTerminated) => (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(nulTerminated));
+    public static byte* Z(ReadOnlySpan<byte> nulTerminated) => (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference(nulTerminated));
 
-    /// <summary>True for an engine object that has been destroyed.</summary>
-    public static bool IsDead(object o) => o is Engine.Core.Object eo && eo == null;
+    /// <summary>True for an object the host has destroyed (see <see cref="LuaValueTypes.deadObjectTest"/>).</summary>
+    public static bool IsDead(object o) => LuaValueTypes.deadObjectTest is { } test && test(o);
 
     // ---- errors: C# entry points return this instead of raising ----
 
@@ -120,7 +120,7 @@ public static unsafe class LuaStack
     {
         int h = LuaState.HandleAt(L, 1);
         object? o = h == 0 ? null : LuaState.Get(L).Translator.Get(h);
-        if (o is T v && !(o is Engine.Core.Object && IsDead(o))) return v;
+        if (o is T v && !IsDead(o)) return v;
         throw SelfError<T>(o);
     }
 

@@ -59,11 +59,6 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Milliseconds the start-up probe took to compile its first trace.</summary>
     public double JitProbeMs { get; private set; }
 
-    static LuaState()
-    {
-        EngineValues.Install();
-    }
-
     public LuaState()
     {
         LuaLibrary.EnsureLoaded();

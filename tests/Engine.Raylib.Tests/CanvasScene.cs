@@ -26,7 +26,7 @@ public sealed class CanvasScene : IDisposable
     public CanvasScene()
     {
         var options = AppOptions.ForTests() with { headless = false };
-        var world = World.Create(options, new RaylibBackend(options.width, options.height, "canvas test"));
+        var world = World.Create(options, new RaylibDevices(options.width, options.height, "canvas test"));
         var canvas = new SceneObject("Canvas", rectTransform: true);
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();

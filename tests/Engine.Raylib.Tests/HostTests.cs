@@ -41,7 +41,7 @@ public class HostTests
         var options = AppOptions.ForTests() with { frames = 5 };
         RaylibHost.Run(options, "headless", w =>
         {
-            Assert.True(w.backend.isHeadless);
+            Assert.True(w.devices.window.isHeadless);
             counter = new SceneObject("counter").AddComponent<Counter>();
         });
         Assert.Equal(5, counter!.frames);
@@ -87,7 +87,7 @@ public class HostTests
     public void Window_focus_and_minimising_reach_the_behaviours_as_focus_and_pause_notices()
     {
         var options = AppOptions.ForTests() with { headless = false, width = 320, height = 200 };
-        using var world = World.Create(options, new RaylibBackend(options.width, options.height, "focus test"));
+        using var world = World.Create(options, new RaylibDevices(options.width, options.height, "focus test"));
         var counter = new SceneObject("counter").AddComponent<Counter>();
         using var x = new X11Input("focus test");
         void Frames()
@@ -116,7 +116,7 @@ public class HostTests
     public void A_resized_window_resizes_the_screen_and_the_canvas_follows()
     {
         var options = AppOptions.ForTests() with { headless = false };
-        using var world = World.Create(options, new RaylibBackend(options.width, options.height, "resize test"));
+        using var world = World.Create(options, new RaylibDevices(options.width, options.height, "resize test"));
         var so = new SceneObject("Canvas", rectTransform: true);
         var canvas = so.AddComponent<Canvas>();
         so.AddComponent<CanvasScaler>();
@@ -133,8 +133,8 @@ public class HostTests
     public void Textures_upload_when_drawn_again_after_changes_and_are_freed_when_destroyed()
     {
         var options = AppOptions.ForTests() with { headless = false, width = 320, height = 200 };
-        var backend = new RaylibBackend(options.width, options.height, "texture test");
-        using var world = World.Create(options, backend);
+        var devices = new RaylibDevices(options.width, options.height, "texture test");
+        using var world = World.Create(options, devices);
         var canvas = new SceneObject("Canvas", rectTransform: true);
         canvas.AddComponent<Canvas>();
         var tex = new Texture2D(4, 4) { filterMode = FilterMode.Point };
@@ -147,16 +147,16 @@ public class HostTests
         var shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "texture.png");
 
         world.Tick(0.016f);
-        Assert.Equal(1, backend.liveTextures);
+        Assert.Equal(1, devices.renderer.liveTextures);
         tex.Fill(new Color32(0, 255, 0));
         tex.Apply();
-        backend.RequestScreenshot(shot);
+        devices.renderer.RequestScreenshot(shot);
         world.Tick(0.016f);
         Assert.True(Capture.Near(new Color32(0, 255, 0), new Capture(shot)[160, 100]), "the changed pixels are drawn");
 
         Object.Destroy(tex);
         world.Tick(0.016f);
-        Assert.Equal(0, backend.liveTextures);
+        Assert.Equal(0, devices.renderer.liveTextures);
         Assert.Null(tex.nativeHandle);
     }
 }

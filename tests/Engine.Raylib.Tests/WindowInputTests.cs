@@ -33,8 +33,8 @@ public class WindowInputTests
     {
         const int W = 400, H = 300;
         var options = AppOptions.ForTests() with { headless = false, width = W, height = H };
-        var backend = new RaylibBackend(W, H, "pointer test");
-        using var world = World.Create(options, backend);
+        var devices = new RaylibDevices(W, H, "pointer test");
+        using var world = World.Create(options, devices);
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         var watch = new SceneObject("watch").AddComponent<Watch>();
         var canvas = new SceneObject("Canvas", rectTransform: true);

@@ -4,7 +4,7 @@ namespace Engine.Raylib.Tests;
 
 /// <summary>
 /// Sends pointer and key events to a window through the X server, the way a real mouse and
-/// keyboard deliver them, so the whole input path (window, backend, engine input, event system) is exercised.
+/// keyboard deliver them, so the whole input path (window, input source, engine input, event system) is exercised.
 /// </summary>
 internal sealed unsafe partial class X11Input : IDisposable
 {

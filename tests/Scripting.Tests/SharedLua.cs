@@ -16,6 +16,7 @@ public static class SharedLua
 #pragma warning restore CA2255
     internal static void CreateEarly()
     {
+        LuaStartup.Install();
         s_state = new LuaState();
         LuaManager.PrepareState();
     }

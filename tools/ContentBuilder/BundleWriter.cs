@@ -58,6 +58,18 @@ public static class BundleWriter
     // JSON assets are decoded by the client; a broken one is a content error now, not a blank screen later.
     private static void Check(SourceAsset a)
     {
+        if (a.Kind == AssetKind.Mesh && MeshFile.IsMeshFile(File.ReadAllBytes(a.File)))
+        {
+            try
+            {
+                MeshFile.Read(a.Path, File.ReadAllBytes(a.File));
+            }
+            catch (InvalidDataException e)
+            {
+                throw new ContentException(a.File + ": " + e.Message);
+            }
+            return;
+        }
         if (a.Kind is AssetKind.Template or AssetKind.Scene or AssetKind.Material or AssetKind.Mesh)
             DependencyFinder.Parse(a.File).Dispose();
     }

@@ -22,6 +22,7 @@ public static class ContentScanner
         (".prefab.json", AssetKind.Template),
         (".mat.json", AssetKind.Material),
         (".mesh.json", AssetKind.Mesh),
+        (".mesh", AssetKind.Mesh),
         (".png", AssetKind.Texture),
         (".jpg", AssetKind.Texture),
         (".jpeg", AssetKind.Texture),

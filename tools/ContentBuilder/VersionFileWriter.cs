@@ -41,7 +41,7 @@ public sealed class VersionFileWriter
 
     private void WriteGraph(List<KeyValuePair<string, ABundleInfo>> entries)
     {
-        var library = typeof(ABundleInfo).Assembly.FullName!;
+        var library = VersionFile.LIBRARY;
         var keyArg = "[System.String, " + CORE_LIBRARY + "]";
         var args = "[" + keyArg + ",[" + typeof(ABundleInfo).FullName + ", " + library + "]]";
         var pairType = "System.Collections.Generic.KeyValuePair`2" + args;
@@ -96,7 +96,7 @@ public sealed class VersionFileWriter
         m_libraryId = NewId(); // libraries share the object id space
         m_out.Write(LIBRARY);
         m_out.Write(m_libraryId);
-        m_out.Write(typeof(ABundleInfo).Assembly.FullName!);
+        m_out.Write(VersionFile.LIBRARY);
 
         m_out.Write(BINARY_ARRAY);
         m_out.Write(pairsId);

@@ -46,7 +46,7 @@ public class GateCallBenchmarks
         File.WriteAllText(Path.Combine(m_scripts, "Logic", "LuaMain.txt"),
             "local s = 0 LuaBridge = { CallFunc = function(id, a, b) s = s + id + a + b end }");
         LuaConst.LuaDir = m_scripts;
-        LuaLoader.BundleModeFromSettings = static () => false;
+        ClientServices.Use(new ClientServices { luaBundleMode = static () => false });
         _ = LuaManager.Instance;
         SubjectManager.Instance.Notify(ObserveType.SettingLoaded);
         SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.StartLua);

@@ -33,11 +33,14 @@ public class ReceiveBenchmarks
         m_frameSize = PacketFrame.EncodePlain(new byte[2 + BODY]).Length;
         m_world = World.Create();
         m_manager = NetworkManager.Instance!;
-        ScriptCalls.Override = (_, args) =>
+        ClientServices.Use(new ClientServices
         {
-            m_delivered++;
-            ((NetStructBase)args![1]!).ReturePool();
-        };
+            scriptGate = new CallbackScriptGate((_, args) =>
+            {
+                m_delivered++;
+                ((NetStructBase)args![1]!).ReturePool();
+            }),
+        });
         m_manager.Connect("127.0.0.1", m_server.Port, RXConnecter.MsgReciveer.Instance.OnReceiveMsg);
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (!m_manager.Connected && DateTime.UtcNow < deadline)
@@ -50,7 +53,6 @@ public class ReceiveBenchmarks
     public void Cleanup()
     {
         m_manager?.Close();
-        ScriptCalls.Override = null;
         m_world?.Dispose();
         m_server?.Dispose();
     }

@@ -38,7 +38,7 @@ public class CanvasDrawBenchmark
     {
         Application.targetFrameRate = 0;
         var options = AppOptions.ForTests() with { headless = false };
-        m_world = World.Create(options, new RaylibBackend(options.width, options.height, "canvas benchmark"));
+        m_world = World.Create(options, new RaylibDevices(options.width, options.height, "canvas benchmark"));
         Application.targetFrameRate = 0;
 
         var tex = new EngineTexture(32, 32);

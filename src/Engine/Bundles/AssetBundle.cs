@@ -14,11 +14,11 @@ namespace Engine.Bundles;
 /// </summary>
 public sealed class AssetBundle : Object
 {
-    private static readonly List<AssetBundle> s_open = new();
+    private static readonly List<AssetBundle> s_openWithoutWorld = new();
     private readonly BundleArchive m_archive;
     private readonly Dictionary<string, WeakReference<Object>[]> m_decoded = new(StringComparer.Ordinal);
 
-    static AssetBundle() => World.created += static () => s_open.Clear();
+    private static List<AssetBundle> openBundles => World.Current?.GetSystem<BundleSystem>()?.open ?? s_openWithoutWorld;
 
     private AssetBundle(BundleArchive archive)
     {
@@ -29,13 +29,13 @@ public sealed class AssetBundle : Object
     public BundleManifest manifest => m_archive.manifest;
 
     /// <summary>Every bundle opened and not unloaded, in opening order.</summary>
-    public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles() => s_open;
+    public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles() => openBundles;
 
     /// <summary>Opens a bundle file; the request yields null when it is missing or not a bundle.</summary>
     public static AssetBundleCreateRequest LoadFromFileAsync(string path)
     {
         var request = new AssetBundleCreateRequest();
-        BundleQueue.Enqueue(() => request.Finish(LoadFromFile(path)));
+        BundleSystem.current.Enqueue(() => request.Finish(LoadFromFile(path)));
         return request;
     }
 
@@ -58,7 +58,7 @@ public sealed class AssetBundle : Object
         var bundle = new AssetBundle(archive);
         foreach (var (scene, json) in scenes)
             SceneManager.RegisterScene(scene, _ => TemplateLoader.LoadScene(json));
-        s_open.Add(bundle);
+        openBundles.Add(bundle);
         return bundle;
     }
 
@@ -91,7 +91,7 @@ public sealed class AssetBundle : Object
     /// <summary>Closes the bundle; with true the decoded assets are destroyed too.</summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
-        s_open.Remove(this);
+        openBundles.Remove(this);
         if (unloadAllLoadedObjects)
             foreach (var weak in m_decoded.Values.SelectMany(x => x))
                 if (weak.TryGetTarget(out var o))
@@ -103,7 +103,7 @@ public sealed class AssetBundle : Object
     /// <summary>A template loader resolver over the open bundles: bundle by name (with or without ".ab"), asset by name.</summary>
     public static object? ResolveLoaded(AssetRef reference, Type type)
     {
-        foreach (var bundle in s_open)
+        foreach (var bundle in openBundles)
         {
             if (reference.bundle != null && !SameBundle(bundle.name, reference.bundle))
                 continue;
@@ -160,7 +160,7 @@ public sealed class AssetBundle : Object
     // A material's texture: in this bundle first, then in any other open bundle.
     private Texture2D? TextureAt(string path)
     {
-        foreach (var bundle in s_open.Prepend(this))
+        foreach (var bundle in openBundles.Prepend(this))
             if (bundle.Find(path) is { } info && bundle.Decoded(info).FirstOrDefault() is Texture2D t)
                 return t;
         return null;
@@ -171,7 +171,7 @@ public sealed class AssetBundle : Object
     private static AssetBundleRequest Later(Func<Object[]> load)
     {
         var request = new AssetBundleRequest();
-        BundleQueue.Enqueue(() => request.Finish(load()));
+        BundleSystem.current.Enqueue(() => request.Finish(load()));
         return request;
     }
 }

@@ -56,21 +56,99 @@ internal static class AssetDecoder
     private static Material Material(BundleAssetInfo info, byte[] bytes, Func<string, Texture2D?> texture)
     {
         var doc = JsonSerializer.Deserialize<MaterialDoc>(bytes, s_json) ?? new MaterialDoc();
-        var m = new Material(doc.shader) { name = info.name, renderQueue = doc.renderQueue };
+        var m = new Material(doc.shader) { name = info.name };
+        if (doc.renderQueue is int queue)
+        {
+            m.renderQueue = queue;
+        }
         foreach (var (key, c) in doc.colors)
-            m.SetColor(key, new Color(c[0], c[1], c[2], c.Length > 3 ? c[3] : 1f));
+        {
+            if (Typed(info, m, key, ShaderPropertyType.Color) && c.Length >= 3)
+            {
+                m.SetColor(key, new Color(c[0], c[1], c[2], c.Length > 3 ? c[3] : 1f));
+            }
+        }
+        foreach (var (key, v) in doc.vectors)
+        {
+            if (Typed(info, m, key, ShaderPropertyType.Vector) && v.Length == 4)
+            {
+                m.SetVector(key, new Vector4(v[0], v[1], v[2], v[3]));
+            }
+        }
         foreach (var (key, f) in doc.floats)
-            m.SetFloat(key, f);
+        {
+            if (Typed(info, m, key, ShaderPropertyType.Float))
+            {
+                m.SetFloat(key, f);
+            }
+        }
         foreach (var (key, a) in doc.arrays)
+        {
             m.SetFloatArray(key, a);
+        }
         foreach (var (key, path) in doc.textures)
-            m.SetTexture(key, texture(path));
+        {
+            if (Typed(info, m, key, ShaderPropertyType.Texture))
+            {
+                m.SetTexture(key, texture(path));
+            }
+        }
+        foreach (var (key, st) in doc.textureST)
+        {
+            if (st.Length == 4)
+            {
+                m.SetTextureScale(key, new Vector2(st[0], st[1]));
+                m.SetTextureOffset(key, new Vector2(st[2], st[3]));
+            }
+        }
         return m;
+    }
+
+    // a value the shader reads as another type is dropped (one error), so the frame draws its default
+    private static bool Typed(BundleAssetInfo info, Material m, string key, ShaderPropertyType given)
+    {
+        if (!m.shader.TryGetPropertyType(key, out var wanted) || wanted == given
+            || (wanted == ShaderPropertyType.Vector && given == ShaderPropertyType.Color)
+            || (wanted == ShaderPropertyType.Color && given == ShaderPropertyType.Vector))
+        {
+            return true;
+        }
+        Diagnostics.Log.Error($"Material {info.path}: {key} is a {wanted} of {m.shader.name}, not a {given}; the default is used.");
+        return false;
     }
 
     private static Mesh Mesh(BundleAssetInfo info, byte[] bytes)
     {
+        if (MeshFile.IsMeshFile(bytes))
+        {
+            var binary = MeshFile.Read(info.path, bytes);
+            binary.name = info.name;
+            return binary;
+        }
         var doc = JsonSerializer.Deserialize<MeshDoc>(bytes, s_json) ?? new MeshDoc();
+        if (doc.vertices.Length % 3 != 0 || doc.normals.Length % 3 != 0 || doc.uv.Length % 2 != 0 || doc.triangles.Length % 3 != 0)
+        {
+            throw new InvalidDataException(info.path + " has an array whose length does not fit its items");
+        }
+        int n = doc.vertices.Length / 3;
+        if ((doc.normals.Length != 0 && doc.normals.Length / 3 != n) || (doc.uv.Length != 0 && doc.uv.Length / 2 != n))
+        {
+            throw new InvalidDataException(info.path + " has normals or uv for another number of vertices");
+        }
+        foreach (float f in doc.vertices)
+        {
+            if (!float.IsFinite(f))
+            {
+                throw new InvalidDataException(info.path + " has a position that is not a finite number");
+            }
+        }
+        foreach (var t in doc.triangles)
+        {
+            if ((uint)t >= (uint)n)
+            {
+                throw new InvalidDataException(info.path + " names a vertex it does not have");
+            }
+        }
         var mesh = new Mesh
         {
             name = info.name,
@@ -79,9 +157,10 @@ internal static class AssetDecoder
             uv = Enumerable.Range(0, doc.uv.Length / 2).Select(i => new Vector2(doc.uv[2 * i], doc.uv[2 * i + 1])).ToArray(),
             triangles = doc.triangles,
         };
-        foreach (var t in mesh.triangles)
-            if ((uint)t >= (uint)mesh.vertices.Length)
-                throw new InvalidDataException(info.path + " names a vertex it does not have");
+        if (mesh.normals.Length == 0 && n > 0)
+        {
+            mesh.RecalculateNormals();
+        }
         return mesh;
     }
 
@@ -91,7 +170,9 @@ internal static class AssetDecoder
     private sealed class MaterialDoc
     {
         public string shader { get; set; } = "Default";
-        public int renderQueue { get; set; } = 2000;
+        public int? renderQueue { get; set; }
+        public Dictionary<string, float[]> vectors { get; set; } = new();
+        public Dictionary<string, float[]> textureST { get; set; } = new();
         public Dictionary<string, float[]> colors { get; set; } = new();
         public Dictionary<string, float> floats { get; set; } = new();
         public Dictionary<string, float[]> arrays { get; set; } = new();

@@ -10,7 +10,7 @@ public enum RuntimePlatform
     Android = 11,
 }
 
-/// <summary>Facts about the running application and the notices the backend raises.</summary>
+/// <summary>Facts about the running application and the notices the window raises.</summary>
 public static class Application
 {
     public static string identifier { get; internal set; } = "com.rxgame.client";

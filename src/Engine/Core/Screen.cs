@@ -9,21 +9,21 @@ public enum ScreenOrientation
     AutoRotation = 5,
 }
 
-/// <summary>The drawing surface's size as the backend reports it.</summary>
+/// <summary>The current world's drawing surface as its window reports it (after the world ended, as it was).</summary>
 public static class Screen
 {
     public const int NEVER_SLEEP = -1;
 
-    public static int width { get; internal set; } = 1334;
-    public static int height { get; internal set; } = 750;
-    public static float dpi { get; internal set; } = 96f;
+    private static readonly ScreenState s_resting = new();
+
+    private static ScreenState state => World.Latest?.screen ?? s_resting;
+
+    public static int width => state.width;
+    public static int height => state.height;
+    public static float dpi => state.dpi;
     public static int sleepTimeout { get; set; } = NEVER_SLEEP;
     public static ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
-    /// <summary>Set by the backend when the window changes size.</summary>
-    public static void SetSize(int w, int h)
-    {
-        width = Math.Max(1, w);
-        height = Math.Max(1, h);
-    }
+    /// <summary>Set when the window changes size.</summary>
+    public static void SetSize(int w, int h) => state.SetSize(w, h);
 }

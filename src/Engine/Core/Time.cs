@@ -1,34 +1,39 @@
 namespace Engine.Core;
 
-/// <summary>The frame clock. The world advances it; nothing else writes it.</summary>
+/// <summary>The current world's frame clock (after it ended, as it stopped; a resting one before any world).</summary>
 public static class Time
 {
     public const float FIXED_DELTA_TIME = 0.02f;
 
-    public static float deltaTime { get; internal set; }
-    public static float unscaledDeltaTime { get; internal set; }
-    public static float time { get; internal set; }
-    public static float unscaledTime { get; internal set; }
-    public static float fixedTime { get; internal set; }
-    public static float fixedDeltaTime { get; set; } = FIXED_DELTA_TIME;
-    public static float realtimeSinceStartup { get; internal set; }
-    public static float maximumDeltaTime { get; set; } = 1f / 3f;
-    public static int frameCount { get; internal set; }
+    private static readonly FrameClock s_resting = new();
+
+    private static FrameClock clock => World.Latest?.clock ?? s_resting;
+
+    public static float deltaTime => clock.deltaTime;
+    public static float unscaledDeltaTime => clock.unscaledDeltaTime;
+    public static float time => clock.time;
+    public static float unscaledTime => clock.unscaledTime;
+    public static float fixedTime => clock.fixedTime;
+
+    public static float fixedDeltaTime
+    {
+        get => clock.fixedDeltaTime;
+        set => clock.fixedDeltaTime = value;
+    }
+
+    public static float realtimeSinceStartup => clock.realtimeSinceStartup;
+
+    public static float maximumDeltaTime
+    {
+        get => clock.maximumDeltaTime;
+        set => clock.maximumDeltaTime = value;
+    }
+
+    public static int frameCount => clock.frameCount;
 
     public static float timeScale
     {
-        get => s_timeScale;
-        set => s_timeScale = Math.Max(0f, value);
-    }
-
-    private static float s_timeScale = 1f;
-
-    internal static void Reset()
-    {
-        deltaTime = unscaledDeltaTime = time = unscaledTime = fixedTime = realtimeSinceStartup = 0f;
-        fixedDeltaTime = FIXED_DELTA_TIME;
-        maximumDeltaTime = 1f / 3f;
-        frameCount = 0;
-        s_timeScale = 1f;
+        get => clock.timeScale;
+        set => clock.timeScale = value;
     }
 }

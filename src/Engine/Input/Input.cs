@@ -3,81 +3,50 @@ using System.Numerics;
 namespace Engine.Input;
 
 /// <summary>
-/// Input state of the current frame, fed by the backend at the start of each frame.
+/// The current world's input of this frame (after it ended, as it was; a resting state before any world).
 /// Screen coordinates have their origin at the bottom left, y up, like the UI.
 /// </summary>
 public static class Input
 {
-    private static readonly HashSet<KeyCode> s_held = new();
-    private static readonly HashSet<KeyCode> s_down = new();
-    private static readonly HashSet<KeyCode> s_up = new();
-    private static readonly bool[] s_mouseHeld = new bool[3];
-    private static readonly bool[] s_mouseDown = new bool[3];
-    private static readonly bool[] s_mouseUp = new bool[3];
-    private static readonly List<Touch> s_touches = new();
-    private static readonly System.Text.StringBuilder s_typed = new();
+    private static readonly InputState s_resting = new();
 
-    public static Vector2 mousePosition { get; private set; }
-    public static Vector2 mouseScrollDelta { get; private set; }
-    public static int touchCount => s_touches.Count;
+    private static InputState state => Core.World.Latest?.GetSystem<InputSystem>()?.state ?? s_resting;
+
+    public static Vector2 mousePosition => state.mousePosition;
+    public static Vector2 mouseScrollDelta => state.mouseScrollDelta;
+    public static int touchCount => state.touchCount;
     public static bool touchSupported => true;
-    public static bool multiTouchEnabled { get; set; }
+
+    public static bool multiTouchEnabled
+    {
+        get => state.multiTouchEnabled;
+        set => state.multiTouchEnabled = value;
+    }
 
     /// <summary>The characters typed this frame, in order.</summary>
-    public static string inputString => s_typed.Length == 0 ? "" : s_typed.ToString();
+    public static string inputString => state.inputString;
 
-    public static Touch GetTouch(int index) => s_touches[index];
+    public static Touch GetTouch(int index) => state.GetTouch(index);
 
-    public static bool GetKey(KeyCode key) => s_held.Contains(key);
-    public static bool GetKeyDown(KeyCode key) => s_down.Contains(key);
-    public static bool GetKeyUp(KeyCode key) => s_up.Contains(key);
-    public static bool GetMouseButton(int button) => button is >= 0 and < 3 && s_mouseHeld[button];
-    public static bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && s_mouseDown[button];
-    public static bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && s_mouseUp[button];
+    public static bool GetKey(KeyCode key) => state.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => state.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => state.GetKeyUp(key);
+    public static bool GetMouseButton(int button) => state.GetMouseButton(button);
+    public static bool GetMouseButtonDown(int button) => state.GetMouseButtonDown(button);
+    public static bool GetMouseButtonUp(int button) => state.GetMouseButtonUp(button);
 
     /// <summary>Starts a new input frame: the edges of the last frame are cleared.</summary>
-    public static void BeginFrame()
-    {
-        s_down.Clear();
-        s_up.Clear();
-        Array.Clear(s_mouseDown);
-        Array.Clear(s_mouseUp);
-        mouseScrollDelta = Vector2.Zero;
-        s_touches.Clear();
-        s_typed.Clear();
-    }
+    public static void BeginFrame() => state.BeginFrame();
 
-    public static void SetMousePosition(Vector2 p) => mousePosition = p;
+    public static void SetMousePosition(Vector2 p) => state.SetMousePosition(p);
 
-    public static void SetScroll(Vector2 delta) => mouseScrollDelta = delta;
+    public static void SetScroll(Vector2 delta) => state.SetScroll(delta);
 
-    public static void SetMouseButton(int button, bool held)
-    {
-        if (button is < 0 or >= 3 || s_mouseHeld[button] == held)
-            return;
-        s_mouseHeld[button] = held;
-        (held ? s_mouseDown : s_mouseUp)[button] = true;
-    }
+    public static void SetMouseButton(int button, bool held) => state.SetMouseButton(button, held);
 
-    public static void SetKey(KeyCode key, bool held)
-    {
-        if (held ? s_held.Add(key) : s_held.Remove(key))
-            (held ? s_down : s_up).Add(key);
-    }
+    public static void SetKey(KeyCode key, bool held) => state.SetKey(key, held);
 
-    public static void AddTouch(Touch t) => s_touches.Add(t);
+    public static void AddTouch(Touch t) => state.AddTouch(t);
 
-    public static void AddTypedChar(int codepoint)
-    {
-        if (codepoint > 0 && codepoint <= 0x10FFFF && (codepoint < 0xD800 || codepoint > 0xDFFF))
-            s_typed.Append(char.ConvertFromUtf32(codepoint));
-    }
-
-    internal static void Reset()
-    {
-        BeginFrame();
-        s_held.Clear();
-        Array.Clear(s_mouseHeld);
-        mousePosition = Vector2.Zero;
-    }
+    public static void AddTypedChar(int codepoint) => state.AddTypedChar(codepoint);
 }

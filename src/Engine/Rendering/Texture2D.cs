@@ -4,10 +4,10 @@ using StbImageSharp;
 namespace Engine.Rendering;
 
 /// <summary>
-/// An 8-bit RGBA image in memory, rows bottom-up like the UI's y axis. The backend uploads it
+/// An 8-bit RGBA image in memory, rows bottom-up like the UI's y axis. The renderer uploads it
 /// lazily and again after <see cref="Apply"/>.
 /// </summary>
-public class Texture2D : Object
+public class Texture2D : Texture
 {
     private byte[] m_pixels;
 
@@ -19,18 +19,6 @@ public class Texture2D : Object
         this.height = height;
         m_pixels = new byte[width * height * 4];
     }
-
-    public int width { get; private set; }
-
-    public int height { get; private set; }
-
-    /// <summary>Bumped on every change the backend must upload again.</summary>
-    public int version { get; private set; }
-
-    /// <summary>The backend's handle for the uploaded copy; released with the texture.</summary>
-    public object? nativeHandle { get; set; }
-
-    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
 
     internal ReadOnlySpan<byte> pixels => m_pixels;
 
@@ -99,7 +87,7 @@ public class Texture2D : Object
     private protected override void OnDestroying()
     {
         if (nativeHandle != null)
-            Core.World.Current?.backend.ReleaseTexture(this);
+            Core.World.Current?.devices.renderer.Release(this);
         nativeHandle = null;
     }
 

@@ -5,34 +5,18 @@ using Engine.Mathematics;
 namespace Engine.Tweening;
 
 /// <summary>
-/// Entry points for tweens in the running world. Its manager steps once per frame, at the
-/// start of the frame, with the world's scaled and unscaled frame times.
+/// Entry points for tweens in the running world; its tween system steps them early in each frame.
 /// </summary>
 public static class Tweens
 {
-    private static World? s_world;
-    private static TweenManager s_manager = new();
+    private static readonly TweenManager s_resting = new();
 
     public static Ease defaultEase { get; set; } = Ease.OutQuad;
 
     public static bool defaultAutoKill { get; set; } = true;
 
-    /// <summary>The current world's manager (a new one with every new world).</summary>
-    public static TweenManager manager
-    {
-        get
-        {
-            var w = World.Current;
-            if (w != null && w != s_world)
-            {
-                s_world = w;
-                var m = new TweenManager();
-                s_manager = m;
-                w.frameStarted += () => m.Update(Time.deltaTime, Time.unscaledDeltaTime);
-            }
-            return s_manager;
-        }
-    }
+    /// <summary>The current world's manager (one that never steps while no world runs).</summary>
+    public static TweenManager manager => World.Current?.GetSystem<TweenSystem>()?.manager ?? s_resting;
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration)
         => manager.To(getter, setter, end, duration);

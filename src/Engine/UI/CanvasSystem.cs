@@ -5,90 +5,90 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// The canvases of the running world and their frame pass: fit to the screen, layout rebuild,
-/// then one walk in hierarchy order that fills the draw list and the order raycasts use.
-/// It runs at the end of every frame, before the backend draws, with or without a window.
+/// A world's canvases and their frame pass: fit to the screen, layout rebuild, then one walk in
+/// hierarchy order that fills the draw list and the order raycasts use. It runs near the end of
+/// every frame, before the frame is rendered, with or without a window. The static members reach
+/// the current world's.
 /// </summary>
-public static class CanvasSystem
+public sealed class CanvasSystem : WorldSystem
 {
-    private static readonly List<Canvas> s_canvases = new();
-    private static readonly List<Graphic> s_drawn = new();
-    private static readonly DrawList s_drawList = new();
-    private static World? s_world;
-    private static int s_nextOrder;
+    private static readonly CanvasSystem s_resting = new();
 
-    /// <summary>What the canvases drew in the last pass, in order (empty in a world without canvases).</summary>
-    public static DrawList drawList
+    private readonly List<Canvas> m_canvases = new();
+    private readonly List<Graphic> m_drawn = new();
+    private readonly DrawList m_drawList = new();
+    private int m_nextOrder;
+
+    internal CanvasSystem()
+        : base("canvas")
     {
-        get
-        {
-            EnsureAttached();
-            return s_drawList;
-        }
     }
+
+    /// <summary>The current world's canvas system (a resting one while no world runs).</summary>
+    internal static CanvasSystem current => World.Current?.GetSystem<CanvasSystem>() ?? s_resting;
+
+    /// <summary>What the current world's canvases drew in the last pass, in order.</summary>
+    public static DrawList drawList => current.m_drawList;
 
     /// <summary>Graphics of the last pass in draw order (the last is on top).</summary>
-    internal static IReadOnlyList<Graphic> drawn
-    {
-        get
-        {
-            EnsureAttached();
-            return s_drawn;
-        }
-    }
+    internal static IReadOnlyList<Graphic> drawn => current.m_drawn;
 
-    internal static IReadOnlyList<Canvas> canvases => s_canvases;
+    internal static IReadOnlyList<Canvas> canvases => current.m_canvases;
+
+    /// <summary>This system's draw list.</summary>
+    public DrawList list => m_drawList;
+
+    /// <summary>Rectangles marked for a layout rebuild before the next pass.</summary>
+    internal LayoutQueue layout { get; } = new();
 
     internal static void Register(Canvas c)
     {
-        EnsureAttached();
-        if (!s_canvases.Contains(c))
+        var s = current;
+        if (!s.m_canvases.Contains(c))
         {
-            c.order = s_nextOrder++;
-            s_canvases.Add(c);
+            c.order = s.m_nextOrder++;
+            s.m_canvases.Add(c);
         }
     }
 
-    internal static void Unregister(Canvas c) => s_canvases.Remove(c);
+    internal static void Unregister(Canvas c) => current.m_canvases.Remove(c);
 
-    private static void EnsureAttached()
-    {
-        var w = World.Current;
-        if (w == null || w == s_world)
-            return;
-        s_world = w;
-        s_canvases.Clear();
-        s_drawn.Clear();
-        s_drawList.Clear();
-        LayoutRebuilder.Reset();
-        w.beforeRender += Update;
-    }
+    /// <summary>The current world's pass; also callable on demand (tests, forced updates).</summary>
+    public static void Update() => current.Run();
 
-    /// <summary>The frame pass; also callable on demand (tests, forced updates).</summary>
-    public static void Update()
+    public override void Run()
     {
-        EnsureAttached();
-        s_canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.order.CompareTo(b.order));
-        foreach (var c in s_canvases)
+        m_canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.order.CompareTo(b.order));
+        foreach (var c in m_canvases)
+        {
             if (c.isRootCanvas)
+            {
                 c.FitScreen(Screen.width, Screen.height);
-        LayoutRebuilder.RunPending();
+            }
+        }
+        layout.RunPending();
 
-        foreach (var g in s_drawn)
+        foreach (var g in m_drawn)
+        {
             g.depth = -1;
-        s_drawn.Clear();
-        s_drawList.Clear();
-        foreach (var c in s_canvases)
+        }
+        m_drawn.Clear();
+        m_drawList.Clear();
+        foreach (var c in m_canvases)
+        {
             if (c.isActiveAndEnabled && c.isRootCanvas)
+            {
                 Walk(c.transform, 1f, false, default);
+            }
+        }
     }
 
     /// <summary>A graphic whose mesh cannot be built is left out (and reported once), not the whole frame.</summary>
-    private static void Emit(Graphic graphic, float alpha)
+    private void Emit(Graphic graphic, float alpha)
     {
         try
         {
-            graphic.Emit(s_drawList, alpha);
+            graphic.Emit(m_drawList, alpha);
             graphic.failed = false;
         }
         catch (Exception e)
@@ -99,7 +99,7 @@ public static class CanvasSystem
         }
     }
 
-    private static void Walk(Transform t, float alpha, bool clipped, Rect clip)
+    private void Walk(Transform t, float alpha, bool clipped, Rect clip)
     {
         var so = t.sceneObject;
         if (!so.activeInHierarchy)
@@ -125,10 +125,10 @@ public static class CanvasSystem
         }
         if (graphic != null)
         {
-            graphic.depth = s_drawn.Count;
+            graphic.depth = m_drawn.Count;
             graphic.clipped = clipped;
             graphic.clip = clip;
-            s_drawn.Add(graphic);
+            m_drawn.Add(graphic);
             if (!clipped || clip.width > 0 && clip.height > 0)
                 Emit(graphic, alpha);
         }

@@ -9,18 +9,14 @@ namespace Engine.UI;
 /// </summary>
 public static class LayoutRebuilder
 {
-    private static readonly List<RectTransform> s_pending = new();
-    private static readonly HashSet<RectTransform> s_marked = new();
     private static readonly List<Component> s_scratch = new();
 
-    public static void MarkLayoutForRebuild(RectTransform rect)
-    {
-        if (s_marked.Add(rect))
-            s_pending.Add(rect);
-    }
+    /// <summary>Marks a rectangle of the current world for the next layout pass.</summary>
+    public static void MarkLayoutForRebuild(RectTransform rect) => CanvasSystem.current.layout.Mark(rect);
 
     public static void ForceRebuildLayoutImmediate(RectTransform rect)
     {
+        s_scratch.Clear();
         Collect(rect);
         foreach (var c in s_scratch)
             if (c is ILayoutElement e)
@@ -35,35 +31,6 @@ public static class LayoutRebuilder
                 lc.SetLayoutVertical();
             }
         s_scratch.Clear();
-    }
-
-    internal static void RunPending()
-    {
-        if (s_pending.Count == 0)
-            return;
-        var batch = s_pending.ToArray();
-        s_pending.Clear();
-        s_marked.Clear();
-        foreach (var rt in batch)
-        {
-            if (rt.isDestroyed)
-                continue;
-            try
-            {
-                ForceRebuildLayoutImmediate(rt);
-            }
-            catch (Exception e)
-            {
-                s_scratch.Clear();
-                Diagnostics.Log.Exception(e, $"Layout of {rt.sceneObject.name} failed");
-            }
-        }
-    }
-
-    internal static void Reset()
-    {
-        s_pending.Clear();
-        s_marked.Clear();
     }
 
     /// <summary>Active behaviours of the subtree, deepest first.</summary>

@@ -1,11 +1,10 @@
-using System.Collections.Concurrent;
 using System.Text;
 using Engine.Core;
 
 namespace Engine.Web;
 
 /// <summary>
-/// An HTTP GET that runs in the background and is marked done on the frame thread, at the start of a frame, so
+/// An HTTP GET that runs in the background and is marked done on the frame thread, at the start of a frame of the world that sent it, so
 /// routines can wait on it. The body is kept as bytes and as UTF-8 text (a byte-order mark stays in the text).
 /// </summary>
 public sealed class WebRequest : AsyncOperation, IDisposable
@@ -15,19 +14,9 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
-    private static readonly ConcurrentQueue<WebRequest> s_finished = new();
-
     private readonly CancellationTokenSource m_cancel = new();
     private bool m_started;
-
-    static WebRequest()
-    {
-        World.created += static () => World.Current!.frameStarted += Pump;
-        if (World.Current is { } world)
-        {
-            world.frameStarted += Pump;
-        }
-    }
+    private WebSystem? m_system;
 
     private WebRequest(string url) => this.url = url;
 
@@ -55,6 +44,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         if (!m_started)
         {
             m_started = true;
+            m_system = World.RequireSystem<WebSystem>();
             if (timeout > 0)
             {
                 m_cancel.CancelAfter(TimeSpan.FromSeconds(timeout));
@@ -103,15 +93,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     {
         result = kind;
         error = message;
-        s_finished.Enqueue(this);
-    }
-
-    private static void Pump()
-    {
-        while (s_finished.TryDequeue(out var request))
-        {
-            request.Complete();
-        }
+        m_system!.Finished(this);
     }
 
     /// <summary>Gives the request up; a running one ends as a connection error.</summary>

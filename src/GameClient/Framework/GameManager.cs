@@ -121,7 +121,7 @@ public sealed class GameManager : Behaviour
         if (now - m_lastLowMemoryTime < LOW_MEMORY_INTERVAL)
             return;
         m_lastLowMemoryTime = now;
-        LuaManager.Instance?.CallLuaFunc(2);
+        ClientServices.current.scriptGate.Call(ScriptCallIds.LOW_MEMORY);
         SubjectManager.Instance.Notify(ObserveType.LowMemory);
     }
 
@@ -130,13 +130,13 @@ public sealed class GameManager : Behaviour
         if (paused)
         {
             m_pauseTime = DateTime.Now;
-            LuaManager.Instance?.CallLuaFunc(3, 1);
+            ClientServices.current.scriptGate.Call(ScriptCallIds.PAUSE, 1);
         }
         else
         {
-            LuaManager.Instance?.CallLuaFunc(3, 0, (DateTime.Now - m_pauseTime).TotalMilliseconds);
+            ClientServices.current.scriptGate.Call(ScriptCallIds.PAUSE, 0, (DateTime.Now - m_pauseTime).TotalMilliseconds);
         }
     }
 
-    protected override void OnApplicationFocus(bool focused) => LuaManager.Instance?.CallLuaFunc(4, focused ? 1 : 0);
+    protected override void OnApplicationFocus(bool focused) => ClientServices.current.scriptGate.Call(ScriptCallIds.FOCUS, focused ? 1 : 0);
 }

@@ -10,17 +10,17 @@ public partial class LoadingDialog
 
     public static readonly IReadOnlyDictionary<LoadingPhase, PhaseData> S_PHASES = new Dictionary<LoadingPhase, PhaseData>
     {
-        [LoadingPhase.Start] = new(0.0f, 4, LoadingPhase.Extract, false),
-        [LoadingPhase.Extract] = new(0.1f, 5, LoadingPhase.UnZip, false),
+        [LoadingPhase.Start] = new(0.0f, LoadingPieces.HINT_START, LoadingPhase.Extract, false),
+        [LoadingPhase.Extract] = new(0.1f, LoadingPieces.HINT_EXTRACT, LoadingPhase.UnZip, false),
         [LoadingPhase.ExtractError] = new(0.0f, 0, LoadingPhase.Start, true),
-        [LoadingPhase.UnZip] = new(0.1f, 7, LoadingPhase.CheckUpdate, false),
+        [LoadingPhase.UnZip] = new(0.1f, LoadingPieces.HINT_UNZIP, LoadingPhase.CheckUpdate, false),
         [LoadingPhase.UnZipError] = new(0.0f, 0, LoadingPhase.Start, true),
-        [LoadingPhase.CheckUpdate] = new(0.4f, 9, LoadingPhase.HintUpdate, false),
-        [LoadingPhase.HintUpdate] = new(0.0f, 9, LoadingPhase.DownloadUpdate, false),
-        [LoadingPhase.DownloadUpdate] = new(0.2f, 10, LoadingPhase.StartLua, false),
+        [LoadingPhase.CheckUpdate] = new(0.4f, LoadingPieces.HINT_CHECK_UPDATE, LoadingPhase.HintUpdate, false),
+        [LoadingPhase.HintUpdate] = new(0.0f, LoadingPieces.HINT_CHECK_UPDATE, LoadingPhase.DownloadUpdate, false),
+        [LoadingPhase.DownloadUpdate] = new(0.2f, LoadingPieces.HINT_DOWNLOAD, LoadingPhase.StartLua, false),
         [LoadingPhase.UpdateNetError] = new(0.0f, 0, LoadingPhase.CheckUpdate, true),
-        [LoadingPhase.StartLua] = new(0.1f, 15, LoadingPhase.PreLoad, false),
-        [LoadingPhase.PreLoad] = new(0.1f, 15, LoadingPhase.EnterGame, false),
+        [LoadingPhase.StartLua] = new(0.1f, LoadingPieces.HINT_START_LUA, LoadingPhase.PreLoad, false),
+        [LoadingPhase.PreLoad] = new(0.1f, LoadingPieces.HINT_START_LUA, LoadingPhase.EnterGame, false),
     };
 
     /// <summary>Where the bar stands when a phase begins: the fills of every lower phase.</summary>

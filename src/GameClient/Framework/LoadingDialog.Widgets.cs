@@ -49,14 +49,14 @@ public sealed partial class LoadingDialog
     {
         m_dialog = GetComponent<UIContainer>();
         m_dialog?.Init();
-        m_background = Element<RawImage>(1);
-        m_fillImage = Element<Image>(3);
-        m_ratioText = Element<Text>(16);
-        m_downloadText = Element<Text>(12);
-        m_update = m_dialog?[23];
-        m_updateState0 = m_dialog?[25];
-        m_updateState1 = m_dialog?[32];
-        m_updateState2 = m_dialog?[39];
+        m_background = Element<RawImage>(LoadingPieces.BACKGROUND);
+        m_fillImage = Element<Image>(LoadingPieces.BAR);
+        m_ratioText = Element<Text>(LoadingPieces.RATIO);
+        m_downloadText = Element<Text>(LoadingPieces.DOWNLOADED);
+        m_update = m_dialog?[LoadingPieces.UPDATE];
+        m_updateState0 = m_dialog?[LoadingPieces.NEW_VERSION];
+        m_updateState1 = m_dialog?[LoadingPieces.DOWNLOAD_DIALOG];
+        m_updateState2 = m_dialog?[LoadingPieces.NET_ERROR];
     }
 
     /// <summary>The element of a child by its kind; a child of another kind gives none.</summary>
@@ -110,7 +110,7 @@ public sealed partial class LoadingDialog
 
     private void SetText(int id, string text)
     {
-        var element = id == 12 ? m_downloadText : Element<Text>(id);
+        var element = id == LoadingPieces.DOWNLOADED ? m_downloadText : Element<Text>(id);
         if (element == null)
             return;
         element.text = text;
@@ -130,10 +130,10 @@ public sealed partial class LoadingDialog
     {
         var piece = id switch
         {
-            23 => m_update,
-            25 => m_updateState0,
-            32 => m_updateState1,
-            39 => m_updateState2,
+            LoadingPieces.UPDATE => m_update,
+            LoadingPieces.NEW_VERSION => m_updateState0,
+            LoadingPieces.DOWNLOAD_DIALOG => m_updateState1,
+            LoadingPieces.NET_ERROR => m_updateState2,
             _ => m_dialog?[id],
         };
         piece?.sceneObject.SetActive(visible);

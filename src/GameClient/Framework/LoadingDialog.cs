@@ -186,32 +186,32 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
             if (size <= 0)
             {
                 SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.DownloadUpdate, 1.0f, true);
-                Show(23, false);
+                Show(LoadingPieces.UPDATE, false);
                 return;
             }
             (m_downloadSize, m_isMBSize, string text) = SizeText(size);
-            SetText(22, text);
-            SetText(14, text);
-            Show(32, true);
-            SetClick(34, Application.Quit);
-            SetClick(35, () =>
+            SetText(LoadingPieces.DOWNLOAD_SIZE, text);
+            SetText(LoadingPieces.DOWNLOAD_TOTAL, text);
+            Show(LoadingPieces.DOWNLOAD_DIALOG, true);
+            SetClick(LoadingPieces.DOWNLOAD_QUIT, Application.Quit);
+            SetClick(LoadingPieces.DOWNLOAD_CONFIRM, () =>
             {
-                Show(32, false);
-                Show(23, false);
+                Show(LoadingPieces.DOWNLOAD_DIALOG, false);
+                Show(LoadingPieces.UPDATE, false);
                 SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.HintUpdate, 1.0f, true);
             });
-            Show(23, true);
+            Show(LoadingPieces.UPDATE, true);
         }
         else if (value1 is string storeUrl)
         {
-            Show(25, true);
-            SetClick(27, Application.Quit);
-            SetClick(28, () => OpenUrl(storeUrl));
-            Show(23, true);
+            Show(LoadingPieces.NEW_VERSION, true);
+            SetClick(LoadingPieces.NEW_VERSION_QUIT, Application.Quit);
+            SetClick(LoadingPieces.NEW_VERSION_STORE, () => OpenUrl(storeUrl));
+            Show(LoadingPieces.UPDATE, true);
         }
     }
 
-    private void OnDownloading(float percent) => SetText(12, DownloadedText(m_downloadSize, m_isMBSize, percent));
+    private void OnDownloading(float percent) => SetText(LoadingPieces.DOWNLOADED, DownloadedText(m_downloadSize, m_isMBSize, percent));
 
     private void OnHintError(LoadingPhase phase)
     {
@@ -219,16 +219,16 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
         {
             case LoadingPhase.ExtractError:
             case LoadingPhase.UnZipError:
-                Show(17, true);
-                SetClick(21, Application.Quit);
+                Show(LoadingPieces.EXTRACT_ERROR, true);
+                SetClick(LoadingPieces.EXTRACT_ERROR_QUIT, Application.Quit);
                 break;
             case LoadingPhase.UpdateNetError:
-                Show(23, true);
-                Show(39, true);
-                SetClick(42, () =>
+                Show(LoadingPieces.UPDATE, true);
+                Show(LoadingPieces.NET_ERROR, true);
+                SetClick(LoadingPieces.NET_ERROR_RETRY, () =>
                 {
-                    Show(23, false);
-                    Show(39, false);
+                    Show(LoadingPieces.UPDATE, false);
+                    Show(LoadingPieces.NET_ERROR, false);
                     SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.UpdateNetError, 1.0f, true);
                 });
                 break;

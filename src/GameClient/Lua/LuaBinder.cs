@@ -9,6 +9,7 @@ public static partial class LuaBinder
 {
     public static void Bind(LuaState state)
     {
+        LuaStartup.Install();
         long start = Stopwatch.GetTimestamp();
         RegisterGenerated(new LuaClassRegistrar(state));
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;

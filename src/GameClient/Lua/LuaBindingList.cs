@@ -11,6 +11,10 @@ using Scripting.Generation;
 public static class LuaBindingList
 {
     public static LuaClassList Create() => new LuaClassList()
+        // engine value types, crossing as tables
+        .AddValueType(typeof(Engine.Mathematics.Color), nameof(EngineValues), "Color")
+        .AddValueType(typeof(Engine.Mathematics.Rect), nameof(EngineValues), "Rect")
+        .AddValueType(typeof(Engine.Mathematics.Bounds), nameof(EngineValues), "Bounds")
         // engine
         .Add(typeof(Engine.Core.Object))
         .Add(typeof(SceneObject))

@@ -9,7 +9,6 @@ using Scripting;
 public sealed class LuaLoader : LuaFileSource
 {
     /// <summary>Decides the mode at construction: bundles unless the settings say editor mode.</summary>
-    public static Func<bool> BundleModeFromSettings { get; set; } = DefaultBundleMode;
 
     public static bool DefaultBundleMode() => GameConst.Model != GameModel.EditorModel;
 
@@ -20,7 +19,7 @@ public sealed class LuaLoader : LuaFileSource
 
     public LuaLoader()
     {
-        beAB = BundleModeFromSettings();
+        beAB = ClientServices.current.luaBundleMode();
     }
 
     public void AddBundle(ILuaBundle bundle)

@@ -21,7 +21,13 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     private LuaFunction? m_callFunc;
 
     /// <summary>The bundle catalogue bundle mode loads the Lua bundles from (default: ABundleManager).</summary>
-    public static ILuaBundleCatalogue? bundleCatalogue { get; set; }
+
+    /// <summary>The scripts' view of <see cref="ClientServices.luaBundles"/> for the running world.</summary>
+    public static ILuaBundleCatalogue? bundleCatalogue
+    {
+        get => ClientServices.current.luaBundles;
+        set => ClientServices.Use(ClientServices.current with { luaBundles = value });
+    }
 
     public bool started => m_started;
 
@@ -32,6 +38,8 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     /// machine code near its library, and a state made after the runtime has mapped that memory can be slow.
     /// </summary>
     public static void PrepareState() => s_prepared ??= new LuaState();
+
+    static LuaManager() => LuaStartup.Install();
 
     protected override void Awake()
     {
@@ -48,7 +56,8 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     protected override void OnApplicationQuit()
     {
         base.OnApplicationQuit();
-        CallLuaFunc(5);
+        // the host is quitting and no longer reachable as the running gate: it calls its scripts itself
+        CallLuaFunc(ScriptCallIds.QUIT);
     }
 
     public void OnDataChange(ObserveType type, object[] args)
@@ -110,7 +119,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
 
     private void InitLuaBundle(Action? onInited)
     {
-        bundleCatalogue ??= new ABundleLuaCatalogue();
+        var bundleCatalogue = ClientServices.current.luaBundles ?? new ABundleLuaCatalogue();
         IReadOnlyList<string> names = bundleCatalogue.GetLuaBundleNames();
         int n = names.Count;
         if (n == 0) return;

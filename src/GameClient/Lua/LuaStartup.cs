@@ -1,16 +1,32 @@
-using System.Runtime.CompilerServices;
-
 /// <summary>
-/// Makes the process's script state as soon as the framework is loaded: LuaJIT must place its machine code
-/// near its library, and a state made after the runtime has mapped that memory can crawl.
+/// The scripts' part of the application's start: teaches the scripting runtime the engine's value
+/// types, destroyed objects and logger, then makes the process's script state as early as the app
+/// can (LuaJIT must place its machine code near its library, and a state made after the runtime has
+/// mapped that memory can crawl). Nothing of it runs when the framework assembly is merely loaded.
 /// </summary>
-internal static class LuaStartup
+public static class LuaStartup
 {
-#pragma warning disable CA2255 // the earliest point the framework's code runs
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void PrepareEarly()
+    private static bool s_installed;
+
+    /// <summary>Fills the runtime's registries; safe to call again.</summary>
+    public static void Install()
     {
+        if (s_installed)
+        {
+            return;
+        }
+        s_installed = true;
+        EngineValues.Install();
+        Scripting.LuaValueTypes.deadObjectTest = static o => o is Engine.Core.Object eo && eo == null;
+        Scripting.LuaLog.InfoSink = Engine.Diagnostics.Log.Info;
+        Scripting.LuaLog.WarningSink = Engine.Diagnostics.Log.Warning;
+        Scripting.LuaLog.ErrorSink = Engine.Diagnostics.Log.Error;
+    }
+
+    /// <summary>Called first thing by the application: the registries, then the early state.</summary>
+    public static void PrepareEarly()
+    {
+        Install();
         try
         {
             LuaManager.PrepareState();

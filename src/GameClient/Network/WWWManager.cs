@@ -10,10 +10,6 @@ namespace Network;
 public sealed class WWWManager : MonoSingleton<WWWManager>
 {
     /// <summary>Script call id of the event channel, and its code for HTTP results.</summary>
-    private const int SCRIPT_EVENT = 1;
-    private const int CHANNEL_HTTP = 4;
-    private const int HTTP_OK = 0;
-    private const int HTTP_FAILED = 1;
 
     public WWWSetting? setting;
 
@@ -61,12 +57,12 @@ public sealed class WWWManager : MonoSingleton<WWWManager>
         if (req.result == WebRequestResult.ConnectionError)
         {
             Log.Error("访问出错【error】" + req.error);
-            ScriptCalls.Call(SCRIPT_EVENT, [CHANNEL_HTTP, HTTP_FAILED, req.url, req.error]);
+            ClientServices.current.scriptGate.Call(ScriptCallIds.EVENT, [ScriptCallIds.CHANNEL_HTTP, ScriptCallIds.HTTP_FAILED, req.url, req.error]);
             return;
         }
         string text = req.text;
         RemoveBomHead(ref text);
-        ScriptCalls.Call(SCRIPT_EVENT, [CHANNEL_HTTP, HTTP_OK, req.url, text]);
+        ClientServices.current.scriptGate.Call(ScriptCallIds.EVENT, [ScriptCallIds.CHANNEL_HTTP, ScriptCallIds.HTTP_OK, req.url, text]);
     }
 
     public static void RemoveBomHead(ref string str)

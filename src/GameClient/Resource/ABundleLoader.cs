@@ -19,7 +19,8 @@ public sealed class ABundleLoader
     public ABundleLoader(int memoryLv) => MAX_LOADING_COUNT = 4 * memoryLv;
 
     /// <summary>Where bundles that are not on the device are fetched: the download manager, or a stand-in in tests.</summary>
-    internal static IBundleDownloader Downloader { get; set; } = new DownloadManagerEntry();
+    /// <summary>The download manager as the loader's downloader (the default of <see cref="ClientServices"/>).</summary>
+    internal static readonly IBundleDownloader downloadManager = new DownloadManagerEntry();
 
     internal int LoadingCount => m_loadingDic.Count;
 
@@ -90,7 +91,7 @@ public sealed class ABundleLoader
             m_waitLoadQueue.Enqueue(request);
             return;
         }
-        Downloader.DownloadAsync(info, (code, message, attempts) =>
+        ClientServices.current.bundleDownloader.DownloadAsync(info, (code, message, attempts) =>
         {
             if (code == 0)
             {

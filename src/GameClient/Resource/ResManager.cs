@@ -15,7 +15,6 @@ namespace Resource;
 public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
 {
     public const int UNLOAD_CHECK_INTERVAL = 5;
-    private const int PRELOAD_CALL_ID = 6;
 
     public int UNLOAD_DELAY_BASE = 40;
     public int UNLOAD_DOGC_COUNT = 50;
@@ -47,8 +46,6 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
         m_onRequestComplete = OnRequestComplete;
     }
 
-    /// <summary>The scripts' call gate, LuaManager.CallLuaFunc; tests listen here.</summary>
-    internal static Action<int, object[]> ScriptGate { get; set; } = static (id, args) => LuaManager.Instance?.CallLuaFunc(id, args);
 
     /// <summary>Default listener of loads without their own callback and of every scene load.</summary>
     public event Action<GameRes> OnAsyncLoaded
@@ -221,7 +218,7 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
     {
         Action<float> progress = p => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.PreLoad, p, false);
         Action done = () => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.PreLoad, 1.0f, true);
-        ScriptGate(PRELOAD_CALL_ID, [progress, done]);
+        ClientServices.current.scriptGate.Call(ScriptCallIds.PRELOAD, [progress, done]);
     }
 
     private IBaseLoader RequireLoader()

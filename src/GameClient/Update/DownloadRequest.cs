@@ -48,7 +48,7 @@ public sealed class DownloadRequest
 
     public void DoComplete(long readed, long total)
     {
-        if (Code == 0)
+        if (Code == DownloadCodes.OK)
             ABInfo.pathType = 2;
         OnComplete?.Invoke(this, readed, total);
     }

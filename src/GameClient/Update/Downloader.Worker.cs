@@ -84,23 +84,23 @@ public sealed partial class Downloader
             string? fault = complete || overflow ? check.Verify(request.Key, readed, info.fSize) : null;
             if (token.IsCancellationRequested || !complete && !overflow)
             {
-                SetResult(request, 77, CANCELED_MESSAGE);
+                SetResult(request, DownloadCodes.CANCELED, CANCELED_MESSAGE);
             }
             else if (fault != null)
             {
                 File.Delete(temp);
-                SetResult(request, 99, fault);
+                SetResult(request, DownloadCodes.FAILED, fault);
             }
             else
             {
                 File.Move(temp, dest, overwrite: true);
-                SetResult(request, 0, null);
+                SetResult(request, DownloadCodes.OK, null);
             }
         }
         catch (Exception) when (token.IsCancellationRequested)
         {
             // a cancelled read may also surface as the stream's own I/O failure
-            SetResult(request, 77, CANCELED_MESSAGE);
+            SetResult(request, DownloadCodes.CANCELED, CANCELED_MESSAGE);
         }
         catch (Exception e)
         {
@@ -108,15 +108,15 @@ public sealed partial class Downloader
             if (web != null)
                 SetResult(request, (int)web.Status, web.Message);
             else if (e is IOException or UnauthorizedAccessException)
-                SetResult(request, 88, e.Message);
+                SetResult(request, DownloadCodes.FILE_ERROR, e.Message);
             else
-                SetResult(request, 99, e.Message);
+                SetResult(request, DownloadCodes.FAILED, e.Message);
         }
         finally
         {
             file?.Dispose();
             response?.Dispose();
-            if (request.Code != 0 && string.IsNullOrEmpty(request.Message))
+            if (request.Code != DownloadCodes.OK && string.IsNullOrEmpty(request.Message))
                 request.Message = UNKNOWN_MESSAGE;
             EnqueueMsg(request, "finish", [readed, total >= 1 ? total : info.fSize]);
         }

@@ -256,7 +256,7 @@ public sealed partial class Downloader
             {
                 res.DownTime = DownloadRes.MAX_TRY_TIMES;
             }
-            request.Code = 66;
+            request.Code = DownloadCodes.DISCONNECTED;
             request.Message = "Network disconnected.";
             Complete(request, 0, request.ABInfo.fSize);
         }

@@ -182,7 +182,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
 
     private void OnDownloaded(ABundleInfo info, DownloadRes res, long readed)
     {
-        if (res.Code != 0)
+        if (res.Code != DownloadCodes.OK)
         {
             // the bytes of the failed attempt no longer count
             m_downloadedSize -= readed;

@@ -75,7 +75,7 @@ public sealed class BindingGenerator
         return "userdata";
     }
 
-    private TypeCode? Code(Type t) => TypeCode.For(t, LuaName);
+    private TypeCode? Code(Type t) => TypeCode.For(t, LuaName, m_list.ValueTypes);
 
     private TypeCode CodeOf(Type t) => Code(t) ?? throw new InvalidOperationException("type cannot cross: " + t);
 

@@ -9,6 +9,9 @@ public sealed class LuaClassList
 
     public List<Type> Delegates { get; } = new();
 
+    /// <summary>The host's value types that cross by value: type → the class of its Check/Push helpers and its Lua name.</summary>
+    public Dictionary<Type, (string HelperClass, string Lua)> ValueTypes { get; } = new();
+
     public LuaClassList Add(Type type, string? name = null, string? module = null, bool lazy = false)
     {
         Classes.Add(new LuaClassEntry(type) { Name = name, Module = module, Lazy = lazy });
@@ -18,6 +21,13 @@ public sealed class LuaClassList
     public LuaClassList AddEnum(Type type)
     {
         Enums.Add(type);
+        return this;
+    }
+
+    /// <summary>A value type read and pushed by <c>helperClass.Check{luaName}</c> and <c>helperClass.Push{luaName}</c>.</summary>
+    public LuaClassList AddValueType(Type type, string helperClass, string luaName)
+    {
+        ValueTypes[type] = (helperClass, luaName);
         return this;
     }
 

@@ -9,24 +9,13 @@ internal sealed record TypeCode(string Test, string Read, string Push, string Lu
     public string TestedRead => Read.StartsWith("(", StringComparison.Ordinal) && Read.Contains(")LuaStack.CheckNumber(", StringComparison.Ordinal)
         ? Read.Replace("LuaStack.CheckNumber(", "lua_tonumber(", StringComparison.Ordinal) : Read;
 
-    /// <summary>Value types of other layers passed by value: full type name → (helper suffix, Lua name).</summary>
-    public static Dictionary<string, (string Helper, string Lua)> ValueKinds { get; } = new()
+    /// <summary>The vector family passed by value, with their helpers in LuaStack: type → Lua name.</summary>
+    private static readonly Dictionary<Type, string> s_vectors = new()
     {
-        [typeof(Vector2).FullName!] = ("Vector2", "Vector2"),
-        [typeof(Vector3).FullName!] = ("Vector3", "Vector3"),
-        [typeof(Vector4).FullName!] = ("Vector4", "Vector4"),
-        [typeof(Quaternion).FullName!] = ("Quaternion", "Quaternion"),
-        [typeof(Engine.Mathematics.Color).FullName!] = ("Color", "Color"),
-        [typeof(Engine.Mathematics.Rect).FullName!] = ("Rect", "Rect"),
-        [typeof(Engine.Mathematics.Bounds).FullName!] = ("Bounds", "Bounds"),
-    };
-
-    /// <summary>Where the typed helpers of a value kind live (default LuaStack).</summary>
-    public static Dictionary<string, string> ValueHelperClass { get; } = new()
-    {
-        [typeof(Engine.Mathematics.Color).FullName!] = "EngineValues",
-        [typeof(Engine.Mathematics.Rect).FullName!] = "EngineValues",
-        [typeof(Engine.Mathematics.Bounds).FullName!] = "EngineValues",
+        [typeof(Vector2)] = "Vector2",
+        [typeof(Vector3)] = "Vector3",
+        [typeof(Vector4)] = "Vector4",
+        [typeof(Quaternion)] = "Quaternion",
     };
 
     private static readonly Dictionary<Type, string> s_keywords = new()
@@ -64,7 +53,8 @@ internal sealed record TypeCode(string Test, string Read, string Push, string Lu
         || t == typeof(short) || t == typeof(ushort) || t == typeof(byte) || t == typeof(sbyte) || t == typeof(char) || t == typeof(decimal);
 
     /// <summary>The code for a type, or null when the type cannot cross (pointers, spans, open generics).</summary>
-    public static TypeCode? For(Type t, Func<Type, string> luaName)
+    /// <param name="valueTypes">The host's value types passed by value (see <see cref="LuaClassList.ValueTypes"/>).</param>
+    public static TypeCode? For(Type t, Func<Type, string> luaName, IReadOnlyDictionary<Type, (string HelperClass, string Lua)> valueTypes)
     {
         if (t.IsByRef) t = t.GetElementType()!;
         if (t.IsPointer || t.IsByRefLike || t.ContainsGenericParameters) return null;
@@ -82,11 +72,10 @@ internal sealed record TypeCode(string Test, string Read, string Push, string Lu
             string u = CsName(Enum.GetUnderlyingType(t));
             return new("LuaStack.IsNumber(L, {0})", $"({cs})({u})LuaStack.CheckNumber(L, {{0}})", $"LuaStack.Push(L, (double)({u}){{0}})", luaName(t), 0);
         }
-        if (ValueKinds.TryGetValue(t.FullName ?? "", out var kind))
-        {
-            string cls = ValueHelperClass.TryGetValue(t.FullName!, out string? c) ? c : "LuaStack";
-            return new("LuaStack.IsValue(L, {0})", $"{cls}.Check{kind.Helper}(L, {{0}})", $"{cls}.Push{kind.Helper}(L, {{0}})", kind.Lua, 0);
-        }
+        if (s_vectors.TryGetValue(t, out string? vector))
+            return new("LuaStack.IsValue(L, {0})", $"LuaStack.Check{vector}(L, {{0}})", $"LuaStack.Push{vector}(L, {{0}})", vector, 0);
+        if (valueTypes.TryGetValue(t, out var kind))
+            return new("LuaStack.IsValue(L, {0})", $"{kind.HelperClass}.Check{kind.Lua}(L, {{0}})", $"{kind.HelperClass}.Push{kind.Lua}(L, {{0}})", kind.Lua, 0);
         if (t == typeof(LuaFunction))
             return new("LuaStack.IsFunction(L, {0})", "LuaStack.CheckLuaFunction(L, {0})!", "LuaStack.PushVariant(L, {0})", "function", 1);
         if (t == typeof(LuaTable))
@@ -97,7 +86,7 @@ internal sealed record TypeCode(string Test, string Read, string Push, string Lu
             return new($"LuaStack.IsDelegate<{cs}>(L, {{0}})", $"LuaStack.CheckDelegate<{cs}>(L, {{0}})!", "LuaStack.PushObject(L, {0})", "function", 2);
         if (t.IsArray && t.GetArrayRank() == 1)
         {
-            TypeCode? e = For(t.GetElementType()!, luaName);
+            TypeCode? e = For(t.GetElementType()!, luaName, valueTypes);
             if (e == null) return null;
             string reader = "static (l, k) => " + e.Read.Replace("L, {0}", "l, k");
             return new($"LuaStack.IsObject<{cs}>(L, {{0}}) || LuaStack.IsValue(L, {{0}})",

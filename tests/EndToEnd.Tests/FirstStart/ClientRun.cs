@@ -20,12 +20,12 @@ internal sealed class ClientRun : IDisposable, IObserver
     private const float STEP = 1f / 60f;
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(60);
 
-    private readonly RaylibBackend? m_window;
+    private readonly RaylibDevices? m_window;
 
     public ClientRun(AppOptions options)
     {
         Logs = LogCapture.Start();
-        m_window = options.headless ? null : (RaylibBackend)RaylibHost.CreateBackend(options, "first start test");
+        m_window = options.headless ? null : new RaylibDevices(options.width, options.height, "first start test");
         World = World.Create(options, m_window);
         BuiltInScenes.Register();
         SceneManager.LoadScene(BuiltInScenes.SPLASH);
@@ -85,7 +85,7 @@ internal sealed class ClientRun : IDisposable, IObserver
         Assert.NotNull(m_window);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.Delete(path);
-        m_window.RequestScreenshot(path);
+        m_window.renderer.RequestScreenshot(path);
         Tick();
         Assert.True(File.Exists(path), "no screenshot written to " + path);
     }

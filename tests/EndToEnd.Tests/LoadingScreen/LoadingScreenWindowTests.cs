@@ -23,7 +23,7 @@ public sealed class LoadingScreenWindowTests : IDisposable
         string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "loading_unzip.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
         var options = AppOptions.ForTests(Path.Combine(m_folder, "data")) with { headless = false, packagePath = DevPackage.Make(m_folder) };
-        using var world = World.Create(options, RaylibHost.CreateBackend(options, "loading screen test"));
+        using var world = World.Create(options, RaylibHost.CreateDevices(options, "loading screen test"));
         BuiltInScenes.Register();
         var canvas = new SceneObject("UIRoot", rectTransform: true);
         canvas.AddComponent<Engine.UI.Canvas>();

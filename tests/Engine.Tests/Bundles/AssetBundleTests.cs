@@ -103,7 +103,7 @@ public class AssetBundleTests : EngineTest
         Assert.Equal([0f, 0.5f, -1f], clip.samples);
         Assert.Equal("Panel", Assert.IsType<TemplateAsset>(bundle.LoadAsset("panel")).Instantiate().name);
         var material = Assert.IsType<Material>(bundle.LoadAsset("glow"));
-        Assert.Equal("Glow", material.shader);
+        Assert.Equal("Glow", material.shaderName);
         Assert.Same(texture, material.mainTexture);
         Assert.Equal([0, 1, 2], Assert.IsType<Mesh>(bundle.LoadAsset("quad")).triangles);
     }

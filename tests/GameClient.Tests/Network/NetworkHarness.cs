@@ -11,13 +11,16 @@ internal sealed class NetworkHarness : IDisposable
 
     public NetworkHarness()
     {
-        ScriptCalls.Override = (id, args) =>
+        ClientServices.Use(new ClientServices
         {
-            lock (m_calls)
+            scriptGate = new CallbackScriptGate((id, args) =>
             {
-                m_calls.Add((id, [.. args ?? []]));
-            }
-        };
+                lock (m_calls)
+                {
+                    m_calls.Add((id, [.. args ?? []]));
+                }
+            }),
+        });
         Manager = NetworkManager.Instance!;
     }
 
@@ -87,7 +90,6 @@ internal sealed class NetworkHarness : IDisposable
     public void Dispose()
     {
         Manager.Close();
-        ScriptCalls.Override = null;
         m_world.Dispose();
     }
 }

@@ -13,18 +13,20 @@ public sealed class WWWManagerTests : IDisposable
 
     public WWWManagerTests()
     {
-        ScriptCalls.Override = (id, args) =>
+        ClientServices.Use(new ClientServices
         {
-            Assert.Equal(1, id);
-            m_calls.Add([.. args ?? []]);
-        };
+            scriptGate = new CallbackScriptGate((id, args) =>
+            {
+                Assert.Equal(1, id);
+                m_calls.Add([.. args ?? []]);
+            }),
+        });
         m_www = new SceneObject("www").AddComponent<WWWManager>();
         Tick();
     }
 
     public void Dispose()
     {
-        ScriptCalls.Override = null;
         m_world.Dispose();
     }
 

@@ -280,18 +280,16 @@ public sealed class ResManagerTests(BuiltContent content) : ResourceTest(content
     public void The_preload_step_hands_the_scripts_a_progress_and_a_done_event()
     {
         var manager = Manager();
-        object[]? args = null;
-        var gate = ResManager.ScriptGate;
-        ResManager.ScriptGate = (id, a) => args = id == 6 ? a : null;
+        object?[]? args = null;
+        ClientServices.Use(ClientServices.current with { scriptGate = new CallbackScriptGate((id, a) => args = id == 6 ? a : null) });
 
         manager.OnDataChange(ObserveType.LoadingChange, [LoadingPhase.PreLoad]);
-        ((Action<float>)args![0])(0.25f);
-        ((Action)args[1])();
+        ((Action<float>)args![0]!)(0.25f);
+        ((Action)args[1]!)();
 
         var progress = m_events.Where(e => e.Type == ObserveType.LoadingProgress).Select(e => e.Args).ToArray();
         Assert.Equal([LoadingPhase.PreLoad, 0.25f, false], progress[0]);
         Assert.Equal([LoadingPhase.PreLoad, 1.0f, true], progress[1]);
-        ResManager.ScriptGate = gate;
     }
 
     [Fact]

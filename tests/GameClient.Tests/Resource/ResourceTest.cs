@@ -29,8 +29,6 @@ public sealed class BuiltContent : IDisposable
 /// <summary>A fresh headless world per test, with the resource folders pointing at the built content.</summary>
 public abstract class ResourceTest : IDisposable
 {
-    private static readonly IBundleDownloader s_downloadManager = ABundleLoader.Downloader;
-
     protected ResourceTest(BuiltContent content)
     {
         Content = content;
@@ -39,7 +37,7 @@ public abstract class ResourceTest : IDisposable
         GameConst.CachePath = GameConst.StreamingPath = content.Options.Out + "/";
         GameConst.CacheABPath = GameConst.StreamingABPath = content.Options.BundleDir + "/";
         Downloads = new ScriptedDownloader();
-        ABundleLoader.Downloader = Downloads;
+        ClientServices.Use(new ClientServices { bundleDownloader = Downloads });
     }
 
     protected BuiltContent Content { get; }
@@ -73,7 +71,6 @@ public abstract class ResourceTest : IDisposable
 
     public virtual void Dispose()
     {
-        ABundleLoader.Downloader = s_downloadManager;
         World.Dispose();
         GC.SuppressFinalize(this);
     }

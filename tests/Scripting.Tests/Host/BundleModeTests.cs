@@ -19,8 +19,7 @@ public sealed class BundleModeTests : HostFixture
         m_bundles.Bundles["luabytes64_corla"] = new() { ["assets/luabytes64/corla/net/msg.txt"] = "return { hello = function() return 'hi' end }" };
         m_bundles.Bundles["luabytes64_broken"] = new() { ["assets/luabytes64/logic/unused.txt"] = "" };
         m_bundles.Failing.Add("luabytes64_broken");
-        LuaManager.bundleCatalogue = m_bundles;
-        LuaLoader.BundleModeFromSettings = static () => true;
+        ClientServices.Use(new ClientServices { luaBundles = m_bundles, luaBundleMode = static () => true });
     }
 
     protected override void Cleanup() => m_bundles.Dispose();

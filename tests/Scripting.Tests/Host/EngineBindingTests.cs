@@ -5,7 +5,7 @@ public sealed class EngineBindingTests : HostFixture
 {
     private LuaState StartedState()
     {
-        LuaLoader.BundleModeFromSettings = static () => false;
+        ClientServices.Use(new ClientServices { luaBundleMode = static () => false });
         Publish(Observer.ObserveType.SettingLoaded);
         return Host.luaState!;
     }

@@ -13,7 +13,7 @@ public sealed class GateTests : HostFixture
         Directory.CreateDirectory(Path.Combine(m_root, "Logic"));
         File.WriteAllText(Path.Combine(m_root, "Logic", "LuaMain.txt"), luaMain);
         LuaConst.LuaDir = m_root;
-        LuaLoader.BundleModeFromSettings = static () => false;
+        ClientServices.Use(new ClientServices { luaBundleMode = static () => false });
         Publish(ObserveType.SettingLoaded);
         Publish(ObserveType.LoadingChange, LoadingPhase.StartLua);
     }
@@ -112,7 +112,7 @@ public sealed class GateTests : HostFixture
     public void Folder_mode_without_the_script_folder_fails_with_its_path()
     {
         LuaConst.LuaDir = "/nonexistent/lua";
-        LuaLoader.BundleModeFromSettings = static () => false;
+        ClientServices.Use(new ClientServices { luaBundleMode = static () => false });
         Publish(ObserveType.SettingLoaded);
         var e = Assert.Throws<LuaException>(() => Publish(ObserveType.LoadingChange, LoadingPhase.StartLua));
         Assert.Equal("luaDir path not exists: /nonexistent/lua, configer it in LuaConst", e.Message);

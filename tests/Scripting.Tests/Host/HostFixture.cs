@@ -40,8 +40,6 @@ public abstract class HostFixture : IDisposable
     {
         Cleanup();
         Host.Close();
-        LuaLoader.BundleModeFromSettings = LuaLoader.DefaultBundleMode;
-        LuaManager.bundleCatalogue = null;
         World.Dispose();
         GC.SuppressFinalize(this);
     }

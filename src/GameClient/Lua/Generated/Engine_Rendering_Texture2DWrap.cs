@@ -27,6 +27,7 @@ internal static unsafe class Engine_Rendering_Texture2DWrap
         r.RegVar("version", &G_version, null);
         r.RegVar("nativeHandle", &G_nativeHandle, &S_nativeHandle);
         r.RegVar("filterMode", &G_filterMode, &S_filterMode);
+        r.RegVar("wrapMode", &G_wrapMode, &S_wrapMode);
         r.EndClass();
     }
 
@@ -352,6 +353,36 @@ internal static unsafe class Engine_Rendering_Texture2DWrap
         {
             var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
             self.filterMode = (global::Engine.Rendering.FilterMode)(int)LuaStack.CheckNumber(L, 2);
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int G_wrapMode(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
+            LuaStack.Push(L, (double)(int)self.wrapMode);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_wrapMode(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
+            self.wrapMode = (global::Engine.Rendering.TextureWrapMode)(int)LuaStack.CheckNumber(L, 2);
             return 0;
         }
         catch (System.Exception e)

@@ -10,17 +10,12 @@ public sealed class RXConnecter : TmplSingleton<RXConnecter>
     public const int LOGIN_LOST = 4;
     public const int GAME_LOST = 5;
 
-    /// <summary>Script call id of the event channel and its codes for messages and connection results.</summary>
-    internal const int SCRIPT_EVENT = 1;
-    internal const int CHANNEL_MESSAGE = 1;
-    internal const int CHANNEL_CONNECTION = 2;
-
     private static NetworkManager Manager => NetworkManager.Instance ?? throw new InvalidOperationException("the application is quitting");
 
     private static void Connect() =>
         Manager.Connect(UserInfo.Instance.m_strServerIp, UserInfo.Instance.m_nPort, MsgReciveer.Instance.OnReceiveMsg);
 
-    private static void Report(int code) => ScriptCalls.Call(SCRIPT_EVENT, [CHANNEL_CONNECTION, code]);
+    private static void Report(int code) => ClientServices.current.scriptGate.Call(ScriptCallIds.EVENT, [ScriptCallIds.CHANNEL_CONNECTION, code]);
 
     public void ConnectLoginServer()
     {
@@ -100,7 +95,7 @@ public sealed class RXConnecter : TmplSingleton<RXConnecter>
     /// <summary>Turns every received message into a pooled message object handed to the scripts.</summary>
     public sealed class MsgReciveer : TmplSingleton<MsgReciveer>
     {
-        private static readonly object s_messageChannel = CHANNEL_MESSAGE;
+        private static readonly object s_messageChannel = ScriptCallIds.CHANNEL_MESSAGE;
 
         // Frame thread only, and the gate does not keep it: one array serves every message.
         private readonly object?[] m_args = new object?[2];
@@ -114,7 +109,7 @@ public sealed class RXConnecter : TmplSingleton<RXConnecter>
             }
             m_args[0] = s_messageChannel;
             m_args[1] = NetMsgPoolManager.Instance.GetOne(bytes);
-            ScriptCalls.Call(SCRIPT_EVENT, m_args);
+            ClientServices.current.scriptGate.Call(ScriptCallIds.EVENT, m_args);
             m_args[1] = null;
         }
     }

@@ -4,6 +4,9 @@ using System.Buffers.Binary;
 /// <summary>The login session values the scripts fill in and the network classes read.</summary>
 public sealed class UserInfo : TmplSingleton<UserInfo>
 {
+    // the message codec names its text encoding after the session's
+    static UserInfo() => Network.TextEncodings.messageEncodingName = static () => Instance.serverStringCode;
+
     public string m_strOpenId = "";
     public string m_strOpenKey = "";
     public string m_strPF = "";

@@ -1400,6 +1400,7 @@ function Resource.GameRes:OnDespawn() end
 ---@field version number # read-only
 ---@field nativeHandle any
 ---@field filterMode number
+---@field wrapMode number
 Engine.Rendering.Texture2D = {}
 
 ---@param width number

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Platform;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Input;
+
+/// <summary>Copies the window's input into the engine's, flipping y so the origin is the bottom left.</summary>
+public sealed class RaylibInput : IInputSource
+{
+    private Vector2 m_lastMouse;
+
+    public void Poll(InputState state)
+    {
+        int screenHeight = Rl.GetScreenHeight();
+        state.BeginFrame();
+        var m = Rl.GetMousePosition();
+        var pos = new Vector2(m.X, screenHeight - m.Y);
+        state.SetMousePosition(pos);
+        state.SetScroll(Rl.GetMouseWheelMoveV());
+        for (int b = 0; b < 3; b++)
+        {
+            state.SetMouseButton(b, Rl.IsMouseButtonDown((MouseButton)b));
+        }
+        foreach (var (engine, raylib) in KeyMap.keys)
+        {
+            state.SetKey(engine, Rl.IsKeyDown(raylib));
+        }
+        // bounded: raylib's queue holds a few dozen characters per frame
+        for (int i = 0, c = Rl.GetCharPressed(); c != 0 && i < 64; i++, c = Rl.GetCharPressed())
+        {
+            state.AddTypedChar(c);
+        }
+
+        // the mouse is also finger 0, so touch-driven code works on the desktop
+        bool down = state.GetMouseButtonDown(0), up = state.GetMouseButtonUp(0), held = state.GetMouseButton(0);
+        if (down || up || held)
+        {
+            var delta = down ? Vector2.Zero : pos - m_lastMouse;
+            var phase = down ? TouchPhase.Began : up ? TouchPhase.Ended : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            state.AddTouch(new Touch(0, pos, delta, phase));
+        }
+        m_lastMouse = pos;
+    }
+}

@@ -1,0 +1,40 @@
+using Engine.Platform;
+using Engine.Raylib.Audio;
+using Engine.Raylib.Input;
+using Engine.Raylib.Rendering;
+using Engine.Raylib.Window;
+
+namespace Engine.Raylib;
+
+/// <summary>The devices of a desktop window: the window itself, its renderer, input and sound.</summary>
+public sealed class RaylibDevices : IDevices
+{
+    public RaylibDevices(int width, int height, string title)
+    {
+        window = new RaylibWindow(width, height, title);
+    }
+
+    public RaylibWindow window { get; }
+
+    public RaylibRenderer renderer { get; } = new();
+
+    public RaylibAudioDevice audio { get; } = new();
+
+    public RaylibInput input { get; } = new();
+
+    IWindow IDevices.window => window;
+
+    IRenderer IDevices.renderer => renderer;
+
+    IAudioDevice IDevices.audio => audio;
+
+    IInputSource IDevices.input => input;
+
+    public void Dispose()
+    {
+        // the GPU copies go while the window's context is still there
+        renderer.Dispose();
+        audio.Dispose();
+        window.Dispose();
+    }
+}

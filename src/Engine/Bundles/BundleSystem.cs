@@ -1,0 +1,44 @@
+using Engine.Core;
+
+namespace Engine.Bundles;
+
+/// <summary>
+/// A world's bundles: the ones open, and the bundle work queued to run at the start of the next
+/// frame on the main thread, so every bundle operation reports done one frame after it was
+/// started, never within the call.
+/// </summary>
+internal sealed class BundleSystem() : WorldSystem("bundles")
+{
+    private readonly List<Action> m_pending = new();
+    private readonly List<Action> m_running = new();
+
+    /// <summary>The current world's; throws when no world runs.</summary>
+    public static BundleSystem current => World.RequireSystem<BundleSystem>();
+
+    /// <summary>Every bundle opened and not unloaded, in opening order.</summary>
+    public List<AssetBundle> open { get; } = new();
+
+    public void Enqueue(Action work) => m_pending.Add(work);
+
+    public override void Run()
+    {
+        if (m_pending.Count == 0)
+        {
+            return;
+        }
+        // work queued while pumping waits for the next frame
+        m_running.AddRange(m_pending);
+        m_pending.Clear();
+        try
+        {
+            foreach (var work in m_running)
+            {
+                work();
+            }
+        }
+        finally
+        {
+            m_running.Clear();
+        }
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// A world's input of the current frame, fed by its input source at the start of each frame.
+/// Screen coordinates have their origin at the bottom left, y up, like the UI.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<KeyCode> m_held = new();
+    private readonly HashSet<KeyCode> m_down = new();
+    private readonly HashSet<KeyCode> m_up = new();
+    private readonly bool[] m_mouseHeld = new bool[3];
+    private readonly bool[] m_mouseDown = new bool[3];
+    private readonly bool[] m_mouseUp = new bool[3];
+    private readonly List<Touch> m_touches = new();
+    private readonly System.Text.StringBuilder m_typed = new();
+
+    public Vector2 mousePosition { get; private set; }
+    public Vector2 mouseScrollDelta { get; private set; }
+    public int touchCount => m_touches.Count;
+    public bool multiTouchEnabled { get; set; }
+
+    /// <summary>The characters typed this frame, in order.</summary>
+    public string inputString => m_typed.Length == 0 ? "" : m_typed.ToString();
+
+    public Touch GetTouch(int index) => m_touches[index];
+
+    public bool GetKey(KeyCode key) => m_held.Contains(key);
+    public bool GetKeyDown(KeyCode key) => m_down.Contains(key);
+    public bool GetKeyUp(KeyCode key) => m_up.Contains(key);
+    public bool GetMouseButton(int button) => button is >= 0 and < 3 && m_mouseHeld[button];
+    public bool GetMouseButtonDown(int button) => button is >= 0 and < 3 && m_mouseDown[button];
+    public bool GetMouseButtonUp(int button) => button is >= 0 and < 3 && m_mouseUp[button];
+
+    /// <summary>Starts a new input frame: the edges of the last frame are cleared.</summary>
+    public void BeginFrame()
+    {
+        m_down.Clear();
+        m_up.Clear();
+        Array.Clear(m_mouseDown);
+        Array.Clear(m_mouseUp);
+        mouseScrollDelta = Vector2.Zero;
+        m_touches.Clear();
+        m_typed.Clear();
+    }
+
+    public void SetMousePosition(Vector2 p) => mousePosition = p;
+
+    public void SetScroll(Vector2 delta) => mouseScrollDelta = delta;
+
+    public void SetMouseButton(int button, bool held)
+    {
+        if (button is < 0 or >= 3 || m_mouseHeld[button] == held)
+            return;
+        m_mouseHeld[button] = held;
+        (held ? m_mouseDown : m_mouseUp)[button] = true;
+    }
+
+    public void SetKey(KeyCode key, bool held)
+    {
+        if (held ? m_held.Add(key) : m_held.Remove(key))
+            (held ? m_down : m_up).Add(key);
+    }
+
+    public void AddTouch(Touch t) => m_touches.Add(t);
+
+    public void AddTypedChar(int codepoint)
+    {
+        if (codepoint > 0 && codepoint <= 0x10FFFF && (codepoint < 0xD800 || codepoint > 0xDFFF))
+            m_typed.Append(char.ConvertFromUtf32(codepoint));
+    }
+}

@@ -1,0 +1,20 @@
+using Engine.Core;
+using Engine.Platform;
+
+namespace Engine.Input;
+
+/// <summary>A world's input: its source fills the state at the start of each frame.</summary>
+public sealed class InputSystem : WorldSystem
+{
+    private readonly IInputSource m_source;
+
+    internal InputSystem(IInputSource source)
+        : base("input")
+    {
+        m_source = source;
+    }
+
+    public InputState state { get; } = new();
+
+    public override void Run() => m_source.Poll(state);
+}

@@ -1,0 +1,19 @@
+namespace Engine.Rendering;
+
+/// <summary>What a material or a raw image can sample: a picture in memory or a camera's target.</summary>
+public abstract class Texture : Object
+{
+    public int width { get; protected set; }
+
+    public int height { get; protected set; }
+
+    /// <summary>Bumped on every change the backend must upload again.</summary>
+    public int version { get; protected set; }
+
+    /// <summary>The backend's handle for the GPU copy; released with the texture.</summary>
+    public object? nativeHandle { get; set; }
+
+    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+
+    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
+}
