@@ -14,6 +14,7 @@ internal sealed class BehaviourList(int phase)
     private readonly Dictionary<Behaviour, int>? m_slots = phase == UPDATE ? null : new(ReferenceEqualityComparer.Instance);
     private int m_count;
     private int m_holes;
+    private int m_cursor;
 
     public int count => m_count;
 
@@ -82,17 +83,17 @@ internal sealed class BehaviourList(int phase)
         }
     }
 
-    private int m_cursor;
-
+    // Out of the try block and over a span, so the loop index stays in a register and needs no bounds
+    // check; the cursor, one store per item, is what lets a failure resume with the next behaviour.
     private void UpdateRange(int from, int n)
     {
-        var items = m_items;
-        for (int i = from; i < n; i++)
+        var items = m_items.AsSpan(from, n - from);
+        for (int k = 0; k < items.Length; k++)
         {
-            var b = items[i];
+            var b = items[k];
             if (b is not null)
             {
-                m_cursor = i;
+                m_cursor = from + k;
                 b.InvokeUpdate();
             }
         }
