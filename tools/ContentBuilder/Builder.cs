@@ -21,7 +21,7 @@ public sealed class Builder(BuildOptions options, TextWriter log)
             throw new ContentException("the content folder " + options.Content + " does not exist");
         var compiler = LuaCompiler.Detect(options.LuaJit);
         var settings = BundleSettings.Load(options.Content);
-        var assets = ContentScanner.ScanAssets(options.Content);
+        var assets = ContentScanner.ScanAssets(options.Content, Path.Combine(options.Out, ".build", "imported"), log.WriteLine);
         var lua32 = ContentScanner.ScanLua(options.Content, "luabytes32");
         var lua64 = ContentScanner.ScanLua(options.Content, "luabytes64");
         var bundles = assets.Concat(lua32).Concat(lua64).OrderBy(b => b.Name, StringComparer.Ordinal).ToList();

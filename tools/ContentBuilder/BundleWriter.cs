@@ -70,6 +70,30 @@ public static class BundleWriter
             }
             return;
         }
+        if (a.Kind == AssetKind.AnimationClip)
+        {
+            try
+            {
+                Engine.Animation.ClipFile.Read(a.Path, File.ReadAllBytes(a.File));
+            }
+            catch (InvalidDataException e)
+            {
+                throw new ContentException(a.File + ": " + e.Message);
+            }
+            return;
+        }
+        if (a.Kind == AssetKind.NavMesh)
+        {
+            try
+            {
+                Engine.Navigation.NavMeshFormat.Read(File.ReadAllBytes(a.File));
+            }
+            catch (Engine.Navigation.NavMeshFormatException e)
+            {
+                throw new ContentException(a.File + ": " + e.Message);
+            }
+            return;
+        }
         if (a.Kind is AssetKind.Template or AssetKind.Scene or AssetKind.Material or AssetKind.Mesh)
             DependencyFinder.Parse(a.File).Dispose();
     }

@@ -29,11 +29,19 @@ public static class ContentScanner
         (".ttf", AssetKind.Font),
         (".otf", AssetKind.Font),
         (".wav", AssetKind.Audio),
+        (".clip", AssetKind.AnimationClip),
+        (".navmesh", AssetKind.NavMesh),
     ];
 
-    public static List<BundleSource> ScanAssets(string contentDir)
+    /// <summary>
+    /// The asset bundles. A glTF model (.gltf, .glb) is imported into importDir (a temporary folder unless given),
+    /// and its meshes, materials, pictures, clips, navigation mesh and template join its folder's bundle; the
+    /// buffers and pictures a .gltf names beside it are its own, not assets.
+    /// </summary>
+    public static List<BundleSource> ScanAssets(string contentDir, string? importDir = null, Action<string>? log = null)
     {
         var root = contentDir;
+        importDir ??= Path.Combine(Path.GetTempPath(), "content-import");
         var bundles = new List<BundleSource>();
         foreach (var dir in Folders(root))
         {
@@ -42,9 +50,17 @@ public static class ContentScanner
                 continue;
             var rel = Relative(root, dir);
             var assets = new List<SourceAsset>();
+            var satellites = Satellites(dir);
             foreach (var file in Files(dir))
             {
                 var fileName = Path.GetFileName(file);
+                if (satellites.Contains(fileName))
+                    continue;
+                if (IsModel(fileName))
+                {
+                    assets.AddRange(ImportModel(file, rel, importDir, log));
+                    continue;
+                }
                 if (fileName.EndsWith(SPRITES_SUFFIX, StringComparison.OrdinalIgnoreCase))
                     continue;
                 var (kind, name) = Classify(fileName);
@@ -59,6 +75,45 @@ public static class ContentScanner
                 bundles.Add(new BundleSource(rel.ToLowerInvariant() + ".ab", assets));
         }
         return bundles;
+    }
+
+    private static bool IsModel(string fileName)
+        => fileName.EndsWith(".gltf", StringComparison.OrdinalIgnoreCase) || fileName.EndsWith(".glb", StringComparison.OrdinalIgnoreCase);
+
+    // the buffers and pictures that .gltf files of the folder name by relative path
+    private static HashSet<string> Satellites(string dir)
+    {
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var gltf in Directory.EnumerateFiles(dir, "*.gltf"))
+        {
+            try
+            {
+                foreach (var uri in SharpGLTF.Schema2.ModelRoot.GetSatellitePaths(gltf))
+                    names.Add(Path.GetFileName(uri));
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                throw new ContentException(gltf + ": not a readable glTF model: " + e.Message);
+            }
+        }
+        return names;
+    }
+
+    private static IEnumerable<SourceAsset> ImportModel(string file, string rel, string importDir, Action<string>? log)
+    {
+        var bundle = rel.ToLowerInvariant() + ".ab";
+        var model = ContentBuilder.Import.GltfImporter.Import(file, bundle, warn: w => log?.Invoke(file + ": " + w));
+        log?.Invoke(model.Report());
+        var outDir = Path.Combine(importDir, rel, Path.GetFileName(file));
+        Directory.CreateDirectory(outDir);
+        foreach (var a in model.Assets)
+        {
+            var path = Path.Combine(outDir, a.FileName);
+            // unchanged output keeps its file, so the bundle's fingerprint stays the same
+            if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(a.Bytes))
+                AtomicFile.Write(path, a.Bytes);
+            yield return new SourceAsset(path, ("assets/" + rel + "/" + a.FileName).ToLowerInvariant(), a.Name, a.Kind);
+        }
     }
 
     /// <summary>Lua bundles: each folder under lua/ gives luabytes32/... and luabytes64/..., scripts as name.txt.</summary>

@@ -23,8 +23,22 @@ internal static class AssetDecoder
         AssetKind.Template => [new TemplateAsset(info.name, Encoding.UTF8.GetString(bytes))],
         AssetKind.Material => [Material(info, bytes, texture)],
         AssetKind.Mesh => [Mesh(info, bytes)],
+        AssetKind.AnimationClip => [Animation.ClipFile.Read(info.name, bytes)],
+        AssetKind.NavMesh => [NavMesh(info, bytes)],
         _ => throw new InvalidDataException(info.path + " of kind " + info.kind + " is not an asset"),
     };
+
+    private static Navigation.NavMeshData NavMesh(BundleAssetInfo info, byte[] bytes)
+    {
+        try
+        {
+            return Navigation.NavMeshFormat.Read(bytes, info.name);
+        }
+        catch (Navigation.NavMeshFormatException e)
+        {
+            throw new InvalidDataException(info.path + ": " + e.Message, e);
+        }
+    }
 
     private static Texture2D Picture(BundleAssetInfo info, byte[] bytes)
         => Texture2D.FromImage(info.name, bytes) ?? throw new InvalidDataException(info.path + " is not a PNG or JPG picture");

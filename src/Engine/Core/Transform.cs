@@ -265,8 +265,12 @@ public class Transform : Component
         return false;
     }
 
+    /// <summary>Grows with every change of any transform: caches of world poses (physics) compare it to skip work.</summary>
+    internal static int changeStamp { get; private set; }
+
     protected void MarkDirty()
     {
+        changeStamp++;
         if (m_dirty)
             return;
         m_dirty = true;

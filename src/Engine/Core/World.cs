@@ -85,15 +85,17 @@ public sealed class World : IDisposable
     public T? GetSystem<T>()
         where T : WorldSystem
     {
+        // by index: queries look systems up per call (a ray), and an interface enumerator would allocate
         foreach (var s in m_systems)
         {
             if (s is T t)
             {
                 return t;
             }
-            foreach (var c in s.children)
+            var children = s.children;
+            for (int i = 0; i < children.Count; i++)
             {
-                if (c is T ct)
+                if (children[i] is T ct)
                 {
                     return ct;
                 }

@@ -18,8 +18,8 @@ public class WorldSystemsTests
         [
             "window", "input", "web", "bundles", "tweens",
             "fixed steps", "fixed steps/FixedUpdate", "fixed steps/physics",
-            "Update", "routines", "LateUpdate", "scene loads and destroys",
-            "animation", "particles", "audio", "canvas", "render frame",
+            "Update", "routines", "animation", "LateUpdate", "scene loads and destroys",
+            "particles", "audio", "canvas", "render frame",
         ], names);
     }
 

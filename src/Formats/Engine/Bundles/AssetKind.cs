@@ -21,4 +21,8 @@ public enum AssetKind
     Material,
     /// <summary>A binary mesh file (<see cref="MeshFile"/>), or JSON vertices and triangles → Mesh.</summary>
     Mesh,
+    /// <summary>A binary clip file (<see cref="Animation.ClipFile"/>) → AnimationClip.</summary>
+    AnimationClip,
+    /// <summary>A binary navigation mesh (<see cref="Navigation.NavMeshFormat"/>) → NavMeshData.</summary>
+    NavMesh,
 }

@@ -1,0 +1,29 @@
+namespace Engine.Animation;
+
+/// <summary>The state a layer is in (or fading to), as the scripts see it.</summary>
+public readonly struct AnimatorStateInfo
+{
+    internal AnimatorStateInfo(string name, float normalizedTime, float length, float speed, bool loop)
+    {
+        this.name = name;
+        shortNameHash = Animator.StringToHash(name);
+        fullPathHash = Animator.StringToHash("Base Layer." + name);
+        this.normalizedTime = normalizedTime;
+        this.length = length;
+        this.speed = speed;
+        this.loop = loop;
+    }
+
+    public string name { get; }
+    public int shortNameHash { get; }
+    public int fullPathHash { get; }
+
+    /// <summary>Passes completed plus the fraction of the current one.</summary>
+    public float normalizedTime { get; }
+
+    public float length { get; }
+    public float speed { get; }
+    public bool loop { get; }
+
+    public bool IsName(string stateName) => stateName == name || stateName == "Base Layer." + name;
+}
