@@ -24,7 +24,7 @@ public static class GameConst
     public static string ExtendPath = string.Empty;
 
     /// <summary>Developers' start (setting "quickStart" or the command line): no splash pictures, no bar animation.</summary>
-    public static bool QuickStart;
+    internal static bool QuickStart;
 
     static GameConst()
     {
