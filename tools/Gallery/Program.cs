@@ -3,19 +3,28 @@ using Engine.Raylib;
 
 namespace Gallery;
 
-/// <summary>Opens a window with every UI widget and the event system at work (or the models page), to check them by eye.</summary>
+/// <summary>
+/// Opens a window with every UI widget and the event system at work, to check them by eye; with --models the
+/// page of rays, navigation and animation, with --room the 3D room.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        // "--models" opens the page of rays, navigation and animation instead of the widgets
+        // "--models" and "--room" open another page instead of the widgets
         bool models = args.Contains("--models");
-        var options = AppOptions.Parse(args.Where(a => a != "--models").ToArray(), "com.rxgame.gallery");
-        RaylibHost.Run(options, models ? "Models gallery" : "Widget gallery", _ =>
+        bool room = args.Contains("--room");
+        var options = AppOptions.Parse(args.Where(a => a is not ("--models" or "--room")).ToArray(), "com.rxgame.gallery");
+        string title = models ? "Models gallery" : room ? "3D room" : "Widget gallery";
+        RaylibHost.Run(options, title, _ =>
         {
             if (models)
             {
                 ModelsScene.Build();
+            }
+            else if (room)
+            {
+                RoomPage.Build();
             }
             else
             {
