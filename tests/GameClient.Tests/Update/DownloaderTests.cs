@@ -35,6 +35,26 @@ public sealed class DownloaderTests
         Assert.Equal(2, info.pathType);
     }
 
+    [Fact]
+    public async Task A_caller_whose_callback_throws_is_logged_and_the_others_still_hear_back()
+    {
+        await using var w = await DownloadWorld.StartAsync();
+        using var log = Engine.Diagnostics.LogCapture.Start();
+        var first = w.content.Add("ui/throws", 10_000);
+        var second = w.content.Add("ui/fine", 10_000);
+        var heard = new List<string>();
+        w.manager.DownloadAsync(first, (_, _, _) => throw new InvalidOperationException("complete broke"), (_, _, _) => throw new InvalidOperationException("progress broke"), 0);
+        w.manager.DownloadAsync(first, (r, _, _) => heard.Add("joined " + r.Code), (_, readed, _) => heard.Add("joined progress " + readed), 0);
+        w.manager.DownloadAsync(second, (r, _, _) => heard.Add("other " + r.Code), null, 0);
+
+        w.app.TickUntil(() => heard.Count(h => !h.Contains("progress")) == 2);
+
+        Assert.Equal(["joined 0", "other 0"], heard.Where(h => !h.Contains("progress")).Order());
+        Assert.Equal("joined progress 10000", heard.Last(h => h.Contains("progress")));
+        Assert.Contains(log.errors, e => e.Contains("DoProgress") && e.Contains("progress broke"));
+        Assert.Contains(log.errors, e => e.Contains("OnComplete") && e.Contains("complete broke"));
+    }
+
     public static TheoryData<HttpFault, int, int, string> Faults => new()
     {
         { HttpFault.ErrorStatus, 404, 7, "404" },
