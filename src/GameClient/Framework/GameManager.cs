@@ -13,6 +13,7 @@ using Observer;
 public sealed class GameManager : Behaviour
 {
     private const float LOW_MEMORY_INTERVAL = 15.0f;
+    private const string QUICK_START_KEY = "quickStart";
 
     public static GameModel GAME_MODEL;
 
@@ -96,8 +97,28 @@ public sealed class GameManager : Behaviour
                 mode = (int)GameModel.ReleaseModel;
             }
             GameConst.Model = mode == (int)GameModel.EditorModel ? GameModel.ReleaseModel : (GameModel)mode;
+            GameConst.QuickStart |= IsQuickStart(root);
         }
     }
+
+    /// <summary>Whether the settings text asks for the developers' quick start; the splash needs it before the settings are loaded.</summary>
+    internal static bool WantsQuickStart(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && IsQuickStart(doc.RootElement);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsQuickStart(JsonElement root) =>
+        root.TryGetProperty(QUICK_START_KEY, out var value) && (value.ValueKind == JsonValueKind.True || value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n) && n != 0);
 
     private static int Int(JsonElement root, string key, int missing) =>
         root.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n) ? n : missing;

@@ -80,7 +80,8 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
         }
         float ago = StartOf(data.phase);
         float target = data.progress * phaseData.fill + ago;
-        float duration = MathF.Abs(target - fillAmount) * SECONDS_PER_FILL;
+        // the quick start shows each report at once: the bar moves at the pace of the work
+        float duration = GameConst.QuickStart ? 0f : MathF.Abs(target - fillAmount) * SECONDS_PER_FILL;
         Action onComplete = data.isEnd
             ? () => SubjectManager.Instance.Notify(ObserveType.LoadingChange, phaseData.nextPhase, data.value1!, data.value2!)
             : static () => { };

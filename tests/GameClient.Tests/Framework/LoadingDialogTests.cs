@@ -48,6 +48,20 @@ public sealed class LoadingDialogTests : IDisposable
     }
 
     [Fact]
+    public void The_quick_start_shows_each_report_at_once_and_begins_the_next_phase_without_a_frame()
+    {
+        GameConst.QuickStart = true;
+        LoadingScreen.Change(LoadingPhase.Extract);
+
+        LoadingScreen.Report(LoadingPhase.Extract, 0.3f, false);
+        Assert.Equal(0.03f, Dialog.fill, 5);
+        LoadingScreen.Report(LoadingPhase.Extract, 1.0f, true);
+
+        Assert.Equal(0.1f, Dialog.fill, 5);
+        Assert.Contains("change UnZip  ", Bus);
+    }
+
+    [Fact]
     public void A_long_frame_advances_the_animation_by_one_short_step()
     {
         LoadingScreen.Report(LoadingPhase.UnZip, 1.0f, true); // 0 → 0.2 over 0.4 s
