@@ -68,6 +68,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(["Start", "CheckUpdate"], next[0]);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_corrupt_content_archive_shows_the_error_window_whose_button_quits()
     {
