@@ -138,6 +138,18 @@ public static class LuaBindingList
         .Add(typeof(AnimFunctions))
         .Add(typeof(CreatureAnimParamCtrl))
         .Add(typeof(MonsterAnimParamCtrl))
+        // world presentation: skill effects
+        .Add(typeof(SkillBaseInfo))
+        .Add(typeof(EffectDelayLoopSC))
+        .Add(typeof(FootStepAnim))
+        .Add(typeof(HuoLongEffectSc))
+        .Add(typeof(LightSkill))
+        .Add(typeof(LinkSkill))
+        .Add(typeof(LinkLightSkill))
+        .Add(typeof(LinkLightSkillLst))
+        .Add(typeof(RotationSkillSc))
+        .Add(typeof(LeiTingLieDiShanSkill))
+        .Add(typeof(WeaponGhostSkill))
         // world presentation: map and terrain
         .Add(typeof(MonoSingleton<GameMapManager>), module: "")
         .Add(typeof(GameMapManager))

@@ -46,7 +46,7 @@ internal sealed class WorldScene : IDisposable
         return root;
     }
 
-    public void Tick(int frames = 1) => m_app.Tick(frames);
+    public void Tick(int frames = 1, float dt = 1 / 60f) => m_app.Tick(frames, dt);
 
     public void Dispose() => m_app.Dispose();
 

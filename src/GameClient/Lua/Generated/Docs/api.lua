@@ -1692,39 +1692,6 @@ function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
 
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
-
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
-
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
-
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
-
 ---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
 Engine.Tweening.Sequence = {}
 
@@ -1753,16 +1720,6 @@ function Engine.Tweening.Sequence:AppendCallback(callback) end
 ---@param callback function
 ---@return Engine.Tweening.Sequence
 function Engine.Tweening.Sequence:InsertCallback(at, callback) end
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
-
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
 
 ---@class Engine.Rendering.Texture2D : Engine.Core.Object
 ---@field width number # read-only
@@ -1810,6 +1767,40 @@ function Engine.Rendering.Texture2D:Fill(c) end
 
 function Engine.Rendering.Texture2D:Apply() end
 
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
+
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
+
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
+
 ---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
 ---@field json string # read-only
 Engine.Bundles.TemplateAsset = {}
@@ -1822,6 +1813,15 @@ function Engine.Bundles.TemplateAsset.New(name, json) end
 ---@param parent? Engine.Core.Transform
 ---@return Engine.Core.SceneObject
 function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
 
 ---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
 ---@field pointerId number
@@ -1988,44 +1988,38 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
----@class EffectQuality : Engine.Core.Behaviour
----@field HighQualitys Engine.Core.Transform[]
----@field MiddleQualitys Engine.Core.Transform[]
----@field LowQualitys Engine.Core.Transform[]
-EffectQuality = {}
+---@class HuoLongEffectSc : Engine.Core.Behaviour
+---@field mLong Engine.Core.Transform
+---@field huo1 Engine.Core.Transform
+---@field huo2 Engine.Core.Transform
+---@field huo3 Engine.Core.Transform
+---@field huo4 Engine.Core.Transform
+---@field TimeStartTamp number
+---@field sTimes number[]
+HuoLongEffectSc = {}
 
----@return EffectQuality
-function EffectQuality.New() end
+---@return HuoLongEffectSc
+function HuoLongEffectSc.New() end
 
----@class BodySkills : Engine.Core.Behaviour
----@field skillId number
----@field skills Engine.Core.Transform[]
-BodySkills = {}
+---@class FootStepAnim : Engine.Core.Behaviour
+---@field delta number
+---@field OverPosition Vector3
+---@field OverRota Vector3
+---@field sys Engine.Core.Behaviour
+---@field lastPoint Vector3
+FootStepAnim = {}
 
----@return BodySkills
-function BodySkills.New() end
+---@return FootStepAnim
+function FootStepAnim.New() end
 
----@class WeaponEffectBind : Engine.Core.Behaviour
----@field AllTimeEffect userdata
----@field SkillIds System.Collections.Generic.List_int
----@field SkillEffects userdata
-WeaponEffectBind = {}
+---@class EffectDelayLoopSC : Engine.Core.Behaviour
+---@field particles Engine.Core.Behaviour[]
+---@field delay number
+---@field lastTime number
+EffectDelayLoopSC = {}
 
----@return WeaponEffectBind
-function WeaponEffectBind.New() end
-
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
-
----@class ItemIconBase : Engine.Core.Behaviour
----@field itemId number
----@field Binds ItemIconSpaceInfo[]
-ItemIconBase = {}
-
----@return ItemIconBase
-function ItemIconBase.New() end
+---@return EffectDelayLoopSC
+function EffectDelayLoopSC.New() end
 
 ---@class ItemIconInfo : Engine.Core.Behaviour
 ---@field mrLst Engine.Core.Component[]
@@ -2033,27 +2027,6 @@ ItemIconInfo = {}
 
 ---@return ItemIconInfo
 function ItemIconInfo.New() end
-
----@class CreatureColider : Engine.Core.Behaviour
----@field collider Engine.Core.Behaviour
-CreatureColider = {}
-
----@return CreatureColider
-function CreatureColider.New() end
-
----@param value boolean
-function CreatureColider:ColliderActive(value) end
-
----@param other Engine.Core.Behaviour
-function CreatureColider:OnTriggerEnter(other) end
-
----@class ShadowSync : Engine.Core.Behaviour
----@field mt Engine.Core.Component
----@field t Engine.Core.Transform
-ShadowSync = {}
-
----@return ShadowSync
-function ShadowSync.New() end
 
 ---@class AnimFunctions : Engine.Core.Behaviour
 ---@field Actives Engine.Core.SceneObject[]
@@ -2069,10 +2042,90 @@ function AnimFunctions:OnActivesHide() end
 
 function AnimFunctions:OnPlayParts() end
 
----@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
----@field Instance GameMapManager # read-only
----@field dontDestroy boolean
-MonoSingleton_GameMapManager = {}
+---@class ShadowSync : Engine.Core.Behaviour
+---@field mt Engine.Core.Component
+---@field t Engine.Core.Transform
+ShadowSync = {}
+
+---@return ShadowSync
+function ShadowSync.New() end
+
+---@class CreatureColider : Engine.Core.Behaviour
+---@field collider Engine.Core.Behaviour
+CreatureColider = {}
+
+---@return CreatureColider
+function CreatureColider.New() end
+
+---@param value boolean
+function CreatureColider:ColliderActive(value) end
+
+---@param other Engine.Core.Behaviour
+function CreatureColider:OnTriggerEnter(other) end
+
+---@class LightSkill : Engine.Core.Behaviour
+---@field detail number
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+---@field target Engine.Core.Transform
+---@field start Engine.Core.Transform
+---@field yoffset number
+---@field _lineRender Engine.Core.Component
+---@field _linePosList userdata
+LightSkill = {}
+
+---@return LightSkill
+function LightSkill.New() end
+
+---@class ItemIconBase : Engine.Core.Behaviour
+---@field itemId number
+---@field Binds ItemIconSpaceInfo[]
+ItemIconBase = {}
+
+---@return ItemIconBase
+function ItemIconBase.New() end
+
+---@class SkillBaseInfo : Engine.Core.Behaviour
+---@field particle Engine.Core.Behaviour
+---@field addParticles Engine.Core.Behaviour[]
+---@field addGameobject Engine.Core.SceneObject[]
+---@field TRenderers Engine.Core.Component[]
+---@field m_particleRender Engine.Core.Component
+---@field m_subparticleRenders Engine.Core.Component[]
+SkillBaseInfo = {}
+
+---@return SkillBaseInfo
+function SkillBaseInfo.New() end
+
+function SkillBaseInfo:Play() end
+
+function SkillBaseInfo:Stop() end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
+
+---@param rgb number
+---@return Color
+function SkillBaseInfo.RGBToColor(rgb) end
+
+---@class LinkSkill : Engine.Core.Behaviour
+---@field lineRenderer Engine.Core.Component
+---@field start Engine.Core.Transform
+---@field middle Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field resultList userdata
+---@field timeLerp number
+LinkSkill = {}
+
+---@return LinkSkill
+function LinkSkill.New() end
 
 ---@class MapMovePointsLine : Engine.Core.Behaviour
 ---@field liner Engine.Core.Component
@@ -2090,12 +2143,66 @@ function MapMovePointsLine:ShowPointLst() end
 
 function MapMovePointsLine:CleanPoints() end
 
----@class ModelActSoundInfo : Engine.Core.Behaviour
----@field sounds ModelSoundBase[]
-ModelActSoundInfo = {}
+---@class LinkLightSkillLst : Engine.Core.Behaviour
+---@field lst LinkLightSkill[]
+LinkLightSkillLst = {}
 
----@return ModelActSoundInfo
-function ModelActSoundInfo.New() end
+---@return LinkLightSkillLst
+function LinkLightSkillLst.New() end
+
+---@class RotationSkillSc : Engine.Core.Behaviour
+---@field Source Engine.Core.Object
+---@field SourceMt Engine.Core.Object
+---@field RootTrf Engine.Core.Transform
+---@field mainSword Engine.Core.Transform
+---@field param Engine.Core.Transform
+---@field Content Engine.Core.Transform
+---@field Speed1 number
+---@field Speed2 number
+---@field GhostSpeed number
+---@field lst Engine.Core.SceneObject[]
+---@field lstTime number[]
+---@field StartTime1 number
+---@field StartTime2 number
+---@field lastTimes number[]
+---@field mainSwardGO Engine.Core.SceneObject
+---@field mainSwardId number
+---@field isActive boolean
+RotationSkillSc = {}
+
+---@return RotationSkillSc
+function RotationSkillSc.New() end
+
+---@param weaponId number
+---@param weaponGO Engine.Core.SceneObject
+function RotationSkillSc:SetWeapon(weaponId, weaponGO) end
+
+function RotationSkillSc:SetNoWeapon() end
+
+function RotationSkillSc:SetStop() end
+
+---@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
+---@field subLights Engine.Core.Transform[]
+---@field allCells Engine.Core.Transform[]
+LeiTingLieDiShanSkill = {}
+
+---@return LeiTingLieDiShanSkill
+function LeiTingLieDiShanSkill.New() end
+
+---@param x number
+---@param y number
+function LeiTingLieDiShanSkill:SetGround(x, y) end
+
+---@class WeaponGhostSkill : Engine.Core.Behaviour
+WeaponGhostSkill = {}
+
+---@return WeaponGhostSkill
+function WeaponGhostSkill.New() end
+
+---@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
+---@field Instance GameMapManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameMapManager = {}
 
 ---@class MapMoveTest : Engine.Core.Behaviour
 ---@field oldp Vector2
@@ -2177,70 +2284,49 @@ StrataNoMeshParentMapOBJMark = {}
 ---@return StrataNoMeshParentMapOBJMark
 function StrataNoMeshParentMapOBJMark.New() end
 
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
+---@class LinkLightSkill : Engine.Core.Behaviour
+---@field start Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field main_lineRender Engine.Core.Component
+---@field main_resultList userdata
+---@field main_StartPointOffset Vector3
+---@field main_InflectPoint Vector3
+---@field main_TargePointOffset Vector3
+---@field SpeedX number
+---@field SpeedY number
+---@field sub_lineRender Engine.Core.Component[]
+---@field _linePosList userdata
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+LinkLightSkill = {}
+
+---@return LinkLightSkill
+function LinkLightSkill.New() end
+
+---@class WeaponEffectBind : Engine.Core.Behaviour
+---@field AllTimeEffect userdata
+---@field SkillIds System.Collections.Generic.List_int
+---@field SkillEffects userdata
+WeaponEffectBind = {}
+
+---@return WeaponEffectBind
+function WeaponEffectBind.New() end
+
+---@class EffectQuality : Engine.Core.Behaviour
+---@field HighQualitys Engine.Core.Transform[]
+---@field MiddleQualitys Engine.Core.Transform[]
+---@field LowQualitys Engine.Core.Transform[]
+EffectQuality = {}
+
+---@return EffectQuality
+function EffectQuality.New() end
+
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
-
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
-
----@class AvaCtrlAnims : Engine.Core.Behaviour
----@field partAnim Engine.Core.Behaviour
-AvaCtrlAnims = {}
-
----@return AvaCtrlAnims
-function AvaCtrlAnims.New() end
-
----@class ModelRenders : Engine.Core.Behaviour
----@field Smrs Engine.Core.Component[]
----@field Mrs Engine.Core.Component[]
-ModelRenders = {}
-
----@return ModelRenders
-function ModelRenders.New() end
-
----@class ModelPartsSets : Engine.Core.Behaviour
----@field head Engine.Core.Component
----@field body Engine.Core.Component
----@field hand Engine.Core.Component
----@field foot Engine.Core.Component
----@field leg Engine.Core.Component
-ModelPartsSets = {}
-
----@return ModelPartsSets
-function ModelPartsSets.New() end
-
----@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
----@field Instance GamePoolsRoots # read-only
----@field dontDestroy boolean
-MonoSingleton_GamePoolsRoots = {}
-
----@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
----@field Instance GameUIModel # read-only
----@field dontDestroy boolean
-MonoSingleton_GameUIModel = {}
-
----@class MonoSingleton_fpsSet : Engine.Core.Behaviour
----@field Instance fpsSet # read-only
----@field dontDestroy boolean
-MonoSingleton_fpsSet = {}
-
----@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
----@field Instance CreatureManager # read-only
----@field dontDestroy boolean
-MonoSingleton_CreatureManager = {}
-
----@class GameInput : Engine.Core.Behaviour
-GameInput = {}
-
----@return GameInput
-function GameInput.New() end
-
----@return boolean
-function GameInput:IsTouchOnUI() end
+MonoSingleton_UI_UIManager = {}
 
 ---@class MoveByBezierCurve : Engine.Core.Behaviour
 ---@field points Vector2[]
@@ -2261,6 +2347,38 @@ function MoveByBezierCurve.New() end
 
 ---@param dt number
 function MoveByBezierCurve:Step(dt) end
+
+---@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
+---@field Instance CreatureManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_CreatureManager = {}
+
+---@class BodySkills : Engine.Core.Behaviour
+---@field skillId number
+---@field skills Engine.Core.Transform[]
+BodySkills = {}
+
+---@return BodySkills
+function BodySkills.New() end
+
+---@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
+---@field Instance GamePoolsRoots # read-only
+---@field dontDestroy boolean
+MonoSingleton_GamePoolsRoots = {}
+
+---@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
+---@field Instance GameUIModel # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameUIModel = {}
+
+---@class GameInput : Engine.Core.Behaviour
+GameInput = {}
+
+---@return GameInput
+function GameInput.New() end
+
+---@return boolean
+function GameInput:IsTouchOnUI() end
 
 ---@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
 ---@field Instance SPlayerPos # read-only
@@ -2286,10 +2404,58 @@ BaseModelInfo = {}
 ---@return BaseModelInfo
 function BaseModelInfo.New() end
 
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
+---@class MonoSingleton_fpsSet : Engine.Core.Behaviour
+---@field Instance fpsSet # read-only
 ---@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
+MonoSingleton_fpsSet = {}
+
+---@class ModelRenders : Engine.Core.Behaviour
+---@field Smrs Engine.Core.Component[]
+---@field Mrs Engine.Core.Component[]
+ModelRenders = {}
+
+---@return ModelRenders
+function ModelRenders.New() end
+
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Resource_ResManager = {}
+
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Network_WWWManager = {}
+
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
+
+---@class AvaCtrlAnims : Engine.Core.Behaviour
+---@field partAnim Engine.Core.Behaviour
+AvaCtrlAnims = {}
+
+---@return AvaCtrlAnims
+function AvaCtrlAnims.New() end
+
+---@class ModelActSoundInfo : Engine.Core.Behaviour
+---@field sounds ModelSoundBase[]
+ModelActSoundInfo = {}
+
+---@return ModelActSoundInfo
+function ModelActSoundInfo.New() end
+
+---@class ModelPartsSets : Engine.Core.Behaviour
+---@field head Engine.Core.Component
+---@field body Engine.Core.Component
+---@field hand Engine.Core.Component
+---@field foot Engine.Core.Component
+---@field leg Engine.Core.Component
+ModelPartsSets = {}
+
+---@return ModelPartsSets
+function ModelPartsSets.New() end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -2370,32 +2536,50 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
+---@class Engine.UI.Graphic : Engine.Core.Behaviour
+---@field color Color
+---@field raycastTarget boolean
+---@field material Engine.Core.Object
 ---@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
+---@field canvas Engine.UI.Canvas # read-only
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.Graphic = {}
 
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
+---@return Engine.UI.Graphic
+function Engine.UI.Graphic.New() end
 
+function Engine.UI.Graphic:SetVerticesDirty() end
+
+---@return Rect
+function Engine.UI.Graphic:GetPixelAdjustedRect() end
+
+function Engine.UI.Graphic:SetLayoutDirty() end
+
+function Engine.UI.Graphic:SetAllDirty() end
+
+---@param screenPoint Vector2
 ---@return boolean
-function Engine.UI.Selectable:IsInteractable() end
+function Engine.UI.Graphic:Raycast(screenPoint) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
+---@param rt Engine.Core.RectTransform
+---@return Rect
+function Engine.UI.Graphic.ScreenRectOf(rt) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+Engine.UI.Canvas = {}
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
+function Engine.UI.Canvas.ForceUpdateCanvases() end
 
 ---@class Engine.Core.RectTransform : Engine.Core.Transform
 ---@field anchorMin Vector2
@@ -2428,34 +2612,32 @@ function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
 ---@param size number
 function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
 
----@class Engine.UI.Graphic : Engine.Core.Behaviour
----@field color Color
----@field raycastTarget boolean
----@field material Engine.Core.Object
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
 ---@field rectTransform Engine.Core.RectTransform # read-only
----@field canvas Engine.UI.Canvas # read-only
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.Graphic = {}
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
 
----@return Engine.UI.Graphic
-function Engine.UI.Graphic.New() end
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
 
-function Engine.UI.Graphic:SetVerticesDirty() end
-
----@return Rect
-function Engine.UI.Graphic:GetPixelAdjustedRect() end
-
-function Engine.UI.Graphic:SetLayoutDirty() end
-
-function Engine.UI.Graphic:SetAllDirty() end
-
----@param screenPoint Vector2
 ---@return boolean
-function Engine.UI.Graphic:Raycast(screenPoint) end
+function Engine.UI.Selectable:IsInteractable() end
 
----@param rt Engine.Core.RectTransform
----@return Rect
-function Engine.UI.Graphic.ScreenRectOf(rt) end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
 
 ---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
 ---@field alpha number
@@ -2466,37 +2648,6 @@ Engine.UI.CanvasGroup = {}
 
 ---@return Engine.UI.CanvasGroup
 function Engine.UI.CanvasGroup.New() end
-
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
----@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
-Engine.UI.Canvas = {}
-
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
-
-function Engine.UI.Canvas.ForceUpdateCanvases() end
-
----@class fpsSet : MonoSingleton_fpsSet
----@field txt Engine.UI.Text
----@field recordTime number
----@field recordCount number
----@field fps number
----@field fpsHz number
----@field ram number
-fpsSet = {}
-
----@return fpsSet
-function fpsSet.New() end
-
----@param dt number
-function fpsSet:Step(dt) end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -2543,6 +2694,21 @@ CreatureManager = {}
 ---@return CreatureManager
 function CreatureManager.New() end
 
+---@class fpsSet : MonoSingleton_fpsSet
+---@field txt Engine.UI.Text
+---@field recordTime number
+---@field recordCount number
+---@field fps number
+---@field fpsHz number
+---@field ram number
+fpsSet = {}
+
+---@return fpsSet
+function fpsSet.New() end
+
+---@param dt number
+function fpsSet:Step(dt) end
+
 ---@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
 ---@field MapobjsRoot Engine.Core.Transform
 ---@field objsRoot Engine.Core.Transform
@@ -2576,37 +2742,6 @@ GameMapManager = {}
 
 ---@return GameMapManager
 function GameMapManager.New() end
-
----@class Network.WWWManager : MonoSingleton_Network_WWWManager
----@field UpdateUrl string # read-only
----@field NoticeUrl string # read-only
----@field ServerUrl string # read-only
----@field OrderUrl string # read-only
----@field setting userdata
-Network.WWWManager = {}
-
----@return Network.WWWManager
-function Network.WWWManager.New() end
-
----@param url string
----@param callback function
-function Network.WWWManager:GetWebText(url, callback) end
-
----@param url string
----@param outtime number
-function Network.WWWManager:Send(url, outtime) end
-
----@param url string
----@param outtime number
----@return userdata
-function Network.WWWManager:WaitGetMsg(url, outtime) end
-
----@param req Engine.Core.AsyncOperation
-function Network.WWWManager:HandleValue(req) end
-
----@param str string
----@return string
-function Network.WWWManager.RemoveBomHead(str) end
 
 ---@class UI.UIManager : MonoSingleton_UI_UIManager
 ---@field camera2D Engine.Core.Component
@@ -2718,6 +2853,37 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
 
+---@class Network.WWWManager : MonoSingleton_Network_WWWManager
+---@field UpdateUrl string # read-only
+---@field NoticeUrl string # read-only
+---@field ServerUrl string # read-only
+---@field OrderUrl string # read-only
+---@field setting userdata
+Network.WWWManager = {}
+
+---@return Network.WWWManager
+function Network.WWWManager.New() end
+
+---@param url string
+---@param callback function
+function Network.WWWManager:GetWebText(url, callback) end
+
+---@param url string
+---@param outtime number
+function Network.WWWManager:Send(url, outtime) end
+
+---@param url string
+---@param outtime number
+---@return userdata
+function Network.WWWManager:WaitGetMsg(url, outtime) end
+
+---@param req Engine.Core.AsyncOperation
+function Network.WWWManager:HandleValue(req) end
+
+---@param str string
+---@return string
+function Network.WWWManager.RemoveBomHead(str) end
+
 ---@class Engine.UI.Slider : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
 ---@field direction number
@@ -2744,6 +2910,33 @@ function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
 
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Slider:OnDrag(eventData) end
+
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field handleRect Engine.Core.RectTransform
+---@field value number
+---@field size number
+---@field numberOfSteps number
+Engine.UI.Scrollbar = {}
+
+---@return Engine.UI.Scrollbar
+function Engine.UI.Scrollbar.New() end
+
+---@param v number
+function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnDrag(eventData) end
 
 ---@class Engine.UI.Image : Engine.UI.Graphic
 ---@field sprite Engine.Core.Object
@@ -2827,33 +3020,6 @@ function Engine.UI.Button.New() end
 
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Button:OnPointerClick(eventData) end
-
----@class Engine.UI.Scrollbar : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field handleRect Engine.Core.RectTransform
----@field value number
----@field size number
----@field numberOfSteps number
-Engine.UI.Scrollbar = {}
-
----@return Engine.UI.Scrollbar
-function Engine.UI.Scrollbar.New() end
-
----@param v number
-function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnDrag(eventData) end
 
 ---@class Engine.UI.Toggle : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
