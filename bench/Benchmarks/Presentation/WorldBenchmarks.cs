@@ -11,8 +11,7 @@ namespace Benchmarks.Presentation;
 
 /// <summary>
 /// A frame of a map with 200 creatures' capsules on screen and one tap on a creature: the frame alone (no tap),
-/// the tap through the game input, and the same four rays cast through the engine by hand. Then 100 chain
-/// lightnings updating per frame, which allocate nothing in the steady state.
+/// the tap through the game input, and the same four rays cast through the engine by hand.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 20)]
@@ -28,7 +27,6 @@ public class WorldBenchmarks
     private Vector2[] m_taps = [];
     private int m_next;
     private GameInput? m_input;
-    private SceneObject? m_lightnings;
 
     [GlobalSetup]
     public void Setup()
@@ -58,23 +56,6 @@ public class WorldBenchmarks
         m_input = new SceneObject("input").AddComponent<GameInput>();
         m_input.enabled = false;
 
-        m_lightnings = new SceneObject("lightnings");
-        m_lightnings.SetActive(false);
-        for (int i = 0; i < LIGHTNINGS; i++)
-        {
-            var so = new SceneObject("link");
-            so.transform.SetParent(m_lightnings.transform, false);
-            var skill = so.AddComponent<LinkLightSkill>();
-            skill.start = new SceneObject("s").transform;
-            skill.target = new SceneObject("t").transform;
-            skill.target.position = new Vector3(i, 5, 10);
-            skill.detail = 16;
-            skill.main_InflectPoint = new Vector3(0, 4, 0);
-            skill.SpeedX = 1;
-            skill.main_lineRender = new SceneObject("main").AddComponent<LineRenderer>();
-            skill.main_lineRender.sharedMaterial = new Material(Shader.SCROLL_LINE);
-            skill.sub_lineRender = [new SceneObject("sub1").AddComponent<LineRenderer>(), new SceneObject("sub2").AddComponent<LineRenderer>()];
-        }
         m_world.Tick(1 / 60f);
     }
 
@@ -114,14 +95,5 @@ public class WorldBenchmarks
             }
         }
         return EnginePhysics.Raycast(ray, out _, float.PositiveInfinity, 1 << LayerMask.NameToLayer("Ground"));
-    }
-
-    [Benchmark]
-    public void FrameWithHundredChainLightnings()
-    {
-        m_lightnings!.SetActive(true);
-        EngineInput.BeginFrame();
-        m_world!.Tick(1 / 60f);
-        m_lightnings.SetActive(false);
     }
 }
