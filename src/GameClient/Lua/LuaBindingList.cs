@@ -54,6 +54,11 @@ public static class LuaBindingList
         // templates and textures the scripts load from bundles
         .Add(typeof(Engine.Bundles.TemplateAsset))
         .Add(typeof(Engine.Rendering.Texture2D))
+        // audio
+        .Add(typeof(Engine.Audio.AudioClip), lazy: true)
+        .Add(typeof(Engine.Audio.AudioSource))
+        .Add(typeof(Engine.Audio.AudioListener))
+        .AddEnum(typeof(Engine.Audio.AudioRolloffMode))
         // tweens
         .Add(typeof(Engine.Tweening.Tween))
         .Add(typeof(Engine.Tweening.Sequence))
@@ -98,6 +103,26 @@ public static class LuaBindingList
         .AddEnum(typeof(UI.UICompType))
         .Add(typeof(MonoSingleton<UI.UIManager>), module: "")
         .Add(typeof(UI.UIManager))
+        .Add(typeof(TmplSingleton<GameChatDBMgr>), module: "")
+        .Add(typeof(GameChatDBMgr))
+        .Add(typeof(MonoSingleton<RX.Music.UISoundManager>), module: "")
+        .Add(typeof(RX.Music.NamedSoundManager<RX.Music.UISoundManager>))
+        .Add(typeof(RX.Music.UISoundManager))
+        .Add(typeof(MonoSingleton<RX.Music.MusicManager>), module: "")
+        .Add(typeof(RX.Music.NamedSoundManager<RX.Music.MusicManager>))
+        .Add(typeof(RX.Music.MusicManager))
+        .Add(typeof(MonoSingleton<RX.Music.SceneSoundManager>), module: "")
+        .Add(typeof(RX.Music.SceneSoundManager))
+        .Add(typeof(MonoSingleton<RX.Music.SoundManager>), module: "")
+        .Add(typeof(RX.Music.SoundManager))
+        .Add(typeof(MonoSingleton<RXSDK.SDKNativeBridge>), module: "")
+        .Add(typeof(RXSDK.SDKNativeBridge))
+        .Add(typeof(TmplSingleton<SDK.SDKManager>), module: "")
+        .Add(typeof(SDK.SDKManager))
+        .Add(typeof(TmplSingleton<BuglyManger>), module: "")
+        .Add(typeof(BuglyManger))
+        .Add(typeof(GamePlayerPrefs))
+        .Add(typeof(LuaPlatformTool))
         // callback types
         // world presentation: input and camera
         .Add(typeof(TmplSingleton<CameraCtrl>), module: "")

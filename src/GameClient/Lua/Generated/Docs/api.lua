@@ -4,6 +4,7 @@
 ClientMsgCMD = {}
 ClientMsgCMD.Socket = {}
 Engine = {}
+Engine.Audio = {}
 Engine.Bundles = {}
 Engine.Core = {}
 Engine.Input = {}
@@ -11,107 +12,16 @@ Engine.Rendering = {}
 Engine.Tweening = {}
 Engine.UI = {}
 Network = {}
+RX = {}
+RX.Music = {}
+RXSDK = {}
 Resource = {}
+SDK = {}
 Scripting = {}
 System = {}
 System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
-
----@class TmplSingleton_AVAEquipPool
----@field Instance AVAEquipPool
-TmplSingleton_AVAEquipPool = {}
-
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
-
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
-
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
-
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
-
----@return BytesBaseData
-function BytesBaseData.New() end
-
----@param value number
-function BytesBaseData:AddByte(value) end
-
----@param str string
-function BytesBaseData:AddString(str) end
-
----@return number[]
-function BytesBaseData:GetBytes() end
-
----@return string
-function BytesBaseData:GetString() end
-
----@class Int64Base
----@field a number
----@field b number
----@field bytes number[]
-Int64Base = {}
-
----@return Int64Base
----@overload fun(value: number[]): Int64Base
-function Int64Base.New() end
-
----@param bs number[]
-function Int64Base:SetBytes(bs) end
-
----@return number[]
-function Int64Base:ToBytes() end
-
----@return integer
-function Int64Base:ToInt64() end
-
----@return string
-function Int64Base:GetString() end
-
----@param value Int64Base
----@return number
-function Int64Base:CompareTo(value) end
-
----@param s string
----@return Int64Base
-function Int64Base.Parse(s) end
-
----@param lhs Int64Base
----@param rhs Int64Base
----@return number
-function Int64Base.Compare(lhs, rhs) end
-
----@param i64a Int64Base
----@param i64b Int64Base
----@return number
-function Int64Base.GetRatio(i64a, i64b) end
-
----@class TmplSingleton_CameraCtrl
----@field Instance CameraCtrl
-TmplSingleton_CameraCtrl = {}
 
 ---@class WorldRandom
 WorldRandom = {}
@@ -127,7 +37,7 @@ function WorldRandom.Range(min, max) end
 
 ---@class ModelSoundBase
 ---@field ActName string
----@field audioClip Engine.Core.Object
+---@field audioClip Engine.Audio.AudioClip
 ---@field actType number
 ---@field actNum number
 ModelSoundBase = {}
@@ -146,9 +56,50 @@ ItemIconSpaceInfo = {}
 ---@return ItemIconSpaceInfo
 function ItemIconSpaceInfo.New() end
 
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
+---@class TmplSingleton_AVAEquipPool
+---@field Instance AVAEquipPool
+TmplSingleton_AVAEquipPool = {}
+
+---@class GamePlayerPrefs
+GamePlayerPrefs = {}
+
+function GamePlayerPrefs.DeleteAll() end
+
+---@param key string
+function GamePlayerPrefs.DeleteKey(key) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetFloat(key, defaultValue) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetInt(key, defaultValue) end
+
+---@param key string
+---@param defaultValue string
+---@return string
+function GamePlayerPrefs.GetString(key, defaultValue) end
+
+---@param key string
+---@return boolean
+function GamePlayerPrefs.HasKey(key) end
+
+function GamePlayerPrefs.Save() end
+
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetFloat(key, value) end
+
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetInt(key, value) end
+
+---@param key string
+---@param value string
+function GamePlayerPrefs.SetString(key, value) end
 
 ---@class AVAItem
 ---@field _weak userdata
@@ -255,41 +206,103 @@ function MapTools.TestNavMeshPoint(x, y) end
 ---@return Vector3
 function MapTools.TestNavMeshPoint2(x, y, radio) end
 
+---@class TmplSingleton_BuglyManger
+---@field Instance BuglyManger
+TmplSingleton_BuglyManger = {}
+
+---@class TmplSingleton_SDK_SDKManager
+---@field Instance SDK.SDKManager
+TmplSingleton_SDK_SDKManager = {}
+
+---@class LuaPlatformTool
+---@field PLATFORM number # read-only
+LuaPlatformTool = {}
+
+---@return number
+function LuaPlatformTool.GetPlatform() end
+
+---@class TmplSingleton_GameChatDBMgr
+---@field Instance GameChatDBMgr
+TmplSingleton_GameChatDBMgr = {}
+
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
+
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
+
+---@class TmplSingleton_MapTexureCfgManager
+---@field Instance MapTexureCfgManager
+TmplSingleton_MapTexureCfgManager = {}
+
+---@class Int64Base
+---@field a number
+---@field b number
+---@field bytes number[]
+Int64Base = {}
+
+---@return Int64Base
+---@overload fun(value: number[]): Int64Base
+function Int64Base.New() end
+
+---@param bs number[]
+function Int64Base:SetBytes(bs) end
+
+---@return number[]
+function Int64Base:ToBytes() end
+
+---@return integer
+function Int64Base:ToInt64() end
+
+---@return string
+function Int64Base:GetString() end
+
+---@param value Int64Base
+---@return number
+function Int64Base:CompareTo(value) end
+
+---@param s string
+---@return Int64Base
+function Int64Base.Parse(s) end
+
+---@param lhs Int64Base
+---@param rhs Int64Base
+---@return number
+function Int64Base.Compare(lhs, rhs) end
+
+---@param i64a Int64Base
+---@param i64b Int64Base
+---@return number
+function Int64Base.GetRatio(i64a, i64b) end
+
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
+
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
+
+---@return BytesBaseData
+function BytesBaseData.New() end
+
+---@param value number
+function BytesBaseData:AddByte(value) end
+
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
+
 ---@class TmplSingleton_CmdTools
 ---@field Instance CmdTools
 TmplSingleton_CmdTools = {}
-
----@class StrataDynamics
----@field type number
-StrataDynamics = {}
-
----@return StrataDynamics
-function StrataDynamics.New() end
-
----@class StrataWaterData
----@field WSize number
----@field WStronger number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataWaterData = {}
-
----@return StrataWaterData
-function StrataWaterData.New() end
-
----@class StrataRTLData
----@field RTLcolorIdx number
----@field RTLcolor Color
----@field RTLSize number
----@field RTLStronger number
----@field RTLRangeMin number
----@field RTLRangeMax number
----@field RTLStep number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataRTLData = {}
-
----@return StrataRTLData
-function StrataRTLData.New() end
 
 ---@class StrataBrushData
 ---@field brushIndex number
@@ -306,9 +319,76 @@ StrataBrushData = {}
 ---@return StrataBrushData
 function StrataBrushData.New() end
 
----@class TmplSingleton_MapTexureCfgManager
----@field Instance MapTexureCfgManager
-TmplSingleton_MapTexureCfgManager = {}
+---@class StrataRTLData
+---@field RTLcolorIdx number
+---@field RTLcolor Color
+---@field RTLSize number
+---@field RTLStronger number
+---@field RTLRangeMin number
+---@field RTLRangeMax number
+---@field RTLStep number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataRTLData = {}
+
+---@return StrataRTLData
+function StrataRTLData.New() end
+
+---@class StrataWaterData
+---@field WSize number
+---@field WStronger number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataWaterData = {}
+
+---@return StrataWaterData
+function StrataWaterData.New() end
+
+---@class StrataDynamics
+---@field type number
+StrataDynamics = {}
+
+---@return StrataDynamics
+function StrataDynamics.New() end
+
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
+
+---@class TmplSingleton_CameraCtrl
+---@field Instance CameraCtrl
+TmplSingleton_CameraCtrl = {}
+
+---@class Scripting.LuaProfiler
+---@field list userdata
+Scripting.LuaProfiler = {}
+
+function Scripting.LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function Scripting.LuaProfiler.GetID(name) end
+
+---@param id number
+function Scripting.LuaProfiler.BeginSample(id) end
+
+function Scripting.LuaProfiler.EndSample() end
 
 ---@class Resource.BaseRes
 ---@field Generation number # read-only
@@ -337,38 +417,6 @@ function Resource.BaseRes.Put(res) end
 function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
-
----@class Scripting.LuaProfiler
----@field list userdata
-Scripting.LuaProfiler = {}
-
-function Scripting.LuaProfiler.Clear() end
-
----@param name string
----@return number
-function Scripting.LuaProfiler.GetID(name) end
-
----@param id number
-function Scripting.LuaProfiler.BeginSample(id) end
-
-function Scripting.LuaProfiler.EndSample() end
-
----@class ClientMsgCMD.Socket.LuaNetStruct
----@field cmd number
----@field data number[]
----@field COMPRESS_THRESHOLD number # read-only
-ClientMsgCMD.Socket.LuaNetStruct = {}
-
----@return ClientMsgCMD.Socket.LuaNetStruct
----@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
-function ClientMsgCMD.Socket.LuaNetStruct.New() end
-
----@param boRar boolean
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
-
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
 
 ---@class Engine.Tweening.Tween
 ---@field target any # read-only
@@ -415,23 +463,43 @@ function Engine.Tweening.Tween:Kill(complete) end
 ---@param andPlay? boolean
 function Engine.Tweening.Tween:Goto(time, andPlay) end
 
----@class Engine.UI.CallbackEvent_float
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
 
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
 
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
+---@return number
+function Engine.Core.Object:GetInstanceID() end
 
----@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
 
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
 
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
 
 ---@class Engine.Core.Scene
 ---@field name string # read-only
@@ -442,38 +510,6 @@ Engine.Core.Scene = {}
 
 ---@return Engine.Core.SceneObject[]
 function Engine.Core.Scene:GetRootObjects() end
-
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
-
-function Engine.UI.BaseEventData:Use() end
-
-function Engine.UI.BaseEventData:Reset() end
-
----@class Engine.UI.CallbackEvent_int
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_int = {}
-
----@return Engine.UI.CallbackEvent_int
-function Engine.UI.CallbackEvent_int.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_int:Invoke(value) end
 
 ---@class Engine.Core.SceneManager
 ---@field sceneCount number # read-only
@@ -508,6 +544,16 @@ function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
 ---@return Engine.Core.AsyncOperation
 function Engine.Core.SceneManager.UnloadSceneAsync(name) end
 
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
+
 ---@class Engine.UI.CallbackEvent_string
 ---@field listenerCount number # read-only
 Engine.UI.CallbackEvent_string = {}
@@ -526,40 +572,99 @@ function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
 ---@param value string
 function Engine.UI.CallbackEvent_string:Invoke(value) end
 
----@class Engine.UI.CallbackEvent_bool
+---@class Engine.UI.CallbackEvent_int
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent_bool = {}
+Engine.UI.CallbackEvent_int = {}
 
----@return Engine.UI.CallbackEvent_bool
-function Engine.UI.CallbackEvent_bool.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
 
-function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+---@param listener function
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
 
----@param value boolean
-function Engine.UI.CallbackEvent_bool:Invoke(value) end
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
 
----@class Engine.UI.CallbackEvent
+---@param value number
+function Engine.UI.CallbackEvent_int:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_float
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
+Engine.UI.CallbackEvent_float = {}
 
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
 
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
 
-function Engine.UI.CallbackEvent:Invoke() end
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
+
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
+
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+Engine.Core.Application = {}
+
+function Engine.Core.Application.Quit() end
+
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
+
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
+
+function Engine.Core.Application.NotifyLowMemory() end
+
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field fullScreen boolean # read-only
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
+
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
+
+---@param width number
+---@param height number
+---@param fullScreen boolean
+function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -620,94 +725,174 @@ function Engine.Input.Input.AddTouch(t) end
 ---@param codepoint number
 function Engine.Input.Input.AddTypedChar(codepoint) end
 
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field fullScreen boolean # read-only
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
+---@class Engine.UI.CallbackEvent
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent = {}
 
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
 
----@param width number
----@param height number
----@param fullScreen boolean
-function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
+---@param listener function
+function Engine.UI.CallbackEvent:AddListener(listener) end
 
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
----@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
-Engine.Core.Application = {}
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
 
-function Engine.Core.Application.Quit() end
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
 
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
+function Engine.UI.CallbackEvent:Invoke() end
 
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
 
-function Engine.Core.Application.NotifyLowMemory() end
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
 
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
+function Engine.UI.BaseEventData:Use() end
 
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
+function Engine.UI.BaseEventData:Reset() end
 
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
+
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
+
+---@class System.Collections.Generic.Dictionary_int_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_int_string = {}
+
+---@return System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+function System.Collections.Generic.Dictionary_int_string.New() end
+
+---@param key number
+---@param value string
+function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_int_string:Clear() end
+
+---@param key number
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
+
+---@param key number
+---@return boolean
+---@overload fun(key: number): boolean, string
+function System.Collections.Generic.Dictionary_int_string:Remove(key) end
+
+---@param key number
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
+
+---@param key number
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
+
+---@param capacity number
 ---@return number
-function Engine.Core.Object:GetInstanceID() end
+function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
 
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
+---@class System.Collections.Generic.Dictionary_string_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_string_string = {}
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
+---@return System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+function System.Collections.Generic.Dictionary_string_string.New() end
 
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
+---@param key string
+---@param value string
+function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
 
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
+function System.Collections.Generic.Dictionary_string_string:Clear() end
 
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
+---@param key string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
+
+---@param key string
+---@return boolean
+---@overload fun(key: string): boolean, string
+function System.Collections.Generic.Dictionary_string_string:Remove(key) end
+
+---@param key string
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
+
+---@param key string
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
 
 ---@class System.Collections.Generic.List_bool
 ---@field Capacity number
@@ -845,65 +1030,141 @@ function System.Collections.Generic.List_bool:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_bool:TrueForAll(match) end
 
----@class System.Collections.Generic.Dictionary_string_string
----@field Comparer userdata # read-only
+---@class System.Collections.Generic.List_string
+---@field Capacity number
 ---@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_string_string = {}
+System.Collections.Generic.List_string = {}
 
----@return System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
-function System.Collections.Generic.Dictionary_string_string.New() end
+---@return System.Collections.Generic.List_string
+---@overload fun(capacity: number): System.Collections.Generic.List_string
+---@overload fun(collection: userdata): System.Collections.Generic.List_string
+function System.Collections.Generic.List_string.New() end
 
----@param key string
----@param value string
-function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
+---@param item string
+function System.Collections.Generic.List_string:Add(item) end
 
-function System.Collections.Generic.Dictionary_string_string:Clear() end
-
----@param key string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
+---@param collection userdata
+function System.Collections.Generic.List_string:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
+function System.Collections.Generic.List_string:AsReadOnly() end
 
----@param sender any
-function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
+---@param item string
+---@return number
+---@overload fun(item: string, comparer: userdata): number
+---@overload fun(index: number, count: number, item: string, comparer: userdata): number
+function System.Collections.Generic.List_string:BinarySearch(item) end
 
----@param key string
+function System.Collections.Generic.List_string:Clear() end
+
+---@param item string
 ---@return boolean
----@overload fun(key: string): boolean, string
-function System.Collections.Generic.Dictionary_string_string:Remove(key) end
+function System.Collections.Generic.List_string:Contains(item) end
 
----@param key string
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
-
----@param key string
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
+---@param array string[]
+---@overload fun(array: string[], arrayIndex: number)
+---@overload fun(index: number, array: string[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_string:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
 
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:Exists(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindIndex(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_string:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_string:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:Slice(start, length) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:IndexOf(item) end
+
+---@param index number
+---@param item string
+function System.Collections.Generic.List_string:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_string:InsertRange(index, collection) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:LastIndexOf(item) end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_string:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_string:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_string:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_string:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_string:Sort() end
+
+---@return string[]
+function System.Collections.Generic.List_string:ToArray() end
+
+function System.Collections.Generic.List_string:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_int
 ---@field Capacity number
@@ -1041,259 +1302,56 @@ function System.Collections.Generic.List_int:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_int:TrueForAll(match) end
 
----@class System.Collections.Generic.List_string
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_string = {}
+---@class StrataLightDynamicData : StrataDynamics
+---@field power number
+---@field speed1 number
+---@field speed2 number
+---@field speed3 number
+StrataLightDynamicData = {}
 
----@return System.Collections.Generic.List_string
----@overload fun(capacity: number): System.Collections.Generic.List_string
----@overload fun(collection: userdata): System.Collections.Generic.List_string
-function System.Collections.Generic.List_string.New() end
+---@return StrataLightDynamicData
+function StrataLightDynamicData.New() end
 
----@param item string
-function System.Collections.Generic.List_string:Add(item) end
+---@class BuglyManger : TmplSingleton_BuglyManger
+BuglyManger = {}
 
----@param collection userdata
-function System.Collections.Generic.List_string:AddRange(collection) end
+---@return BuglyManger
+function BuglyManger.New() end
 
----@return userdata
-function System.Collections.Generic.List_string:AsReadOnly() end
+---@param appKey string
+function BuglyManger:StartBugly(appKey) end
 
----@param item string
----@return number
----@overload fun(item: string, comparer: userdata): number
----@overload fun(index: number, count: number, item: string, comparer: userdata): number
-function System.Collections.Generic.List_string:BinarySearch(item) end
+function BuglyManger:EnableExeption() end
 
-function System.Collections.Generic.List_string:Clear() end
+---@param lvl number
+function BuglyManger:ReportLogLevel(lvl) end
 
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Contains(item) end
+---@param uid string
+function BuglyManger:SetUserId(uid) end
 
----@param array string[]
----@overload fun(array: string[], arrayIndex: number)
----@overload fun(index: number, array: string[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_string:CopyTo(array) end
+---@param platform string
+---@param ver string
+---@param uid string
+---@param delay integer
+function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
 
----@param capacity number
----@return number
-function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
+---@param b boolean
+function BuglyManger:SetDebugLog(b) end
 
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:Exists(match) end
+---@class AVAEquipPool : TmplSingleton_AVAEquipPool
+---@field weakRefDic userdata
+AVAEquipPool = {}
 
----@param match function
----@return string
-function System.Collections.Generic.List_string:Find(match) end
+---@return AVAEquipPool
+function AVAEquipPool.New() end
 
----@param match function
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:FindAll(match) end
+---@param id number
+---@param sk Engine.Core.Component
+function AVAEquipPool:AddPart(id, sk) end
 
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindIndex(match) end
-
----@param match function
----@return string
-function System.Collections.Generic.List_string:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_string:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_string:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:Slice(start, length) end
-
----@param item string
----@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:IndexOf(item) end
-
----@param index number
----@param item string
-function System.Collections.Generic.List_string:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_string:InsertRange(index, collection) end
-
----@param item string
----@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:LastIndexOf(item) end
-
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_string:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_string:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_string:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_string:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_string:Sort() end
-
----@return string[]
-function System.Collections.Generic.List_string:ToArray() end
-
-function System.Collections.Generic.List_string:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:TrueForAll(match) end
-
----@class System.Collections.Generic.Dictionary_int_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_int_string = {}
-
----@return System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
-function System.Collections.Generic.Dictionary_int_string.New() end
-
----@param key number
----@param value string
-function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_int_string:Clear() end
-
----@param key number
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
-
----@param key number
----@return boolean
----@overload fun(key: number): boolean, string
-function System.Collections.Generic.Dictionary_int_string:Remove(key) end
-
----@param key number
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
-
----@param key number
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
-
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
-
----@class CameraCtrl : TmplSingleton_CameraCtrl
----@field mainCameraName string
----@field desktopFullScreen boolean
----@field ScreenWidth number
----@field ScreenHeight number
-CameraCtrl = {}
-
----@return CameraCtrl
-function CameraCtrl.New() end
-
----@return Engine.Core.Behaviour
-function CameraCtrl:getMain() end
-
----@param c_name string
-function CameraCtrl:SetMainCamera(c_name) end
-
----@param sWidth number
----@param sHeight number
-function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
-
----@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
----@field texDic userdata
----@field AllDecoder userdata
-MapTexureCfgManager = {}
-
----@return MapTexureCfgManager
-function MapTexureCfgManager.New() end
-
----@param key string
----@param t2d Engine.Rendering.Texture2D
-function MapTexureCfgManager:AddTex(key, t2d) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetR(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetG(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetB(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
-
-function MapTexureCfgManager:Clear() end
+---@param id number
+---@return Engine.Core.Component
+function AVAEquipPool:GetPart(id) end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -1520,30 +1578,194 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
----@class AVAEquipPool : TmplSingleton_AVAEquipPool
----@field weakRefDic userdata
-AVAEquipPool = {}
+---@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
+---@field texDic userdata
+---@field AllDecoder userdata
+MapTexureCfgManager = {}
 
----@return AVAEquipPool
-function AVAEquipPool.New() end
+---@return MapTexureCfgManager
+function MapTexureCfgManager.New() end
 
----@param id number
----@param sk Engine.Core.Component
-function AVAEquipPool:AddPart(id, sk) end
+---@param key string
+---@param t2d Engine.Rendering.Texture2D
+function MapTexureCfgManager:AddTex(key, t2d) end
 
----@param id number
----@return Engine.Core.Component
-function AVAEquipPool:GetPart(id) end
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetR(tName, _x, _y) end
 
----@class StrataLightDynamicData : StrataDynamics
----@field power number
----@field speed1 number
----@field speed2 number
----@field speed3 number
-StrataLightDynamicData = {}
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetG(tName, _x, _y) end
 
----@return StrataLightDynamicData
-function StrataLightDynamicData.New() end
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetB(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
+
+function MapTexureCfgManager:Clear() end
+
+---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
+---@field memChatLst userdata
+GameChatDBMgr = {}
+
+---@return GameChatDBMgr
+function GameChatDBMgr.New() end
+
+---@param myname string
+---@param targetname string
+---@param time number
+---@param chatMsg number[]
+function GameChatDBMgr:SavePrivateChat(myname, targetname, time, chatMsg) end
+
+---@param myname string
+---@param targetname string
+function GameChatDBMgr:GetPrivateChat(myname, targetname) end
+
+---@param myname string
+---@param targetname string
+function GameChatDBMgr:DelPrivateChat(myname, targetname) end
+
+---@param type number
+---@param myname string
+---@param time number
+---@param chatMsg number[]
+function GameChatDBMgr:SaveChannelChat(type, myname, time, chatMsg) end
+
+---@param type number
+---@param myname string
+function GameChatDBMgr:GetChannelChat(type, myname) end
+
+---@param type number
+---@param myname string
+function GameChatDBMgr:DelChannelChat(type, myname) end
+
+---@param type number
+---@param DBSize number
+---@param myname string
+function GameChatDBMgr:CheckChatDBSize(type, DBSize, myname) end
+
+---@param targetname string
+---@param targetJob number
+---@param targetUnRead number
+---@param time number
+function GameChatDBMgr:UpdatePrivateMsg(targetname, targetJob, targetUnRead, time) end
+
+---@param privateName string
+---@param unRead number
+function GameChatDBMgr:UpdatePrivateUnRead(privateName, unRead) end
+
+---@param privateName string
+function GameChatDBMgr:DelPrivateChatRef(privateName) end
+
+---@param myname string
+function GameChatDBMgr:GetPrivateChatRefrence(myname) end
+
+---@param myname string
+function GameChatDBMgr:SavePriateChatRefrence(myname) end
+
+---@param str string
+---@param pax number
+---@return string
+function GameChatDBMgr:GetHashName(str, pax) end
+
+---@class CameraCtrl : TmplSingleton_CameraCtrl
+---@field mainCameraName string
+---@field desktopFullScreen boolean
+---@field ScreenWidth number
+---@field ScreenHeight number
+CameraCtrl = {}
+
+---@return CameraCtrl
+function CameraCtrl.New() end
+
+---@return Engine.Core.Behaviour
+function CameraCtrl:getMain() end
+
+---@param c_name string
+function CameraCtrl:SetMainCamera(c_name) end
+
+---@param sWidth number
+---@param sHeight number
+function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
+
+---@class StrataWaterDynamicData : StrataDynamics
+---@field brushType number
+---@field _Amplitude number
+---@field _AngularVelocity number
+---@field _Speed number
+---@field _Speed2 number
+StrataWaterDynamicData = {}
+
+---@return StrataWaterDynamicData
+function StrataWaterDynamicData.New() end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
 
 ---@class CmdTools : TmplSingleton_CmdTools
 CmdTools = {}
@@ -1590,17 +1812,6 @@ function CmdTools:getMD5Hash(mp) end
 ---@return string
 function CmdTools:getPFStr() end
 
----@class StrataWaterDynamicData : StrataDynamics
----@field brushType number
----@field _Amplitude number
----@field _AngularVelocity number
----@field _Speed number
----@field _Speed2 number
-StrataWaterDynamicData = {}
-
----@return StrataWaterDynamicData
-function StrataWaterDynamicData.New() end
-
 ---@class RXConnecter : TmplSingleton_RXConnecter
 ---@field LOGIN_CONNECTED number # read-only
 ---@field GAME_CONNECTED number # read-only
@@ -1624,62 +1835,6 @@ function RXConnecter:TestCloseConnection() end
 
 function RXConnecter:ResetUserInfo() end
 
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
-
----@return UserInfo
-function UserInfo.New() end
-
-function UserInfo:Clear() end
-
----@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
-
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
-
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
 ---@field Name string
@@ -1692,34 +1847,21 @@ function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
 
----@class Engine.Tweening.Sequence : Engine.Tweening.Tween
-Engine.Tweening.Sequence = {}
+---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
+---@field isInit boolean
+SDK.SDKManager = {}
 
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Append(tween) end
+---@return SDK.SDKManager
+function SDK.SDKManager.New() end
 
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Join(tween) end
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
 
----@param at number
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Insert(at, tween) end
-
----@param seconds number
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendInterval(seconds) end
-
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendCallback(callback) end
-
----@param at number
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:InsertCallback(at, callback) end
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
 
 ---@class Engine.Rendering.Texture2D : Engine.Core.Object
 ---@field width number # read-only
@@ -1767,6 +1909,19 @@ function Engine.Rendering.Texture2D:Fill(c) end
 
 function Engine.Rendering.Texture2D:Apply() end
 
+---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
+---@field json string # read-only
+Engine.Bundles.TemplateAsset = {}
+
+---@param name string
+---@param json string
+---@return Engine.Bundles.TemplateAsset
+function Engine.Bundles.TemplateAsset.New(name, json) end
+
+---@param parent? Engine.Core.Transform
+---@return Engine.Core.SceneObject
+function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+
 ---@class Engine.Core.SceneObject : Engine.Core.Object
 ---@field transform Engine.Core.Transform # read-only
 ---@field layer number
@@ -1790,38 +1945,6 @@ function Engine.Core.SceneObject:AddComponent(type) end
 ---@param type userdata
 ---@return Engine.Core.Component
 function Engine.Core.SceneObject:GetComponent(type) end
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
-
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
-
----@class Engine.Bundles.TemplateAsset : Engine.Core.Object
----@field json string # read-only
-Engine.Bundles.TemplateAsset = {}
-
----@param name string
----@param json string
----@return Engine.Bundles.TemplateAsset
-function Engine.Bundles.TemplateAsset.New(name, json) end
-
----@param parent? Engine.Core.Transform
----@return Engine.Core.SceneObject
-function Engine.Bundles.TemplateAsset:Instantiate(parent) end
-
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
 
 ---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
 ---@field pointerId number
@@ -1856,6 +1979,60 @@ function Engine.UI.PointerEventData:IsPointerMoving() end
 
 ---@return boolean
 function Engine.UI.PointerEventData:IsScrolling() end
+
+---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
+Engine.Tweening.Sequence = {}
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Append(tween) end
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Join(tween) end
+
+---@param at number
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Insert(at, tween) end
+
+---@param seconds number
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendInterval(seconds) end
+
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendCallback(callback) end
+
+---@param at number
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:InsertCallback(at, callback) end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
+
+---@class Engine.Audio.AudioClip : Engine.Core.Object
+---@field samples number[] # read-only
+---@field channels number # read-only
+---@field frequency number # read-only
+---@field sampleCount number # read-only
+---@field length number # read-only
+Engine.Audio.AudioClip = {}
+
+---@param name string
+---@param samples number[]
+---@param channels number
+---@param frequency number
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
@@ -1988,103 +2165,13 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
----@class HuoLongEffectSc : Engine.Core.Behaviour
----@field mLong Engine.Core.Transform
----@field huo1 Engine.Core.Transform
----@field huo2 Engine.Core.Transform
----@field huo3 Engine.Core.Transform
----@field huo4 Engine.Core.Transform
----@field TimeStartTamp number
----@field sTimes number[]
-HuoLongEffectSc = {}
+---@class BodySkills : Engine.Core.Behaviour
+---@field skillId number
+---@field skills Engine.Core.Transform[]
+BodySkills = {}
 
----@return HuoLongEffectSc
-function HuoLongEffectSc.New() end
-
----@class FootStepAnim : Engine.Core.Behaviour
----@field delta number
----@field OverPosition Vector3
----@field OverRota Vector3
----@field sys Engine.Core.Behaviour
----@field lastPoint Vector3
-FootStepAnim = {}
-
----@return FootStepAnim
-function FootStepAnim.New() end
-
----@class EffectDelayLoopSC : Engine.Core.Behaviour
----@field particles Engine.Core.Behaviour[]
----@field delay number
----@field lastTime number
-EffectDelayLoopSC = {}
-
----@return EffectDelayLoopSC
-function EffectDelayLoopSC.New() end
-
----@class ItemIconInfo : Engine.Core.Behaviour
----@field mrLst Engine.Core.Component[]
-ItemIconInfo = {}
-
----@return ItemIconInfo
-function ItemIconInfo.New() end
-
----@class AnimFunctions : Engine.Core.Behaviour
----@field Actives Engine.Core.SceneObject[]
----@field Parts Engine.Core.Behaviour[]
-AnimFunctions = {}
-
----@return AnimFunctions
-function AnimFunctions.New() end
-
-function AnimFunctions:OnActivesShow() end
-
-function AnimFunctions:OnActivesHide() end
-
-function AnimFunctions:OnPlayParts() end
-
----@class ShadowSync : Engine.Core.Behaviour
----@field mt Engine.Core.Component
----@field t Engine.Core.Transform
-ShadowSync = {}
-
----@return ShadowSync
-function ShadowSync.New() end
-
----@class CreatureColider : Engine.Core.Behaviour
----@field collider Engine.Core.Behaviour
-CreatureColider = {}
-
----@return CreatureColider
-function CreatureColider.New() end
-
----@param value boolean
-function CreatureColider:ColliderActive(value) end
-
----@param other Engine.Core.Behaviour
-function CreatureColider:OnTriggerEnter(other) end
-
----@class LightSkill : Engine.Core.Behaviour
----@field detail number
----@field displacement number
----@field Speed number
----@field lasttime number
----@field target Engine.Core.Transform
----@field start Engine.Core.Transform
----@field yoffset number
----@field _lineRender Engine.Core.Component
----@field _linePosList userdata
-LightSkill = {}
-
----@return LightSkill
-function LightSkill.New() end
-
----@class ItemIconBase : Engine.Core.Behaviour
----@field itemId number
----@field Binds ItemIconSpaceInfo[]
-ItemIconBase = {}
-
----@return ItemIconBase
-function ItemIconBase.New() end
+---@return BodySkills
+function BodySkills.New() end
 
 ---@class SkillBaseInfo : Engine.Core.Behaviour
 ---@field particle Engine.Core.Behaviour
@@ -2114,18 +2201,212 @@ function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
 ---@return Color
 function SkillBaseInfo.RGBToColor(rgb) end
 
----@class LinkSkill : Engine.Core.Behaviour
----@field lineRenderer Engine.Core.Component
----@field start Engine.Core.Transform
----@field middle Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field resultList userdata
----@field timeLerp number
-LinkSkill = {}
+---@class AnimFunctions : Engine.Core.Behaviour
+---@field Actives Engine.Core.SceneObject[]
+---@field Parts Engine.Core.Behaviour[]
+AnimFunctions = {}
 
----@return LinkSkill
-function LinkSkill.New() end
+---@return AnimFunctions
+function AnimFunctions.New() end
+
+function AnimFunctions:OnActivesShow() end
+
+function AnimFunctions:OnActivesHide() end
+
+function AnimFunctions:OnPlayParts() end
+
+---@class ModelActSoundInfo : Engine.Core.Behaviour
+---@field sounds ModelSoundBase[]
+ModelActSoundInfo = {}
+
+---@return ModelActSoundInfo
+function ModelActSoundInfo.New() end
+
+---@class ShadowSync : Engine.Core.Behaviour
+---@field mt Engine.Core.Component
+---@field t Engine.Core.Transform
+ShadowSync = {}
+
+---@return ShadowSync
+function ShadowSync.New() end
+
+---@class ModelPartsSets : Engine.Core.Behaviour
+---@field head Engine.Core.Component
+---@field body Engine.Core.Component
+---@field hand Engine.Core.Component
+---@field foot Engine.Core.Component
+---@field leg Engine.Core.Component
+ModelPartsSets = {}
+
+---@return ModelPartsSets
+function ModelPartsSets.New() end
+
+---@class ItemIconInfo : Engine.Core.Behaviour
+---@field mrLst Engine.Core.Component[]
+ItemIconInfo = {}
+
+---@return ItemIconInfo
+function ItemIconInfo.New() end
+
+---@class ItemIconBase : Engine.Core.Behaviour
+---@field itemId number
+---@field Binds ItemIconSpaceInfo[]
+ItemIconBase = {}
+
+---@return ItemIconBase
+function ItemIconBase.New() end
+
+---@class ModelRenders : Engine.Core.Behaviour
+---@field Smrs Engine.Core.Component[]
+---@field Mrs Engine.Core.Component[]
+ModelRenders = {}
+
+---@return ModelRenders
+function ModelRenders.New() end
+
+---@class AvaCtrlAnims : Engine.Core.Behaviour
+---@field partAnim Engine.Core.Behaviour
+AvaCtrlAnims = {}
+
+---@return AvaCtrlAnims
+function AvaCtrlAnims.New() end
+
+---@class WeaponEffectBind : Engine.Core.Behaviour
+---@field AllTimeEffect userdata
+---@field SkillIds System.Collections.Generic.List_int
+---@field SkillEffects userdata
+WeaponEffectBind = {}
+
+---@return WeaponEffectBind
+function WeaponEffectBind.New() end
+
+---@class CreatureColider : Engine.Core.Behaviour
+---@field collider Engine.Core.Behaviour
+CreatureColider = {}
+
+---@return CreatureColider
+function CreatureColider.New() end
+
+---@param value boolean
+function CreatureColider:ColliderActive(value) end
+
+---@param other Engine.Core.Behaviour
+function CreatureColider:OnTriggerEnter(other) end
+
+---@class EffectQuality : Engine.Core.Behaviour
+---@field HighQualitys Engine.Core.Transform[]
+---@field MiddleQualitys Engine.Core.Transform[]
+---@field LowQualitys Engine.Core.Transform[]
+EffectQuality = {}
+
+---@return EffectQuality
+function EffectQuality.New() end
+
+---@class LightSkill : Engine.Core.Behaviour
+---@field detail number
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+---@field target Engine.Core.Transform
+---@field start Engine.Core.Transform
+---@field yoffset number
+---@field _lineRender Engine.Core.Component
+---@field _linePosList userdata
+LightSkill = {}
+
+---@return LightSkill
+function LightSkill.New() end
+
+---@class FootStepAnim : Engine.Core.Behaviour
+---@field delta number
+---@field OverPosition Vector3
+---@field OverRota Vector3
+---@field sys Engine.Core.Behaviour
+---@field lastPoint Vector3
+FootStepAnim = {}
+
+---@return FootStepAnim
+function FootStepAnim.New() end
+
+---@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
+---@field OnlyName string
+StrataNoMeshParentMapOBJMark = {}
+
+---@return StrataNoMeshParentMapOBJMark
+function StrataNoMeshParentMapOBJMark.New() end
+
+---@class StrataTerrainBase : Engine.Core.Behaviour
+---@field MapName string
+---@field RTLightTex Engine.Core.Object
+---@field RTLColorBaseTex Engine.Core.Object
+---@field BaseColorCnt number
+---@field AppendageBrushs number[]
+---@field AppendageAlphas number[]
+---@field AppendageBrushsGo Engine.Core.SceneObject[]
+---@field MT Engine.Core.Object
+---@field Controls Engine.Core.Object
+StrataTerrainBase = {}
+
+---@return StrataTerrainBase
+function StrataTerrainBase.New() end
+
+---@class StrataTerrainTileBase : Engine.Core.Behaviour
+---@field MapName string
+---@field PosX number
+---@field PosY number
+---@field Brushs Engine.Core.Object[]
+---@field Controls Engine.Core.Object[]
+---@field brushIndes System.Collections.Generic.List_int
+---@field MeshR Engine.Core.Component
+StrataTerrainTileBase = {}
+
+---@return StrataTerrainTileBase
+function StrataTerrainTileBase.New() end
+
+---@param power number
+function StrataTerrainTileBase:RTLPowerChange(power) end
+
+---@class StrataTerrainTileMain : Engine.Core.Behaviour
+---@field tileBs StrataTerrainTileBase[]
+---@field _brushs Engine.Core.Object[]
+---@field _controls Engine.Core.Object[]
+---@field BrushScales number[]
+---@field GrassCfg Engine.Core.Object
+---@field SafeRoof Engine.Core.Object
+---@field Light1 Engine.Core.Object
+---@field Light2 Engine.Core.Object
+---@field waterIdx number
+---@field _Amplitude number
+---@field _AngularVelocity number
+---@field _Speed number
+---@field _Speed2 number
+---@field Light_power number
+---@field Light_speed1 number
+---@field Light_speed2 number
+---@field NO_BRUSH number # read-only
+StrataTerrainTileMain = {}
+
+---@return StrataTerrainTileMain
+function StrataTerrainTileMain.New() end
+
+---@class sceneBuildAnimController : Engine.Core.Behaviour
+---@field anim Engine.Core.Behaviour
+---@field isLoop boolean
+---@field speed number
+---@field isRandomSpeed boolean
+---@field RandomRange Vector2
+sceneBuildAnimController = {}
+
+---@return sceneBuildAnimController
+function sceneBuildAnimController.New() end
+
+---@class MapMoveTest : Engine.Core.Behaviour
+---@field oldp Vector2
+---@field newp Vector2
+MapMoveTest = {}
+
+---@return MapMoveTest
+function MapMoveTest.New() end
 
 ---@class MapMovePointsLine : Engine.Core.Behaviour
 ---@field liner Engine.Core.Component
@@ -2143,12 +2424,28 @@ function MapMovePointsLine:ShowPointLst() end
 
 function MapMovePointsLine:CleanPoints() end
 
----@class LinkLightSkillLst : Engine.Core.Behaviour
----@field lst LinkLightSkill[]
-LinkLightSkillLst = {}
+---@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
+---@field Instance GameMapManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameMapManager = {}
 
----@return LinkLightSkillLst
-function LinkLightSkillLst.New() end
+---@class WeaponGhostSkill : Engine.Core.Behaviour
+WeaponGhostSkill = {}
+
+---@return WeaponGhostSkill
+function WeaponGhostSkill.New() end
+
+---@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
+---@field subLights Engine.Core.Transform[]
+---@field allCells Engine.Core.Transform[]
+LeiTingLieDiShanSkill = {}
+
+---@return LeiTingLieDiShanSkill
+function LeiTingLieDiShanSkill.New() end
+
+---@param x number
+---@param y number
+function LeiTingLieDiShanSkill:SetGround(x, y) end
 
 ---@class RotationSkillSc : Engine.Core.Behaviour
 ---@field Source Engine.Core.Object
@@ -2181,108 +2478,59 @@ function RotationSkillSc:SetNoWeapon() end
 
 function RotationSkillSc:SetStop() end
 
----@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
----@field subLights Engine.Core.Transform[]
----@field allCells Engine.Core.Transform[]
-LeiTingLieDiShanSkill = {}
+---@class LinkLightSkillLst : Engine.Core.Behaviour
+---@field lst LinkLightSkill[]
+LinkLightSkillLst = {}
 
----@return LeiTingLieDiShanSkill
-function LeiTingLieDiShanSkill.New() end
+---@return LinkLightSkillLst
+function LinkLightSkillLst.New() end
 
----@param x number
----@param y number
-function LeiTingLieDiShanSkill:SetGround(x, y) end
+---@class BaseModelInfo : Engine.Core.Behaviour
+---@field binds Engine.Core.Transform[]
+---@field baseAnim Engine.Core.Behaviour
+---@field BaseHips Engine.Core.Transform[]
+---@field shadowAnim Engine.Core.Behaviour
+---@field controllers Engine.Core.Object[]
+---@field SMRs Engine.Core.Component[]
+BaseModelInfo = {}
 
----@class WeaponGhostSkill : Engine.Core.Behaviour
-WeaponGhostSkill = {}
+---@return BaseModelInfo
+function BaseModelInfo.New() end
 
----@return WeaponGhostSkill
-function WeaponGhostSkill.New() end
+---@class LinkSkill : Engine.Core.Behaviour
+---@field lineRenderer Engine.Core.Component
+---@field start Engine.Core.Transform
+---@field middle Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field resultList userdata
+---@field timeLerp number
+LinkSkill = {}
 
----@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
----@field Instance GameMapManager # read-only
----@field dontDestroy boolean
-MonoSingleton_GameMapManager = {}
+---@return LinkSkill
+function LinkSkill.New() end
 
----@class MapMoveTest : Engine.Core.Behaviour
----@field oldp Vector2
----@field newp Vector2
-MapMoveTest = {}
+---@class HuoLongEffectSc : Engine.Core.Behaviour
+---@field mLong Engine.Core.Transform
+---@field huo1 Engine.Core.Transform
+---@field huo2 Engine.Core.Transform
+---@field huo3 Engine.Core.Transform
+---@field huo4 Engine.Core.Transform
+---@field TimeStartTamp number
+---@field sTimes number[]
+HuoLongEffectSc = {}
 
----@return MapMoveTest
-function MapMoveTest.New() end
+---@return HuoLongEffectSc
+function HuoLongEffectSc.New() end
 
----@class sceneBuildAnimController : Engine.Core.Behaviour
----@field anim Engine.Core.Behaviour
----@field isLoop boolean
----@field speed number
----@field isRandomSpeed boolean
----@field RandomRange Vector2
-sceneBuildAnimController = {}
+---@class EffectDelayLoopSC : Engine.Core.Behaviour
+---@field particles Engine.Core.Behaviour[]
+---@field delay number
+---@field lastTime number
+EffectDelayLoopSC = {}
 
----@return sceneBuildAnimController
-function sceneBuildAnimController.New() end
-
----@class StrataTerrainTileMain : Engine.Core.Behaviour
----@field tileBs StrataTerrainTileBase[]
----@field _brushs Engine.Core.Object[]
----@field _controls Engine.Core.Object[]
----@field BrushScales number[]
----@field GrassCfg Engine.Core.Object
----@field SafeRoof Engine.Core.Object
----@field Light1 Engine.Core.Object
----@field Light2 Engine.Core.Object
----@field waterIdx number
----@field _Amplitude number
----@field _AngularVelocity number
----@field _Speed number
----@field _Speed2 number
----@field Light_power number
----@field Light_speed1 number
----@field Light_speed2 number
----@field NO_BRUSH number # read-only
-StrataTerrainTileMain = {}
-
----@return StrataTerrainTileMain
-function StrataTerrainTileMain.New() end
-
----@class StrataTerrainTileBase : Engine.Core.Behaviour
----@field MapName string
----@field PosX number
----@field PosY number
----@field Brushs Engine.Core.Object[]
----@field Controls Engine.Core.Object[]
----@field brushIndes System.Collections.Generic.List_int
----@field MeshR Engine.Core.Component
-StrataTerrainTileBase = {}
-
----@return StrataTerrainTileBase
-function StrataTerrainTileBase.New() end
-
----@param power number
-function StrataTerrainTileBase:RTLPowerChange(power) end
-
----@class StrataTerrainBase : Engine.Core.Behaviour
----@field MapName string
----@field RTLightTex Engine.Core.Object
----@field RTLColorBaseTex Engine.Core.Object
----@field BaseColorCnt number
----@field AppendageBrushs number[]
----@field AppendageAlphas number[]
----@field AppendageBrushsGo Engine.Core.SceneObject[]
----@field MT Engine.Core.Object
----@field Controls Engine.Core.Object
-StrataTerrainBase = {}
-
----@return StrataTerrainBase
-function StrataTerrainBase.New() end
-
----@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
----@field OnlyName string
-StrataNoMeshParentMapOBJMark = {}
-
----@return StrataNoMeshParentMapOBJMark
-function StrataNoMeshParentMapOBJMark.New() end
+---@return EffectDelayLoopSC
+function EffectDelayLoopSC.New() end
 
 ---@class LinkLightSkill : Engine.Core.Behaviour
 ---@field start Engine.Core.Transform
@@ -2305,28 +2553,66 @@ LinkLightSkill = {}
 ---@return LinkLightSkill
 function LinkLightSkill.New() end
 
----@class WeaponEffectBind : Engine.Core.Behaviour
----@field AllTimeEffect userdata
----@field SkillIds System.Collections.Generic.List_int
----@field SkillEffects userdata
-WeaponEffectBind = {}
+---@class CreatureSceneInfo : Engine.Core.Behaviour
+---@field dwId number
+CreatureSceneInfo = {}
 
----@return WeaponEffectBind
-function WeaponEffectBind.New() end
+---@return CreatureSceneInfo
+function CreatureSceneInfo.New() end
 
----@class EffectQuality : Engine.Core.Behaviour
----@field HighQualitys Engine.Core.Transform[]
----@field MiddleQualitys Engine.Core.Transform[]
----@field LowQualitys Engine.Core.Transform[]
-EffectQuality = {}
+---@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
+---@field Instance SPlayerPos # read-only
+---@field dontDestroy boolean
+MonoSingleton_SPlayerPos = {}
 
----@return EffectQuality
-function EffectQuality.New() end
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Network_WWWManager = {}
+
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Resource_ResManager = {}
 
 ---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
 ---@field Instance UI.UIManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_UI_UIManager = {}
+
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
+
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_UISoundManager = {}
+
+---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
+---@field Instance RX.Music.MusicManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_MusicManager = {}
+
+---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SceneSoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SceneSoundManager = {}
+
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SoundManager = {}
+
+---@class GameInput : Engine.Core.Behaviour
+GameInput = {}
+
+---@return GameInput
+function GameInput.New() end
+
+---@return boolean
+function GameInput:IsTouchOnUI() end
 
 ---@class MoveByBezierCurve : Engine.Core.Behaviour
 ---@field points Vector2[]
@@ -2348,18 +2634,15 @@ function MoveByBezierCurve.New() end
 ---@param dt number
 function MoveByBezierCurve:Step(dt) end
 
----@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
----@field Instance CreatureManager # read-only
+---@class MonoSingleton_fpsSet : Engine.Core.Behaviour
+---@field Instance fpsSet # read-only
 ---@field dontDestroy boolean
-MonoSingleton_CreatureManager = {}
+MonoSingleton_fpsSet = {}
 
----@class BodySkills : Engine.Core.Behaviour
----@field skillId number
----@field skills Engine.Core.Transform[]
-BodySkills = {}
-
----@return BodySkills
-function BodySkills.New() end
+---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
+---@field Instance RXSDK.SDKNativeBridge # read-only
+---@field dontDestroy boolean
+MonoSingleton_RXSDK_SDKNativeBridge = {}
 
 ---@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
 ---@field Instance GamePoolsRoots # read-only
@@ -2371,91 +2654,10 @@ MonoSingleton_GamePoolsRoots = {}
 ---@field dontDestroy boolean
 MonoSingleton_GameUIModel = {}
 
----@class GameInput : Engine.Core.Behaviour
-GameInput = {}
-
----@return GameInput
-function GameInput.New() end
-
----@return boolean
-function GameInput:IsTouchOnUI() end
-
----@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
----@field Instance SPlayerPos # read-only
+---@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
+---@field Instance CreatureManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_SPlayerPos = {}
-
----@class CreatureSceneInfo : Engine.Core.Behaviour
----@field dwId number
-CreatureSceneInfo = {}
-
----@return CreatureSceneInfo
-function CreatureSceneInfo.New() end
-
----@class BaseModelInfo : Engine.Core.Behaviour
----@field binds Engine.Core.Transform[]
----@field baseAnim Engine.Core.Behaviour
----@field BaseHips Engine.Core.Transform[]
----@field shadowAnim Engine.Core.Behaviour
----@field controllers Engine.Core.Object[]
----@field SMRs Engine.Core.Component[]
-BaseModelInfo = {}
-
----@return BaseModelInfo
-function BaseModelInfo.New() end
-
----@class MonoSingleton_fpsSet : Engine.Core.Behaviour
----@field Instance fpsSet # read-only
----@field dontDestroy boolean
-MonoSingleton_fpsSet = {}
-
----@class ModelRenders : Engine.Core.Behaviour
----@field Smrs Engine.Core.Component[]
----@field Mrs Engine.Core.Component[]
-ModelRenders = {}
-
----@return ModelRenders
-function ModelRenders.New() end
-
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
-
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
-
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
----@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
-
----@class AvaCtrlAnims : Engine.Core.Behaviour
----@field partAnim Engine.Core.Behaviour
-AvaCtrlAnims = {}
-
----@return AvaCtrlAnims
-function AvaCtrlAnims.New() end
-
----@class ModelActSoundInfo : Engine.Core.Behaviour
----@field sounds ModelSoundBase[]
-ModelActSoundInfo = {}
-
----@return ModelActSoundInfo
-function ModelActSoundInfo.New() end
-
----@class ModelPartsSets : Engine.Core.Behaviour
----@field head Engine.Core.Component
----@field body Engine.Core.Component
----@field hand Engine.Core.Component
----@field foot Engine.Core.Component
----@field leg Engine.Core.Component
-ModelPartsSets = {}
-
----@return ModelPartsSets
-function ModelPartsSets.New() end
+MonoSingleton_CreatureManager = {}
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -2536,6 +2738,49 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+Engine.UI.Canvas = {}
+
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
+
 ---@class Engine.UI.Graphic : Engine.Core.Behaviour
 ---@field color Color
 ---@field raycastTarget boolean
@@ -2565,21 +2810,51 @@ function Engine.UI.Graphic:Raycast(screenPoint) end
 ---@return Rect
 function Engine.UI.Graphic.ScreenRectOf(rt) end
 
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
----@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
-Engine.UI.Canvas = {}
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
 
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
 
-function Engine.UI.Canvas.ForceUpdateCanvases() end
+---@class Engine.Audio.AudioSource : Engine.Core.Behaviour
+---@field clip Engine.Audio.AudioClip
+---@field loop boolean
+---@field mute boolean
+---@field volume number
+---@field pitch number
+---@field spatialBlend number
+---@field minDistance number
+---@field maxDistance number
+---@field rolloffMode number
+---@field isPlaying boolean # read-only
+---@field time number
+Engine.Audio.AudioSource = {}
+
+---@return Engine.Audio.AudioSource
+function Engine.Audio.AudioSource.New() end
+
+function Engine.Audio.AudioSource:Play() end
+
+---@param delay number
+function Engine.Audio.AudioSource:PlayDelayed(delay) end
+
+function Engine.Audio.AudioSource:Stop() end
+
+function Engine.Audio.AudioSource:Pause() end
+
+function Engine.Audio.AudioSource:UnPause() end
+
+---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
+---@field volume number
+---@field mute boolean
+Engine.Audio.AudioListener = {}
+
+---@return Engine.Audio.AudioListener
+function Engine.Audio.AudioListener.New() end
 
 ---@class Engine.Core.RectTransform : Engine.Core.Transform
 ---@field anchorMin Vector2
@@ -2612,42 +2887,15 @@ function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
 ---@param size number
 function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
 
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
+---@class GameMapManager : MonoSingleton_GameMapManager
+---@field mapRoot Engine.Core.Transform
+---@field mapItemsRoot Engine.Core.Transform
+---@field skillRoot Engine.Core.Transform
+---@field GMLiner MapMovePointsLine
+GameMapManager = {}
 
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
-
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
-
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
+---@return GameMapManager
+function GameMapManager.New() end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -2685,14 +2933,22 @@ function LuaManager:Close() end
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
 
----@class CreatureManager : MonoSingleton_CreatureManager
----@field root Engine.Core.Transform
----@field astar Engine.Core.Transform
----@field Camera Engine.Core.Transform
-CreatureManager = {}
+---@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
+---@field MapobjsRoot Engine.Core.Transform
+---@field objsRoot Engine.Core.Transform
+---@field AvaRoot Engine.Core.Transform
+---@field tsss Engine.Core.Object
+GamePoolsRoots = {}
 
----@return CreatureManager
-function CreatureManager.New() end
+---@return GamePoolsRoots
+function GamePoolsRoots.New() end
+
+---@class SPlayerPos : MonoSingleton_SPlayerPos
+---@field posLst userdata
+SPlayerPos = {}
+
+---@return SPlayerPos
+function SPlayerPos.New() end
 
 ---@class fpsSet : MonoSingleton_fpsSet
 ---@field txt Engine.UI.Text
@@ -2709,16 +2965,6 @@ function fpsSet.New() end
 ---@param dt number
 function fpsSet:Step(dt) end
 
----@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
----@field MapobjsRoot Engine.Core.Transform
----@field objsRoot Engine.Core.Transform
----@field AvaRoot Engine.Core.Transform
----@field tsss Engine.Core.Object
-GamePoolsRoots = {}
-
----@return GamePoolsRoots
-function GamePoolsRoots.New() end
-
 ---@class GameUIModel : MonoSingleton_GameUIModel
 ---@field root Engine.Core.Transform
 GameUIModel = {}
@@ -2726,78 +2972,14 @@ GameUIModel = {}
 ---@return GameUIModel
 function GameUIModel.New() end
 
----@class SPlayerPos : MonoSingleton_SPlayerPos
----@field posLst userdata
-SPlayerPos = {}
+---@class CreatureManager : MonoSingleton_CreatureManager
+---@field root Engine.Core.Transform
+---@field astar Engine.Core.Transform
+---@field Camera Engine.Core.Transform
+CreatureManager = {}
 
----@return SPlayerPos
-function SPlayerPos.New() end
-
----@class GameMapManager : MonoSingleton_GameMapManager
----@field mapRoot Engine.Core.Transform
----@field mapItemsRoot Engine.Core.Transform
----@field skillRoot Engine.Core.Transform
----@field GMLiner MapMovePointsLine
-GameMapManager = {}
-
----@return GameMapManager
-function GameMapManager.New() end
-
----@class UI.UIManager : MonoSingleton_UI_UIManager
----@field camera2D Engine.Core.Component
----@field canvas2D Engine.UI.Canvas
----@field canvasTop Engine.UI.Canvas
----@field canvasHUD Engine.UI.Canvas
----@field fpsTrans Engine.Core.Transform
-UI.UIManager = {}
-
----@return UI.UIManager
-function UI.UIManager.New() end
-
----@param type number
----@param args any[]
-function UI.UIManager:OnDataChange(type, args) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetUILayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetHudLayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetCamEffectLayer(index) end
-
----@class UI.UIContainer : UI.UIComponent
----@field isInited boolean # read-only
----@field isContainer boolean # read-only
----@field atlasName string
----@field childrenCount number # read-only
----@field tipsBtnCount number # read-only
-UI.UIContainer = {}
-
----@return UI.UIContainer
-function UI.UIContainer.New() end
-
-function UI.UIContainer:Init() end
-
----@param id number
----@return UI.UIComponent
-function UI.UIContainer:GetChild(id) end
-
----@param index number
----@return UI.UIComponent
-function UI.UIContainer:GetComponent(index) end
-
----@param index number
----@return number
-function UI.UIContainer:GetTipsBtn(index) end
-
----@param type number
----@return System.Collections.Generic.List_int
-function UI.UIContainer:GetTypecomps(type) end
+---@return CreatureManager
+function CreatureManager.New() end
 
 ---@class Resource.ResManager : MonoSingleton_Resource_ResManager
 ---@field UNLOAD_DELAY_BASE number
@@ -2853,6 +3035,62 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
 
+---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
+---@field jc any
+---@field cur_jo any
+---@field cur_tool any
+RXSDK.SDKNativeBridge = {}
+
+---@return RXSDK.SDKNativeBridge
+function RXSDK.SDKNativeBridge.New() end
+
+function RXSDK.SDKNativeBridge:Init() end
+
+---@param type number
+---@param strData string
+function RXSDK.SDKNativeBridge:CallNative(type, strData) end
+
+---@param type number
+---@param jsonData string
+function RXSDK.SDKNativeBridge:CallNativeTools(type, jsonData) end
+
+---@param jsonStr string
+function RXSDK.SDKNativeBridge:OnNativeCall(jsonStr) end
+
+---@param p string
+---@return boolean
+function RXSDK.SDKNativeBridge:HasPermission(p) end
+
+---@param p string
+function RXSDK.SDKNativeBridge:RequestPermission(p) end
+
+---@class UI.UIManager : MonoSingleton_UI_UIManager
+---@field camera2D Engine.Core.Component
+---@field canvas2D Engine.UI.Canvas
+---@field canvasTop Engine.UI.Canvas
+---@field canvasHUD Engine.UI.Canvas
+---@field fpsTrans Engine.Core.Transform
+UI.UIManager = {}
+
+---@return UI.UIManager
+function UI.UIManager.New() end
+
+---@param type number
+---@param args any[]
+function UI.UIManager:OnDataChange(type, args) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetUILayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetHudLayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetCamEffectLayer(index) end
+
 ---@class Network.WWWManager : MonoSingleton_Network_WWWManager
 ---@field UpdateUrl string # read-only
 ---@field NoticeUrl string # read-only
@@ -2884,91 +3122,50 @@ function Network.WWWManager:HandleValue(req) end
 ---@return string
 function Network.WWWManager.RemoveBomHead(str) end
 
----@class Engine.UI.Slider : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field fillRect Engine.Core.RectTransform
----@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
----@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
+---@class UI.UIContainer : UI.UIComponent
+---@field isInited boolean # read-only
+---@field isContainer boolean # read-only
+---@field atlasName string
+---@field childrenCount number # read-only
+---@field tipsBtnCount number # read-only
+UI.UIContainer = {}
 
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
+---@return UI.UIContainer
+function UI.UIContainer.New() end
 
----@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
+function UI.UIContainer:Init() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
+---@param id number
+---@return UI.UIComponent
+function UI.UIContainer:GetChild(id) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+---@param index number
+---@return UI.UIComponent
+function UI.UIContainer:GetComponent(index) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
+---@param index number
+---@return number
+function UI.UIContainer:GetTipsBtn(index) end
 
----@class Engine.UI.Scrollbar : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field handleRect Engine.Core.RectTransform
----@field value number
----@field size number
----@field numberOfSteps number
-Engine.UI.Scrollbar = {}
+---@param type number
+---@return System.Collections.Generic.List_int
+function UI.UIContainer:GetTypecomps(type) end
 
----@return Engine.UI.Scrollbar
-function Engine.UI.Scrollbar.New() end
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.Core.Behaviour
+---@field isOn boolean
+Engine.UI.Toggle = {}
 
----@param v number
-function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnDrag(eventData) end
-
----@class Engine.UI.Image : Engine.UI.Graphic
----@field sprite Engine.Core.Object
----@field overrideSprite Engine.Core.Object
----@field activeSprite Engine.Core.Object # read-only
----@field type number
----@field preserveAspect boolean
----@field fillCenter boolean
----@field fillMethod number
----@field fillAmount number
----@field fillClockwise boolean
----@field fillOrigin number
----@field pixelsPerUnitMultiplier number
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field pixelsPerUnit number # read-only
----@field hasBorder boolean # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Image = {}
-
----@return Engine.UI.Image
-function Engine.UI.Image.New() end
-
-function Engine.UI.Image:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.Image:CalculateLayoutInputVertical() end
-
-function Engine.UI.Image:SetNativeSize() end
+function Engine.UI.Toggle:OnPointerClick(eventData) end
 
 ---@class Engine.UI.RawImage : Engine.UI.Graphic
 ---@field texture Engine.Core.Object
@@ -3011,6 +3208,122 @@ function Engine.UI.Text:CalculateLayoutInputVertical() end
 ---@return userdata
 function Engine.UI.Text:GetGenerationSettings(extents) end
 
+---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
+RX.Music.SceneSoundManager = {}
+
+---@return RX.Music.SceneSoundManager
+function RX.Music.SceneSoundManager.New() end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param delay number
+---@param x number
+---@param y number
+---@param z number
+---@param m_volume number
+function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+function RX.Music.SceneSoundManager:Stop(m_name) end
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
+
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
+
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
+
+---@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
+---@field musicVolume number
+---@field sfxVolume number
+---@field isMusicPlaying boolean # read-only
+---@field playingEffects number # read-only
+---@field DEFAULT_PITCH number # read-only
+---@field DEFAULT_MAX_COPIES number # read-only
+RX.Music.SoundManager = {}
+
+---@return RX.Music.SoundManager
+function RX.Music.SoundManager.New() end
+
+---@param clip Engine.Audio.AudioClip
+---@param loop? boolean
+function RX.Music.SoundManager:PlayMusic(clip, loop) end
+
+function RX.Music.SoundManager:StopMusic() end
+
+---@param clip Engine.Audio.AudioClip
+---@param loop boolean
+---@param delay number
+---@param volume number
+---@param pitch number
+---@param position Vector3
+---@param onEnd? function
+---@param duckingVolume? number
+---@param duckingPitch? number
+---@param maxCopies? number
+---@return Engine.Audio.AudioSource
+function RX.Music.SoundManager:PlaySFX(clip, loop, delay, volume, pitch, position, onEnd, duckingVolume, duckingPitch, maxCopies) end
+
+function RX.Music.SoundManager:StopAll() end
+
+function RX.Music.SoundManager:StopLoopingEffects() end
+
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field handleRect Engine.Core.RectTransform
+---@field value number
+---@field size number
+---@field numberOfSteps number
+Engine.UI.Scrollbar = {}
+
+---@return Engine.UI.Scrollbar
+function Engine.UI.Scrollbar.New() end
+
+---@param v number
+function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnDrag(eventData) end
+
 ---@class Engine.UI.Button : Engine.UI.Selectable
 ---@field onClick Engine.UI.CallbackEvent # read-only
 Engine.UI.Button = {}
@@ -3021,21 +3334,111 @@ function Engine.UI.Button.New() end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Button:OnPointerClick(eventData) end
 
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
----@field graphic Engine.UI.Graphic
----@field group Engine.Core.Behaviour
----@field isOn boolean
-Engine.UI.Toggle = {}
+---@class Engine.UI.Image : Engine.UI.Graphic
+---@field sprite Engine.Core.Object
+---@field overrideSprite Engine.Core.Object
+---@field activeSprite Engine.Core.Object # read-only
+---@field type number
+---@field preserveAspect boolean
+---@field fillCenter boolean
+---@field fillMethod number
+---@field fillAmount number
+---@field fillClockwise boolean
+---@field fillOrigin number
+---@field pixelsPerUnitMultiplier number
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field pixelsPerUnit number # read-only
+---@field hasBorder boolean # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Image = {}
 
----@return Engine.UI.Toggle
-function Engine.UI.Toggle.New() end
+---@return Engine.UI.Image
+function Engine.UI.Image.New() end
 
----@param value boolean
-function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+function Engine.UI.Image:CalculateLayoutInputHorizontal() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Toggle:OnPointerClick(eventData) end
+function Engine.UI.Image:CalculateLayoutInputVertical() end
+
+function Engine.UI.Image:SetNativeSize() end
+
+---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
+
+---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
+
+---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
+RX.Music.UISoundManager = {}
+
+---@return RX.Music.UISoundManager
+function RX.Music.UISoundManager.New() end
+
+---@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
+RX.Music.MusicManager = {}
+
+---@return RX.Music.MusicManager
+function RX.Music.MusicManager.New() end
 
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
@@ -3117,6 +3520,12 @@ Engine.Input.KeyCode = {
 Engine.Core.LoadSceneMode = {
     Single = 0,
     Additive = 1,
+}
+
+---@enum Engine_Audio_AudioRolloffMode
+Engine.Audio.AudioRolloffMode = {
+    Logarithmic = 0,
+    Linear = 1,
 }
 
 ---@enum Engine_Tweening_Ease
