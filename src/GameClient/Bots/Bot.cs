@@ -43,7 +43,8 @@ public sealed class Bot : IDisposable
     private readonly int m_index;
     private readonly BotOptions m_options;
     private readonly BotStats m_stats;
-    private readonly ConcurrentQueue<byte[]> m_inbox = new();
+    // with the time each arrived, so a pair's latency does not include the wait for the next step
+    private readonly ConcurrentQueue<(byte[] message, long arrived)> m_inbox = new();
     private readonly Dictionary<ushort, Queue<long>> m_waiting = new();
     private LuaState? m_state;
     private LuaFunction? m_drain;
@@ -109,7 +110,7 @@ public sealed class Bot : IDisposable
             client.Send(PacketFrame.EncodePlain(answer));
             return;
         }
-        m_inbox.Enqueue(message);
+        m_inbox.Enqueue((message, System.Diagnostics.Stopwatch.GetTimestamp()));
     }
 
     /// <summary>One step on the bot loop: connection events, the messages that arrived, the script's tick, its sends.</summary>
@@ -132,10 +133,10 @@ public sealed class Bot : IDisposable
                 m_waiting.Clear();
                 m_client.ReConnect(m_options.host, m_options.port);
             }
-            while (m_inbox.TryDequeue(out byte[]? message))
+            while (m_inbox.TryDequeue(out var arrival))
             {
-                m_client.Release(message.Length);
-                Deliver(message, now);
+                m_client.Release(arrival.message.Length);
+                Deliver(arrival.message, arrival.arrived, now);
             }
             CallIfDefined("bot.tick", now);
             Flush();
@@ -147,14 +148,14 @@ public sealed class Bot : IDisposable
         }
     }
 
-    private void Deliver(byte[] message, double now)
+    private void Deliver(byte[] message, long arrived, double now)
     {
         m_stats.In(message.Length);
         if (message.Length < 2) { return; }
         ushort cmd = BinaryPrimitives.ReadUInt16LittleEndian(message);
         if (m_waiting.TryGetValue(cmd, out Queue<long>? sent) && sent.TryDequeue(out long at))
         {
-            m_stats.Latency((System.Diagnostics.Stopwatch.GetTimestamp() - at) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
+            m_stats.Latency((arrived - at) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
         }
         using LuaFunction? handler = m_state!.GetFunction("bot.message");
         if (handler == null) { return; }
