@@ -25,6 +25,7 @@ public static class Program
         }
         var options = AppOptions.Parse(args, Application.identifier);
         Log.Configure(options.dataPath);
+        CrashReporter.Install(options.dataPath, Application.version);
         RaylibHost.Run(options, TITLE, _ =>
         {
             BuiltInScenes.Register();

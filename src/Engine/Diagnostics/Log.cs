@@ -12,6 +12,7 @@ public static class Log
     private static ILoggerFactory s_factory = NullLoggerFactory.Instance;
     private static ILogger s_default = NullLogger.Instance;
     private static readonly List<LogCapture> s_captures = new();
+    private static readonly RecentLines s_recent = new(CrashReporter.RECENT_LINES);
 
     /// <summary>Console and, when a folder is given, a rolling file "logs/client.log" in it.</summary>
     public static void Configure(string? dataFolder, LogLevel minimum = LogLevel.Information, bool console = true)
@@ -47,12 +48,16 @@ public static class Log
     {
         // the text goes in as the state, never as a format template: messages may hold braces
         s_default.Log(level, default, message, e, static (s, ex) => ex == null ? s : s + ": " + ex);
+        s_recent.Add(level, e == null ? message : message + ": " + e.Message);
         if (s_captures.Count == 0)
             return;
         lock (s_captures)
             foreach (var c in s_captures)
                 c.Add(level, e == null ? message : message + ": " + e.Message);
     }
+
+    /// <summary>The last lines written, oldest first (crash reports carry them).</summary>
+    public static string[] RecentLines() => s_recent.Snapshot();
 
     internal static void Attach(LogCapture c)
     {

@@ -47,6 +47,35 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
             File.Delete(path);
     }
 
+    /// <summary>
+    /// Takes the pending operations of a path out of the queue and gives the bytes the file will hold once
+    /// they land (from <paramref name="disk"/>, the file as it is now), or null when it would not exist.
+    /// A caller that rewrites the whole file queues the result so no queued append is lost.
+    /// </summary>
+    public byte[]? TakePending(string path, byte[]? disk)
+    {
+        byte[]? content = disk;
+        for (int i = 0; i < waiting.Count;)
+        {
+            var op = waiting[i];
+            if (op.path != path)
+            {
+                i++;
+                continue;
+            }
+            waiting.RemoveAt(i);
+            if (op.data == null)
+            {
+                continue;
+            }
+            content = op.type == APPEND && content != null ? [.. content, .. op.data] : op.data;
+        }
+        return content;
+    }
+
+    /// <summary>Forgets the pending operations of a path (the file is being deleted).</summary>
+    public void DropPending(string path) => waiting.RemoveAll(op => op.path == path);
+
     protected override void Update()
     {
         if (waiting.Count == 0)
@@ -70,7 +99,18 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
         if (op.type == APPEND && File.Exists(op.path))
         {
             using var stream = new FileStream(op.path, FileMode.Append, FileAccess.Write);
-            stream.Write(op.data);
+            long before = stream.Length;
+            try
+            {
+                stream.Write(op.data);
+                stream.Flush();
+            }
+            catch (IOException)
+            {
+                // half a record would corrupt every record after it: put the file back as it was
+                stream.SetLength(before);
+                throw;
+            }
             return;
         }
         int slash = op.path.LastIndexOf('/');

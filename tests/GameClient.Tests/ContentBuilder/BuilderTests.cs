@@ -108,6 +108,18 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Fact]
+    public void Wave_and_ogg_files_become_audio_assets()
+    {
+        m_content.Write("Sound/Sfx/click.wav", "RIFF....WAVE"u8.ToArray());
+        m_content.Write("Sound/Sfx/Wind.ogg", "OggS...."u8.ToArray());
+
+        var catalogue = m_content.Build().Catalogue;
+
+        var assets = Archive(catalogue["sound/sfx.ab"]).manifest.assets;
+        Assert.Equal([("click", AssetKind.Audio), ("Wind", AssetKind.Audio)], assets.Select(a => (a.name, a.kind)).Order());
+    }
+
+    [Fact]
     public void The_package_carries_the_content_archive_with_the_packaged_bundles()
     {
         var catalogue = m_content.Build().Catalogue;

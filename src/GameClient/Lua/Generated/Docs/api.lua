@@ -4,6 +4,7 @@
 ClientMsgCMD = {}
 ClientMsgCMD.Socket = {}
 Engine = {}
+Engine.Audio = {}
 Engine.Bundles = {}
 Engine.Core = {}
 Engine.Input = {}
@@ -11,12 +12,100 @@ Engine.Rendering = {}
 Engine.Tweening = {}
 Engine.UI = {}
 Network = {}
+RX = {}
+RX.Music = {}
+RXSDK = {}
 Resource = {}
+SDK = {}
 Scripting = {}
 System = {}
 System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
+
+---@class LuaPlatformTool
+---@field PLATFORM number # read-only
+LuaPlatformTool = {}
+
+---@return number
+function LuaPlatformTool.GetPlatform() end
+
+---@class GamePlayerPrefs
+GamePlayerPrefs = {}
+
+function GamePlayerPrefs.DeleteAll() end
+
+---@param key string
+function GamePlayerPrefs.DeleteKey(key) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetFloat(key, defaultValue) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetInt(key, defaultValue) end
+
+---@param key string
+---@param defaultValue string
+---@return string
+function GamePlayerPrefs.GetString(key, defaultValue) end
+
+---@param key string
+---@return boolean
+function GamePlayerPrefs.HasKey(key) end
+
+function GamePlayerPrefs.Save() end
+
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetFloat(key, value) end
+
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetInt(key, value) end
+
+---@param key string
+---@param value string
+function GamePlayerPrefs.SetString(key, value) end
+
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
+
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
+
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
+
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
+
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
 
 ---@class Int64Base
 ---@field a number
@@ -58,6 +147,18 @@ function Int64Base.Compare(lhs, rhs) end
 ---@return number
 function Int64Base.GetRatio(i64a, i64b) end
 
+---@class TmplSingleton_GameChatDBMgr
+---@field Instance GameChatDBMgr
+TmplSingleton_GameChatDBMgr = {}
+
+---@class TmplSingleton_SDK_SDKManager
+---@field Instance SDK.SDKManager
+TmplSingleton_SDK_SDKManager = {}
+
+---@class TmplSingleton_BuglyManger
+---@field Instance BuglyManger
+TmplSingleton_BuglyManger = {}
+
 ---@class BytesBaseData
 ---@field bs userdata
 BytesBaseData = {}
@@ -76,42 +177,6 @@ function BytesBaseData:GetBytes() end
 
 ---@return string
 function BytesBaseData:GetString() end
-
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
-
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
-
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
-
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
-
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
 
 ---@class Resource.BaseRes
 ---@field Generation number # read-only
@@ -156,27 +221,6 @@ function Scripting.LuaProfiler.BeginSample(id) end
 
 function Scripting.LuaProfiler.EndSample() end
 
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
-
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
-
----@return number
-function Engine.Core.Object:GetInstanceID() end
-
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
-
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
-
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
-
 ---@class ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd number
 ---@field data number[]
@@ -207,60 +251,6 @@ function Engine.UI.BaseEventData.New(eventSystem) end
 function Engine.UI.BaseEventData:Use() end
 
 function Engine.UI.BaseEventData:Reset() end
-
----@class Engine.UI.CallbackEvent_string
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
-
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
-
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
-
----@class Engine.UI.CallbackEvent_int
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_int = {}
-
----@return Engine.UI.CallbackEvent_int
-function Engine.UI.CallbackEvent_int.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_int:Invoke(value) end
-
----@class Engine.UI.CallbackEvent_float
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
-
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
 
 ---@class Engine.Tweening.Tween
 ---@field target any # read-only
@@ -307,22 +297,203 @@ function Engine.Tweening.Tween:Kill(complete) end
 ---@param andPlay? boolean
 function Engine.Tweening.Tween:Goto(time, andPlay) end
 
----@class Engine.UI.CallbackEvent
+---@class Engine.UI.CallbackEvent_string
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
+Engine.UI.CallbackEvent_string = {}
 
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
 
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
 
-function Engine.UI.CallbackEvent:Invoke() end
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
+
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
+
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
+
+---@return number
+function Engine.Core.Object:GetInstanceID() end
+
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
+
+---@class Engine.Core.SceneManager
+---@field sceneCount number # read-only
+---@field activeScene Engine.Core.Scene # read-only
+Engine.Core.SceneManager = {}
+
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetActiveScene() end
+
+---@param index number
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetSceneAt(index) end
+
+---@param name string
+---@param build function
+function Engine.Core.SceneManager.RegisterScene(name, build) end
+
+---@param name string
+---@return boolean
+function Engine.Core.SceneManager.IsRegistered(name) end
+
+---@param name string
+---@param mode? number
+function Engine.Core.SceneManager.LoadScene(name, mode) end
+
+---@param name string
+---@param mode? number
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+
+---@param name string
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+
+---@class Engine.UI.CallbackEvent_int
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_int = {}
+
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_int:Invoke(value) end
+
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
+
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
+
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
+
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
+
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+Engine.Core.Application = {}
+
+function Engine.Core.Application.Quit() end
+
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
+
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
+
+function Engine.Core.Application.NotifyLowMemory() end
+
+---@class Engine.UI.CallbackEvent_float
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_float = {}
+
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
+
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
+
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -383,384 +554,22 @@ function Engine.Input.Input.AddTouch(t) end
 ---@param codepoint number
 function Engine.Input.Input.AddTypedChar(codepoint) end
 
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
-
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
-
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
-
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
-
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
-
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
-
----@class Engine.UI.CallbackEvent_bool
+---@class Engine.UI.CallbackEvent
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent_bool = {}
+Engine.UI.CallbackEvent = {}
 
----@return Engine.UI.CallbackEvent_bool
-function Engine.UI.CallbackEvent_bool.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+function Engine.UI.CallbackEvent:AddListener(listener) end
 
-function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
 
----@param value boolean
-function Engine.UI.CallbackEvent_bool:Invoke(value) end
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
 
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
-
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
----@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
-Engine.Core.Application = {}
-
-function Engine.Core.Application.Quit() end
-
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
-
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
-
-function Engine.Core.Application.NotifyLowMemory() end
-
----@class Engine.Core.SceneManager
----@field sceneCount number # read-only
----@field activeScene Engine.Core.Scene # read-only
-Engine.Core.SceneManager = {}
-
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetActiveScene() end
-
----@param index number
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetSceneAt(index) end
-
----@param name string
----@param build function
-function Engine.Core.SceneManager.RegisterScene(name, build) end
-
----@param name string
----@return boolean
-function Engine.Core.SceneManager.IsRegistered(name) end
-
----@param name string
----@param mode? number
-function Engine.Core.SceneManager.LoadScene(name, mode) end
-
----@param name string
----@param mode? number
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
-
----@param name string
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.UnloadSceneAsync(name) end
-
----@class System.Collections.Generic.Dictionary_int_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_int_string = {}
-
----@return System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
-function System.Collections.Generic.Dictionary_int_string.New() end
-
----@param key number
----@param value string
-function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_int_string:Clear() end
-
----@param key number
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
-
----@param key number
----@return boolean
----@overload fun(key: number): boolean, string
-function System.Collections.Generic.Dictionary_int_string:Remove(key) end
-
----@param key number
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
-
----@param key number
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
-
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
-
----@class System.Collections.Generic.Dictionary_string_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_string_string = {}
-
----@return System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
-function System.Collections.Generic.Dictionary_string_string.New() end
-
----@param key string
----@param value string
-function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_string_string:Clear() end
-
----@param key string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
-
----@param key string
----@return boolean
----@overload fun(key: string): boolean, string
-function System.Collections.Generic.Dictionary_string_string:Remove(key) end
-
----@param key string
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
-
----@param key string
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
-
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
-
----@class System.Collections.Generic.List_bool
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_bool = {}
-
----@return System.Collections.Generic.List_bool
----@overload fun(capacity: number): System.Collections.Generic.List_bool
----@overload fun(collection: userdata): System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool.New() end
-
----@param item boolean
-function System.Collections.Generic.List_bool:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_bool:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_bool:AsReadOnly() end
-
----@param item boolean
----@return number
----@overload fun(item: boolean, comparer: userdata): number
----@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
-function System.Collections.Generic.List_bool:BinarySearch(item) end
-
-function System.Collections.Generic.List_bool:Clear() end
-
----@param item boolean
----@return boolean
-function System.Collections.Generic.List_bool:Contains(item) end
-
----@param array boolean[]
----@overload fun(array: boolean[], arrayIndex: number)
----@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_bool:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:Exists(match) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_bool:FindIndex(match) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_bool:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_bool:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_bool:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:Slice(start, length) end
-
----@param item boolean
----@return number
----@overload fun(item: boolean, index: number): number
----@overload fun(item: boolean, index: number, count: number): number
-function System.Collections.Generic.List_bool:IndexOf(item) end
-
----@param index number
----@param item boolean
-function System.Collections.Generic.List_bool:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_bool:InsertRange(index, collection) end
-
----@param item boolean
----@return number
----@overload fun(item: boolean, index: number): number
----@overload fun(item: boolean, index: number, count: number): number
-function System.Collections.Generic.List_bool:LastIndexOf(item) end
-
----@param item boolean
----@return boolean
-function System.Collections.Generic.List_bool:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_bool:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_bool:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_bool:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_bool:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_bool:Sort() end
-
----@return boolean[]
-function System.Collections.Generic.List_bool:ToArray() end
-
-function System.Collections.Generic.List_bool:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:TrueForAll(match) end
+function Engine.UI.CallbackEvent:Invoke() end
 
 ---@class System.Collections.Generic.List_string
 ---@field Capacity number
@@ -898,6 +707,262 @@ function System.Collections.Generic.List_string:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_string:TrueForAll(match) end
 
+---@class System.Collections.Generic.List_bool
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_bool = {}
+
+---@return System.Collections.Generic.List_bool
+---@overload fun(capacity: number): System.Collections.Generic.List_bool
+---@overload fun(collection: userdata): System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool.New() end
+
+---@param item boolean
+function System.Collections.Generic.List_bool:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_bool:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_bool:AsReadOnly() end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, comparer: userdata): number
+---@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
+function System.Collections.Generic.List_bool:BinarySearch(item) end
+
+function System.Collections.Generic.List_bool:Clear() end
+
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Contains(item) end
+
+---@param array boolean[]
+---@overload fun(array: boolean[], arrayIndex: number)
+---@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_bool:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:Exists(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindIndex(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_bool:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_bool:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:Slice(start, length) end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:IndexOf(item) end
+
+---@param index number
+---@param item boolean
+function System.Collections.Generic.List_bool:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_bool:InsertRange(index, collection) end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:LastIndexOf(item) end
+
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_bool:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_bool:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_bool:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_bool:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_bool:Sort() end
+
+---@return boolean[]
+function System.Collections.Generic.List_bool:ToArray() end
+
+function System.Collections.Generic.List_bool:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:TrueForAll(match) end
+
+---@class System.Collections.Generic.Dictionary_string_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_string_string = {}
+
+---@return System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+function System.Collections.Generic.Dictionary_string_string.New() end
+
+---@param key string
+---@param value string
+function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_string_string:Clear() end
+
+---@param key string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
+
+---@param key string
+---@return boolean
+---@overload fun(key: string): boolean, string
+function System.Collections.Generic.Dictionary_string_string:Remove(key) end
+
+---@param key string
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
+
+---@param key string
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
+
+---@class System.Collections.Generic.Dictionary_int_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_int_string = {}
+
+---@return System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+function System.Collections.Generic.Dictionary_int_string.New() end
+
+---@param key number
+---@param value string
+function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_int_string:Clear() end
+
+---@param key number
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
+
+---@param key number
+---@return boolean
+---@overload fun(key: number): boolean, string
+function System.Collections.Generic.Dictionary_int_string:Remove(key) end
+
+---@param key number
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
+
+---@param key number
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+
 ---@class System.Collections.Generic.List_int
 ---@field Capacity number
 ---@field Count number # read-only
@@ -1034,47 +1099,6 @@ function System.Collections.Generic.List_int:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_int:TrueForAll(match) end
 
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
-
----@return UserInfo
-function UserInfo.New() end
-
-function UserInfo:Clear() end
-
----@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
-
 ---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
 ---@field msgs userdata # read-only
 NetMsgPoolManager = {}
@@ -1089,74 +1113,6 @@ function NetMsgPoolManager:GetOne(_cmd) end
 
 ---@param nsb NetStructBase
 function NetMsgPoolManager:ReturnOne(nsb) end
-
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
-
----@return CmdTools
-function CmdTools.New() end
-
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
-
----@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -1383,6 +1339,205 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
+
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
+
+---@param bs number[]
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
+
+---@class BuglyManger : TmplSingleton_BuglyManger
+BuglyManger = {}
+
+---@return BuglyManger
+function BuglyManger.New() end
+
+---@param appKey string
+function BuglyManger:StartBugly(appKey) end
+
+function BuglyManger:EnableExeption() end
+
+---@param lvl number
+function BuglyManger:ReportLogLevel(lvl) end
+
+---@param uid string
+function BuglyManger:SetUserId(uid) end
+
+---@param platform string
+---@param ver string
+---@param uid string
+---@param delay integer
+function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+
+---@param b boolean
+function BuglyManger:SetDebugLog(b) end
+
+---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
+---@field memChatLst userdata
+GameChatDBMgr = {}
+
+---@return GameChatDBMgr
+function GameChatDBMgr.New() end
+
+---@param myname string
+---@param targetname string
+---@param time number
+---@param chatMsg number[]
+function GameChatDBMgr:SavePrivateChat(myname, targetname, time, chatMsg) end
+
+---@param myname string
+---@param targetname string
+function GameChatDBMgr:GetPrivateChat(myname, targetname) end
+
+---@param myname string
+---@param targetname string
+function GameChatDBMgr:DelPrivateChat(myname, targetname) end
+
+---@param type number
+---@param myname string
+---@param time number
+---@param chatMsg number[]
+function GameChatDBMgr:SaveChannelChat(type, myname, time, chatMsg) end
+
+---@param type number
+---@param myname string
+function GameChatDBMgr:GetChannelChat(type, myname) end
+
+---@param type number
+---@param myname string
+function GameChatDBMgr:DelChannelChat(type, myname) end
+
+---@param type number
+---@param DBSize number
+---@param myname string
+function GameChatDBMgr:CheckChatDBSize(type, DBSize, myname) end
+
+---@param targetname string
+---@param targetJob number
+---@param targetUnRead number
+---@param time number
+function GameChatDBMgr:UpdatePrivateMsg(targetname, targetJob, targetUnRead, time) end
+
+---@param privateName string
+---@param unRead number
+function GameChatDBMgr:UpdatePrivateUnRead(privateName, unRead) end
+
+---@param privateName string
+function GameChatDBMgr:DelPrivateChatRef(privateName) end
+
+---@param myname string
+function GameChatDBMgr:GetPrivateChatRefrence(myname) end
+
+---@param myname string
+function GameChatDBMgr:SavePriateChatRefrence(myname) end
+
+---@param str string
+---@param pax number
+---@return string
+function GameChatDBMgr:GetHashName(str, pax) end
+
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
 ---@field Name string
@@ -1394,6 +1549,28 @@ Resource.GameRes = {}
 function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
+
+---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
+---@field isInit boolean
+SDK.SDKManager = {}
+
+---@return SDK.SDKManager
+function SDK.SDKManager.New() end
+
+---@class Engine.Audio.AudioClip : Engine.Core.Object
+---@field samples number[] # read-only
+---@field channels number # read-only
+---@field frequency number # read-only
+---@field sampleCount number # read-only
+---@field length number # read-only
+Engine.Audio.AudioClip = {}
+
+---@param name string
+---@param samples number[]
+---@param channels number
+---@param frequency number
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
 
 ---@class Engine.Rendering.Texture2D : Engine.Core.Object
 ---@field width number # read-only
@@ -1441,77 +1618,18 @@ function Engine.Rendering.Texture2D:Fill(c) end
 
 function Engine.Rendering.Texture2D:Apply() end
 
----@class Engine.Tweening.Sequence : Engine.Tweening.Tween
-Engine.Tweening.Sequence = {}
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Append(tween) end
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Join(tween) end
-
----@param at number
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Insert(at, tween) end
-
----@param seconds number
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendInterval(seconds) end
-
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendCallback(callback) end
-
----@param at number
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:InsertCallback(at, callback) end
-
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
-
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
-
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
-
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
+---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
+---@field json string # read-only
+Engine.Bundles.TemplateAsset = {}
 
 ---@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
+---@param json string
+---@return Engine.Bundles.TemplateAsset
+function Engine.Bundles.TemplateAsset.New(name, json) end
+
+---@param parent? Engine.Core.Transform
+---@return Engine.Core.SceneObject
+function Engine.Bundles.TemplateAsset:Instantiate(parent) end
 
 ---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
 ---@field pointerId number
@@ -1547,18 +1665,77 @@ function Engine.UI.PointerEventData:IsPointerMoving() end
 ---@return boolean
 function Engine.UI.PointerEventData:IsScrolling() end
 
----@class Engine.Bundles.TemplateAsset : Engine.Core.Object
----@field json string # read-only
-Engine.Bundles.TemplateAsset = {}
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
+
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
+
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
+Engine.Tweening.Sequence = {}
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Append(tween) end
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Join(tween) end
+
+---@param at number
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Insert(at, tween) end
+
+---@param seconds number
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendInterval(seconds) end
+
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendCallback(callback) end
+
+---@param at number
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:InsertCallback(at, callback) end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
 
 ---@param name string
----@param json string
----@return Engine.Bundles.TemplateAsset
-function Engine.Bundles.TemplateAsset.New(name, json) end
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
 
----@param parent? Engine.Core.Transform
----@return Engine.Core.SceneObject
-function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
@@ -1691,25 +1868,50 @@ function Engine.Core.Behaviour:StopRoutine(routine) end
 
 function Engine.Core.Behaviour:StopAllRoutines() end
 
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
+MonoSingleton_RX_Music_SoundManager = {}
+
+---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
+---@field Instance RX.Music.MusicManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_MusicManager = {}
+
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_UISoundManager = {}
 
 ---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
 ---@field Instance Resource.ResManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_Resource_ResManager = {}
 
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_UI_UIManager = {}
+
+---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
+---@field Instance RXSDK.SDKNativeBridge # read-only
+---@field dontDestroy boolean
+MonoSingleton_RXSDK_SDKNativeBridge = {}
+
+---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SceneSoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SceneSoundManager = {}
+
 ---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
 ---@field Instance LuaManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_LuaManager = {}
 
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
+MonoSingleton_Network_WWWManager = {}
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -1790,80 +1992,6 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class Engine.Core.RectTransform : Engine.Core.Transform
----@field anchorMin Vector2
----@field anchorMax Vector2
----@field pivot Vector2
----@field sizeDelta Vector2
----@field anchoredPosition Vector2
----@field anchoredPosition3D Vector3
----@field offsetMin Vector2
----@field offsetMax Vector2
----@field rect Rect # read-only
----@field localPosition Vector3
-Engine.Core.RectTransform = {}
-
----@return Engine.Core.RectTransform
-function Engine.Core.RectTransform.New() end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetWorldCorners(corners) end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetLocalCorners(corners) end
-
----@param axis number
----@param size number
-function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
-
----@param edge number
----@param inset number
----@param size number
-function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
-
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
----@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
-Engine.UI.Canvas = {}
-
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
-
-function Engine.UI.Canvas.ForceUpdateCanvases() end
-
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
-
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
-
 ---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
 ---@field alpha number
 ---@field interactable boolean
@@ -1903,6 +2031,116 @@ function Engine.UI.Graphic:Raycast(screenPoint) end
 ---@return Rect
 function Engine.UI.Graphic.ScreenRectOf(rt) end
 
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
+
+---@class Engine.Audio.AudioSource : Engine.Core.Behaviour
+---@field clip Engine.Audio.AudioClip
+---@field loop boolean
+---@field mute boolean
+---@field volume number
+---@field pitch number
+---@field spatialBlend number
+---@field minDistance number
+---@field maxDistance number
+---@field rolloffMode number
+---@field isPlaying boolean # read-only
+---@field time number
+Engine.Audio.AudioSource = {}
+
+---@return Engine.Audio.AudioSource
+function Engine.Audio.AudioSource.New() end
+
+function Engine.Audio.AudioSource:Play() end
+
+---@param delay number
+function Engine.Audio.AudioSource:PlayDelayed(delay) end
+
+function Engine.Audio.AudioSource:Stop() end
+
+function Engine.Audio.AudioSource:Pause() end
+
+function Engine.Audio.AudioSource:UnPause() end
+
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+Engine.UI.Canvas = {}
+
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
+
+---@class Engine.Core.RectTransform : Engine.Core.Transform
+---@field anchorMin Vector2
+---@field anchorMax Vector2
+---@field pivot Vector2
+---@field sizeDelta Vector2
+---@field anchoredPosition Vector2
+---@field anchoredPosition3D Vector3
+---@field offsetMin Vector2
+---@field offsetMax Vector2
+---@field rect Rect # read-only
+---@field localPosition Vector3
+Engine.Core.RectTransform = {}
+
+---@return Engine.Core.RectTransform
+function Engine.Core.RectTransform.New() end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetWorldCorners(corners) end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetLocalCorners(corners) end
+
+---@param axis number
+---@param size number
+function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
+
+---@param edge number
+---@param inset number
+---@param size number
+function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+
+---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
+---@field volume number
+---@field mute boolean
+Engine.Audio.AudioListener = {}
+
+---@return Engine.Audio.AudioListener
+function Engine.Audio.AudioListener.New() end
+
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
 ---@field started boolean # read-only
@@ -1939,6 +2177,33 @@ function LuaManager:Close() end
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
 
+---@class UI.UIManager : MonoSingleton_UI_UIManager
+---@field camera2D Engine.Core.Component
+---@field canvas2D Engine.UI.Canvas
+---@field canvasTop Engine.UI.Canvas
+---@field canvasHUD Engine.UI.Canvas
+---@field fpsTrans Engine.Core.Transform
+UI.UIManager = {}
+
+---@return UI.UIManager
+function UI.UIManager.New() end
+
+---@param type number
+---@param args any[]
+function UI.UIManager:OnDataChange(type, args) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetUILayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetHudLayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetCamEffectLayer(index) end
+
 ---@class UI.UIContainer : UI.UIComponent
 ---@field isInited boolean # read-only
 ---@field isContainer boolean # read-only
@@ -1967,6 +2232,66 @@ function UI.UIContainer:GetTipsBtn(index) end
 ---@param type number
 ---@return System.Collections.Generic.List_int
 function UI.UIContainer:GetTypecomps(type) end
+
+---@class Network.WWWManager : MonoSingleton_Network_WWWManager
+---@field UpdateUrl string # read-only
+---@field NoticeUrl string # read-only
+---@field ServerUrl string # read-only
+---@field OrderUrl string # read-only
+---@field setting userdata
+Network.WWWManager = {}
+
+---@return Network.WWWManager
+function Network.WWWManager.New() end
+
+---@param url string
+---@param callback function
+function Network.WWWManager:GetWebText(url, callback) end
+
+---@param url string
+---@param outtime number
+function Network.WWWManager:Send(url, outtime) end
+
+---@param url string
+---@param outtime number
+---@return userdata
+function Network.WWWManager:WaitGetMsg(url, outtime) end
+
+---@param req Engine.Core.AsyncOperation
+function Network.WWWManager:HandleValue(req) end
+
+---@param str string
+---@return string
+function Network.WWWManager.RemoveBomHead(str) end
+
+---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
+---@field jc any
+---@field cur_jo any
+---@field cur_tool any
+RXSDK.SDKNativeBridge = {}
+
+---@return RXSDK.SDKNativeBridge
+function RXSDK.SDKNativeBridge.New() end
+
+function RXSDK.SDKNativeBridge:Init() end
+
+---@param type number
+---@param strData string
+function RXSDK.SDKNativeBridge:CallNative(type, strData) end
+
+---@param type number
+---@param jsonData string
+function RXSDK.SDKNativeBridge:CallNativeTools(type, jsonData) end
+
+---@param jsonStr string
+function RXSDK.SDKNativeBridge:OnNativeCall(jsonStr) end
+
+---@param p string
+---@return boolean
+function RXSDK.SDKNativeBridge:HasPermission(p) end
+
+---@param p string
+function RXSDK.SDKNativeBridge:RequestPermission(p) end
 
 ---@class Resource.ResManager : MonoSingleton_Resource_ResManager
 ---@field UNLOAD_DELAY_BASE number
@@ -2022,63 +2347,48 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
 
----@class UI.UIManager : MonoSingleton_UI_UIManager
----@field camera2D Engine.Core.Component
----@field canvas2D Engine.UI.Canvas
----@field canvasTop Engine.UI.Canvas
----@field canvasHUD Engine.UI.Canvas
----@field fpsTrans Engine.Core.Transform
-UI.UIManager = {}
+---@class Engine.UI.Image : Engine.UI.Graphic
+---@field sprite Engine.Core.Object
+---@field overrideSprite Engine.Core.Object
+---@field activeSprite Engine.Core.Object # read-only
+---@field type number
+---@field preserveAspect boolean
+---@field fillCenter boolean
+---@field fillMethod number
+---@field fillAmount number
+---@field fillClockwise boolean
+---@field fillOrigin number
+---@field pixelsPerUnitMultiplier number
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field pixelsPerUnit number # read-only
+---@field hasBorder boolean # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Image = {}
 
----@return UI.UIManager
-function UI.UIManager.New() end
+---@return Engine.UI.Image
+function Engine.UI.Image.New() end
 
----@param type number
----@param args any[]
-function UI.UIManager:OnDataChange(type, args) end
+function Engine.UI.Image:CalculateLayoutInputHorizontal() end
 
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetUILayer(index) end
+function Engine.UI.Image:CalculateLayoutInputVertical() end
 
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetHudLayer(index) end
+function Engine.UI.Image:SetNativeSize() end
 
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetCamEffectLayer(index) end
+---@class Engine.UI.RawImage : Engine.UI.Graphic
+---@field texture Engine.Core.Object
+---@field uvRect Rect
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.RawImage = {}
 
----@class Network.WWWManager : MonoSingleton_Network_WWWManager
----@field UpdateUrl string # read-only
----@field NoticeUrl string # read-only
----@field ServerUrl string # read-only
----@field OrderUrl string # read-only
----@field setting userdata
-Network.WWWManager = {}
+---@return Engine.UI.RawImage
+function Engine.UI.RawImage.New() end
 
----@return Network.WWWManager
-function Network.WWWManager.New() end
-
----@param url string
----@param callback function
-function Network.WWWManager:GetWebText(url, callback) end
-
----@param url string
----@param outtime number
-function Network.WWWManager:Send(url, outtime) end
-
----@param url string
----@param outtime number
----@return userdata
-function Network.WWWManager:WaitGetMsg(url, outtime) end
-
----@param req Engine.Core.AsyncOperation
-function Network.WWWManager:HandleValue(req) end
-
----@param str string
----@return string
-function Network.WWWManager.RemoveBomHead(str) end
+function Engine.UI.RawImage:SetNativeSize() end
 
 ---@class Engine.UI.Text : Engine.UI.Graphic
 ---@field font Engine.Core.Object
@@ -2110,31 +2420,129 @@ function Engine.UI.Text:CalculateLayoutInputVertical() end
 ---@return userdata
 function Engine.UI.Text:GetGenerationSettings(extents) end
 
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
+---@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
+---@field musicVolume number
+---@field sfxVolume number
+---@field isMusicPlaying boolean # read-only
+---@field playingEffects number # read-only
+---@field DEFAULT_PITCH number # read-only
+---@field DEFAULT_MAX_COPIES number # read-only
+RX.Music.SoundManager = {}
 
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
+---@return RX.Music.SoundManager
+function RX.Music.SoundManager.New() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
+---@param clip Engine.Audio.AudioClip
+---@param loop? boolean
+function RX.Music.SoundManager:PlayMusic(clip, loop) end
 
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
----@field graphic Engine.UI.Graphic
----@field group Engine.Core.Behaviour
----@field isOn boolean
-Engine.UI.Toggle = {}
+function RX.Music.SoundManager:StopMusic() end
 
----@return Engine.UI.Toggle
-function Engine.UI.Toggle.New() end
+---@param clip Engine.Audio.AudioClip
+---@param loop boolean
+---@param delay number
+---@param volume number
+---@param pitch number
+---@param position Vector3
+---@param onEnd? function
+---@param duckingVolume? number
+---@param duckingPitch? number
+---@param maxCopies? number
+---@return Engine.Audio.AudioSource
+function RX.Music.SoundManager:PlaySFX(clip, loop, delay, volume, pitch, position, onEnd, duckingVolume, duckingPitch, maxCopies) end
 
----@param value boolean
-function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+function RX.Music.SoundManager:StopAll() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Toggle:OnPointerClick(eventData) end
+function RX.Music.SoundManager:StopLoopingEffects() end
+
+---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
+RX.Music.SceneSoundManager = {}
+
+---@return RX.Music.SceneSoundManager
+function RX.Music.SceneSoundManager.New() end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param delay number
+---@param x number
+---@param y number
+---@param z number
+---@param m_volume number
+function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+function RX.Music.SceneSoundManager:Stop(m_name) end
+
+---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
+
+---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
 
 ---@class Engine.UI.Slider : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
@@ -2190,48 +2598,43 @@ function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Scrollbar:OnDrag(eventData) end
 
----@class Engine.UI.Image : Engine.UI.Graphic
----@field sprite Engine.Core.Object
----@field overrideSprite Engine.Core.Object
----@field activeSprite Engine.Core.Object # read-only
----@field type number
----@field preserveAspect boolean
----@field fillCenter boolean
----@field fillMethod number
----@field fillAmount number
----@field fillClockwise boolean
----@field fillOrigin number
----@field pixelsPerUnitMultiplier number
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field pixelsPerUnit number # read-only
----@field hasBorder boolean # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Image = {}
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
 
----@return Engine.UI.Image
-function Engine.UI.Image.New() end
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
 
-function Engine.UI.Image:CalculateLayoutInputHorizontal() end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
 
-function Engine.UI.Image:CalculateLayoutInputVertical() end
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.Core.Behaviour
+---@field isOn boolean
+Engine.UI.Toggle = {}
 
-function Engine.UI.Image:SetNativeSize() end
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
 
----@class Engine.UI.RawImage : Engine.UI.Graphic
----@field texture Engine.Core.Object
----@field uvRect Rect
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.RawImage = {}
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
 
----@return Engine.UI.RawImage
-function Engine.UI.RawImage.New() end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Toggle:OnPointerClick(eventData) end
 
-function Engine.UI.RawImage:SetNativeSize() end
+---@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
+RX.Music.MusicManager = {}
+
+---@return RX.Music.MusicManager
+function RX.Music.MusicManager.New() end
+
+---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
+RX.Music.UISoundManager = {}
+
+---@return RX.Music.UISoundManager
+function RX.Music.UISoundManager.New() end
 
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
@@ -2313,6 +2716,12 @@ Engine.Input.KeyCode = {
 Engine.Core.LoadSceneMode = {
     Single = 0,
     Additive = 1,
+}
+
+---@enum Engine_Audio_AudioRolloffMode
+Engine.Audio.AudioRolloffMode = {
+    Logarithmic = 0,
+    Linear = 1,
 }
 
 ---@enum Engine_Tweening_Ease
