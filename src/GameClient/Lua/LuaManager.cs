@@ -36,6 +36,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     public LuaState? luaState => m_luaState;
 
     /// <summary>Folder mode's live reload of changed script files (null in bundle mode or when switched off).</summary>
+    [Scripting.Generation.HideFromLua]
     public LuaHotReload? hotReload => m_hotReload;
 
     /// <summary>
