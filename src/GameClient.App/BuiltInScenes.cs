@@ -65,5 +65,9 @@ internal static class BuiltInScenes
         if (World.Require().options.confirmDownload)
             new SceneObject("DownloadConfirmer").AddComponent<DownloadConfirmer>();
         new SceneObject("GameManager").AddComponent<GameManager>();
+        if (DevTools.DevConsoleView.wanted)
+        {
+            new SceneObject("DevConsole", rectTransform: true).AddComponent<DevTools.DevConsoleView>();
+        }
     }
 }
