@@ -85,6 +85,13 @@ internal static class AssetDecoder
     private static Material Material(BundleAssetInfo info, byte[] bytes, Func<string, Texture2D?> texture)
     {
         var doc = JsonSerializer.Deserialize<MaterialDoc>(bytes, s_json) ?? new MaterialDoc();
+        if (doc.shader == null || doc.colors == null || doc.vectors == null || doc.floats == null || doc.arrays == null
+            || doc.textures == null || doc.textureST == null || doc.colors.Values.Any(c => c == null)
+            || doc.vectors.Values.Any(v => v == null) || doc.arrays.Values.Any(a => a == null)
+            || doc.textures.Values.Any(t => t == null) || doc.textureST.Values.Any(t => t == null))
+        {
+            throw new InvalidDataException(info.path + " is not a material: a list or one of its values is missing");
+        }
         var m = new Material(doc.shader) { name = info.name };
         if (doc.renderQueue is int queue)
         {
@@ -155,6 +162,10 @@ internal static class AssetDecoder
             return binary;
         }
         var doc = JsonSerializer.Deserialize<MeshDoc>(bytes, s_json) ?? new MeshDoc();
+        if (doc.vertices == null || doc.normals == null || doc.uv == null || doc.triangles == null)
+        {
+            throw new InvalidDataException(info.path + " is not a mesh: an array is missing");
+        }
         if (doc.vertices.Length % 3 != 0 || doc.normals.Length % 3 != 0 || doc.uv.Length % 2 != 0 || doc.triangles.Length % 3 != 0)
         {
             throw new InvalidDataException(info.path + " has an array whose length does not fit its items");

@@ -17,6 +17,21 @@ public static class Log
     /// <summary>Console and, when a folder is given, a rolling file "logs/client.log" in it.</summary>
     public static void Configure(string? dataFolder, LogLevel minimum = LogLevel.Information, bool console = true)
     {
+        RollingFileLoggerProvider? file = null;
+        string? fileProblem = null;
+        if (dataFolder != null)
+        {
+            try
+            {
+                file = new RollingFileLoggerProvider(Path.Combine(dataFolder, "logs"), "client.log");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // an unwritable data folder must not stop the app before its window: the console still logs
+                fileProblem = e.Message;
+                console = true;
+            }
+        }
         var old = s_factory;
         s_factory = LoggerFactory.Create(b =>
         {
@@ -27,11 +42,17 @@ public static class Log
                     o.SingleLine = true;
                     o.TimestampFormat = "HH:mm:ss.fff ";
                 });
-            if (dataFolder != null)
-                b.AddProvider(new RollingFileLoggerProvider(Path.Combine(dataFolder, "logs"), "client.log"));
+            if (file != null)
+            {
+                b.AddProvider(file);
+            }
         });
         s_default = s_factory.CreateLogger("Game");
         old.Dispose();
+        if (fileProblem != null)
+        {
+            Warning("Log: cannot write the log folder in " + dataFolder + " (" + fileProblem + "); logging to the console only");
+        }
     }
 
     public static ILogger For(string category) => s_factory.CreateLogger(category);

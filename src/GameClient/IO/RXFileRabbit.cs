@@ -20,18 +20,26 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
     /// <summary>The pending operations in the order they were queued.</summary>
     public readonly List<DBWrite> waiting = [];
 
-    /// <summary>Queues a whole-file write; a write still pending for the path takes the new data and keeps its turn.</summary>
+    /// <summary>
+    /// Queues a whole-file write. It replaces every operation still pending for the path (an append
+    /// queued before it would otherwise land after it) and takes the turn of the first of them.
+    /// </summary>
     public void AddWrite(string path, byte[]? data)
     {
-        foreach (var op in waiting)
+        int first = waiting.FindIndex(op => op.path == path);
+        if (first < 0)
         {
-            if (op.type == WRITE && op.path == path)
+            waiting.Add(new DBWrite(path, data, WRITE));
+            return;
+        }
+        waiting[first] = new DBWrite(path, data, WRITE);
+        for (int i = waiting.Count - 1; i > first; i--)
+        {
+            if (waiting[i].path == path)
             {
-                op.data = data;
-                return;
+                waiting.RemoveAt(i);
             }
         }
-        waiting.Add(new DBWrite(path, data, WRITE));
     }
 
     /// <summary>Queues an append; appends are never merged, so they land in the order queued.</summary>
@@ -117,8 +125,6 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
         if (slash > 0)
             Directory.CreateDirectory(op.path[..slash]);
         // a failed write must not leave half a file where a good one was
-        string temp = op.path + ".tmp";
-        File.WriteAllBytes(temp, op.data);
-        File.Move(temp, op.path, overwrite: true);
+        DurableFile.WriteAllBytes(op.path, op.data);
     }
 }

@@ -174,6 +174,36 @@ public sealed class BuilderTests : IDisposable
         Assert.Contains(changed.Catalogue["ui/login.ab"].abNameWithHash, changed.Catalogue["ui/bag.ab"].deps!);
     }
 
+    [Fact]
+    public void The_content_version_rises_only_when_the_version_file_changes_and_can_be_set()
+    {
+        var options = m_content.Options with { KeyDir = Path.Combine(m_content.Root, "keys") };
+        Builder Build(BuildOptions o)
+        {
+            var b = new Builder(o, TextWriter.Null);
+            b.Run();
+            return b;
+        }
+        var first = Build(options);
+        var again = Build(options);
+        m_content.Write("UI/Login/hint.txt", "a new hint");
+        var changed = Build(options);
+        var chosen = Build(options with { ContentVersion = 40 });
+
+        Assert.Equal([1L, 1L, 2L, 40L], [first.ContentVersion, again.ContentVersion, changed.ContentVersion, chosen.ContentVersion]);
+        var file = File.ReadAllBytes(m_content.Options.VersionFile);
+        var sig = File.ReadAllBytes(m_content.Options.VersionFile + VersionSignature.FILE_SUFFIX);
+        using var settings = System.Text.Json.JsonDocument.Parse(ZipEntryText(m_content.Options.Package, "assets/setting.txt"));
+        Assert.Equal(40, VersionSignature.SignedVersion(file, sig, settings.RootElement.GetProperty("verkey").GetString(), m_content.Options.Target));
+    }
+
+    private static string ZipEntryText(string zip, string entry)
+    {
+        using var archive = System.IO.Compression.ZipFile.OpenRead(zip);
+        using var reader = new StreamReader(archive.GetEntry(entry)!.Open());
+        return reader.ReadToEnd();
+    }
+
     [Theory]
     [InlineData("ResourcesAB/Sprites/Common/Common.png.sprites.json", """{"sprites":[{"name":"red","rect":[0,0]}]}""", "sprites.json")]
     [InlineData("UI/Login/Login.prefab.json", """{"root":{"name":"Login","x":{"bundle":"UI/Gone"}}}""", "ui/gone.ab")]
