@@ -17,18 +17,26 @@ RX.Music = {}
 RXSDK = {}
 Resource = {}
 SDK = {}
-Scripting = {}
 System = {}
 System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
 
----@class LuaPlatformTool
----@field PLATFORM number # read-only
-LuaPlatformTool = {}
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
 
----@return number
-function LuaPlatformTool.GetPlatform() end
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
+
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
+
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
 
 ---@class GamePlayerPrefs
 GamePlayerPrefs = {}
@@ -71,41 +79,24 @@ function GamePlayerPrefs.SetInt(key, value) end
 ---@param value string
 function GamePlayerPrefs.SetString(key, value) end
 
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
 
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
+---@return BytesBaseData
+function BytesBaseData.New() end
 
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
+---@param value number
+function BytesBaseData:AddByte(value) end
 
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
+---@param str string
+function BytesBaseData:AddString(str) end
 
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
 
 ---@class Int64Base
 ---@field a number
@@ -147,6 +138,1102 @@ function Int64Base.Compare(lhs, rhs) end
 ---@return number
 function Int64Base.GetRatio(i64a, i64b) end
 
+---@class TransformFunc
+TransformFunc = {}
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetEulerAngles(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetEulerAngles(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetEulerAnglesX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetEulerAnglesY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetEulerAnglesZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetEulerAnglesX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetEulerAnglesY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetEulerAnglesZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetLocalEulerAngles(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetLocalEulerAngles(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalEulerAnglesX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalEulerAnglesY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalEulerAnglesZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalEulerAnglesX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalEulerAnglesY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalEulerAnglesZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetLocalPosition(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetLocalPosition(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalPositionX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalPositionY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalPositionZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalPositionX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalPositionY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalPositionZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetPosition(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetPosition(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetPositionX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetPositionY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetPositionZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetPositionX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetPositionY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetPositionZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetLocalRotation(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+function TransformFunc.SetLocalRotation(transform, x, y, z, w) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetLocalRotationXYZ(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetRotation(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+function TransformFunc.SetRotation(transform, x, y, z, w) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetRotationXYZ(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetLocalScale(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetLocalScale(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+function TransformFunc.SetLocalScaleXY(transform, x, y) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalScaleX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalScaleY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalScaleZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalScaleX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalScaleY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalScaleZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param parent Engine.Core.Transform
+---@param worldPositionStays boolean
+function TransformFunc.SetParent(transform, parent, worldPositionStays) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetAnchoredPosition(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetAnchoredPosition(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+function TransformFunc.GetAnchoredPositionX(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+function TransformFunc.GetAnchoredPositionY(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+function TransformFunc.SetAnchoredPositionX(rect, x) end
+
+---@param rect Engine.Core.RectTransform
+---@param y number
+function TransformFunc.SetAnchoredPositionY(rect, y) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetAnchoredPosition3D(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetAnchoredPosition3D(rect, x, y, z) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetAnchorMax(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetAnchorMin(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetOffsetMax(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetOffsetMin(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetPivot(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetAnchorMax(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetAnchorMin(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetOffsetMax(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetOffsetMin(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetPivot(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetSizeDelta(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param w number
+---@param h number
+function TransformFunc.SetSizeDelta(rect, w, h) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+function TransformFunc.GetSizeDeltaWidth(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+function TransformFunc.GetSizeDeltaHeight(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param w number
+function TransformFunc.SetSizeDeltaWidth(rect, w) end
+
+---@param rect Engine.Core.RectTransform
+---@param h number
+function TransformFunc.SetSizeDeltaHeight(rect, h) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetRect(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetRectPos(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetRectSize(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return Engine.UI.Canvas
+function TransformFunc.GetCanvas(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param screenx number
+---@param screeny number
+---@param camera Engine.Rendering.Camera
+---@return boolean
+function TransformFunc.RectangleContainsScreenPoint(rect, screenx, screeny, camera) end
+
+---@param rect Engine.Core.RectTransform
+---@param screenx number
+---@param screeny number
+---@param camera Engine.Rendering.Camera
+---@return number
+---@return number
+function TransformFunc.ScreenPointToLocalPointInRectangle(rect, screenx, screeny, camera) end
+
+---@param rect Engine.Core.RectTransform
+---@param screenx number
+---@param screeny number
+---@param camera Engine.Rendering.Camera
+---@return number
+---@return number
+---@return number
+function TransformFunc.ScreenPointToWorldPointInRectangle(rect, screenx, screeny, camera) end
+
+---@param transform Engine.Core.Transform
+---@param layer number
+---@param useAllChild boolean
+function TransformFunc.SetLayer(transform, layer, useAllChild) end
+
+---@class GameObjectFunc
+GameObjectFunc = {}
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveInHierarchy(go) end
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveSelf(go) end
+
+---@param go Engine.Core.SceneObject
+---@param value boolean
+function GameObjectFunc.SetActive(go, value) end
+
+---@param go Engine.Core.SceneObject
+---@param parent Engine.Core.SceneObject
+---@param worldPositionStays boolean
+function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
+
+---@param go Engine.Core.SceneObject
+---@param componentType userdata
+---@return Engine.Core.Component
+function GameObjectFunc.GetOrAddComponent(go, componentType) end
+
+---@class CameraFunc
+CameraFunc = {}
+
+---@param camera Engine.Rendering.Camera
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
+function CameraFunc.WorldToScreenPoint(camera, transform) end
+
+---@param camera Engine.Rendering.Camera
+---@param x number
+---@param y number
+---@param z number
+---@return number
+---@return number
+---@return number
+function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
+
+---@class ScreenFunc
+---@field curScreenAdpter number
+ScreenFunc = {}
+
+---@return number
+function ScreenFunc.GetGameAdapter() end
+
+---@class EventDataFunc
+EventDataFunc = {}
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetDelta(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPressPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetScrollDelta(eventData) end
+
+---@class Util
+---@field NetAvailable boolean # read-only
+---@field IsWifi boolean # read-only
+Util = {}
+
+function Util.Quit() end
+
+---@param id Int64Base
+---@return string
+function Util.GetItemId(id) end
+
+---@param hex number
+---@return Color
+function Util.RGBAToColor(hex) end
+
+---@param hex number
+---@return Color
+function Util.RGBToColor(hex) end
+
+---@param color Color
+---@return number
+function Util.ColorToRGBA(color) end
+
+---@param color Color
+---@return number
+function Util.ColorToRGB(color) end
+
+---@param args string[]
+---@return string
+function Util.StringConcat(args) end
+
+---@param format string
+---@param args any[]
+---@return string
+function Util.StringFormat(format, args) end
+
+---@param bytes number[]
+---@return string
+function Util.ToUTF8(bytes) end
+
+---@param bytes number[]
+---@return number[]
+function Util.RemoveUTF8Bom(bytes) end
+
+---@return number
+function Util.GetPlatform() end
+
+---@class DOTweenFunc
+DOTweenFunc = {}
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOScale(transform, x, y, z, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPivot(target, x, y, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param duration number
+---@param x number
+---@param y number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param endValueDegrees number
+---@param duration number
+---@param relativeCenter? boolean
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORGBA(target, hex, duration) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
+
+---@param fromx number
+---@param fromy number
+---@param fromz number
+---@param tox number
+---@param toy number
+---@param toz number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
+
+---@param fromx number
+---@param fromy number
+---@param tox number
+---@param toy number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
+
+---@param from number
+---@param to number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
+
+---@class MaterialFunc
+MaterialFunc = {}
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hex number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
+---@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
+function MaterialFunc.SetColor(material, name, hex) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hexes number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
+function MaterialFunc.SetColorArray(material, name, hexes) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param value number
+function MaterialFunc.SetFloat(material, name, value) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param args number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
+function MaterialFunc.SetFloatArray(material, name, args) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureOffset(material, name, x, y) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureScale(material, name, x, y) end
+
+---@class BlockRenderPorps
+---@field type number
+---@field key string
+---@field c1 number
+---@field c2 number
+---@field c3 number
+---@field c4 number
+---@field FLOAT number # read-only
+---@field COLOR number # read-only
+BlockRenderPorps = {}
+
+---@return BlockRenderPorps
+function BlockRenderPorps.New() end
+
+---@class BlockRenderPorpsLst
+---@field lst System.Collections.Generic.List_BlockRenderPorps
+BlockRenderPorpsLst = {}
+
+---@return BlockRenderPorpsLst
+function BlockRenderPorpsLst.New() end
+
+---@param bp BlockRenderPorps
+function BlockRenderPorpsLst:Add(bp) end
+
+---@class BlockSkinnedRenderFunc
+BlockSkinnedRenderFunc = {}
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value number
+function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value Engine.Rendering.Texture2D
+function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
+
+---@class BlockMeshRenderFunc
+BlockMeshRenderFunc = {}
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param value number
+function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
+
+---@class GraphicFunc
+GraphicFunc = {}
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGBA(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGB(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGBA(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGB(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@param alpha number
+function GraphicFunc.SetAlpha(graphic, alpha) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetAlpha(graphic) end
+
+---@class ImageFunc
+ImageFunc = {}
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetFillAmount(image) end
+
+---@param image Engine.UI.Image
+---@param fillAmount number
+function ImageFunc.SetFillAmount(image, fillAmount) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetSpriteSize(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteWidth(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteHeight(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.SetNativePivot(image) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetNativePivot(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.Dispose(image) end
+
+---@class RawImageFunc
+RawImageFunc = {}
+
+---@param rawImage Engine.UI.RawImage
+---@return number
+---@return number
+---@return number
+---@return number
+function RawImageFunc.GetUVRect(rawImage) end
+
+---@param rawImage Engine.UI.RawImage
+---@param x number
+---@param y number
+---@param w number
+---@param h number
+function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
+
+---@param rawImage Engine.UI.RawImage
+function RawImageFunc.Dispose(rawImage) end
+
+---@class TMPFunc
+TMPFunc = {}
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeSize(text) end
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeWidth(text) end
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeHeight(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputLength(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8Len(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8ByteLen(text) end
+
 ---@class TmplSingleton_GameChatDBMgr
 ---@field Instance GameChatDBMgr
 TmplSingleton_GameChatDBMgr = {}
@@ -159,24 +1246,78 @@ TmplSingleton_SDK_SDKManager = {}
 ---@field Instance BuglyManger
 TmplSingleton_BuglyManger = {}
 
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
 
----@return BytesBaseData
-function BytesBaseData.New() end
+---@class LuaProfiler
+---@field list userdata
+LuaProfiler = {}
 
----@param value number
-function BytesBaseData:AddByte(value) end
+function LuaProfiler.Clear() end
 
----@param str string
-function BytesBaseData:AddString(str) end
+---@param name string
+---@return number
+function LuaProfiler.GetID(name) end
 
----@return number[]
-function BytesBaseData:GetBytes() end
+---@param id number
+function LuaProfiler.BeginSample(id) end
 
----@return string
-function BytesBaseData:GetString() end
+function LuaProfiler.EndSample() end
+
+---@class LuaPlatformTool
+---@field PLATFORM number # read-only
+LuaPlatformTool = {}
+
+---@return number
+function LuaPlatformTool.GetPlatform() end
+
+---@class UI.RectTransformEvent
+UI.RectTransformEvent = {}
+
+---@return UI.RectTransformEvent
+function UI.RectTransformEvent.New() end
+
+---@param listener function
+function UI.RectTransformEvent:AddListener(listener) end
+
+---@param listener function
+function UI.RectTransformEvent:RemoveListener(listener) end
+
+function UI.RectTransformEvent:RemoveAllListeners() end
+
+---@param width number
+---@param height number
+function UI.RectTransformEvent:Invoke(width, height) end
+
+---@class UI.UIEvent
+UI.UIEvent = {}
+
+---@param gameObject Engine.Core.SceneObject
+---@param eventIndex number
+---@param callback function
+function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
+
+---@param gameObject Engine.Core.SceneObject
+---@param types number[]
+---@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
+function UI.UIEvent.RemoveEventListener(gameObject, types) end
 
 ---@class Resource.BaseRes
 ---@field Generation number # read-only
@@ -206,115 +1347,6 @@ function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
 
----@class Scripting.LuaProfiler
----@field list userdata
-Scripting.LuaProfiler = {}
-
-function Scripting.LuaProfiler.Clear() end
-
----@param name string
----@return number
-function Scripting.LuaProfiler.GetID(name) end
-
----@param id number
-function Scripting.LuaProfiler.BeginSample(id) end
-
-function Scripting.LuaProfiler.EndSample() end
-
----@class ClientMsgCMD.Socket.LuaNetStruct
----@field cmd number
----@field data number[]
----@field COMPRESS_THRESHOLD number # read-only
-ClientMsgCMD.Socket.LuaNetStruct = {}
-
----@return ClientMsgCMD.Socket.LuaNetStruct
----@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
-function ClientMsgCMD.Socket.LuaNetStruct.New() end
-
----@param boRar boolean
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
-
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
-
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
-
-function Engine.UI.BaseEventData:Use() end
-
-function Engine.UI.BaseEventData:Reset() end
-
----@class Engine.Tweening.Tween
----@field target any # read-only
----@field id any # read-only
----@field duration number # read-only
----@field delay number # read-only
----@field loops number # read-only
----@field loopType number # read-only
----@field ease number # read-only
----@field autoKill boolean # read-only
----@field ignoreTimeScale boolean # read-only
----@field timeScale number
----@field isPlaying boolean # read-only
----@field isActive boolean # read-only
----@field isComplete boolean # read-only
----@field completedLoops number # read-only
-Engine.Tweening.Tween = {}
-
----@return number
-function Engine.Tweening.Tween:Elapsed() end
-
----@param includeLoops? boolean
----@return number
-function Engine.Tweening.Tween:Duration(includeLoops) end
-
-function Engine.Tweening.Tween:Play() end
-
-function Engine.Tweening.Tween:Pause() end
-
-function Engine.Tweening.Tween:TogglePause() end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Restart(includeDelay) end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Rewind(includeDelay) end
-
-function Engine.Tweening.Tween:Complete() end
-
----@param complete? boolean
-function Engine.Tweening.Tween:Kill(complete) end
-
----@param time number
----@param andPlay? boolean
-function Engine.Tweening.Tween:Goto(time, andPlay) end
-
----@class Engine.UI.CallbackEvent_string
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
-
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
-
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
-
 ---@class Engine.Core.Object
 ---@field name string
 ---@field isDestroyed boolean # read-only
@@ -336,90 +1368,23 @@ function Engine.Core.Object.DestroyImmediate(obj) end
 ---@param obj Engine.Core.Object
 function Engine.Core.Object.DontDestroyOnLoad(obj) end
 
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
-
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
-
----@class Engine.Core.SceneManager
----@field sceneCount number # read-only
----@field activeScene Engine.Core.Scene # read-only
-Engine.Core.SceneManager = {}
-
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetActiveScene() end
-
----@param index number
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetSceneAt(index) end
-
----@param name string
----@param build function
-function Engine.Core.SceneManager.RegisterScene(name, build) end
-
----@param name string
----@return boolean
-function Engine.Core.SceneManager.IsRegistered(name) end
-
----@param name string
----@param mode? number
-function Engine.Core.SceneManager.LoadScene(name, mode) end
-
----@param name string
----@param mode? number
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
-
----@param name string
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.UnloadSceneAsync(name) end
-
----@class Engine.UI.CallbackEvent_int
+---@class Engine.UI.CallbackEvent_float
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent_int = {}
+Engine.UI.CallbackEvent_float = {}
 
----@return Engine.UI.CallbackEvent_int
-function Engine.UI.CallbackEvent_int.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:AddListener(listener) end
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
 
-function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
 
 ---@param value number
-function Engine.UI.CallbackEvent_int:Invoke(value) end
-
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
-
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
-
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
+function Engine.UI.CallbackEvent_float:Invoke(value) end
 
 ---@class Engine.UI.CallbackEvent_bool
 ---@field listenerCount number # read-only
@@ -439,61 +1404,22 @@ function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
 ---@param value boolean
 function Engine.UI.CallbackEvent_bool:Invoke(value) end
 
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
----@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
-Engine.Core.Application = {}
-
-function Engine.Core.Application.Quit() end
-
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
-
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
-
-function Engine.Core.Application.NotifyLowMemory() end
-
----@class Engine.UI.CallbackEvent_float
+---@class Engine.UI.CallbackEvent
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
+Engine.UI.CallbackEvent = {}
 
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+function Engine.UI.CallbackEvent:AddListener(listener) end
 
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
 
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
 
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
-
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
+function Engine.UI.CallbackEvent:Invoke() end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -505,7 +1431,7 @@ function Engine.Core.Screen.SetSize(w, h) end
 Engine.Input.Input = {}
 
 ---@param index number
----@return userdata
+---@return Touch
 function Engine.Input.Input.GetTouch(index) end
 
 ---@param key number
@@ -548,28 +1474,402 @@ function Engine.Input.Input.SetMouseButton(button, held) end
 ---@param held boolean
 function Engine.Input.Input.SetKey(key, held) end
 
----@param t userdata
+---@param t Touch
 function Engine.Input.Input.AddTouch(t) end
 
 ---@param codepoint number
 function Engine.Input.Input.AddTypedChar(codepoint) end
 
----@class Engine.UI.CallbackEvent
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
+
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
+
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+Engine.Core.Application = {}
+
+function Engine.Core.Application.Quit() end
+
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
+
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
+
+function Engine.Core.Application.NotifyLowMemory() end
+
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
+
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
+
+---@class Engine.Core.SceneManager
+---@field sceneCount number # read-only
+---@field activeScene Engine.Core.Scene # read-only
+Engine.Core.SceneManager = {}
+
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetActiveScene() end
+
+---@param index number
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetSceneAt(index) end
+
+---@param name string
+---@param build function
+function Engine.Core.SceneManager.RegisterScene(name, build) end
+
+---@param name string
+---@return boolean
+function Engine.Core.SceneManager.IsRegistered(name) end
+
+---@param name string
+---@param mode? number
+function Engine.Core.SceneManager.LoadScene(name, mode) end
+
+---@param name string
+---@param mode? number
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+
+---@param name string
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
+
+---@class Engine.UI.CallbackEvent_string
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
+Engine.UI.CallbackEvent_string = {}
 
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
 
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
 
-function Engine.UI.CallbackEvent:Invoke() end
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_int
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_int = {}
+
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_int:Invoke(value) end
+
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
+
+function Engine.UI.BaseEventData:Use() end
+
+function Engine.UI.BaseEventData:Reset() end
+
+---@class Engine.Tweening.Tween
+---@field onUpdate function
+---@field onComplete function
+---@field onStepComplete function
+---@field onKill function
+---@field target any # read-only
+---@field id any
+---@field duration number # read-only
+---@field delay number
+---@field loops number
+---@field loopType number
+---@field ease number
+---@field autoKill boolean
+---@field ignoreTimeScale boolean
+---@field timeScale number
+---@field isPlaying boolean # read-only
+---@field isActive boolean # read-only
+---@field isComplete boolean # read-only
+---@field completedLoops number # read-only
+Engine.Tweening.Tween = {}
+
+---@return number
+function Engine.Tweening.Tween:Elapsed() end
+
+---@param includeLoops? boolean
+---@return number
+function Engine.Tweening.Tween:Duration(includeLoops) end
+
+function Engine.Tweening.Tween:Play() end
+
+function Engine.Tweening.Tween:Pause() end
+
+function Engine.Tweening.Tween:TogglePause() end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Restart(includeDelay) end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Rewind(includeDelay) end
+
+function Engine.Tweening.Tween:Complete() end
+
+---@param complete? boolean
+function Engine.Tweening.Tween:Kill(complete) end
+
+---@param time number
+---@param andPlay? boolean
+function Engine.Tweening.Tween:Goto(time, andPlay) end
+
+---@class Engine.Tweening.Tweens
+---@field defaultEase number
+---@field defaultAutoKill boolean
+---@field manager userdata # read-only
+Engine.Tweening.Tweens = {}
+
+---@param getter function
+---@param setter function
+---@param end number
+---@param duration number
+---@return Engine.Tweening.Tweener_float
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
+---@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tween
+---@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
+
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Tweens.Sequence() end
+
+---@param target any
+---@param complete? boolean
+---@return number
+function Engine.Tweening.Tweens.Kill(target, complete) end
+
+---@param complete? boolean
+function Engine.Tweening.Tweens.KillAll(complete) end
+
+---@param target any
+---@return boolean
+function Engine.Tweening.Tweens.IsTweening(target) end
+
+---@class System.Collections.Generic.List_int
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_int = {}
+
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
+
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_int:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_int:AsReadOnly() end
+
+---@param item number
+---@return number
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
+
+function System.Collections.Generic.List_int:Clear() end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Contains(item) end
+
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:Exists(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindIndex(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_int:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_int:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
+
+---@param index number
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_int:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_int:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_int:Sort() end
+
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
+
+function System.Collections.Generic.List_int:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_string
 ---@field Capacity number
@@ -963,156 +2263,141 @@ function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacit
 ---@overload fun(capacity: number)
 function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
 
----@class System.Collections.Generic.List_int
+---@class System.Collections.Generic.List_BlockRenderPorps
 ---@field Capacity number
 ---@field Count number # read-only
-System.Collections.Generic.List_int = {}
+System.Collections.Generic.List_BlockRenderPorps = {}
 
----@return System.Collections.Generic.List_int
----@overload fun(capacity: number): System.Collections.Generic.List_int
----@overload fun(collection: userdata): System.Collections.Generic.List_int
-function System.Collections.Generic.List_int.New() end
+---@return System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps.New() end
 
----@param item number
-function System.Collections.Generic.List_int:Add(item) end
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
 
 ---@param collection userdata
-function System.Collections.Generic.List_int:AddRange(collection) end
+function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.List_int:AsReadOnly() end
+function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
 
----@param item number
+---@param item BlockRenderPorps
 ---@return number
----@overload fun(item: number, comparer: userdata): number
----@overload fun(index: number, count: number, item: number, comparer: userdata): number
-function System.Collections.Generic.List_int:BinarySearch(item) end
+---@overload fun(item: BlockRenderPorps, comparer: userdata): number
+---@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
+function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
 
-function System.Collections.Generic.List_int:Clear() end
+function System.Collections.Generic.List_BlockRenderPorps:Clear() end
 
----@param item number
+---@param item BlockRenderPorps
 ---@return boolean
-function System.Collections.Generic.List_int:Contains(item) end
+function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
 
----@param array number[]
----@overload fun(array: number[], arrayIndex: number)
----@overload fun(index: number, array: number[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_int:CopyTo(array) end
+---@param array BlockRenderPorps[]
+---@overload fun(array: BlockRenderPorps[], arrayIndex: number)
+---@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_int:Exists(match) end
+function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
 
 ---@param match function
----@return number
-function System.Collections.Generic.List_int:Find(match) end
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
 
 ---@param match function
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindIndex(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:FindLast(match) end
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindLastIndex(match) end
+function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
 
 ---@param action function
-function System.Collections.Generic.List_int:ForEach(action) end
+function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
 
 ---@return userdata
-function System.Collections.Generic.List_int:GetEnumerator() end
+function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
 
 ---@param index number
 ---@param count number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:GetRange(index, count) end
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
 
 ---@param start number
 ---@param length number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:Slice(start, length) end
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
 
----@param item number
+---@param item BlockRenderPorps
 ---@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:IndexOf(item) end
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
 
 ---@param index number
----@param item number
-function System.Collections.Generic.List_int:Insert(index, item) end
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
 
 ---@param index number
 ---@param collection userdata
-function System.Collections.Generic.List_int:InsertRange(index, collection) end
+function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
 
----@param item number
+---@param item BlockRenderPorps
 ---@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:LastIndexOf(item) end
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
 
----@param item number
+---@param item BlockRenderPorps
 ---@return boolean
-function System.Collections.Generic.List_int:Remove(item) end
+function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
 
 ---@param match function
 ---@return number
-function System.Collections.Generic.List_int:RemoveAll(match) end
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
 
 ---@param index number
-function System.Collections.Generic.List_int:RemoveAt(index) end
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
 
 ---@param index number
 ---@param count number
-function System.Collections.Generic.List_int:RemoveRange(index, count) end
+function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
 
 ---@overload fun(index: number, count: number)
-function System.Collections.Generic.List_int:Reverse() end
+function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
 
 ---@overload fun(comparer: userdata)
 ---@overload fun(comparison: function)
 ---@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_int:Sort() end
+function System.Collections.Generic.List_BlockRenderPorps:Sort() end
 
----@return number[]
-function System.Collections.Generic.List_int:ToArray() end
+---@return BlockRenderPorps[]
+function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
 
-function System.Collections.Generic.List_int:TrimExcess() end
+function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_int:TrueForAll(match) end
-
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
+function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -1339,141 +2624,6 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
-
----@return UserInfo
-function UserInfo.New() end
-
-function UserInfo:Clear() end
-
----@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
-
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
-
----@return CmdTools
-function CmdTools.New() end
-
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
-
----@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
-
----@class BuglyManger : TmplSingleton_BuglyManger
-BuglyManger = {}
-
----@return BuglyManger
-function BuglyManger.New() end
-
----@param appKey string
-function BuglyManger:StartBugly(appKey) end
-
-function BuglyManger:EnableExeption() end
-
----@param lvl number
-function BuglyManger:ReportLogLevel(lvl) end
-
----@param uid string
-function BuglyManger:SetUserId(uid) end
-
----@param platform string
----@param ver string
----@param uid string
----@param delay integer
-function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
-
----@param b boolean
-function BuglyManger:SetDebugLog(b) end
-
 ---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
 ---@field memChatLst userdata
 GameChatDBMgr = {}
@@ -1538,6 +2688,163 @@ function GameChatDBMgr:SavePriateChatRefrence(myname) end
 ---@return string
 function GameChatDBMgr:GetHashName(str, pax) end
 
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
+
+---@param bs number[]
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
+
+---@class BuglyManger : TmplSingleton_BuglyManger
+BuglyManger = {}
+
+---@return BuglyManger
+function BuglyManger.New() end
+
+---@param appKey string
+function BuglyManger:StartBugly(appKey) end
+
+function BuglyManger:EnableExeption() end
+
+---@param lvl number
+function BuglyManger:ReportLogLevel(lvl) end
+
+---@param uid string
+function BuglyManger:SetUserId(uid) end
+
+---@param platform string
+---@param ver string
+---@param uid string
+---@param delay integer
+function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+
+---@param b boolean
+function BuglyManger:SetDebugLog(b) end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
+---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
+---@field isInit boolean
+SDK.SDKManager = {}
+
+---@return SDK.SDKManager
+function SDK.SDKManager.New() end
+
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
 ---@field Name string
@@ -1550,27 +2857,61 @@ function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
 
----@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
----@field isInit boolean
-SDK.SDKManager = {}
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
 
----@return SDK.SDKManager
-function SDK.SDKManager.New() end
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
 
----@class Engine.Audio.AudioClip : Engine.Core.Object
----@field samples number[] # read-only
----@field channels number # read-only
----@field frequency number # read-only
----@field sampleCount number # read-only
----@field length number # read-only
-Engine.Audio.AudioClip = {}
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field pointerId number
+---@field position Vector2
+---@field delta Vector2
+---@field pressPosition Vector2
+---@field scrollDelta Vector2
+---@field button number
+---@field clickCount number
+---@field clickTime number
+---@field eligibleForClick boolean
+---@field dragging boolean
+---@field useDragThreshold boolean
+---@field pointerEnter Engine.Core.SceneObject
+---@field pointerPress Engine.Core.SceneObject
+---@field lastPress Engine.Core.SceneObject
+---@field rawPointerPress Engine.Core.SceneObject
+---@field pointerDrag Engine.Core.SceneObject
+---@field pointerCurrentRaycast userdata
+---@field pointerPressRaycast userdata
+---@field pressEventCamera any # read-only
+---@field enterEventCamera any # read-only
+---@field hovered userdata # read-only
+Engine.UI.PointerEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.PointerEventData
+function Engine.UI.PointerEventData.New(eventSystem) end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsPointerMoving() end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsScrolling() end
+
+---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
+---@field json string # read-only
+Engine.Bundles.TemplateAsset = {}
 
 ---@param name string
----@param samples number[]
----@param channels number
----@param frequency number
----@return Engine.Audio.AudioClip
-function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
+---@param json string
+---@return Engine.Bundles.TemplateAsset
+function Engine.Bundles.TemplateAsset.New(name, json) end
+
+---@param parent? Engine.Core.Transform
+---@return Engine.Core.SceneObject
+function Engine.Bundles.TemplateAsset:Instantiate(parent) end
 
 ---@class Engine.Rendering.Texture2D : Engine.Core.Object
 ---@field width number # read-only
@@ -1618,76 +2959,60 @@ function Engine.Rendering.Texture2D:Fill(c) end
 
 function Engine.Rendering.Texture2D:Apply() end
 
----@class Engine.Bundles.TemplateAsset : Engine.Core.Object
----@field json string # read-only
-Engine.Bundles.TemplateAsset = {}
+---@class Engine.Audio.AudioClip : Engine.Core.Object
+---@field samples number[] # read-only
+---@field channels number # read-only
+---@field frequency number # read-only
+---@field sampleCount number # read-only
+---@field length number # read-only
+Engine.Audio.AudioClip = {}
 
 ---@param name string
----@param json string
----@return Engine.Bundles.TemplateAsset
-function Engine.Bundles.TemplateAsset.New(name, json) end
+---@param samples number[]
+---@param channels number
+---@param frequency number
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
 
----@param parent? Engine.Core.Transform
----@return Engine.Core.SceneObject
-function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+---@class Engine.Rendering.Shader : Engine.Core.Object
+---@field kind number # read-only
+---@field blend number # read-only
+---@field renderQueue number # read-only
+---@field isSupported boolean # read-only
+---@field builtInNames userdata # read-only
+---@field LIT string # read-only
+---@field LIT_CUTOUT string # read-only
+---@field UNLIT string # read-only
+---@field UNLIT_TRANSPARENT string # read-only
+---@field UNLIT_ADDITIVE string # read-only
+---@field PARTICLE_ALPHA string # read-only
+---@field PARTICLE_ADDITIVE string # read-only
+---@field PLANAR_SHADOW string # read-only
+---@field SCROLL_LINE string # read-only
+---@field TERRAIN string # read-only
+Engine.Rendering.Shader = {}
 
----@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
----@field pointerId number
----@field position Vector2
----@field delta Vector2
----@field pressPosition Vector2
----@field scrollDelta Vector2
----@field button number
----@field clickCount number
----@field clickTime number
----@field eligibleForClick boolean
----@field dragging boolean
----@field useDragThreshold boolean
----@field pointerEnter Engine.Core.SceneObject
----@field pointerPress Engine.Core.SceneObject
----@field lastPress Engine.Core.SceneObject
----@field rawPointerPress Engine.Core.SceneObject
----@field pointerDrag Engine.Core.SceneObject
----@field pointerCurrentRaycast userdata
----@field pointerPressRaycast userdata
----@field pressEventCamera any # read-only
----@field enterEventCamera any # read-only
----@field hovered userdata # read-only
-Engine.UI.PointerEventData = {}
+---@param name string
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.Find(name) end
 
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.PointerEventData
-function Engine.UI.PointerEventData.New(eventSystem) end
+---@param name string
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.FindOrFallback(name) end
 
+---@param name string
+---@return number
+function Engine.Rendering.Shader.PropertyToID(name) end
+
+---@param id number
+---@return string
+function Engine.Rendering.Shader.IDToProperty(id) end
+
+---@param id number
 ---@return boolean
-function Engine.UI.PointerEventData:IsPointerMoving() end
-
----@return boolean
-function Engine.UI.PointerEventData:IsScrolling() end
-
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
-
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
-
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
+---@return number
+---@overload fun(name: string): boolean, number
+function Engine.Rendering.Shader:TryGetPropertyType(id) end
 
 ---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
 Engine.Tweening.Sequence = {}
@@ -1718,6 +3043,121 @@ function Engine.Tweening.Sequence:AppendCallback(callback) end
 ---@return Engine.Tweening.Sequence
 function Engine.Tweening.Sequence:InsertCallback(at, callback) end
 
+---@class Engine.Rendering.Material : Engine.Core.Object
+---@field shader Engine.Rendering.Shader
+---@field shaderName string # read-only
+---@field renderQueue number
+---@field blendMode number # read-only
+---@field properties userdata # read-only
+---@field color Color
+---@field mainTexture Engine.Core.Object
+---@field mainTextureOffset Vector2
+---@field mainTextureScale Vector2
+Engine.Rendering.Material = {}
+
+---@param shader? string
+---@return Engine.Rendering.Material
+---@overload fun(shader: Engine.Rendering.Shader): Engine.Rendering.Material
+---@overload fun(source: Engine.Rendering.Material): Engine.Rendering.Material
+function Engine.Rendering.Material.New(shader) end
+
+---@param name string
+---@return boolean
+---@overload fun(id: number): boolean
+function Engine.Rendering.Material:HasProperty(name) end
+
+---@param name string
+---@return Color
+---@overload fun(id: number): Color
+function Engine.Rendering.Material:GetColor(name) end
+
+---@param name string
+---@param value Color
+---@overload fun(id: number, value: Color)
+function Engine.Rendering.Material:SetColor(name, value) end
+
+---@param name string
+---@return Vector4
+---@overload fun(id: number): Vector4
+function Engine.Rendering.Material:GetVector(name) end
+
+---@param name string
+---@param value Vector4
+---@overload fun(id: number, value: Vector4)
+function Engine.Rendering.Material:SetVector(name, value) end
+
+---@param name string
+---@return number
+---@overload fun(id: number): number
+function Engine.Rendering.Material:GetFloat(name) end
+
+---@param name string
+---@param value number
+---@overload fun(id: number, value: number)
+function Engine.Rendering.Material:SetFloat(name, value) end
+
+---@param name string
+---@return number
+function Engine.Rendering.Material:GetInt(name) end
+
+---@param name string
+---@param value number
+function Engine.Rendering.Material:SetInt(name, value) end
+
+---@param name string
+---@return Engine.Core.Object
+---@overload fun(id: number): Engine.Core.Object
+function Engine.Rendering.Material:GetTexture(name) end
+
+---@param name string
+---@param value Engine.Core.Object
+---@overload fun(id: number, value: Engine.Core.Object)
+function Engine.Rendering.Material:SetTexture(name, value) end
+
+---@param name string
+---@return Vector2
+---@overload fun(id: number): Vector2
+function Engine.Rendering.Material:GetTextureOffset(name) end
+
+---@param name string
+---@param offset Vector2
+---@overload fun(id: number, offset: Vector2)
+function Engine.Rendering.Material:SetTextureOffset(name, offset) end
+
+---@param name string
+---@return Vector2
+---@overload fun(id: number): Vector2
+function Engine.Rendering.Material:GetTextureScale(name) end
+
+---@param name string
+---@param scale Vector2
+---@overload fun(id: number, scale: Vector2)
+function Engine.Rendering.Material:SetTextureScale(name, scale) end
+
+---@param name string
+---@return number[]
+function Engine.Rendering.Material:GetFloatArray(name) end
+
+---@param name string
+---@param values number[]
+---@overload fun(id: number, values: number[])
+function Engine.Rendering.Material:SetFloatArray(name, values) end
+
+---@param name string
+---@return Color[]
+function Engine.Rendering.Material:GetColorArray(name) end
+
+---@param name string
+---@param values Color[]
+---@overload fun(id: number, values: Color[])
+function Engine.Rendering.Material:SetColorArray(name, values) end
+
+---@param m Engine.Rendering.Material
+function Engine.Rendering.Material:CopyPropertiesFrom(m) end
+
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
+
 ---@class Engine.Core.TextAsset : Engine.Core.Object
 ---@field bytes number[] # read-only
 ---@field text string # read-only
@@ -1728,14 +3168,136 @@ Engine.Core.TextAsset = {}
 ---@return Engine.Core.TextAsset
 function Engine.Core.TextAsset.New(name, bytes) end
 
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
+---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_float = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_float
+---@overload fun(from: number): Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
+---@field startValue Vector2 # read-only
+---@field endValue Vector2 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
+
+---@param end Vector2
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+
+---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
+---@field snapping boolean
+Engine.Tweening.ShapeTweener = {}
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
+---@field startValue Vector3 # read-only
+---@field endValue Vector3 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+
+---@param end Vector3
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
+---@field startValue Color # read-only
+---@field endValue Color # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+
+---@param end Color
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
+---@field startValue Quaternion # read-only
+---@field endValue Quaternion # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
+
+---@param end Quaternion
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+
+---@class Engine.Core.SceneObject : Engine.Core.Object
 ---@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
+
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
+
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
 
 ---@param type userdata
 ---@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
+function Engine.Core.SceneObject:AddComponent(type) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Resource.SceneRes : Resource.GameRes
+---@field IsAdditive boolean
+Resource.SceneRes = {}
+
+---@return Resource.SceneRes
+function Resource.SceneRes.New() end
+
+---@return Resource.SceneRes
+---@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
+function Resource.SceneRes.Get() end
+
+function Resource.SceneRes:OnDespawn() end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
@@ -1756,19 +3318,6 @@ function Resource.AssetRes.Get() end
 function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
-
----@class Resource.SceneRes : Resource.GameRes
----@field IsAdditive boolean
-Resource.SceneRes = {}
-
----@return Resource.SceneRes
-function Resource.SceneRes.New() end
-
----@return Resource.SceneRes
----@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
-function Resource.SceneRes.Get() end
-
-function Resource.SceneRes:OnDespawn() end
 
 ---@class Engine.Core.Transform : Engine.Core.Component
 ---@field parent Engine.Core.Transform
@@ -1854,6 +3403,32 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
+---@class Engine.Rendering.Renderer : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+---@field sortingOrder number
+---@field sortingLayerID number
+---@field sortingLayerName string
+---@field receiveShadows boolean
+---@field shadowCastingMode number
+---@field isVisible boolean # read-only
+---@field sharedMaterial Engine.Rendering.Material
+---@field sharedMaterials Engine.Rendering.Material[]
+---@field material Engine.Rendering.Material
+---@field materials Engine.Rendering.Material[]
+---@field materialCount number # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.Renderer = {}
+
+---@param block userdata
+function Engine.Rendering.Renderer:GetPropertyBlock(block) end
+
+---@param block userdata
+function Engine.Rendering.Renderer:SetPropertyBlock(block) end
+
+---@return boolean
+function Engine.Rendering.Renderer:HasPropertyBlock() end
+
 ---@class Engine.Core.Behaviour : Engine.Core.Component
 ---@field enabled boolean
 ---@field isActiveAndEnabled boolean # read-only
@@ -1868,50 +3443,58 @@ function Engine.Core.Behaviour:StopRoutine(routine) end
 
 function Engine.Core.Behaviour:StopAllRoutines() end
 
----@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SoundManager # read-only
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_SoundManager = {}
+MonoSingleton_Network_WWWManager = {}
 
 ---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
 ---@field Instance RX.Music.MusicManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_RX_Music_MusicManager = {}
 
----@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.UISoundManager # read-only
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_UISoundManager = {}
-
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
-
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
----@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
+MonoSingleton_LuaManager = {}
 
 ---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
 ---@field Instance RXSDK.SDKNativeBridge # read-only
 ---@field dontDestroy boolean
 MonoSingleton_RXSDK_SDKNativeBridge = {}
 
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Resource_ResManager = {}
+
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SoundManager = {}
+
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_UISoundManager = {}
+
 ---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
 ---@field Instance RX.Music.SceneSoundManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_RX_Music_SceneSoundManager = {}
 
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
+MonoSingleton_UI_UIManager = {}
 
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
+---@class UI.RectTransListener : Engine.Core.Behaviour
+---@field onParentChanged Engine.UI.CallbackEvent # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
+UI.RectTransListener = {}
+
+---@return UI.RectTransListener
+function UI.RectTransListener.New() end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -1920,7 +3503,7 @@ MonoSingleton_Network_WWWManager = {}
 ---@field canvasGroup Engine.UI.CanvasGroup # read-only
 ---@field onStartEvent Engine.UI.CallbackEvent # read-only
 ---@field onParentChanged Engine.UI.CallbackEvent # read-only
----@field onDimensionsChanged userdata # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
 ---@field id number
 ---@field compType number
 ---@field targetComp Engine.Core.Component
@@ -2005,7 +3588,7 @@ function Engine.UI.CanvasGroup.New() end
 ---@class Engine.UI.Graphic : Engine.Core.Behaviour
 ---@field color Color
 ---@field raycastTarget boolean
----@field material Engine.Core.Object
+---@field material Engine.Rendering.Material
 ---@field rectTransform Engine.Core.RectTransform # read-only
 ---@field canvas Engine.UI.Canvas # read-only
 ---@field mainTexture Engine.Core.Object # read-only
@@ -2030,61 +3613,6 @@ function Engine.UI.Graphic:Raycast(screenPoint) end
 ---@param rt Engine.Core.RectTransform
 ---@return Rect
 function Engine.UI.Graphic.ScreenRectOf(rt) end
-
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
-
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
-
----@class Engine.Audio.AudioSource : Engine.Core.Behaviour
----@field clip Engine.Audio.AudioClip
----@field loop boolean
----@field mute boolean
----@field volume number
----@field pitch number
----@field spatialBlend number
----@field minDistance number
----@field maxDistance number
----@field rolloffMode number
----@field isPlaying boolean # read-only
----@field time number
-Engine.Audio.AudioSource = {}
-
----@return Engine.Audio.AudioSource
-function Engine.Audio.AudioSource.New() end
-
-function Engine.Audio.AudioSource:Play() end
-
----@param delay number
-function Engine.Audio.AudioSource:PlayDelayed(delay) end
-
-function Engine.Audio.AudioSource:Stop() end
-
-function Engine.Audio.AudioSource:Pause() end
-
-function Engine.Audio.AudioSource:UnPause() end
 
 ---@class Engine.UI.Canvas : Engine.Core.Behaviour
 ---@field renderMode number
@@ -2133,6 +3661,97 @@ function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
 ---@param size number
 function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
 
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
+
+---@class Engine.Rendering.Camera : Engine.Core.Behaviour
+---@field main Engine.Rendering.Camera # read-only
+---@field allCameras Engine.Rendering.Camera[] # read-only
+---@field allCamerasCount number # read-only
+---@field fieldOfView number
+---@field orthographic boolean
+---@field orthographicSize number
+---@field nearClipPlane number
+---@field farClipPlane number
+---@field clearFlags number
+---@field backgroundColor Color
+---@field depth number
+---@field cullingMask number
+---@field rect Rect
+---@field targetTexture Engine.Core.Object
+---@field aspect number
+---@field pixelRect Rect # read-only
+---@field pixelWidth number # read-only
+---@field pixelHeight number # read-only
+---@field targetSize userdata # read-only
+---@field worldToCameraMatrix userdata # read-only
+---@field cameraToWorldMatrix userdata # read-only
+---@field projectionMatrix userdata # read-only
+---@field MAIN_CAMERA_TAG string # read-only
+Engine.Rendering.Camera = {}
+
+---@return Engine.Rendering.Camera
+function Engine.Rendering.Camera.New() end
+
+function Engine.Rendering.Camera:ResetAspect() end
+
+---@param position Vector3
+---@return Vector3
+function Engine.Rendering.Camera:WorldToViewportPoint(position) end
+
+---@param position Vector3
+---@return Vector3
+function Engine.Rendering.Camera:WorldToScreenPoint(position) end
+
+---@param viewport Vector3
+---@return Vector3
+function Engine.Rendering.Camera:ViewportToWorldPoint(viewport) end
+
+---@param screen Vector3
+---@return Vector3
+function Engine.Rendering.Camera:ScreenToWorldPoint(screen) end
+
+---@param screen Vector3
+---@return Vector3
+function Engine.Rendering.Camera:ScreenToViewportPoint(screen) end
+
+---@param viewport Vector3
+---@return Vector3
+function Engine.Rendering.Camera:ViewportToScreenPoint(viewport) end
+
+---@param viewport Vector3
+---@return Ray
+function Engine.Rendering.Camera:ViewportPointToRay(viewport) end
+
+---@param screen Vector3
+---@return Ray
+---@overload fun(screen: Vector2): Ray
+function Engine.Rendering.Camera:ScreenPointToRay(screen) end
+
 ---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
 ---@field volume number
 ---@field mute boolean
@@ -2140,6 +3759,58 @@ Engine.Audio.AudioListener = {}
 
 ---@return Engine.Audio.AudioListener
 function Engine.Audio.AudioListener.New() end
+
+---@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
+---@field mesh Engine.Core.Object # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.MeshRenderer = {}
+
+---@return Engine.Rendering.MeshRenderer
+function Engine.Rendering.MeshRenderer.New() end
+
+---@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
+---@field sharedMesh Engine.Core.Object
+---@field bones Engine.Core.Transform[]
+---@field rootBone Engine.Core.Transform
+---@field localBounds Bounds
+---@field updateWhenOffscreen boolean
+---@field quality number
+---@field bounds Bounds # read-only
+Engine.Rendering.SkinnedMeshRenderer = {}
+
+---@return Engine.Rendering.SkinnedMeshRenderer
+function Engine.Rendering.SkinnedMeshRenderer.New() end
+
+---@param target Engine.Core.Object
+function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
+
+---@class Engine.Audio.AudioSource : Engine.Core.Behaviour
+---@field clip Engine.Audio.AudioClip
+---@field loop boolean
+---@field mute boolean
+---@field volume number
+---@field pitch number
+---@field spatialBlend number
+---@field minDistance number
+---@field maxDistance number
+---@field rolloffMode number
+---@field isPlaying boolean # read-only
+---@field time number
+Engine.Audio.AudioSource = {}
+
+---@return Engine.Audio.AudioSource
+function Engine.Audio.AudioSource.New() end
+
+function Engine.Audio.AudioSource:Play() end
+
+---@param delay number
+function Engine.Audio.AudioSource:PlayDelayed(delay) end
+
+function Engine.Audio.AudioSource:Stop() end
+
+function Engine.Audio.AudioSource:Pause() end
+
+function Engine.Audio.AudioSource:UnPause() end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -2177,32 +3848,34 @@ function LuaManager:Close() end
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
 
----@class UI.UIManager : MonoSingleton_UI_UIManager
----@field camera2D Engine.Core.Component
----@field canvas2D Engine.UI.Canvas
----@field canvasTop Engine.UI.Canvas
----@field canvasHUD Engine.UI.Canvas
----@field fpsTrans Engine.Core.Transform
-UI.UIManager = {}
+---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
+---@field jc any
+---@field cur_jo any
+---@field cur_tool any
+RXSDK.SDKNativeBridge = {}
 
----@return UI.UIManager
-function UI.UIManager.New() end
+---@return RXSDK.SDKNativeBridge
+function RXSDK.SDKNativeBridge.New() end
+
+function RXSDK.SDKNativeBridge:Init() end
 
 ---@param type number
----@param args any[]
-function UI.UIManager:OnDataChange(type, args) end
+---@param strData string
+function RXSDK.SDKNativeBridge:CallNative(type, strData) end
 
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetUILayer(index) end
+---@param type number
+---@param jsonData string
+function RXSDK.SDKNativeBridge:CallNativeTools(type, jsonData) end
 
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetHudLayer(index) end
+---@param jsonStr string
+function RXSDK.SDKNativeBridge:OnNativeCall(jsonStr) end
 
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetCamEffectLayer(index) end
+---@param p string
+---@return boolean
+function RXSDK.SDKNativeBridge:HasPermission(p) end
+
+---@param p string
+function RXSDK.SDKNativeBridge:RequestPermission(p) end
 
 ---@class UI.UIContainer : UI.UIComponent
 ---@field isInited boolean # read-only
@@ -2233,65 +3906,32 @@ function UI.UIContainer:GetTipsBtn(index) end
 ---@return System.Collections.Generic.List_int
 function UI.UIContainer:GetTypecomps(type) end
 
----@class Network.WWWManager : MonoSingleton_Network_WWWManager
----@field UpdateUrl string # read-only
----@field NoticeUrl string # read-only
----@field ServerUrl string # read-only
----@field OrderUrl string # read-only
----@field setting userdata
-Network.WWWManager = {}
+---@class UI.UIManager : MonoSingleton_UI_UIManager
+---@field camera2D Engine.Core.Component
+---@field canvas2D Engine.UI.Canvas
+---@field canvasTop Engine.UI.Canvas
+---@field canvasHUD Engine.UI.Canvas
+---@field fpsTrans Engine.Core.Transform
+UI.UIManager = {}
 
----@return Network.WWWManager
-function Network.WWWManager.New() end
-
----@param url string
----@param callback function
-function Network.WWWManager:GetWebText(url, callback) end
-
----@param url string
----@param outtime number
-function Network.WWWManager:Send(url, outtime) end
-
----@param url string
----@param outtime number
----@return userdata
-function Network.WWWManager:WaitGetMsg(url, outtime) end
-
----@param req Engine.Core.AsyncOperation
-function Network.WWWManager:HandleValue(req) end
-
----@param str string
----@return string
-function Network.WWWManager.RemoveBomHead(str) end
-
----@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
----@field jc any
----@field cur_jo any
----@field cur_tool any
-RXSDK.SDKNativeBridge = {}
-
----@return RXSDK.SDKNativeBridge
-function RXSDK.SDKNativeBridge.New() end
-
-function RXSDK.SDKNativeBridge:Init() end
+---@return UI.UIManager
+function UI.UIManager.New() end
 
 ---@param type number
----@param strData string
-function RXSDK.SDKNativeBridge:CallNative(type, strData) end
+---@param args any[]
+function UI.UIManager:OnDataChange(type, args) end
 
----@param type number
----@param jsonData string
-function RXSDK.SDKNativeBridge:CallNativeTools(type, jsonData) end
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetUILayer(index) end
 
----@param jsonStr string
-function RXSDK.SDKNativeBridge:OnNativeCall(jsonStr) end
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetHudLayer(index) end
 
----@param p string
----@return boolean
-function RXSDK.SDKNativeBridge:HasPermission(p) end
-
----@param p string
-function RXSDK.SDKNativeBridge:RequestPermission(p) end
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetCamEffectLayer(index) end
 
 ---@class Resource.ResManager : MonoSingleton_Resource_ResManager
 ---@field UNLOAD_DELAY_BASE number
@@ -2346,6 +3986,157 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@param path boolean
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
+
+---@class Network.WWWManager : MonoSingleton_Network_WWWManager
+---@field UpdateUrl string # read-only
+---@field NoticeUrl string # read-only
+---@field ServerUrl string # read-only
+---@field OrderUrl string # read-only
+---@field setting userdata
+Network.WWWManager = {}
+
+---@return Network.WWWManager
+function Network.WWWManager.New() end
+
+---@param url string
+---@param callback function
+function Network.WWWManager:GetWebText(url, callback) end
+
+---@param url string
+---@param outtime number
+function Network.WWWManager:Send(url, outtime) end
+
+---@param url string
+---@param outtime number
+---@return userdata
+function Network.WWWManager:WaitGetMsg(url, outtime) end
+
+---@param req Engine.Core.AsyncOperation
+function Network.WWWManager:HandleValue(req) end
+
+---@param str string
+---@return string
+function Network.WWWManager.RemoveBomHead(str) end
+
+---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
+
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
+
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
+
+---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
+RX.Music.SceneSoundManager = {}
+
+---@return RX.Music.SceneSoundManager
+function RX.Music.SceneSoundManager.New() end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param delay number
+---@param x number
+---@param y number
+---@param z number
+---@param m_volume number
+function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+function RX.Music.SceneSoundManager:Stop(m_name) end
+
+---@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
+---@field musicVolume number
+---@field sfxVolume number
+---@field isMusicPlaying boolean # read-only
+---@field playingEffects number # read-only
+---@field DEFAULT_PITCH number # read-only
+---@field DEFAULT_MAX_COPIES number # read-only
+RX.Music.SoundManager = {}
+
+---@return RX.Music.SoundManager
+function RX.Music.SoundManager.New() end
+
+---@param clip Engine.Audio.AudioClip
+---@param loop? boolean
+function RX.Music.SoundManager:PlayMusic(clip, loop) end
+
+function RX.Music.SoundManager:StopMusic() end
+
+---@param clip Engine.Audio.AudioClip
+---@param loop boolean
+---@param delay number
+---@param volume number
+---@param pitch number
+---@param position Vector3
+---@param onEnd? function
+---@param duckingVolume? number
+---@param duckingPitch? number
+---@param maxCopies? number
+---@return Engine.Audio.AudioSource
+function RX.Music.SoundManager:PlaySFX(clip, loop, delay, volume, pitch, position, onEnd, duckingVolume, duckingPitch, maxCopies) end
+
+function RX.Music.SoundManager:StopAll() end
+
+function RX.Music.SoundManager:StopLoopingEffects() end
 
 ---@class Engine.UI.Image : Engine.UI.Graphic
 ---@field sprite Engine.Core.Object
@@ -2420,98 +4211,31 @@ function Engine.UI.Text:CalculateLayoutInputVertical() end
 ---@return userdata
 function Engine.UI.Text:GetGenerationSettings(extents) end
 
----@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
----@field musicVolume number
----@field sfxVolume number
----@field isMusicPlaying boolean # read-only
----@field playingEffects number # read-only
----@field DEFAULT_PITCH number # read-only
----@field DEFAULT_MAX_COPIES number # read-only
-RX.Music.SoundManager = {}
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
 
----@return RX.Music.SoundManager
-function RX.Music.SoundManager.New() end
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
 
----@param clip Engine.Audio.AudioClip
----@param loop? boolean
-function RX.Music.SoundManager:PlayMusic(clip, loop) end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
 
-function RX.Music.SoundManager:StopMusic() end
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.Core.Behaviour
+---@field isOn boolean
+Engine.UI.Toggle = {}
 
----@param clip Engine.Audio.AudioClip
----@param loop boolean
----@param delay number
----@param volume number
----@param pitch number
----@param position Vector3
----@param onEnd? function
----@param duckingVolume? number
----@param duckingPitch? number
----@param maxCopies? number
----@return Engine.Audio.AudioSource
-function RX.Music.SoundManager:PlaySFX(clip, loop, delay, volume, pitch, position, onEnd, duckingVolume, duckingPitch, maxCopies) end
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
 
-function RX.Music.SoundManager:StopAll() end
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
 
-function RX.Music.SoundManager:StopLoopingEffects() end
-
----@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
-RX.Music.SceneSoundManager = {}
-
----@return RX.Music.SceneSoundManager
-function RX.Music.SceneSoundManager.New() end
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param delay number
----@param x number
----@param y number
----@param z number
----@param m_volume number
-function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
-
----@param m_name string
----@param m_volume number
-function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
-
----@param m_name string
-function RX.Music.SceneSoundManager:Stop(m_name) end
-
----@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
----@field poolLst userdata
----@field carPlay userdata
-RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
-
----@param m_name string
----@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
-
----@param m_name string
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
-
----@param m_name string
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
-
----@param m_name string
----@return boolean
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
-
----@return Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
-
----@param au Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Toggle:OnPointerClick(eventData) end
 
 ---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
 ---@field poolLst userdata
@@ -2544,33 +4268,6 @@ function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
 ---@param au Engine.Audio.AudioSource
 function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
 
----@class Engine.UI.Slider : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field fillRect Engine.Core.RectTransform
----@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
----@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
-
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
-
----@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
-
 ---@class Engine.UI.Scrollbar : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
 ---@field direction number
@@ -2598,43 +4295,17 @@ function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Scrollbar:OnDrag(eventData) end
 
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
+---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
+RX.Music.UISoundManager = {}
 
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
-
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
----@field graphic Engine.UI.Graphic
----@field group Engine.Core.Behaviour
----@field isOn boolean
-Engine.UI.Toggle = {}
-
----@return Engine.UI.Toggle
-function Engine.UI.Toggle.New() end
-
----@param value boolean
-function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Toggle:OnPointerClick(eventData) end
+---@return RX.Music.UISoundManager
+function RX.Music.UISoundManager.New() end
 
 ---@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
 RX.Music.MusicManager = {}
 
 ---@return RX.Music.MusicManager
 function RX.Music.MusicManager.New() end
-
----@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
-RX.Music.UISoundManager = {}
-
----@return RX.Music.UISoundManager
-function RX.Music.UISoundManager.New() end
 
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
@@ -2718,10 +4389,35 @@ Engine.Core.LoadSceneMode = {
     Additive = 1,
 }
 
+---@enum Engine_UI_Image_Type
+Engine.UI.Image.Type = {
+    Simple = 0,
+    Sliced = 1,
+    Tiled = 2,
+    Filled = 3,
+}
+
 ---@enum Engine_Audio_AudioRolloffMode
 Engine.Audio.AudioRolloffMode = {
     Logarithmic = 0,
     Linear = 1,
+}
+
+---@enum Engine_Tweening_RotateMode
+Engine.Tweening.RotateMode = {
+    Fast = 0,
+    FastBeyond360 = 1,
+    WorldAxisAdd = 2,
+    LocalAxisAdd = 3,
+}
+
+---@enum Engine_Tweening_AxisConstraint
+Engine.Tweening.AxisConstraint = {
+    None = 0,
+    X = 2,
+    Y = 4,
+    Z = 8,
+    W = 16,
 }
 
 ---@enum Engine_Tweening_Ease
