@@ -67,5 +67,9 @@ internal static class BuiltInScenes
         if (World.Require().options.exitAtEnterGame)
             new SceneObject("EnterGameExit").AddComponent<EnterGameExit>();
         new SceneObject("GameManager").AddComponent<GameManager>();
+        if (DevTools.DevConsoleView.wanted)
+        {
+            new SceneObject("DevConsole", rectTransform: true).AddComponent<DevTools.DevConsoleView>();
+        }
     }
 }

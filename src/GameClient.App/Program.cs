@@ -14,13 +14,18 @@ public static class Program
     {
         // first of all: the script state wants memory near LuaJIT's library before the runtime maps it
         LuaStartup.PrepareEarly();
-        var options = AppOptions.Parse(args, Application.identifier);
-        Log.Configure(options.dataPath);
-        CrashReporter.Install(options.dataPath, Application.version);
         // a stop signal ends the run as a quit, so the quit notice is heard and the data folder left whole
         using var stop = new CancellationTokenSource();
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        // load-test mode: headless clients in this process, no window, no world
+        if (Bots.BotOptions.Wanted(args))
+        {
+            return Bots.BotRunner.Main(args, Console.Out, stop.Token);
+        }
+        var options = AppOptions.Parse(args, Application.identifier);
+        Log.Configure(options.dataPath);
+        CrashReporter.Install(options.dataPath, Application.version);
         RaylibHost.Run(options, TITLE, _ =>
         {
             BuiltInScenes.Register();

@@ -21,6 +21,9 @@ public static class LuaConst
     /// </summary>
     public static Scripting.LuaLimits Limits { get; set; } = new() { MemoryCapBytes = 1L << 30 };
 
+    /// <summary>Folder mode reloads a required module when its file changes on disk.</summary>
+    public static bool HotReload { get; set; } = true;
+
     /// <summary>The runtime's script-log switch.</summary>
     public static bool UseLog { get; set; } = true;
 }

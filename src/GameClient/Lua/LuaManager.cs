@@ -20,6 +20,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     private bool m_started;
     private bool m_starting;
     private LuaFunction? m_callFunc;
+    private LuaHotReload? m_hotReload;
 
     /// <summary>The bundle catalogue bundle mode loads the Lua bundles from (default: ABundleManager).</summary>
 
@@ -33,6 +34,10 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     public bool started => m_started;
 
     public LuaState? luaState => m_luaState;
+
+    /// <summary>Folder mode's live reload of changed script files (null in bundle mode or when switched off).</summary>
+    [Scripting.Generation.HideFromLua]
+    public LuaHotReload? hotReload => m_hotReload;
 
     /// <summary>
     /// Creates the process's script state ahead of time. Call it first thing in the process: LuaJIT places its
@@ -160,6 +165,11 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
             : Engine.Core.Application.dataPath.TrimEnd('/', '\\') + "/LuaBytes" + (IntPtr.Size == 8 ? "64" : "32") + "/Logic";
         loader.AddSearchPath(second, front: true);
         loader.AddSearchPath(LuaConst.LuaDir + "/Logic", front: true);
+        if (LuaConst.HotReload && m_luaState is { IsDisposed: false } state)
+        {
+            m_hotReload = new LuaHotReload(state, loader);
+            m_hotReload.Watch();
+        }
         onInited?.Invoke();
     }
 
@@ -185,6 +195,9 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     private void ReportProgress(float fraction, bool done)
         => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.StartLua, fraction, done);
 
+    // the watcher only queues; modules are replaced here, between two frames' script calls
+    protected override void Update() => m_hotReload?.Apply();
+
     /// <summary>A full collection of the script state.</summary>
     public void LuaGC()
     {
@@ -206,6 +219,8 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     {
         m_callFunc?.Dispose();
         m_callFunc = null;
+        m_hotReload?.Dispose();
+        m_hotReload = null;
         if (m_luaLooper != null) Object.DestroyImmediate(m_luaLooper);
         m_luaLooper = null;
         m_luaState?.Dispose();

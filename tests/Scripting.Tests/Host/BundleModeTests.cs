@@ -38,6 +38,7 @@ public sealed class BundleModeTests : HostFixture
         Assert.Equal(new (int, float, bool)[] { (9, 1f / 3, false), (9, 2f / 3, false), (9, 1f, false), (9, 1f, true) }, progress.Reports);
         Assert.Equal(3, m_bundles.Released.Count);
         Assert.True(Host.started);
+        Assert.Null(Host.hotReload);
         Assert.Equal("hi", Host.luaState!.DoString("return started")[0]);
         Assert.Empty(Calls()); // the call raised while LuaMain ran was dropped
         Host.CallLuaFunc(77, "kept");

@@ -1,0 +1,73 @@
+using DevTools;
+using Engine.Core;
+using Engine.Input;
+
+namespace Scripting.Tests;
+
+public sealed class DevConsoleTests : IDisposable
+{
+    private readonly World m_world = World.Create();
+    private readonly DevConsole m_console = new(() => SharedLua.State) { timeLimit = TimeSpan.FromMilliseconds(200) };
+
+    public void Dispose()
+    {
+        m_console.Dispose();
+        m_world.Dispose();
+    }
+
+    // one frame of keyboard input, then the console's step
+    private void Frame(string typed = "", KeyCode? key = null)
+    {
+        Input.BeginFrame();
+        foreach (char c in typed) { Input.AddTypedChar(c); }
+        if (key is KeyCode k) { Input.SetKey(k, true); }
+        m_console.Step();
+        if (key is KeyCode up) { Input.SetKey(up, false); }
+    }
+
+    [Fact]
+    public void The_backquote_opens_it_a_typed_command_runs_on_return_and_an_endless_one_is_stopped()
+    {
+        Frame("return 1+1");
+        Assert.False(m_console.isOpen);
+        Assert.Equal("", m_console.line);
+
+        Frame("`return 1+1");
+        Assert.True(m_console.isOpen);
+        Frame(key: KeyCode.Return);
+        Assert.Equal(["> return 1+1", "2"], m_console.output);
+
+        Frame("while true do end");
+        Frame(key: KeyCode.Return);
+        Assert.Contains("time limit", m_console.output[^1]);
+        Frame("return 3");
+        Frame(key: KeyCode.Return);
+        Assert.Equal("3", m_console.output[^1]);
+
+        Frame("`x");
+        Assert.False(m_console.isOpen);
+        Assert.Equal("", m_console.line);
+    }
+
+    [Fact]
+    public void The_arrows_walk_the_history_tab_completes_and_backspace_deletes()
+    {
+        Frame("`return 10");
+        Frame(key: KeyCode.Return);
+        Frame("return 20");
+        Frame(key: KeyCode.Return);
+        Frame(key: KeyCode.UpArrow);
+        Assert.Equal("return 20", m_console.line);
+        Frame(key: KeyCode.UpArrow);
+        Assert.Equal("return 10", m_console.line);
+        Frame(key: KeyCode.DownArrow);
+        Frame(key: KeyCode.DownArrow);
+        Assert.Equal("", m_console.line);
+
+        Frame("return string.upp");
+        Frame(key: KeyCode.Tab);
+        Assert.Equal("return string.upper", m_console.line);
+        Frame(key: KeyCode.Backspace);
+        Assert.Equal("return string.uppe", m_console.line);
+    }
+}
