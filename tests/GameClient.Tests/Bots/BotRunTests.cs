@@ -44,6 +44,7 @@ public sealed class BotRunTests
     }
 
     [Fact]
+    [ExpectsLoggedErrors]
     public async Task A_throwing_bot_script_stops_that_bot_only()
     {
         await using var server = await DevGameServer.StartAsync();

@@ -73,6 +73,7 @@ public sealed class HotReloadTests : HostFixture
     [InlineData("half", "game/counter.lua:")]
     [InlineData("error('boom')", "boom")]
     [InlineData("return 42", "did not return a table")]
+    [ExpectsLoggedErrors]
     public void A_bad_save_keeps_the_old_code_and_reports_why_then_the_next_complete_save_reloads(string save, string reported)
     {
         Start();
@@ -91,6 +92,7 @@ public sealed class HotReloadTests : HostFixture
     }
 
     [Fact]
+    [ExpectsLoggedErrors]
     public void A_syntax_error_names_the_file_and_line()
     {
         Start();
