@@ -18,6 +18,45 @@ System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
 
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
+
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
+
+---@return BytesBaseData
+function BytesBaseData.New() end
+
+---@param value number
+function BytesBaseData:AddByte(value) end
+
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
+
 ---@class Int64Base
 ---@field a number
 ---@field b number
@@ -58,75 +97,21 @@ function Int64Base.Compare(lhs, rhs) end
 ---@return number
 function Int64Base.GetRatio(i64a, i64b) end
 
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
-
----@return BytesBaseData
-function BytesBaseData.New() end
-
----@param value number
-function BytesBaseData:AddByte(value) end
-
----@param str string
-function BytesBaseData:AddString(str) end
-
----@return number[]
-function BytesBaseData:GetBytes() end
-
----@return string
-function BytesBaseData:GetString() end
-
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
-
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
 
 ---@class TmplSingleton_RXConnecter
 ---@field Instance RXConnecter
 TmplSingleton_RXConnecter = {}
 
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
 
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
-
----@class Scripting.LuaProfiler
----@field list userdata
-Scripting.LuaProfiler = {}
-
-function Scripting.LuaProfiler.Clear() end
-
----@param name string
----@return number
-function Scripting.LuaProfiler.GetID(name) end
-
----@param id number
-function Scripting.LuaProfiler.BeginSample(id) end
-
-function Scripting.LuaProfiler.EndSample() end
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
 
 ---@class UI.TesselEvent
 ---@field EventType number
@@ -145,6 +130,45 @@ UI.TesselBehaviour = {}
 
 ---@return UI.TesselBehaviour
 function UI.TesselBehaviour.New() end
+
+---@class UI.SpriteEvent
+---@field listenerCount number # read-only
+UI.SpriteEvent = {}
+
+---@return UI.SpriteEvent
+function UI.SpriteEvent.New() end
+
+---@param listener function
+function UI.SpriteEvent:AddListener(listener) end
+
+---@param listener function
+function UI.SpriteEvent:RemoveListener(listener) end
+
+function UI.SpriteEvent:RemoveAllListeners() end
+
+---@param result number
+---@param pivotX number
+---@param pivotY number
+function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
+
+---@class UI.ScrollViewEvent
+---@field listenerCount number # read-only
+UI.ScrollViewEvent = {}
+
+---@return UI.ScrollViewEvent
+function UI.ScrollViewEvent.New() end
+
+---@param listener function
+function UI.ScrollViewEvent:AddListener(listener) end
+
+---@param listener function
+function UI.ScrollViewEvent:RemoveListener(listener) end
+
+function UI.ScrollViewEvent:RemoveAllListeners() end
+
+---@param x number
+---@param y number
+function UI.ScrollViewEvent:Invoke(x, y) end
 
 ---@class Resource.BaseRes
 ---@field State boolean # read-only
@@ -173,6 +197,21 @@ function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
 
+---@class Scripting.LuaProfiler
+---@field list userdata
+Scripting.LuaProfiler = {}
+
+function Scripting.LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function Scripting.LuaProfiler.GetID(name) end
+
+---@param id number
+function Scripting.LuaProfiler.BeginSample(id) end
+
+function Scripting.LuaProfiler.EndSample() end
+
 ---@class ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd number
 ---@field data number[]
@@ -190,50 +229,26 @@ function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
 ---@return number[]
 function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
 
----@class Engine.Tweening.Tween
----@field target any # read-only
----@field id any # read-only
----@field duration number # read-only
----@field delay number # read-only
----@field loops number # read-only
----@field loopType number # read-only
----@field ease number # read-only
----@field autoKill boolean # read-only
----@field ignoreTimeScale boolean # read-only
----@field timeScale number
----@field isPlaying boolean # read-only
----@field isActive boolean # read-only
----@field isComplete boolean # read-only
----@field completedLoops number # read-only
-Engine.Tweening.Tween = {}
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
+
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
 
 ---@return number
-function Engine.Tweening.Tween:Elapsed() end
+function Engine.Core.Object:GetInstanceID() end
 
----@param includeLoops? boolean
----@return number
-function Engine.Tweening.Tween:Duration(includeLoops) end
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
 
-function Engine.Tweening.Tween:Play() end
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
 
-function Engine.Tweening.Tween:Pause() end
-
-function Engine.Tweening.Tween:TogglePause() end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Restart(includeDelay) end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Rewind(includeDelay) end
-
-function Engine.Tweening.Tween:Complete() end
-
----@param complete? boolean
-function Engine.Tweening.Tween:Kill(complete) end
-
----@param time number
----@param andPlay? boolean
-function Engine.Tweening.Tween:Goto(time, andPlay) end
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
 
 ---@class Engine.UI.BaseEventData
 ---@field eventSystem Engine.Core.Behaviour # read-only
@@ -285,61 +300,23 @@ function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
 ---@param value number
 function Engine.UI.CallbackEvent_int:Invoke(value) end
 
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
-
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
-
----@return number
-function Engine.Core.Object:GetInstanceID() end
-
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
-
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
-
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
-
----@class Engine.UI.CallbackEvent_bool
+---@class Engine.UI.CallbackEvent_float
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent_bool = {}
+Engine.UI.CallbackEvent_float = {}
 
----@return Engine.UI.CallbackEvent_bool
-function Engine.UI.CallbackEvent_bool.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
-
----@param value boolean
-function Engine.UI.CallbackEvent_bool:Invoke(value) end
-
----@class Engine.UI.CallbackEvent
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
-
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
 
 ---@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
 
----@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
 
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
-
-function Engine.UI.CallbackEvent:Invoke() end
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
 
 ---@class Engine.Core.Scene
 ---@field name string # read-only
@@ -384,24 +361,6 @@ function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
 ---@return Engine.Core.AsyncOperation
 function Engine.Core.SceneManager.UnloadSceneAsync(name) end
 
----@class Engine.UI.CallbackEvent_float
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
-
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
-
 ---@class Engine.Core.AsyncOperation
 ---@field isDone boolean # read-only
 ---@field progress number # read-only
@@ -426,30 +385,63 @@ function Engine.Core.AsyncOperation.New() end
 ---@field FIXED_DELTA_TIME number # read-only
 Engine.Core.Time = {}
 
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
+---@class Engine.Tweening.Tween
+---@field target any # read-only
+---@field id any # read-only
+---@field duration number # read-only
+---@field delay number # read-only
+---@field loops number # read-only
+---@field loopType number # read-only
+---@field ease number # read-only
+---@field autoKill boolean # read-only
+---@field ignoreTimeScale boolean # read-only
+---@field timeScale number
 ---@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
-Engine.Core.Application = {}
+---@field isActive boolean # read-only
+---@field isComplete boolean # read-only
+---@field completedLoops number # read-only
+Engine.Tweening.Tween = {}
 
-function Engine.Core.Application.Quit() end
+---@return number
+function Engine.Tweening.Tween:Elapsed() end
 
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
+---@param includeLoops? boolean
+---@return number
+function Engine.Tweening.Tween:Duration(includeLoops) end
 
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
+function Engine.Tweening.Tween:Play() end
 
-function Engine.Core.Application.NotifyLowMemory() end
+function Engine.Tweening.Tween:Pause() end
+
+function Engine.Tweening.Tween:TogglePause() end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Restart(includeDelay) end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Rewind(includeDelay) end
+
+function Engine.Tweening.Tween:Complete() end
+
+---@param complete? boolean
+function Engine.Tweening.Tween:Kill(complete) end
+
+---@param time number
+---@param andPlay? boolean
+function Engine.Tweening.Tween:Goto(time, andPlay) end
+
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
+
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -510,154 +502,201 @@ function Engine.Input.Input.AddTouch(t) end
 ---@param codepoint number
 function Engine.Input.Input.AddTypedChar(codepoint) end
 
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
+---@class Engine.UI.CallbackEvent
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent = {}
 
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
 
----@class System.Collections.Generic.List_UI_TesselBehaviour
+---@param listener function
+function Engine.UI.CallbackEvent:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
+
+function Engine.UI.CallbackEvent:Invoke() end
+
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
+
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
+
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+Engine.Core.Application = {}
+
+function Engine.Core.Application.Quit() end
+
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
+
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
+
+function Engine.Core.Application.NotifyLowMemory() end
+
+---@class System.Collections.Generic.List_int
 ---@field Capacity number
 ---@field Count number # read-only
-System.Collections.Generic.List_UI_TesselBehaviour = {}
+System.Collections.Generic.List_int = {}
 
----@return System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour.New() end
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
 
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
 
 ---@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
+function System.Collections.Generic.List_int:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
+function System.Collections.Generic.List_int:AsReadOnly() end
 
----@param item UI.TesselBehaviour
+---@param item number
 ---@return number
----@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
 
-function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
+function System.Collections.Generic.List_int:Clear() end
 
----@param item UI.TesselBehaviour
+---@param item number
 ---@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
+function System.Collections.Generic.List_int:Contains(item) end
 
----@param array UI.TesselBehaviour[]
----@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
+function System.Collections.Generic.List_int:Exists(match) end
 
 ---@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
 
 ---@param match function
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
+function System.Collections.Generic.List_int:FindIndex(match) end
 
 ---@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
+function System.Collections.Generic.List_int:FindLastIndex(match) end
 
 ---@param action function
-function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
+function System.Collections.Generic.List_int:ForEach(action) end
 
 ---@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
+function System.Collections.Generic.List_int:GetEnumerator() end
 
 ---@param index number
 ---@param count number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
 
 ---@param start number
 ---@param length number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
 
----@param item UI.TesselBehaviour
+---@param item number
 ---@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
 
 ---@param index number
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
 
 ---@param index number
 ---@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
 
----@param item UI.TesselBehaviour
+---@param item number
 ---@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
 
----@param item UI.TesselBehaviour
+---@param item number
 ---@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
+function System.Collections.Generic.List_int:Remove(item) end
 
 ---@param match function
 ---@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
+function System.Collections.Generic.List_int:RemoveAll(match) end
 
 ---@param index number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
+function System.Collections.Generic.List_int:RemoveAt(index) end
 
 ---@param index number
 ---@param count number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
 
 ---@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
+function System.Collections.Generic.List_int:Reverse() end
 
 ---@overload fun(comparer: userdata)
 ---@overload fun(comparison: function)
 ---@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
+function System.Collections.Generic.List_int:Sort() end
 
----@return UI.TesselBehaviour[]
-function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
 
-function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
+function System.Collections.Generic.List_int:TrimExcess() end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
+function System.Collections.Generic.List_int:TrueForAll(match) end
 
 ---@class System.Collections.Generic.Dictionary_int_string
 ---@field Comparer userdata # read-only
@@ -1051,141 +1090,141 @@ function System.Collections.Generic.List_string:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_string:TrueForAll(match) end
 
----@class System.Collections.Generic.List_int
+---@class System.Collections.Generic.List_UI_TesselBehaviour
 ---@field Capacity number
 ---@field Count number # read-only
-System.Collections.Generic.List_int = {}
+System.Collections.Generic.List_UI_TesselBehaviour = {}
 
----@return System.Collections.Generic.List_int
----@overload fun(capacity: number): System.Collections.Generic.List_int
----@overload fun(collection: userdata): System.Collections.Generic.List_int
-function System.Collections.Generic.List_int.New() end
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour.New() end
 
----@param item number
-function System.Collections.Generic.List_int:Add(item) end
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
 
 ---@param collection userdata
-function System.Collections.Generic.List_int:AddRange(collection) end
+function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.List_int:AsReadOnly() end
+function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
 
----@param item number
+---@param item UI.TesselBehaviour
 ---@return number
----@overload fun(item: number, comparer: userdata): number
----@overload fun(index: number, count: number, item: number, comparer: userdata): number
-function System.Collections.Generic.List_int:BinarySearch(item) end
+---@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
 
-function System.Collections.Generic.List_int:Clear() end
+function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
 
----@param item number
+---@param item UI.TesselBehaviour
 ---@return boolean
-function System.Collections.Generic.List_int:Contains(item) end
+function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
 
----@param array number[]
----@overload fun(array: number[], arrayIndex: number)
----@overload fun(index: number, array: number[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_int:CopyTo(array) end
+---@param array UI.TesselBehaviour[]
+---@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_int:Exists(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
 
 ---@param match function
----@return number
-function System.Collections.Generic.List_int:Find(match) end
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
 
 ---@param match function
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindIndex(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:FindLast(match) end
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindLastIndex(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
+
+---@param match function
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
 
 ---@param action function
-function System.Collections.Generic.List_int:ForEach(action) end
+function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
 
 ---@return userdata
-function System.Collections.Generic.List_int:GetEnumerator() end
+function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
 
 ---@param index number
 ---@param count number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:GetRange(index, count) end
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
 
 ---@param start number
 ---@param length number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:Slice(start, length) end
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
 
----@param item number
+---@param item UI.TesselBehaviour
 ---@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:IndexOf(item) end
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
 
 ---@param index number
----@param item number
-function System.Collections.Generic.List_int:Insert(index, item) end
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
 
 ---@param index number
 ---@param collection userdata
-function System.Collections.Generic.List_int:InsertRange(index, collection) end
+function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
 
----@param item number
+---@param item UI.TesselBehaviour
 ---@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:LastIndexOf(item) end
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
 
----@param item number
+---@param item UI.TesselBehaviour
 ---@return boolean
-function System.Collections.Generic.List_int:Remove(item) end
+function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
 
 ---@param match function
 ---@return number
-function System.Collections.Generic.List_int:RemoveAll(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
 
 ---@param index number
-function System.Collections.Generic.List_int:RemoveAt(index) end
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
 
 ---@param index number
 ---@param count number
-function System.Collections.Generic.List_int:RemoveRange(index, count) end
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
 
 ---@overload fun(index: number, count: number)
-function System.Collections.Generic.List_int:Reverse() end
+function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
 
 ---@overload fun(comparer: userdata)
 ---@overload fun(comparison: function)
 ---@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_int:Sort() end
+function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
 
----@return number[]
-function System.Collections.Generic.List_int:ToArray() end
+---@return UI.TesselBehaviour[]
+function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
 
-function System.Collections.Generic.List_int:TrimExcess() end
+function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_int:TrueForAll(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_UI_TesselEvent
 ---@field Capacity number
@@ -1322,21 +1361,6 @@ function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
 ---@param match function
 ---@return boolean
 function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
-
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -1563,6 +1587,47 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
+
 ---@class CmdTools : TmplSingleton_CmdTools
 CmdTools = {}
 
@@ -1631,46 +1696,20 @@ function RXConnecter:TestCloseConnection() end
 
 function RXConnecter:ResetUserInfo() end
 
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
 
----@return UserInfo
-function UserInfo.New() end
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
 
-function UserInfo:Clear() end
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
 
----@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
 
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
@@ -1683,39 +1722,6 @@ Resource.GameRes = {}
 function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
-
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
-
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
-
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
-
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
 
 ---@class Engine.Rendering.Texture2D : Engine.Core.Object
 ---@field width number # read-only
@@ -1762,16 +1768,6 @@ function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
 function Engine.Rendering.Texture2D:Fill(c) end
 
 function Engine.Rendering.Texture2D:Apply() end
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
-
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
 
 ---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
 ---@field json string # read-only
@@ -1820,6 +1816,39 @@ function Engine.UI.PointerEventData:IsPointerMoving() end
 ---@return boolean
 function Engine.UI.PointerEventData:IsScrolling() end
 
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
+
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
+
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
+
 ---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
 Engine.Tweening.Sequence = {}
 
@@ -1848,6 +1877,16 @@ function Engine.Tweening.Sequence:AppendCallback(callback) end
 ---@param callback function
 ---@return Engine.Tweening.Sequence
 function Engine.Tweening.Sequence:InsertCallback(at, callback) end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
 
 ---@class Resource.SceneRes : Resource.GameRes
 ---@field IsAdditive boolean
@@ -1989,25 +2028,24 @@ MonoSingleton_LuaManager = {}
 ---@field dontDestroy boolean
 MonoSingleton_UI_UIManager = {}
 
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
-
 ---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
 ---@field Instance Network.WWWManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_Network_WWWManager = {}
 
----@class UI.TesselContainer : Engine.Core.Behaviour
----@field layer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
-UI.TesselContainer = {}
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Resource_ResManager = {}
 
----@return UI.TesselContainer
-function UI.TesselContainer.New() end
+---@class UI.AlphaYoyo : Engine.Core.Behaviour
+---@field tween Engine.Tweening.Tween # read-only
+---@field yoyoTime number
+---@field targetAlpha number
+UI.AlphaYoyo = {}
+
+---@return UI.AlphaYoyo
+function UI.AlphaYoyo.New() end
 
 ---@class UI.PositionYoyo : Engine.Core.Behaviour
 ---@field tween Engine.Tweening.Tween # read-only
@@ -2019,31 +2057,6 @@ UI.PositionYoyo = {}
 
 ---@return UI.PositionYoyo
 function UI.PositionYoyo.New() end
-
----@class UI.ScaleClick : Engine.Core.Behaviour
----@field scaleRatio number
----@field downTime number
----@field upTime number
----@field downEase number
----@field upEase number
-UI.ScaleClick = {}
-
----@return UI.ScaleClick
-function UI.ScaleClick.New() end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerUp(eventData) end
-
----@class UI.TesselSystem : Engine.Core.Behaviour
----@field layer number
----@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
-UI.TesselSystem = {}
-
----@return UI.TesselSystem
-function UI.TesselSystem.New() end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -2124,13 +2137,101 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class UI.RawBackground : Engine.Core.Behaviour
----@field rawImage Engine.UI.RawImage
----@field sprite Engine.Core.Object
-UI.RawBackground = {}
+---@class UI.ScaleClick : Engine.Core.Behaviour
+---@field scaleRatio number
+---@field downTime number
+---@field upTime number
+---@field downEase number
+---@field upEase number
+UI.ScaleClick = {}
 
----@return UI.RawBackground
-function UI.RawBackground.New() end
+---@return UI.ScaleClick
+function UI.ScaleClick.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerUp(eventData) end
+
+---@class UI.TesselSystem : Engine.Core.Behaviour
+---@field layer number
+---@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
+UI.TesselSystem = {}
+
+---@return UI.TesselSystem
+function UI.TesselSystem.New() end
+
+---@class UI.ScrollView : Engine.Core.Behaviour
+---@field content Engine.Core.RectTransform
+---@field horizontal boolean
+---@field vertical boolean
+---@field movementType number
+---@field elasticity number
+---@field inertia boolean
+---@field decelerationRate number
+---@field scrollSensitivity number
+---@field viewport Engine.Core.RectTransform
+---@field horizontalScrollbar Engine.UI.Scrollbar
+---@field verticalScrollbar Engine.UI.Scrollbar
+---@field horizontalScrollbarVisibility number
+---@field verticalScrollbarVisibility number
+---@field horizontalScrollbarSpacing number
+---@field verticalScrollbarSpacing number
+---@field onValueChanged UI.ScrollViewEvent # read-only
+---@field onValueDoned UI.ScrollViewEvent # read-only
+---@field velocity Vector2
+---@field normalizedPosition Vector2
+---@field horizontalNormalizedPosition number
+---@field verticalNormalizedPosition number
+---@field deltaX number # read-only
+---@field deltaY number # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+---@field layoutPriority number # read-only
+UI.ScrollView = {}
+
+---@return UI.ScrollView
+function UI.ScrollView.New() end
+
+function UI.ScrollView:StopMovement() end
+
+function UI.ScrollView:CalculateLayoutInputHorizontal() end
+
+function UI.ScrollView:CalculateLayoutInputVertical() end
+
+function UI.ScrollView:SetLayoutHorizontal() end
+
+function UI.ScrollView:SetLayoutVertical() end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnEndDrag(eventData) end
+
+---@param data Engine.UI.PointerEventData
+function UI.ScrollView:OnScroll(data) end
+
+---@class UI.TesselContainer : Engine.Core.Behaviour
+---@field layer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+UI.TesselContainer = {}
+
+---@return UI.TesselContainer
+function UI.TesselContainer.New() end
 
 ---@class UI.TesselSubContainer : Engine.Core.Behaviour
 ---@field layer number
@@ -2162,14 +2263,13 @@ UI.TesselListViewItem = {}
 ---@return UI.TesselListViewItem
 function UI.TesselListViewItem.New() end
 
----@class UI.AlphaYoyo : Engine.Core.Behaviour
----@field tween Engine.Tweening.Tween # read-only
----@field yoyoTime number
----@field targetAlpha number
-UI.AlphaYoyo = {}
+---@class UI.RawBackground : Engine.Core.Behaviour
+---@field rawImage Engine.UI.RawImage
+---@field sprite Engine.Core.Object
+UI.RawBackground = {}
 
----@return UI.AlphaYoyo
-function UI.AlphaYoyo.New() end
+---@return UI.RawBackground
+function UI.RawBackground.New() end
 
 ---@class Engine.Core.RectTransform : Engine.Core.Transform
 ---@field anchorMin Vector2
@@ -2201,6 +2301,33 @@ function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
 ---@param inset number
 ---@param size number
 function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
 
 ---@class Engine.UI.Canvas : Engine.Core.Behaviour
 ---@field renderMode number
@@ -2257,33 +2384,6 @@ function Engine.UI.Graphic:Raycast(screenPoint) end
 ---@return Rect
 function Engine.UI.Graphic.ScreenRectOf(rt) end
 
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
-
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
-
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
 ---@field started boolean # read-only
@@ -2319,6 +2419,35 @@ function LuaManager:Close() end
 ---@param funcId number
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
+
+---@class UI.UIContainer : UI.UIComponent
+---@field isInited boolean # read-only
+---@field isContainer boolean # read-only
+---@field atlasName string
+---@field childrenCount number # read-only
+---@field tipsBtnCount number # read-only
+UI.UIContainer = {}
+
+---@return UI.UIContainer
+function UI.UIContainer.New() end
+
+function UI.UIContainer:Init() end
+
+---@param id number
+---@return UI.UIComponent
+function UI.UIContainer:GetChild(id) end
+
+---@param index number
+---@return UI.UIComponent
+function UI.UIContainer:GetComponent(index) end
+
+---@param index number
+---@return number
+function UI.UIContainer:GetTipsBtn(index) end
+
+---@param type number
+---@return System.Collections.Generic.List_int
+function UI.UIContainer:GetTypecomps(type) end
 
 ---@class Resource.ResManager : MonoSingleton_Resource_ResManager
 ---@field UNLOAD_DELAY_BASE number
@@ -2437,145 +2566,6 @@ function UI.UIManager:GetHudLayer(index) end
 ---@return Engine.Core.RectTransform
 function UI.UIManager:GetCamEffectLayer(index) end
 
----@class UI.UIContainer : UI.UIComponent
----@field isInited boolean # read-only
----@field isContainer boolean # read-only
----@field atlasName string
----@field childrenCount number # read-only
----@field tipsBtnCount number # read-only
-UI.UIContainer = {}
-
----@return UI.UIContainer
-function UI.UIContainer.New() end
-
-function UI.UIContainer:Init() end
-
----@param id number
----@return UI.UIComponent
-function UI.UIContainer:GetChild(id) end
-
----@param index number
----@return UI.UIComponent
-function UI.UIContainer:GetComponent(index) end
-
----@param index number
----@return number
-function UI.UIContainer:GetTipsBtn(index) end
-
----@param type number
----@return System.Collections.Generic.List_int
-function UI.UIContainer:GetTypecomps(type) end
-
----@class Engine.UI.Text : Engine.UI.Graphic
----@field font Engine.Core.Object
----@field text string
----@field fontSize number
----@field lineSpacing number
----@field alignment number
----@field horizontalOverflow number
----@field verticalOverflow number
----@field supportRichText boolean
----@field cachedTextGenerator userdata # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Text = {}
-
----@return Engine.UI.Text
-function Engine.UI.Text.New() end
-
-function Engine.UI.Text:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.Text:CalculateLayoutInputVertical() end
-
----@param extents Vector2
----@return userdata
-function Engine.UI.Text:GetGenerationSettings(extents) end
-
----@class Engine.UI.Scrollbar : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field handleRect Engine.Core.RectTransform
----@field value number
----@field size number
----@field numberOfSteps number
-Engine.UI.Scrollbar = {}
-
----@return Engine.UI.Scrollbar
-function Engine.UI.Scrollbar.New() end
-
----@param v number
-function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnDrag(eventData) end
-
----@class Engine.UI.Slider : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field fillRect Engine.Core.RectTransform
----@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
----@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
-
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
-
----@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
-
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
----@field graphic Engine.UI.Graphic
----@field group Engine.Core.Behaviour
----@field isOn boolean
-Engine.UI.Toggle = {}
-
----@return Engine.UI.Toggle
-function Engine.UI.Toggle.New() end
-
----@param value boolean
-function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Toggle:OnPointerClick(eventData) end
-
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
-
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
-
 ---@class Engine.UI.Image : Engine.UI.Graphic
 ---@field sprite Engine.Core.Object
 ---@field overrideSprite Engine.Core.Object
@@ -2607,6 +2597,116 @@ function Engine.UI.Image:CalculateLayoutInputHorizontal() end
 function Engine.UI.Image:CalculateLayoutInputVertical() end
 
 function Engine.UI.Image:SetNativeSize() end
+
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.Core.Behaviour
+---@field isOn boolean
+Engine.UI.Toggle = {}
+
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
+
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Toggle:OnPointerClick(eventData) end
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
+
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
+
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
+
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field handleRect Engine.Core.RectTransform
+---@field value number
+---@field size number
+---@field numberOfSteps number
+Engine.UI.Scrollbar = {}
+
+---@return Engine.UI.Scrollbar
+function Engine.UI.Scrollbar.New() end
+
+---@param v number
+function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnDrag(eventData) end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
+
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
+
+---@class Engine.UI.Text : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field fontSize number
+---@field lineSpacing number
+---@field alignment number
+---@field horizontalOverflow number
+---@field verticalOverflow number
+---@field supportRichText boolean
+---@field cachedTextGenerator userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Text = {}
+
+---@return Engine.UI.Text
+function Engine.UI.Text.New() end
+
+function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Text:CalculateLayoutInputVertical() end
+
+---@param extents Vector2
+---@return userdata
+function Engine.UI.Text:GetGenerationSettings(extents) end
 
 ---@class Engine.UI.RawImage : Engine.UI.Graphic
 ---@field texture Engine.Rendering.Texture2D
@@ -2821,5 +2921,19 @@ UI.UICompType = {
     Smallbox = 22,
     TextImage = 23,
     RedDot = 24,
+}
+
+---@enum UI_MovementType
+UI.MovementType = {
+    Unrestricted = 0,
+    Elastic = 1,
+    Clamped = 2,
+}
+
+---@enum UI_ScrollbarVisibility
+UI.ScrollbarVisibility = {
+    Permanent = 0,
+    AutoHide = 1,
+    AutoHideAndExpandViewport = 2,
 }
 
