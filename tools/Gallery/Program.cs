@@ -8,14 +8,19 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        // "--models" opens the page of rays, navigation and animation instead of the widgets
+        // "--models" opens the page of rays, navigation and animation, "--framework" the framework's own widgets
         bool models = args.Contains("--models");
-        var options = AppOptions.Parse(args.Where(a => a != "--models").ToArray(), "com.rxgame.gallery");
-        RaylibHost.Run(options, models ? "Models gallery" : "Widget gallery", _ =>
+        bool framework = args.Contains("--framework");
+        var options = AppOptions.Parse(args.Where(a => a is not ("--models" or "--framework")).ToArray(), "com.rxgame.gallery");
+        RaylibHost.Run(options, models ? "Models gallery" : framework ? "Framework gallery" : "Widget gallery", _ =>
         {
             if (models)
             {
                 ModelsScene.Build();
+            }
+            else if (framework)
+            {
+                FrameworkScene.Build();
             }
             else
             {
