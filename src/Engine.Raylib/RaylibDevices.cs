@@ -9,14 +9,22 @@ namespace Engine.Raylib;
 /// <summary>The devices of a desktop window: the window itself, its renderer, input and sound.</summary>
 public sealed class RaylibDevices : IDevices
 {
+    /// <summary>Uploads without a limit per frame: whatever is drawn is uploaded in that frame.</summary>
     public RaylibDevices(int width, int height, string title)
+        : this(width, height, title, TimeSpan.Zero)
+    {
+    }
+
+    /// <summary>With the time per frame the renderer may spend uploading new textures.</summary>
+    public RaylibDevices(int width, int height, string title, TimeSpan uploadBudget)
     {
         window = new RaylibWindow(width, height, title);
+        renderer = new RaylibRenderer(uploadBudget);
     }
 
     public RaylibWindow window { get; }
 
-    public RaylibRenderer renderer { get; } = new();
+    public RaylibRenderer renderer { get; }
 
     public RaylibAudioDevice audio { get; } = new();
 

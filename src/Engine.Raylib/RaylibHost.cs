@@ -8,7 +8,7 @@ public static class RaylibHost
 {
     /// <summary>A window for the options, or the headless devices when they ask for none.</summary>
     public static IDevices CreateDevices(AppOptions options, string title)
-        => options.headless ? HostLoop.HeadlessDevices(options) : new RaylibDevices(options.width, options.height, title);
+        => options.headless ? HostLoop.HeadlessDevices(options) : new RaylibDevices(options.width, options.height, title, Rendering.RaylibRenderer.DEFAULT_UPLOAD_BUDGET);
 
     /// <summary>Creates the world, lets the caller build its scene, runs it and disposes it.</summary>
     public static void Run(AppOptions options, string title, Action<World> setup, CancellationToken stop = default)

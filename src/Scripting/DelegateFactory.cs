@@ -50,9 +50,19 @@ public static class DelegateFactory
 
     private static void Prune(LuaState s)
     {
-        foreach (var (key, weak) in s.DelegateCache.ToList())
-            if (!weak.TryGetTarget(out _)) s.DelegateCache.Remove(key);
+        PruneDead(s);
         s.DelegateCachePruneAt = Math.Max(64, s.DelegateCache.Count * 2);
+    }
+
+    internal static void PruneDead(LuaState s)
+    {
+        foreach (var (key, weak) in s.DelegateCache)
+        {
+            if (!weak.TryGetTarget(out _))
+            {
+                s.DelegateCache.Remove(key);
+            }
+        }
     }
 
     /// <summary>A delegate of type T over a Lua function held from C#.</summary>

@@ -43,6 +43,9 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal int DelegateCachePruneAt { get; set; } = 64;
 
+    /// <summary>Callbacks made from Lua functions that the cache still knows.</summary>
+    public int CachedDelegateCount => DelegateCache.Count;
+
     public bool IsDisposed => L == 0;
 
     public ObjectTranslator Translator { get; } = new();
@@ -60,9 +63,14 @@ public sealed unsafe partial class LuaState : IDisposable
     public double JitProbeMs { get; private set; }
 
     public LuaState()
+        : this(LuaLimits.NONE)
+    {
+    }
+
+    public LuaState(LuaLimits limits)
     {
         LuaLibrary.EnsureLoaded();
-        L = luaL_newstate();
+        L = NewState(limits, out m_memory);
         if (L == 0) throw new LuaException("cannot create the Lua state");
         luaL_openlibs(L);
         m_id = ++s_nextId;
@@ -73,6 +81,7 @@ public sealed unsafe partial class LuaState : IDisposable
         {
             LoadRuntime();
             ProbeJit();
+            InstallWatchdog(limits);
         }
         catch
         {
@@ -207,7 +216,17 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Calls the function above the handler at <paramref name="handler"/>; a script error becomes a LuaException.</summary>
     public void PCall(int handler, int nargs, int nresults)
     {
-        if (lua_pcall(L, nargs, nresults, handler) != 0)
+        int status;
+        EnterCall();
+        try
+        {
+            status = lua_pcall(L, nargs, nresults, handler);
+        }
+        finally
+        {
+            LeaveCall();
+        }
+        if (status != 0)
         {
             string msg = ToStringValue(L, -1) ?? "unknown script error";
             lua_settop(L, handler - 1);
@@ -353,7 +372,10 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal void DrainUnrefs()
     {
+        if (m_pendingUnrefs.IsEmpty) return;
         while (m_pendingUnrefs.TryDequeue(out int r)) luaL_unref(L, LUA_REGISTRYINDEX, r);
+        // callbacks were collected: their cache entries are dead now, not at the next doubling
+        DelegateFactory.PruneDead(this);
     }
 
     /// <summary>Closes the state: every handle and reference it gave out becomes invalid.</summary>
@@ -362,6 +384,7 @@ public sealed unsafe partial class LuaState : IDisposable
         if (L == 0) return;
         nint l = L;
         lua_close(l);
+        FreeMemoryBudget();
         s_states.Remove(m_id);
         s_lastL = 0;
         s_last = null;

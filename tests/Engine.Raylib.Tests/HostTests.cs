@@ -159,4 +159,72 @@ public class HostTests
         Assert.Equal(0, devices.renderer.liveTextures);
         Assert.Null(tex.nativeHandle);
     }
+    [Fact]
+    public void The_GPU_copies_of_textures_nobody_holds_any_more_are_freed_cycle_after_cycle()
+    {
+        var options = AppOptions.ForTests() with { headless = false, width = 320, height = 200 };
+        var devices = new RaylibDevices(options.width, options.height, "sweep test");
+        using var world = World.Create(options, devices);
+        var canvas = new SceneObject("Canvas", rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var live = new List<int>();
+
+        for (int cycle = 0; cycle < 10; cycle++)
+        {
+            var images = DrawnImages(canvas.transform, 200);
+            world.Tick(0.016f);
+            live.Add(devices.renderer.liveTextures);
+            // like an unloaded asset: the pictures go, the textures are not destroyed by anyone
+            foreach (var image in images)
+            {
+                Object.DestroyImmediate(image);
+            }
+            world.Tick(0.016f);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            world.Tick(0.016f);
+        }
+
+        Assert.All(live, n => Assert.InRange(n, 200, 210));
+        Assert.InRange(devices.renderer.liveTextures, 0, 10);
+    }
+
+    [Fact]
+    public void Many_new_textures_are_uploaded_over_frames_within_the_upload_budget()
+    {
+        var options = AppOptions.ForTests() with { headless = false, width = 320, height = 200 };
+        // the smallest budget: one upload a frame
+        var devices = new RaylibDevices(options.width, options.height, "upload test", TimeSpan.FromTicks(1));
+        using var world = World.Create(options, devices);
+        var canvas = new SceneObject("Canvas", rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var images = DrawnImages(canvas.transform, 20);
+        var live = new List<int>();
+
+        for (int i = 0; i < 25; i++)
+        {
+            world.Tick(0.016f);
+            live.Add(devices.renderer.liveTextures);
+        }
+
+        Assert.Equal(Enumerable.Range(1, 20).Concat(Enumerable.Repeat(20, 5)), live);
+        GC.KeepAlive(images);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static List<SceneObject> DrawnImages(Transform parent, int count)
+    {
+        var images = new List<SceneObject>();
+        for (int i = 0; i < count; i++)
+        {
+            var raw = new SceneObject("raw" + i, rectTransform: true);
+            raw.transform.SetParent(parent, false);
+            ((RectTransform)raw.transform).sizeDelta = new Vector2(4, 4);
+            var texture = new Texture2D(2, 2);
+            texture.Fill(new Color32(255, 255, 255));
+            raw.AddComponent<RawImage>().texture = texture;
+            images.Add(raw);
+        }
+        return images;
+    }
 }

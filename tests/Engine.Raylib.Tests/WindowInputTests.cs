@@ -81,4 +81,57 @@ public class WindowInputTests
         Assert.Equal(1, watch.touchBegan);
         Assert.True(watch.scroll > 0, "the wheel turned");
     }
+    [Fact]
+    public void Quick_clicks_inside_one_frame_each_arrive_as_a_press_and_a_release()
+    {
+        const int W = 400, H = 300;
+        var options = AppOptions.ForTests() with { headless = false, width = W, height = H };
+        var devices = new RaylibDevices(W, H, "quick click test");
+        using var world = World.Create(options, devices);
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var edges = new SceneObject("edges").AddComponent<Edges>();
+        var canvas = new SceneObject("Canvas", rectTransform: true);
+        canvas.AddComponent<Canvas>();
+        var so = new SceneObject("button", rectTransform: true);
+        so.transform.SetParent(canvas.transform, false);
+        ((RectTransform)so.transform).sizeDelta = new Vector2(W, H);
+        so.AddComponent<Image>();
+        int clicks = 0;
+        so.AddComponent<Button>().onClick.AddListener(() => clicks++);
+
+        using var pointer = new X11Input("quick click test");
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                world.Tick(1f / 60f);
+            }
+        }
+        Frames(3);
+        pointer.Move(200, 150);
+        Frames(2);
+        for (int click = 0; click < 3; click++)
+        {
+            // both events reach the window before the next frame polls it
+            pointer.Press(200, 150);
+            Thread.Sleep(1);
+            pointer.Release(200, 150);
+            Frames(3);
+        }
+
+        Assert.Equal((3, 3), (edges.downs, edges.ups));
+        Assert.Equal(3, clicks);
+    }
+
+    private sealed class Edges : Behaviour
+    {
+        public int downs;
+        public int ups;
+
+        protected override void Update()
+        {
+            downs += EngineInput.GetMouseButtonDown(0) ? 1 : 0;
+            ups += EngineInput.GetMouseButtonUp(0) ? 1 : 0;
+        }
+    }
 }

@@ -39,6 +39,47 @@ public class RuntimeTests
         Assert.Equal(12.0, Lua.DoString("return #beatLog")[0]);
     }
 
+    [Theory]
+    [InlineData("UpdateBeat")]
+    [InlineData("LateUpdateBeat")]
+    [InlineData("FixedUpdateBeat")]
+    public void A_failing_beat_listener_or_routine_leaves_the_other_listeners_and_routines_running(string beat)
+    {
+        using var lua = new LuaState();
+        using var beats = new LuaBeats(lua);
+        lua.DoString($$"""
+            failLog = {}
+            local function note(name) return function() failLog[#failLog + 1] = name end end
+            {{beat}}:Add(note("a")) {{beat}}:Add(function() error("listener b failed") end) {{beat}}:Add(note("c"))
+            coroutine.start(function() coroutine.step() error("routine failed") end)
+            coroutine.start(function() coroutine.step() failLog[#failLog + 1] = "r" end)
+            """);
+        var failures = new List<string>();
+        void Run(Action step)
+        {
+            try
+            {
+                step();
+            }
+            catch (LuaException e)
+            {
+                failures.Add(e.Message);
+            }
+        }
+
+        Run(() => beats.FixedUpdate(0.02f));
+        Run(() => beats.Update(0.02f, 0.02f));
+        Run(() => beats.LateUpdate());
+
+        string all = string.Join("\n", failures);
+        Assert.Single(failures, f => f.Contains("listener b failed", StringComparison.Ordinal));
+        Assert.Single(failures, f => f.Contains("routine failed", StringComparison.Ordinal));
+        Assert.Equal(2, all.Split("stack traceback:").Length - 1); // one traceback each
+        string log = (string)lua.DoString("return table.concat(failLog, ' ')")[0]!;
+        // the fixed beat comes before the update beat that runs the routines
+        Assert.Equal(beat == "FixedUpdateBeat" ? "a c r" : "r a c", log);
+    }
+
     [Fact]
     public void Scripts_come_from_search_folders_and_errors_name_file_and_line()
     {

@@ -3,20 +3,29 @@ using Engine.Raylib;
 
 namespace Gallery;
 
-/// <summary>Opens a window with every UI widget and the event system at work (or the models page), to check them by eye.</summary>
+/// <summary>
+/// Opens a window with every UI widget and the event system at work, to check them by eye; with --models the
+/// page of rays, navigation and animation, with --room the 3D room, with --framework the framework's own widgets.
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        // "--models" opens the page of rays, navigation and animation, "--framework" the framework's own widgets
+        // "--models", "--room" and "--framework" open another page instead of the widgets
         bool models = args.Contains("--models");
+        bool room = args.Contains("--room");
         bool framework = args.Contains("--framework");
-        var options = AppOptions.Parse(args.Where(a => a is not ("--models" or "--framework")).ToArray(), "com.rxgame.gallery");
-        RaylibHost.Run(options, models ? "Models gallery" : framework ? "Framework gallery" : "Widget gallery", _ =>
+        var options = AppOptions.Parse(args.Where(a => a is not ("--models" or "--room" or "--framework")).ToArray(), "com.rxgame.gallery");
+        string title = models ? "Models gallery" : room ? "3D room" : framework ? "Framework gallery" : "Widget gallery";
+        RaylibHost.Run(options, title, _ =>
         {
             if (models)
             {
                 ModelsScene.Build();
+            }
+            else if (room)
+            {
+                RoomPage.Build();
             }
             else if (framework)
             {

@@ -9,6 +9,7 @@ namespace Engine.Raylib.Input;
 /// <summary>Copies the window's input into the engine's, flipping y so the origin is the bottom left.</summary>
 public sealed class RaylibInput : IInputSource
 {
+    private readonly bool[] m_buttons = new bool[MouseButtonQueue.BUTTONS];
     private Vector2 m_lastMouse;
 
     public void Poll(InputState state)
@@ -19,9 +20,13 @@ public sealed class RaylibInput : IInputSource
         var pos = new Vector2(m.X, screenHeight - m.Y);
         state.SetMousePosition(pos);
         state.SetScroll(Rl.GetMouseWheelMoveV());
-        for (int b = 0; b < 3; b++)
+        bool queued = MouseButtonQueue.Install();
+        for (int b = 0; b < MouseButtonQueue.BUTTONS; b++)
         {
-            state.SetMouseButton(b, Rl.IsMouseButtonDown((MouseButton)b));
+            // one queued change a frame, so a press and its release in one frame arrive in two
+            bool isDown = queued ? MouseButtonQueue.Next(b) ?? m_buttons[b] : Rl.IsMouseButtonDown((MouseButton)b);
+            m_buttons[b] = isDown;
+            state.SetMouseButton(b, isDown);
         }
         foreach (var (engine, raylib) in KeyMap.keys)
         {

@@ -37,6 +37,11 @@ internal static class DrawListRenderer
             // quads throughout: a mode change would reset the batch's texture, and quads
             // halve the calls for the common two-triangle rectangles
             uint tex = batch.texture != null ? textures.Get(batch.texture) : Rlgl.GetTextureIdDefault();
+            if (tex == 0)
+            {
+                // not uploaded yet: this frame's upload budget is spent; it shows in a later frame
+                continue;
+            }
             Rlgl.SetTexture(tex);
             Rlgl.Begin(DrawMode.Quads);
             int end = batch.indexStart + batch.indexCount;

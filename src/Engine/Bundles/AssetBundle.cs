@@ -17,6 +17,8 @@ public sealed class AssetBundle : Object
     private static readonly List<AssetBundle> s_openWithoutWorld = new();
     private readonly BundleArchive m_archive;
     private readonly Dictionary<string, WeakReference<Object>[]> m_decoded = new(StringComparer.Ordinal);
+    private readonly List<(string Name, Action<Scene> Build)> m_scenes = new();
+    private string m_path = "";
 
     private static List<AssetBundle> openBundles => World.Current?.GetSystem<BundleSystem>()?.open ?? s_openWithoutWorld;
 
@@ -32,34 +34,76 @@ public sealed class AssetBundle : Object
     public static IReadOnlyList<AssetBundle> GetAllLoadedAssetBundles() => openBundles;
 
     /// <summary>Opens a bundle file; the request yields null when it is missing or not a bundle.</summary>
+    /// <remarks>The file is read and checked on a bundle worker; the bundle is made on the main thread.</remarks>
     public static AssetBundleCreateRequest LoadFromFileAsync(string path)
     {
         var request = new AssetBundleCreateRequest();
-        BundleSystem.current.Enqueue(() => request.Finish(LoadFromFile(path)));
+        var system = BundleSystem.current;
+        string fullPath = Path.GetFullPath(path);
+        system.Enqueue(() => system.Schedule(request.priority, () => Read(fullPath), read => request.Finish(Opened(fullPath, read))));
         return request;
     }
 
-    /// <summary>Opens a bundle file at once; null when it is missing or not a bundle.</summary>
+    /// <summary>Opens a bundle file at once; null when it is missing or not a bundle. A file already open gives its open bundle.</summary>
     public static AssetBundle? LoadFromFile(string path)
     {
-        BundleArchive archive;
-        List<(string Name, string Json)> scenes;
+        string fullPath = Path.GetFullPath(path);
+        return FindOpen(fullPath) ?? Opened(fullPath, Read(fullPath));
+    }
+
+    private sealed record ReadBundle(BundleArchive Archive, List<(string Name, string Json)> Scenes);
+
+    // The half that may run on a worker: the file read and checked, its scenes' texts inflated; a fault is returned.
+    private static object Read(string fullPath)
+    {
         try
         {
-            archive = BundleArchive.Read(File.ReadAllBytes(path));
-            scenes = archive.manifest.assets.Where(a => a.kind == AssetKind.Scene)
+            var archive = BundleArchive.Read(File.ReadAllBytes(fullPath));
+            var scenes = archive.manifest.assets.Where(a => a.kind == AssetKind.Scene)
                 .Select(a => (a.name, Encoding.UTF8.GetString(archive.GetBytes(a)))).ToList();
+            return new ReadBundle(archive, scenes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Warning("AssetBundle: cannot open " + path + ": " + e.Message);
+            return e;
+        }
+    }
+
+    private static AssetBundle? Opened(string fullPath, object? read)
+    {
+        if (read is not ReadBundle (var archive, var scenes))
+        {
+            var e = read as Exception;
+            Log.Warning("AssetBundle: cannot open " + fullPath + ": " + e?.Message);
             return null;
         }
-        var bundle = new AssetBundle(archive);
+        // a second open of the same file while the first was being read: one bundle
+        if (FindOpen(fullPath) is { } open)
+        {
+            archive.Dispose();
+            return open;
+        }
+        var bundle = new AssetBundle(archive) { m_path = fullPath };
         foreach (var (scene, json) in scenes)
-            SceneManager.RegisterScene(scene, _ => TemplateLoader.LoadScene(json));
+        {
+            Action<Scene> build = _ => TemplateLoader.LoadScene(json);
+            bundle.m_scenes.Add((scene, build));
+            SceneManager.RegisterScene(scene, build);
+        }
         openBundles.Add(bundle);
         return bundle;
+    }
+
+    private static AssetBundle? FindOpen(string fullPath)
+    {
+        foreach (var bundle in openBundles)
+        {
+            if (bundle.m_path == fullPath)
+            {
+                return bundle;
+            }
+        }
+        return null;
     }
 
     /// <summary>The lower-case paths of the bundle's assets (scenes excluded).</summary>
@@ -78,20 +122,26 @@ public sealed class AssetBundle : Object
     public T? LoadAsset<T>(string assetName) where T : Object => (T?)LoadAsset(assetName, typeof(T));
 
     public AssetBundleRequest LoadAssetAsync(string assetName, Type? type = null)
-        => Later(() => LoadAsset(assetName, type) is { } o ? [o] : []);
+        => Later(Find(assetName) is { } info ? [info] : [], objects => objects.Where(o => Is(o, type)).Take(1));
 
     /// <summary>The named asset with its sub-assets, keeping those of the given type (sprites of an atlas).</summary>
     public AssetBundleRequest LoadAssetWithSubAssetsAsync(string assetName, Type? type = null)
-        => Later(() => Find(assetName) is { } info ? Decoded(info).Where(o => Is(o, type)).ToArray() : []);
+        => Later(Find(assetName) is { } info ? [info] : [], objects => objects.Where(o => Is(o, type)));
 
     /// <summary>Every asset and sub-asset of the bundle of the given type (any when null), in bundle order.</summary>
     public AssetBundleRequest LoadAllAssetsAsync(Type? type = null)
-        => Later(() => manifest.assets.Where(a => a.kind != AssetKind.Scene).SelectMany(Decoded).Where(o => Is(o, type)).ToArray());
+        => Later(manifest.assets.Where(a => a.kind != AssetKind.Scene).ToArray(), objects => objects.Where(o => Is(o, type)));
 
-    /// <summary>Closes the bundle; with true the decoded assets are destroyed too.</summary>
+    /// <summary>Closes the bundle: its scenes are forgotten and its file's bytes let go; with true the decoded assets are destroyed too.</summary>
     public void Unload(bool unloadAllLoadedObjects)
     {
         openBundles.Remove(this);
+        foreach (var (scene, build) in m_scenes)
+        {
+            SceneManager.UnregisterScene(scene, build);
+        }
+        m_scenes.Clear();
+        m_archive.Dispose();
         if (unloadAllLoadedObjects)
             foreach (var weak in m_decoded.Values.SelectMany(x => x))
                 if (weak.TryGetTarget(out var o))
@@ -129,13 +179,39 @@ public sealed class AssetBundle : Object
     }
 
     private Object[] Decoded(BundleAssetInfo info)
+        => Cached(info) ?? Made(info, Prepared(info));
+
+    private Object[]? Cached(BundleAssetInfo info)
+        => m_decoded.TryGetValue(info.path, out var weak) ? Alive(weak) : null;
+
+    // The half that may run on a worker: the asset's bytes inflated and its pixels decoded; a fault is returned.
+    private object Prepared(BundleAssetInfo info)
     {
-        if (m_decoded.TryGetValue(info.path, out var weak) && Alive(weak) is { } alive)
-            return alive;
+        try
+        {
+            return AssetDecoder.Prepare(info, m_archive.GetBytes(info));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return e;
+        }
+    }
+
+    // The main thread's half: engine objects from the prepared data, remembered for later loads.
+    private Object[] Made(BundleAssetInfo info, object? prepared)
+    {
         Object[] objects;
         try
         {
-            objects = AssetDecoder.Decode(info, m_archive.GetBytes(info), TextureAt);
+            if (prepared is Exception fault)
+            {
+                Log.Warning("AssetBundle " + name + ": cannot decode " + info.path + ": " + fault.Message);
+                objects = [];
+            }
+            else
+            {
+                objects = AssetDecoder.Decode(info, prepared!, TextureAt);
+            }
         }
         catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException or ArgumentException or OverflowException)
         {
@@ -168,10 +244,37 @@ public sealed class AssetBundle : Object
 
     private static bool Is(Object o, Type? type) => type == null || type.IsInstanceOfType(o);
 
-    private static AssetBundleRequest Later(Func<Object[]> load)
+    // The assets are prepared on the bundle workers and made on the main thread, one job each, so the
+    // request's progress is real; its priority is read in the next frame, after the caller has set it.
+    private AssetBundleRequest Later(BundleAssetInfo[] assets, Func<IEnumerable<Object>, IEnumerable<Object>> keep)
     {
         var request = new AssetBundleRequest();
-        BundleSystem.current.Enqueue(() => request.Finish(load()));
+        var system = BundleSystem.current;
+        system.Enqueue(() =>
+        {
+            if (assets.Length == 0)
+            {
+                request.Finish([]);
+                return;
+            }
+            var made = new Object[assets.Length][];
+            int left = assets.Length;
+            for (int i = 0; i < assets.Length; i++)
+            {
+                int index = i;
+                var info = assets[i];
+                bool cached = Cached(info) != null;
+                system.Schedule(request.priority, cached ? static () => null : () => Prepared(info), prepared =>
+                {
+                    made[index] = Cached(info) ?? Made(info, prepared ?? Prepared(info));
+                    request.SetProgress(1f - (float)--left / assets.Length);
+                    if (left == 0)
+                    {
+                        request.Finish(keep(made.SelectMany(static o => o)).ToArray());
+                    }
+                });
+            }
+        });
         return request;
     }
 }

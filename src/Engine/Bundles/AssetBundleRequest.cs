@@ -11,6 +11,8 @@ public sealed class AssetBundleRequest : AsyncOperation
     /// <summary>Every asset loaded, in the bundle's order.</summary>
     public Object[] allAssets { get; private set; } = [];
 
+    internal void SetProgress(float value) => progress = value;
+
     internal void Finish(Object[] assets)
     {
         allAssets = assets;

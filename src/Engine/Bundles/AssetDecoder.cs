@@ -13,20 +13,28 @@ internal static class AssetDecoder
 {
     private static readonly JsonSerializerOptions s_json = new() { PropertyNameCaseInsensitive = true, AllowTrailingCommas = true };
 
-    public static Object[] Decode(BundleAssetInfo info, byte[] bytes, Func<string, Texture2D?> texture) => info.kind switch
+    /// <summary>What can be done off the main thread: a picture's pixels decoded; other kinds keep their bytes.</summary>
+    public static object Prepare(BundleAssetInfo info, byte[] bytes) => info.kind is AssetKind.Texture or AssetKind.Atlas
+        ? Texture2D.DecodeImage(bytes) ?? throw new InvalidDataException(info.path + " is not a PNG or JPG picture")
+        : bytes;
+
+    /// <summary>The engine objects of a prepared asset; on the main thread.</summary>
+    public static Object[] Decode(BundleAssetInfo info, object prepared, Func<string, Texture2D?> texture) => info.kind switch
     {
-        AssetKind.Texture => [Picture(info, bytes)],
-        AssetKind.Atlas => Atlas(info, bytes),
-        AssetKind.Text => [new TextAsset(info.name, bytes)],
-        AssetKind.Font => [new Font(info.name, bytes)],
-        AssetKind.Audio => [WavDecoder.Decode(info.name, bytes)],
-        AssetKind.Template => [new TemplateAsset(info.name, Encoding.UTF8.GetString(bytes))],
-        AssetKind.Material => [Material(info, bytes, texture)],
-        AssetKind.Mesh => [Mesh(info, bytes)],
-        AssetKind.AnimationClip => [Animation.ClipFile.Read(info.name, bytes)],
-        AssetKind.NavMesh => [NavMesh(info, bytes)],
+        AssetKind.Texture => [Picture(info, prepared)],
+        AssetKind.Atlas => Atlas(info, prepared),
+        AssetKind.Text => [new TextAsset(info.name, Bytes(prepared))],
+        AssetKind.Font => [new Font(info.name, Bytes(prepared))],
+        AssetKind.Audio => [WavDecoder.Decode(info.name, Bytes(prepared))],
+        AssetKind.Template => [new TemplateAsset(info.name, Encoding.UTF8.GetString(Bytes(prepared)))],
+        AssetKind.Material => [Material(info, Bytes(prepared), texture)],
+        AssetKind.Mesh => [Mesh(info, Bytes(prepared))],
+        AssetKind.AnimationClip => [Animation.ClipFile.Read(info.name, Bytes(prepared))],
+        AssetKind.NavMesh => [NavMesh(info, Bytes(prepared))],
         _ => throw new InvalidDataException(info.path + " of kind " + info.kind + " is not an asset"),
     };
+
+    private static byte[] Bytes(object prepared) => prepared as byte[] ?? throw new InvalidDataException("prepared data of the wrong kind");
 
     private static Navigation.NavMeshData NavMesh(BundleAssetInfo info, byte[] bytes)
     {
@@ -40,12 +48,12 @@ internal static class AssetDecoder
         }
     }
 
-    private static Texture2D Picture(BundleAssetInfo info, byte[] bytes)
-        => Texture2D.FromImage(info.name, bytes) ?? throw new InvalidDataException(info.path + " is not a PNG or JPG picture");
+    private static Texture2D Picture(BundleAssetInfo info, object prepared)
+        => prepared is StbImageSharp.ImageResult img ? Texture2D.FromDecoded(info.name, img) : throw new InvalidDataException(info.path + " is not a PNG or JPG picture");
 
-    private static Object[] Atlas(BundleAssetInfo info, byte[] bytes)
+    private static Object[] Atlas(BundleAssetInfo info, object prepared)
     {
-        var texture = Picture(info, bytes);
+        var texture = Picture(info, prepared);
         var result = new Object[info.sprites.Count + 1];
         result[0] = texture;
         for (int i = 0; i < info.sprites.Count; i++)

@@ -7,10 +7,16 @@ namespace Engine.Bundles;
 /// frame on the main thread, so every bundle operation reports done one frame after it was
 /// started, never within the call.
 /// </summary>
-internal sealed class BundleSystem() : WorldSystem("bundles")
+internal sealed class BundleSystem(int workers, TimeSpan frameBudget) : WorldSystem("bundles")
 {
     private readonly List<Action> m_pending = new();
     private readonly List<Action> m_running = new();
+    private readonly BundleWork m_work = new(workers, frameBudget);
+
+    public BundleSystem()
+        : this(0, TimeSpan.Zero)
+    {
+    }
 
     /// <summary>The current world's; throws when no world runs.</summary>
     public static BundleSystem current => World.RequireSystem<BundleSystem>();
@@ -20,7 +26,18 @@ internal sealed class BundleSystem() : WorldSystem("bundles")
 
     public void Enqueue(Action work) => m_pending.Add(work);
 
+    /// <summary>Heavy work off the main thread, then its finish on it (see <see cref="BundleWork"/>).</summary>
+    public void Schedule(int priority, Func<object?> work, Action<object?> finish) => m_work.Schedule(priority, work, finish);
+
+    public override void Shutdown() => m_work.Dispose();
+
     public override void Run()
+    {
+        RunPending();
+        m_work.Run();
+    }
+
+    private void RunPending()
     {
         if (m_pending.Count == 0)
         {

@@ -227,8 +227,20 @@ public sealed class RectTransform : Transform
         if (isDestroyed)
             return;
         foreach (var c in sceneObject.components.ToArray())
+        {
             if (c is Behaviour b && b.awoken && !b.isDestroyed)
-                b.InvokeOnRectTransformDimensionsChange();
+            {
+                // one failing component must not keep the notice from the others and from the children
+                try
+                {
+                    b.InvokeOnRectTransformDimensionsChange();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Engine.Diagnostics.Log.Exception(e, "RectTransform: a dimensions notice failed in " + b.GetType().Name);
+                }
+            }
+        }
         foreach (var child in children.ToArray())
             if (child is RectTransform rt)
                 rt.NotifyDimensions();

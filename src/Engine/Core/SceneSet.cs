@@ -29,6 +29,15 @@ internal sealed class SceneSet
 
     public bool IsRegistered(string name) => m_registry.ContainsKey(name);
 
+    /// <summary>Forgets a scene, only while it is still the given registration (a later one of the name stays).</summary>
+    public void Unregister(string name, Action<Scene> build)
+    {
+        if (m_registry.TryGetValue(name, out var current) && current == build)
+        {
+            m_registry.Remove(name);
+        }
+    }
+
     public void AddRoot(SceneObject so)
     {
         var scene = so.ownerScene is { isLoaded: true } s ? s : activeScene;

@@ -22,6 +22,12 @@ public sealed record AppOptions
 
     public bool headless { get; init; }
 
+    /// <summary>Threads that read, inflate and decode bundle assets; 0 does it all on the main thread in the next frame.</summary>
+    public int bundleWorkers { get; init; } = Math.Clamp(Environment.ProcessorCount - 1, 1, 4);
+
+    /// <summary>Main-thread time per frame for finishing decoded assets (at least one is finished); zero for no limit.</summary>
+    public TimeSpan bundleFrameBudget { get; init; } = TimeSpan.FromMilliseconds(4);
+
     public int width { get; init; } = DESIGN_WIDTH;
 
     public int height { get; init; } = DESIGN_HEIGHT;
@@ -49,6 +55,9 @@ public sealed record AppOptions
     {
         dataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "gc-test-" + Guid.NewGuid().ToString("N")),
         headless = true,
+        // every bundle operation done in the frame after it started, whatever the machine
+        bundleWorkers = 0,
+        bundleFrameBudget = TimeSpan.Zero,
     };
 
     public static AppOptions Parse(string[] args, string identifier)

@@ -30,7 +30,7 @@ public sealed class DrawList
     }
 
     /// <summary>Starts (or continues, when texture and clip match the last batch) a batch; returns the first vertex index.</summary>
-    public int Begin(Texture2D? texture, bool clipped, Rect clip)
+    public int Begin(Texture? texture, bool clipped, Rect clip)
     {
         int n = m_batches.Count;
         if (n == 0 || !SameState(m_batches[n - 1], texture, clipped, clip))
@@ -58,6 +58,6 @@ public sealed class DrawList
         m_batches[last] = batch with { indexCount = batch.indexCount + 3 };
     }
 
-    private static bool SameState(in DrawBatch b, Texture2D? texture, bool clipped, Rect clip)
+    private static bool SameState(in DrawBatch b, Texture? texture, bool clipped, Rect clip)
         => ReferenceEquals(b.texture, texture) && b.clipped == clipped && (!clipped || b.clip == clip);
 }

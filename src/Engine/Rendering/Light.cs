@@ -3,7 +3,7 @@ using Engine.Mathematics;
 
 namespace Engine.Rendering;
 
-/// <summary>A directional or point light: colour × intensity; point lights fade out at their range.</summary>
+/// <summary>A directional, point or spot light: colour × intensity; point and spot lights fade out at their range.</summary>
 public sealed class Light : Behaviour
 {
     public LightType type { get; set; } = LightType.Directional;
@@ -15,6 +15,7 @@ public sealed class Light : Behaviour
     /// <summary>Distance at which a point light's contribution reaches zero.</summary>
     public float range { get; set; } = 10f;
 
+    /// <summary>Degrees of a spot light's whole cone.</summary>
     public float spotAngle { get; set; } = 30f;
 
     /// <summary>Layers this light lights.</summary>

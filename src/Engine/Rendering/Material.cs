@@ -68,7 +68,7 @@ public class Material : Object
         set => SetColor(s_color, value);
     }
 
-    public Texture2D? mainTexture
+    public Texture? mainTexture
     {
         get => GetTexture(s_mainTex);
         set => SetTexture(s_mainTex, value);
@@ -109,10 +109,10 @@ public class Material : Object
     public int GetInt(string name) => (int)GetFloat(name);
     public void SetInt(string name, int value) => SetFloat(name, value);
 
-    public Texture2D? GetTexture(string name) => GetTexture(Shader.PropertyToID(name));
-    public Texture2D? GetTexture(int id) => m_properties.TryGetTexture(id, out var t) ? t : null;
-    public void SetTexture(string name, Texture2D? value) => SetTexture(Shader.PropertyToID(name), value);
-    public void SetTexture(int id, Texture2D? value) => m_properties.SetTexture(id, value);
+    public Texture? GetTexture(string name) => GetTexture(Shader.PropertyToID(name));
+    public Texture? GetTexture(int id) => m_properties.TryGetTexture(id, out var t) ? t : null;
+    public void SetTexture(string name, Texture? value) => SetTexture(Shader.PropertyToID(name), value);
+    public void SetTexture(int id, Texture? value) => m_properties.SetTexture(id, value);
 
     public Vector2 GetTextureOffset(string name) => GetTextureOffset(Shader.PropertyToID(name));
     public Vector2 GetTextureOffset(int id) => m_properties.TryGetTextureST(id, out var st) ? new Vector2(st.Z, st.W) : Vector2.Zero;

@@ -12,7 +12,7 @@ public sealed class MaterialProperties
     private readonly Dictionary<int, float> m_floats = new();
     private readonly Dictionary<int, Vector4> m_vectors = new();
     private readonly Dictionary<int, bool> m_isColor = new();
-    private readonly Dictionary<int, Texture2D?> m_textures = new();
+    private readonly Dictionary<int, Texture?> m_textures = new();
     private readonly Dictionary<int, Vector4> m_textureST = new();
     private readonly Dictionary<int, float[]> m_floatArrays = new();
     private readonly Dictionary<int, Color[]> m_colorArrays = new();
@@ -37,7 +37,7 @@ public sealed class MaterialProperties
         return found;
     }
 
-    public bool TryGetTexture(int id, out Texture2D? value) => m_textures.TryGetValue(id, out value);
+    public bool TryGetTexture(int id, out Texture? value) => m_textures.TryGetValue(id, out value);
 
     /// <summary>Scale in xy, offset in zw.</summary>
     public bool TryGetTextureST(int id, out Vector4 value) => m_textureST.TryGetValue(id, out value);
@@ -69,7 +69,7 @@ public sealed class MaterialProperties
         version++;
     }
 
-    public void SetTexture(int id, Texture2D? value)
+    public void SetTexture(int id, Texture? value)
     {
         m_textures[id] = value;
         version++;

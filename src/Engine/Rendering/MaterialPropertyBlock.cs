@@ -22,8 +22,8 @@ public sealed class MaterialPropertyBlock
     public void SetColor(int id, Color value) => properties.SetColor(id, value);
     public void SetVector(string name, Vector4 value) => properties.SetVector(Shader.PropertyToID(name), value);
     public void SetVector(int id, Vector4 value) => properties.SetVector(id, value);
-    public void SetTexture(string name, Texture2D? value) => properties.SetTexture(Shader.PropertyToID(name), value);
-    public void SetTexture(int id, Texture2D? value) => properties.SetTexture(id, value);
+    public void SetTexture(string name, Texture? value) => properties.SetTexture(Shader.PropertyToID(name), value);
+    public void SetTexture(int id, Texture? value) => properties.SetTexture(id, value);
     public void SetFloatArray(string name, float[] values) => properties.SetFloatArray(Shader.PropertyToID(name), values);
     public void SetColorArray(string name, Color[] values) => properties.SetColorArray(Shader.PropertyToID(name), values);
 
@@ -31,7 +31,7 @@ public sealed class MaterialPropertyBlock
     public int GetInt(string name) => (int)GetFloat(name);
     public Color GetColor(string name) => properties.TryGetColor(Shader.PropertyToID(name), out var c) ? c : default;
     public Vector4 GetVector(string name) => properties.TryGetVector(Shader.PropertyToID(name), out var v) ? v : default;
-    public Texture2D? GetTexture(string name) => properties.TryGetTexture(Shader.PropertyToID(name), out var t) ? t : null;
+    public Texture? GetTexture(string name) => properties.TryGetTexture(Shader.PropertyToID(name), out var t) ? t : null;
 
     public bool HasProperty(string name) => properties.Has(Shader.PropertyToID(name));
 }

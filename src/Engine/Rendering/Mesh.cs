@@ -134,6 +134,11 @@ public sealed class Mesh : Object
     /// <summary>True for a mesh the engine made for one renderer (a copy, a baked skin): it dies with it.</summary>
     internal bool isInstance { get; set; }
 
+    // the last version checked for drawing, and what the check found
+    internal int checkedVersion { get; set; } = -1;
+
+    internal bool drawable { get; set; }
+
     public bool isSkinned => m_boneWeights.Length > 0 && m_bindposes.Length > 0;
 
     public SubMeshDescriptor GetSubMesh(int index) => m_subMeshes[index];

@@ -11,7 +11,8 @@ public abstract class Renderer : Component
 {
     private bool m_enabled = true;
     private Material?[] m_sharedMaterials = [];
-    private bool[] m_ownsMaterial = [];
+    // copies made for this renderer; a clone of the object shares them as plain materials
+    [NonSerialized] private bool[] m_ownsMaterial = [];
     [NonSerialized] private MaterialPropertyBlock? m_block;
     [NonSerialized] internal int registrySlot = -1;
 
@@ -127,6 +128,10 @@ public abstract class Renderer : Component
 
     private Material? Instance(int i)
     {
+        if (m_ownsMaterial.Length != m_sharedMaterials.Length)
+        {
+            Array.Resize(ref m_ownsMaterial, m_sharedMaterials.Length);
+        }
         var shared = m_sharedMaterials[i];
         if (shared == null || m_ownsMaterial[i])
         {
@@ -147,7 +152,7 @@ public abstract class Renderer : Component
     private protected override void OnDestroying()
     {
         World.Current?.Render.Remove(this);
-        for (int i = 0; i < m_sharedMaterials.Length; i++)
+        for (int i = 0; i < m_sharedMaterials.Length && i < m_ownsMaterial.Length; i++)
         {
             // copies made for this renderer go with it
             if (m_ownsMaterial[i] && m_sharedMaterials[i] is { } own)

@@ -12,6 +12,10 @@ public sealed class SkinnedMeshRenderer : Renderer
 {
     private Transform?[] m_bones = [];
     [NonSerialized] private Matrix4x4[] m_palette = [];
+    [NonSerialized] internal int paletteFrame = -1;
+    [NonSerialized] internal int paletteBuild;
+    [NonSerialized] internal int paletteStart;
+    [NonSerialized] internal int paletteCount;
 
     public Mesh? sharedMesh { get; set; }
 

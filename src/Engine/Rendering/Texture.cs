@@ -15,5 +15,6 @@ public abstract class Texture : Object
 
     public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
 
+    /// <summary>Repeat or clamp outside 0..1; a picture takes a change at its next upload (after <c>Apply</c>).</summary>
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
 }

@@ -27,13 +27,7 @@ public class Texture2D : Texture
     /// <summary>Decodes PNG or JPG bytes; the texture takes the image's size. False when the bytes are not an image.</summary>
     public bool LoadImage(byte[] data)
     {
-        ImageResult img;
-        try
-        {
-            StbImage.stbi_set_flip_vertically_on_load(1);
-            img = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        if (DecodeImage(data) is not { } img)
         {
             return false;
         }
@@ -42,6 +36,32 @@ public class Texture2D : Texture
         m_pixels = img.Data;
         version++;
         return true;
+    }
+
+    /// <summary>PNG or JPG bytes as RGBA rows bottom-up, or null; touches no engine state, so any thread may call it.</summary>
+    internal static ImageResult? DecodeImage(byte[] data)
+    {
+        try
+        {
+            // the flag is global to the decoder; every caller sets the same value
+            StbImage.stbi_set_flip_vertically_on_load(1);
+            return ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A texture over pixels decoded before (see <see cref="DecodeImage"/>).</summary>
+    internal static Texture2D FromDecoded(string name, ImageResult img)
+    {
+        var t = new Texture2D(1, 1) { name = name };
+        t.width = img.Width;
+        t.height = img.Height;
+        t.m_pixels = img.Data;
+        t.version++;
+        return t;
     }
 
     public static Texture2D? FromImage(string name, byte[] data)

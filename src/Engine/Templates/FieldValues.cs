@@ -99,6 +99,11 @@ internal sealed class FieldValues(Dictionary<int, Object> ids)
         if (t == typeof(Rect))
             return new Rect(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle(), v[3].GetSingle());
 
+        if (Implicit(v, t) is { } converted)
+        {
+            return converted;
+        }
+
         if (v.ValueKind == JsonValueKind.Array)
         {
             var elem = t.IsArray ? t.GetElementType()! : t.IsGenericType ? t.GetGenericArguments()[0] : typeof(object);
@@ -122,6 +127,33 @@ internal sealed class FieldValues(Dictionary<int, Object> ids)
             return obj;
         }
         throw new TemplateException($"{where}: cannot read {v.GetRawText()} as {t.Name}");
+    }
+
+    // a value type written as what it converts from: a number for a float-made type, a colour for a colour-made one
+    private static object? Implicit(JsonElement v, Type t)
+    {
+        if (!t.IsValueType || t.IsPrimitive)
+        {
+            return null;
+        }
+        Type? from = v.ValueKind switch
+        {
+            JsonValueKind.Number => typeof(float),
+            JsonValueKind.String => typeof(Color),
+            JsonValueKind.Array when v.GetArrayLength() is 3 or 4 && v[0].ValueKind == JsonValueKind.Number => typeof(Color),
+            _ => null,
+        };
+        if (from == null)
+        {
+            return null;
+        }
+        var op = t.GetMethod("op_Implicit", BindingFlags.Public | BindingFlags.Static, [from]);
+        if (op == null || op.ReturnType != t)
+        {
+            return null;
+        }
+        object arg = from == typeof(float) ? v.GetSingle() : ReadColor(v);
+        return op.Invoke(null, [arg]);
     }
 
     private object? Reference(int id, Type t, string where)

@@ -12,4 +12,11 @@ public class Button : Selectable, IPointerClickHandler
             return;
         onClick.Invoke();
     }
+
+    // a listener that captured this button would otherwise keep both alive across the two collectors
+    protected override void OnDestroy()
+    {
+        onClick.RemoveAllListeners();
+        base.OnDestroy();
+    }
 }

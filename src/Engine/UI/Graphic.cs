@@ -55,7 +55,7 @@ public class Graphic : Behaviour
     public Canvas? canvas => m_canvas ??= GetComponentInParent<Canvas>();
 
     /// <summary>The texture the mesh samples; null draws plain colour.</summary>
-    public virtual Texture2D? mainTexture => null;
+    public virtual Texture? mainTexture => null;
 
     /// <summary>Round the placement to whole pixels (text, so glyphs stay sharp).</summary>
     private protected virtual bool pixelSnap => false;

@@ -7,10 +7,10 @@ namespace Engine.UI;
 /// <summary>A texture drawn through a UV rectangle.</summary>
 public class RawImage : Graphic
 {
-    private Texture2D? m_texture;
+    private Texture? m_texture;
     private Rect m_uvRect = new(0, 0, 1, 1);
 
-    public Texture2D? texture
+    public Texture? texture
     {
         get => m_texture;
         set
@@ -34,7 +34,7 @@ public class RawImage : Graphic
         }
     }
 
-    public override Texture2D? mainTexture => m_texture;
+    public override Texture? mainTexture => m_texture;
 
     public void SetNativeSize()
     {

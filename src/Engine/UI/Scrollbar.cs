@@ -140,4 +140,10 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         float v = MathUtil.Clamp01((centre - len * m_size / 2) / free);
         value = reversed ? 1 - v : v;
     }
+
+    protected override void OnDestroy()
+    {
+        onValueChanged.RemoveAllListeners();
+        base.OnDestroy();
+    }
 }

@@ -177,4 +177,10 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         float pos = (axis == 0 ? p.X - m_offset.X - r.x : p.Y - m_offset.Y - r.y) / len;
         normalizedValue = reversed ? 1 - MathUtil.Clamp01(pos) : MathUtil.Clamp01(pos);
     }
+
+    protected override void OnDestroy()
+    {
+        onValueChanged.RemoveAllListeners();
+        base.OnDestroy();
+    }
 }

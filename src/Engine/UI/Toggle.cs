@@ -89,4 +89,10 @@ public class Toggle : Selectable, IPointerClickHandler
         if (m_graphic != null)
             m_graphic.enabled = m_isOn;
     }
+
+    protected override void OnDestroy()
+    {
+        onValueChanged.RemoveAllListeners();
+        base.OnDestroy();
+    }
 }

@@ -12,7 +12,7 @@ public sealed class VertexHelper
 {
     private readonly List<UIVertex> m_vertices = new();
     private readonly List<int> m_indices = new();
-    private readonly List<(Texture2D? texture, int indexStart)> m_sections = new();
+    private readonly List<(Texture? texture, int indexStart)> m_sections = new();
 
     public int currentVertCount => m_vertices.Count;
 
@@ -22,7 +22,7 @@ public sealed class VertexHelper
 
     internal List<int> indices => m_indices;
 
-    internal List<(Texture2D? texture, int indexStart)> sections => m_sections;
+    internal List<(Texture? texture, int indexStart)> sections => m_sections;
 
     public void Clear()
     {
@@ -32,7 +32,7 @@ public sealed class VertexHelper
     }
 
     /// <summary>Triangles added from now on use this texture instead of the graphic's own.</summary>
-    public void SetTexture(Texture2D? texture)
+    public void SetTexture(Texture? texture)
     {
         if (m_sections.Count > 0 && m_sections[^1].indexStart == m_indices.Count)
             m_sections[^1] = (texture, m_indices.Count);

@@ -7,7 +7,7 @@ public sealed partial class GameInit
     // the full-screen picture element, set in the splash scene (else the one on this object)
     private RawImage? m_background;
 
-    internal Texture2D? shown => m_background?.texture;
+    internal Texture2D? shown => m_background?.texture as Texture2D;
 
     internal float alpha => m_background?.color.a ?? 0f;
 

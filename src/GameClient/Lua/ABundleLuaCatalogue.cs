@@ -13,7 +13,12 @@ public sealed class ABundleLuaCatalogue : ILuaBundleCatalogue
             done(new Result(bundleName, null));
             return;
         }
-        catalogue.GetBundle(bundleName, res => done(new Result(bundleName, res)));
+        catalogue.GetBundle(bundleName, res =>
+        {
+            // held for the life of the state, so a release of some asset loaded from it never closes it
+            res?.AddRef();
+            done(new Result(bundleName, res));
+        });
     }
 
     private sealed class Result(string bundleName, ABundleRes? res) : ILuaBundleResult
@@ -22,6 +27,9 @@ public sealed class ABundleLuaCatalogue : ILuaBundleCatalogue
 
         public ILuaBundle? bundle => res?.AB is { } ab ? new AssetBundleLuaBundle(bundleName, ab) : null;
 
-        public void Release() => res?.Unload();
+        // the script loader reads its scripts out of the bundle for the life of the state: it stays open
+        public void Release()
+        {
+        }
     }
 }

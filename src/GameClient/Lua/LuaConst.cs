@@ -15,6 +15,12 @@ public static class LuaConst
     /// <summary>Registers LuaSocket's core and MIME modules as preloads.</summary>
     public static bool OpenLuaSocket { get; set; }
 
+    /// <summary>
+    /// What the script state may use: a generous memory cap (overuse becomes "not enough memory", not a killed
+    /// process) and no call watchdog, which would turn the JIT off; a debug build or a test sets a call budget.
+    /// </summary>
+    public static Scripting.LuaLimits Limits { get; set; } = new() { MemoryCapBytes = 1L << 30 };
+
     /// <summary>The runtime's script-log switch.</summary>
     public static bool UseLog { get; set; } = true;
 }

@@ -18,6 +18,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     private LuaLoader? m_luaLoader;
     private LuaLooper? m_luaLooper;
     private bool m_started;
+    private bool m_starting;
     private LuaFunction? m_callFunc;
 
     /// <summary>The bundle catalogue bundle mode loads the Lua bundles from (default: ABundleManager).</summary>
@@ -37,7 +38,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     /// Creates the process's script state ahead of time. Call it first thing in the process: LuaJIT places its
     /// machine code near its library, and a state made after the runtime has mapped that memory can be slow.
     /// </summary>
-    public static void PrepareState() => s_prepared ??= new LuaState();
+    public static void PrepareState() => s_prepared ??= new LuaState(LuaConst.Limits);
 
     static LuaManager() => LuaStartup.Install();
 
@@ -68,6 +69,12 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
                 CreateState();
                 break;
             case ObserveType.LoadingChange when args.Length > 0 && args[0] is LoadingPhase.StartLua:
+                if (m_starting)
+                {
+                    LuaLog.Warning("LuaManager: the scripts were asked to start again; LuaMain runs once");
+                    break;
+                }
+                m_starting = true;
                 InitLua(StartScripts);
                 break;
             case ObserveType.LuaGC:
@@ -78,8 +85,14 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
 
     private void CreateState()
     {
+        // a second notice must not orphan a state whose scripts may hold callbacks all over the framework
+        if (m_luaState is { IsDisposed: false })
+        {
+            LuaLog.Warning("LuaManager: the settings were loaded again; the script state is kept");
+            return;
+        }
         m_luaLoader = new LuaLoader();
-        LuaState state = s_prepared ?? new LuaState();
+        LuaState state = s_prepared ?? new LuaState(LuaConst.Limits);
         s_prepared = null;
         m_luaState = state;
         // 64-bit integers reach the scripts as the framework's Int64Base
@@ -191,6 +204,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
         m_luaLoader?.Dispose();
         m_luaLoader = null;
         m_started = false;
+        m_starting = false;
     }
 
     // ---- the gate ----

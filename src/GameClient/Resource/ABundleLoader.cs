@@ -39,9 +39,17 @@ public sealed class ABundleLoader
         if (m_loadingDic.Count > 0)
         {
             SettledRequests.Take(m_loadingDic, m_tempRequests);
-            foreach (var request in m_tempRequests)
-                OnABLoaded(request);
-            m_tempRequests.Clear();
+            try
+            {
+                foreach (var request in m_tempRequests)
+                {
+                    OnABLoaded(request);
+                }
+            }
+            finally
+            {
+                m_tempRequests.Clear();
+            }
         }
         while (m_waitLoadQueue.Count > 0 && m_loadingDic.Count < MAX_LOADING_COUNT)
             DoLoad(m_waitLoadQueue.Dequeue());
@@ -55,10 +63,10 @@ public sealed class ABundleLoader
         switch (res.Info!.pathType)
         {
             case 1:
-                request.Operation = AssetBundle.LoadFromFileAsync(GameConst.StreamingABPath + res.Key);
+                request.Operation = Open(GameConst.StreamingABPath + res.Key, res.Info);
                 break;
             case 2:
-                request.Operation = AssetBundle.LoadFromFileAsync(GameConst.CacheABPath + res.Key);
+                request.Operation = Open(GameConst.CacheABPath + res.Key, res.Info);
                 break;
             case 3:
                 m_waitDownloadQueue.Enqueue(request);
@@ -71,6 +79,17 @@ public sealed class ABundleLoader
         m_loadingDic[request.Key] = request;
     }
 
+    // the catalogue's priority orders the reading and decoding on the bundle workers
+    private static AssetBundleCreateRequest Open(string path, ABundleInfo info)
+    {
+        var open = AssetBundle.LoadFromFileAsync(path);
+        open.priority = WorkPriority(info);
+        return open;
+    }
+
+    /// <summary>A catalogue priority (0 most urgent) as a work priority (higher first).</summary>
+    internal static int WorkPriority(ABundleInfo? info) => info == null ? 0 : byte.MaxValue - info.priority;
+
     private static void OnABLoaded(ResRequest<ABundleRes> request)
     {
         if (request.Operation is AssetBundleCreateRequest open)
@@ -80,7 +99,7 @@ public sealed class ABundleLoader
             else
                 request.ResObj!.SetError(-1, "AssetBundle异常:Key=" + request.Key + " 错误描述:没有对应的AB资源!");
         }
-        request.DoComplete();
+        SettledRequests.Complete(request);
     }
 
     private void AddToDownload(ResRequest<ABundleRes> request, int downTime)

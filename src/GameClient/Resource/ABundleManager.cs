@@ -88,7 +88,7 @@ public sealed class ABundleManager : MonoSingleton<ABundleManager>
         var info = GetBundleInfo(abName);
         if (info == null)
         {
-            callback?.Invoke(null);
+            Answer(callback, null);
             return;
         }
         if (info.deps == null || info.deps.Length == 0)
@@ -118,12 +118,18 @@ public sealed class ABundleManager : MonoSingleton<ABundleManager>
             UnloadWithHash(info.abNameWithHash);
     }
 
-    /// <summary>Forgets a loaded bundle's record; the opened bundle itself stays open.</summary>
+    /// <summary>Forgets a loaded bundle's record and closes the bundle; its decoded assets live on while used.</summary>
     public void UnloadWithHash(string hashName)
     {
         if (m_loadedDic.Remove(hashName, out var record))
+        {
+            record.AB?.Unload(false);
             BaseRes.Put(record);
+        }
     }
+
+    /// <summary>Bundles the catalogue holds open now.</summary>
+    public int OpenCount => m_loadedDic.Count;
 
     /// <summary>Sets which Lua bundles a catalogue keeps: the 64-bit ones or the 32-bit ones.</summary>
     internal void UseWordSize(bool is64Bit)
@@ -137,12 +143,12 @@ public sealed class ABundleManager : MonoSingleton<ABundleManager>
         var key = info.abNameWithHash;
         if (m_loadedDic.TryGetValue(key, out var loaded))
         {
-            callback?.Invoke(loaded);
+            Answer(callback, loaded);
             return;
         }
         if (m_exceptDic.TryGetValue(key, out var failed))
         {
-            callback?.Invoke(failed);
+            Answer(callback, failed);
             return;
         }
         if (m_loadingDic.TryGetValue(key, out var loading))
@@ -168,7 +174,21 @@ public sealed class ABundleManager : MonoSingleton<ABundleManager>
         else if (record.ErrorCode == -1)
             m_exceptDic[request.Key] = record;
         // other codes come from the downloader: not remembered, so the next request tries again
-        request.DoCallback();
-        ResRequest<ABundleRes>.Put(request);
+        try
+        {
+            request.DoCallback();
+        }
+        finally
+        {
+            ResRequest<ABundleRes>.Put(request);
+        }
+    }
+
+    private static void Answer(Action<ABundleRes?>? callback, ABundleRes? record)
+    {
+        if (callback != null)
+        {
+            Callbacks.Isolated(callback, record);
+        }
     }
 }

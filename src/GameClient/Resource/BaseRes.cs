@@ -13,6 +13,9 @@ public class BaseRes : IReference
 
     public string ErrorMsg = "";
 
+    /// <summary>Rises each time the record goes back to its pool, so a holder from an earlier use can be told apart.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>Success is judged by the message alone, never by the code.</summary>
     public bool State => string.IsNullOrEmpty(ErrorMsg);
 
@@ -43,6 +46,7 @@ public class BaseRes : IReference
 
     public virtual void OnDespawn()
     {
+        Generation++;
         Key = "";
         RefCount = 0;
         ErrorCode = 0;

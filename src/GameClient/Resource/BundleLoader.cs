@@ -19,15 +19,30 @@ public sealed class BundleLoader : IBaseLoader
         var record = request.ResObj!;
         ABundleManager.Instance!.GetBundle(record.ABName, bundle =>
         {
-            if (bundle == null)
-                record.SetError(-1, "BundleLoader LoadAsync异常:Key=" + record.Key + " 错误描述:没有bundle信息!");
-            else if (!bundle.State)
-                record.SetError(bundle.ErrorCode, bundle.ErrorMsg);
-            else if (record.TheType == ResType.Scene)
-                LoadScene(request);
-            else
-                LoadAsset(request, bundle);
-            m_loadingDic[request.Key] = request;
+            try
+            {
+                if (bundle == null)
+                {
+                    record.SetError(-1, "BundleLoader LoadAsync异常:Key=" + record.Key + " 错误描述:没有bundle信息!");
+                }
+                else if (!bundle.State)
+                {
+                    record.SetError(bundle.ErrorCode, bundle.ErrorMsg);
+                }
+                else if (record is SceneRes)
+                {
+                    LoadScene(request);
+                }
+                else
+                {
+                    LoadAsset(request, bundle);
+                }
+            }
+            finally
+            {
+                // whatever happened above, the request is answered in the next step
+                m_loadingDic[request.Key] = request;
+            }
         });
     }
 
@@ -36,24 +51,40 @@ public sealed class BundleLoader : IBaseLoader
         if (m_loadingDic.Count == 0)
             return;
         SettledRequests.Take(m_loadingDic, m_tempRequests);
-        foreach (var request in m_tempRequests)
+        try
         {
-            if (request.Operation is AssetBundleRequest op && request.ResObj is AssetRes record)
+            foreach (var request in m_tempRequests)
             {
-                if (record.TheType is ResType.Object or ResType.TMPFont && record.Name.Length > 0)
-                    LoadSingle(request.Key, record, op);
-                else
-                    LoadAll(request.Key, record, op);
+                if (request.Operation is AssetBundleRequest op && request.ResObj is AssetRes record)
+                {
+                    if (record.TheType is ResType.Object or ResType.TMPFont && record.Name.Length > 0)
+                    {
+                        LoadSingle(request.Key, record, op);
+                    }
+                    else
+                    {
+                        LoadAll(request.Key, record, op);
+                    }
+                    if (!record.State)
+                    {
+                        // a failure is remembered for good: it must not keep the bundle open
+                        record.ReleaseBundle();
+                    }
+                }
+                SettledRequests.Complete(request);
             }
-            request.DoComplete();
         }
-        m_tempRequests.Clear();
+        finally
+        {
+            m_tempRequests.Clear();
+        }
     }
 
     private static void LoadAsset(ResRequest<GameRes> request, ABundleRes bundleRes)
     {
         var bundle = bundleRes.AB!;
-        var record = request.ResObj!;
+        var record = (AssetRes)request.ResObj!;
+        record.HoldBundle(bundleRes);
         bool named = record.Name.Length > 0;
         request.Operation = (named, record.TheType) switch
         {
@@ -63,6 +94,7 @@ public sealed class BundleLoader : IBaseLoader
             (false, ResType.Atlas) => bundle.LoadAssetWithSubAssetsAsync(bundle.GetAllAssetNames().FirstOrDefault() ?? "", typeof(Sprite)),
             _ => bundle.LoadAllAssetsAsync(),
         };
+        request.Operation.priority = ABundleLoader.WorkPriority(bundleRes.Info);
     }
 
     private static void LoadScene(ResRequest<GameRes> request)

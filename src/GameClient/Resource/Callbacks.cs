@@ -1,3 +1,5 @@
+using Engine.Diagnostics;
+
 namespace Resource;
 
 /// <summary>
@@ -13,16 +15,37 @@ internal static class Callbacks
     public static void Invoke<T>(Action<T>? callback, T value)
     {
         if (callback == null)
+        {
             return;
+        }
         if (callback.HasSingleTarget)
         {
             if (IsLive(callback))
-                callback(value);
+            {
+                Isolated(callback, value);
+            }
             return;
         }
         // an event with several handlers: each handler's owner is asked on its own
         foreach (var single in Delegate.EnumerateInvocationList(callback))
+        {
             if (IsLive(single))
-                single(value);
+            {
+                Isolated(single, value);
+            }
+        }
+    }
+
+    /// <summary>Calls a listener that may fail (a script error does): the failure is logged, never passed to the caller.</summary>
+    public static void Isolated<T>(Action<T> callback, T value)
+    {
+        try
+        {
+            callback(value);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e, "Resource: a listener failed");
+        }
     }
 }

@@ -32,15 +32,23 @@ public sealed class EditorLoader : IBaseLoader
         if (m_loadingDic.Count > 0)
         {
             SettledRequests.Take(m_loadingDic, m_tempRequests);
-            foreach (var request in m_tempRequests)
-                request.DoComplete();
-            m_tempRequests.Clear();
+            try
+            {
+                foreach (var request in m_tempRequests)
+                {
+                    SettledRequests.Complete(request);
+                }
+            }
+            finally
+            {
+                m_tempRequests.Clear();
+            }
         }
         for (int i = 0; i < FRAME_MAX_LOAD && m_waitLoadQueue.Count > 0; i++)
         {
             var request = m_waitLoadQueue.Dequeue();
             request.ResObj!.SetError(-1, "EditorLoader LoadSync异常:Key=" + request.ResObj.ABName + " 错误描述:未在编辑下运行!");
-            request.DoComplete();
+            SettledRequests.Complete(request);
         }
     }
 }

@@ -104,6 +104,11 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
     public void LoadAsync(string abPath, string name, Action<GameRes>? callback, ResType resType = ResType.Object, LoadOptions options = LoadOptions.Auto)
     {
         var key = KeyOf(abPath, name);
+        if (resType == ResType.Scene)
+        {
+            RefuseScene(key, abPath, name, callback);
+            return;
+        }
         if (m_loadedDic.TryGetValue(key, out var cached))
         {
             Merge(cached, options);
@@ -163,6 +168,22 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
         request.AddListener(m_onAsyncLoaded);
         m_loadingDic.Add(key, request);
         RequireLoader().LoadAsync(request);
+    }
+
+    // A scene has no asset record to fill: answered with a failure, not remembered, so LoadScene still works.
+    private void RefuseScene(string key, string abPath, string name, Action<GameRes>? callback)
+    {
+        var record = AssetRes.Get(abPath, name, ResType.Scene, LoadOptions.DontCache);
+        record.Key = key;
+        record.SetError(0, "ResManager LoadAsync异常:Key=" + key + " 错误描述:场景请用LoadScene加载!");
+        Log.Error(record.ErrorMsg);
+        if (m_loadedAsyncDic.TryGetValue(key, out var pending))
+        {
+            pending.AddListener(callback);
+            BaseRes.Put(record);
+            return;
+        }
+        AddLoadedAsync(key, record, callback);
     }
 
     public void Unload(string abPath, string name, bool force) => Unload(KeyOf(abPath, name), force);
@@ -269,13 +290,26 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
             return;
         m_tempRequests.AddRange(m_loadedAsyncDic.Values);
         m_loadedAsyncDic.Clear();
-        foreach (var delivery in m_tempRequests)
+        try
         {
-            delivery.DoCallback();
-            Release(delivery.ResObj!);
-            ResRequest<GameRes>.Put(delivery);
+            foreach (var delivery in m_tempRequests)
+            {
+                try
+                {
+                    delivery.DoCallback();
+                }
+                finally
+                {
+                    Release(delivery.ResObj!);
+                    ResRequest<GameRes>.Put(delivery);
+                }
+            }
         }
-        m_tempRequests.Clear();
+        finally
+        {
+            // never left holding requests that are back in their pool
+            m_tempRequests.Clear();
+        }
     }
 
     private void OnRequestComplete(ResRequest<GameRes> request)
@@ -291,9 +325,15 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
         {
             m_exceptDic[request.Key] = record;
         }
-        request.DoCallback();
-        Release(record);
-        ResRequest<GameRes>.Put(request);
+        try
+        {
+            request.DoCallback();
+        }
+        finally
+        {
+            Release(record);
+            ResRequest<GameRes>.Put(request);
+        }
     }
 
     // After a delivery: the delivery's hold ends; a record nobody keeps goes back to its pool.

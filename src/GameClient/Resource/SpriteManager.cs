@@ -26,7 +26,9 @@ public sealed class SpriteManager : TmplSingleton<SpriteManager>
             if (weak.TryGetTarget(out var sprite) && sprite != null)
             {
                 if (Callbacks.IsLive(callback))
-                    callback!(sprite);
+                {
+                    Callbacks.Isolated(callback!, sprite);
+                }
                 return null;
             }
             // one dead sprite means the atlas has gone: load it again
@@ -69,18 +71,32 @@ public sealed class SpriteManager : TmplSingleton<SpriteManager>
                         table[name] = new WeakReference<Sprite>(sprite);
         }
         // requests added by the callbacks are served in this pass too
-        for (int i = 0; i < list.Count; i++)
+        try
         {
-            var request = list[i];
-            if (!request.IsCanceled && Callbacks.IsLive(request.Callback))
+            for (int i = 0; i < list.Count; i++)
             {
-                Sprite? sprite = null;
-                if (table != null && table.TryGetValue(request.SpriteName, out var weak) && weak.TryGetTarget(out var s) && s != null)
-                    sprite = s;
-                request.Callback!(sprite);
+                var request = list[i];
+                try
+                {
+                    if (!request.IsCanceled && Callbacks.IsLive(request.Callback))
+                    {
+                        Sprite? sprite = null;
+                        if (table != null && table.TryGetValue(request.SpriteName, out var weak) && weak.TryGetTarget(out var s) && s != null)
+                        {
+                            sprite = s;
+                        }
+                        Callbacks.Isolated(request.Callback!, sprite);
+                    }
+                }
+                finally
+                {
+                    SpriteRequest.Put(request);
+                }
             }
-            SpriteRequest.Put(request);
         }
-        list.Clear();
+        finally
+        {
+            list.Clear();
+        }
     }
 }

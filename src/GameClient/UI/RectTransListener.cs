@@ -20,4 +20,10 @@ public sealed class RectTransListener : Behaviour
         if (m_onDimensionsChanged != null && transform is RectTransform rt)
             m_onDimensionsChanged.Invoke(rt.rect.width, rt.rect.height);
     }
+
+    protected override void OnDestroy()
+    {
+        m_onParentChanged?.RemoveAllListeners();
+        m_onDimensionsChanged?.RemoveAllListeners();
+    }
 }

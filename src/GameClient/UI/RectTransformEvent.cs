@@ -11,9 +11,19 @@ public sealed class RectTransformEvent
 
     public void RemoveAllListeners() => m_listeners.Clear();
 
+    /// <summary>Calls every listener; a failing one is logged and the rest still run.</summary>
     public void Invoke(float width, float height)
     {
         foreach (var listener in m_listeners.ToArray())
-            listener(width, height);
+        {
+            try
+            {
+                listener(width, height);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Engine.Diagnostics.Log.Exception(e, "UI dimensions listener failed");
+            }
+        }
     }
 }

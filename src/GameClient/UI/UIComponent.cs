@@ -106,6 +106,7 @@ public class UIComponent : Behaviour
 
     public static void AddEventListener(UIComponent? target, int eventIndex, Action<PointerEventData> callback)
     {
+        UIEvent.RequireCallback(callback);
         if (target == null || UIEvent.GetEventType(eventIndex) is not { } type)
             return;
         target.events ??= new Dictionary<Type, BaseEvent>();
@@ -167,6 +168,10 @@ public class UIComponent : Behaviour
         m_canvasGroup = null;
         events?.Clear();
         events = null;
+        // script listeners are references into the script state: a destroyed piece gives them back
+        m_onStartEvent?.RemoveAllListeners();
+        m_onParentChanged?.RemoveAllListeners();
+        m_onDimensionsChanged?.RemoveAllListeners();
     }
 
     /// <summary>Drops the picture an image holds, so its texture can go with the screen.</summary>

@@ -15,12 +15,22 @@ public static class UIEvent
         _ => null,
     };
 
+    /// <summary>A nil callback from a script is refused at once, not found as a null call at the first click.</summary>
+    internal static void RequireCallback(Action<PointerEventData>? callback)
+    {
+        if (callback == null)
+        {
+            throw new ArgumentNullException(nameof(callback), "AddEventListener: the callback is nil");
+        }
+    }
+
     /// <summary>The object's event component of that class, added when missing.</summary>
     internal static BaseEvent GetEvent(SceneObject gameObject, Type type) =>
         (BaseEvent)(gameObject.GetComponent(type) ?? gameObject.AddComponent(type));
 
     public static void AddEventListener(SceneObject? gameObject, int eventIndex, Action<PointerEventData> callback)
     {
+        RequireCallback(callback);
         if (gameObject == null || GetEventType(eventIndex) is not { } type)
             return;
         GetEvent(gameObject, type).AddListener(eventIndex, callback);

@@ -5,9 +5,31 @@ local error, type, rawget, rawset, pairs, setmetatable, tostring = error, type, 
 local traceback = debug.traceback
 local rt = {}
 
+local find = string.find
 function rt.traceback(msg)
     if type(msg) ~= "string" then msg = tostring(msg) end
+    -- an error that came up through a nested call already carries its traceback: one is enough
+    if find(msg, "\nstack traceback:", 1, true) then return msg end
     return traceback(msg, 2)
+end
+
+-- The watchdog: every n instructions the hook asks whether the outermost call is over its budget.
+-- Once it is, the hook looks at every instruction, so a script's own pcall cannot keep the call alive;
+-- the next call's fresh budget brings it back to every n.
+function rt.watch(overdue, n, ms)
+    local sethook = debug.sethook
+    local text = "script call ran longer than its budget of " .. ms .. " ms"
+    local hook, tripped
+    hook = function()
+        if overdue() then
+            if not tripped then tripped = true sethook(hook, "", 1) end
+            error(text, 2)
+        elseif tripped then
+            tripped = false
+            sethook(hook, "", n)
+        end
+    end
+    sethook(hook, "", n)
 end
 
 -- C# entry points never raise: they return E and a message, and these trampolines raise in Lua.
@@ -157,12 +179,20 @@ local function event(name)
     end
     function ev:Count() return #list end
     function ev:Clear() list = {} end
+    -- a failing listener must not stop the others: each runs protected, the failures are raised together after
     ev.__call = function(_, ...)
         local snapshot = { unpack(list) }
+        local failures
         for i = 1, #snapshot do
             local l = snapshot[i]
-            if l[2] ~= nil then l[1](l[2], ...) else l[1](...) end
+            local ok, err
+            if l[2] ~= nil then ok, err = xpcall(l[1], rt.traceback, l[2], ...) else ok, err = xpcall(l[1], rt.traceback, ...) end
+            if not ok then
+                failures = failures or {}
+                failures[#failures + 1] = err
+            end
         end
+        if failures then error(name .. ": " .. table.concat(failures, "\n"), 0) end
     end
     return setmetatable(ev, ev)
 end
@@ -219,11 +249,17 @@ function rt.tick(dt)
             due[#due + 1] = co
         end
     end
+    local failures
     for i = 1, #due do
         local co = due[i]
         timers[co] = nil
-        resume(co)
+        local ok, err = pcall(resume, co)
+        if not ok then
+            failures = failures or {}
+            failures[#failures + 1] = err
+        end
     end
+    if failures then error(table.concat(failures, "\n"), 0) end
 end
 UpdateBeat:Add(function(dt) rt.tick(dt) end)
 function rt.update(dt, unscaled) UpdateBeat(dt, unscaled) end

@@ -49,6 +49,7 @@ public static unsafe partial class LuaNative
 
     // state
     [LibraryImport(LIB)] public static partial nint luaL_newstate();
+    [LibraryImport(LIB)] public static partial nint lua_newstate(delegate* unmanaged[Cdecl]<nint, nint, nuint, nuint, nint> f, nint ud);
     [LibraryImport(LIB)] public static partial void lua_close(nint L);
     [LibraryImport(LIB)] public static partial void luaL_openlibs(nint L);
     [LibraryImport(LIB)] public static partial nint lua_newthread(nint L);

@@ -36,6 +36,7 @@ public class AssetBundleTests : EngineTest
             ["assets/ui/hall.scene.json"] = """{"objects":[{"name":"HallRoot"}]}"""u8.ToArray(),
             ["assets/ui/glow.mat.json"] = """{"shader":"Glow","colors":{"_Color":[1,0,0,1]},"textures":{"_MainTex":"assets/ui/bg.png"}}"""u8.ToArray(),
             ["assets/ui/quad.mesh.json"] = """{"vertices":[0,0,0, 1,0,0, 0,1,0],"triangles":[0,1,2]}"""u8.ToArray(),
+            ["assets/ui/figure.mesh"] = MeshFile.Write(Rendering.MeshFileTests.SkinnedQuad()),
         };
         var manifest = new BundleManifest
         {
@@ -53,6 +54,7 @@ public class AssetBundleTests : EngineTest
                 Asset("assets/ui/hall.scene.json", AssetKind.Scene),
                 Asset("assets/ui/glow.mat.json", AssetKind.Material),
                 Asset("assets/ui/quad.mesh.json", AssetKind.Mesh),
+                Asset("assets/ui/figure.mesh", AssetKind.Mesh),
             ],
         };
         manifest.assets[6].name = "Hall";
@@ -84,7 +86,7 @@ public class AssetBundleTests : EngineTest
         var bundle = Open(WriteSample());
 
         Assert.Equal("ui.ab", bundle.name);
-        Assert.Equal(8, bundle.GetAllAssetNames().Length);
+        Assert.Equal(9, bundle.GetAllAssetNames().Length);
         Assert.Equal("assets/ui/bg.png", bundle.GetAllAssetNames()[0]);
         Assert.Equal(["assets/ui/hall.scene.json"], bundle.GetAllScenePaths());
     }
@@ -106,6 +108,8 @@ public class AssetBundleTests : EngineTest
         Assert.Equal("Glow", material.shaderName);
         Assert.Same(texture, material.mainTexture);
         Assert.Equal([0, 1, 2], Assert.IsType<Mesh>(bundle.LoadAsset("quad")).triangles);
+        var figure = Assert.IsType<Mesh>(bundle.LoadAsset("figure"));
+        Assert.Equal((2, 4, 2), (figure.subMeshCount, figure.boneWeights.Length, figure.bindposes.Length));
     }
 
     [Fact]
@@ -132,7 +136,7 @@ public class AssetBundleTests : EngineTest
         var all = Await(bundle.LoadAllAssetsAsync());
         var textures = Await(bundle.LoadAllAssetsAsync(typeof(Texture2D)));
 
-        Assert.Equal(10, all.Length); // eight assets and the atlas's two sprites
+        Assert.Equal(11, all.Length); // nine assets and the atlas's two sprites
         Assert.Equal(["bg", "icons"], textures.Select(t => t.name));
         Assert.Same(all[0], textures[0]);
         Assert.Empty(Await(bundle.LoadAssetAsync("missing")));
@@ -163,6 +167,27 @@ public class AssetBundleTests : EngineTest
         Assert.True(op.isDone);
         Assert.Equal("Hall", SceneManager.activeScene.name);
         Assert.NotNull(SceneManager.activeScene.GetRootObjects().FirstOrDefault(o => o.name == "HallRoot"));
+    }
+
+    [Fact]
+    public void A_file_already_open_gives_its_open_bundle_and_a_closed_bundle_forgets_its_scenes()
+    {
+        var path = WriteSample();
+        var first = Open(path);
+        var texture = first.LoadAsset("bg");
+
+        Assert.Same(first, AssetBundle.LoadFromFile(path));
+        Assert.Single(AssetBundle.GetAllLoadedAssetBundles());
+
+        first.Unload(false);
+        Assert.False(SceneManager.IsRegistered("Hall"));
+        Assert.Empty(AssetBundle.GetAllLoadedAssetBundles());
+        Assert.True(texture); // decoded assets live on while used
+
+        var again = Open(path);
+        Assert.NotSame(first, again);
+        Assert.True(SceneManager.IsRegistered("Hall"));
+        again.Unload(false);
     }
 
     public static TheoryData<string, byte[]?> Broken() => new()

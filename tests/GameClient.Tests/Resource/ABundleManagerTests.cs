@@ -220,9 +220,11 @@ public sealed class ABundleManagerTests(BuiltContent content) : ResourceTest(con
 
         first.Unload();
         Assert.Equal("", first.Key); // back in its pool
+        Assert.False(bundle); // closed with it
         manager.GetBundle("ui/login.ab", Answer("second"));
+        FramesUntil(() => m_answers.Count == 2);
 
-        Assert.Single(m_answers);
-        Assert.True(bundle); // the opened bundle itself stays open
+        Assert.NotSame(bundle, m_answers[1].Res!.AB);
+        Assert.Single(AssetBundle.GetAllLoadedAssetBundles(), b => b.name == "ui/login.ab");
     }
 }

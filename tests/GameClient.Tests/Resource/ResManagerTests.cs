@@ -127,6 +127,30 @@ public sealed class ResManagerTests(BuiltContent content) : ResourceTest(content
     }
 
     [Fact]
+    public void A_late_unload_from_a_holder_of_an_earlier_use_leaves_the_reused_record_alone()
+    {
+        var manager = Manager();
+        var old = Cached(manager, 1, "UI/Old")[0];
+        int oldGeneration = old.Generation;
+        manager.UnloadUnused(false); // back to its pool
+
+        manager.LoadAsync("UI/New", "0", r => r.AddRef());
+        m_loader.Ready("UI/New/0");
+        Frames();
+        manager.LoadAsync("UI/New", "0", Got);
+        Frames();
+        var reused = (AssetRes)m_got[^1];
+        Assert.Same(old, reused);
+        Assert.Equal(1, reused.RefCount);
+
+        old.Unload(false, oldGeneration);
+
+        Assert.Equal(1, reused.RefCount);
+        reused.Unload(false, reused.Generation);
+        Assert.Equal(0, reused.RefCount);
+    }
+
+    [Fact]
     public void Records_released_together_are_staggered_by_a_tenth_of_a_second()
     {
         var manager = Manager();

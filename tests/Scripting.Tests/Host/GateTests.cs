@@ -109,6 +109,22 @@ public sealed class GateTests : HostFixture
     }
 
     [Fact]
+    public void A_second_settings_notice_keeps_the_state_and_a_second_start_runs_LuaMain_once()
+    {
+        using var log = LogCapture.Start();
+        StartWith(BRIDGE + "\nstarts = (starts or 0) + 1");
+        var state = Host.luaState;
+        int looperCount = Host.sceneObject.GetComponents<LuaLooper>().Length;
+
+        Publish(ObserveType.SettingLoaded);
+        Publish(ObserveType.LoadingChange, LoadingPhase.StartLua);
+
+        Assert.Same(state, Host.luaState);
+        Assert.Equal(1.0, Host.luaState!.DoString("return starts")[0]);
+        Assert.Equal(looperCount, Host.sceneObject.GetComponents<LuaLooper>().Length);
+    }
+
+    [Fact]
     public void Folder_mode_without_the_script_folder_fails_with_its_path()
     {
         LuaConst.LuaDir = "/nonexistent/lua";

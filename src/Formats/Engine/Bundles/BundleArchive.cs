@@ -7,7 +7,7 @@ namespace Engine.Bundles;
 /// The file's bytes are kept as they are (compressed) and an asset is inflated when it is decoded,
 /// so an opened bundle neither depends on its file staying in place nor holds its content twice.
 /// </summary>
-public sealed class BundleArchive
+public sealed class BundleArchive : IDisposable
 {
     private static readonly DateTimeOffset s_fixedTime = new(2020, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
@@ -48,12 +48,25 @@ public sealed class BundleArchive
         }
     }
 
+    /// <summary>Lets go of the file's bytes; reading an asset afterwards is an InvalidDataException.</summary>
+    public void Dispose()
+    {
+        lock (m_zip)
+        {
+            m_zip.Dispose();
+        }
+    }
+
     /// <summary>The asset's bytes, inflated now; a damaged entry ends as InvalidDataException.</summary>
     public byte[] GetBytes(BundleAssetInfo asset)
     {
         try
         {
-            return Inflate(m_zip.GetEntry(asset.path)!);
+            // one reader at a time: the archive shares one stream; the bundle workers take turns here
+            lock (m_zip)
+            {
+                return Inflate(m_zip.GetEntry(asset.path)!);
+            }
         }
         catch (Exception e) when (e is not (InvalidDataException or OutOfMemoryException))
         {

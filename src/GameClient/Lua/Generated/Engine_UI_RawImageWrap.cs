@@ -82,7 +82,7 @@ internal static unsafe class Engine_UI_RawImageWrap
         try
         {
             var self = LuaStack.CheckSelf<global::Engine.UI.RawImage>(L);
-            self.texture = LuaStack.CheckObject<global::Engine.Rendering.Texture2D>(L, 2)!;
+            self.texture = LuaStack.CheckObject<global::Engine.Rendering.Texture>(L, 2)!;
             return 0;
         }
         catch (System.Exception e)

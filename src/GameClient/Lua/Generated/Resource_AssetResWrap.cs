@@ -15,7 +15,7 @@ internal static unsafe class Resource_AssetResWrap
         r.BeginClass(typeof(global::Resource.AssetRes), "AssetRes", typeof(global::Resource.GameRes));
         r.RegConstructor(&New);
         r.RegFunction("Get", &M_Get, 1, -1);
-        r.RegFunction("Unload", &M_Unload, 0, 2);
+        r.RegFunction("Unload", &M_Unload, 0, -1);
         r.RegFunction("OnDespawn", &M_OnDespawn, 0, 1);
         r.RegVar("UObject", &G_UObject, &S_UObject);
         r.RegVar("UObjList", &G_UObjList, &S_UObjList);
@@ -86,13 +86,26 @@ internal static unsafe class Resource_AssetResWrap
     {
         try
         {
-            int n = 2;
+            int n = lua_gettop(L);
             if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsBool(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Resource.AssetRes>(L);
                 bool a0 = LuaStack.CheckBool(L, 2);
                 self.Unload(a0);
                 return 0;
+            }
+            if (n == 3 && LuaStack.IsAny(L, 1))
+            {
+                int k1;
+                double d1 = lua_tonumberx(L, 3, &k1);
+                if (k1 != 0 && (LuaStack.IsBool(L, 2)))
+                {
+                    var self = LuaStack.CheckSelf<global::Resource.AssetRes>(L);
+                    bool a0 = LuaStack.CheckBool(L, 2);
+                    int a1 = (int)d1;
+                    self.Unload(a0, a1);
+                    return 0;
+                }
             }
             return LuaStack.InvalidArguments(L, "Resource.AssetRes", "Unload");
         }

@@ -20,6 +20,7 @@ internal static unsafe class Resource_BaseResWrap
         r.RegFunction("Put", &M_Put, 0, 1);
         r.RegFunction("OnSpawn", &M_OnSpawn, 0, 2);
         r.RegFunction("OnDespawn", &M_OnDespawn, 0, 1);
+        r.RegVar("Generation", &G_Generation, null);
         r.RegVar("State", &G_State, null);
         r.RegVar("Key", &G_Key, &S_Key);
         r.RegVar("RefCount", &G_RefCount, &S_RefCount);
@@ -169,6 +170,21 @@ internal static unsafe class Resource_BaseResWrap
                 return 0;
             }
             return LuaStack.InvalidArguments(L, "Resource.BaseRes", "OnDespawn");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int G_Generation(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Resource.BaseRes>(L);
+            LuaStack.Push(L, (double)self.Generation);
+            return 1;
         }
         catch (System.Exception e)
         {

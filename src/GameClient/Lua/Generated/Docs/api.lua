@@ -171,6 +171,7 @@ function UI.ScrollViewEvent:RemoveAllListeners() end
 function UI.ScrollViewEvent:Invoke(x, y) end
 
 ---@class Resource.BaseRes
+---@field Generation number # read-only
 ---@field State boolean # read-only
 ---@field Key string
 ---@field RefCount number
@@ -1916,6 +1917,7 @@ function Resource.AssetRes.New() end
 function Resource.AssetRes.Get() end
 
 ---@param force boolean
+---@overload fun(force: boolean, generation: number)
 function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
@@ -2361,7 +2363,7 @@ function Engine.UI.CanvasGroup.New() end
 ---@field material Engine.Core.Object
 ---@field rectTransform Engine.Core.RectTransform # read-only
 ---@field canvas Engine.UI.Canvas # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field mainTexture Engine.Core.Object # read-only
 Engine.UI.Graphic = {}
 
 ---@return Engine.UI.Graphic
@@ -2709,9 +2711,9 @@ function Engine.UI.Text:CalculateLayoutInputVertical() end
 function Engine.UI.Text:GetGenerationSettings(extents) end
 
 ---@class Engine.UI.RawImage : Engine.UI.Graphic
----@field texture Engine.Rendering.Texture2D
+---@field texture Engine.Core.Object
 ---@field uvRect Rect
----@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field mainTexture Engine.Core.Object # read-only
 Engine.UI.RawImage = {}
 
 ---@return Engine.UI.RawImage
