@@ -100,6 +100,8 @@ public static class LuaBindingList
         .Add(typeof(UI.UIManager))
         .Add(typeof(UI.AtlasImage))
         .Add(typeof(UI.PolygonImage))
+        .Add(typeof(UI.TextImage))
+        .Add(typeof(UI.Utf8Budget))
         .Add(typeof(UI.RawBackground))
         .Add(typeof(UI.ScrollView))
         .Add(typeof(UI.ScrollViewEvent))

@@ -84,7 +84,7 @@ public class PolygonImage : AtlasImage
         return new Vector4(r.xMin, r.yMin, r.xMax, r.yMax);
     }
 
-    private static Color32 ToColor32(Color c) => new(Channel(c.r), Channel(c.g), Channel(c.b), Channel(c.a));
+    internal static Color32 ToColor32(Color c) => new(Channel(c.r), Channel(c.g), Channel(c.b), Channel(c.a));
 
     private static byte Channel(float v) => (byte)Math.Round(Math.Clamp(v, 0f, 1f) * 255f, MidpointRounding.ToEven);
 }
