@@ -13,8 +13,26 @@ public static class LayoutRebuilder
     private static readonly List<List<Component>> s_lists = new();
     private static int s_depth;
 
-    /// <summary>Marks a rectangle of the current world for the next layout pass.</summary>
-    public static void MarkLayoutForRebuild(RectTransform rect) => CanvasSystem.current.layout.Mark(rect);
+    /// <summary>
+    /// Marks a rectangle of the current world for the next layout pass; the pass starts from the
+    /// outermost layout group above it, whose placement depends on the rectangle's size.
+    /// </summary>
+    public static void MarkLayoutForRebuild(RectTransform rect)
+    {
+        var root = rect;
+        for (var parent = rect.parent as RectTransform; parent != null && HasGroup(parent); parent = parent.parent as RectTransform)
+            root = parent;
+        CanvasSystem.current.layout.Mark(root);
+    }
+
+    private static bool HasGroup(RectTransform rect)
+    {
+        var components = rect.sceneObject.components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ILayoutGroup and Behaviour { isActiveAndEnabled: true })
+                return true;
+        return false;
+    }
 
     /// <summary>True while a rebuild runs.</summary>
     public static bool isRebuilding => s_depth > 0;
@@ -48,7 +66,10 @@ public static class LayoutRebuilder
         }
     }
 
-    /// <summary>Active behaviours of the subtree, deepest first.</summary>
+    /// <summary>
+    /// Active behaviours of the subtree, deepest first. An object's self-sizing controllers go last,
+    /// so that, walked backwards, they size the rectangle before its groups place the children.
+    /// </summary>
     private static void Collect(Transform t, List<Component> into)
     {
         if (!t.sceneObject.activeInHierarchy)
@@ -56,7 +77,10 @@ public static class LayoutRebuilder
         for (int i = 0; i < t.childCount; i++)
             Collect(t.GetChild(i), into);
         foreach (var c in t.sceneObject.components)
-            if (c is Behaviour { isActiveAndEnabled: true } and (ILayoutElement or ILayoutController))
+            if (c is Behaviour { isActiveAndEnabled: true } and (ILayoutElement or ILayoutController) and not ILayoutSelfController)
+                into.Add(c);
+        foreach (var c in t.sceneObject.components)
+            if (c is Behaviour { isActiveAndEnabled: true } and ILayoutSelfController)
                 into.Add(c);
     }
 }

@@ -174,4 +174,33 @@ public sealed class ScrollViewTests : IDisposable
         float p = shortList.verticalNormalizedPosition;
         Assert.True(p is 0f or 1f);
     }
+
+    [Theory]
+    [InlineData(1000f, true, 184f)] // long content: the bar shows and the view gives up its width and the gap
+    [InlineData(50f, false, 200f)] // short content: the bar hides and the view takes the whole width
+    public void An_auto_hiding_bar_makes_room_only_when_the_content_needs_scrolling(float contentHeight, bool shown, float viewWidth)
+    {
+        var scroll = List(contentHeight: contentHeight);
+        var root = (RectTransform)scroll.transform;
+        var bar = Rect("bar", root);
+        bar.anchorMin = new Vector2(1, 0);
+        bar.anchorMax = new Vector2(1, 1);
+        bar.pivot = new Vector2(1, 0.5f);
+        bar.sizeDelta = new Vector2(12, 0);
+        var scrollbar = bar.sceneObject.AddComponent<Scrollbar>();
+        scrollbar.direction = SlideDirection.BottomToTop;
+        scroll.verticalScrollbar = scrollbar;
+        scroll.verticalScrollbarSpacing = 4;
+        scroll.verticalScrollbarVisibility = ScrollbarVisibility.AutoHideAndExpandViewport;
+
+        m_app.Tick(2, DT);
+
+        Assert.Equal(shown, bar.sceneObject.activeSelf);
+        Assert.Equal(viewWidth, scroll.viewport!.rect.width, 3);
+        if (shown)
+        {
+            Assert.Equal(0.2f, scrollbar.size, 3); // 200 of 1000 in sight
+            Assert.Equal(1f, scrollbar.value, 3); // at the top
+        }
+    }
 }

@@ -38,21 +38,24 @@ UI = {}
 ---@field ExtendPath string
 GameConst = {}
 
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
 
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
+---@return BytesBaseData
+function BytesBaseData.New() end
 
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
+---@param value number
+function BytesBaseData:AddByte(value) end
 
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
 
 ---@class Int64Base
 ---@field a number
@@ -94,55 +97,39 @@ function Int64Base.Compare(lhs, rhs) end
 ---@return number
 function Int64Base.GetRatio(i64a, i64b) end
 
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
 
----@return BytesBaseData
-function BytesBaseData.New() end
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
 
----@param value number
-function BytesBaseData:AddByte(value) end
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
 
----@param str string
-function BytesBaseData:AddString(str) end
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
 
----@return number[]
-function BytesBaseData:GetBytes() end
+---@class UI.TesselEvent
+---@field EventType number
+---@field Weight number
+---@field paramsLst System.Collections.Generic.List_string
+UI.TesselEvent = {}
 
----@return string
-function BytesBaseData:GetString() end
+---@return UI.TesselEvent
+function UI.TesselEvent.New() end
 
----@class UI.Utf8Budget
-UI.Utf8Budget = {}
+---@class UI.TesselBehaviour
+---@field behaviourType number
+---@field paramsLst System.Collections.Generic.List_string
+---@field Events System.Collections.Generic.List_UI_TesselEvent
+UI.TesselBehaviour = {}
 
----@param unit number
----@return number
-function UI.Utf8Budget.Weight(unit) end
-
----@param text string
----@param limit number
----@return string
-function UI.Utf8Budget.Cut(text, limit) end
-
----@class UI.ScrollViewEvent
----@field listenerCount number # read-only
-UI.ScrollViewEvent = {}
-
----@return UI.ScrollViewEvent
-function UI.ScrollViewEvent.New() end
-
----@param listener function
-function UI.ScrollViewEvent:AddListener(listener) end
-
----@param listener function
-function UI.ScrollViewEvent:RemoveListener(listener) end
-
-function UI.ScrollViewEvent:RemoveAllListeners() end
-
----@param x number
----@param y number
-function UI.ScrollViewEvent:Invoke(x, y) end
+---@return UI.TesselBehaviour
+function UI.TesselBehaviour.New() end
 
 ---@class UI.SpriteEvent
 ---@field listenerCount number # read-only
@@ -164,23 +151,36 @@ function UI.SpriteEvent:RemoveAllListeners() end
 ---@param pivotY number
 function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
 
----@class UI.TesselBehaviour
----@field behaviourType number
----@field paramsLst System.Collections.Generic.List_string
----@field Events System.Collections.Generic.List_UI_TesselEvent
-UI.TesselBehaviour = {}
+---@class UI.ScrollViewEvent
+---@field listenerCount number # read-only
+UI.ScrollViewEvent = {}
 
----@return UI.TesselBehaviour
-function UI.TesselBehaviour.New() end
+---@return UI.ScrollViewEvent
+function UI.ScrollViewEvent.New() end
 
----@class UI.TesselEvent
----@field EventType number
----@field Weight number
----@field paramsLst System.Collections.Generic.List_string
-UI.TesselEvent = {}
+---@param listener function
+function UI.ScrollViewEvent:AddListener(listener) end
 
----@return UI.TesselEvent
-function UI.TesselEvent.New() end
+---@param listener function
+function UI.ScrollViewEvent:RemoveListener(listener) end
+
+function UI.ScrollViewEvent:RemoveAllListeners() end
+
+---@param x number
+---@param y number
+function UI.ScrollViewEvent:Invoke(x, y) end
+
+---@class UI.Utf8Budget
+UI.Utf8Budget = {}
+
+---@param unit number
+---@return number
+function UI.Utf8Budget.Weight(unit) end
+
+---@param text string
+---@param limit number
+---@return string
+function UI.Utf8Budget.Cut(text, limit) end
 
 ---@class Scripting.LuaProfiler
 ---@field list userdata
@@ -225,19 +225,39 @@ function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
 
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
 
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
 
-function Engine.UI.BaseEventData:Use() end
+---@return number
+function Engine.Core.Object:GetInstanceID() end
 
-function Engine.UI.BaseEventData:Reset() end
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class Engine.UI.RectOffset
+---@field left number
+---@field right number
+---@field top number
+---@field bottom number
+---@field horizontal number # read-only
+---@field vertical number # read-only
+Engine.UI.RectOffset = {}
+
+---@return Engine.UI.RectOffset
+---@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
+function Engine.UI.RectOffset.New() end
 
 ---@class ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd number
@@ -255,6 +275,70 @@ function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
 
 ---@return number[]
 function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+
+---@class Engine.UI.CallbackEvent_string
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_string = {}
+
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_int
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_int = {}
+
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_int:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_float
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_float = {}
+
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
+
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
 
 ---@class Engine.Tweening.Tween
 ---@field target any # read-only
@@ -301,87 +385,75 @@ function Engine.Tweening.Tween:Kill(complete) end
 ---@param andPlay? boolean
 function Engine.Tweening.Tween:Goto(time, andPlay) end
 
----@class Engine.UI.CallbackEvent_string
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
 
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
 
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
 
----@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+---@class Engine.Core.SceneManager
+---@field sceneCount number # read-only
+---@field activeScene Engine.Core.Scene # read-only
+Engine.Core.SceneManager = {}
 
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetActiveScene() end
 
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
+---@param index number
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetSceneAt(index) end
 
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
+---@param name string
+---@param build function
+function Engine.Core.SceneManager.RegisterScene(name, build) end
 
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
+---@param name string
+---@return boolean
+function Engine.Core.SceneManager.IsRegistered(name) end
 
----@return number
-function Engine.Core.Object:GetInstanceID() end
+---@param name string
+---@param mode? number
+function Engine.Core.SceneManager.LoadScene(name, mode) end
 
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
+---@param name string
+---@param mode? number
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
+---@param name string
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.UnloadSceneAsync(name) end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
 
----@class Engine.UI.CallbackEvent_int
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_int = {}
-
----@return Engine.UI.CallbackEvent_int
-function Engine.UI.CallbackEvent_int.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_int:Invoke(value) end
-
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
----@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
-Engine.Core.Application = {}
-
-function Engine.Core.Application.Quit() end
-
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
-
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
-
-function Engine.Core.Application.NotifyLowMemory() end
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -442,37 +514,22 @@ function Engine.Input.Input.AddTouch(t) end
 ---@param codepoint number
 function Engine.Input.Input.AddTypedChar(codepoint) end
 
----@class Engine.UI.CallbackEvent_float
+---@class Engine.UI.CallbackEvent
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
+Engine.UI.CallbackEvent = {}
 
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+function Engine.UI.CallbackEvent:AddListener(listener) end
 
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
 
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
 
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
+function Engine.UI.CallbackEvent:Invoke() end
 
 ---@class Engine.UI.CallbackEvent_bool
 ---@field listenerCount number # read-only
@@ -492,88 +549,240 @@ function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
 ---@param value boolean
 function Engine.UI.CallbackEvent_bool:Invoke(value) end
 
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+Engine.Core.Application = {}
 
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
+function Engine.Core.Application.Quit() end
 
----@class Engine.Core.SceneManager
----@field sceneCount number # read-only
----@field activeScene Engine.Core.Scene # read-only
-Engine.Core.SceneManager = {}
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
 
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetActiveScene() end
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
+
+function Engine.Core.Application.NotifyLowMemory() end
+
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
+
+function Engine.UI.BaseEventData:Use() end
+
+function Engine.UI.BaseEventData:Reset() end
+
+---@class System.Collections.Generic.List_UI_TesselBehaviour
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_UI_TesselBehaviour = {}
+
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour.New() end
+
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
+
+function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
+
+---@param item UI.TesselBehaviour
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
+
+---@param array UI.TesselBehaviour[]
+---@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
+
+---@param match function
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
+
+---@param match function
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
 
 ---@param index number
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetSceneAt(index) end
+---@param count number
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
 
----@param name string
----@param build function
-function Engine.Core.SceneManager.RegisterScene(name, build) end
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
 
----@param name string
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
+
+---@param index number
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
+
+---@param item UI.TesselBehaviour
 ---@return boolean
-function Engine.Core.SceneManager.IsRegistered(name) end
+function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
 
----@param name string
----@param mode? number
-function Engine.Core.SceneManager.LoadScene(name, mode) end
+---@param match function
+---@return number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
 
----@param name string
----@param mode? number
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+---@param index number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
 
----@param name string
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+---@param index number
+---@param count number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
 
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
 
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
 
----@class Engine.UI.CallbackEvent
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
+---@return UI.TesselBehaviour[]
+function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
 
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
+function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
 
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
 
----@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
+---@class System.Collections.Generic.Dictionary_string_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_string_string = {}
 
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
+---@return System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+function System.Collections.Generic.Dictionary_string_string.New() end
 
-function Engine.UI.CallbackEvent:Invoke() end
+---@param key string
+---@param value string
+function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
 
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
+function System.Collections.Generic.Dictionary_string_string:Clear() end
 
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
+---@param key string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
+
+---@param key string
+---@return boolean
+---@overload fun(key: string): boolean, string
+function System.Collections.Generic.Dictionary_string_string:Remove(key) end
+
+---@param key string
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
+
+---@param key string
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
 
 ---@class System.Collections.Generic.List_bool
 ---@field Capacity number
@@ -847,126 +1056,6 @@ function System.Collections.Generic.List_string:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_string:TrueForAll(match) end
 
----@class System.Collections.Generic.Dictionary_string_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_string_string = {}
-
----@return System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
-function System.Collections.Generic.Dictionary_string_string.New() end
-
----@param key string
----@param value string
-function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_string_string:Clear() end
-
----@param key string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
-
----@param key string
----@return boolean
----@overload fun(key: string): boolean, string
-function System.Collections.Generic.Dictionary_string_string:Remove(key) end
-
----@param key string
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
-
----@param key string
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
-
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
-
----@class System.Collections.Generic.Dictionary_int_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_int_string = {}
-
----@return System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
-function System.Collections.Generic.Dictionary_int_string.New() end
-
----@param key number
----@param value string
-function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_int_string:Clear() end
-
----@param key number
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
-
----@param key number
----@return boolean
----@overload fun(key: number): boolean, string
-function System.Collections.Generic.Dictionary_int_string:Remove(key) end
-
----@param key number
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
-
----@param key number
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
-
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
-
 ---@class System.Collections.Generic.List_int
 ---@field Capacity number
 ---@field Count number # read-only
@@ -1103,6 +1192,66 @@ function System.Collections.Generic.List_int:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_int:TrueForAll(match) end
 
+---@class System.Collections.Generic.Dictionary_int_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_int_string = {}
+
+---@return System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+function System.Collections.Generic.Dictionary_int_string.New() end
+
+---@param key number
+---@param value string
+function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_int_string:Clear() end
+
+---@param key number
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
+
+---@param key number
+---@return boolean
+---@overload fun(key: number): boolean, string
+function System.Collections.Generic.Dictionary_int_string:Remove(key) end
+
+---@param key number
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
+
+---@param key number
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+
 ---@class System.Collections.Generic.List_UI_TesselEvent
 ---@field Capacity number
 ---@field Count number # read-only
@@ -1238,187 +1387,6 @@ function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
 ---@param match function
 ---@return boolean
 function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
-
----@class System.Collections.Generic.List_UI_TesselBehaviour
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_UI_TesselBehaviour = {}
-
----@return System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour.New() end
-
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
-
----@param array UI.TesselBehaviour[]
----@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
-
----@param index number
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
-
----@return UI.TesselBehaviour[]
-function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
-
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
-
----@return CmdTools
-function CmdTools.New() end
-
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
-
----@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -1645,6 +1613,89 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
+
+---@param bs number[]
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
 ---@class UserInfo : TmplSingleton_UserInfo
 ---@field m_strOpenId string
 ---@field m_strOpenKey string
@@ -1686,44 +1737,6 @@ function UserInfo:Clear() end
 ---@param bs number[]
 function UserInfo:SetdwUserOnlyId(bs) end
 
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
-
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
 ---@field Name string
@@ -1736,77 +1749,52 @@ function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
 
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field pointerId number
+---@field position Vector2
+---@field delta Vector2
+---@field pressPosition Vector2
+---@field scrollDelta Vector2
+---@field button number
+---@field clickCount number
+---@field clickTime number
+---@field eligibleForClick boolean
+---@field dragging boolean
+---@field useDragThreshold boolean
+---@field pointerEnter Engine.Core.SceneObject
+---@field pointerPress Engine.Core.SceneObject
+---@field lastPress Engine.Core.SceneObject
+---@field rawPointerPress Engine.Core.SceneObject
+---@field pointerDrag Engine.Core.SceneObject
+---@field pointerCurrentRaycast userdata
+---@field pointerPressRaycast userdata
+---@field pressEventCamera any # read-only
+---@field enterEventCamera any # read-only
+---@field hovered userdata # read-only
+Engine.UI.PointerEventData = {}
 
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.PointerEventData
+function Engine.UI.PointerEventData.New(eventSystem) end
 
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
+---@return boolean
+function Engine.UI.PointerEventData:IsPointerMoving() end
 
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
+---@return boolean
+function Engine.UI.PointerEventData:IsScrolling() end
 
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
+---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
+---@field json string # read-only
+Engine.Bundles.TemplateAsset = {}
 
 ---@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
+---@param json string
+---@return Engine.Bundles.TemplateAsset
+function Engine.Bundles.TemplateAsset.New(name, json) end
 
----@class Engine.Tweening.Sequence : Engine.Tweening.Tween
-Engine.Tweening.Sequence = {}
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Append(tween) end
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Join(tween) end
-
----@param at number
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Insert(at, tween) end
-
----@param seconds number
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendInterval(seconds) end
-
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendCallback(callback) end
-
----@param at number
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:InsertCallback(at, callback) end
+---@param parent? Engine.Core.Transform
+---@return Engine.Core.SceneObject
+function Engine.Bundles.TemplateAsset:Instantiate(parent) end
 
 ---@class Engine.Rendering.Texture2D : Engine.Core.Object
 ---@field width number # read-only
@@ -1854,65 +1842,77 @@ function Engine.Rendering.Texture2D:Fill(c) end
 
 function Engine.Rendering.Texture2D:Apply() end
 
----@class Engine.Bundles.TemplateAsset : Engine.Core.Object
----@field json string # read-only
-Engine.Bundles.TemplateAsset = {}
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
 
 ---@param name string
----@param json string
----@return Engine.Bundles.TemplateAsset
-function Engine.Bundles.TemplateAsset.New(name, json) end
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
 
----@param parent? Engine.Core.Transform
+---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
+Engine.Tweening.Sequence = {}
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Append(tween) end
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Join(tween) end
+
+---@param at number
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Insert(at, tween) end
+
+---@param seconds number
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendInterval(seconds) end
+
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendCallback(callback) end
+
+---@param at number
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:InsertCallback(at, callback) end
+
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
+
 ---@return Engine.Core.SceneObject
-function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
 
----@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
----@field pointerId number
----@field position Vector2
----@field delta Vector2
----@field pressPosition Vector2
----@field scrollDelta Vector2
----@field button number
----@field clickCount number
----@field clickTime number
----@field eligibleForClick boolean
----@field dragging boolean
----@field useDragThreshold boolean
----@field pointerEnter Engine.Core.SceneObject
----@field pointerPress Engine.Core.SceneObject
----@field lastPress Engine.Core.SceneObject
----@field rawPointerPress Engine.Core.SceneObject
----@field pointerDrag Engine.Core.SceneObject
----@field pointerCurrentRaycast userdata
----@field pointerPressRaycast userdata
----@field pressEventCamera any # read-only
----@field enterEventCamera any # read-only
----@field hovered userdata # read-only
-Engine.UI.PointerEventData = {}
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
 
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.PointerEventData
-function Engine.UI.PointerEventData.New(eventSystem) end
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
 
----@return boolean
-function Engine.UI.PointerEventData:IsPointerMoving() end
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
 
----@return boolean
-function Engine.UI.PointerEventData:IsScrolling() end
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
 
----@class Resource.SceneRes : Resource.GameRes
----@field IsAdditive boolean
-Resource.SceneRes = {}
-
----@return Resource.SceneRes
-function Resource.SceneRes.New() end
-
----@return Resource.SceneRes
----@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
-function Resource.SceneRes.Get() end
-
-function Resource.SceneRes:OnDespawn() end
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
@@ -1933,6 +1933,19 @@ function Resource.AssetRes.Get() end
 function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
+
+---@class Resource.SceneRes : Resource.GameRes
+---@field IsAdditive boolean
+Resource.SceneRes = {}
+
+---@return Resource.SceneRes
+function Resource.SceneRes.New() end
+
+---@return Resource.SceneRes
+---@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
+function Resource.SceneRes.Get() end
+
+function Resource.SceneRes:OnDespawn() end
 
 ---@class Engine.Core.Behaviour : Engine.Core.Component
 ---@field enabled boolean
@@ -2052,14 +2065,6 @@ MonoSingleton_Network_WWWManager = {}
 ---@field dontDestroy boolean
 MonoSingleton_UI_UIManager = {}
 
----@class UI.RawBackground : Engine.Core.Behaviour
----@field rawImage Engine.UI.RawImage
----@field sprite Engine.Core.Object
-UI.RawBackground = {}
-
----@return UI.RawBackground
-function UI.RawBackground.New() end
-
 ---@class UI.TesselListViewItem : Engine.Core.Behaviour
 ---@field layer number
 UI.TesselListViewItem = {}
@@ -2078,27 +2083,6 @@ UI.TesselListView = {}
 
 ---@return UI.TesselListView
 function UI.TesselListView.New() end
-
----@class UI.TesselSubContainer : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubContainers System.Collections.Generic.List_int
----@field ListViews System.Collections.Generic.List_int
-UI.TesselSubContainer = {}
-
----@return UI.TesselSubContainer
-function UI.TesselSubContainer.New() end
-
----@class UI.TesselContainer : Engine.Core.Behaviour
----@field layer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
-UI.TesselContainer = {}
-
----@return UI.TesselContainer
-function UI.TesselContainer.New() end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -2179,31 +2163,6 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class UI.TesselSystem : Engine.Core.Behaviour
----@field layer number
----@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
-UI.TesselSystem = {}
-
----@return UI.TesselSystem
-function UI.TesselSystem.New() end
-
----@class UI.ScaleClick : Engine.Core.Behaviour
----@field scaleRatio number
----@field downTime number
----@field upTime number
----@field downEase number
----@field upEase number
-UI.ScaleClick = {}
-
----@return UI.ScaleClick
-function UI.ScaleClick.New() end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerUp(eventData) end
-
 ---@class UI.PositionYoyo : Engine.Core.Behaviour
 ---@field tween Engine.Tweening.Tween # read-only
 ---@field yoyoTime number
@@ -2223,6 +2182,32 @@ UI.AlphaYoyo = {}
 
 ---@return UI.AlphaYoyo
 function UI.AlphaYoyo.New() end
+
+---@class UI.TesselContainer : Engine.Core.Behaviour
+---@field layer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+UI.TesselContainer = {}
+
+---@return UI.TesselContainer
+function UI.TesselContainer.New() end
+
+---@class UI.RawBackground : Engine.Core.Behaviour
+---@field rawImage Engine.UI.RawImage
+---@field sprite Engine.Core.Object
+UI.RawBackground = {}
+
+---@return UI.RawBackground
+function UI.RawBackground.New() end
+
+---@class UI.TesselSystem : Engine.Core.Behaviour
+---@field layer number
+---@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
+UI.TesselSystem = {}
+
+---@return UI.TesselSystem
+function UI.TesselSystem.New() end
 
 ---@class UI.ScrollView : Engine.Core.Behaviour
 ---@field content Engine.Core.RectTransform
@@ -2285,44 +2270,33 @@ function UI.ScrollView:OnEndDrag(eventData) end
 ---@param data Engine.UI.PointerEventData
 function UI.ScrollView:OnScroll(data) end
 
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
+---@class UI.ScaleClick : Engine.Core.Behaviour
+---@field scaleRatio number
+---@field downTime number
+---@field upTime number
+---@field downEase number
+---@field upEase number
+UI.ScaleClick = {}
 
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
+---@return UI.ScaleClick
+function UI.ScaleClick.New() end
 
----@class Engine.UI.Graphic : Engine.Core.Behaviour
----@field color Color
----@field raycastTarget boolean
----@field material Engine.Core.Object
----@field rectTransform Engine.Core.RectTransform # read-only
----@field canvas Engine.UI.Canvas # read-only
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.Graphic = {}
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerDown(eventData) end
 
----@return Engine.UI.Graphic
-function Engine.UI.Graphic.New() end
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerUp(eventData) end
 
-function Engine.UI.Graphic:SetVerticesDirty() end
+---@class UI.TesselSubContainer : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubContainers System.Collections.Generic.List_int
+---@field ListViews System.Collections.Generic.List_int
+UI.TesselSubContainer = {}
 
----@return Rect
-function Engine.UI.Graphic:GetPixelAdjustedRect() end
-
-function Engine.UI.Graphic:SetLayoutDirty() end
-
-function Engine.UI.Graphic:SetAllDirty() end
-
----@param screenPoint Vector2
----@return boolean
-function Engine.UI.Graphic:Raycast(screenPoint) end
-
----@param rt Engine.Core.RectTransform
----@return Rect
-function Engine.UI.Graphic.ScreenRectOf(rt) end
+---@return UI.TesselSubContainer
+function UI.TesselSubContainer.New() end
 
 ---@class Engine.Core.RectTransform : Engine.Core.Transform
 ---@field anchorMin Vector2
@@ -2355,21 +2329,17 @@ function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
 ---@param size number
 function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
 
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
----@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
-Engine.UI.Canvas = {}
+---@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
+---@field horizontalFit number
+---@field verticalFit number
+Engine.UI.ContentSizeFitter = {}
 
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
+---@return Engine.UI.ContentSizeFitter
+function Engine.UI.ContentSizeFitter.New() end
 
-function Engine.UI.Canvas.ForceUpdateCanvases() end
+function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
 
 ---@class Engine.UI.Selectable : Engine.Core.Behaviour
 ---@field interactable boolean
@@ -2397,6 +2367,98 @@ function Engine.UI.Selectable:OnPointerDown(eventData) end
 
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Selectable:OnPointerUp(eventData) end
+
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+Engine.UI.Canvas = {}
+
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
+
+---@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
+---@field padding Engine.UI.RectOffset
+---@field childAlignment number
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.LayoutGroup = {}
+
+function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.LayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
+
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
+
+---@class Engine.UI.LayoutElement : Engine.Core.Behaviour
+---@field ignoreLayout boolean
+---@field minWidth number
+---@field minHeight number
+---@field preferredWidth number
+---@field preferredHeight number
+---@field flexibleWidth number
+---@field flexibleHeight number
+Engine.UI.LayoutElement = {}
+
+---@return Engine.UI.LayoutElement
+function Engine.UI.LayoutElement.New() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
+
+---@class Engine.UI.Graphic : Engine.Core.Behaviour
+---@field color Color
+---@field raycastTarget boolean
+---@field material Engine.Core.Object
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field canvas Engine.UI.Canvas # read-only
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.Graphic = {}
+
+---@return Engine.UI.Graphic
+function Engine.UI.Graphic.New() end
+
+function Engine.UI.Graphic:SetVerticesDirty() end
+
+---@return Rect
+function Engine.UI.Graphic:GetPixelAdjustedRect() end
+
+function Engine.UI.Graphic:SetLayoutDirty() end
+
+function Engine.UI.Graphic:SetAllDirty() end
+
+---@param screenPoint Vector2
+---@return boolean
+function Engine.UI.Graphic:Raycast(screenPoint) end
+
+---@param rt Engine.Core.RectTransform
+---@return Rect
+function Engine.UI.Graphic.ScreenRectOf(rt) end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -2433,67 +2495,6 @@ function LuaManager:Close() end
 ---@param funcId number
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
-
----@class UI.UIManager : MonoSingleton_UI_UIManager
----@field camera2D Engine.Core.Component
----@field canvas2D Engine.UI.Canvas
----@field canvasTop Engine.UI.Canvas
----@field canvasHUD Engine.UI.Canvas
----@field fpsTrans Engine.Core.Transform
-UI.UIManager = {}
-
----@return UI.UIManager
-function UI.UIManager.New() end
-
----@param type number
----@param args any[]
-function UI.UIManager:OnDataChange(type, args) end
-
----@param uiLayers userdata
----@param hudLayers userdata
----@param camEffectLayers userdata
-function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetUILayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetHudLayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetCamEffectLayer(index) end
-
----@class UI.UIContainer : UI.UIComponent
----@field isInited boolean # read-only
----@field isContainer boolean # read-only
----@field atlasName string
----@field childrenCount number # read-only
----@field tipsBtnCount number # read-only
-UI.UIContainer = {}
-
----@return UI.UIContainer
-function UI.UIContainer.New() end
-
-function UI.UIContainer:Init() end
-
----@param id number
----@return UI.UIComponent
-function UI.UIContainer:GetChild(id) end
-
----@param index number
----@return UI.UIComponent
-function UI.UIContainer:GetComponent(index) end
-
----@param index number
----@return number
-function UI.UIContainer:GetTipsBtn(index) end
-
----@param type number
----@return System.Collections.Generic.List_int
-function UI.UIContainer:GetTypecomps(type) end
 
 ---@class Resource.ResManager : MonoSingleton_Resource_ResManager
 ---@field UNLOAD_DELAY_BASE number
@@ -2580,62 +2581,74 @@ function Network.WWWManager:HandleValue(req) end
 ---@return string
 function Network.WWWManager.RemoveBomHead(str) end
 
----@class Engine.UI.Text : Engine.UI.Graphic
----@field font Engine.Core.Object
----@field text string
----@field fontSize number
----@field lineSpacing number
----@field alignment number
----@field horizontalOverflow number
----@field verticalOverflow number
----@field supportRichText boolean
----@field cachedTextGenerator userdata # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Text = {}
+---@class UI.UIContainer : UI.UIComponent
+---@field isInited boolean # read-only
+---@field isContainer boolean # read-only
+---@field atlasName string
+---@field childrenCount number # read-only
+---@field tipsBtnCount number # read-only
+UI.UIContainer = {}
 
----@return Engine.UI.Text
-function Engine.UI.Text.New() end
+---@return UI.UIContainer
+function UI.UIContainer.New() end
 
-function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+function UI.UIContainer:Init() end
 
-function Engine.UI.Text:CalculateLayoutInputVertical() end
+---@param id number
+---@return UI.UIComponent
+function UI.UIContainer:GetChild(id) end
 
----@param extents Vector2
----@return userdata
-function Engine.UI.Text:GetGenerationSettings(extents) end
+---@param index number
+---@return UI.UIComponent
+function UI.UIContainer:GetComponent(index) end
 
----@class Engine.UI.Slider : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field fillRect Engine.Core.RectTransform
----@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
----@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
+---@param index number
+---@return number
+function UI.UIContainer:GetTipsBtn(index) end
 
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
+---@param type number
+---@return System.Collections.Generic.List_int
+function UI.UIContainer:GetTypecomps(type) end
 
----@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
+---@class UI.UIManager : MonoSingleton_UI_UIManager
+---@field camera2D Engine.Core.Component
+---@field canvas2D Engine.UI.Canvas
+---@field canvasTop Engine.UI.Canvas
+---@field canvasHUD Engine.UI.Canvas
+---@field fpsTrans Engine.Core.Transform
+UI.UIManager = {}
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
+---@return UI.UIManager
+function UI.UIManager.New() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+---@param type number
+---@param args any[]
+function UI.UIManager:OnDataChange(type, args) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
+---@param uiLayers userdata
+---@param hudLayers userdata
+---@param camEffectLayers userdata
+function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetUILayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetHudLayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetCamEffectLayer(index) end
+
+---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
+---@field spacing number
+---@field childForceExpandWidth boolean
+---@field childForceExpandHeight boolean
+---@field childControlWidth boolean
+---@field childControlHeight boolean
+Engine.UI.HorizontalOrVerticalLayoutGroup = {}
 
 ---@class Engine.UI.Scrollbar : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
@@ -2680,6 +2693,33 @@ function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Toggle:OnPointerClick(eventData) end
 
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
+
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
+
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
+
 ---@class Engine.UI.Button : Engine.UI.Selectable
 ---@field onClick Engine.UI.CallbackEvent # read-only
 Engine.UI.Button = {}
@@ -2689,6 +2729,67 @@ function Engine.UI.Button.New() end
 
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Button:OnPointerClick(eventData) end
+
+---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
+---@field startCorner number
+---@field startAxis number
+---@field cellSize Vector2
+---@field spacing Vector2
+---@field constraint number
+---@field constraintCount number
+Engine.UI.GridLayoutGroup = {}
+
+---@return Engine.UI.GridLayoutGroup
+function Engine.UI.GridLayoutGroup.New() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.Text : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field fontSize number
+---@field lineSpacing number
+---@field alignment number
+---@field horizontalOverflow number
+---@field verticalOverflow number
+---@field supportRichText boolean
+---@field cachedTextGenerator userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Text = {}
+
+---@return Engine.UI.Text
+function Engine.UI.Text.New() end
+
+function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Text:CalculateLayoutInputVertical() end
+
+---@param extents Vector2
+---@return userdata
+function Engine.UI.Text:GetGenerationSettings(extents) end
+
+---@class Engine.UI.RawImage : Engine.UI.Graphic
+---@field texture Engine.Core.Object
+---@field uvRect Rect
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.RawImage = {}
+
+---@return Engine.UI.RawImage
+function Engine.UI.RawImage.New() end
+
+function Engine.UI.RawImage:SetNativeSize() end
 
 ---@class Engine.UI.Image : Engine.UI.Graphic
 ---@field sprite Engine.Core.Object
@@ -2722,17 +2823,6 @@ function Engine.UI.Image:CalculateLayoutInputVertical() end
 
 function Engine.UI.Image:SetNativeSize() end
 
----@class Engine.UI.RawImage : Engine.UI.Graphic
----@field texture Engine.Core.Object
----@field uvRect Rect
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.RawImage = {}
-
----@return Engine.UI.RawImage
-function Engine.UI.RawImage.New() end
-
-function Engine.UI.RawImage:SetNativeSize() end
-
 ---@class UI.AtlasImage : Engine.UI.Image
 ---@field atlasName string
 ---@field spriteName string
@@ -2754,14 +2844,33 @@ function UI.AtlasImage:RemoveListener(callback) end
 
 function UI.AtlasImage:RemoveAllListeners() end
 
----@class UI.PolygonImage : UI.AtlasImage
-UI.PolygonImage = {}
+---@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+Engine.UI.HorizontalLayoutGroup = {}
 
----@return UI.PolygonImage
-function UI.PolygonImage.New() end
+---@return Engine.UI.HorizontalLayoutGroup
+function Engine.UI.HorizontalLayoutGroup.New() end
 
----@return Rect
-function UI.PolygonImage:GetDrawingRect() end
+function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+Engine.UI.VerticalLayoutGroup = {}
+
+---@return Engine.UI.VerticalLayoutGroup
+function Engine.UI.VerticalLayoutGroup.New() end
+
+function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
 
 ---@class UI.TextImage : UI.AtlasImage
 ---@field text string
@@ -2780,6 +2889,15 @@ function UI.TextImage.New() end
 function UI.TextImage:GenSpritesUV() end
 
 function UI.TextImage:SetNativeSize() end
+
+---@class UI.PolygonImage : UI.AtlasImage
+UI.PolygonImage = {}
+
+---@return UI.PolygonImage
+function UI.PolygonImage.New() end
+
+---@return Rect
+function UI.PolygonImage:GetDrawingRect() end
 
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
@@ -2861,6 +2979,34 @@ Engine.Input.KeyCode = {
 Engine.Core.LoadSceneMode = {
     Single = 0,
     Additive = 1,
+}
+
+---@enum Engine_UI_GridLayoutGroup_Corner
+Engine.UI.GridLayoutGroup.Corner = {
+    UpperLeft = 0,
+    UpperRight = 1,
+    LowerLeft = 2,
+    LowerRight = 3,
+}
+
+---@enum Engine_UI_GridLayoutGroup_Axis
+Engine.UI.GridLayoutGroup.Axis = {
+    Horizontal = 0,
+    Vertical = 1,
+}
+
+---@enum Engine_UI_GridLayoutGroup_Constraint
+Engine.UI.GridLayoutGroup.Constraint = {
+    Flexible = 0,
+    FixedColumnCount = 1,
+    FixedRowCount = 2,
+}
+
+---@enum Engine_UI_ContentSizeFitter_FitMode
+Engine.UI.ContentSizeFitter.FitMode = {
+    Unconstrained = 0,
+    MinSize = 1,
+    PreferredSize = 2,
 }
 
 ---@enum Engine_Tweening_Ease
