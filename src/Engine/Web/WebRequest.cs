@@ -14,8 +14,14 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         Timeout = Timeout.InfiniteTimeSpan,
     };
 
+    /// <summary>The body size a request takes unless told otherwise.</summary>
+    public const long DEFAULT_MAX_BODY_SIZE = 16 * 1024 * 1024;
+
+    private const int READ_CHUNK = 64 * 1024;
+
     private readonly CancellationTokenSource m_cancel = new();
     private bool m_started;
+    private int m_finished;
     private WebSystem? m_system;
 
     private WebRequest(string url) => this.url = url;
@@ -24,8 +30,11 @@ public sealed class WebRequest : AsyncOperation, IDisposable
 
     public string url { get; }
 
-    /// <summary>Seconds until the request is given up as a connection error; 0 waits as long as it takes.</summary>
-    public int timeout { get; set; }
+    /// <summary>How long until the request is given up as a connection error; zero or less waits as long as it takes.</summary>
+    public TimeSpan timeout { get; set; }
+
+    /// <summary>The largest body taken; a longer one ends the request as a data-processing error, unread.</summary>
+    public long maxBodySize { get; set; } = DEFAULT_MAX_BODY_SIZE;
 
     public WebRequestResult result { get; private set; } = WebRequestResult.InProgress;
 
@@ -45,9 +54,9 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         {
             m_started = true;
             m_system = World.RequireSystem<WebSystem>();
-            if (timeout > 0)
+            if (timeout > TimeSpan.Zero)
             {
-                m_cancel.CancelAfter(TimeSpan.FromSeconds(timeout));
+                m_cancel.CancelAfter(timeout);
             }
             _ = RunAsync();
         }
@@ -62,10 +71,10 @@ public sealed class WebRequest : AsyncOperation, IDisposable
             responseCode = (long)response.StatusCode;
             try
             {
-                data = await response.Content.ReadAsByteArrayAsync(m_cancel.Token).ConfigureAwait(false);
+                data = await ReadBodyAsync(response.Content).ConfigureAwait(false);
                 text = Encoding.UTF8.GetString(data);
             }
-            catch (Exception e) when (e is HttpRequestException or IOException)
+            catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException)
             {
                 Finish(WebRequestResult.DataProcessingError, e.Message);
                 return;
@@ -87,10 +96,43 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         {
             Finish(WebRequestResult.ConnectionError, e.InnerException?.Message ?? e.Message);
         }
+        catch (Exception e)
+        {
+            // whatever else goes wrong, the request still ends and its waiters still hear of it
+            Finish(WebRequestResult.ConnectionError, e.Message);
+        }
     }
 
+    /// <summary>The body, refused before it is read when it announces more than <see cref="maxBodySize"/> and
+    /// stopped as soon as more arrives.</summary>
+    private async Task<byte[]> ReadBodyAsync(HttpContent content)
+    {
+        if (content.Headers.ContentLength > maxBodySize)
+        {
+            throw new InvalidDataException($"the body of {content.Headers.ContentLength} bytes is larger than {maxBodySize}");
+        }
+        using var body = await content.ReadAsStreamAsync(m_cancel.Token).ConfigureAwait(false);
+        using var kept = new MemoryStream();
+        var chunk = new byte[READ_CHUNK];
+        int n;
+        while ((n = await body.ReadAsync(chunk, m_cancel.Token).ConfigureAwait(false)) > 0)
+        {
+            if (kept.Length + n > maxBodySize)
+            {
+                throw new InvalidDataException($"the body is larger than {maxBodySize} bytes");
+            }
+            kept.Write(chunk, 0, n);
+        }
+        return kept.ToArray();
+    }
+
+    /// <summary>Ends the request once; a second outcome (a late failure after a result) is ignored.</summary>
     private void Finish(WebRequestResult kind, string message)
     {
+        if (Interlocked.Exchange(ref m_finished, 1) != 0)
+        {
+            return;
+        }
         result = kind;
         error = message;
         m_system!.Finished(this);

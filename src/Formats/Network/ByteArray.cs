@@ -42,7 +42,18 @@ public sealed class ByteArray
         Reset(pbytes);
     }
 
-    public int position { get => _position; set => _position = value; }
+    /// <summary>The cursor; a negative value is refused (the cursor stays).</summary>
+    public int position
+    {
+        get => _position;
+        set
+        {
+            if (value >= 0)
+            {
+                _position = value;
+            }
+        }
+    }
 
     public int length
     {
@@ -249,6 +260,10 @@ public sealed class ByteArray
 
     public byte[] ReadBytes(int size)
     {
+        if (size <= 0)
+        {
+            return [];
+        }
         var result = new byte[size];
         int n = Math.Clamp(_length - _position, 0, size);
         Buffer.BlockCopy(_bytes, _position, result, 0, n);
@@ -281,18 +296,27 @@ public sealed class ByteArray
         return Encoder.GetString(ReadBytes(len));
     }
 
+    /// <summary>Bytes between the cursor and the logical length.</summary>
+    private int Left => Math.Max(_length - _position, 0);
+
+    /// <summary>Length-prefixed text; a count beyond the bytes left (or negative) gives the empty text.</summary>
     public string ReadString()
     {
         int count = ReadInt();
+        if (count <= 0 || count > Left)
+        {
+            return "";
+        }
         string text = Encoder.GetString(_bytes, _position, count);
         _position += count;
         return text;
     }
 
+    /// <summary>Length-prefixed UTF-8 text; none when the count is beyond the bytes left or negative.</summary>
     public string? ReadUTF8String()
     {
         int count = ReadInt();
-        if (count > _length)
+        if (count < 0 || count > Left)
         {
             return null;
         }

@@ -56,18 +56,34 @@ public sealed class LoopBuff : IDisposable
         m_recvOffSet += datelen;
     }
 
+    /// <summary>A frame scan met a length out of range: the stream cannot be read on.</summary>
+    public const int CORRUPT = -1;
+
+    /// <summary>A frame scan met a message that does not fit the budget of undelivered bytes.</summary>
+    public const int OVER_BUDGET = -2;
+
     /// <summary>Cuts and decodes the complete frames queued; false when the stream is corrupt (nothing consumed then).</summary>
-    public bool GetProcPacket(Queue<byte[]> packetQueue)
+    public bool GetProcPacket(Queue<byte[]> packetQueue) => GetProcPacket(packetQueue, null, out _);
+
+    /// <summary>
+    /// Cuts and decodes the complete frames queued, each message taken from <paramref name="budget"/>; false when the
+    /// scan stopped at a corrupt length or an exhausted budget (<paramref name="stop"/> says which). The frames
+    /// before the stop are queued all the same.
+    /// </summary>
+    public bool GetProcPacket(Queue<byte[]> packetQueue, MessageBudget? budget, out int stop)
     {
+        stop = CORRUPT;
         if (m_boDisposed)
         {
             return false;
         }
-        int consumed = GetPackets(packetQueue, m_buff, m_procOffSet, m_recvOffSet - m_procOffSet);
+        int consumed = GetPackets(packetQueue, m_buff, m_procOffSet, m_recvOffSet - m_procOffSet, budget);
         if (consumed < 0)
         {
+            stop = consumed;
             return false;
         }
+        stop = 0;
         m_procOffSet += consumed;
         ReSetPos();
         return true;
@@ -75,36 +91,33 @@ public sealed class LoopBuff : IDisposable
 
     /// <summary>
     /// Decodes the whole frames among the <paramref name="count"/> bytes at <paramref name="offset"/> into
-    /// <paramref name="packetsQue"/> and returns the bytes they take; −1, with nothing queued, when a frame's length
-    /// is out of range.
+    /// <paramref name="packetsQue"/> and returns the bytes they take; <see cref="CORRUPT"/> when a frame's length is
+    /// out of range and <see cref="OVER_BUDGET"/> when a message does not fit <paramref name="budget"/>, the frames
+    /// before it queued.
     /// </summary>
-    public int GetPackets(Queue<byte[]> packetsQue, byte[] buffer, int offset, int count)
+    public int GetPackets(Queue<byte[]> packetsQue, byte[] buffer, int offset, int count, MessageBudget? budget = null)
     {
         if (m_boDisposed || count < PacketFrame.HEADER_SIZE || buffer.Length - offset < count)
         {
             return 0;
         }
-        // Every header is checked before any frame is decoded: a corrupt length drops the frames before it too.
         int consumed = 0;
-        int frames = 0;
         while (count - consumed >= PacketFrame.HEADER_SIZE)
         {
             if (!PacketFrame.TryReadHeader(buffer.AsSpan(offset + consumed), out _, out int frameSize))
             {
-                return -1;
+                return CORRUPT;
             }
             if (count - consumed < frameSize)
             {
                 break;
             }
+            if (!PacketFrame.TryDecode(buffer, offset + consumed, frameSize, budget, out var message))
+            {
+                return OVER_BUDGET;
+            }
+            packetsQue.Enqueue(message!);
             consumed += frameSize;
-            frames++;
-        }
-        for (int at = offset; frames > 0; frames--)
-        {
-            PacketFrame.TryReadHeader(buffer.AsSpan(at), out _, out int frameSize);
-            packetsQue.Enqueue(PacketFrame.Decode(buffer, at, frameSize));
-            at += frameSize;
         }
         return consumed;
     }

@@ -45,11 +45,12 @@ public static class MsgProcess
         return blob;
     }
 
-    /// <summary>Inflates the <paramref name="rarsize"/> bytes that start at offset 10 of a compressed frame.</summary>
+    /// <summary>Inflates the <paramref name="rarsize"/> bytes that start at offset 10 of a compressed frame; a stream
+    /// that is corrupt, cut short or disagrees with the frame's uncompressed length gives the empty message 00 00.</summary>
     public static byte[] RarToByte(byte[] frame, int rarsize)
     {
-        using var inflated = DecompressStream(new MemoryStream(frame, PacketFrame.COMPRESSED_HEADER_SIZE, rarsize, writable: false));
-        return inflated.ToArray();
+        int announced = frame.Length >= PacketFrame.COMPRESSED_HEADER_SIZE ? BinaryPrimitives.ReadInt32LittleEndian(frame.AsSpan(PacketFrame.HEADER_SIZE)) : -1;
+        return ZlibMessage.Inflate(frame, PacketFrame.COMPRESSED_HEADER_SIZE, rarsize, announced) ?? new byte[2];
     }
 
     /// <summary>The zlib stream of <paramref name="source"/>, in a new in-memory stream positioned at 0.</summary>

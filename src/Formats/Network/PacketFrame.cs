@@ -18,12 +18,11 @@ public static class PacketFrame
     private const int FLAG_OFFSET = 5;
     private const int MAX_KEPT_SCRATCH = 1024 * 1024;
 
-    // Per-thread scratch streams: frames are built and decoded on several threads, each reuses its own.
+    private const int CORRUPT_MESSAGE_SIZE = 2;
+
+    // Per-thread scratch stream: frames are built on several threads, each reuses its own.
     [ThreadStatic]
     private static MemoryStream? s_deflated;
-
-    [ThreadStatic]
-    private static BoundedMemoryStream? s_inflated;
 
     /// <summary>Whether a length field is one a sender can produce (−5 ≤ L ≤ 20,971,514).</summary>
     public static bool IsLengthInRange(int length) => unchecked((uint)(length + 5)) < LENGTH_LIMIT;
@@ -79,42 +78,47 @@ public static class PacketFrame
     /// <summary>
     /// The message of the complete frame of <paramref name="frameSize"/> bytes at <paramref name="offset"/>: a plain
     /// frame's bytes after the header, padding included; a compressed frame inflated, or the empty message of
-    /// command id 0 (00 00) when that fails.
+    /// command id 0 (00 00) when its stream is corrupt, cut short or inflates to another length than it announces.
     /// </summary>
     public static byte[] Decode(byte[] buffer, int offset, int frameSize)
     {
+        TryDecode(buffer, offset, frameSize, null, out var message);
+        return message!;
+    }
+
+    /// <summary>
+    /// Decodes like <see cref="Decode"/>, first taking the message's size from <paramref name="budget"/> (for a
+    /// compressed frame the announced size, before inflating); false, with no message, when it does not fit.
+    /// </summary>
+    public static bool TryDecode(byte[] buffer, int offset, int frameSize, MessageBudget? budget, out byte[]? message)
+    {
+        message = null;
         var frame = buffer.AsSpan(offset, frameSize);
         if (frame[FLAG_OFFSET] == 0)
         {
-            return frame[HEADER_SIZE..].ToArray();
+            if (budget?.TryTake(frameSize - HEADER_SIZE) == false)
+            {
+                return false;
+            }
+            message = MessageArrays.Rent(frameSize - HEADER_SIZE);
+            frame[HEADER_SIZE..].CopyTo(message);
+            return true;
         }
         int length = BinaryPrimitives.ReadInt32LittleEndian(frame);
-        try
+        int announced = frameSize >= COMPRESSED_HEADER_SIZE ? BinaryPrimitives.ReadInt32LittleEndian(frame[HEADER_SIZE..]) : -1;
+        bool plausible = announced is >= 0 and <= MsgProcess.MAX_INFLATED_SIZE && length >= 0 && COMPRESSED_HEADER_SIZE + length <= frameSize;
+        int taken = plausible ? announced : CORRUPT_MESSAGE_SIZE;
+        if (budget?.TryTake(taken) == false)
         {
-            return Inflate(buffer, offset + COMPRESSED_HEADER_SIZE, length);
+            return false;
         }
-        catch (Exception e) when (e is InvalidDataException or ArgumentException or IOException)
+        message = plausible ? ZlibMessage.Inflate(buffer, offset + COMPRESSED_HEADER_SIZE, length, announced) : null;
+        if (message is null)
         {
-            return new byte[2];
+            budget?.Release(taken - CORRUPT_MESSAGE_SIZE);
+            message = new byte[CORRUPT_MESSAGE_SIZE];
         }
-    }
-
-    /// <summary>The inflated bytes of a zlib stream; fails past <see cref="MsgProcess.MAX_INFLATED_SIZE"/>.</summary>
-    private static byte[] Inflate(byte[] buffer, int offset, int length)
-    {
-        var inflated = s_inflated ??= new BoundedMemoryStream(MsgProcess.MAX_INFLATED_SIZE);
-        inflated.SetLength(0);
-        using (var zlib = new ZLibStream(new MemoryStream(buffer, offset, length, writable: false), CompressionMode.Decompress))
-        {
-            zlib.CopyTo(inflated);
-        }
-        var message = inflated.ToArray();
-        if (inflated.Capacity > MAX_KEPT_SCRATCH)
-        {
-            // do not keep a huge scratch buffer alive after a rare large message
-            s_inflated = null;
-        }
-        return message;
+        return true;
     }
 
     private static int Align(int size) => (size + ALIGNMENT - 1) / ALIGNMENT * ALIGNMENT;

@@ -154,6 +154,12 @@ public sealed partial class LoadingDialog
 
     private static void OpenUrl(string url)
     {
+        if (!Network.WebAddress.IsBrowsable(url))
+        {
+            // the address comes from the release reply: only a web page is opened, never a path or a program
+            Log.Warning("LoadingDialog OpenUrl: not a web address, ignored: " + url);
+            return;
+        }
         try
         {
             System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo(url) { UseShellExecute = true })?.Dispose();

@@ -24,6 +24,9 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
 
     public static Action<byte[]>? OnReceiveMsg_Callback { get; set; }
 
+    /// <summary>The bounds every new connection gets.</summary>
+    public static ConnectionLimits Limits { get; set; } = ConnectionLimits.Default;
+
     public static Action<bool>? OnConnectResultCallback { get; set; }
 
     public static Action<bool>? OnDisConnectResultCallback { get; set; }
@@ -32,6 +35,9 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
     internal static NetworkManager? Live => s_live;
 
     public bool Connected => m_client is { Connected: true };
+
+    /// <summary>Bytes of received messages not yet handed to the scripts (for tests).</summary>
+    internal long UndeliveredBytes => m_client?.UndeliveredBytes ?? 0;
 
     /// <summary>Messages queued by socket threads and not yet moved to the frame thread (for tests).</summary>
     internal static int PendingMessages
@@ -94,7 +100,7 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
             m_client.CloseSocket(MyTcpClient.ERROR_OWNER_CLOSE);
             Close();
         }
-        var client = new MyTcpClient(host, port, BUFFER_SIZE) { SendTimeout = SEND_TIMEOUT };
+        var client = new MyTcpClient(host, port, BUFFER_SIZE) { SendTimeout = SEND_TIMEOUT, Limits = Limits, OwnerReleasesMessages = true };
         client.OnConnected += OnClientConnected;
         client.OnDisConnected += OnClientDisConnected;
         m_client = client;
@@ -190,7 +196,7 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
     {
         if (msg.Length >= 2 && BinaryPrimitives.ReadUInt16LittleEndian(msg) == LINK_CHECK_CMD)
         {
-            var check = NetMsgPoolManager.Instance.GetOne(msg);
+            var check = NetMsgPoolManager.Instance.GetReceived(msg);
             byte a = check.ReadByte();
             byte b = check.ReadByte();
             check.ResetStream();
@@ -200,6 +206,8 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
             check.PackMsg();
             client.Send(check, false);
             check.ReturePool();
+            // answered here, never handed on: its bytes go back to the budget at once
+            client.Release(msg.Length);
             return;
         }
         lock (msgQueue)
@@ -217,10 +225,15 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
                 mainMsgQueue.Enqueue(msg);
             }
         }
+        var client = m_client;
         while (mainMsgQueue.TryDequeue(out var msg))
         {
+            client?.Release(msg.Length);
             OnReceiveMsg_Callback?.Invoke(msg);
         }
+        // the arrays of the messages the scripts gave back go to the socket thread, in one step a frame
+        MessageArrays.Share();
+        client?.CheckTimeouts();
         NetworkState happened;
         lock (curNetWorkEventLock)
         {

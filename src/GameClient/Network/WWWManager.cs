@@ -11,6 +11,12 @@ public sealed class WWWManager : MonoSingleton<WWWManager>
 {
     /// <summary>Script call id of the event channel, and its code for HTTP results.</summary>
 
+    /// <summary>The largest body a text request for a callback takes (release replies, small documents).</summary>
+    internal const long MAX_TEXT_BODY = 4 * 1024 * 1024;
+
+    /// <summary>The largest body a request for the scripts takes (notices, server lists).</summary>
+    internal const long MAX_SCRIPT_BODY = 4 * 1024 * 1024;
+
     public WWWSetting? setting;
 
     public string UpdateUrl => setting?.Update ?? "";
@@ -29,14 +35,17 @@ public sealed class WWWManager : MonoSingleton<WWWManager>
     private static IEnumerator GetText(string url, Action<bool, string>? callback)
     {
         using var req = WebRequest.Get(url);
+        req.maxBodySize = MAX_TEXT_BODY;
         yield return req.SendWebRequest();
-        if (req.result == WebRequestResult.Success)
+        bool ok = req.result == WebRequestResult.Success;
+        try
         {
-            callback?.Invoke(true, req.text);
+            callback?.Invoke(ok, ok ? req.text : "");
         }
-        else
+        catch (Exception e)
         {
-            callback?.Invoke(false, "");
+            // a failing listener is its own fault: it is logged, and the routine still ends normally
+            Log.Exception(e, "GetWebText callback failed: url=" + url);
         }
     }
 
@@ -46,7 +55,9 @@ public sealed class WWWManager : MonoSingleton<WWWManager>
     public IEnumerator WaitGetMsg(string url, float outtime)
     {
         using var req = WebRequest.Get(url);
-        req.timeout = (int)outtime;
+        req.maxBodySize = MAX_SCRIPT_BODY;
+        // fractions of a second are kept: a time-out of 0.5 s is not "none"
+        req.timeout = outtime > 0 && float.IsFinite(outtime) ? TimeSpan.FromSeconds(outtime) : TimeSpan.Zero;
         yield return req.SendWebRequest();
         HandleValue(req);
     }

@@ -19,7 +19,10 @@ public sealed class WebRequestTests : EngineTest
     }
 
     /// <summary>Answers one request with the status and body, after an optional pause.</summary>
-    private static (string Url, Task Served) Serve(int status, string body, int pauseMs = 0)
+    private static (string Url, Task Served) Serve(int status, string body, int pauseMs = 0) =>
+        Serve(status, System.Text.Encoding.UTF8.GetBytes(body), pauseMs);
+
+    private static (string Url, Task Served) Serve(int status, byte[] body, int pauseMs = 0, bool chunked = false)
     {
         int port = FreePort();
         var listener = new HttpListener();
@@ -32,7 +35,15 @@ public sealed class WebRequestTests : EngineTest
                 var context = await listener.GetContextAsync();
                 await Task.Delay(pauseMs);
                 context.Response.StatusCode = status;
-                await context.Response.OutputStream.WriteAsync(System.Text.Encoding.UTF8.GetBytes(body));
+                if (chunked)
+                {
+                    context.Response.SendChunked = true;
+                }
+                else
+                {
+                    context.Response.ContentLength64 = body.Length;
+                }
+                await context.Response.OutputStream.WriteAsync(body);
                 context.Response.Close();
             }
             catch (Exception e) when (e is HttpListenerException or IOException)
@@ -47,10 +58,13 @@ public sealed class WebRequestTests : EngineTest
         return ($"http://127.0.0.1:{port}/page", served);
     }
 
-    private WebRequest Run(string url, int timeout = 0)
+    private WebRequest Run(string url, int timeout = 0) => Run(url, TimeSpan.FromSeconds(timeout));
+
+    private WebRequest Run(string url, TimeSpan timeout, long maxBodySize = WebRequest.DEFAULT_MAX_BODY_SIZE)
     {
         var req = WebRequest.Get(url);
         req.timeout = timeout;
+        req.maxBodySize = maxBodySize;
         req.SendWebRequest();
         var deadline = DateTime.UtcNow + Patience;
         while (!req.isDone)
@@ -109,5 +123,27 @@ public sealed class WebRequestTests : EngineTest
             Thread.Sleep(2);
         }
         Assert.Equal(Environment.CurrentManagedThreadId, raisedOn);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task A_body_over_the_limit_ends_as_a_data_error_without_being_kept(bool chunked)
+    {
+        var (url, served) = Serve(200, new byte[3 * 1024 * 1024], chunked: chunked);
+        var req = Run(url, TimeSpan.Zero, maxBodySize: 1024 * 1024);
+        Assert.Equal(WebRequestResult.DataProcessingError, req.result);
+        Assert.Empty(req.data);
+        Assert.Contains("larger than", req.error);
+        await served.WaitAsync(Patience);
+    }
+
+    [Fact]
+    public async Task A_time_out_under_a_second_is_kept()
+    {
+        var (url, served) = Serve(200, "late", pauseMs: 3000);
+        var req = Run(url, TimeSpan.FromMilliseconds(300));
+        Assert.Equal((WebRequestResult.ConnectionError, "Request timeout"), (req.result, req.error));
+        await served.WaitAsync(Patience);
     }
 }

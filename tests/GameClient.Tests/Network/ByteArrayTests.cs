@@ -151,4 +151,39 @@ public class ByteArrayTests
         ba.length = 1;
         Assert.Equal(1, ba.position);
     }
+
+    [Theory]
+    [InlineData("0A000000" + "6162", "")]
+    [InlineData("FFFFFFFF" + "6162", "")]
+    [InlineData("0200", "")]
+    [InlineData("02000000" + "6162", "ab")]
+    public void A_length_prefixed_text_longer_than_the_bytes_left_reads_as_empty(string hex, string text)
+    {
+        Assert.Equal(text, new ByteArray(Hex.Bytes(hex)).ReadString());
+    }
+
+    [Theory]
+    [InlineData("0A000000" + "6162", null)]
+    [InlineData("FFFFFFFF" + "6162", null)]
+    [InlineData("02000000" + "6162", "ab")]
+    public void A_utf8_text_is_checked_against_the_bytes_left_not_the_whole_length(string hex, string? text)
+    {
+        // the cursor sits 4 bytes in, so a count equal to the whole length no longer fits
+        var ba = new ByteArray(Hex.Bytes("00000000" + hex));
+        ba.ReadInt();
+        Assert.Equal(text, ba.ReadUTF8String());
+        var whole = new ByteArray(Hex.Bytes("01000000" + "08000000" + "61626364"));
+        whole.ReadInt();
+        Assert.Null(whole.ReadUTF8String());
+    }
+
+    [Fact]
+    public void A_negative_cursor_or_size_is_refused_and_reads_go_on()
+    {
+        var ba = new ByteArray(Hex.Bytes("0102"));
+        ba.position = -4;
+        Assert.Equal(0, ba.position);
+        Assert.Empty(ba.ReadBytes(-1));
+        Assert.Equal(0x0201, ba.ReadShort());
+    }
 }

@@ -164,4 +164,35 @@ public class CppStructTests
         Assert.Equal(0x80, route.GetSendData(true)[5]);
         Assert.Equal(0, route.GetSendData(false)[5]);
     }
+
+    [Theory]
+    [InlineData("404B4C00", false)]
+    [InlineData("FFFFFF7F", false)]
+    [InlineData("03000000", true)]
+    public void A_count_is_checked_against_the_bytes_left_before_anything_is_allocated(string count, bool fits)
+    {
+        // three points of 4 bytes, then the 4-byte items of the counted array
+        var data = Hex.Bytes("0100" + new string('0', 24) + "0000" + count + new string('1', 24));
+        var route = new Route();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        if (fits)
+        {
+            route.SetData(data, 0);
+            Assert.Equal(3, route.tail.GetCount());
+        }
+        else
+        {
+            Assert.Throws<InvalidDataException>(() => route.SetData(data, 0));
+        }
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024, "a count from the wire was allocated");
+    }
+
+    [Fact]
+    public void A_byte_count_beyond_the_bytes_left_is_refused()
+    {
+        var tags = new Tags();
+        Assert.Throws<InvalidDataException>(() => tags.SetData(Hex.Bytes("FF0102"), 0));
+        tags.SetData(Hex.Bytes("020506"), 0);
+        Assert.Equal([5, 6], tags.tags.items!);
+    }
 }

@@ -113,4 +113,31 @@ public class DynamicRecordTests
         Assert.Equal(0x80, frame[5]);
         Assert.Equal(BitConverter.ToInt32(frame), trail.packsize);
     }
+
+    [Fact]
+    public void Parsing_the_same_bytes_again_gives_the_same_record()
+    {
+        var bytes = Hex.Bytes("0900" + "01" + "0200FEFF" + "0100000002000000" + "03000000" + "070809");
+        var trail = new Trail();
+        for (int pass = 0; pass < 4; pass++)
+        {
+            trail.SetVariable(bytes);
+            Assert.Equal([7, 8, 9], trail.Blob.GetZeroVariable());
+            Assert.Equal(bytes.Length, trail.structsize);
+            Assert.Equal(bytes, trail.GetStructBytes());
+        }
+    }
+
+    [Theory]
+    [InlineData("404B4C00")]
+    [InlineData("FFFFFF7F")]
+    [InlineData("FFFFFFFF")]
+    public void A_counted_array_whose_count_the_bytes_cannot_hold_has_no_elements(string count)
+    {
+        var trail = new Trail();
+        trail.SetVariable(Hex.Bytes("0900" + "01" + "0200FEFF" + "0100000002000000" + count + "0708"));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Empty(trail.Blob.GetZeroVariable());
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64 * 1024);
+    }
 }

@@ -237,4 +237,26 @@ public class MyTcpClientTests
         // a plain frame would have arrived padded: only the compressed one carries the exact length
         Assert.Equal(trail.structsize, (await server.Session()).Received.Last().Length);
     }
+
+    [Fact]
+    public async Task A_host_name_is_looked_up_once_off_the_calling_thread_then_connected_to()
+    {
+        await using var server = await DevGameServer.StartAsync();
+        var lookups = new List<string>();
+        var answer = new TaskCompletionSource<IPAddress?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var probe = new ClientProbe(new MyTcpClient("game.invalid", server.Port, 8192));
+        probe.Client.Resolver = host =>
+        {
+            lookups.Add(host);
+            return answer.Task;
+        };
+        probe.Client.Connect();
+        // the connect returned while the lookup is still pending: nothing waited for it
+        Assert.False(probe.Client.Connected);
+        probe.Client.Connect();
+        answer.SetResult(IPAddress.Loopback);
+        probe.Expect("connected");
+        Assert.Equal(["game.invalid"], lookups);
+        Assert.Equal("game.invalid", probe.Client.Host);
+    }
 }

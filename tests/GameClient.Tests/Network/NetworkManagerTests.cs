@@ -164,4 +164,33 @@ public sealed class NetworkManagerTests : IDisposable
         Assert.True(log.Contains("服务器下发的包是空的。"));
         Assert.Empty(m_net.TakeCalls());
     }
+
+    [Fact]
+    public async Task A_long_stream_reaches_the_scripts_in_order_and_gives_its_budget_back()
+    {
+        await using var server = await DevGameServer.StartAsync();
+        await ConnectGameServer(server);
+        const int COUNT = 20_000;
+        var request = NetMsgPoolManager.Instance.GetOne(DemoProtocol.STREAM);
+        request.WriteInt(COUNT);
+        request.WriteInt(40);
+        request.Send();
+        int next = 0;
+        var deadline = DateTime.UtcNow + ClientProbe.Patience;
+        while (next < COUNT)
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"{next} of {COUNT} messages arrived");
+            m_net.Tick();
+            foreach (var call in m_net.TakeCalls())
+            {
+                var message = NetworkHarness.Message(call);
+                Assert.Equal(DemoProtocol.STREAM_ITEM, message.cmd);
+                Assert.Equal(next++, message.ReadInt());
+                message.ReturePool();
+            }
+        }
+        NetworkHarness.WaitFor(() => NetworkManager.PendingMessages == 0, "the queue to empty");
+        m_net.Tick();
+        Assert.Equal(0, m_net.Manager.UndeliveredBytes);
+    }
 }

@@ -120,18 +120,19 @@ public class PacketFrameTests
     [Theory]
     [InlineData(20_971_515)]
     [InlineData(-6)]
-    public void A_corrupt_length_drops_the_frames_cut_before_it(int length)
+    public void A_corrupt_length_stops_the_scan_after_the_frames_before_it(int length)
     {
         var stream = PacketFrame.EncodePlain([1, 2]).Concat(Header(length, 0)).ToArray();
         var queue = new Queue<byte[]>();
-        Assert.Equal(-1, new LoopBuff(64).GetPackets(queue, stream, 0, stream.Length));
-        Assert.Empty(queue);
+        Assert.Equal(LoopBuff.CORRUPT, new LoopBuff(64).GetPackets(queue, stream, 0, stream.Length));
+        Assert.Equal("0102", Hex.Of(Assert.Single(queue)));
 
+        queue.Clear();
         var buff = new LoopBuff(64);
         buff.Put(stream, 0, stream.Length);
-        Assert.False(buff.GetProcPacket(queue));
-        Assert.Empty(queue);
-        Assert.Equal(stream.Length, buff.Count);
+        Assert.False(buff.GetProcPacket(queue, null, out int stop));
+        Assert.Equal(LoopBuff.CORRUPT, stop);
+        Assert.Single(queue);
     }
 
     [Fact]
@@ -181,5 +182,62 @@ public class PacketFrameTests
     {
         Assert.Empty(Scan([8, 0, 0, 0, 0], out int consumed));
         Assert.Equal(0, consumed);
+    }
+
+    /// <summary>A compressed frame of a 5,000-byte message with its stream cut to <paramref name="keep"/> bytes
+    /// (0 keeps it whole, a negative number drops that many from its end; the length field follows) and its announced
+    /// size moved by <paramref name="sizeDelta"/>.</summary>
+    private static byte[] Tampered(int keep, int sizeDelta)
+    {
+        var message = Enumerable.Range(0, 5000).Select(i => (byte)(i * 31 % 251)).ToArray();
+        var frame = PacketFrame.EncodeCompressed(message);
+        int z = BinaryPrimitives.ReadInt32LittleEndian(frame);
+        int cut = keep < 0 ? z + keep : keep == 0 ? z : keep;
+        var tampered = new byte[(cut + 10 + 7) / 8 * 8];
+        frame.AsSpan(0, 10 + cut).CopyTo(tampered);
+        BinaryPrimitives.WriteInt32LittleEndian(tampered, cut);
+        BinaryPrimitives.WriteInt32LittleEndian(tampered.AsSpan(6), message.Length + sizeDelta);
+        return tampered;
+    }
+
+    [Theory]
+    [InlineData(-1, 0)]
+    [InlineData(-4, 0)]
+    [InlineData(-6, 0)]
+    [InlineData(100, 0)]
+    [InlineData(0, 1)]
+    [InlineData(0, -1)]
+    [InlineData(0, -4999)]
+    public void A_cut_stream_or_a_wrong_announced_size_decodes_to_the_empty_message(int keep, int sizeDelta)
+    {
+        var frame = Tampered(keep, sizeDelta);
+        Assert.Equal("0000", Hex.Of(Assert.Single(Scan(frame, out int consumed))));
+        Assert.Equal(frame.Length, consumed);
+        int z = BinaryPrimitives.ReadInt32LittleEndian(frame);
+        Assert.Equal("0000", Hex.Of(MsgProcess.RarToByte(frame, z)));
+    }
+
+    [Fact]
+    public void A_whole_stream_with_a_wrong_checksum_decodes_to_the_empty_message()
+    {
+        var frame = Tampered(0, 0);
+        int z = BinaryPrimitives.ReadInt32LittleEndian(frame);
+        frame[10 + z - 1] ^= 0x01;
+        Assert.Equal("0000", Hex.Of(Assert.Single(Scan(frame, out _))));
+    }
+
+    [Fact]
+    public void A_message_beyond_the_budget_stops_the_scan_before_inflating()
+    {
+        var small = PacketFrame.EncodeCompressed(new byte[1000]);
+        var bomb = PacketFrame.EncodeCompressed(new byte[10 * 1024 * 1024]);
+        var stream = small.Concat(bomb).ToArray();
+        var budget = new MessageBudget(2 * 1024 * 1024);
+        var queue = new Queue<byte[]>();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(LoopBuff.OVER_BUDGET, new LoopBuff(64).GetPackets(queue, stream, 0, stream.Length, budget));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024, "the refused message was inflated");
+        Assert.Equal(1000, Assert.Single(queue).Length);
+        Assert.Equal(1000, budget.Pending);
     }
 }

@@ -96,4 +96,25 @@ public sealed class WWWManagerTests : IDisposable
         Assert.StartsWith("http://", m_www.UpdateUrl, StringComparison.Ordinal);
         Assert.Equal(4, new[] { m_www.UpdateUrl, m_www.NoticeUrl, m_www.ServerUrl, m_www.OrderUrl }.Distinct().Count());
     }
+
+    [Fact]
+    public void An_oversized_body_or_a_throwing_callback_still_ends_each_request_once()
+    {
+        using var log = LogCapture.Start();
+        using var huge = new LoopbackHttp(200, new byte[(int)WWWManager.MAX_TEXT_BODY + 1]);
+        var results = new List<(bool, string)>();
+        m_www.GetWebText(huge.Url("big"), (ok, text) => results.Add((ok, text)));
+        m_www.GetWebText(huge.Url("big"), (ok, text) =>
+        {
+            results.Add((ok, text));
+            throw new InvalidOperationException("listener failed");
+        });
+        TickUntil(() => results.Count == 2);
+        for (int i = 0; i < 5; i++)
+        {
+            Tick();
+        }
+        Assert.Equal([(false, ""), (false, "")], results);
+        Assert.Single(log.errors, e => e.Contains("GetWebText", StringComparison.Ordinal));
+    }
 }

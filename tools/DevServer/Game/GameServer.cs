@@ -94,9 +94,10 @@ public sealed class GameServer : IServerPart
                 session.Start(cancellation);
             }
         }
-        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+        catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException
+                                   || (e is InvalidOperationException && cancellation.IsCancellationRequested))
         {
-            // stopping
+            // stopping: the listener may be stopped between two accepts
         }
     }
 

@@ -31,6 +31,15 @@ public sealed class NetMsgPoolManager : TmplSingleton<NetMsgPoolManager>
         return nsb;
     }
 
+    /// <summary>An object loaded with a message the network layer received; the message's array is reused once the
+    /// object comes back, so only the network layer, which keeps no other reference to it, calls this.</summary>
+    internal NetStructBase GetReceived(byte[] bys)
+    {
+        var nsb = GetOne(bys);
+        nsb.loadedMessage = bys;
+        return nsb;
+    }
+
     /// <summary>Resets the object and keeps it for reuse; a second return of the same object is ignored.</summary>
     public void ReturnOne(NetStructBase nsb)
     {
@@ -39,6 +48,12 @@ public sealed class NetMsgPoolManager : TmplSingleton<NetMsgPoolManager>
             if (nsb.inPool)
             {
                 return;
+            }
+            if (nsb.loadedMessage is { } message)
+            {
+                // the scripts are done with the object, and so with the message it carried
+                nsb.loadedMessage = null;
+                Network.MessageArrays.Return(message);
             }
             nsb.ResetStream();
             nsb.inPool = true;

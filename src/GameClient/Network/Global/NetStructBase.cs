@@ -20,6 +20,9 @@ public sealed class NetStructBase : LuaNetStruct
     /// <summary>Whether the object sits idle in the pool (guards against a second return).</summary>
     internal bool inPool;
 
+    /// <summary>The received message this object was loaded with; its array is reused once the object is returned.</summary>
+    internal byte[]? loadedMessage;
+
     public NetStructBase(ushort _cmd) => cmd = _cmd;
 
     public NetStructBase(byte[] msgs) => LoadBytes(msgs, 2);
@@ -36,7 +39,7 @@ public sealed class NetStructBase : LuaNetStruct
 
     public void SetReadPosition(int offset)
     {
-        if (offset < readStream.length)
+        if (offset >= 0 && offset < readStream.length)
         {
             readStream.position = offset;
         }

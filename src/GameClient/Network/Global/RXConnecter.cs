@@ -108,7 +108,7 @@ public sealed class RXConnecter : TmplSingleton<RXConnecter>
                 return;
             }
             m_args[0] = s_messageChannel;
-            m_args[1] = NetMsgPoolManager.Instance.GetOne(bytes);
+            m_args[1] = NetMsgPoolManager.Instance.GetReceived(bytes);
             ClientServices.current.scriptGate.Call(ScriptCallIds.EVENT, m_args);
             m_args[1] = null;
         }

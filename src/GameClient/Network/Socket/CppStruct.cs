@@ -177,6 +177,34 @@ public abstract class CppStruct
         return ScalarSize(type);
     }
 
+    private static readonly ConcurrentDictionary<Type, int> s_leastItemSizes = new();
+
+    /// <summary>
+    /// The fewest bytes one item of <paramref name="itemType"/> takes on the wire (a fresh record's size, its own
+    /// counted arrays empty), at least 1, so a count read from the wire can be checked against the bytes left
+    /// before anything is allocated for it.
+    /// </summary>
+    private protected static int LeastItemSize(Type itemType) => s_leastItemSizes.GetOrAdd(itemType, static t =>
+    {
+        int size = ScalarSize(t);
+        if (size == 0 && typeof(CppStruct).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            size = ((CppStruct)Activator.CreateInstance(t)!).Size;
+        }
+        return Math.Max(size, 1);
+    });
+
+    /// <summary>Fails, before any allocation, when <paramref name="count"/> items cannot fit the bytes after
+    /// <paramref name="offset"/>.</summary>
+    private protected static void CheckCount(long count, Type itemType, byte[] data, int offset)
+    {
+        long left = data.Length - (long)offset;
+        if (count * LeastItemSize(itemType) > left)
+        {
+            throw new InvalidDataException($"a count of {count} items of {itemType.Name} cannot fit the {left} bytes left");
+        }
+    }
+
     /// <summary>Bytes of a number, bool or character (enumerations by their underlying type); 0 for other types.</summary>
     private static int ScalarSize(Type type) => Type.GetTypeCode(type) switch
     {

@@ -41,7 +41,9 @@ public class ZeroArrayStruct<T> : CppStruct
 
     public override void SetData(byte[] data, ref int offset)
     {
-        count = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(offset, 4));
+        int announced = BinaryPrimitives.ReadInt32LittleEndian(data.AsSpan(offset, 4));
+        CheckCount(announced, typeof(T), data, offset + 4);
+        count = announced;
         items = new T[Math.Max(count, 0)];
         base.SetData(data, ref offset);
     }

@@ -46,7 +46,9 @@ public class ZeroArrayStruct_ByteCount<T> : CppStruct
 
     public override void SetData(byte[] data, ref int offset)
     {
-        count = data[offset];
+        byte announced = data[offset];
+        CheckCount(announced, typeof(T), data, offset + 1);
+        count = announced;
         items = new T[count];
         base.SetData(data, ref offset);
     }

@@ -30,7 +30,8 @@ public class stZeroArray<T> : myStruct
             return values;
         }
         values = Decode(btZeroArraryData ?? [], GetCount());
-        Add(VALUES, SizeOf(values), values, typeof(T[]));
+        // decoded elements are part of the record as pushed ones are, so the next parse removes what this adds
+        Resize(() => Add(VALUES, SizeOf(values), values, typeof(T[])));
         return values;
     }
 
@@ -75,12 +76,20 @@ public class stZeroArray<T> : myStruct
         }
     }
 
+    private static int LeastElementSize() =>
+        typeof(myStruct).IsAssignableFrom(typeof(T)) ? Math.Max(((myStruct)(object)NewT<T>()!).structsize, 1) : RecordScalars.Size(typeof(T));
+
     private static int ElementSize(T element) => element is myStruct record ? record.structsize : RecordScalars.Size(typeof(T));
 
     private static int SizeOf(T[] values) => values.Sum(ElementSize);
 
+    /// <summary>The elements of the received bytes; a count the bytes cannot hold gives none, before allocating.</summary>
     private static T[] Decode(byte[] data, int count)
     {
+        if (count <= 0 || (long)count * LeastElementSize() > data.Length)
+        {
+            return [];
+        }
         var values = new T[count];
         int at = 0;
         for (int i = 0; i < count; i++)
