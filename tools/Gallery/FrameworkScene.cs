@@ -29,7 +29,8 @@ internal static class FrameworkScene
         List(Panel(canvas, "Scroll view: 1000 items on 11 reused rows", new Vector2(-420, 0), new Vector2(420, 640)));
         Polygons(Panel(canvas, "Polygon image", new Vector2(60, 170), new Vector2(460, 300)));
         Behaviours(Panel(canvas, "Yoyos and press scale", new Vector2(60, -170), new Vector2(460, 300)));
-        Background(Panel(canvas, "Raw background", new Vector2(480, 0), new Vector2(300, 640)));
+        Background(Panel(canvas, "Raw background", new Vector2(480, 170), new Vector2(300, 300)));
+        Layouts(Panel(canvas, "Layout groups and digits", new Vector2(480, -170), new Vector2(300, 300)));
     }
 
     private static Transform Panel(Transform parent, string title, Vector2 at, Vector2 size)
@@ -148,12 +149,43 @@ internal static class FrameworkScene
 
     private static void Background(Transform panel)
     {
-        var raw = Add<RawImage>(panel, "raw background", new Vector2(0, -20), new Vector2(240, 520));
+        var raw = Add<RawImage>(panel, "raw background", new Vector2(0, -5), new Vector2(240, 200));
         var texture = Sprites.Gradient();
         raw.texture = texture;
         var background = raw.sceneObject.AddComponent<RawBackground>();
         background.rawImage = raw;
         background.sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
-        Label(panel, "cropped, not stretched", new Vector2(0, -295), new Vector2(260, 24), 15);
+        Label(panel, "cropped, not stretched", new Vector2(0, -125), new Vector2(260, 24), 15);
+    }
+
+    /// <summary>A grid of six cells, a row sharing its width by weight, and picture digits.</summary>
+    private static void Layouts(Transform panel)
+    {
+        var grid = Add<GridLayoutGroup>(panel, "grid", new Vector2(0, 60), new Vector2(260, 110));
+        grid.cellSize = new Vector2(80, 50);
+        grid.spacing = new Vector2(10, 10);
+        grid.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
+        grid.constraintCount = 3;
+        for (int i = 0; i < 6; i++)
+        {
+            Box(grid.transform, $"cell {i}", Vector2.Zero, Vector2.Zero, new Color(0.3f + i * 0.1f, 0.5f, 0.8f - i * 0.1f));
+        }
+        var row = Add<HorizontalLayoutGroup>(panel, "row", new Vector2(0, -30), new Vector2(260, 40));
+        row.spacing = 6;
+        row.childForceExpandWidth = false;
+        for (int i = 1; i <= 3; i++)
+        {
+            var part = Box(row.transform, $"weight {i}", Vector2.Zero, Vector2.Zero, new Color(0.85f, 0.6f + i * 0.1f, 0.3f));
+            var element = part.sceneObject.AddComponent<LayoutElement>();
+            element.preferredWidth = 0;
+            element.flexibleWidth = i;
+        }
+        var digits = Add<TextImage>(panel, "digits", new Vector2(-120, -75), new Vector2(10, 10));
+        digits.sprites.AddRange(Sprites.Digits());
+        digits.GenSpritesUV();
+        digits.sprite = digits.sprites[0];
+        digits.kerning = 2;
+        digits.text = "2026";
+        Label(panel, "3-column grid, row by weight 1:2:3, digits", new Vector2(0, -125), new Vector2(290, 24), 12);
     }
 }
