@@ -26,10 +26,16 @@ internal static class UIRoot
         ui.canvasTop = top.GetComponent<Canvas>();
         ui.SetLayers(ui2D, Layers(hud.transform, HUD_LAYERS), Layers(top.transform, CAM_EFFECT_LAYERS));
 
-        var fps = Stretched("FPS", top.transform);
+        var fps = new SceneObject("FPS", rectTransform: true);
+        var corner = (RectTransform)fps.transform;
+        corner.SetParent(top.transform, false);
+        corner.anchorMin = corner.anchorMax = corner.pivot = new(0, 1);
+        corner.sizeDelta = new(120, 24);
         var text = fps.AddComponent<Text>();
         text.fontSize = 14;
         text.text = "";
+        // a display above every screen must not take their clicks
+        text.raycastTarget = false;
         // shown once the settings say so
         fps.SetActive(false);
         ui.fpsTrans = fps.transform;

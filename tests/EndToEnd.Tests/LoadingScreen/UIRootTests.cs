@@ -30,5 +30,7 @@ public sealed class UIRootTests : IDisposable
         Assert.Equal(UIRoot.CAM_EFFECT_LAYERS[0], ui.GetCamEffectLayer(0).name);
         // the settings have loaded by now: the display follows them
         Assert.Equal(GameConst.FPS == 1, ui.fpsTrans!.sceneObject.activeSelf);
+        // nothing the scene adds above the screens catches the pointer
+        Assert.All(ui.canvasTop!.GetComponentsInChildren<Engine.UI.Graphic>(true), g => Assert.False(g.raycastTarget));
     }
 }
