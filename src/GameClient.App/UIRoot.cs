@@ -36,6 +36,7 @@ internal static class UIRoot
         text.text = "";
         // a display above every screen must not take their clicks
         text.raycastTarget = false;
+        fps.AddComponent<FrameRateDisplay>();
         // shown once the settings say so
         fps.SetActive(false);
         ui.fpsTrans = fps.transform;

@@ -30,6 +30,14 @@ public sealed class UIRootTests : IDisposable
         Assert.Equal(UIRoot.CAM_EFFECT_LAYERS[0], ui.GetCamEffectLayer(0).name);
         // the settings have loaded by now: the display follows them
         Assert.Equal(GameConst.FPS == 1, ui.fpsTrans!.sceneObject.activeSelf);
+        if (ui.fpsTrans.sceneObject.activeSelf)
+        {
+            for (int i = 0; i < 40; i++)
+            {
+                world.Tick(1 / 30f);
+            }
+            Assert.Equal("30 FPS", ui.fpsTrans.GetComponent<Engine.UI.Text>()!.text);
+        }
         // nothing the scene adds above the screens catches the pointer
         Assert.All(ui.canvasTop!.GetComponentsInChildren<Engine.UI.Graphic>(true), g => Assert.False(g.raycastTarget));
     }
