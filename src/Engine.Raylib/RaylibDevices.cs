@@ -26,7 +26,8 @@ public sealed class RaylibDevices : IDevices
 
     public RaylibRenderer renderer { get; }
 
-    public RaylibAudioDevice audio { get; } = new();
+    /// <summary>Raylib's sound device, or the null device when the machine has none.</summary>
+    public IAudioDevice audio { get; } = RaylibAudioDevice.Open();
 
     public RaylibInput input { get; } = new();
 

@@ -62,6 +62,8 @@ internal static class BuiltInScenes
         new SceneObject("NetworkManager").AddComponent<Network.NetworkManager>();
         if (World.Require().options.confirmDownload)
             new SceneObject("DownloadConfirmer").AddComponent<DownloadConfirmer>();
+        if (World.Require().options.exitAtEnterGame)
+            new SceneObject("EnterGameExit").AddComponent<EnterGameExit>();
         new SceneObject("GameManager").AddComponent<GameManager>();
     }
 }

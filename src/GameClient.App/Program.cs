@@ -16,6 +16,7 @@ public static class Program
         LuaStartup.PrepareEarly();
         var options = AppOptions.Parse(args, Application.identifier);
         Log.Configure(options.dataPath);
+        CrashReporter.Install(options.dataPath, Application.version);
         // a stop signal ends the run as a quit, so the quit notice is heard and the data folder left whole
         using var stop = new CancellationTokenSource();
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);

@@ -7,7 +7,9 @@ namespace ContentBuilder;
 /// <param name="KeyDir">folder of the version file's signing key (made on first use); unsigned when null</param>
 /// <param name="ZipPassword">password of the content archive, or null</param>
 /// <param name="LuaJit">the LuaJIT command that compiles the 64-bit scripts; source is shipped when it is not installed</param>
-public sealed record BuildOptions(string Content, string Out, string Target, string? KeyDir = null, string? ZipPassword = null, string LuaJit = "luajit")
+/// <param name="ContentVersion">the content version to sign; by default the last one, plus one when the version file changed</param>
+public sealed record BuildOptions(string Content, string Out, string Target, string? KeyDir = null, string? ZipPassword = null, string LuaJit = "luajit",
+    long? ContentVersion = null)
 {
     public string BundleDir => Path.Combine(Out, "assetbundles", Target);
 

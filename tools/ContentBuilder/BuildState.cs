@@ -9,6 +9,12 @@ public sealed class BuildState
 
     public Dictionary<string, BuiltBundle> Bundles { get; set; } = new(StringComparer.Ordinal);
 
+    /// <summary>The content version signed with the last version file; it rises whenever that file changes.</summary>
+    public long ContentVersion { get; set; }
+
+    /// <summary>SHA-256 (hex) of the last version file.</summary>
+    public string? CatalogueHash { get; set; }
+
     public static BuildState Load(string path)
     {
         if (!File.Exists(path))

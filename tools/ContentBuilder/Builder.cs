@@ -15,6 +15,9 @@ public sealed class Builder(BuildOptions options, TextWriter log)
 
     public int Rebuilt { get; private set; }
 
+    /// <summary>The content version signed with the version file.</summary>
+    public long ContentVersion { get; private set; }
+
     public void Run()
     {
         if (!Directory.Exists(options.Content))
@@ -52,11 +55,16 @@ public sealed class Builder(BuildOptions options, TextWriter log)
         }
         var versionFile = VersionFileWriter.ToBytes(Catalogue);
         AtomicFile.Write(options.VersionFile, versionFile);
+        string catalogueHash = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(versionFile));
+        next.CatalogueHash = catalogueHash;
+        next.ContentVersion = options.ContentVersion
+            ?? (state.CatalogueHash == catalogueHash ? Math.Max(1, state.ContentVersion) : state.ContentVersion + 1);
+        ContentVersion = next.ContentVersion;
         string? publicKey = null;
         if (options.KeyDir != null)
         {
             using var signer = Signer(options.KeyDir);
-            signer.SignFile(options.VersionFile);
+            signer.SignFile(options.VersionFile, options.Target, next.ContentVersion);
             publicKey = signer.PublicKey;
         }
         else

@@ -29,6 +29,7 @@ public static class ContentScanner
         (".ttf", AssetKind.Font),
         (".otf", AssetKind.Font),
         (".wav", AssetKind.Audio),
+        (".ogg", AssetKind.Audio),
         (".clip", AssetKind.AnimationClip),
         (".navmesh", AssetKind.NavMesh),
     ];

@@ -15,14 +15,16 @@ public static class Program
         var keyDir = new Option<DirectoryInfo?>("--key-dir") { Description = "folder of the version file's signing key, kept outside the content (made on first use)" };
         var password = new Option<string?>("--zip-password") { Description = "password of the content archive" };
         var luajit = new Option<string>("--luajit") { Description = "the LuaJIT command for the 64-bit scripts' bytecode", DefaultValueFactory = _ => "luajit" };
+        var contentVersion = new Option<long?>("--content-version") { Description = "the content version to sign (default: the last one, plus one when the version file changed)" };
         var root = new RootCommand("Builds asset bundles, the version file, the content archive and the installed package.")
         {
-            content, output, target, keyDir, password, luajit,
+            content, output, target, keyDir, password, luajit, contentVersion,
         };
         root.SetAction(result =>
         {
             var options = new BuildOptions(result.GetValue(content)!.FullName, result.GetValue(output)!.FullName,
-                result.GetValue(target)!, result.GetValue(keyDir)?.FullName, result.GetValue(password), result.GetValue(luajit)!);
+                result.GetValue(target)!, result.GetValue(keyDir)?.FullName, result.GetValue(password), result.GetValue(luajit)!,
+                result.GetValue(contentVersion));
             return Build(options, Console.Out, Console.Error);
         });
         return root.Parse(args).Invoke();

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Benchmarks.Pacing;
 using DevServer.Http;
 using Engine.Core;
 using Engine.Platform;
@@ -49,7 +50,7 @@ internal sealed class BenchContent : IDisposable
             info.pathType = 3;
     }
 
-    /// <summary>Downloads every entry the way the update controller does (with progress) and runs frames, unpaced, until all are in.</summary>
+    /// <summary>Downloads every entry the way the update controller does (with progress) and runs frames, paced at 60 fps, until all are in.</summary>
     public long DownloadAll()
     {
         int done = 0, failed = 0;
@@ -61,15 +62,12 @@ internal sealed class BenchContent : IDisposable
                 if (r.Code != 0)
                     failed++;
             }, (read, _, _) => bytes += read, 0);
-        var limit = DateTime.UtcNow.AddMinutes(2);
-        while (done < Infos.Count)
-        {
-            m_world.Tick(0.001f);
-            if (DateTime.UtcNow > limit)
-                throw new TimeoutException("the downloads did not finish in time");
-        }
+        PacedLoop.RunUntil(m_world, () => done == Infos.Count, TimeSpan.FromMinutes(2));
         if (failed > 0)
             throw new InvalidOperationException(failed + " downloads failed");
+        long expected = Infos.Sum(i => (long)i.fSize);
+        if (bytes != expected)
+            throw new InvalidOperationException($"progress reported {bytes} of {expected} bytes");
         return bytes;
     }
 

@@ -22,4 +22,6 @@ public sealed class AudioClip : Object
     public int sampleCount => samples.Length / channels;
 
     public float length => (float)sampleCount / frequency;
+
+    private protected override void OnDestroying() => AudioSystem.attached?.device.ReleaseClip(this);
 }

@@ -40,7 +40,8 @@ public sealed class AssetBundle : Object
         var request = new AssetBundleCreateRequest();
         var system = BundleSystem.current;
         string fullPath = Path.GetFullPath(path);
-        system.Enqueue(() => system.Schedule(request.priority, () => Read(fullPath), read => request.Finish(Opened(fullPath, read))));
+        system.Enqueue(() => system.Schedule(request.priority, () => Read(fullPath), read => request.Finish(Opened(fullPath, read))),
+            () => request.Finish(null));
         return request;
     }
 
@@ -58,7 +59,13 @@ public sealed class AssetBundle : Object
     {
         try
         {
-            var archive = BundleArchive.Read(File.ReadAllBytes(fullPath));
+            var bytes = File.ReadAllBytes(fullPath);
+            // the bytes are in memory already: a damaged or altered file is refused before any of it is used
+            if (BundleHash.Mismatch(fullPath, bytes) is { } mismatch)
+            {
+                throw new InvalidDataException(mismatch);
+            }
+            var archive = BundleArchive.Read(bytes);
             var scenes = archive.manifest.assets.Where(a => a.kind == AssetKind.Scene)
                 .Select(a => (a.name, Encoding.UTF8.GetString(archive.GetBytes(a)))).ToList();
             return new ReadBundle(archive, scenes);

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using System.Numerics;
 using System.Text;
 using System.Text.Json;
@@ -13,10 +14,13 @@ internal static class AssetDecoder
 {
     private static readonly JsonSerializerOptions s_json = new() { PropertyNameCaseInsensitive = true, AllowTrailingCommas = true };
 
-    /// <summary>What can be done off the main thread: a picture's pixels decoded; other kinds keep their bytes.</summary>
-    public static object Prepare(BundleAssetInfo info, byte[] bytes) => info.kind is AssetKind.Texture or AssetKind.Atlas
-        ? Texture2D.DecodeImage(bytes) ?? throw new InvalidDataException(info.path + " is not a PNG or JPG picture")
-        : bytes;
+    /// <summary>What can be done off the main thread: a picture's pixels and a sound's samples decoded; other kinds keep their bytes.</summary>
+    public static object Prepare(BundleAssetInfo info, byte[] bytes) => info.kind switch
+    {
+        AssetKind.Texture or AssetKind.Atlas => Texture2D.DecodeImage(bytes) ?? throw new InvalidDataException(info.path + " is not a PNG or JPG picture"),
+        AssetKind.Audio => OggDecoder.IsOgg(bytes) ? OggDecoder.Decode(bytes) : WavDecoder.Decode(bytes),
+        _ => bytes,
+    };
 
     /// <summary>The engine objects of a prepared asset; on the main thread.</summary>
     public static Object[] Decode(BundleAssetInfo info, object prepared, Func<string, Texture2D?> texture) => info.kind switch
@@ -25,7 +29,7 @@ internal static class AssetDecoder
         AssetKind.Atlas => Atlas(info, prepared),
         AssetKind.Text => [new TextAsset(info.name, Bytes(prepared))],
         AssetKind.Font => [new Font(info.name, Bytes(prepared))],
-        AssetKind.Audio => [WavDecoder.Decode(info.name, Bytes(prepared))],
+        AssetKind.Audio => [Clip(info, prepared)],
         AssetKind.Template => [new TemplateAsset(info.name, Encoding.UTF8.GetString(Bytes(prepared)))],
         AssetKind.Material => [Material(info, Bytes(prepared), texture)],
         AssetKind.Mesh => [Mesh(info, Bytes(prepared))],
@@ -33,6 +37,9 @@ internal static class AssetDecoder
         AssetKind.NavMesh => [NavMesh(info, Bytes(prepared))],
         _ => throw new InvalidDataException(info.path + " of kind " + info.kind + " is not an asset"),
     };
+
+    private static AudioClip Clip(BundleAssetInfo info, object prepared)
+        => prepared is PcmData pcm ? new AudioClip(info.name, pcm.samples, pcm.channels, pcm.frequency) : throw new InvalidDataException("prepared data of the wrong kind");
 
     private static byte[] Bytes(object prepared) => prepared as byte[] ?? throw new InvalidDataException("prepared data of the wrong kind");
 
@@ -78,6 +85,13 @@ internal static class AssetDecoder
     private static Material Material(BundleAssetInfo info, byte[] bytes, Func<string, Texture2D?> texture)
     {
         var doc = JsonSerializer.Deserialize<MaterialDoc>(bytes, s_json) ?? new MaterialDoc();
+        if (doc.shader == null || doc.colors == null || doc.vectors == null || doc.floats == null || doc.arrays == null
+            || doc.textures == null || doc.textureST == null || doc.colors.Values.Any(c => c == null)
+            || doc.vectors.Values.Any(v => v == null) || doc.arrays.Values.Any(a => a == null)
+            || doc.textures.Values.Any(t => t == null) || doc.textureST.Values.Any(t => t == null))
+        {
+            throw new InvalidDataException(info.path + " is not a material: a list or one of its values is missing");
+        }
         var m = new Material(doc.shader) { name = info.name };
         if (doc.renderQueue is int queue)
         {
@@ -148,6 +162,10 @@ internal static class AssetDecoder
             return binary;
         }
         var doc = JsonSerializer.Deserialize<MeshDoc>(bytes, s_json) ?? new MeshDoc();
+        if (doc.vertices == null || doc.normals == null || doc.uv == null || doc.triangles == null)
+        {
+            throw new InvalidDataException(info.path + " is not a mesh: an array is missing");
+        }
         if (doc.vertices.Length % 3 != 0 || doc.normals.Length % 3 != 0 || doc.uv.Length % 2 != 0 || doc.triangles.Length % 3 != 0)
         {
             throw new InvalidDataException(info.path + " has an array whose length does not fit its items");

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Diagnostics;
 
 namespace Engine.Bundles;
 
@@ -26,6 +27,20 @@ internal sealed class BundleSystem(int workers, TimeSpan frameBudget) : WorldSys
 
     public void Enqueue(Action work) => m_pending.Add(work);
 
+    /// <summary>Queues work for the next frame; when it throws, <paramref name="failed"/> answers its caller instead.</summary>
+    public void Enqueue(Action work, Action failed) => m_pending.Add(() =>
+    {
+        try
+        {
+            work();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Exception(e, "BundleSystem: a bundle operation failed");
+            failed();
+        }
+    });
+
     /// <summary>Heavy work off the main thread, then its finish on it (see <see cref="BundleWork"/>).</summary>
     public void Schedule(int priority, Func<object?> work, Action<object?> finish) => m_work.Schedule(priority, work, finish);
 
@@ -48,9 +63,17 @@ internal sealed class BundleSystem(int workers, TimeSpan frameBudget) : WorldSys
         m_pending.Clear();
         try
         {
+            // one failing operation must not drop the others queued in the same frame
             foreach (var work in m_running)
             {
-                work();
+                try
+                {
+                    work();
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    Log.Exception(e, "BundleSystem: a bundle operation failed");
+                }
             }
         }
         finally

@@ -1,12 +1,11 @@
 using System.Buffers.Binary;
-using Engine.Audio;
 
 namespace Engine.Bundles;
 
 /// <summary>Decodes RIFF WAVE files with 8-, 16- or 24-bit PCM or 32-bit float samples.</summary>
 internal static class WavDecoder
 {
-    public static AudioClip Decode(string name, byte[] file)
+    public static PcmData Decode(byte[] file)
     {
         var s = file.AsSpan();
         if (s.Length < 12 || !s[..4].SequenceEqual("RIFF"u8) || !s[8..12].SequenceEqual("WAVE"u8))
@@ -28,7 +27,11 @@ internal static class WavDecoder
             }
             else if (id.SequenceEqual("data"u8))
             {
-                return new AudioClip(name, Samples(body, format, bits), channels, rate);
+                if (channels <= 0 || rate <= 0)
+                {
+                    throw new InvalidDataException("the WAVE file has no channels or sample rate");
+                }
+                return new PcmData(Samples(body, format, bits), channels, rate);
             }
             at += 8 + size + (size & 1);
         }

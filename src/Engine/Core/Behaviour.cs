@@ -8,27 +8,16 @@ namespace Engine.Core;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    // only what every frame or every activation reads: the object stays small, so the update
+    // pass touches few cache lines; routines and the slots of the rarer passes live with their owners
     private bool m_enabled = true;
 
     internal bool awoken;
     internal bool started;
     internal bool enabledInWorld;
-    internal List<Routine>? routines;
-    private int m_fixedSlot = -1;
-    private int m_updateSlot = -1;
-    private int m_lateSlot = -1;
 
-    internal int GetSlot(int phase) => phase switch { 0 => m_fixedSlot, 1 => m_updateSlot, _ => m_lateSlot };
-
-    internal void SetSlot(int phase, int slot)
-    {
-        switch (phase)
-        {
-            case 0: m_fixedSlot = slot; break;
-            case 1: m_updateSlot = slot; break;
-            default: m_lateSlot = slot; break;
-        }
-    }
+    /// <summary>The behaviour's index in the world's update pass, -1 when not in it.</summary>
+    internal int updateSlot = -1;
 
     public bool enabled
     {
@@ -97,11 +86,5 @@ public abstract class Behaviour : Component
             routine.Stop();
     }
 
-    public void StopAllRoutines()
-    {
-        if (routines == null)
-            return;
-        foreach (var r in routines.ToArray())
-            r.Stop();
-    }
+    public void StopAllRoutines() => World.Current?.Routines.StopOwnedBy(this);
 }

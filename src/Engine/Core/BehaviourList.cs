@@ -1,12 +1,17 @@
 namespace Engine.Core;
 
 /// <summary>
-/// The started behaviours that take one per-frame step, in the order they started. Removal leaves a hole
-/// that is compacted at the end of the frame, so removing during a pass is safe and cheap.
+/// The started behaviours that take one per-frame step, in the order they started, in one dense array.
+/// Removal leaves a hole that is compacted at the end of the frame, so removing during a pass is safe
+/// and cheap. The update pass keeps each behaviour's slot on the behaviour; the rarer fixed and late
+/// passes keep theirs here, so a behaviour object carries only what the hot pass needs.
 /// </summary>
 internal sealed class BehaviourList(int phase)
 {
+    private const int UPDATE = 1;
+
     private Behaviour?[] m_items = new Behaviour?[64];
+    private readonly Dictionary<Behaviour, int>? m_slots = phase == UPDATE ? null : new(ReferenceEqualityComparer.Instance);
     private int m_count;
     private int m_holes;
     private int m_cursor;
@@ -16,41 +21,44 @@ internal sealed class BehaviourList(int phase)
     public void Add(Behaviour b)
     {
         if (m_count == m_items.Length)
+        {
             Array.Resize(ref m_items, m_count * 2);
-        b.SetSlot(phase, m_count);
+        }
+        SetSlot(b, m_count);
         m_items[m_count++] = b;
     }
 
     public void Remove(Behaviour b)
     {
-        int slot = b.GetSlot(phase);
+        int slot = GetSlot(b);
         if (slot < 0)
+        {
             return;
+        }
         m_items[slot] = null;
-        b.SetSlot(phase, -1);
+        SetSlot(b, -1);
         m_holes++;
     }
 
     /// <summary>Calls the step of every behaviour present when the pass starts; a failure is logged and the pass goes on.</summary>
     public void Run(Action<Behaviour> step)
     {
+        var items = m_items;
         int n = m_count;
-        int i = 0;
-        while (i < n)
+        for (int i = 0; i < n; i++)
         {
+            var b = items[i];
+            if (b is null)
+            {
+                continue;
+            }
             try
             {
-                for (; i < n; i++)
-                {
-                    var b = m_items[i];
-                    if (b is not null)
-                        step(b);
-                }
+                step(b);
             }
             catch (Exception e)
             {
-                Diagnostics.Log.Exception(e, $"{m_items[i]?.GetType().Name} step failed");
-                i++;
+                Diagnostics.Log.Exception(e, $"{b.GetType().Name} step failed");
             }
         }
     }
@@ -75,16 +83,17 @@ internal sealed class BehaviourList(int phase)
         }
     }
 
-    // Kept out of the try block so the loop index stays in a register; the cursor says where a failure happened.
+    // Out of the try block and over a span, so the loop index stays in a register and needs no bounds
+    // check; the cursor, one store per item, is what lets a failure resume with the next behaviour.
     private void UpdateRange(int from, int n)
     {
-        var items = m_items;
-        for (int i = from; i < n; i++)
+        var items = m_items.AsSpan(from, n - from);
+        for (int k = 0; k < items.Length; k++)
         {
-            var b = items[i];
+            var b = items[k];
             if (b is not null)
             {
-                m_cursor = i;
+                m_cursor = from + k;
                 b.InvokeUpdate();
             }
         }
@@ -93,18 +102,47 @@ internal sealed class BehaviourList(int phase)
     public void Compact()
     {
         if (m_holes == 0)
+        {
             return;
+        }
         int w = 0;
         for (int r = 0; r < m_count; r++)
         {
             var b = m_items[r];
             if (b is null)
+            {
                 continue;
-            b.SetSlot(phase, w);
+            }
+            SetSlot(b, w);
             m_items[w++] = b;
         }
         Array.Clear(m_items, w, m_count - w);
         m_count = w;
         m_holes = 0;
+    }
+
+    private int GetSlot(Behaviour b)
+    {
+        if (m_slots == null)
+        {
+            return b.updateSlot;
+        }
+        return m_slots.TryGetValue(b, out int slot) ? slot : -1;
+    }
+
+    private void SetSlot(Behaviour b, int slot)
+    {
+        if (m_slots == null)
+        {
+            b.updateSlot = slot;
+        }
+        else if (slot < 0)
+        {
+            m_slots.Remove(b);
+        }
+        else
+        {
+            m_slots[b] = slot;
+        }
     }
 }

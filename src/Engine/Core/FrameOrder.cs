@@ -32,7 +32,7 @@ internal static class FrameOrder
         new BehaviourPass(world, BehaviourPass.Step.LateUpdate),
         new EndOfFrameSystem(world),
         new EffectSystem(world),
-        new EmptySlot("audio"),
+        new Audio.AudioSystem(world.devices.audio),
         new CanvasSystem(),
         new RenderFrameSystem(world),
     ];

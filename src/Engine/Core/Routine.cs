@@ -7,9 +7,12 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> m_stack = new();
 
-    internal Routine(Behaviour owner, IEnumerator body)
+    private readonly RoutineScheduler m_scheduler;
+
+    internal Routine(Behaviour owner, IEnumerator body, RoutineScheduler scheduler)
     {
         this.owner = owner;
+        m_scheduler = scheduler;
         m_stack.Push(body);
     }
 
@@ -28,7 +31,7 @@ public sealed class Routine
             return;
         isRunning = false;
         m_stack.Clear();
-        owner.routines?.Remove(this);
+        m_scheduler.Forget(this);
     }
 
     /// <summary>Runs the routine until it yields something to wait for, or ends.</summary>

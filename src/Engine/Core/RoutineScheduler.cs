@@ -7,12 +7,20 @@ internal sealed class RoutineScheduler
 {
     private readonly List<Routine> m_running = new();
 
+    // by owner, so a behaviour object carries no list of its own
+    private readonly Dictionary<Behaviour, List<Routine>> m_owned = new(ReferenceEqualityComparer.Instance);
+
     public int count => m_running.Count;
 
     public Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner, body);
-        (owner.routines ??= new List<Routine>()).Add(r);
+        var r = new Routine(owner, body, this);
+        if (!m_owned.TryGetValue(owner, out var owned))
+        {
+            owned = new List<Routine>();
+            m_owned.Add(owner, owned);
+        }
+        owned.Add(r);
         m_running.Add(r);
         r.Step();
         return r;
@@ -41,9 +49,22 @@ internal sealed class RoutineScheduler
 
     public void StopOwnedBy(Behaviour b)
     {
-        if (b.routines == null)
+        if (!m_owned.TryGetValue(b, out var owned))
+        {
             return;
-        foreach (var r in b.routines.ToArray())
+        }
+        foreach (var r in owned.ToArray())
+        {
             r.Stop();
+        }
+    }
+
+    /// <summary>A routine that stopped leaves its owner's list; the last one takes the list along.</summary>
+    internal void Forget(Routine r)
+    {
+        if (m_owned.TryGetValue(r.owner, out var owned) && owned.Remove(r) && owned.Count == 0)
+        {
+            m_owned.Remove(r.owner);
+        }
     }
 }

@@ -293,6 +293,7 @@ public sealed class World : IDisposable
         }
         quitRequested = true;
         Broadcast(static b => b.InvokeOnApplicationQuit());
+        PrefsStore.SaveIfChanged();
     }
 
     private static void Guard(Behaviour b, Action<Behaviour> step, string what)
@@ -314,6 +315,7 @@ public sealed class World : IDisposable
             return;
         }
         Scenes.DestroyAll();
+        PrefsStore.SaveIfChanged();
         for (int i = m_systems.Length - 1; i >= 0; i--)
         {
             m_systems[i].Shutdown();

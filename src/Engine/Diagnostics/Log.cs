@@ -12,10 +12,26 @@ public static class Log
     private static ILoggerFactory s_factory = NullLoggerFactory.Instance;
     private static ILogger s_default = NullLogger.Instance;
     private static readonly List<LogCapture> s_captures = new();
+    private static readonly RecentLines s_recent = new(CrashReporter.RECENT_LINES);
 
     /// <summary>Console and, when a folder is given, a rolling file "logs/client.log" in it.</summary>
     public static void Configure(string? dataFolder, LogLevel minimum = LogLevel.Information, bool console = true)
     {
+        RollingFileLoggerProvider? file = null;
+        string? fileProblem = null;
+        if (dataFolder != null)
+        {
+            try
+            {
+                file = new RollingFileLoggerProvider(Path.Combine(dataFolder, "logs"), "client.log");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // an unwritable data folder must not stop the app before its window: the console still logs
+                fileProblem = e.Message;
+                console = true;
+            }
+        }
         var old = s_factory;
         s_factory = LoggerFactory.Create(b =>
         {
@@ -26,11 +42,17 @@ public static class Log
                     o.SingleLine = true;
                     o.TimestampFormat = "HH:mm:ss.fff ";
                 });
-            if (dataFolder != null)
-                b.AddProvider(new RollingFileLoggerProvider(Path.Combine(dataFolder, "logs"), "client.log"));
+            if (file != null)
+            {
+                b.AddProvider(file);
+            }
         });
         s_default = s_factory.CreateLogger("Game");
         old.Dispose();
+        if (fileProblem != null)
+        {
+            Warning("Log: cannot write the log folder in " + dataFolder + " (" + fileProblem + "); logging to the console only");
+        }
     }
 
     public static ILogger For(string category) => s_factory.CreateLogger(category);
@@ -47,12 +69,16 @@ public static class Log
     {
         // the text goes in as the state, never as a format template: messages may hold braces
         s_default.Log(level, default, message, e, static (s, ex) => ex == null ? s : s + ": " + ex);
+        s_recent.Add(level, e == null ? message : message + ": " + e.Message);
         if (s_captures.Count == 0)
             return;
         lock (s_captures)
             foreach (var c in s_captures)
                 c.Add(level, e == null ? message : message + ": " + e.Message);
     }
+
+    /// <summary>The last lines written, oldest first (crash reports carry them).</summary>
+    public static string[] RecentLines() => s_recent.Snapshot();
 
     internal static void Attach(LogCapture c)
     {

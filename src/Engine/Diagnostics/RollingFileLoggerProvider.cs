@@ -32,7 +32,7 @@ internal sealed class RollingFileLoggerProvider : ILoggerProvider
                 if (m_writer.BaseStream.Length > MAX_BYTES)
                     Roll();
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // logging must never take the app down
             }

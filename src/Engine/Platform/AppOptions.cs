@@ -41,6 +41,12 @@ public sealed record AppOptions
     /// <summary>Confirm the start-up download dialog without a click (unattended runs and tests).</summary>
     public bool confirmDownload { get; init; }
 
+    /// <summary>Developers' start: no splash pictures, and the loading bar moves at the pace of the work.</summary>
+    public bool quickStart { get; init; }
+
+    /// <summary>Quit once the start-up sequence has entered the game, so the start can be timed from outside.</summary>
+    public bool exitAtEnterGame { get; init; }
+
     public static string DefaultDataPath(string identifier)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -71,7 +77,9 @@ public sealed record AppOptions
         var frames = new Option<int?>("--frames") { Description = "stop after this many frames" };
         var shot = new Option<string?>("--screenshot") { Description = "write a PNG screenshot before exiting" };
         var confirm = new Option<bool>("--confirm-download") { Description = "confirm the start-up download by itself" };
-        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot, confirm };
+        var quick = new Option<bool>("--quick-start") { Description = "skip the splash and let the loading bar follow the work" };
+        var exitAtGame = new Option<bool>("--exit-at-enter-game") { Description = "quit when the start-up has entered the game" };
+        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot, confirm, quick, exitAtGame };
         root.TreatUnmatchedTokensAsErrors = false;
         var r = root.Parse(args);
         if (r.Errors.Count > 0)
@@ -88,6 +96,8 @@ public sealed record AppOptions
             frames = r.GetValue(frames) ?? 0,
             screenshot = r.GetValue(shot),
             confirmDownload = r.GetValue(confirm),
+            quickStart = r.GetValue(quick),
+            exitAtEnterGame = r.GetValue(exitAtGame),
         };
     }
 }

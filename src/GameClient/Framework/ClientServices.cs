@@ -20,6 +20,9 @@ public sealed record ClientServices
 
     public IScriptGate scriptGate { get; init; } = LuaManagerGate.instance;
 
+    /// <summary>The native side the bridge calls (on the desktop: one that logs and answers nothing).</summary>
+    public RXSDK.INativeHandler nativeHandler { get; init; } = new RXSDK.LoggingNativeHandler();
+
     /// <summary>Downloads bundles for the bundle loader (the download manager).</summary>
     internal IBundleDownloader bundleDownloader { get; init; } = ABundleLoader.downloadManager;
 

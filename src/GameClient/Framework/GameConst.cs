@@ -23,6 +23,9 @@ public static class GameConst
     public static int FPS;
     public static string ExtendPath = string.Empty;
 
+    /// <summary>Developers' start (setting "quickStart" or the command line): no splash pictures, no bar animation.</summary>
+    internal static bool QuickStart;
+
     static GameConst()
     {
         Reset();
@@ -81,5 +84,6 @@ public static class GameConst
         ZipPassword = false;
         FPS = 1;
         ExtendPath = string.Empty;
+        QuickStart = World.Current?.options.quickStart == true;
     }
 }

@@ -29,7 +29,14 @@ public sealed partial class GameInit : Behaviour
     protected override void Awake()
     {
         string[]? files;
-        if (PersistentIO.Instance.DirectoryExists(FLASH))
+        if (!GameConst.QuickStart && GameManager.WantsQuickStart(StreamingIO.Instance.ReadAllText("setting.txt")))
+            GameConst.QuickStart = true;
+        if (GameConst.QuickStart)
+        {
+            // no pictures: the main scene is loaded on the first frame
+            files = null;
+        }
+        else if (PersistentIO.Instance.DirectoryExists(FLASH))
         {
             m_isCache = true;
             files = PersistentIO.Instance.GetFiles(FLASH);

@@ -13,6 +13,7 @@ using Observer;
 public sealed class GameManager : Behaviour
 {
     private const float LOW_MEMORY_INTERVAL = 15.0f;
+    private const string QUICK_START_KEY = "quickStart";
 
     public static GameModel GAME_MODEL;
 
@@ -35,7 +36,17 @@ public sealed class GameManager : Behaviour
 
     private static void LoadSetting()
     {
-        string text = StreamingIO.Instance.ReadAllText("setting.txt");
+        string text;
+        try
+        {
+            text = StreamingIO.Instance.ReadAllText("setting.txt");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // a damaged package must not stop the sequence before its first phase: extraction reports it
+            Log.Error("GameManager LoadSetting: Setting File Unreadable. " + e.Message);
+            text = "";
+        }
         if (string.IsNullOrEmpty(text))
         {
             Log.Error("GameManager LoadSetting: Setting File Not Exits.");
@@ -78,9 +89,36 @@ public sealed class GameManager : Behaviour
             GameConst.ZipPassword = root.TryGetProperty("password", out var pw) && pw.ValueKind == JsonValueKind.True;
             GameConst.FPS = Int(root, "fps", 0);
             int mode = Int(root, "mode", (int)GameModel.ReleaseModel);
+            if (!Enum.IsDefined((GameModel)mode))
+            {
+                // no phase handles an unknown mode: the start-up would wait for ever
+                Log.Error("GameManager LoadSetting: Setting File Invalid. mode " + mode + " is none of "
+                    + string.Join(", ", Enum.GetValues<GameModel>().Select(m => (int)m + " (" + m + ")")) + "; using ReleaseModel");
+                mode = (int)GameModel.ReleaseModel;
+            }
             GameConst.Model = mode == (int)GameModel.EditorModel ? GameModel.ReleaseModel : (GameModel)mode;
+            GameConst.QuickStart |= IsQuickStart(root);
         }
     }
+
+    /// <summary>Whether the settings text asks for the developers' quick start; the splash needs it before the settings are loaded.</summary>
+    internal static bool WantsQuickStart(string? text)
+    {
+        if (string.IsNullOrEmpty(text))
+            return false;
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            return doc.RootElement.ValueKind == JsonValueKind.Object && IsQuickStart(doc.RootElement);
+        }
+        catch (JsonException)
+        {
+            return false;
+        }
+    }
+
+    private static bool IsQuickStart(JsonElement root) =>
+        root.TryGetProperty(QUICK_START_KEY, out var value) && (value.ValueKind == JsonValueKind.True || value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n) && n != 0);
 
     private static int Int(JsonElement root, string key, int missing) =>
         root.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n) ? n : missing;

@@ -17,6 +17,7 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
     private const float LONG_FRAME_STEP = 0.016f;
 
     private static readonly ObserveType[] s_observed = [ObserveType.LoadingChange, ObserveType.LoadingProgress];
+    private static readonly Action s_running = static () => { };
 
     private readonly Queue<ProgressData> m_progressQueue = new();
     private int m_lastTipID = S_PHASES[LoadingPhase.Start].tipID;
@@ -79,7 +80,8 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
         }
         float ago = StartOf(data.phase);
         float target = data.progress * phaseData.fill + ago;
-        float duration = MathF.Abs(target - fillAmount) * SECONDS_PER_FILL;
+        // the quick start shows each report at once: the bar moves at the pace of the work
+        float duration = GameConst.QuickStart ? 0f : MathF.Abs(target - fillAmount) * SECONDS_PER_FILL;
         Action onComplete = data.isEnd
             ? () => SubjectManager.Instance.Notify(ObserveType.LoadingChange, phaseData.nextPhase, data.value1!, data.value2!)
             : static () => { };
@@ -126,9 +128,18 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
                 SetFillAmount(m_endValue);
                 m_onFilling?.Invoke();
                 m_onFilling = null;
-                // cleared only after it ran: a report published from inside it is queued, not shown inside it
-                m_onComplete();
-                m_onComplete = null;
+                // taken before it runs, so a phase change that throws cannot run again every frame;
+                // the placeholder keeps a report published from inside it queued, not shown inside it
+                var done = m_onComplete;
+                m_onComplete = s_running;
+                try
+                {
+                    done();
+                }
+                finally
+                {
+                    m_onComplete = null;
+                }
             }
         }
         while (m_onComplete == null && m_progressQueue.Count > 0)

@@ -50,17 +50,41 @@ public sealed class ApkImpl : BaseImpl
         return m_zipFile!.GetInputStream(m_entries![path]);
     }
 
+    /// <summary>The entry's bytes, checked against its declared length and CRC-32.</summary>
+    /// <exception cref="InvalidDataException">the entry is damaged</exception>
     public override byte[]? ReadAllBytes(string path)
     {
-        using var stream = OpenRead(path);
-        if (stream == null)
+        if (!FileExists(path))
+        {
             return null;
-        using var memory = new MemoryStream();
-        var buffer = Buffer;
-        int read;
-        while ((read = stream.Read(buffer, 0, buffer.Length)) > 0)
-            memory.Write(buffer, 0, read);
-        return memory.ToArray();
+        }
+        var entry = m_zipFile![m_entries![path]];
+        if (entry.Size < 0 || entry.Size > Array.MaxLength)
+        {
+            throw new InvalidDataException("assets/" + path + " declares no usable size.");
+        }
+        var bytes = new byte[entry.Size];
+        try
+        {
+            using var stream = m_zipFile.GetInputStream(entry);
+            stream.ReadExactly(bytes);
+            // one byte more than declared is a damaged or crafted entry
+            if (stream.Read(Buffer, 0, 1) != 0)
+            {
+                throw new InvalidDataException("assets/" + path + " holds more than its " + entry.Size + " bytes.");
+            }
+        }
+        catch (Exception e) when (e is ZipException or EndOfStreamException or ICSharpCode.SharpZipLib.SharpZipBaseException)
+        {
+            throw new InvalidDataException("assets/" + path + " is damaged: " + e.Message, e);
+        }
+        var crc = new ICSharpCode.SharpZipLib.Checksum.Crc32();
+        crc.Update(bytes);
+        if (entry.HasCrc && !(entry.IsCrypted && entry.Crc == 0) && crc.Value != entry.Crc)
+        {
+            throw new InvalidDataException("assets/" + path + " is damaged: its CRC-32 does not match.");
+        }
+        return bytes;
     }
 
     public override string[]? GetFiles(string path, string? searchPattern, SearchOption searchOption)

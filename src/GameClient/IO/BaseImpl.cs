@@ -53,7 +53,17 @@ public class BaseImpl
     /// <summary>The decoded picture; null for a missing or empty file, or bytes that are not an image.</summary>
     public Texture2D? ReadTexture2D(string path)
     {
-        var bytes = ReadAllBytes(path);
+        byte[]? bytes;
+        try
+        {
+            bytes = ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            // a damaged picture is skipped; the extraction that reads the same entry reports the damage
+            Log.Warning("BaseImpl ReadTexture2D: cannot read " + path + ": " + e.Message);
+            return null;
+        }
         if (bytes == null || bytes.Length == 0)
             return null;
         var texture = new Texture2D(2, 2) { name = path };

@@ -20,18 +20,26 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
     /// <summary>The pending operations in the order they were queued.</summary>
     public readonly List<DBWrite> waiting = [];
 
-    /// <summary>Queues a whole-file write; a write still pending for the path takes the new data and keeps its turn.</summary>
+    /// <summary>
+    /// Queues a whole-file write. It replaces every operation still pending for the path (an append
+    /// queued before it would otherwise land after it) and takes the turn of the first of them.
+    /// </summary>
     public void AddWrite(string path, byte[]? data)
     {
-        foreach (var op in waiting)
+        int first = waiting.FindIndex(op => op.path == path);
+        if (first < 0)
         {
-            if (op.type == WRITE && op.path == path)
+            waiting.Add(new DBWrite(path, data, WRITE));
+            return;
+        }
+        waiting[first] = new DBWrite(path, data, WRITE);
+        for (int i = waiting.Count - 1; i > first; i--)
+        {
+            if (waiting[i].path == path)
             {
-                op.data = data;
-                return;
+                waiting.RemoveAt(i);
             }
         }
-        waiting.Add(new DBWrite(path, data, WRITE));
     }
 
     /// <summary>Queues an append; appends are never merged, so they land in the order queued.</summary>
@@ -46,6 +54,35 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
         if (File.Exists(path))
             File.Delete(path);
     }
+
+    /// <summary>
+    /// Takes the pending operations of a path out of the queue and gives the bytes the file will hold once
+    /// they land (from <paramref name="disk"/>, the file as it is now), or null when it would not exist.
+    /// A caller that rewrites the whole file queues the result so no queued append is lost.
+    /// </summary>
+    public byte[]? TakePending(string path, byte[]? disk)
+    {
+        byte[]? content = disk;
+        for (int i = 0; i < waiting.Count;)
+        {
+            var op = waiting[i];
+            if (op.path != path)
+            {
+                i++;
+                continue;
+            }
+            waiting.RemoveAt(i);
+            if (op.data == null)
+            {
+                continue;
+            }
+            content = op.type == APPEND && content != null ? [.. content, .. op.data] : op.data;
+        }
+        return content;
+    }
+
+    /// <summary>Forgets the pending operations of a path (the file is being deleted).</summary>
+    public void DropPending(string path) => waiting.RemoveAll(op => op.path == path);
 
     protected override void Update()
     {
@@ -70,15 +107,24 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
         if (op.type == APPEND && File.Exists(op.path))
         {
             using var stream = new FileStream(op.path, FileMode.Append, FileAccess.Write);
-            stream.Write(op.data);
+            long before = stream.Length;
+            try
+            {
+                stream.Write(op.data);
+                stream.Flush();
+            }
+            catch (IOException)
+            {
+                // half a record would corrupt every record after it: put the file back as it was
+                stream.SetLength(before);
+                throw;
+            }
             return;
         }
         int slash = op.path.LastIndexOf('/');
         if (slash > 0)
             Directory.CreateDirectory(op.path[..slash]);
         // a failed write must not leave half a file where a good one was
-        string temp = op.path + ".tmp";
-        File.WriteAllBytes(temp, op.data);
-        File.Move(temp, op.path, overwrite: true);
+        DurableFile.WriteAllBytes(op.path, op.data);
     }
 }

@@ -7,5 +7,7 @@ public sealed class CallbackScriptGate(Action<int, object?[]?> call) : IScriptGa
 
     public void Call(int funcId, int a1, double a2) => call(funcId, [a1, a2]);
 
+    public void Call(int funcId, int a1, object? a2, double a3) => call(funcId, [a1, a2, a3]);
+
     public void Call(int funcId, object?[]? args) => call(funcId, args);
 }

@@ -11,5 +11,8 @@ public interface IScriptGate
 
     void Call(int funcId, int a1, double a2);
 
+    /// <summary>(channel, object, number): one stored chat message and its time stamp.</summary>
+    void Call(int funcId, int a1, object? a2, double a3);
+
     void Call(int funcId, object?[]? args);
 }

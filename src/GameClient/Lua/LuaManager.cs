@@ -168,7 +168,16 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
         if (m_luaState == null) return;
         m_luaLooper = sceneObject.AddComponent<LuaLooper>();
         m_luaLooper.luaState = m_luaState;
-        DoFile("LuaMain");
+        try
+        {
+            DoFile("LuaMain");
+        }
+        catch (LuaException e)
+        {
+            // a bar waiting for scripts that never started is a stall: say why and offer the way out
+            StartupFailure.Report("LuaManager StartLua: LuaMain failed: " + e.Message);
+            throw;
+        }
         m_started = true;
         ReportProgress(1f, true);
     }

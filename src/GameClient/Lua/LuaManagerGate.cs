@@ -9,5 +9,7 @@ internal sealed class LuaManagerGate : IScriptGate
 
     public void Call(int funcId, int a1, double a2) => LuaManager.Instance?.CallLuaFunc(funcId, a1, a2);
 
+    public void Call(int funcId, int a1, object? a2, double a3) => LuaManager.Instance?.CallLuaFunc(funcId, a1, a2, a3);
+
     public void Call(int funcId, object?[]? args) => LuaManager.Instance?.CallLuaFunc(funcId, args);
 }

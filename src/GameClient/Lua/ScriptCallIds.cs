@@ -31,6 +31,15 @@ public static class ScriptCallIds
     /// <summary>Event channel: (code, url, text) a web request's answer.</summary>
     public const int CHANNEL_HTTP = 4;
 
+    /// <summary>Event channel: (text) a message from the native side, passed on unchanged.</summary>
+    public const int CHANNEL_NATIVE = 0;
+
+    /// <summary>Event channel: (message object, time stamp) one stored chat message.</summary>
+    public const int CHANNEL_CHAT_MESSAGE = 5;
+
+    /// <summary>Event channel: (name, job, unread, time stamp) one private conversation; ("", 998, 998, 0) ends the list.</summary>
+    public const int CHANNEL_CHAT_CONVERSATION = 6;
+
     /// <summary>The web channel's codes.</summary>
     public const int HTTP_OK = 0;
     public const int HTTP_FAILED = 1;

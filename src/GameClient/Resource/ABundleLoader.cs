@@ -15,6 +15,7 @@ public sealed class ABundleLoader
     private readonly Queue<ResRequest<ABundleRes>> m_waitLoadQueue = new();
     private readonly Queue<ResRequest<ABundleRes>> m_waitDownloadQueue = new();
     private readonly List<ResRequest<ABundleRes>> m_tempRequests = new();
+    private readonly HashSet<string> m_repaired = new(StringComparer.Ordinal);
 
     public ABundleLoader(int memoryLv) => MAX_LOADING_COUNT = 4 * memoryLv;
 
@@ -90,12 +91,17 @@ public sealed class ABundleLoader
     /// <summary>A catalogue priority (0 most urgent) as a work priority (higher first).</summary>
     internal static int WorkPriority(ABundleInfo? info) => info == null ? 0 : byte.MaxValue - info.priority;
 
-    private static void OnABLoaded(ResRequest<ABundleRes> request)
+    private void OnABLoaded(ResRequest<ABundleRes> request)
     {
         if (request.Operation is AssetBundleCreateRequest open)
         {
             if (open.assetBundle != null)
                 request.ResObj!.AB = open.assetBundle;
+            else if (CachedBundleRepair.TryStart(request.ResObj!.Info!, m_repaired))
+            {
+                m_waitDownloadQueue.Enqueue(request);
+                return;
+            }
             else
                 request.ResObj!.SetError(-1, "AssetBundle异常:Key=" + request.Key + " 错误描述:没有对应的AB资源!");
         }

@@ -10,6 +10,7 @@ internal sealed class BodyReader : IDisposable
     private readonly TimeSpan m_timeout;
     private readonly CancellationToken m_cancel;
     private readonly CancellationTokenSource m_watchdog;
+    private Exception? m_ended;
 
     public BodyReader(Stream stream, TimeSpan timeout, CancellationToken cancel)
     {
@@ -24,6 +25,10 @@ internal sealed class BodyReader : IDisposable
     /// <exception cref="OperationCanceledException">the caller cancelled</exception>
     public async Task<int> ReadBlockAsync(Memory<byte> buffer)
     {
+        if (m_ended != null)
+        {
+            throw m_ended;
+        }
         int filled = 0;
         while (filled < buffer.Length)
         {
@@ -32,6 +37,13 @@ internal sealed class BodyReader : IDisposable
             try
             {
                 n = await m_stream.ReadAsync(buffer[filled..], m_watchdog.Token).ConfigureAwait(false);
+            }
+            catch (System.Net.Http.HttpIOException e) when (filled > 0 && !m_cancel.IsCancellationRequested)
+            {
+                // the bytes before a cut are good: hand them out, the failure comes with the next read
+                m_watchdog.CancelAfter(Timeout.InfiniteTimeSpan);
+                m_ended = e;
+                return filled;
             }
             catch (OperationCanceledException) when (!m_cancel.IsCancellationRequested)
             {

@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Engine.Bundles;
 
 namespace Resource;
 
@@ -9,8 +10,6 @@ namespace Resource;
 /// </summary>
 internal sealed class BundleCheck : IDisposable
 {
-    private const int HASH_DIGITS = 32;
-
     private readonly IncrementalHash? m_hash;
     private readonly string? m_expected;
 
@@ -22,18 +21,7 @@ internal sealed class BundleCheck : IDisposable
     }
 
     /// <summary>The hash a bundle file name carries, lower-cased; null when it carries none.</summary>
-    public static string? HashOf(string key)
-    {
-        string name = Path.GetFileNameWithoutExtension(key);
-        int at = name.LastIndexOf('_');
-        if (at < 0 || name.Length - at - 1 != HASH_DIGITS)
-            return null;
-        var hex = name.AsSpan(at + 1);
-        foreach (char c in hex)
-            if (!char.IsAsciiHexDigit(c))
-                return null;
-        return hex.ToString().ToLowerInvariant();
-    }
+    public static string? HashOf(string key) => BundleHash.Of(key);
 
     public void Append(ReadOnlySpan<byte> block) => m_hash?.AppendData(block);
 
@@ -44,7 +32,7 @@ internal sealed class BundleCheck : IDisposable
             return $"Downloaded {key} has {length} bytes, its entry says {fSize}.";
         if (m_hash == null)
             return null;
-        string actual = Convert.ToHexStringLower(m_hash.GetHashAndReset())[..HASH_DIGITS];
+        string actual = BundleHash.Format(m_hash.GetHashAndReset());
         return actual == m_expected ? null : $"Downloaded {key} does not match the content hash in its name (got {actual}).";
     }
 

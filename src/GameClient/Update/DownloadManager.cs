@@ -50,7 +50,15 @@ public sealed class DownloadManager : MonoSingleton<DownloadManager>, IObserver
         {
             res.Code = request.Code;
             res.Message = request.Message;
-            res.OnComplete?.Invoke(res, readed, total);
+            try
+            {
+                res.OnComplete?.Invoke(res, readed, total);
+            }
+            catch (Exception e)
+            {
+                // one failing caller does not keep the others from hearing
+                Engine.Diagnostics.Log.Exception(e, "DownloadManager OnComplete异常:Key=" + request.Key);
+            }
         }
         request.Dispose();
     }

@@ -33,7 +33,17 @@ public sealed class DownloadRequest
     {
         // by index: a caller may join from inside a progress callback
         for (int i = 0; i < m_downloads.Count; i++)
-            m_downloads[i].OnProgress?.Invoke(read, readed, total);
+        {
+            try
+            {
+                m_downloads[i].OnProgress?.Invoke(read, readed, total);
+            }
+            catch (Exception e)
+            {
+                // one failing caller does not keep the others from hearing
+                Engine.Diagnostics.Log.Exception(e, "DownloadRequest DoProgress异常:Key=" + Key);
+            }
+        }
     }
 
     public void DoComplete(long readed, long total)

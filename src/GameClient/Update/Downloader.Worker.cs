@@ -12,8 +12,9 @@ public sealed partial class Downloader
     private static readonly HttpClient s_client = HttpClients.Create(TimeSpan.FromMilliseconds(REQUEST_TIMEOUT));
 
     /// <summary>
-    /// One attempt, on a worker task: the body goes to "&lt;dest&gt;.temp", and only complete bytes that
-    /// pass <see cref="BundleCheck"/> are renamed over the cached file.
+    /// One attempt, on a worker task: the body goes to "&lt;dest&gt;.temp", continuing the bytes of an
+    /// earlier attempt when the server can send the rest of the same file, and only complete bytes
+    /// that pass <see cref="BundleCheck"/> reach the disk and are renamed over the cached file.
     /// </summary>
     private async Task TaskDownload(DownloadRequest request)
     {
@@ -21,25 +22,42 @@ public sealed partial class Downloader
         var info = request.ABInfo;
         var token = request.TokenSource!.Token;
         string url = string.Format("{0}assetbundles/{1}/{2}", GameConst.CDNPath, GameConst.TargetName, request.Key);
-        string dest = GameConst.CacheABPath + request.Key;
-        string temp = dest + ".temp";
+        var part = new PartialDownload(GameConst.CacheABPath + request.Key);
         HttpResponseMessage? response = null;
         FileStream? file = null;
+        bool discard = false;
         try
         {
             // the name becomes a path in the cache: it may not leave it
             if (!IsSafeName(request.Key))
                 throw new InvalidDataException("The bundle name " + request.Key + " is not a relative path inside the cache.");
-            response = await Send(url, token).ConfigureAwait(false);
-            total = response.Content.Headers.ContentLength ?? 0;
-            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            if (File.Exists(temp))
-                File.Delete(temp);
-            file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, BUFFER_SIZE);
+            Directory.CreateDirectory(Path.GetDirectoryName(part.Dest)!);
+            long from = part.ResumableLength(info.fSize);
+            response = await Send(url, token, from > 0 ? part : null, from).ConfigureAwait(false);
+            using var check = new BundleCheck(request.Key);
+            if (PartialDownload.Continues(response, from))
+            {
+                part.HashExisting(check, from);
+                file = new FileStream(part.Temp, FileMode.Open, FileAccess.Write, FileShare.None, BUFFER_SIZE);
+                file.Seek(from, SeekOrigin.Begin);
+                file.SetLength(from);
+            }
+            else
+            {
+                from = 0;
+                file = new FileStream(part.Temp, FileMode.Create, FileAccess.Write, FileShare.None, BUFFER_SIZE);
+            }
+            part.KeepValidator(response);
+            long length = response.Content.Headers.ContentLength ?? 0;
+            total = length > 0 ? from + length : 0;
+            readed = from;
+            if (from > 0 && request.CareProgress)
+            {
+                EnqueueMsg(request, "progress", [(int)Math.Min(from, int.MaxValue), readed, total]);
+            }
 
             using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
             using var reader = new BodyReader(body, readTimeout, token);
-            using var check = new BundleCheck(request.Key);
             var buffer = new byte[BUFFER_SIZE];
             bool complete = false, overflow = false;
             while (!token.IsCancellationRequested)
@@ -78,22 +96,25 @@ public sealed partial class Downloader
                 if (m_isSpeedLimit && info.priority >= 2)
                     await Task.Delay(4, token).ConfigureAwait(false);
             }
+            // the bytes reach the disk before the rename makes them the cached file
+            file.Flush(flushToDisk: true);
             file.Dispose();
             file = null;
 
             string? fault = complete || overflow ? check.Verify(request.Key, readed, info.fSize) : null;
             if (token.IsCancellationRequested || !complete && !overflow)
             {
+                // the bytes so far stay for the next attempt to resume
                 SetResult(request, DownloadCodes.CANCELED, CANCELED_MESSAGE);
             }
             else if (fault != null)
             {
-                File.Delete(temp);
+                discard = true;
                 SetResult(request, DownloadCodes.FAILED, fault);
             }
             else
             {
-                File.Move(temp, dest, overwrite: true);
+                part.Commit();
                 SetResult(request, DownloadCodes.OK, null);
             }
         }
@@ -106,16 +127,30 @@ public sealed partial class Downloader
         {
             var web = WebFailure.Classify(e);
             if (web != null)
+            {
                 SetResult(request, (int)web.Status, web.Message);
-            else if (e is IOException or UnauthorizedAccessException)
-                SetResult(request, DownloadCodes.FILE_ERROR, e.Message);
+            }
+            else if (DiskFailure.Classify(e) != null)
+            {
+                // a disk that cannot take the file must not keep a part of it either
+                discard = true;
+                SetResult(request, DownloadCodes.FILE_ERROR, DiskFailure.Describe(e));
+            }
             else
+            {
+                discard = true;
                 SetResult(request, DownloadCodes.FAILED, e.Message);
+            }
         }
         finally
         {
             file?.Dispose();
             response?.Dispose();
+            // an unsafe name names no file of ours
+            if (discard && IsSafeName(request.Key))
+            {
+                part.Discard();
+            }
             if (request.Code != DownloadCodes.OK && string.IsNullOrEmpty(request.Message))
                 request.Message = UNKNOWN_MESSAGE;
             EnqueueMsg(request, "finish", [readed, total >= 1 ? total : info.fSize]);
@@ -132,7 +167,7 @@ public sealed partial class Downloader
     }
 
     /// <summary>The response headers within the request time-out; an error status is a failure with the server's text.</summary>
-    private async Task<HttpResponseMessage> Send(string url, CancellationToken token)
+    private async Task<HttpResponseMessage> Send(string url, CancellationToken token, PartialDownload? resume = null, long from = 0)
     {
         using var timer = CancellationTokenSource.CreateLinkedTokenSource(token);
         timer.CancelAfter(requestTimeout);
@@ -140,7 +175,18 @@ public sealed partial class Downloader
         try
         {
             using var message = new HttpRequestMessage(HttpMethod.Get, url);
+            if (resume != null)
+            {
+                resume.AddRange(message, from);
+            }
             response = await s_client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
+            if (resume != null && response.StatusCode == System.Net.HttpStatusCode.RequestedRangeNotSatisfiable)
+            {
+                // the bytes on disk are not a start of this file: ask for all of it
+                response.Dispose();
+                using var whole = new HttpRequestMessage(HttpMethod.Get, url);
+                response = await s_client.SendAsync(whole, HttpCompletionOption.ResponseHeadersRead, timer.Token).ConfigureAwait(false);
+            }
         }
         catch (OperationCanceledException) when (!token.IsCancellationRequested)
         {

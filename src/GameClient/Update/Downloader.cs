@@ -1,5 +1,6 @@
 #pragma warning disable IDE1006 // MAX_HIGHDOWNLOADING_COUNT keeps the framework's name although it changes
 using Engine.Core;
+using Engine.Diagnostics;
 using Engine.Platform;
 
 namespace Resource;
@@ -7,8 +8,10 @@ namespace Resource;
 /// <summary>
 /// The download scheduler. High requests (priority 0 and 1) run up to
 /// <see cref="MAX_HIGHDOWNLOADING_COUNT"/> at once; one low request runs only while no high one
-/// does. Workers report through <see cref="m_threadMsgQueue"/>, drained at most
-/// <see cref="FRAME_MSG_COUNT"/> messages per frame on the main thread.
+/// does. A worker that ends frees its slot at once and starts the next waiting request itself, so
+/// the transfers never wait for a frame; what workers report goes through the
+/// <see cref="DownloadMailbox"/>, at most <see cref="FRAME_MSG_COUNT"/> records per frame, and every
+/// callback to a caller runs on the main thread.
 /// </summary>
 public sealed partial class Downloader
 {
@@ -21,9 +24,10 @@ public sealed partial class Downloader
     public const int MAX_DOGC_COUNT = 10;
     public const float MAX_DOGC_TIME = 60.0f;
 
+    /// <summary>Guards the queues, the running map and counts, and the mailbox: workers start requests too.</summary>
     internal static readonly object LockObj = new();
 
-    public int MAX_HIGHDOWNLOADING_COUNT = 4;
+    private int m_maxHighDownloadingCount = 4;
 
     internal volatile bool m_isSpeedLimit;
 
@@ -34,106 +38,166 @@ public sealed partial class Downloader
     private readonly Queue<DownloadRequest> m_highPriorityQueue = new();
     private readonly Queue<DownloadRequest> m_lowPriorityQueue = new();
     private readonly Dictionary<string, DownloadRequest> m_loadingDic = new();
-    private readonly Queue<ThreadMessage> m_threadMsgQueue = new();
-    private readonly Queue<ThreadMessage> m_tempMsgQueue = new();
-    private readonly List<ThreadMessage> m_finishMsg = new();
+    private readonly DownloadMailbox m_threadMsgQueue = new();
+    private readonly List<DownloadMailbox.Record> m_tempMsgQueue = new();
     private int m_highDownloadingCount;
     private int m_lowDownloadingCount;
+    private bool m_quitting;
     private float m_disconnectTime;
     private int m_doGCCount;
     private float m_lastDownTime;
 
-    /// <summary>A worker's report: "progress" [read, readed, total] or "finish" [readed, total].</summary>
-    internal readonly record struct ThreadMessage(DownloadRequest request, string type, object[] args);
+    /// <summary>High requests that may run at once: 4 at start-up, 1 once the scripts run.</summary>
+    public int MAX_HIGHDOWNLOADING_COUNT
+    {
+        get
+        {
+            lock (LockObj)
+            {
+                return m_maxHighDownloadingCount;
+            }
+        }
+        set
+        {
+            lock (LockObj)
+            {
+                m_maxHighDownloadingCount = value;
+            }
+        }
+    }
 
-    internal int runningCount => m_loadingDic.Count;
+    internal int runningCount
+    {
+        get
+        {
+            lock (LockObj)
+            {
+                return m_loadingDic.Count;
+            }
+        }
+    }
 
+    /// <summary>Records the workers have posted and the main thread has not taken yet.</summary>
     internal int waitingMessages
     {
         get
         {
             lock (LockObj)
-                return m_threadMsgQueue.Count;
+            {
+                return m_threadMsgQueue.count;
+            }
         }
     }
 
     internal static bool IsHigh(ABundleInfo info) => info.priority < 2;
 
+    private static bool IsReachable => NetworkStatus.internetReachability != NetworkReachability.NotReachable;
+
     public void DownloadAsync(DownloadRequest request)
     {
-        if (IsHigh(request.ABInfo))
-            m_highPriorityQueue.Enqueue(request);
-        else
-            m_lowPriorityQueue.Enqueue(request);
+        lock (LockObj)
+        {
+            if (IsHigh(request.ABInfo))
+            {
+                m_highPriorityQueue.Enqueue(request);
+            }
+            else
+            {
+                m_lowPriorityQueue.Enqueue(request);
+            }
+        }
     }
 
     public void Update()
     {
-        if (m_loadingDic.Count > 0)
-            HandleMessages();
+        HandleMessages();
 
-        if (NetworkStatus.internetReachability != NetworkReachability.NotReachable)
+        if (IsReachable)
         {
             m_disconnectTime = 0;
-            if (m_highPriorityQueue.Count > 0 && m_highDownloadingCount < MAX_HIGHDOWNLOADING_COUNT)
-                DoDownload(m_highPriorityQueue.Dequeue());
-            if (m_lowPriorityQueue.Count > 0 && m_highDownloadingCount == 0 && m_lowDownloadingCount < MAX_LOWDOWNLOADING_COUNT)
-                DoDownload(m_lowPriorityQueue.Dequeue());
+            lock (LockObj)
+            {
+                StartWaiting();
+            }
         }
         else
         {
             m_disconnectTime += Time.deltaTime;
             if (m_disconnectTime >= DISCONNECT_MAX_TIME)
+            {
                 Disconnect();
+            }
         }
 
-        if (m_lastDownTime > 0 && Time.realtimeSinceStartup - m_lastDownTime >= MAX_DOGC_TIME)
+        bool reclaim;
+        lock (LockObj)
         {
-            m_doGCCount = 0;
-            m_lastDownTime = 0;
+            reclaim = m_lastDownTime > 0 && Time.realtimeSinceStartup - m_lastDownTime >= MAX_DOGC_TIME;
+            if (reclaim)
+            {
+                m_doGCCount = 0;
+                m_lastDownTime = 0;
+            }
+        }
+        if (reclaim)
+        {
             ReclaimMemory();
         }
     }
 
+    /// <summary>Hands the oldest records to the callers: every record's progress first, then the finished requests' completion.</summary>
     private void HandleMessages()
     {
         m_tempMsgQueue.Clear();
         lock (LockObj)
         {
-            int count = Math.Min(m_threadMsgQueue.Count, FRAME_MSG_COUNT);
-            for (int i = 0; i < count; i++)
-                m_tempMsgQueue.Enqueue(m_threadMsgQueue.Dequeue());
+            m_threadMsgQueue.Take(m_tempMsgQueue, FRAME_MSG_COUNT);
         }
         if (m_tempMsgQueue.Count == 0)
+        {
             return;
-        m_finishMsg.Clear();
-        foreach (var msg in m_tempMsgQueue)
-        {
-            if (msg.type == "progress")
-                msg.request.DoProgress((int)msg.args[0], (long)msg.args[1], (long)msg.args[2]);
-            else
-                m_finishMsg.Add(msg);
         }
-        foreach (var msg in m_finishMsg)
-            m_loadingDic.Remove(msg.request.Key);
-        var finished = m_finishMsg.ToArray();
-        m_finishMsg.Clear();
-        foreach (var msg in finished)
+        foreach (var record in m_tempMsgQueue)
         {
-            if (IsHigh(msg.request.ABInfo))
-                m_highDownloadingCount--;
-            else
-                m_lowDownloadingCount--;
-            msg.request.DoComplete((long)msg.args[0], (long)msg.args[1]);
+            if (record.hasProgress)
+            {
+                record.request.DoProgress(record.read, record.readed, record.total);
+            }
+        }
+        foreach (var record in m_tempMsgQueue)
+        {
+            if (record.finished)
+            {
+                Complete(record.request, record.finishReaded, record.finishTotal);
+            }
+        }
+        m_tempMsgQueue.Clear();
+    }
+
+    /// <summary>Starts waiting requests while their class has a free slot. Holds <see cref="LockObj"/>.</summary>
+    private void StartWaiting()
+    {
+        while (!m_quitting && m_highPriorityQueue.Count > 0 && m_highDownloadingCount < m_maxHighDownloadingCount)
+        {
+            DoDownload(m_highPriorityQueue.Dequeue());
+        }
+        while (!m_quitting && m_lowPriorityQueue.Count > 0 && m_highDownloadingCount == 0 && m_lowDownloadingCount < MAX_LOWDOWNLOADING_COUNT)
+        {
+            DoDownload(m_lowPriorityQueue.Dequeue());
         }
     }
 
+    /// <summary>Holds <see cref="LockObj"/>.</summary>
     private void DoDownload(DownloadRequest request)
     {
         if (IsHigh(request.ABInfo))
+        {
             m_highDownloadingCount++;
+        }
         else
+        {
             m_lowDownloadingCount++;
+        }
         m_loadingDic[request.ABInfo.abNameWithHash] = request;
         if (m_doGCCount >= MAX_DOGC_COUNT)
         {
@@ -146,44 +210,107 @@ public sealed partial class Downloader
         m_lastDownTime = Time.realtimeSinceStartup;
     }
 
+    /// <summary>A worker's last word: its slot is free now and the next waiting request takes it. Holds <see cref="LockObj"/>.</summary>
+    private void EndRun(DownloadRequest request)
+    {
+        if (!m_loadingDic.Remove(request.Key, out var running) || running != request)
+        {
+            return;
+        }
+        if (IsHigh(request.ABInfo))
+        {
+            m_highDownloadingCount--;
+        }
+        else
+        {
+            m_lowDownloadingCount--;
+        }
+        if (IsReachable)
+        {
+            StartWaiting();
+        }
+    }
+
     /// <summary>The network was gone for <see cref="DISCONNECT_MAX_TIME"/>: running requests are cancelled, waiting ones fail.</summary>
     private void Disconnect()
     {
         m_disconnectTime = 0;
-        foreach (var request in m_loadingDic.Values)
-            request.TokenSource?.Cancel();
-        while (m_lowPriorityQueue.Count > 0)
-            m_highPriorityQueue.Enqueue(m_lowPriorityQueue.Dequeue());
-        var waiting = m_highPriorityQueue.ToArray();
-        m_highPriorityQueue.Clear();
+        DownloadRequest[] waiting;
+        lock (LockObj)
+        {
+            // in one hold of the lock, so an ending worker cannot start one of the waiting requests
+            foreach (var request in m_loadingDic.Values)
+            {
+                request.TokenSource?.Cancel();
+            }
+            while (m_lowPriorityQueue.Count > 0)
+            {
+                m_highPriorityQueue.Enqueue(m_lowPriorityQueue.Dequeue());
+            }
+            waiting = m_highPriorityQueue.ToArray();
+            m_highPriorityQueue.Clear();
+        }
         foreach (var request in waiting)
         {
             foreach (var res in request.m_downloads)
+            {
                 res.DownTime = DownloadRes.MAX_TRY_TIMES;
+            }
             request.Code = DownloadCodes.DISCONNECTED;
             request.Message = "Network disconnected.";
-            request.DoComplete(0, request.ABInfo.fSize);
+            Complete(request, 0, request.ABInfo.fSize);
+        }
+    }
+
+    /// <summary>One request's completion; a failing caller is logged and the others are still answered.</summary>
+    private static void Complete(DownloadRequest request, long readed, long total)
+    {
+        try
+        {
+            request.DoComplete(readed, total);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Downloader DoComplete异常:Key=" + request.Key);
         }
     }
 
     private static void ReclaimMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
 
+    /// <summary>A worker's report: "progress" [read, readed, total] is folded into the request's record, "finish" [readed, total] ends its run.</summary>
     private void EnqueueMsg(DownloadRequest request, string type, object[] args)
     {
         lock (LockObj)
-            m_threadMsgQueue.Enqueue(new ThreadMessage(request, type, args));
+        {
+            if (type == "progress")
+            {
+                m_threadMsgQueue.PostProgress(request, Convert.ToInt64(args[0]), (long)args[1], (long)args[2]);
+            }
+            else
+            {
+                m_threadMsgQueue.PostFinish(request, (long)args[0], (long)args[1]);
+                EndRun(request);
+            }
+        }
     }
 
     /// <summary>Application quit: nothing waits any more, running workers are cancelled and awaited.</summary>
     public void Quit()
     {
-        m_highPriorityQueue.Clear();
-        m_lowPriorityQueue.Clear();
-        foreach (var request in m_loadingDic.Values)
+        DownloadRequest[] running;
+        lock (LockObj)
+        {
+            m_quitting = true;
+            m_highPriorityQueue.Clear();
+            m_lowPriorityQueue.Clear();
+            running = m_loadingDic.Values.ToArray();
+        }
+        foreach (var request in running)
         {
             request.TokenSource?.Cancel();
             try
             {
+                // without the lock: the worker takes it to post its finish
                 request.DownloadTask?.Wait();
             }
             catch (AggregateException)
@@ -192,10 +319,11 @@ public sealed partial class Downloader
             }
             request.Dispose();
         }
-        m_loadingDic.Clear();
         lock (LockObj)
+        {
+            m_loadingDic.Clear();
             m_threadMsgQueue.Clear();
+        }
         m_tempMsgQueue.Clear();
-        m_finishMsg.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ICSharpCode.SharpZipLib.Checksum;
 using ICSharpCode.SharpZipLib.Zip;
 
 namespace Resource;
@@ -13,6 +14,7 @@ public partial class ExtractManager
         private const string SETTING_ENTRY = "assets/setting.txt";
         // 16 ticks of 100 ns: in practice a report after nearly every block
         private const long REPORT_INTERVAL_TICKS = 16;
+        private const string PART_SUFFIX = ".part";
 
         public string filePath = string.Empty;
         public string outPath = string.Empty;
@@ -26,6 +28,7 @@ public partial class ExtractManager
 
         private ZipFile? m_zipFile;
         private FileStream? m_outputStream;
+        private string? m_partPath;
         private byte[]? m_buffer;
         private long m_extedSize;
         private long m_totalSize;
@@ -50,6 +53,7 @@ public partial class ExtractManager
                         m_totalSize += entry.Size;
                     }
                 }
+                ArchiveLimits.Check(selected, outPath);
                 EnqueueMsg("progress", 0f);
                 foreach (var entry in selected)
                 {
@@ -67,11 +71,16 @@ public partial class ExtractManager
             {
                 if (!string.IsNullOrEmpty(password))
                     zip.Password = password;
+                var files = new List<ZipEntry>();
                 foreach (ZipEntry entry in zip)
                 {
                     if (entry.IsFile)
+                    {
+                        files.Add(entry);
                         m_totalSize += entry.Size;
+                    }
                 }
+                ArchiveLimits.Check(files, outPath);
                 EnqueueMsg("progress", 0f);
                 foreach (ZipEntry entry in zip)
                 {
@@ -104,6 +113,12 @@ public partial class ExtractManager
             {
                 m_outputStream?.Dispose();
                 m_outputStream = null;
+                // a file that did not pass its checks never takes the place of a good one
+                if (m_partPath != null)
+                {
+                    IO.DurableFile.TryDelete(m_partPath);
+                    m_partPath = null;
+                }
                 m_zipFile?.Close();
                 m_zipFile = null;
             }
@@ -138,14 +153,20 @@ public partial class ExtractManager
             if (entry.IsDirectory || IsCancelled)
                 return;
 
-            m_outputStream = new FileStream(target, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            m_outputStream.SetLength(0);
+            m_partPath = target + PART_SUFFIX;
+            m_outputStream = new FileStream(m_partPath, FileMode.Create, FileAccess.Write, FileShare.None);
+            bool whole;
             using (var input = m_zipFile!.GetInputStream(entry))
-                Copy(input, m_outputStream, entry.Size);
-            EnqueueMsg("complete", entry.Name);
+                whole = Copy(input, m_outputStream, entry);
+            if (!whole)
+                return; // cancelled: the part file goes in the job's clean-up
+            m_outputStream.Flush(flushToDisk: true);
             var written = m_outputStream;
             m_outputStream = null;
             written.Dispose();
+            File.Move(m_partPath, target, overwrite: true);
+            m_partPath = null;
+            EnqueueMsg("complete", entry.Name);
         }
 
         private static bool IsValidName(string name) =>
@@ -162,23 +183,40 @@ public partial class ExtractManager
                 : null;
         }
 
-        private void Copy(Stream input, Stream output, long expected)
+        /// <summary>
+        /// Copies one entry, checking it as it goes: it may not run past its declared length, and at
+        /// its end length and CRC-32 must be the header's. False when cancelled first.
+        /// </summary>
+        /// <exception cref="InvalidDataException">the entry's data is not what its header declares</exception>
+        private bool Copy(Stream input, Stream output, ZipEntry entry)
         {
             var buffer = m_buffer ??= new byte[4096];
+            long expected = entry.Size;
+            // encrypted entries may carry no CRC (their own authentication covers them)
+            bool checkCrc = entry.HasCrc && !(entry.IsCrypted && entry.Crc == 0);
+            var crc = new Crc32();
             long copied = 0;
             bool lastReportAtEnd = false;
             ReportProgress();
             long last = Stopwatch.GetTimestamp();
             while (!IsCancelled)
             {
-                int read = input.Read(buffer, 0, buffer.Length);
+                // one byte more than is left shows an entry that holds more than it says
+                int read = input.Read(buffer, 0, (int)Math.Min(buffer.Length, expected - copied + 1));
                 if (read == 0)
                 {
-                    output.Flush();
                     break;
+                }
+                if (copied + read > expected)
+                {
+                    throw new InvalidDataException(entry.Name + " holds more than the " + expected + " bytes its header declares.");
                 }
                 m_extedSize += read;
                 copied += read;
+                if (checkCrc)
+                {
+                    crc.Update(new ArraySegment<byte>(buffer, 0, read));
+                }
                 output.Write(buffer, 0, read);
                 if (Stopwatch.GetElapsedTime(last).Ticks > REPORT_INTERVAL_TICKS)
                 {
@@ -187,8 +225,21 @@ public partial class ExtractManager
                     last = Stopwatch.GetTimestamp();
                 }
             }
+            if (IsCancelled)
+            {
+                return false;
+            }
+            if (copied != expected)
+            {
+                throw new InvalidDataException(entry.Name + " ends after " + copied + " of its " + expected + " bytes.");
+            }
+            if (checkCrc && crc.Value != entry.Crc)
+            {
+                throw new InvalidDataException(entry.Name + " is damaged: its CRC-32 is " + crc.Value.ToString("x8") + ", its header says " + entry.Crc.ToString("x8") + ".");
+            }
             if (!lastReportAtEnd)
                 ReportProgress();
+            return true;
         }
 
         private void ReportProgress() =>

@@ -12,7 +12,7 @@ namespace Resource;
 /// </summary>
 public partial class ExtractManager : Behaviour, IObserver
 {
-    // the engine's own log folder is not content: keep it when the data folder is emptied
+    // the engine's own log folder and the record of accepted content versions are not content: keep them when the data folder is emptied
     private const string LOG_FOLDER = "logs";
 
     internal static readonly object Lockobj = new();
@@ -78,7 +78,11 @@ public partial class ExtractManager : Behaviour, IObserver
             },
             onProgress = p => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.Extract, p, false),
         };
-        job.onFailure = _ => OnFailure(LoadingPhase.ExtractError, ref m_unApkTask, ref m_unApkSource);
+        job.onFailure = e =>
+        {
+            Log.Error("ExtractManager Extract异常:path=" + StreamingIO.PackagePath + " 错误描述:" + DiskFailure.Describe(e));
+            OnFailure(LoadingPhase.ExtractError, ref m_unApkTask, ref m_unApkSource);
+        };
         m_unApkTask = Task.Run(job.UnApk);
     }
 
@@ -94,8 +98,10 @@ public partial class ExtractManager : Behaviour, IObserver
             {
                 if (entry is DirectoryInfo folder)
                 {
-                    if (folder.Name != LOG_FOLDER)
+                    if (folder.Name is not (LOG_FOLDER or ContentVersionStore.FOLDER))
+                    {
                         folder.Delete(recursive: true);
+                    }
                 }
                 else
                 {
@@ -139,7 +145,11 @@ public partial class ExtractManager : Behaviour, IObserver
             },
             onProgress = p => SubjectManager.Instance.Notify(ObserveType.LoadingProgress, LoadingPhase.UnZip, p, false),
         };
-        job.onFailure = _ => OnFailure(LoadingPhase.UnZipError, ref m_unZipTask, ref m_unZipSource);
+        job.onFailure = e =>
+        {
+            Log.Error("ExtractManager UnZip异常:path=" + filePath + " 错误描述:" + DiskFailure.Describe(e));
+            OnFailure(LoadingPhase.UnZipError, ref m_unZipTask, ref m_unZipSource);
+        };
         m_unZipTask = Task.Run(job.UnZip);
     }
 
@@ -169,8 +179,16 @@ public partial class ExtractManager : Behaviour, IObserver
     private void OnCheckUpdate()
     {
         GC.Collect();
-        Directory.CreateDirectory(GameConst.CachePath);
-        File.Create(GameConst.GameVerFile).Dispose();
+        try
+        {
+            Directory.CreateDirectory(GameConst.CachePath);
+            File.Create(GameConst.GameVerFile).Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // without the marker the next start extracts again; this one goes on
+            Log.Error("ExtractManager CheckUpdate: cannot write " + GameConst.GameVerFile + " 错误描述:" + DiskFailure.Describe(e));
+        }
         SubjectManager.Instance.RemoveObserves(this, [ObserveType.LoadingChange]);
         Destroy(this);
     }

@@ -9,7 +9,7 @@ public sealed partial class UpdateManager
     private const string VERSION_BROKEN = " 错误描述:版本文件解析失败!";
 
     /// <summary>The release check, on the worker: the content server's address, then its catalogue.</summary>
-    private async Task CheckRelease(string updateUrl, string? publicKey, ABundleManager catalogue)
+    private async Task CheckRelease(string updateUrl, string? publicKey, bool allowDowngrade, ABundleManager catalogue)
     {
         string replyText = "";
         try
@@ -40,11 +40,19 @@ public sealed partial class UpdateManager
             }
             // the catalogue decides which code runs: only a file signed by our content builder is used
             var signature = await GetWebData(verUrl + VersionSignature.FILE_SUFFIX, null).ConfigureAwait(false);
-            if (!VersionSignature.Verify(version.bytes, signature.bytes, publicKey))
+            long? contentVersion = VersionSignature.SignedVersion(version.bytes, signature.bytes, publicKey, GameConst.TargetName);
+            if (contentVersion == null)
             {
                 Log.Warning("UpdateManager CheckRelease: the signature of " + verUrl + " is missing or wrong"
                     + (signature.exception != null ? " (" + signature.exception.Message + ")" : ""));
                 Fail(2, "UpdateManager CheckLocal异常:verFile=" + verUrl + VERSION_BROKEN);
+                return;
+            }
+            long highest = ContentVersionStore.Highest();
+            if (contentVersion < highest && !allowDowngrade)
+            {
+                Fail(2, "UpdateManager CheckRelease 版本文件异常:verFile=" + verUrl + " 错误描述:content version " + contentVersion
+                    + " is older than version " + highest + " already accepted; refused");
                 return;
             }
             Dictionary<string, ABundleInfo>? infos;
@@ -62,6 +70,7 @@ public sealed partial class UpdateManager
                 return;
             }
             CheckBundles(infos, release: true);
+            ContentVersionStore.Accept(contentVersion.Value);
         }
         catch (Exception e)
         {
@@ -145,12 +154,21 @@ public sealed partial class UpdateManager
         m_needDownloadSize = 0;
         string root = GameConst.CacheABPath;
         var cached = new Dictionary<string, string>(StringComparer.Ordinal);
+        var sizes = new Dictionary<string, long>(StringComparer.Ordinal);
         if (Directory.Exists(root))
+        {
             foreach (var path in Directory.EnumerateFiles(root, "*.ab", SearchOption.AllDirectories))
-                cached[path[root.Length..].Replace('\\', '/')] = path;
+            {
+                string key = path[root.Length..].Replace('\\', '/');
+                cached[key] = path;
+                sizes[key] = new FileInfo(path).Length;
+            }
+        }
         foreach (var info in bundleInfos.Values)
         {
-            if (cached.Remove(info.abNameWithHash))
+            // a cached file of the wrong size is damaged: it stays in the leftovers (deleted) and is fetched again
+            if (sizes.TryGetValue(info.abNameWithHash, out long size) && (info.fSize <= 0 || size == info.fSize)
+                && cached.Remove(info.abNameWithHash))
             {
                 info.pathType = 2;
             }

@@ -19,6 +19,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
     private readonly Queue<ThreadMessage> m_threadMsgQueue = new();
     private readonly Queue<ThreadMessage> m_tempMsgQueue = new();
     private readonly Queue<ABundleInfo> m_highestPriorityQueue = new();
+    private readonly RetryTimer m_retries = new();
     private Dictionary<string, string> m_cacheDic = new(StringComparer.Ordinal);
     private Task? m_checkTask;
     private int m_checkTime;
@@ -29,6 +30,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
     private int m_needDownloadNum;
     private int m_downloadedNum;
     private int m_downloadErrorNum;
+    private string? m_diskError;
 
     /// <summary>Catalogue bytes received so far and the declared length, posted by the worker.</summary>
     internal readonly record struct ThreadMessage(long readed, long total);
@@ -64,6 +66,9 @@ public sealed partial class UpdateManager : Behaviour, IObserver
 
     private void CheckUpdate()
     {
+        // reports of an earlier check must not show up in this one
+        lock (LockObj)
+            m_threadMsgQueue.Clear();
         m_checkMessage = null;
         m_checkCode = 0;
         m_checkTime += 1;
@@ -79,13 +84,23 @@ public sealed partial class UpdateManager : Behaviour, IObserver
                 Progress(LoadingPhase.CheckUpdate, 0.5f, false);
                 string updateUrl = WWWManager.Instance?.UpdateUrl ?? "";
                 string? publicKey = VersionSignature.PublicKey;
-                m_checkTask = Task.Run(() => CheckRelease(updateUrl, publicKey, catalogue));
+                if (string.IsNullOrEmpty(publicKey))
+                {
+                    // no retry can mend the installed settings
+                    m_checkTime = 0;
+                    StartupFailure.Report("UpdateManager CheckRelease: setting.txt has no \"" + VersionSignature.SETTING_KEY
+                        + "\": no catalogue can be verified (a configuration error)");
+                    return;
+                }
+                bool allowDowngrade = VersionSignature.AllowDowngrade;
+                m_checkTask = Task.Run(() => CheckRelease(updateUrl, publicKey, allowDowngrade, catalogue));
                 break;
         }
     }
 
     protected override void Update()
     {
+        m_retries.Update();
         if (m_checkTask == null)
             return;
         if (!m_checkTask.IsCompleted)
@@ -95,6 +110,13 @@ public sealed partial class UpdateManager : Behaviour, IObserver
         }
         m_checkTask.Dispose();
         m_checkTask = null;
+        lock (LockObj)
+            m_threadMsgQueue.Clear();
+        // a finished check starts the next series of attempts afresh
+        if (m_checkCode is 0 or 3)
+        {
+            m_checkTime = 0;
+        }
         switch (m_checkCode)
         {
             case 0:
@@ -107,7 +129,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
                 Log.Error(m_checkMessage ?? "");
                 if (m_checkTime < MAX_TRY_TIMES)
                 {
-                    CheckUpdate();
+                    m_retries.Schedule(m_checkTime, CheckUpdate);
                 }
                 else
                 {
@@ -161,6 +183,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
         m_downloadedSize = 0;
         m_downloadedNum = 0;
         m_downloadErrorNum = 0;
+        m_diskError = null;
         m_needDownloadNum = m_highestPriorityQueue.Count;
         while (m_highestPriorityQueue.Count > 0)
             AddToDownload(m_highestPriorityQueue.Dequeue(), 0);
@@ -188,14 +211,19 @@ public sealed partial class UpdateManager : Behaviour, IObserver
             m_downloadedSize -= readed;
             if (res.DownTime < MAX_TRY_TIMES)
             {
-                AddToDownload(info, res.DownTime);
+                int attempts = res.DownTime;
+                m_retries.Schedule(attempts, () => AddToDownload(info, attempts));
                 return;
             }
             Log.Error("UpdateManager DownloadUpdate异常:Key=" + info.abNameWithHash + " 错误描述:" + res.Code + " " + res.Message);
             m_downloadedNum += 1;
             m_downloadErrorNum += 1;
+            if (res.Code == DownloadCodes.FILE_ERROR)
+            {
+                m_diskError = res.Message;
+            }
             if (m_downloadedNum == m_needDownloadNum)
-                SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.UpdateNetError);
+                EndWithErrors();
             return;
         }
         m_downloadedNum += 1;
@@ -203,6 +231,19 @@ public sealed partial class UpdateManager : Behaviour, IObserver
             return;
         if (m_downloadErrorNum == 0)
             Progress(LoadingPhase.DownloadUpdate, 1.0f, true);
+        else
+        {
+            EndWithErrors();
+        }
+    }
+
+    /// <summary>A disk that cannot take the files gets the storage dialog; network failures get the retry dialog.</summary>
+    private void EndWithErrors()
+    {
+        if (m_diskError != null)
+        {
+            StartupFailure.Report("UpdateManager DownloadUpdate: the data folder cannot take the content: " + m_diskError);
+        }
         else
             SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.UpdateNetError);
     }
@@ -244,5 +285,6 @@ public sealed partial class UpdateManager : Behaviour, IObserver
             m_threadMsgQueue.Clear();
         m_tempMsgQueue.Clear();
         m_highestPriorityQueue.Clear();
+        m_retries.Clear();
     }
 }

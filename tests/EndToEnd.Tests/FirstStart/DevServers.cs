@@ -13,10 +13,12 @@ namespace EndToEnd.Tests.FirstStart;
 internal sealed class DevServers : IAsyncDisposable
 {
     private readonly string m_contentRoot;
+    private readonly string? m_cdn;
 
-    private DevServers(string contentRoot, string streamingFolder, int httpPort)
+    private DevServers(string contentRoot, string streamingFolder, int httpPort, string? cdn)
     {
         m_contentRoot = contentRoot;
+        m_cdn = cdn;
         StreamingFolder = streamingFolder;
         HttpPort = httpPort;
         Game = new GameServer(new GameServerOptions());
@@ -32,9 +34,10 @@ internal sealed class DevServers : IAsyncDisposable
     public GameServer Game { get; }
 
     /// <param name="startHttp">false: the release and content service is down until <see cref="StartHttpAsync"/></param>
-    public static async Task<DevServers> StartAsync(string contentRoot, string streamingFolder, bool startHttp = true)
+    /// <param name="cdn">where the release service sends the client for content; the dev content server when null</param>
+    public static async Task<DevServers> StartAsync(string contentRoot, string streamingFolder, bool startHttp = true, string? cdn = null)
     {
-        var servers = new DevServers(contentRoot, streamingFolder, FreePort());
+        var servers = new DevServers(contentRoot, streamingFolder, FreePort(), cdn);
         await servers.Game.StartAsync(CancellationToken.None);
         if (startHttp)
             await servers.StartHttpAsync();
@@ -52,7 +55,7 @@ internal sealed class DevServers : IAsyncDisposable
 
     public async Task StartHttpAsync()
     {
-        var http = new DevHttpServer(new HttpServerOptions { Port = HttpPort, ContentRoot = m_contentRoot });
+        var http = new DevHttpServer(new HttpServerOptions { Port = HttpPort, ContentRoot = m_contentRoot, Cdn = m_cdn });
         await http.StartAsync(CancellationToken.None);
         http.Servers.GamePort = Game.Port;
         Http = http;
@@ -62,7 +65,7 @@ internal sealed class DevServers : IAsyncDisposable
     public List<string> BundleRequests() =>
         Http == null ? [] : [.. Http.Content.Requests.Where(p => p.EndsWith(".ab", StringComparison.Ordinal)).Select(p => p[(GameConst.TargetName.Length + 1)..])];
 
-    private static int FreePort()
+    public static int FreePort()
     {
         var probe = new TcpListener(IPAddress.Loopback, 0);
         probe.Start();

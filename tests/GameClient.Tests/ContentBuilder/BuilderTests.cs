@@ -108,6 +108,18 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Fact]
+    public void Wave_and_ogg_files_become_audio_assets()
+    {
+        m_content.Write("Sound/Sfx/click.wav", "RIFF....WAVE"u8.ToArray());
+        m_content.Write("Sound/Sfx/Wind.ogg", "OggS...."u8.ToArray());
+
+        var catalogue = m_content.Build().Catalogue;
+
+        var assets = Archive(catalogue["sound/sfx.ab"]).manifest.assets;
+        Assert.Equal([("click", AssetKind.Audio), ("Wind", AssetKind.Audio)], assets.Select(a => (a.name, a.kind)).Order());
+    }
+
+    [Fact]
     public void The_package_carries_the_content_archive_with_the_packaged_bundles()
     {
         var catalogue = m_content.Build().Catalogue;
@@ -160,6 +172,36 @@ public sealed class BuilderTests : IDisposable
         Assert.Equal(first["ui/bag.ab"].abNameWithHash, changed.Catalogue["ui/bag.ab"].abNameWithHash);
         Assert.Equal(written, File.GetLastWriteTimeUtc(m_content.BundleFile(first["ui/bag.ab"].abNameWithHash)));
         Assert.Contains(changed.Catalogue["ui/login.ab"].abNameWithHash, changed.Catalogue["ui/bag.ab"].deps!);
+    }
+
+    [Fact]
+    public void The_content_version_rises_only_when_the_version_file_changes_and_can_be_set()
+    {
+        var options = m_content.Options with { KeyDir = Path.Combine(m_content.Root, "keys") };
+        Builder Build(BuildOptions o)
+        {
+            var b = new Builder(o, TextWriter.Null);
+            b.Run();
+            return b;
+        }
+        var first = Build(options);
+        var again = Build(options);
+        m_content.Write("UI/Login/hint.txt", "a new hint");
+        var changed = Build(options);
+        var chosen = Build(options with { ContentVersion = 40 });
+
+        Assert.Equal([1L, 1L, 2L, 40L], [first.ContentVersion, again.ContentVersion, changed.ContentVersion, chosen.ContentVersion]);
+        var file = File.ReadAllBytes(m_content.Options.VersionFile);
+        var sig = File.ReadAllBytes(m_content.Options.VersionFile + VersionSignature.FILE_SUFFIX);
+        using var settings = System.Text.Json.JsonDocument.Parse(ZipEntryText(m_content.Options.Package, "assets/setting.txt"));
+        Assert.Equal(40, VersionSignature.SignedVersion(file, sig, settings.RootElement.GetProperty("verkey").GetString(), m_content.Options.Target));
+    }
+
+    private static string ZipEntryText(string zip, string entry)
+    {
+        using var archive = System.IO.Compression.ZipFile.OpenRead(zip);
+        using var reader = new StreamReader(archive.GetEntry(entry)!.Open());
+        return reader.ReadToEnd();
     }
 
     [Theory]

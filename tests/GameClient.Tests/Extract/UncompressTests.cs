@@ -144,4 +144,54 @@ public sealed class UncompressTests : IDisposable
         Assert.Empty(m_progress);
         Assert.False(File.Exists(m_temp["out/a.ab"]));
     }
+
+    public static TheoryData<string> Damages => new() { "flipped stored byte", "flipped deflated byte", "holds more than declared", "holds less than declared", "claims too much", "disk too small" };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void An_entry_that_is_not_what_its_header_declares_fails_and_leaves_nothing(string damage)
+    {
+        var data = System.Text.Encoding.ASCII.GetBytes(Big(20_000));
+        var zip = DamagedArchive.Make("linux64/lua.ab", data, stored: damage != "flipped deflated byte" && damage != "claims too much");
+        int at = DamagedArchive.DataOffset(zip);
+        switch (damage)
+        {
+            case "flipped stored byte":
+                zip[at + 5_000] ^= 0x20;
+                break;
+            case "flipped deflated byte":
+                zip[at + 40] ^= 0x01;
+                break;
+            case "holds more than declared":
+                DamagedArchive.DeclareSize(zip, 1_000);
+                break;
+            case "holds less than declared":
+                DamagedArchive.DeclareSize(zip, 30_000);
+                break;
+            case "claims too much":
+                DamagedArchive.DeclareSize(zip, 2_000_000_000);
+                break;
+        }
+        string archive = m_temp["c.zip"];
+        File.WriteAllBytes(archive, zip);
+        string target = m_temp["data/assetbundles"];
+        var before = ArchiveLimits.freeSpace;
+        if (damage == "disk too small")
+        {
+            ArchiveLimits.freeSpace = _ => 10_000;
+        }
+        try
+        {
+            Job(archive, target + "/").UnZip();
+        }
+        finally
+        {
+            ArchiveLimits.freeSpace = before;
+        }
+        ExtractManager.DispatchMessages();
+
+        Assert.Equal("failure", Assert.Single(m_log, l => l.StartsWith("failure", StringComparison.Ordinal) || l == "finish")[..7]);
+        Assert.DoesNotContain("linux64/lua.ab", m_log);
+        Assert.Empty(Directory.Exists(target) ? Directory.GetFiles(target, "*", SearchOption.AllDirectories) : []);
+    }
 }

@@ -11,14 +11,15 @@ internal sealed class AppWorld : IDisposable
     private readonly TempFolder m_temp = new();
 
     /// <param name="dataPath">an existing data folder (a second start), else a fresh one</param>
-    public AppWorld(IReadOnlyDictionary<string, string>? package = null, IReadOnlyDictionary<string, byte[]>? blobs = null, string? dataPath = null)
+    /// <param name="quickStart">the developers' command-line switch</param>
+    public AppWorld(IReadOnlyDictionary<string, string>? package = null, IReadOnlyDictionary<string, byte[]>? blobs = null, string? dataPath = null, bool quickStart = false)
     {
         string packagePath = m_temp["package.zip"];
         if (package != null)
             ZipTool.Make(packagePath, package, blobs: blobs);
         this.dataPath = dataPath ?? m_temp["data"];
         Directory.CreateDirectory(this.dataPath);
-        world = World.Create(AppOptions.ForTests(this.dataPath) with { packagePath = packagePath });
+        world = World.Create(AppOptions.ForTests(this.dataPath) with { packagePath = packagePath, quickStart = quickStart });
     }
 
     public World world { get; }

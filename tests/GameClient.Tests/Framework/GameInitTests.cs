@@ -56,6 +56,23 @@ public class GameInitTests
         Assert.Empty(frames);
     }
 
+    [Theory]
+    [InlineData("{\"quickStart\":true}", false, true)]
+    [InlineData("{\"quickStart\":1}", false, true)]
+    [InlineData("{}", true, true)]
+    [InlineData("{\"quickStart\":false}", false, false)]
+    [InlineData("not json", false, false)]
+    public void The_quick_start_by_setting_or_switch_skips_the_pictures(string setting, bool commandLine, bool quick)
+    {
+        using var app = new AppWorld(new Dictionary<string, string> { ["assets/setting.txt"] = setting }, Pictures("assets/flash/1.png"), quickStart: commandLine);
+
+        var (frames, loadedAt) = RunSplash(app);
+
+        Assert.Equal(quick, loadedAt == 0);
+        Assert.Equal(quick, frames.Count == 0);
+        Assert.Equal(quick, GameConst.QuickStart);
+    }
+
     [Fact]
     public void An_empty_flash_folder_in_the_data_folder_hides_the_packaged_pictures()
     {

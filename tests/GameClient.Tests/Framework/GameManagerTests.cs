@@ -60,6 +60,42 @@ public class GameManagerTests
         }
     }
 
+    [Theory]
+    [InlineData("{\"mode\":7}", "GameManager LoadSetting: Setting File Invalid. mode 7 is none of")]
+    [InlineData("{\"mode\":-1}", "GameManager LoadSetting: Setting File Invalid. mode -1 is none of")]
+    [InlineData("damaged entry", "GameManager LoadSetting: Setting File Unreadable.")]
+    public void An_unknown_mode_or_an_unreadable_entry_is_logged_and_the_start_goes_on(string setting, string error)
+    {
+        using var log = LogCapture.Start();
+        var package = new Dictionary<string, string> { ["assets/flash/1.png"] = "x", ["assets/setting.txt"] = setting == "damaged entry" ? "{\"mode\":1,\"pad\":\"" + new string('s', 4000) + "\"}" : setting };
+        var app = new AppWorld(package);
+        using (app)
+        {
+            if (setting == "damaged entry")
+            {
+                // the entry's deflated data becomes noise; its headers stay
+                string path = app.temp["package.zip"];
+                var bytes = File.ReadAllBytes(path);
+                int name = bytes.AsSpan().IndexOf("assets/setting.txt"u8);
+                int header = name - 30;
+                int at = name + BitConverter.ToUInt16(bytes, header + 26) + BitConverter.ToUInt16(bytes, header + 28);
+                for (int i = at; i < at + 12; i++)
+                {
+                    bytes[i] = (byte)(i * 37);
+                }
+                File.WriteAllBytes(path, bytes);
+            }
+            using var bus = new BusRecorder();
+            new SceneObject("GameManager").AddComponent<GameManager>();
+
+            app.Tick(2);
+
+            Assert.Contains(log.errors, e => e.StartsWith(error, StringComparison.Ordinal));
+            Assert.Equal(GameModel.ReleaseModel, GameConst.Model);
+            Assert.Equal(["SettingLoaded", "change Start"], bus.lines);
+        }
+    }
+
     [Fact]
     public void Start_publishes_the_settings_then_the_first_phase_one_frame_later()
     {

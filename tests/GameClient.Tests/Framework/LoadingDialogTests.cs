@@ -48,6 +48,20 @@ public sealed class LoadingDialogTests : IDisposable
     }
 
     [Fact]
+    public void The_quick_start_shows_each_report_at_once_and_begins_the_next_phase_without_a_frame()
+    {
+        GameConst.QuickStart = true;
+        LoadingScreen.Change(LoadingPhase.Extract);
+
+        LoadingScreen.Report(LoadingPhase.Extract, 0.3f, false);
+        Assert.Equal(0.03f, Dialog.fill, 5);
+        LoadingScreen.Report(LoadingPhase.Extract, 1.0f, true);
+
+        Assert.Equal(0.1f, Dialog.fill, 5);
+        Assert.Contains("change UnZip  ", Bus);
+    }
+
+    [Fact]
     public void A_long_frame_advances_the_animation_by_one_short_step()
     {
         LoadingScreen.Report(LoadingPhase.UnZip, 1.0f, true); // 0 → 0.2 over 0.4 s
@@ -206,5 +220,41 @@ public sealed class LoadingDialogTests : IDisposable
         var screen = (Engine.Core.RectTransform)Dialog.transform;
         var bar = m_screen.dialog.GetComponent<global::UI.UIContainer>()![3]!.transform as Engine.Core.RectTransform;
         Assert.Equal(screen.rect.width - 94f, bar!.sizeDelta.X, 3);
+    }
+
+    [Fact]
+    public void A_phase_change_that_throws_is_published_once_not_every_frame()
+    {
+        using var thrower = new Thrower(LoadingPhase.UnZip);
+        LoadingScreen.Report(LoadingPhase.Extract, 1.0f, true);
+
+        m_screen.Run(1f);
+
+        Assert.Equal(1, Bus.Count(l => l.StartsWith("change UnZip", StringComparison.Ordinal)));
+        Assert.Equal(1, thrower.calls);
+    }
+
+    private sealed class Thrower : Observer.IObserver, IDisposable
+    {
+        private readonly LoadingPhase m_phase;
+
+        public Thrower(LoadingPhase phase)
+        {
+            m_phase = phase;
+            Observer.SubjectManager.Instance.AddObserves(this, [Observer.ObserveType.LoadingChange]);
+        }
+
+        public int calls { get; private set; }
+
+        public void OnDataChange(Observer.ObserveType type, object[] args)
+        {
+            if (args.Length > 0 && args[0] is LoadingPhase p && p == m_phase)
+            {
+                calls++;
+                throw new UnauthorizedAccessException("read-only data folder");
+            }
+        }
+
+        public void Dispose() => Observer.SubjectManager.Instance.RemoveObserves(this, [Observer.ObserveType.LoadingChange]);
     }
 }

@@ -86,4 +86,28 @@ public sealed class ApkImplTests : IDisposable
         // the file is no longer held: it can be replaced
         File.Delete(m_temp["package.zip"]);
     }
+
+    [Fact]
+    public void A_damaged_entry_is_refused_and_a_damaged_picture_is_skipped()
+    {
+        string path = m_temp["damaged.zip"];
+        using (var zip = new System.IO.Compression.ZipArchive(File.Create(path), System.IO.Compression.ZipArchiveMode.Create))
+        {
+            using var s = zip.CreateEntry("assets/flash/1.png", System.IO.Compression.CompressionLevel.NoCompression).Open();
+            s.Write(new byte[100]);
+        }
+        var bytes = File.ReadAllBytes(path);
+        bytes[30 + "assets/flash/1.png".Length + 50] = 1; // inside the stored data
+        File.WriteAllBytes(path, bytes);
+        var apk = new ApkImpl(path);
+        try
+        {
+            Assert.Throws<InvalidDataException>(() => apk.ReadAllBytes("flash/1.png"));
+            Assert.Null(apk.ReadTexture2D("flash/1.png"));
+        }
+        finally
+        {
+            apk.Dispose();
+        }
+    }
 }

@@ -83,4 +83,28 @@ public sealed class RXFileRabbitTests : IDisposable
         m_app.Tick();
         Assert.Equal(["a"], Directory.GetFiles(m_app.dataPath + "/ppdb").Select(Path.GetFileName));
     }
+
+    [Theory]
+    [InlineData("W:A A:B W:C", "C")]
+    [InlineData("A:A W:B A:C", "BC")]
+    [InlineData("W:A A:B A:C", "ABC")]
+    [InlineData("A:A A:B W:C A:D", "CD")]
+    public void A_later_write_replaces_everything_queued_before_it(string ops, string expected)
+    {
+        foreach (var op in ops.Split(' '))
+        {
+            if (op[0] == 'W')
+            {
+                m_rabbit.AddWrite(PathOf("f"), B(op[2..]));
+            }
+            else
+            {
+                m_rabbit.AddAppend(PathOf("f"), B(op[2..]));
+            }
+        }
+
+        m_app.Tick(ops.Split(' ').Length);
+
+        Assert.Equal(expected, Read("f"));
+    }
 }

@@ -227,4 +227,56 @@ public sealed class ABundleManagerTests(BuiltContent content) : ResourceTest(con
         Assert.NotSame(bundle, m_answers[1].Res!.AB);
         Assert.Single(AssetBundle.GetAllLoadedAssetBundles(), b => b.name == "ui/login.ab");
     }
+
+    [Theory]
+    [InlineData("flipped byte")]
+    [InlineData("truncated")]
+    [InlineData("missing")]
+    [InlineData("a directory")]
+    public void A_cached_bundle_that_does_not_open_is_downloaded_again_once_and_then_opens(string damage)
+    {
+        var manager = Catalogue();
+        var info = manager.GetBundleInfo("ui/bag.ab")!;
+        info.deps = null;
+        info.pathType = 2;
+        string path = GameConst.CacheABPath + info.abNameWithHash;
+        var good = File.ReadAllBytes(path);
+        try
+        {
+            switch (damage)
+            {
+                case "flipped byte":
+                    var bad = (byte[])good.Clone();
+                    bad[bad.Length / 2] ^= 0x40;
+                    File.WriteAllBytes(path, bad);
+                    break;
+                case "truncated":
+                    File.WriteAllBytes(path, good[..500]);
+                    break;
+                case "missing":
+                    File.Delete(path);
+                    break;
+                default:
+                    File.Delete(path);
+                    Directory.CreateDirectory(path);
+                    break;
+            }
+            Downloads.OnAttempt = i => File.WriteAllBytes(GameConst.CacheABPath + i.abNameWithHash, good);
+
+            manager.GetBundle("ui/bag.ab", Answer("bag"));
+            FramesUntil(() => m_answers.Count == 1);
+
+            Assert.Equal([(Hash("ui/bag.ab"), 0)], Downloads.Calls);
+            Assert.True(m_answers[0].Res!.State, m_answers[0].Res!.ErrorMsg);
+            Assert.Equal("ui/bag.ab", m_answers[0].Res!.AB!.name);
+        }
+        finally
+        {
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path);
+            }
+            File.WriteAllBytes(path, good);
+        }
+    }
 }

@@ -92,9 +92,13 @@ internal sealed class ScriptedDownloader : IBundleDownloader
             m_codes.Enqueue(c);
     }
 
+    /// <summary>Runs on each attempt before its answer: a test puts the downloaded file in place.</summary>
+    public Action<ABundleInfo>? OnAttempt { get; set; }
+
     public void DownloadAsync(ABundleInfo info, Action<int, string, int> complete, int downTime)
     {
         Calls.Add((info.abNameWithHash, downTime));
+        OnAttempt?.Invoke(info);
         int code = m_codes.Count > 0 ? m_codes.Dequeue() : 0;
         if (code == 0)
             info.pathType = 2;

@@ -46,7 +46,12 @@ internal sealed class DownloadWorld : IAsyncDisposable
         downloader.readTimeout = TimeSpan.FromMilliseconds(ms);
     }
 
-    public void StartLua() => SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.StartLua);
+    public void StartLua()
+    {
+        // the manager hears the phase only once it exists, as in the game's main scene
+        _ = manager;
+        SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.StartLua);
+    }
 
     /// <summary>Downloads one entry and ticks until its completion callback ran.</summary>
     public DownloadRes Download(ABundleInfo info)

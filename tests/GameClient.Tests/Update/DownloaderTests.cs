@@ -35,6 +35,26 @@ public sealed class DownloaderTests
         Assert.Equal(2, info.pathType);
     }
 
+    [Fact]
+    public async Task A_caller_whose_callback_throws_is_logged_and_the_others_still_hear_back()
+    {
+        await using var w = await DownloadWorld.StartAsync();
+        using var log = Engine.Diagnostics.LogCapture.Start();
+        var first = w.content.Add("ui/throws", 10_000);
+        var second = w.content.Add("ui/fine", 10_000);
+        var heard = new List<string>();
+        w.manager.DownloadAsync(first, (_, _, _) => throw new InvalidOperationException("complete broke"), (_, _, _) => throw new InvalidOperationException("progress broke"), 0);
+        w.manager.DownloadAsync(first, (r, _, _) => heard.Add("joined " + r.Code), (_, readed, _) => heard.Add("joined progress " + readed), 0);
+        w.manager.DownloadAsync(second, (r, _, _) => heard.Add("other " + r.Code), null, 0);
+
+        w.app.TickUntil(() => heard.Count(h => !h.Contains("progress")) == 2);
+
+        Assert.Equal(["joined 0", "other 0"], heard.Where(h => !h.Contains("progress")).Order());
+        Assert.Equal("joined progress 10000", heard.Last(h => h.Contains("progress")));
+        Assert.Contains(log.errors, e => e.Contains("DoProgress") && e.Contains("progress broke"));
+        Assert.Contains(log.errors, e => e.Contains("OnComplete") && e.Contains("complete broke"));
+    }
+
     public static TheoryData<HttpFault, int, int, string> Faults => new()
     {
         { HttpFault.ErrorStatus, 404, 7, "404" },
@@ -160,31 +180,27 @@ public sealed class DownloaderTests
     }
 
     [Fact]
-    public async Task High_requests_start_one_per_frame_up_to_four_then_one_after_the_scripts_start()
+    public async Task High_requests_fill_every_free_slot_up_to_four_then_one_after_the_scripts_start()
     {
         await using var w = await DownloadWorld.StartAsync();
         var infos = Enumerable.Range(0, 6).Select(i => w.content.Add("ui/p" + i, 4_096, (byte)(i % 2))).ToList();
         w.server.Content.Faults.Arm(new FaultSwitch(HttpFault.Delay, 300));
-        int done = 0;
+        int done = 0, max = 0;
         foreach (var info in infos)
             w.manager.DownloadAsync(info, (_, _, _) => done++, null, 0);
 
-        var running = new List<int>();
-        for (int i = 0; i < 5; i++)
+        w.app.Tick();
+        Assert.Equal(4, w.downloader.runningCount);
+        w.app.TickUntil(() =>
         {
-            w.app.Tick();
-            running.Add(w.downloader.runningCount);
-        }
-        Assert.Equal([1, 2, 3, 4, 4], running);
-        // the frame that hands out the first finish also starts the fifth
-        w.app.TickUntil(() => done > 0);
-        Assert.Equal(4, w.downloader.runningCount + done - 1);
-        w.app.TickUntil(() => done == 6);
+            max = Math.Max(max, w.downloader.runningCount);
+            return done == 6;
+        });
+        Assert.Equal(4, max);
 
         w.StartLua();
-        var later = Enumerable.Range(0, 3).Select(i => w.content.Add("ui/q" + i, 4_096)).ToList();
-        int max = 0;
-        foreach (var info in later)
+        max = 0;
+        foreach (var info in Enumerable.Range(0, 3).Select(i => w.content.Add("ui/q" + i, 4_096)))
             w.manager.DownloadAsync(info, (_, _, _) => done++, null, 0);
         w.app.TickUntil(() =>
         {
@@ -212,22 +228,50 @@ public sealed class DownloaderTests
     }
 
     [Fact]
-    public async Task Thirty_progress_messages_are_handled_over_two_frames()
+    public async Task Workers_run_on_between_frames_and_the_main_thread_takes_at_most_twenty_records_a_frame()
     {
         await using var w = await DownloadWorld.StartAsync();
-        var info = w.content.Add("ui/thirty", 30 * Downloader.BUFFER_SIZE);
-        int progress = 0;
-        bool complete = false;
-        w.manager.DownloadAsync(info, (_, _, _) => complete = true, (_, _, _) => progress++, 0);
+        var infos = Enumerable.Range(0, 25).Select(i => w.content.Add("ui/r" + i, 10 * Downloader.BUFFER_SIZE + i)).ToList();
+        var heard = new List<string>();
+        foreach (var info in infos)
+        {
+            string name = info.abNameWithHash;
+            w.manager.DownloadAsync(info, (r, readed, _) => heard.Add($"{name} done {r.Code} {readed}"), (read, readed, total) => heard.Add($"{name} {read} {readed} {total}"), 0);
+        }
+        // one frame starts four; each worker that ends starts the next without waiting for a frame
         w.app.Tick();
-        for (int i = 0; i < 2000 && w.downloader.waitingMessages < 31; i++)
+        for (int i = 0; i < 2000 && (w.downloader.waitingMessages < 25 || w.downloader.runningCount > 0); i++)
             Thread.Sleep(5);
-        Assert.Equal(31, w.downloader.waitingMessages);
+        Assert.Equal(25, w.downloader.waitingMessages);
 
         w.app.Tick();
-        Assert.Equal((20, false), (progress, complete));
+        Assert.Equal(20, heard.Count(h => h.Contains(" done ")));
         w.app.Tick();
-        Assert.Equal((30, true), (progress, complete));
+        // each request's blocks are folded into one report of the latest value, ahead of its completion
+        var expected = infos.SelectMany(i => new[] { $"{i.abNameWithHash} {i.fSize} {i.fSize} {i.fSize}", $"{i.abNameWithHash} done 0 {i.fSize}" });
+        Assert.Equal(expected.Order(), heard.Order());
+        foreach (var info in infos)
+            Assert.True(heard.IndexOf($"{info.abNameWithHash} {info.fSize} {info.fSize} {info.fSize}") < heard.IndexOf($"{info.abNameWithHash} done 0 {info.fSize}"));
+    }
+
+    [Fact]
+    public async Task Progress_is_reported_in_order_and_ends_at_the_full_size()
+    {
+        await using var w = await DownloadWorld.StartAsync();
+        var info = w.content.Add("ui/paused", 40 * Downloader.BUFFER_SIZE);
+        w.server.Content.Faults.Arm(new FaultSwitch(HttpFault.Pause, 12 * Downloader.BUFFER_SIZE));
+        var reports = new List<(long read, long readed, long total)>();
+        long completedAt = -1;
+        w.manager.DownloadAsync(info, (r, readed, _) => completedAt = r.Code == 0 ? reports.Count : -2, (read, readed, total) => reports.Add((read, readed, total)), 0);
+
+        w.app.TickUntil(() => completedAt != -1, maxFrames: 6000);
+
+        Assert.Equal(reports.Count, completedAt);
+        Assert.True(reports.Count >= 2, "the part before the pause is reported while the rest is on its way");
+        Assert.Equal(info.fSize, reports[^1].readed);
+        Assert.Equal(info.fSize, reports.Sum(r => r.read));
+        Assert.All(reports, r => Assert.Equal(info.fSize, r.total));
+        Assert.True(reports.Zip(reports.Skip(1)).All(p => p.Second.readed - p.First.readed == p.Second.read && p.Second.read > 0));
     }
 
     [Fact]

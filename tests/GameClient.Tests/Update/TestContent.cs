@@ -28,6 +28,9 @@ internal sealed class TestContent : IDisposable
 
     public IReadOnlyList<KeyValuePair<string, ABundleInfo>> Entries => m_entries;
 
+    /// <summary>The content version of the last publication; each one signs the next.</summary>
+    public long Version { get; set; }
+
     public static string HashName(string name, byte[] bytes) =>
         name + "_" + Convert.ToHexStringLower(SHA256.HashData(bytes))[..32] + ".ab";
 
@@ -54,7 +57,7 @@ internal sealed class TestContent : IDisposable
         string file = Path.Combine(Folder, VersionFile.FILE_NAME);
         var bytes = VersionFileWriter.ToBytes(m_entries.Select(e => new KeyValuePair<string, ABundleInfo>(e.Key, Copy(e.Value))));
         File.WriteAllBytes(file, bytes);
-        Signer.SignFile(file);
+        Signer.SignFile(file, GameConst.TargetName, ++Version);
         return bytes;
     }
 

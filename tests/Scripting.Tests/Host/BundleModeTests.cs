@@ -68,4 +68,25 @@ public sealed class BundleModeTests : HostFixture
         Assert.False(Host.started);
         Assert.DoesNotContain(progress.Reports, p => p.Done);
     }
+
+    [Fact]
+    public void A_LuaMain_that_fails_shows_the_error_dialog_instead_of_leaving_the_bar_up()
+    {
+        m_bundles.Bundles["luabytes64_main"]["assets/luabytes64/logic/luamain.txt"] = "error('damaged script')";
+        var changes = new List<object>();
+        var probe = new ChangeProbe(changes);
+        SubjectManager.Instance.AddObserves(probe, [ObserveType.LoadingChange]);
+        Publish(ObserveType.SettingLoaded);
+        Publish(ObserveType.LoadingChange, LoadingPhase.StartLua);
+
+        Assert.Throws<LuaException>(m_bundles.CompleteAll);
+
+        Assert.Equal([LoadingPhase.StartLua, StartupFailure.DIALOG_PHASE], changes);
+        SubjectManager.Instance.RemoveObserves(probe, [ObserveType.LoadingChange]);
+    }
+
+    private sealed class ChangeProbe(List<object> changes) : IObserver
+    {
+        public void OnDataChange(ObserveType type, object[] args) => changes.Add(args[0]);
+    }
 }

@@ -3,8 +3,8 @@ using System.Security.Cryptography;
 namespace ContentBuilder.Signing;
 
 /// <summary>
-/// Signs "fileversion.bin" with a detached ECDSA P-256 signature ("fileversion.bin.sig", the raw
-/// 64-byte r‖s form over SHA-256). The private key lives in a key folder outside the content; the
+/// Signs "fileversion.bin" with a detached ECDSA P-256 signature ("fileversion.bin.sig": the
+/// content version, then the raw 64-byte r‖s form over SHA-256 of version, target and file). The private key lives in a key folder outside the content; the
 /// client carries the public key (base64 SubjectPublicKeyInfo) as "verkey" in its setting.txt.
 /// </summary>
 public sealed class VersionSigner : IDisposable
@@ -47,10 +47,18 @@ public sealed class VersionSigner : IDisposable
 
     public byte[] Sign(byte[] data) => m_key.SignData(data, HashAlgorithmName.SHA256, DSASignatureFormat.IeeeP1363FixedFieldConcatenation);
 
-    /// <summary>Writes the signature of the file beside it.</summary>
-    public void SignFile(string versionFile)
+    /// <summary>Writes the signature of the file alone beside it (the form before content versions).</summary>
+    public void SignFile(string versionFile) => WriteSignature(versionFile, Sign(File.ReadAllBytes(versionFile)));
+
+    /// <summary>Writes beside the file a signature of it together with its target and content version.</summary>
+    public void SignFile(string versionFile, string target, long contentVersion)
     {
-        byte[] signature = Sign(File.ReadAllBytes(versionFile));
+        byte[] message = Resource.SignedCatalogue.Message(File.ReadAllBytes(versionFile), target, contentVersion);
+        WriteSignature(versionFile, Resource.SignedCatalogue.File(contentVersion, Sign(message)));
+    }
+
+    private static void WriteSignature(string versionFile, byte[] signature)
+    {
         string path = versionFile + SIGNATURE_SUFFIX;
         string temp = path + ".tmp";
         File.WriteAllBytes(temp, signature);

@@ -5,7 +5,8 @@ namespace DevServer.Http;
 
 /// <summary>
 /// The content server: the builder's output under "assetbundles/" (the version file, its
-/// signature and the bundle files of each target), with fault switches for tests.
+/// signature and the bundle files of each target), with fault switches for tests. Like a static
+/// web server it answers a single byte range, so an interrupted download can resume.
 /// </summary>
 public sealed class ContentServer
 {
@@ -21,6 +22,12 @@ public sealed class ContentServer
     /// <summary>The paths requested (below "assetbundles/"), in order.</summary>
     public ConcurrentQueue<string> Requests { get; } = new();
 
+    /// <summary>The Range header of each request ("" without one), in the order of <see cref="Requests"/>.</summary>
+    public ConcurrentQueue<string> Ranges { get; } = new();
+
+    /// <summary>Whether byte ranges are honoured; off, every reply is the whole file, as from a server without them.</summary>
+    public bool AcceptRanges { get; set; } = true;
+
     /// <summary>The served file of a request path; null when it leaves the root or does not exist.</summary>
     internal string? FileOf(string relative)
     {
@@ -33,6 +40,7 @@ public sealed class ContentServer
     internal async Task Handle(HttpContext context, string relative, CancellationToken stop)
     {
         Requests.Enqueue(relative);
+        Ranges.Enqueue(context.Request.Headers.Range.ToString());
         var fault = Faults.Take(relative);
         string? file = FileOf(relative);
         if (file == null && fault?.Kind != HttpFault.ErrorStatus)
@@ -43,6 +51,15 @@ public sealed class ContentServer
         }
         byte[] body = file == null ? [] : await File.ReadAllBytesAsync(file, stop);
         context.Response.ContentType = "application/octet-stream";
+        if (fault?.Kind != HttpFault.ErrorStatus && AcceptRanges)
+        {
+            var part = ByteRange.Apply(context, body);
+            if (part == null)
+            {
+                return;
+            }
+            body = part;
+        }
         await FaultyResponse.Send(context, body, fault, stop);
     }
 }

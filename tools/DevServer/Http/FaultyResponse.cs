@@ -94,7 +94,13 @@ internal static class FaultyResponse
             context.Abort();
             return;
         }
-        string head = "HTTP/1.1 200 OK\r\nContent-Type: application/octet-stream\r\nContent-Length: " + body.Length + "\r\nConnection: close\r\n\r\n";
+        // a ranged reply stays one when it is cut
+        var response = context.Response;
+        string status = response.StatusCode == StatusCodes.Status206PartialContent ? "206 Partial Content" : "200 OK";
+        string range = response.Headers.ContentRange.Count > 0 ? "Content-Range: " + response.Headers.ContentRange + "\r\n" : "";
+        string etag = response.Headers.ETag.Count > 0 ? "ETag: " + response.Headers.ETag + "\r\nAccept-Ranges: bytes\r\n" : "";
+        string head = "HTTP/1.1 " + status + "\r\nContent-Type: application/octet-stream\r\nContent-Length: " + body.Length + "\r\n"
+            + range + etag + "Connection: close\r\n\r\n";
         await socket.SendAsync(Encoding.ASCII.GetBytes(head), SocketFlags.None, token);
         await socket.SendAsync(body.AsMemory(0, part), SocketFlags.None, token);
         socket.Shutdown(SocketShutdown.Send);

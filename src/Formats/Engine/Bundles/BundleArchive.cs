@@ -36,6 +36,7 @@ public sealed class BundleArchive : IDisposable
                     throw new InvalidDataException(entry.FullName + " claims more bytes than its data can hold.");
             var manifestEntry = zip.GetEntry(BundleManifest.ENTRY_NAME) ?? throw new InvalidDataException("The bundle has no manifest.");
             var manifest = BundleManifest.FromJson(Inflate(manifestEntry));
+            ManifestValidator.Check(manifest);
             foreach (var asset in manifest.assets)
                 if (zip.GetEntry(asset.path) == null)
                     throw new InvalidDataException("The bundle lacks the data of " + asset.path + ".");
