@@ -6,18 +6,14 @@ using UI;
 namespace EndToEnd.Tests.LoadingScreen;
 
 /// <summary>The main scene's UI owner has its canvases and layer roots, so scripts can place screens.</summary>
-public sealed class UIRootTests : IDisposable
+public sealed class UIRootTests
 {
-    private readonly string m_folder = Directory.CreateTempSubdirectory("e2e-uiroot").FullName;
-
-    public void Dispose() => Directory.Delete(m_folder, recursive: true);
-
     [Fact]
-    public void The_layer_getters_clamp_into_the_scene_layers_and_the_frame_rate_display_follows_the_settings()
+    public void The_layer_getters_clamp_into_the_scene_layers_and_the_frame_rate_display_shows_the_rate()
     {
-        using var world = World.Create(AppOptions.ForTests(Path.Combine(m_folder, "data")) with { packagePath = DevPackage.Make(m_folder) });
-        BuiltInScenes.Register();
-        SceneManager.LoadScene(BuiltInScenes.MAIN);
+        // the main scene's UI alone: its managers would start extracting into the data folder
+        using var world = World.Create(AppOptions.ForTests());
+        UIRoot.Create();
         world.Tick(1 / 30f);
 
         var ui = UIManager.Instance!;
@@ -28,16 +24,14 @@ public sealed class UIRootTests : IDisposable
         Assert.Equal(UIRoot.UI_LAYERS[^1], ui.GetUILayer(99).name);
         Assert.Equal(UIRoot.HUD_LAYERS[1], ui.GetHudLayer(1).name);
         Assert.Equal(UIRoot.CAM_EFFECT_LAYERS[0], ui.GetCamEffectLayer(0).name);
-        // the settings have loaded by now: the display follows them
-        Assert.Equal(GameConst.FPS == 1, ui.fpsTrans!.sceneObject.activeSelf);
-        if (ui.fpsTrans.sceneObject.activeSelf)
+        Assert.False(ui.fpsTrans!.sceneObject.activeSelf); // until the settings say so
+
+        ui.fpsTrans.sceneObject.SetActive(true);
+        for (int i = 0; i < 40; i++)
         {
-            for (int i = 0; i < 40; i++)
-            {
-                world.Tick(1 / 30f);
-            }
-            Assert.Equal("30 FPS", ui.fpsTrans.GetComponent<Engine.UI.Text>()!.text);
+            world.Tick(1 / 30f);
         }
+        Assert.Equal("30 FPS", ui.fpsTrans.GetComponent<Engine.UI.Text>()!.text);
         // nothing the scene adds above the screens catches the pointer
         Assert.All(ui.canvasTop!.GetComponentsInChildren<Engine.UI.Graphic>(true), g => Assert.False(g.raycastTarget));
     }
