@@ -130,6 +130,22 @@ public class HostTests
     }
 
     [Fact]
+    public void An_asked_resolution_sizes_the_window_between_frames()
+    {
+        var options = AppOptions.ForTests() with { headless = false };
+        using var world = World.Create(options, new RaylibDevices(options.width, options.height, "resolution test"));
+        world.Tick(1f / 60f);
+
+        Screen.SetResolution(640, 360, false);
+        for (int i = 0; i < 5; i++)
+        {
+            world.Tick(1f / 60f);
+        }
+
+        Assert.Equal((640, 360, 640, 360), (Screen.width, Screen.height, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight()));
+    }
+
+    [Fact]
     public void Textures_upload_when_drawn_again_after_changes_and_are_freed_when_destroyed()
     {
         var options = AppOptions.ForTests() with { headless = false, width = 320, height = 200 };

@@ -19,6 +19,7 @@ public sealed class RaylibWindow : IWindow
     private int m_fps;
     private int m_frames;
     private bool m_open;
+    private (int width, int height, bool fullScreen)? m_requested;
 
     public RaylibWindow(int width, int height, string title)
     {
@@ -33,6 +34,7 @@ public sealed class RaylibWindow : IWindow
         m_open = true;
         Rl.SetExitKey(KeyboardKey.Null);
         targetFrameRate = Core.Application.targetFrameRate;
+        Core.Screen.resolutionRequested += OnResolutionRequested;
     }
 
     public bool isHeadless => false;
@@ -60,6 +62,7 @@ public sealed class RaylibWindow : IWindow
 
     public void PollEvents()
     {
+        ApplyRequestedResolution();
         if (Rl.WindowShouldClose() && !m_closeReported)
         {
             m_closeReported = true;
@@ -85,6 +88,23 @@ public sealed class RaylibWindow : IWindow
         }
     }
 
+    // the game may ask from anywhere in a frame; the window changes between frames
+    private void OnResolutionRequested(int width, int height, bool fullScreen) => m_requested = (width, height, fullScreen);
+
+    private void ApplyRequestedResolution()
+    {
+        if (m_requested is not { } r)
+        {
+            return;
+        }
+        m_requested = null;
+        if (Rl.IsWindowFullscreen() != r.fullScreen)
+        {
+            Rl.ToggleFullscreen();
+        }
+        Rl.SetWindowSize(r.width, r.height);
+    }
+
     // raylib waits for the frame's turn inside the renderer's end of drawing
     public void EndFrame() => m_frames++;
 
@@ -95,6 +115,7 @@ public sealed class RaylibWindow : IWindow
             return;
         }
         m_open = false;
+        Core.Screen.resolutionRequested -= OnResolutionRequested;
         Rl.CloseWindow();
     }
 }

@@ -24,6 +24,24 @@ public static class Screen
     public static int sleepTimeout { get; set; } = NEVER_SLEEP;
     public static ScreenOrientation orientation { get; set; } = ScreenOrientation.LandscapeLeft;
 
+    /// <summary>True while the drawing surface fills the display.</summary>
+    public static bool fullScreen => state.fullScreen;
+
+    /// <summary>Raised when the game asks for another size; the window follows it.</summary>
+    public static event Action<int, int, bool>? resolutionRequested;
+
     /// <summary>Set when the window changes size.</summary>
     public static void SetSize(int w, int h) => state.SetSize(w, h);
+
+    /// <summary>Asks for a drawing surface of this size (and full screen or not); sizes below 1 are ignored.</summary>
+    public static void SetResolution(int width, int height, bool fullScreen)
+    {
+        if (width < 1 || height < 1)
+        {
+            return;
+        }
+        state.SetSize(width, height);
+        state.fullScreen = fullScreen;
+        resolutionRequested?.Invoke(width, height, fullScreen);
+    }
 }

@@ -6,6 +6,7 @@ internal sealed class ScreenState
     public int width { get; private set; } = 1334;
     public int height { get; private set; } = 750;
     public float dpi { get; } = 96f;
+    public bool fullScreen { get; set; }
 
     public void SetSize(int w, int h)
     {

@@ -16,14 +16,22 @@ public abstract class Tween
 
     internal TweenManager? manager;
     internal Sequence? owner;
-    internal Action? onUpdate;
-    internal Action? onComplete;
-    internal Action? onStepComplete;
-    internal Action? onKill;
+    private float m_delay;
+    private int m_loops = 1;
+
+    /// <summary>Called after each applied step.</summary>
+    public Action? onUpdate { get; set; }
+
+    public Action? onComplete { get; set; }
+
+    /// <summary>Called at the end of each loop.</summary>
+    public Action? onStepComplete { get; set; }
+
+    public Action? onKill { get; set; }
 
     private protected Tween(float duration)
     {
-        this.duration = Math.Max(0f, duration);
+        this.duration = float.IsFinite(duration) ? Math.Max(0f, duration) : throw new ArgumentOutOfRangeException(nameof(duration), "a tween's duration must be a finite number");
         ease = Tweens.defaultEase;
         autoKill = Tweens.defaultAutoKill;
     }
@@ -31,23 +39,32 @@ public abstract class Tween
     /// <summary>The object the tween animates; a destroyed engine object kills it silently.</summary>
     public object? target { get; internal set; }
 
-    public object? id { get; internal set; }
+    public object? id { get; set; }
 
     /// <summary>Seconds of one loop.</summary>
     public float duration { get; private protected set; }
 
-    public float delay { get; internal set; }
+    /// <summary>Seconds before the first loop; never negative.</summary>
+    public float delay
+    {
+        get => m_delay;
+        set => m_delay = float.IsFinite(value) ? Math.Max(0f, value) : 0f;
+    }
 
-    /// <summary>Number of loops; -1 repeats without end.</summary>
-    public int loops { get; internal set; } = 1;
+    /// <summary>Number of loops; any negative number repeats without end (-1), zero counts as one.</summary>
+    public int loops
+    {
+        get => m_loops;
+        set => m_loops = value < 0 ? -1 : Math.Max(1, value);
+    }
 
-    public LoopType loopType { get; internal set; }
+    public LoopType loopType { get; set; }
 
-    public Ease ease { get; internal set; }
+    public Ease ease { get; set; }
 
-    public bool autoKill { get; internal set; }
+    public bool autoKill { get; set; }
 
-    public bool ignoreTimeScale { get; internal set; }
+    public bool ignoreTimeScale { get; set; }
 
     public float timeScale { get; set; } = 1f;
 

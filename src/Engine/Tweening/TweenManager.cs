@@ -46,6 +46,28 @@ public sealed class TweenManager
 
     public Sequence Sequence() => Add(new Sequence());
 
+    /// <summary>A 3-component value along a shape from its start (punches and shakes play linearly by default).</summary>
+    public ShapeTweener Shape(Func<Vector3> getter, Action<Vector3> setter, TweenShape shape, float duration)
+        => Add(new ShapeTweener(getter, setter, shape, duration, shape is PunchShape or ShakeShape ? Ease.Linear : Tweens.defaultEase));
+
+    /// <summary>Adds a change to the value over time, combining with other writers.</summary>
+    public BlendTweener<Vector2> BlendBy(Func<Vector2> getter, Action<Vector2> setter, Vector2 by, float duration)
+        => Add(new BlendTweener<Vector2>(getter, setter, by, null, duration, Vector2Value.instance));
+
+    public BlendTweener<Vector3> BlendBy(Func<Vector3> getter, Action<Vector3> setter, Vector3 by, float duration)
+        => Add(new BlendTweener<Vector3>(getter, setter, by, null, duration, Vector3Value.instance));
+
+    /// <summary>A turn applied on top of the current rotation (in the space the getter and setter use).</summary>
+    public BlendTweener<Quaternion> BlendBy(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion by, float duration)
+        => Add(new BlendTweener<Quaternion>(getter, setter, by, null, duration, QuaternionValue.instance));
+
+    /// <summary>Blends towards an end colour: the change is the end minus the colour at the start.</summary>
+    public BlendTweener<Color> BlendTo(Func<Color> getter, Action<Color> setter, Color end, float duration)
+        => Add(new BlendTweener<Color>(getter, setter, default, end, duration, ColorValue.instance));
+
+    public LookAtTweener LookAt(Core.Transform transform, Vector3 point, Vector3 up, AxisConstraint constraint, bool dynamic, float duration)
+        => Add(new LookAtTweener(transform, point, up, constraint, dynamic, duration));
+
     /// <summary>Advances every playing tween; tweens started during the step first move on the next one.</summary>
     public void Update(float deltaTime, float unscaledDeltaTime)
     {

@@ -12,14 +12,14 @@ public static class TweenSettings
     /// <summary>Number of loops (-1 without end) and how they repeat.</summary>
     public static T SetLoops<T>(this T t, int loops, LoopType type = LoopType.Restart) where T : Tween
     {
-        t.loops = loops < 0 ? -1 : Math.Max(1, loops);
+        t.loops = loops;
         t.loopType = type;
         return t;
     }
 
     public static T SetDelay<T>(this T t, float seconds) where T : Tween
     {
-        t.delay = Math.Max(0f, seconds);
+        t.delay = seconds;
         return t;
     }
 

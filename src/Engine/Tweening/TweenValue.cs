@@ -14,6 +14,9 @@ internal abstract class TweenValue<T>
 
     public virtual T Snap(T v) => v;
 
+    /// <summary>The value that changes nothing when added.</summary>
+    public virtual T Zero => default!;
+
     public virtual T Scale(T v, int times)
     {
         var r = default(T)!;
@@ -85,6 +88,7 @@ internal sealed class QuaternionValue : TweenValue<Quaternion>
 {
     public static readonly QuaternionValue instance = new();
     public override Quaternion Lerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, t);
+    public override Quaternion Zero => Quaternion.Identity;
 
     // rotations compose: "adding" a turn is applying it after the current one
     public override Quaternion Add(Quaternion a, Quaternion b) => b * a;

@@ -2,7 +2,10 @@ using Engine.Mathematics;
 using Scripting;
 using static Scripting.Native.LuaNative;
 
-/// <summary>The engine's value types as Lua tables: Color {r,g,b,a}, Rect {x,y,width,height}, Bounds {center,size}.</summary>
+/// <summary>
+/// The engine's value types as Lua tables: Color {r,g,b,a}, Rect {x,y,width,height}, Bounds {center,size},
+/// Ray {origin,direction}, LayerMask {value}, Touch {fingerId,position,deltaPosition,phase,tapCount}.
+/// </summary>
 public static unsafe class EngineValues
 {
     internal static void Install()
@@ -10,6 +13,9 @@ public static unsafe class EngineValues
         LuaValueTypes.Register(PushColor, CheckColor);
         LuaValueTypes.Register(PushRect, CheckRect);
         LuaValueTypes.Register(PushBounds, CheckBounds);
+        LuaValueTypes.Register(PushRay, CheckRay);
+        LuaValueTypes.Register(PushLayerMask, CheckLayerMask);
+        LuaValueTypes.Register(PushTouch, CheckTouch);
     }
 
     private static void Expect(nint L, int i, string kind)
@@ -75,5 +81,74 @@ public static unsafe class EngineValues
         lua_setfield(L, -2, LuaStack.Z("center\0"u8));
         LuaStack.PushVector3(L, b.size);
         lua_setfield(L, -2, LuaStack.Z("size\0"u8));
+    }
+
+    public static Ray CheckRay(nint L, int i)
+    {
+        Expect(L, i, "Ray");
+        int top = lua_gettop(L);
+        int abs = i < 0 ? top + i + 1 : i;
+        LuaState.PushString(L, "origin"u8);
+        lua_rawget(L, abs);
+        var origin = LuaStack.CheckVector3(L, top + 1);
+        LuaState.PushString(L, "direction"u8);
+        lua_rawget(L, abs);
+        var direction = LuaStack.CheckVector3(L, top + 2);
+        lua_settop(L, top);
+        return new Ray(origin, direction);
+    }
+
+    public static void PushRay(nint L, Ray r)
+    {
+        LuaStack.NewValue(L, "Ray\0"u8, 2);
+        LuaStack.PushVector3(L, r.origin);
+        lua_setfield(L, -2, LuaStack.Z("origin\0"u8));
+        LuaStack.PushVector3(L, r.direction);
+        lua_setfield(L, -2, LuaStack.Z("direction\0"u8));
+    }
+
+    /// <summary>A mask crosses as {value = n}; a plain number is taken as the mask's value too.</summary>
+    public static Engine.Core.LayerMask CheckLayerMask(nint L, int i)
+    {
+        if (lua_type(L, i) == LUA_TNUMBER)
+        {
+            return new Engine.Core.LayerMask((int)lua_tonumber(L, i));
+        }
+        Expect(L, i, "LayerMask");
+        return new Engine.Core.LayerMask((int)LuaStack.ReadField(L, i, "value\0"u8));
+    }
+
+    public static void PushLayerMask(nint L, Engine.Core.LayerMask m)
+    {
+        LuaStack.NewValue(L, "LayerMask\0"u8, 1);
+        LuaStack.WriteField(L, "value\0"u8, m.value);
+    }
+
+    public static Engine.Input.Touch CheckTouch(nint L, int i)
+    {
+        Expect(L, i, "Touch");
+        int top = lua_gettop(L);
+        int abs = i < 0 ? top + i + 1 : i;
+        LuaState.PushString(L, "position"u8);
+        lua_rawget(L, abs);
+        var position = LuaStack.CheckVector2(L, top + 1);
+        LuaState.PushString(L, "deltaPosition"u8);
+        lua_rawget(L, abs);
+        var delta = LuaStack.CheckVector2(L, top + 2);
+        lua_settop(L, top);
+        return new Engine.Input.Touch((int)LuaStack.ReadField(L, i, "fingerId\0"u8), position, delta,
+            (Engine.Input.TouchPhase)(int)LuaStack.ReadField(L, i, "phase\0"u8), (int)LuaStack.ReadField(L, i, "tapCount\0"u8));
+    }
+
+    public static void PushTouch(nint L, Engine.Input.Touch t)
+    {
+        LuaStack.NewValue(L, "Touch\0"u8, 5);
+        LuaStack.WriteField(L, "fingerId\0"u8, t.fingerId);
+        LuaStack.PushVector2(L, t.position);
+        lua_setfield(L, -2, LuaStack.Z("position\0"u8));
+        LuaStack.PushVector2(L, t.deltaPosition);
+        lua_setfield(L, -2, LuaStack.Z("deltaPosition\0"u8));
+        LuaStack.WriteField(L, "phase\0"u8, (int)t.phase);
+        LuaStack.WriteField(L, "tapCount\0"u8, t.tapCount);
     }
 }

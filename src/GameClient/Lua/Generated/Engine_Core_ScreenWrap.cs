@@ -14,11 +14,13 @@ internal static unsafe class Engine_Core_ScreenWrap
     {
         r.BeginClass(typeof(global::Engine.Core.Screen), "Screen");
         r.RegFunction("SetSize", &M_SetSize, 0, 2);
+        r.RegFunction("SetResolution", &M_SetResolution, 0, 3);
         r.RegStaticVar("width", &SG_width, null);
         r.RegStaticVar("height", &SG_height, null);
         r.RegStaticVar("dpi", &SG_dpi, null);
         r.RegStaticVar("sleepTimeout", &SG_sleepTimeout, &SS_sleepTimeout);
         r.RegStaticVar("orientation", &SG_orientation, &SS_orientation);
+        r.RegStaticVar("fullScreen", &SG_fullScreen, null);
         r.RegConstant("NEVER_SLEEP", -1);
         r.EndClass();
     }
@@ -44,6 +46,35 @@ internal static unsafe class Engine_Core_ScreenWrap
                 }
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.Screen", "SetSize");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_SetResolution(nint L)
+    {
+        try
+        {
+            int n = 3;
+            if (n == 3)
+            {
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                if (k0 != 0 && k1 != 0 && (LuaStack.IsBool(L, 3)))
+                {
+                    int a0 = (int)d0;
+                    int a1 = (int)d1;
+                    bool a2 = LuaStack.CheckBool(L, 3);
+                    global::Engine.Core.Screen.SetResolution(a0, a1, a2);
+                    return 0;
+                }
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.Screen", "SetResolution");
         }
         catch (System.Exception e)
         {
@@ -142,6 +173,20 @@ internal static unsafe class Engine_Core_ScreenWrap
         {
             global::Engine.Core.Screen.orientation = (global::Engine.Core.ScreenOrientation)(int)LuaStack.CheckNumber(L, 1);
             return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_fullScreen(nint L)
+    {
+        try
+        {
+            LuaStack.Push(L, global::Engine.Core.Screen.fullScreen);
+            return 1;
         }
         catch (System.Exception e)
         {

@@ -50,7 +50,7 @@ internal static unsafe class Engine_Input_InputWrap
                 {
                     int a0 = (int)d0;
                     var ret = global::Engine.Input.Input.GetTouch(a0);
-                    LuaStack.PushObject(L, ret);
+                    EngineValues.PushTouch(L, ret);
                     return 1;
                 }
             }
@@ -335,9 +335,9 @@ internal static unsafe class Engine_Input_InputWrap
         try
         {
             int n = 1;
-            if (n == 1 && (LuaStack.IsObject<global::Engine.Input.Touch>(L, 1)))
+            if (n == 1 && (LuaStack.IsValue(L, 1)))
             {
-                global::Engine.Input.Touch a0 = LuaStack.CheckStruct<global::Engine.Input.Touch>(L, 1);
+                global::Engine.Input.Touch a0 = EngineValues.CheckTouch(L, 1);
                 global::Engine.Input.Input.AddTouch(a0);
                 return 0;
             }

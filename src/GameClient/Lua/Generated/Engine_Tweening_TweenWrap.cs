@@ -23,15 +23,19 @@ internal static unsafe class Engine_Tweening_TweenWrap
         r.RegFunction("Complete", &M_Complete, 0, 1);
         r.RegFunction("Kill", &M_Kill, 0, -1);
         r.RegFunction("Goto", &M_Goto, 0, -1);
+        r.RegVar("onUpdate", &G_onUpdate, &S_onUpdate);
+        r.RegVar("onComplete", &G_onComplete, &S_onComplete);
+        r.RegVar("onStepComplete", &G_onStepComplete, &S_onStepComplete);
+        r.RegVar("onKill", &G_onKill, &S_onKill);
         r.RegVar("target", &G_target, null);
-        r.RegVar("id", &G_id, null);
+        r.RegVar("id", &G_id, &S_id);
         r.RegVar("duration", &G_duration, null);
-        r.RegVar("delay", &G_delay, null);
-        r.RegVar("loops", &G_loops, null);
-        r.RegVar("loopType", &G_loopType, null);
-        r.RegVar("ease", &G_ease, null);
-        r.RegVar("autoKill", &G_autoKill, null);
-        r.RegVar("ignoreTimeScale", &G_ignoreTimeScale, null);
+        r.RegVar("delay", &G_delay, &S_delay);
+        r.RegVar("loops", &G_loops, &S_loops);
+        r.RegVar("loopType", &G_loopType, &S_loopType);
+        r.RegVar("ease", &G_ease, &S_ease);
+        r.RegVar("autoKill", &G_autoKill, &S_autoKill);
+        r.RegVar("ignoreTimeScale", &G_ignoreTimeScale, &S_ignoreTimeScale);
         r.RegVar("timeScale", &G_timeScale, &S_timeScale);
         r.RegVar("isPlaying", &G_isPlaying, null);
         r.RegVar("isActive", &G_isActive, null);
@@ -291,6 +295,126 @@ internal static unsafe class Engine_Tweening_TweenWrap
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int G_onUpdate(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            LuaStack.PushObject(L, self.onUpdate);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_onUpdate(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            self.onUpdate = LuaStack.CheckDelegate<global::System.Action>(L, 2)!;
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int G_onComplete(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            LuaStack.PushObject(L, self.onComplete);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_onComplete(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            self.onComplete = LuaStack.CheckDelegate<global::System.Action>(L, 2)!;
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int G_onStepComplete(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            LuaStack.PushObject(L, self.onStepComplete);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_onStepComplete(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            self.onStepComplete = LuaStack.CheckDelegate<global::System.Action>(L, 2)!;
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int G_onKill(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            LuaStack.PushObject(L, self.onKill);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_onKill(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            self.onKill = LuaStack.CheckDelegate<global::System.Action>(L, 2)!;
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int G_target(nint L)
     {
         try
@@ -313,6 +437,21 @@ internal static unsafe class Engine_Tweening_TweenWrap
             var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
             LuaStack.PushVariant(L, self.id);
             return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_id(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            self.id = LuaStack.CheckVariant(L, 2)!;
+            return 0;
         }
         catch (System.Exception e)
         {
@@ -351,6 +490,21 @@ internal static unsafe class Engine_Tweening_TweenWrap
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_delay(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            self.delay = (float)LuaStack.CheckNumber(L, 2);
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int G_loops(nint L)
     {
         try
@@ -358,6 +512,21 @@ internal static unsafe class Engine_Tweening_TweenWrap
             var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
             LuaStack.Push(L, (double)self.loops);
             return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_loops(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            self.loops = (int)LuaStack.CheckNumber(L, 2);
+            return 0;
         }
         catch (System.Exception e)
         {
@@ -381,6 +550,21 @@ internal static unsafe class Engine_Tweening_TweenWrap
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_loopType(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            self.loopType = (global::Engine.Tweening.LoopType)(int)LuaStack.CheckNumber(L, 2);
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int G_ease(nint L)
     {
         try
@@ -388,6 +572,21 @@ internal static unsafe class Engine_Tweening_TweenWrap
             var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
             LuaStack.Push(L, (double)(int)self.ease);
             return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_ease(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            self.ease = (global::Engine.Tweening.Ease)(int)LuaStack.CheckNumber(L, 2);
+            return 0;
         }
         catch (System.Exception e)
         {
@@ -411,6 +610,21 @@ internal static unsafe class Engine_Tweening_TweenWrap
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_autoKill(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            self.autoKill = LuaStack.CheckBool(L, 2);
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int G_ignoreTimeScale(nint L)
     {
         try
@@ -418,6 +632,21 @@ internal static unsafe class Engine_Tweening_TweenWrap
             var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
             LuaStack.Push(L, self.ignoreTimeScale);
             return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_ignoreTimeScale(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Tweening.Tween>(L);
+            self.ignoreTimeScale = LuaStack.CheckBool(L, 2);
+            return 0;
         }
         catch (System.Exception e)
         {

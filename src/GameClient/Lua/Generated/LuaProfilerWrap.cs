@@ -8,7 +8,7 @@ using System.Runtime.InteropServices;
 using Scripting;
 using static Scripting.Native.LuaNative;
 
-internal static unsafe class Scripting_LuaProfilerWrap
+internal static unsafe class LuaProfilerWrap
 {
     public static void Register(LuaClassRegistrar r)
     {
@@ -32,7 +32,7 @@ internal static unsafe class Scripting_LuaProfilerWrap
                 global::Scripting.LuaProfiler.Clear();
                 return 0;
             }
-            return LuaStack.InvalidArguments(L, "Scripting.LuaProfiler", "Clear");
+            return LuaStack.InvalidArguments(L, "LuaProfiler", "Clear");
         }
         catch (System.Exception e)
         {
@@ -53,7 +53,7 @@ internal static unsafe class Scripting_LuaProfilerWrap
                 LuaStack.Push(L, (double)ret);
                 return 1;
             }
-            return LuaStack.InvalidArguments(L, "Scripting.LuaProfiler", "GetID");
+            return LuaStack.InvalidArguments(L, "LuaProfiler", "GetID");
         }
         catch (System.Exception e)
         {
@@ -78,7 +78,7 @@ internal static unsafe class Scripting_LuaProfilerWrap
                     return 0;
                 }
             }
-            return LuaStack.InvalidArguments(L, "Scripting.LuaProfiler", "BeginSample");
+            return LuaStack.InvalidArguments(L, "LuaProfiler", "BeginSample");
         }
         catch (System.Exception e)
         {
@@ -97,7 +97,7 @@ internal static unsafe class Scripting_LuaProfilerWrap
                 global::Scripting.LuaProfiler.EndSample();
                 return 0;
             }
-            return LuaStack.InvalidArguments(L, "Scripting.LuaProfiler", "EndSample");
+            return LuaStack.InvalidArguments(L, "LuaProfiler", "EndSample");
         }
         catch (System.Exception e)
         {
