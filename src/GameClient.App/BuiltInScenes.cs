@@ -49,9 +49,7 @@ internal static class BuiltInScenes
         ClientServices.Use(services);
         // every bus observer subscribes at its creation step, before the manager's start step publishes;
         // the loading screen first, so it shows each phase before the workers report on it
-        var canvas = Canvas("UIRoot");
-        var ui = canvas.AddComponent<UIManager>();
-        ui.canvas2D = canvas.GetComponent<Canvas>();
+        var canvas = UIRoot.Create();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         LoadingScreen.Create(canvas.transform);
         new SceneObject("ExtractManager").AddComponent<ExtractManager>();

@@ -35,7 +35,7 @@ internal static class GalleryScene
         Texts(Panel(canvas, "Text", new Vector2(-20, 0), new Vector2(510, 210)).transform);
         Groups(Panel(canvas, "Raw image and group fade", new Vector2(455, 0), new Vector2(390, 210)).transform);
         DragDrop(Panel(canvas, "Drag and drop", new Vector2(-420, -235), new Vector2(460, 250)).transform, log);
-        Scrolling(Panel(canvas, "Mask and wheel", new Vector2(25, -235), new Vector2(400, 250)).transform, log);
+        Scrolling(Panel(canvas, "Scroll view in a mask", new Vector2(25, -235), new Vector2(400, 250)).transform, log);
     }
 
     private static Image Panel(Transform parent, string title, Vector2 at, Vector2 size)
@@ -199,7 +199,10 @@ internal static class GalleryScene
             row.raycastTarget = false;
             Label(row.transform, $"row {i + 1}: turn the wheel here", Vector2.Zero, new Vector2(320, 40), 16);
         }
-        mask.sceneObject.AddComponent<WheelScroller>().content = content;
+        var scroll = mask.sceneObject.AddComponent<UI.ScrollView>();
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.scrollSensitivity = 30;
         content.anchoredPosition = new Vector2(0, -210);
     }
 }

@@ -5,17 +5,18 @@ namespace Gallery;
 
 /// <summary>
 /// Opens a window with every UI widget and the event system at work, to check them by eye; with --models the
-/// page of rays, navigation and animation, with --room the 3D room.
+/// page of rays, navigation and animation, with --room the 3D room, with --framework the framework's own widgets.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        // "--models" and "--room" open another page instead of the widgets
+        // "--models", "--room" and "--framework" open another page instead of the widgets
         bool models = args.Contains("--models");
         bool room = args.Contains("--room");
-        var options = AppOptions.Parse(args.Where(a => a is not ("--models" or "--room")).ToArray(), "com.rxgame.gallery");
-        string title = models ? "Models gallery" : room ? "3D room" : "Widget gallery";
+        bool framework = args.Contains("--framework");
+        var options = AppOptions.Parse(args.Where(a => a is not ("--models" or "--room" or "--framework")).ToArray(), "com.rxgame.gallery");
+        string title = models ? "Models gallery" : room ? "3D room" : framework ? "Framework gallery" : "Widget gallery";
         RaylibHost.Run(options, title, _ =>
         {
             if (models)
@@ -25,6 +26,10 @@ public static class Program
             else if (room)
             {
                 RoomPage.Build();
+            }
+            else if (framework)
+            {
+                FrameworkScene.Build();
             }
             else
             {

@@ -42,4 +42,24 @@ internal static class Sprites
         t.Apply();
         return t;
     }
+
+    /// <summary>Ten digit glyphs, 16 x 24 pixels each, side by side on one texture: digit d shows d + 1 bars.</summary>
+    public static Sprite[] Digits()
+    {
+        const int w = 16, h = 24;
+        var t = new Texture2D(w * 10, h) { name = "digits", filterMode = FilterMode.Point };
+        for (int d = 0; d < 10; d++)
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    bool frame = x == 0 || y == 0 || x == w - 1 || y == h - 1;
+                    bool bar = x > 2 && x < w - 3 && y % 2 == 1 && y / 2 <= d;
+                    t.SetPixel(d * w + x, y, frame ? new Color32(250, 220, 90) : bar ? new Color32(250, 250, 250) : new Color32(60, 50, 30));
+                }
+        t.Apply();
+        var sprites = new Sprite[10];
+        for (int d = 0; d < 10; d++)
+            sprites[d] = Sprite.Create(t, new Rect(d * w, 0, w, h), new Vector2(0.5f, 0.5f));
+        return sprites;
+    }
 }

@@ -51,6 +51,7 @@ public abstract class Behaviour : Component
     protected virtual void OnLowMemory() { }
     protected virtual void OnApplicationQuit() { }
     protected virtual void OnTransformParentChanged() { }
+    protected virtual void OnTransformChildrenChanged() { }
     protected virtual void OnRectTransformDimensionsChange() { }
 
     // the world's entry points into the steps above
@@ -65,6 +66,7 @@ public abstract class Behaviour : Component
     internal void InvokeOnLowMemory() => OnLowMemory();
     internal void InvokeOnApplicationQuit() => OnApplicationQuit();
     internal void InvokeOnTransformParentChanged() => OnTransformParentChanged();
+    internal void InvokeOnTransformChildrenChanged() => OnTransformChildrenChanged();
     internal void InvokeOnRectTransformDimensionsChange() => OnRectTransformDimensionsChange();
     internal void InvokeOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void InvokeOnApplicationFocus(bool focused) => OnApplicationFocus(focused);

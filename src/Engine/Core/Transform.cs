@@ -177,6 +177,7 @@ public class Transform : Component
         }
 
         var world = World.Require();
+        var oldParent = m_parent;
         if (m_parent == null)
             world.Scenes.RemoveRoot(sceneObject);
         else
@@ -199,6 +200,18 @@ public class Transform : Component
         MarkDirty();
         sceneObject.RefreshActive();
         NotifyParentChanged();
+        oldParent?.NotifyChildrenChanged();
+        newParent?.NotifyChildrenChanged();
+    }
+
+    /// <summary>Tells the parent's behaviours (a layout group) that its list of children changed.</summary>
+    private void NotifyChildrenChanged()
+    {
+        if (isDestroyed)
+            return;
+        foreach (var c in sceneObject.components.ToArray())
+            if (c is Behaviour b && b.awoken && !b.isDestroyed)
+                b.InvokeOnTransformChildrenChanged();
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
@@ -311,8 +324,10 @@ public class Transform : Component
     {
         if (m_parent != null)
         {
+            var parent = m_parent;
             m_parent.m_children.Remove(this);
             m_parent = null;
+            parent.NotifyChildrenChanged();
         }
     }
 }

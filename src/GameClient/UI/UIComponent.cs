@@ -12,7 +12,7 @@ public class UIComponent : Behaviour
     public UICompType compType = UICompType.Unknow;
     public Component? targetComp;
     public Text? tmpText;
-    public Image? background;
+    public AtlasImage? background;
     public Vector2 margin;
     public int ivalue1;
     public int ivalue2;
@@ -22,8 +22,8 @@ public class UIComponent : Behaviour
     public bool doScale;
     public bool switchColor;
     public UIComponent? relation;
-    public Image? fillImage;
-    public Image? arrow;
+    public AtlasImage? fillImage;
+    public AtlasImage? arrow;
     public ScrollType scrollType = ScrollType.Normal;
     public Vector2 spacing;
     public bool autoSize = true;

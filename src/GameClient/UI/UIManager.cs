@@ -33,6 +33,14 @@ public sealed class UIManager : MonoSingleton<UIManager>, IObserver
             fpsTrans.sceneObject.SetActive(GameConst.FPS == 1);
     }
 
+    /// <summary>The scene hands over its layer roots once, while it is being built.</summary>
+    public void SetLayers(IEnumerable<RectTransform> uiLayers, IEnumerable<RectTransform> hudLayers, IEnumerable<RectTransform> camEffectLayers)
+    {
+        m_uiLayers = [.. uiLayers];
+        m_hudLayers = [.. hudLayers];
+        m_camEffectLayers = [.. camEffectLayers];
+    }
+
     /// <summary>The layer root at the index, clamped to the list; an empty list fails, the scene always sets some.</summary>
     public RectTransform GetUILayer(int index) => Clamped(m_uiLayers, index);
 

@@ -513,7 +513,7 @@ internal static unsafe class UI_UIComponentWrap
         try
         {
             var self = LuaStack.CheckSelf<global::UI.UIComponent>(L);
-            self.background = LuaStack.CheckObject<global::Engine.UI.Image>(L, 2)!;
+            self.background = LuaStack.CheckObject<global::UI.AtlasImage>(L, 2)!;
             return 0;
         }
         catch (System.Exception e)
@@ -813,7 +813,7 @@ internal static unsafe class UI_UIComponentWrap
         try
         {
             var self = LuaStack.CheckSelf<global::UI.UIComponent>(L);
-            self.fillImage = LuaStack.CheckObject<global::Engine.UI.Image>(L, 2)!;
+            self.fillImage = LuaStack.CheckObject<global::UI.AtlasImage>(L, 2)!;
             return 0;
         }
         catch (System.Exception e)
@@ -843,7 +843,7 @@ internal static unsafe class UI_UIComponentWrap
         try
         {
             var self = LuaStack.CheckSelf<global::UI.UIComponent>(L);
-            self.arrow = LuaStack.CheckObject<global::Engine.UI.Image>(L, 2)!;
+            self.arrow = LuaStack.CheckObject<global::UI.AtlasImage>(L, 2)!;
             return 0;
         }
         catch (System.Exception e)

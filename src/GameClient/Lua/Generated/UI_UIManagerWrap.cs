@@ -15,6 +15,7 @@ internal static unsafe class UI_UIManagerWrap
         r.BeginClass(typeof(global::UI.UIManager), "UIManager", typeof(global::MonoSingleton<global::UI.UIManager>));
         r.RegConstructor(&New);
         r.RegFunction("OnDataChange", &M_OnDataChange, 0, 3);
+        r.RegFunction("SetLayers", &M_SetLayers, 0, 4);
         r.RegFunction("GetUILayer", &M_GetUILayer, 1, 2);
         r.RegFunction("GetHudLayer", &M_GetHudLayer, 1, 2);
         r.RegFunction("GetCamEffectLayer", &M_GetCamEffectLayer, 1, 2);
@@ -66,6 +67,29 @@ internal static unsafe class UI_UIManagerWrap
                 }
             }
             return LuaStack.InvalidArguments(L, "UI.UIManager", "OnDataChange");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_SetLayers(nint L)
+    {
+        try
+        {
+            int n = 4;
+            if (n == 4 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::System.Collections.Generic.IEnumerable<global::Engine.Core.RectTransform>>(L, 2)) && (LuaStack.IsObject<global::System.Collections.Generic.IEnumerable<global::Engine.Core.RectTransform>>(L, 3)) && (LuaStack.IsObject<global::System.Collections.Generic.IEnumerable<global::Engine.Core.RectTransform>>(L, 4)))
+            {
+                var self = LuaStack.CheckSelf<global::UI.UIManager>(L);
+                global::System.Collections.Generic.IEnumerable<global::Engine.Core.RectTransform> a0 = LuaStack.CheckObject<global::System.Collections.Generic.IEnumerable<global::Engine.Core.RectTransform>>(L, 2)!;
+                global::System.Collections.Generic.IEnumerable<global::Engine.Core.RectTransform> a1 = LuaStack.CheckObject<global::System.Collections.Generic.IEnumerable<global::Engine.Core.RectTransform>>(L, 3)!;
+                global::System.Collections.Generic.IEnumerable<global::Engine.Core.RectTransform> a2 = LuaStack.CheckObject<global::System.Collections.Generic.IEnumerable<global::Engine.Core.RectTransform>>(L, 4)!;
+                self.SetLayers(a0, a1, a2);
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "UI.UIManager", "SetLayers");
         }
         catch (System.Exception e)
         {
