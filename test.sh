@@ -4,8 +4,8 @@ set -uo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-log=$(mktemp)
-trap 'rm -f "$log"' EXIT
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
 
 if ! dotnet build GameClient.sln -c Release --nologo -v quiet; then
   echo "build failed"
@@ -13,23 +13,48 @@ if ! dotnet build GameClient.sln -c Release --nologo -v quiet; then
   exit 1
 fi
 
-# Window tests need a display: everything runs under one virtual X server.
-run_tests() {
-  # one suite at a time: the socket and HTTP suites time real peers, and a crowded machine skews them
-  dotnet test GameClient.sln -c Release --no-build --nologo -m:1 \
-    --blame-hang-timeout 10m --logger "console;verbosity=minimal" "$@"
+# Two lanes side by side, each running its suites one at a time:
+# - windows: the suites that open windows and send them X input (input and focus go to the window in
+#   front, so two window suites at once would take each other's events), then the end-to-end suite;
+# - headless: the engine, script and framework suites.
+# Within a suite the tests run one at a time: the current world (its clock, input, scenes) is process-wide.
+WINDOW_LANE="Engine.Raylib.Tests EndToEnd.Tests"
+HEADLESS_LANE="Engine.Tests Scripting.Tests GameClient.Tests"
+
+run_lane() {
+  local name=$1; shift
+  local status=0
+  for suite in "$@"; do
+    dotnet test "tests/$suite/$suite.csproj" -c Release --no-build --nologo \
+      --blame-hang-timeout 10m --logger "console;verbosity=minimal" >>"$WORK/$name.log" 2>&1 || status=1
+  done
+  echo "$status" >"$WORK/$name.status"
 }
+
+run_all() {
+  run_lane windows $WINDOW_LANE &
+  run_lane headless $HEADLESS_LANE &
+  wait
+}
+
+export WORK=$work WINDOW_LANE HEADLESS_LANE
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null; then
-  xvfb-run -a -s "-screen 0 1600x900x24" bash -c "$(declare -f run_tests); run_tests" 2>&1 | tee "$log"
+  # start the search for a free display at a random number: runs that start together on a shared
+  # machine would otherwise race for the same display, and one's exit takes the other's screen away
+  xvfb-run -a -n $((200 + RANDOM % 700)) -s "-screen 0 1600x900x24" bash -c "$(declare -f run_lane run_all); run_all"
 else
-  run_tests 2>&1 | tee "$log"
+  run_all
 fi
-status=${PIPESTATUS[0]}
+cat "$work/headless.log" "$work/windows.log" 2>/dev/null
+status=0
+for lane in windows headless; do
+  [ "$(cat "$work/$lane.status" 2>/dev/null || echo 1)" = 0 ] || status=1
+done
 
 passed=0; failed=0
 while read -r f p; do
   passed=$((passed + p)); failed=$((failed + f))
-done < <(grep -Eo 'Failed:[[:space:]]+[0-9]+,[[:space:]]+Passed:[[:space:]]+[0-9]+' "$log" \
+done < <(cat "$work"/*.log | grep -Eo 'Failed:[[:space:]]+[0-9]+,[[:space:]]+Passed:[[:space:]]+[0-9]+' \
           | sed -E 's/Failed:[[:space:]]+([0-9]+),[[:space:]]+Passed:[[:space:]]+([0-9]+)/\1 \2/')
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
 echo "$passed passed, $failed failed"

@@ -9,6 +9,8 @@ public static class Program
     /// <summary>"--smoke" runs every benchmark once, to prove it still works; anything else goes to the switcher.</summary>
     public static void Main(string[] args)
     {
+        // as in the app: the script state first, before the runtime maps the memory near LuaJIT
+        LuaStartup.PrepareEarly();
         var smoke = args.Contains("--smoke");
         var rest = args.Where(a => a != "--smoke").ToArray();
         IConfig? config = smoke ? DefaultConfig.Instance.AddJob(Job.Dry).WithOptions(ConfigOptions.DisableOptimizationsValidator) : null;

@@ -40,13 +40,13 @@ internal static class BuiltInAssets
         string file = Path.Combine(s_root, name + ".png");
         if (!File.Exists(file))
         {
-            Log.Warning("BuiltInAssets: missing picture " + file);
+            Engine.Diagnostics.Log.For("App").Warning("BuiltInAssets: missing picture " + file);
             return null;
         }
         var texture = Texture2D.FromImage(name, File.ReadAllBytes(file));
         if (texture == null)
         {
-            Log.Warning("BuiltInAssets: not a picture " + file);
+            Engine.Diagnostics.Log.For("App").Warning("BuiltInAssets: not a picture " + file);
             return null;
         }
         var rect = new Rect(0, 0, texture.width, texture.height);

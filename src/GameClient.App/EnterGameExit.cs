@@ -21,7 +21,7 @@ internal sealed class EnterGameExit : Behaviour, IObserver
         if (args.Length > 0 && args[0] is LoadingPhase.EnterGame)
         {
             var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            Log.Info($"EnterGame {since.TotalMilliseconds:F0} ms after launch");
+            Engine.Diagnostics.Log.For("App").Info($"EnterGame {since.TotalMilliseconds:F0} ms after launch");
             Application.Quit();
         }
     }

@@ -10,6 +10,7 @@ namespace Engine.Raylib.Tests;
 
 public class ShaderFailureTests
 {
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_shader_that_fails_to_compile_is_logged_once_and_its_meshes_draw_unlit()
     {

@@ -29,6 +29,7 @@ public class LuaStateTests
         Assert.Equal(0, Native.LuaNative.lua_gettop(Lua.L));
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void Functions_and_tables_are_found_by_dotted_path()
     {

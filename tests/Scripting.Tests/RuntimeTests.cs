@@ -112,6 +112,7 @@ public class RuntimeTests
         }
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_state_whose_first_trace_is_slow_logs_it_and_runs_without_the_JIT()
     {

@@ -28,7 +28,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
         {
             return new RaylibAudioDevice();
         }
-        Log.Warning("No sound device could be opened: sounds play silently on the null device.");
+        Logs.Window.Warning("No sound device could be opened: sounds play silently on the null device.");
         return new NullAudioDevice();
     }
 

@@ -51,7 +51,7 @@ internal static unsafe class MouseButtonQueue
             nint set = ElfSymbols.Find(NativeLibrary.GetExport(library, "InitWindow"), "glfwSetMouseButtonCallback");
             if (set == 0)
             {
-                Log.Warning("Input: the window's button callback cannot be reached; clicks shorter than a frame may be lost");
+                Logs.Window.Warning("Input: the window's button callback cannot be reached; clicks shorter than a frame may be lost");
             }
             s_set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)set;
         }

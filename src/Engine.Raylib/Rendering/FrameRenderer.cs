@@ -288,7 +288,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
         }
         if (m_tooManyBones.Add(mesh))
         {
-            Log.Error($"Mesh {mesh.name} has {bones} bones, more than the {ShaderSources.MAX_BONES} the skinning shader takes; drawn in its bind pose.");
+            Logs.Window.Error($"Mesh {mesh.name} has {bones} bones, more than the {ShaderSources.MAX_BONES} the skinning shader takes; drawn in its bind pose.");
         }
         return false;
     }

@@ -16,7 +16,7 @@ internal static class Screenshot
             var temp = full + ".tmp.png";
             if (!Rl.ExportImage(image, temp))
             {
-                Diagnostics.Log.Error($"Screenshot {path} could not be written.");
+                Logs.Window.Error($"Screenshot {path} could not be written.");
                 File.Delete(temp);
                 return false;
             }

@@ -57,7 +57,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         var shader = Rl.LoadShaderFromMemory(header + ShaderSources.VERTEX, header + fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
-            Log.Error($"Shader {variant.stage}{(variant.skinned ? " (skinned)" : "")} failed to compile; drawn with the unlit shader instead.");
+            Logs.Window.Error($"Shader {variant.stage}{(variant.skinned ? " (skinned)" : "")} failed to compile; drawn with the unlit shader instead.");
             return null;
         }
         m_owned.Add(shader.Id);

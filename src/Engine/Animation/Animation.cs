@@ -143,7 +143,7 @@ public sealed class Animation : Behaviour, IAnimated, IEnumerable<AnimationState
         var state = this[name];
         if (state == null)
         {
-            Log.Warning($"Animation on {sceneObject.name}: no state named \"{name}\"");
+            Logs.Animation.Warning($"Animation on {sceneObject.name}: no state named \"{name}\"");
         }
         return state;
     }

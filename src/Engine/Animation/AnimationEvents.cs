@@ -82,7 +82,7 @@ internal static class AnimationEvents
             }
             catch (TargetInvocationException ex)
             {
-                Log.Exception(ex.InnerException ?? ex, $"Animation event {e.functionName} on {owner.name} failed");
+                Logs.Animation.Exception(ex.InnerException ?? ex, $"Animation event {e.functionName} on {owner.name} failed");
             }
         }
     }

@@ -60,7 +60,7 @@ public sealed class Animator : Behaviour, IAnimated
         }
         catch (AnimatorControllerException e)
         {
-            Log.Error($"Animator on {sceneObject.name}: {e.Message}");
+            Logs.Animation.Error($"Animator on {sceneObject.name}: {e.Message}");
             runtimeAnimatorController = null;
             enabled = false;
             return false;
@@ -195,12 +195,12 @@ public sealed class Animator : Behaviour, IAnimated
     {
         if (!m_parameters.TryGetValue(name, out var p))
         {
-            Log.Warning($"Animator on {sceneObject.name}: parameter '{name}' does not exist.");
+            Logs.Animation.Warning($"Animator on {sceneObject.name}: parameter '{name}' does not exist.");
             return;
         }
         if (p.type != type)
         {
-            Log.Error($"Animator on {sceneObject.name}: parameter '{name}' is a {p.type}, not a {type}.");
+            Logs.Animation.Error($"Animator on {sceneObject.name}: parameter '{name}' is a {p.type}, not a {type}.");
             return;
         }
         m_parameters[name] = (type, value);
@@ -210,12 +210,12 @@ public sealed class Animator : Behaviour, IAnimated
     {
         if (!m_parameters.TryGetValue(name, out var p))
         {
-            Log.Warning($"Animator on {sceneObject.name}: parameter '{name}' does not exist.");
+            Logs.Animation.Warning($"Animator on {sceneObject.name}: parameter '{name}' does not exist.");
             return 0;
         }
         if (p.type != type && !(type == AnimatorControllerParameterType.Bool && p.type == AnimatorControllerParameterType.Trigger))
         {
-            Log.Error($"Animator on {sceneObject.name}: parameter '{name}' is a {p.type}, not a {type}.");
+            Logs.Animation.Error($"Animator on {sceneObject.name}: parameter '{name}' is a {p.type}, not a {type}.");
             return 0;
         }
         return p.value;
@@ -236,7 +236,7 @@ public sealed class Animator : Behaviour, IAnimated
                 return true;
             }
         }
-        Log.Error($"Animator on {sceneObject.name}: no state named \"{stateName}\"");
+        Logs.Animation.Error($"Animator on {sceneObject.name}: no state named \"{stateName}\"");
         run = null!;
         state = -1;
         return false;
@@ -305,7 +305,7 @@ public sealed class Animator : Behaviour, IAnimated
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{b.GetType().Name} on {sceneObject.name} failed");
+                Logs.Animation.Exception(e, $"{b.GetType().Name} on {sceneObject.name} failed");
             }
         }
     }

@@ -81,7 +81,7 @@ public sealed class AssetBundle : Object
         if (read is not ReadBundle (var archive, var scenes))
         {
             var e = read as Exception;
-            Log.Warning("AssetBundle: cannot open " + fullPath + ": " + e?.Message);
+            Logs.Bundles.Warning("AssetBundle: cannot open " + fullPath + ": " + e?.Message);
             return null;
         }
         // a second open of the same file while the first was being read: one bundle
@@ -212,7 +212,7 @@ public sealed class AssetBundle : Object
         {
             if (prepared is Exception fault)
             {
-                Log.Warning("AssetBundle " + name + ": cannot decode " + info.path + ": " + fault.Message);
+                Logs.Bundles.Warning("AssetBundle " + name + ": cannot decode " + info.path + ": " + fault.Message);
                 objects = [];
             }
             else
@@ -222,7 +222,7 @@ public sealed class AssetBundle : Object
         }
         catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException or ArgumentException or OverflowException)
         {
-            Log.Warning("AssetBundle " + name + ": cannot decode " + info.path + ": " + e.Message);
+            Logs.Bundles.Warning("AssetBundle " + name + ": cannot decode " + info.path + ": " + e.Message);
             objects = [];
         }
         m_decoded[info.path] = objects.Select(o => new WeakReference<Object>(o)).ToArray();

@@ -149,7 +149,7 @@ internal static class AssetDecoder
         {
             return true;
         }
-        Diagnostics.Log.Error($"Material {info.path}: {key} is a {wanted} of {m.shader.name}, not a {given}; the default is used.");
+        Logs.Bundles.Error($"Material {info.path}: {key} is a {wanted} of {m.shader.name}, not a {given}; the default is used.");
         return false;
     }
 

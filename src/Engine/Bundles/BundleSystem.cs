@@ -36,7 +36,7 @@ internal sealed class BundleSystem(int workers, TimeSpan frameBudget) : WorldSys
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Exception(e, "BundleSystem: a bundle operation failed");
+            Logs.Bundles.Exception(e, "BundleSystem: a bundle operation failed");
             failed();
         }
     });
@@ -72,7 +72,7 @@ internal sealed class BundleSystem(int workers, TimeSpan frameBudget) : WorldSys
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    Log.Exception(e, "BundleSystem: a bundle operation failed");
+                    Logs.Bundles.Exception(e, "BundleSystem: a bundle operation failed");
                 }
             }
         }

@@ -116,7 +116,7 @@ internal sealed class BundleWork : IDisposable
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Diagnostics.Log.Exception(e, "Bundles: finishing a load failed");
+            Logs.Bundles.Exception(e, "Bundles: finishing a load failed");
         }
     }
 

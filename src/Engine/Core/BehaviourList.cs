@@ -58,7 +58,7 @@ internal sealed class BehaviourList(int phase)
             }
             catch (Exception e)
             {
-                Diagnostics.Log.Exception(e, $"{b.GetType().Name} step failed");
+                Logs.Core.Exception(e, $"{b.GetType().Name} step failed");
             }
         }
     }
@@ -77,7 +77,7 @@ internal sealed class BehaviourList(int phase)
             }
             catch (Exception e)
             {
-                Diagnostics.Log.Exception(e, $"{m_items[m_cursor]?.GetType().Name}.Update failed");
+                Logs.Core.Exception(e, $"{m_items[m_cursor]?.GetType().Name}.Update failed");
                 from = m_cursor + 1;
             }
         }

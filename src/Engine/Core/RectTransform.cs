@@ -237,7 +237,7 @@ public sealed class RectTransform : Transform
                 }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    Engine.Diagnostics.Log.Exception(e, "RectTransform: a dimensions notice failed in " + b.GetType().Name);
+                    Logs.Core.Exception(e, "RectTransform: a dimensions notice failed in " + b.GetType().Name);
                 }
             }
         }

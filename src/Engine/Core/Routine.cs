@@ -47,7 +47,7 @@ public sealed class Routine
             }
             catch (Exception e)
             {
-                Diagnostics.Log.Exception(e, $"Routine of {owner.sceneObject.name} failed");
+                Logs.Core.Exception(e, $"Routine of {owner.sceneObject.name} failed");
                 Stop();
                 return;
             }

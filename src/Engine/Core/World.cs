@@ -18,6 +18,7 @@ public sealed class World : IDisposable
     private readonly List<Object> m_destroyQueue = new();
     private readonly List<(Object obj, float at)> m_timedDestroys = new();
     private readonly WorldSystem[] m_systems;
+    private readonly WorldSystem[] m_allSystems;
 
     private World(AppOptions options, IDevices devices)
     {
@@ -27,6 +28,9 @@ public sealed class World : IDisposable
         Routines = new RoutineScheduler();
         screen.SetSize(options.width, options.height);
         m_systems = FrameOrder.Build(this);
+        m_allSystems = m_systems.SelectMany(s => s.children.Prepend(s)).ToArray();
+        input = GetSystem<Input.InputSystem>();
+        canvas = GetSystem<UI.CanvasSystem>();
     }
 
     public static World? Current { get; private set; }
@@ -48,6 +52,11 @@ public sealed class World : IDisposable
     public FrameClock clock { get; } = new();
 
     internal ScreenState screen { get; } = new();
+
+    // the systems the static facades read on every call, found once
+    internal Input.InputSystem? input { get; }
+
+    internal UI.CanvasSystem? canvas { get; }
 
     internal SceneSet Scenes { get; }
 
@@ -85,20 +94,13 @@ public sealed class World : IDisposable
     public T? GetSystem<T>()
         where T : WorldSystem
     {
-        // by index: queries look systems up per call (a ray), and an interface enumerator would allocate
-        foreach (var s in m_systems)
+        // by index over the flat list: queries look systems up per call (a ray), and an enumerator would allocate
+        var all = m_allSystems;
+        for (int i = 0; i < all.Length; i++)
         {
-            if (s is T t)
+            if (all[i] is T t)
             {
                 return t;
-            }
-            var children = s.children;
-            for (int i = 0; i < children.Count; i++)
-            {
-                if (children[i] is T ct)
-                {
-                    return ct;
-                }
             }
         }
         return null;
@@ -304,7 +306,7 @@ public sealed class World : IDisposable
         }
         catch (Exception e)
         {
-            Log.Exception(e, $"{b.GetType().Name}.{what} failed");
+            Logs.Core.Exception(e, $"{b.GetType().Name}.{what} failed");
         }
     }
 

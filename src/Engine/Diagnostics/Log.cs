@@ -1,18 +1,23 @@
+using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Logging.Abstractions;
 
 namespace Engine.Diagnostics;
 
 /// <summary>
-/// The one logger of the process. Errors here are the platform's error log; tests capture lines
-/// through <see cref="LogCapture"/>.
+/// The one logger of the process. Each subsystem writes under its own category (<see cref="For"/>);
+/// errors here are the platform's error log; tests capture lines through <see cref="LogCapture"/>.
 /// </summary>
 public static class Log
 {
+    private const string DEFAULT_CATEGORY = "Game";
+
     private static ILoggerFactory s_factory = NullLoggerFactory.Instance;
-    private static ILogger s_default = NullLogger.Instance;
+    private static readonly ConcurrentDictionary<string, LogCategory> s_categories = new(StringComparer.Ordinal);
     private static readonly List<LogCapture> s_captures = new();
     private static readonly RecentLines s_recent = new(CrashReporter.RECENT_LINES);
+
+    internal static ILoggerFactory factory => s_factory;
 
     /// <summary>Console and, when a folder is given, a rolling file "logs/client.log" in it.</summary>
     public static void Configure(string? dataFolder, LogLevel minimum = LogLevel.Information, bool console = true)
@@ -47,7 +52,6 @@ public static class Log
                 b.AddProvider(file);
             }
         });
-        s_default = s_factory.CreateLogger("Game");
         old.Dispose();
         if (fileProblem != null)
         {
@@ -55,20 +59,21 @@ public static class Log
         }
     }
 
-    public static ILogger For(string category) => s_factory.CreateLogger(category);
+    /// <summary>The log of a subsystem, named by its category ("Network", "Engine.UI", ...).</summary>
+    public static LogCategory For(string category) => s_categories.GetOrAdd(category, static c => new LogCategory(c));
 
-    public static void Info(string message) => Write(LogLevel.Information, message, null);
+    public static void Info(string message) => For(DEFAULT_CATEGORY).Info(message);
 
-    public static void Warning(string message) => Write(LogLevel.Warning, message, null);
+    public static void Warning(string message) => For(DEFAULT_CATEGORY).Warning(message);
 
-    public static void Error(string message) => Write(LogLevel.Error, message, null);
+    public static void Error(string message) => For(DEFAULT_CATEGORY).Error(message);
 
-    public static void Exception(Exception e, string message) => Write(LogLevel.Error, message, e);
+    public static void Exception(Exception e, string message) => For(DEFAULT_CATEGORY).Exception(e, message);
 
-    private static void Write(LogLevel level, string message, Exception? e)
+    internal static void Write(ILogger logger, LogLevel level, string message, Exception? e)
     {
         // the text goes in as the state, never as a format template: messages may hold braces
-        s_default.Log(level, default, message, e, static (s, ex) => ex == null ? s : s + ": " + ex);
+        logger.Log(level, default, message, e, static (s, ex) => ex == null ? s : s + ": " + ex);
         s_recent.Add(level, e == null ? message : message + ": " + e.Message);
         if (s_captures.Count == 0)
             return;

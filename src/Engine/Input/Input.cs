@@ -10,7 +10,7 @@ public static class Input
 {
     private static readonly InputState s_resting = new();
 
-    private static InputState state => Core.World.Latest?.GetSystem<InputSystem>()?.state ?? s_resting;
+    private static InputState state => Core.World.Latest?.input?.state ?? s_resting;
 
     public static Vector2 mousePosition => state.mousePosition;
     public static Vector2 mouseScrollDelta => state.mouseScrollDelta;

@@ -187,7 +187,7 @@ internal sealed class ContactTracker
             }
             catch (Exception e)
             {
-                Log.Exception(e, $"{b.GetType().Name}.{(trigger ? "OnTrigger" : "OnCollision")}{phase} failed");
+                Logs.Physics.Exception(e, $"{b.GetType().Name}.{(trigger ? "OnTrigger" : "OnCollision")}{phase} failed");
             }
         }
     }

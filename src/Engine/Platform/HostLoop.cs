@@ -35,7 +35,7 @@ public static class HostLoop
             }
         }
         double seconds = watch.Elapsed.TotalSeconds;
-        Log.Info($"Host: {frame - 1} frames in {seconds:0.0} s ({(frame - 1) / Math.Max(seconds, 1e-3):0.0} per second)");
+        Logs.Platform.Info($"Host: {frame - 1} frames in {seconds:0.0} s ({(frame - 1) / Math.Max(seconds, 1e-3):0.0} per second)");
     }
 
     /// <summary>The headless devices for the options: paced to real time unless the run is bounded by a frame count.</summary>

@@ -31,7 +31,7 @@ public sealed class NullRenderer : IRenderer
 
     public void Release(Mesh mesh) => mesh.nativeHandle = null;
 
-    public void RequestScreenshot(string path) => Log.Warning($"No window: the screenshot {path} is not taken.");
+    public void RequestScreenshot(string path) => Logs.Platform.Warning($"No window: the screenshot {path} is not taken.");
 
     public void Dispose()
     {

@@ -101,7 +101,7 @@ internal sealed class PrefsStore
     {
         if (key == null)
         {
-            Log.Warning("PlayerPrefs: a value without a key is not kept");
+            Logs.Platform.Warning("PlayerPrefs: a value without a key is not kept");
             return;
         }
         lock (m_lock)
@@ -137,7 +137,7 @@ internal sealed class PrefsStore
     {
         if (m_blocked)
         {
-            Log.Error("PlayerPrefs: not saved, " + path + " is unreadable and still in place");
+            Logs.Platform.Error("PlayerPrefs: not saved, " + path + " is unreadable and still in place");
             return;
         }
         lock (m_saveLock)
@@ -162,7 +162,7 @@ internal sealed class PrefsStore
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 m_dirty = true;
-                Log.Exception(e, "PlayerPrefs: the preferences could not be saved to " + path);
+                Logs.Platform.Exception(e, "PlayerPrefs: the preferences could not be saved to " + path);
                 TryDelete(temp);
             }
         }
@@ -208,12 +208,12 @@ internal sealed class PrefsStore
         try
         {
             File.Move(path, aside, overwrite: false);
-            Log.Error("PlayerPrefs: " + path + " cannot be read (" + why + "); kept as " + aside + ", starting empty");
+            Logs.Platform.Error("PlayerPrefs: " + path + " cannot be read (" + why + "); kept as " + aside + ", starting empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             m_blocked = true;
-            Log.Error("PlayerPrefs: " + path + " cannot be read (" + why + ") nor set aside (" + e.Message + "); starting empty");
+            Logs.Platform.Error("PlayerPrefs: " + path + " cannot be read (" + why + ") nor set aside (" + e.Message + "); starting empty");
         }
     }
 
@@ -225,7 +225,7 @@ internal sealed class PrefsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning("PlayerPrefs: " + file + " could not be removed: " + e.Message);
+            Logs.Platform.Warning("PlayerPrefs: " + file + " could not be removed: " + e.Message);
         }
     }
 }

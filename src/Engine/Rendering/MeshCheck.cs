@@ -19,7 +19,7 @@ internal static class MeshCheck
         mesh.drawable = fault == null;
         if (fault != null)
         {
-            Log.Error($"Mesh {mesh.name} is not drawn: {fault}.");
+            Logs.Rendering.Error($"Mesh {mesh.name} is not drawn: {fault}.");
         }
         return mesh.drawable;
     }

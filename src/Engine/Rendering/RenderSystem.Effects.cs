@@ -29,7 +29,7 @@ public sealed partial class RenderSystem
             }
             catch (Exception ex)
             {
-                Diagnostics.Log.Exception(ex, $"{e.GetType().Name} step failed");
+                Logs.Rendering.Exception(ex, $"{e.GetType().Name} step failed");
             }
         }
     }

@@ -66,7 +66,7 @@ public sealed class Shader : Object
         }
         if (first)
         {
-            Log.Warning($"Shader \"{name}\" is not built in: drawn as {LIT}.");
+            Logs.Rendering.Warning($"Shader \"{name}\" is not built in: drawn as {LIT}.");
         }
         return s_builtIn[LIT];
     }

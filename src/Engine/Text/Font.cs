@@ -32,7 +32,7 @@ public sealed class Font : Object
             return FromFile(path);
         if (!File.Exists(instead))
             throw new FileNotFoundException($"No font is installed: {path} (package fonts-droid-fallback) is missing.", path);
-        Diagnostics.Log.Error($"The CJK font {path} is missing (package fonts-droid-fallback): Chinese text cannot be drawn.");
+        Logs.Text.Error($"The CJK font {path} is missing (package fonts-droid-fallback): Chinese text cannot be drawn.");
         return FromFile(instead);
     }
 

@@ -84,7 +84,7 @@ public sealed class TweenManager
             catch (Exception e)
             {
                 // a failing setter or callback stops its own tween, not the frame
-                Diagnostics.Log.Exception(e, "A tween failed and was stopped");
+                Logs.Tweening.Exception(e, "A tween failed and was stopped");
                 t.Abort();
             }
         }

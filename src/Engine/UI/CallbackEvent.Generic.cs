@@ -22,7 +22,7 @@ public class CallbackEvent<T>
             }
             catch (Exception e)
             {
-                Diagnostics.Log.Exception(e, "UI listener failed");
+                Logs.UI.Exception(e, "UI listener failed");
             }
     }
 }

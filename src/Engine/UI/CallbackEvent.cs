@@ -23,7 +23,7 @@ public class CallbackEvent
             }
             catch (Exception e)
             {
-                Diagnostics.Log.Exception(e, "UI listener failed");
+                Logs.UI.Exception(e, "UI listener failed");
             }
     }
 }

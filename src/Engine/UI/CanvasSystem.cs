@@ -25,7 +25,7 @@ public sealed class CanvasSystem : WorldSystem
     }
 
     /// <summary>The current world's canvas system (a resting one while no world runs).</summary>
-    internal static CanvasSystem current => World.Current?.GetSystem<CanvasSystem>() ?? s_resting;
+    internal static CanvasSystem current => World.Current?.canvas ?? s_resting;
 
     /// <summary>What the current world's canvases drew in the last pass, in order.</summary>
     public static DrawList drawList => current.m_drawList;
@@ -94,7 +94,7 @@ public sealed class CanvasSystem : WorldSystem
         catch (Exception e)
         {
             if (!graphic.failed)
-                Diagnostics.Log.Exception(e, $"{graphic.GetType().Name} on {graphic.sceneObject.name} cannot be drawn");
+                Logs.UI.Exception(e, $"{graphic.GetType().Name} on {graphic.sceneObject.name} cannot be drawn");
             graphic.failed = true;
         }
     }

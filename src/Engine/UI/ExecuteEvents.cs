@@ -42,7 +42,7 @@ public static class ExecuteEvents
             }
             catch (Exception e)
             {
-                Diagnostics.Log.Exception(e, $"{h.GetType().Name} failed to handle {typeof(T).Name}");
+                Logs.UI.Exception(e, $"{h.GetType().Name} failed to handle {typeof(T).Name}");
             }
         }
         return true;

@@ -37,7 +37,7 @@ internal sealed class LayoutQueue
             }
             catch (Exception e)
             {
-                Diagnostics.Log.Exception(e, $"Layout of {rt.sceneObject.name} failed");
+                Logs.UI.Exception(e, $"Layout of {rt.sceneObject.name} failed");
             }
         }
     }

@@ -30,7 +30,7 @@ public sealed partial class GameChatDBMgr
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Exception(e, "GameChatDBMgr DelDisk异常:path=" + path);
+            Logs.Chat.Exception(e, "GameChatDBMgr DelDisk异常:path=" + path);
         }
     }
 
@@ -43,7 +43,7 @@ public sealed partial class GameChatDBMgr
             using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.SequentialScan);
             if (file.Length > MAX_FILE_BYTES)
             {
-                Log.Error("GameChatDBMgr ReadDisk异常:path=" + path + " 错误描述:文件过大(" + file.Length + ")");
+                Logs.Chat.Error("GameChatDBMgr ReadDisk异常:path=" + path + " 错误描述:文件过大(" + file.Length + ")");
                 return null;
             }
             length = (int)file.Length;
@@ -65,7 +65,7 @@ public sealed partial class GameChatDBMgr
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Exception(e, "GameChatDBMgr ReadDisk异常:path=" + path);
+            Logs.Chat.Exception(e, "GameChatDBMgr ReadDisk异常:path=" + path);
             return null;
         }
     }
@@ -82,14 +82,14 @@ public sealed partial class GameChatDBMgr
             }
             if (info.Length > MAX_FILE_BYTES)
             {
-                Log.Error("GameChatDBMgr ReadDisk异常:path=" + path + " 错误描述:文件过大(" + info.Length + ")");
+                Logs.Chat.Error("GameChatDBMgr ReadDisk异常:path=" + path + " 错误描述:文件过大(" + info.Length + ")");
                 return null;
             }
             return RXFileRabbit.Instance?.ReadDisk(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Exception(e, "GameChatDBMgr ReadDisk异常:path=" + path);
+            Logs.Chat.Exception(e, "GameChatDBMgr ReadDisk异常:path=" + path);
             return null;
         }
     }

@@ -118,7 +118,7 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
             int next = ChatRecords.Next(bytes, at);
             if (next < 0)
             {
-                Log.Error(TRIM_FAULT);
+                Logs.Chat.Error(TRIM_FAULT);
                 break;
             }
             at = next;
@@ -185,7 +185,7 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
         var bytes = Read(ReferencePath(myname));
         if (bytes != null && bytes.Length > 4 && !ChatRecords.ReadReferences(bytes, memChatLst))
         {
-            Log.Error(REFERENCE_FAULT);
+            Logs.Chat.Error(REFERENCE_FAULT);
             return;
         }
         foreach (var db in memChatLst.Values)
@@ -251,7 +251,7 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
             int next = ChatRecords.Next(bytes, at);
             if (next < 0)
             {
-                Log.Error(fault);
+                Logs.Chat.Error(fault);
                 return;
             }
             uint time = BinaryPrimitives.ReadUInt32LittleEndian(bytes[at..]);
@@ -263,7 +263,7 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
             catch (Scripting.LuaException e)
             {
                 // one failing report must not cost the scripts the rest of the file
-                Log.Exception(e, "GameChatDBMgr report of " + path + " failed");
+                Logs.Chat.Exception(e, "GameChatDBMgr report of " + path + " failed");
             }
             at = next;
         }
@@ -277,7 +277,7 @@ public sealed partial class GameChatDBMgr : TmplSingleton<GameChatDBMgr>
         }
         catch (Scripting.LuaException e)
         {
-            Log.Exception(e, "GameChatDBMgr conversation report failed");
+            Logs.Chat.Exception(e, "GameChatDBMgr conversation report failed");
         }
     }
 }

@@ -44,12 +44,12 @@ public sealed class GameManager : Behaviour
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // a damaged package must not stop the sequence before its first phase: extraction reports it
-            Log.Error("GameManager LoadSetting: Setting File Unreadable. " + e.Message);
+            Logs.Framework.Error("GameManager LoadSetting: Setting File Unreadable. " + e.Message);
             text = "";
         }
         if (string.IsNullOrEmpty(text))
         {
-            Log.Error("GameManager LoadSetting: Setting File Not Exits.");
+            Logs.Framework.Error("GameManager LoadSetting: Setting File Not Exits.");
             GameConst.Model = GameModel.ReleaseModel;
         }
         else
@@ -72,7 +72,7 @@ public sealed class GameManager : Behaviour
         }
         catch (JsonException e)
         {
-            Log.Error("GameManager LoadSetting: Setting File Invalid. " + e.Message);
+            Logs.Framework.Error("GameManager LoadSetting: Setting File Invalid. " + e.Message);
             GameConst.Model = GameModel.ReleaseModel;
             return;
         }
@@ -80,7 +80,7 @@ public sealed class GameManager : Behaviour
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Error("GameManager LoadSetting: Setting File Invalid. not a JSON object");
+                Logs.Framework.Error("GameManager LoadSetting: Setting File Invalid. not a JSON object");
                 GameConst.Model = GameModel.ReleaseModel;
                 return;
             }
@@ -92,7 +92,7 @@ public sealed class GameManager : Behaviour
             if (!Enum.IsDefined((GameModel)mode))
             {
                 // no phase handles an unknown mode: the start-up would wait for ever
-                Log.Error("GameManager LoadSetting: Setting File Invalid. mode " + mode + " is none of "
+                Logs.Framework.Error("GameManager LoadSetting: Setting File Invalid. mode " + mode + " is none of "
                     + string.Join(", ", Enum.GetValues<GameModel>().Select(m => (int)m + " (" + m + ")")) + "; using ReleaseModel");
                 mode = (int)GameModel.ReleaseModel;
             }

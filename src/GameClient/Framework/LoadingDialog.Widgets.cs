@@ -157,7 +157,7 @@ public sealed partial class LoadingDialog
         if (!Network.WebAddress.IsBrowsable(url))
         {
             // the address comes from the release reply: only a web page is opened, never a path or a program
-            Log.Warning("LoadingDialog OpenUrl: not a web address, ignored: " + url);
+            Logs.Framework.Warning("LoadingDialog OpenUrl: not a web address, ignored: " + url);
             return;
         }
         try
@@ -166,7 +166,7 @@ public sealed partial class LoadingDialog
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            Log.Exception(e, "LoadingDialog OpenUrl异常:url=" + url + " 错误描述:无法打开浏览器!");
+            Logs.Framework.Exception(e, "LoadingDialog OpenUrl异常:url=" + url + " 错误描述:无法打开浏览器!");
         }
     }
 }

@@ -161,7 +161,7 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
     {
         if (args.Length == 0 || args[0] is not LoadingPhase phase)
             return;
-        Log.Info("LoadingDialog phase: " + phase);
+        Logs.Framework.Info("LoadingDialog phase: " + phase);
         if (!S_PHASES.TryGetValue(phase, out var phaseData))
         {
             SubjectManager.Instance.RemoveObserves(this, s_observed);

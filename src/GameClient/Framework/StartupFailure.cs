@@ -13,7 +13,7 @@ public static class StartupFailure
 
     public static void Report(string cause)
     {
-        Log.Error(cause);
+        Logs.Framework.Error(cause);
         SubjectManager.Instance.Notify(ObserveType.LoadingChange, DIALOG_PHASE);
     }
 }

@@ -23,7 +23,7 @@ public sealed class ApkImpl : BaseImpl
         catch (Exception e) when (e is IOException or ZipException or UnauthorizedAccessException)
         {
             // a package that cannot be read offers nothing, like an empty one
-            Log.Exception(e, "ApkImpl Open异常:path=" + packagePath + " 错误描述:安装包无法打开!");
+            Logs.IO.Exception(e, "ApkImpl Open异常:path=" + packagePath + " 错误描述:安装包无法打开!");
             return;
         }
         // archive order is kept: the map is filled in index order and never changed afterwards

@@ -61,7 +61,7 @@ public class BaseImpl
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             // a damaged picture is skipped; the extraction that reads the same entry reports the damage
-            Log.Warning("BaseImpl ReadTexture2D: cannot read " + path + ": " + e.Message);
+            Logs.IO.Warning("BaseImpl ReadTexture2D: cannot read " + path + ": " + e.Message);
             return null;
         }
         if (bytes == null || bytes.Length == 0)
@@ -69,7 +69,7 @@ public class BaseImpl
         var texture = new Texture2D(2, 2) { name = path };
         if (!texture.LoadImage(bytes))
         {
-            Log.Warning("BaseImpl ReadTexture2D: not an image: " + path);
+            Logs.IO.Warning("BaseImpl ReadTexture2D: not an image: " + path);
             return null;
         }
         texture.Apply();

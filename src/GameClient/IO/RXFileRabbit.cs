@@ -96,7 +96,7 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Exception(e, "RXFileRabbit write failed: " + op.path);
+            Logs.IO.Exception(e, "RXFileRabbit write failed: " + op.path);
         }
     }
 

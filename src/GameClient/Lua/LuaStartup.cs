@@ -18,9 +18,9 @@ public static class LuaStartup
         s_installed = true;
         EngineValues.Install();
         Scripting.LuaValueTypes.deadObjectTest = static o => o is Engine.Core.Object eo && eo == null;
-        Scripting.LuaLog.InfoSink = Engine.Diagnostics.Log.Info;
-        Scripting.LuaLog.WarningSink = Engine.Diagnostics.Log.Warning;
-        Scripting.LuaLog.ErrorSink = Engine.Diagnostics.Log.Error;
+        Scripting.LuaLog.InfoSink = Logs.Scripts.Info;
+        Scripting.LuaLog.WarningSink = Logs.Scripts.Warning;
+        Scripting.LuaLog.ErrorSink = Logs.Scripts.Error;
     }
 
     /// <summary>Called first thing by the application: the registries, then the early state.</summary>
@@ -34,7 +34,7 @@ public static class LuaStartup
         catch (Exception e)
         {
             // the host makes (and reports) its state again when the settings are loaded
-            Engine.Diagnostics.Log.Warning("LuaStartup: no early script state: " + e.Message);
+            Logs.Lua.Warning("LuaStartup: no early script state: " + e.Message);
         }
     }
 }

@@ -156,7 +156,7 @@ public sealed class SoundManager : MonoSingleton<SoundManager>
             }
             catch (Exception e)
             {
-                Engine.Diagnostics.Log.Exception(e, "SoundManager effect end callback failed");
+                Logs.Music.Exception(e, "SoundManager effect end callback failed");
             }
         }
     }

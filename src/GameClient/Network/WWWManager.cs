@@ -45,7 +45,7 @@ public sealed class WWWManager : MonoSingleton<WWWManager>
         catch (Exception e)
         {
             // a failing listener is its own fault: it is logged, and the routine still ends normally
-            Log.Exception(e, "GetWebText callback failed: url=" + url);
+            Logs.Network.Exception(e, "GetWebText callback failed: url=" + url);
         }
     }
 
@@ -67,7 +67,7 @@ public sealed class WWWManager : MonoSingleton<WWWManager>
     {
         if (req.result == WebRequestResult.ConnectionError)
         {
-            Log.Error("访问出错【error】" + req.error);
+            Logs.Network.Error("访问出错【error】" + req.error);
             ClientServices.current.scriptGate.Call(ScriptCallIds.EVENT, [ScriptCallIds.CHANNEL_HTTP, ScriptCallIds.HTTP_FAILED, req.url, req.error]);
             return;
         }

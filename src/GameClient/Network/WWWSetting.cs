@@ -28,7 +28,7 @@ public sealed class WWWSetting
             }
             catch (JsonException e)
             {
-                Engine.Diagnostics.Log.Error("WWWSetting Load异常:file=" + beside + " 错误描述:" + e.Message);
+                Logs.Network.Error("WWWSetting Load异常:file=" + beside + " 错误描述:" + e.Message);
             }
         }
         using var stream = typeof(WWWSetting).Assembly.GetManifestResourceStream(name + ".json")

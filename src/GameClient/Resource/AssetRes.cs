@@ -45,7 +45,7 @@ public sealed class AssetRes : GameRes
     {
         if (generation != Generation)
         {
-            Log.Warning("AssetRes Unload: a holder of an earlier use (generation " + generation + ", now " + Generation + ") let go again; ignored");
+            Logs.Resource.Warning("AssetRes Unload: a holder of an earlier use (generation " + generation + ", now " + Generation + ") let go again; ignored");
             return;
         }
         Unload(force);

@@ -16,7 +16,7 @@ internal static class CachedBundleRepair
             return false;
         }
         string path = GameConst.CacheABPath + info.abNameWithHash;
-        Log.Warning("ABundleLoader: " + info.abNameWithHash + " in the cache does not open; it is downloaded again");
+        Logs.Resource.Warning("ABundleLoader: " + info.abNameWithHash + " in the cache does not open; it is downloaded again");
         try
         {
             // a folder where the file should be blocks its download as much as damaged bytes do
@@ -31,7 +31,7 @@ internal static class CachedBundleRepair
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Exception(e, "ABundleLoader: cannot delete the damaged " + path);
+            Logs.Resource.Exception(e, "ABundleLoader: cannot delete the damaged " + path);
             return false;
         }
         info.pathType = 3;

@@ -45,7 +45,7 @@ internal static class Callbacks
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Exception(e, "Resource: a listener failed");
+            Logs.Resource.Exception(e, "Resource: a listener failed");
         }
     }
 }

@@ -176,7 +176,7 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
         var record = AssetRes.Get(abPath, name, ResType.Scene, LoadOptions.DontCache);
         record.Key = key;
         record.SetError(0, "ResManager LoadAsync异常:Key=" + key + " 错误描述:场景请用LoadScene加载!");
-        Log.Error(record.ErrorMsg);
+        Logs.Resource.Error(record.ErrorMsg);
         if (m_loadedAsyncDic.TryGetValue(key, out var pending))
         {
             pending.AddListener(callback);
@@ -224,7 +224,7 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
             case ObserveType.SettingLoaded:
                 m_loader = GameConst.Model == GameModel.EditorModel ? new EditorLoader() : new BundleLoader();
                 if (GameConst.Model is not (GameModel.EditorModel or GameModel.LocalModel or GameModel.ReleaseModel))
-                    Log.Warning("ResManager: model " + GameConst.Model + " is unknown; loading from bundles");
+                    Logs.Resource.Warning("ResManager: model " + GameConst.Model + " is unknown; loading from bundles");
                 break;
             case ObserveType.LoadingChange when args.Length > 0 && args[0] is LoadingPhase.PreLoad:
                 StartPreload();
@@ -246,7 +246,7 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
     {
         if (m_loader == null)
         {
-            Log.Warning("ResManager: a load came before the settings; loading from bundles");
+            Logs.Resource.Warning("ResManager: a load came before the settings; loading from bundles");
             m_loader = new BundleLoader();
         }
         return m_loader;

@@ -22,7 +22,7 @@ public sealed class RectTransformEvent
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
-                Engine.Diagnostics.Log.Exception(e, "UI dimensions listener failed");
+                Logs.UI.Exception(e, "UI dimensions listener failed");
             }
         }
     }

@@ -44,7 +44,7 @@ internal static class ContentVersionStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // an unwritable data folder is reported by the downloads that follow; the check itself stands
-            Log.Warning("ContentVersionStore: cannot record content version " + version + ": " + DiskFailure.Describe(e));
+            Logs.Update.Warning("ContentVersionStore: cannot record content version " + version + ": " + DiskFailure.Describe(e));
         }
     }
 }

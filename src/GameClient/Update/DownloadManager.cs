@@ -57,7 +57,7 @@ public sealed class DownloadManager : MonoSingleton<DownloadManager>, IObserver
             catch (Exception e)
             {
                 // one failing caller does not keep the others from hearing
-                Engine.Diagnostics.Log.Exception(e, "DownloadManager OnComplete异常:Key=" + request.Key);
+                Logs.Update.Exception(e, "DownloadManager OnComplete异常:Key=" + request.Key);
             }
         }
         request.Dispose();

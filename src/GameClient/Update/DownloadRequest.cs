@@ -41,7 +41,7 @@ public sealed class DownloadRequest
             catch (Exception e)
             {
                 // one failing caller does not keep the others from hearing
-                Engine.Diagnostics.Log.Exception(e, "DownloadRequest DoProgress异常:Key=" + Key);
+                Logs.Update.Exception(e, "DownloadRequest DoProgress异常:Key=" + Key);
             }
         }
     }

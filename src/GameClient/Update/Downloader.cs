@@ -271,7 +271,7 @@ public sealed partial class Downloader
         }
         catch (Exception e)
         {
-            Log.Exception(e, "Downloader DoComplete异常:Key=" + request.Key);
+            Logs.Update.Exception(e, "Downloader DoComplete异常:Key=" + request.Key);
         }
     }
 

@@ -80,7 +80,7 @@ public partial class ExtractManager : Behaviour, IObserver
         };
         job.onFailure = e =>
         {
-            Log.Error("ExtractManager Extract异常:path=" + StreamingIO.PackagePath + " 错误描述:" + DiskFailure.Describe(e));
+            Logs.Update.Error("ExtractManager Extract异常:path=" + StreamingIO.PackagePath + " 错误描述:" + DiskFailure.Describe(e));
             OnFailure(LoadingPhase.ExtractError, ref m_unApkTask, ref m_unApkSource);
         };
         m_unApkTask = Task.Run(job.UnApk);
@@ -110,7 +110,7 @@ public partial class ExtractManager : Behaviour, IObserver
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Exception(e, "ExtractManager Extract异常:path=" + entry.FullName + " 错误描述:清理缓存失败!");
+                Logs.Update.Exception(e, "ExtractManager Extract异常:path=" + entry.FullName + " 错误描述:清理缓存失败!");
             }
         }
     }
@@ -147,7 +147,7 @@ public partial class ExtractManager : Behaviour, IObserver
         };
         job.onFailure = e =>
         {
-            Log.Error("ExtractManager UnZip异常:path=" + filePath + " 错误描述:" + DiskFailure.Describe(e));
+            Logs.Update.Error("ExtractManager UnZip异常:path=" + filePath + " 错误描述:" + DiskFailure.Describe(e));
             OnFailure(LoadingPhase.UnZipError, ref m_unZipTask, ref m_unZipSource);
         };
         m_unZipTask = Task.Run(job.UnZip);
@@ -187,7 +187,7 @@ public partial class ExtractManager : Behaviour, IObserver
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // without the marker the next start extracts again; this one goes on
-            Log.Error("ExtractManager CheckUpdate: cannot write " + GameConst.GameVerFile + " 错误描述:" + DiskFailure.Describe(e));
+            Logs.Update.Error("ExtractManager CheckUpdate: cannot write " + GameConst.GameVerFile + " 错误描述:" + DiskFailure.Describe(e));
         }
         SubjectManager.Instance.RemoveObserves(this, [ObserveType.LoadingChange]);
         Destroy(this);

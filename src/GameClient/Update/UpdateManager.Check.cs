@@ -43,7 +43,7 @@ public sealed partial class UpdateManager
             long? contentVersion = VersionSignature.SignedVersion(version.bytes, signature.bytes, publicKey, GameConst.TargetName);
             if (contentVersion == null)
             {
-                Log.Warning("UpdateManager CheckRelease: the signature of " + verUrl + " is missing or wrong"
+                Logs.Update.Warning("UpdateManager CheckRelease: the signature of " + verUrl + " is missing or wrong"
                     + (signature.exception != null ? " (" + signature.exception.Message + ")" : ""));
                 Fail(2, "UpdateManager CheckLocal异常:verFile=" + verUrl + VERSION_BROKEN);
                 return;
@@ -74,7 +74,7 @@ public sealed partial class UpdateManager
         }
         catch (Exception e)
         {
-            Log.Warning("UpdateManager CheckRelease: " + e.Message);
+            Logs.Update.Warning("UpdateManager CheckRelease: " + e.Message);
             Fail(2, "UpdateManager CheckRelease 解析异常:Json=" + replyText);
         }
     }

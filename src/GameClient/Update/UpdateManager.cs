@@ -123,10 +123,10 @@ public sealed partial class UpdateManager : Behaviour, IObserver
                 Progress(LoadingPhase.CheckUpdate, 1.0f, true, 0L, m_needDownloadSize);
                 break;
             case 1:
-                Log.Error(m_checkMessage ?? "");
+                Logs.Update.Error(m_checkMessage ?? "");
                 break;
             case 2:
-                Log.Error(m_checkMessage ?? "");
+                Logs.Update.Error(m_checkMessage ?? "");
                 if (m_checkTime < MAX_TRY_TIMES)
                 {
                     m_retries.Schedule(m_checkTime, CheckUpdate);
@@ -171,7 +171,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Exception(e, "UpdateManager BeginUpdate异常:file=" + file + " 错误描述:删除旧文件失败!");
+                Logs.Update.Exception(e, "UpdateManager BeginUpdate异常:file=" + file + " 错误描述:删除旧文件失败!");
             }
         }
         m_cacheDic.Clear();
@@ -215,7 +215,7 @@ public sealed partial class UpdateManager : Behaviour, IObserver
                 m_retries.Schedule(attempts, () => AddToDownload(info, attempts));
                 return;
             }
-            Log.Error("UpdateManager DownloadUpdate异常:Key=" + info.abNameWithHash + " 错误描述:" + res.Code + " " + res.Message);
+            Logs.Update.Error("UpdateManager DownloadUpdate异常:Key=" + info.abNameWithHash + " 错误描述:" + res.Code + " " + res.Message);
             m_downloadedNum += 1;
             m_downloadErrorNum += 1;
             if (res.Code == DownloadCodes.FILE_ERROR)

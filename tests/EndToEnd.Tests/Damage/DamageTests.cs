@@ -68,6 +68,7 @@ public sealed class DamageTests : IDisposable
         { "served signature missing", "network", "版本文件解析失败" },
     };
 
+    [ExpectsLoggedErrors]
     [Theory]
     [MemberData(nameof(BeforeFirstStart))]
     public async Task A_damaged_package_or_server_file_ends_in_the_error_dialog_with_its_cause(string damage, string dialog, string cause)
@@ -178,6 +179,7 @@ public sealed class DamageTests : IDisposable
         Assert.Equal(File.ReadAllBytes(run.Content.BundleFile(bundle)), File.ReadAllBytes(cached));
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public async Task An_older_signed_catalogue_served_later_is_refused_and_the_newer_content_kept()
     {
@@ -202,6 +204,7 @@ public sealed class DamageTests : IDisposable
         Assert.Equal(0, outcome.downloads);
     }
 
+    [ExpectsLoggedErrors]
     [SmallDiskTheory]
     [InlineData("full", "not enough space")]
     [InlineData("read-only", "cannot write")]

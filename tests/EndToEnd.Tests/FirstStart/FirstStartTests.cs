@@ -123,6 +123,7 @@ public sealed class FirstStartTests : IDisposable
         Assert.Equal("欢迎回来", third.LoginText(TITLE));
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public async Task With_the_release_service_down_the_network_error_shows_and_retry_goes_on_once_it_is_back()
     {

@@ -50,6 +50,7 @@ public sealed class StartupTests : IDisposable
         return [log.phases[..(check + 1)], log.hintsShown];
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void First_start_extracts_and_unpacks_and_the_next_start_goes_straight_to_CheckUpdate()
     {
@@ -67,6 +68,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(["Start", "CheckUpdate"], next[0]);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_corrupt_content_archive_shows_the_error_window_whose_button_quits()
     {

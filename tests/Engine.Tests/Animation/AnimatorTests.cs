@@ -170,6 +170,7 @@ public class AnimatorTests : EngineTest
         Assert.Equal(x, arm.transform.localPosition.X, 3);
     }
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData("\"clip\": \"idle\"", "\"clip\": \"walk\"", "missing clip \"walk\"")]
     [InlineData("\"to\": \"run\"", "\"to\": \"fly\"", "missing state \"fly\"")]
@@ -186,6 +187,7 @@ public class AnimatorTests : EngineTest
         Frames(3);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_parameter_of_the_wrong_type_or_a_missing_state_changes_nothing()
     {

@@ -107,6 +107,7 @@ public class BundleDamageTests : EngineTest
         }
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_throwing_operation_does_not_drop_the_others_queued_in_its_frame()
     {

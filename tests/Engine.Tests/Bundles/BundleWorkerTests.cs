@@ -67,6 +67,7 @@ public sealed class BundleWorkerTests : IDisposable
         Assert.Same(load.allAssets[3], bundle.LoadAsset("p3")); // the finished objects are the bundle's own
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_higher_priority_load_is_finished_first_even_when_asked_for_later_and_a_failing_handler_costs_no_other_load()
     {

@@ -83,6 +83,7 @@ public class LifecycleTests : EngineTest
         Assert.True(a == null);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_failing_step_is_logged_and_the_others_still_run()
     {

@@ -4,6 +4,7 @@ namespace Engine.Tests.Diagnostics;
 
 public sealed class LogFallbackTests
 {
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_log_folder_that_cannot_be_made_falls_back_to_the_console()
     {

@@ -174,6 +174,7 @@ public class RaycastTests : PhysicsTest
         Assert.Equal(1f, hit.normal.Y, 2);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void Mesh_triangles_report_their_index_and_bad_meshes_take_no_space()
     {

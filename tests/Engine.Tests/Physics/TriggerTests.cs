@@ -117,6 +117,7 @@ public class TriggerTests : PhysicsTest
         Assert.Equal(new[] { "enter walker" }, log.lines);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_failing_handler_is_logged_and_the_other_side_still_hears()
     {

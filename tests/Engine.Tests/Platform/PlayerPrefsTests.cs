@@ -68,6 +68,7 @@ public sealed class PlayerPrefsTests : IDisposable
         Assert.False(PlayerPrefs.HasKey("a"));
     }
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]

@@ -21,6 +21,7 @@ public class MaterialTests
         Assert.Single(log.lines, l => l.level == LogLevel.Warning && l.text.Contains(name));
     }
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData("""{ "shader": "Lit/Diffuse", "floats": { "_Color": 0.5 } }""", "_Color is a Color")]
     [InlineData("""{ "shader": "Lit/Diffuse", "colors": { "_MainTex": [1, 0, 0] } }""", "_MainTex is a Texture")]

@@ -128,6 +128,7 @@ public class RenderFrameTests : EngineTest
         { "not whole triangles", m => m.triangles = [0, 1] },
     };
 
+    [ExpectsLoggedErrors]
     [Theory]
     [MemberData(nameof(BrokenMeshes))]
     public void A_broken_mesh_is_logged_once_and_skipped_while_the_others_draw(string fault, Action<Mesh> breakIt)

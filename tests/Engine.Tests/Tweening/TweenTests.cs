@@ -155,6 +155,7 @@ public class TweenTests
         Assert.Equal(0f, v.X, 3);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_tween_whose_setter_fails_is_stopped_and_logged_while_the_others_run_on()
     {

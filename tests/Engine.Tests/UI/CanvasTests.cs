@@ -79,6 +79,7 @@ public class CanvasTests : UITest
         protected override void OnPopulateMesh(VertexHelper vh) => throw new InvalidOperationException("no mesh");
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_graphic_that_cannot_build_its_mesh_is_left_out_and_reported_once()
     {

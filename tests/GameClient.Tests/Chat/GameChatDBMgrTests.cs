@@ -74,6 +74,7 @@ public sealed class GameChatDBMgrTests : IDisposable
         Assert.Equal([(Hex(a), 7u), (Hex(b), 4_000_000_000u)], Messages());
     }
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData(false, 3, "缓存文件结构问题！e198")] // the last record claims more bytes than remain
     [InlineData(true, 3, "缓存文件结构问题！e268")]
@@ -179,6 +180,7 @@ public sealed class GameChatDBMgrTests : IDisposable
         Assert.Equal(Hex(Message(2 + 9_999 % 40, unchecked((byte)9_999))), got[^1].bytes);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_file_of_random_bytes_reports_what_it_can_and_throws_nothing()
     {
@@ -263,6 +265,7 @@ public sealed class GameChatDBMgrTests : IDisposable
         Assert.Equal([[6, "ab", 2, 0, 0u], [6, "c", 3, 0, 0u], [6, "", 998, 998, 0]], m_reports);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_broken_entry_logs_the_fault_reports_nothing_and_keeps_the_entries_before_it()
     {

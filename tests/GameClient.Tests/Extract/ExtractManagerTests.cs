@@ -92,6 +92,7 @@ public class ExtractManagerTests
         Assert.Contains("progress UnZip 1 True", bus.lines);
     }
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData("garbage")]
     [InlineData("wrong password")]

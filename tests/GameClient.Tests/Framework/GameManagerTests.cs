@@ -38,6 +38,7 @@ public class GameManagerTests
         }
     }
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData(null, "GameManager LoadSetting: Setting File Not Exits.")]
     [InlineData("", "GameManager LoadSetting: Setting File Not Exits.")]
@@ -60,6 +61,7 @@ public class GameManagerTests
         }
     }
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData("{\"mode\":7}", "GameManager LoadSetting: Setting File Invalid. mode 7 is none of")]
     [InlineData("{\"mode\":-1}", "GameManager LoadSetting: Setting File Invalid. mode -1 is none of")]

@@ -222,6 +222,7 @@ public sealed class LoadingDialogTests : IDisposable
         Assert.Equal(screen.rect.width - 94f, bar!.sizeDelta.X, 3);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_phase_change_that_throws_is_published_once_not_every_frame()
     {

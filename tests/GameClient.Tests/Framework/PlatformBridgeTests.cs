@@ -52,6 +52,7 @@ public sealed class PlatformBridgeTests : IDisposable
         Assert.Equal("(singleton) SDKNativeBridge", bridge.sceneObject.name);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void Calls_go_to_the_registered_handler_after_Init_and_the_tools_side_is_looked_up_once()
     {

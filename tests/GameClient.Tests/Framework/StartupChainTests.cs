@@ -51,6 +51,7 @@ public class StartupChainTests
         Assert.True(File.Exists(data + "/assetbundles/linux64/a.ab"));
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_corrupt_content_archive_stops_at_the_error_panel()
     {

@@ -61,6 +61,7 @@ public sealed class RXFileRabbitTests : IDisposable
         Assert.Equal("new", File.ReadAllText(m_app.dataPath + "/old"));
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_failed_write_is_logged_and_the_queue_goes_on()
     {

@@ -156,6 +156,7 @@ public sealed class NetworkManagerTests : IDisposable
         Assert.Equal("0103FEFFFFFF61620000", Hex.Of(session.Received.Last().AsSpan(0, 10)));
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_missing_message_is_logged()
     {

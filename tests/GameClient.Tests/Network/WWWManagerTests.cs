@@ -67,6 +67,7 @@ public sealed class WWWManagerTests : IDisposable
         Assert.Equal([4, 0, http.Url("x"), "no such page"], SendAndWait(http.Url("x")));
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void An_unreachable_host_is_logged_once_and_reported_with_code_1()
     {
@@ -97,6 +98,7 @@ public sealed class WWWManagerTests : IDisposable
         Assert.Equal(4, new[] { m_www.UpdateUrl, m_www.NoticeUrl, m_www.ServerUrl, m_www.OrderUrl }.Distinct().Count());
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void An_oversized_body_or_a_throwing_callback_still_ends_each_request_once()
     {

@@ -12,6 +12,7 @@ public sealed class WWWSettingTests : IDisposable
 
     public void Dispose() => Directory.Delete(m_folder, recursive: true);
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData(null, "http://127.0.0.1:5100/release/check", false)]
     [InlineData("{\"Update\":\"http://127.0.0.1:4711/release/check\",\"Server\":\"http://127.0.0.1:4711/servers\"}", "http://127.0.0.1:4711/release/check", false)]

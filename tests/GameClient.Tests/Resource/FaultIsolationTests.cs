@@ -20,6 +20,7 @@ public sealed class FaultIsolationTests(BuiltContent content) : ResourceTest(con
 
     private static int Using<T>() => RefPoolManager.Instance.GetRefPoolInfo<T>()?.UsingCount ?? 0;
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_throwing_load_listener_leaves_the_batch_answered_in_order_and_the_counts_balanced()
     {
@@ -55,6 +56,7 @@ public sealed class FaultIsolationTests(BuiltContent content) : ResourceTest(con
         Assert.Equal(["count:1"], m_got); // only this delivery's own hold: the earlier ones all ended
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_throwing_sprite_callback_leaves_the_other_requests_answered_and_the_pool_balanced()
     {
@@ -74,6 +76,7 @@ public sealed class FaultIsolationTests(BuiltContent content) : ResourceTest(con
         Assert.Equal(before, Using<SpriteRequest>());
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_throwing_bundle_listener_leaves_the_other_bundle_requests_answered()
     {
@@ -90,6 +93,7 @@ public sealed class FaultIsolationTests(BuiltContent content) : ResourceTest(con
         Assert.Equal(["b:True", "c:True"], got);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_scene_asked_for_as_an_asset_is_answered_with_a_failure_and_the_key_still_loads_as_a_scene()
     {

@@ -11,6 +11,7 @@ public sealed class DimensionsNoticeTests : IDisposable
 
     public void Dispose() => m_app.Dispose();
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_throwing_size_listener_reaches_neither_the_setter_nor_the_later_components_and_children()
     {

@@ -35,6 +35,7 @@ public sealed class DownloaderTests
         Assert.Equal(2, info.pathType);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public async Task A_caller_whose_callback_throws_is_logged_and_the_others_still_hear_back()
     {

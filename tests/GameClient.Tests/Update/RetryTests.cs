@@ -19,6 +19,7 @@ public sealed class RetryTests
         }
     }
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData(1, 1f)]
     [InlineData(2, 3f)]
@@ -51,6 +52,7 @@ public sealed class RetryTests
         Assert.Equal(2, w.BundleRequests().Count(p => p == login.abNameWithHash));
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public async Task A_check_after_a_success_gets_every_attempt_again_and_no_old_progress()
     {

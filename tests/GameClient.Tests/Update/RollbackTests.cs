@@ -5,6 +5,7 @@ namespace GameClient.Tests.Update;
 
 public sealed class RollbackTests
 {
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -5,6 +5,7 @@ namespace GameClient.Tests.Update;
 
 public sealed class StartupFailureTests
 {
+    [ExpectsLoggedErrors]
     [Fact]
     public async Task Settings_without_the_verification_key_are_a_configuration_error_reported_once()
     {
@@ -24,6 +25,7 @@ public sealed class StartupFailureTests
         Assert.Equal(0, w.bus.Count("change UpdateNetError"));
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public async Task A_download_the_disk_cannot_take_ends_in_the_storage_dialog_not_the_network_one()
     {

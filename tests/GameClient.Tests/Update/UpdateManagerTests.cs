@@ -64,6 +64,7 @@ public sealed class UpdateManagerTests
         Assert.Equal(0, w.update.needDownloadSize);
     }
 
+    [ExpectsLoggedErrors]
     [Theory]
     [InlineData(2, false)]
     [InlineData(3, true)]
@@ -98,6 +99,7 @@ public sealed class UpdateManagerTests
         { "{\"ErrorCode\":0,\"Data\":\"{\\\"cdn\\\":5}\"}", "UpdateManager CheckRelease 解析异常:Json={\"ErrorCode\":0,\"Data\":\"{\\\"cdn\\\":5}\"}" },
     };
 
+    [ExpectsLoggedErrors]
     [Theory]
     [MemberData(nameof(BadReplies))]
     public async Task A_reply_of_the_wrong_shape_is_a_service_error_that_is_retried(string reply, string message)
@@ -125,6 +127,7 @@ public sealed class UpdateManagerTests
 
     public static TheoryData<string> BadSignatures => new() { "missing", "other key", "other file", "signed garbage" };
 
+    [ExpectsLoggedErrors]
     [Theory]
     [MemberData(nameof(BadSignatures))]
     public async Task A_catalogue_without_our_signature_or_not_decodable_is_refused(string how)
@@ -160,6 +163,7 @@ public sealed class UpdateManagerTests
         Assert.Empty(w.update.plan);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public async Task A_bundle_that_fails_three_times_ends_in_a_network_error_after_the_others_finish()
     {
@@ -203,6 +207,7 @@ public sealed class UpdateManagerTests
         Assert.True(File.Exists(temp));
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public async Task The_local_model_reads_the_cached_catalogue_and_downloads_nothing()
     {

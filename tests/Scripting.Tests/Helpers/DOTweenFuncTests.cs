@@ -157,6 +157,7 @@ public sealed class DOTweenFuncTests : HelperFixture
         Assert.Contains("traceback", e.Message);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_failing_virtual_callback_stops_its_tween_and_the_frame_goes_on()
     {

@@ -56,6 +56,7 @@ public sealed class BundleModeTests : HostFixture
         Assert.Contains("no file 'assets/luabytes64/corla/gone/mod.txt'", r.Message);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void Without_LuaMain_the_start_ends_with_the_error_and_no_final_report()
     {
@@ -69,6 +70,7 @@ public sealed class BundleModeTests : HostFixture
         Assert.DoesNotContain(progress.Reports, p => p.Done);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_LuaMain_that_fails_shows_the_error_dialog_instead_of_leaving_the_bar_up()
     {

@@ -84,6 +84,7 @@ public sealed class DeviceServiceScriptTests : HostFixture
         Assert.Equal(["1:0,{\"a\":1}"], Got());
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_report_that_fails_in_the_scripts_is_logged_and_the_others_still_arrive()
     {

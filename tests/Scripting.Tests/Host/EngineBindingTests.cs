@@ -26,6 +26,7 @@ public sealed class EngineBindingTests : HostFixture
         Assert.Equal(new object?[] { "hero", 3.0, 1.0, false, true, (double)0.02f }, r);
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void The_beat_component_raises_the_beats_every_frame_and_logs_a_failing_listener()
     {

@@ -69,6 +69,7 @@ public sealed class GateTests : HostFixture
         Assert.Equal(["5:"], Calls());
     }
 
+    [ExpectsLoggedErrors]
     [Fact]
     public void A_missing_bridge_is_logged_and_a_script_error_reaches_the_caller()
     {

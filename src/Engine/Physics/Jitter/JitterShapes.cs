@@ -54,7 +54,7 @@ internal static class JitterShapes
         var t = d.triangles;
         if (t.Length % 3 != 0)
         {
-            Log.Error($"Mesh collider on {owner}: {t.Length} indices are not whole triangles; the collider is empty.");
+            Logs.Physics.Error($"Mesh collider on {owner}: {t.Length} indices are not whole triangles; the collider is empty.");
             return (Array.Empty<int>(), Array.Empty<int>());
         }
         var kept = new List<int>(t.Length);
@@ -64,7 +64,7 @@ internal static class JitterShapes
             int a = t[i], b = t[i + 1], c = t[i + 2];
             if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length)
             {
-                Log.Error($"Mesh collider on {owner}: triangle {i / 3} indexes past the {v.Length} vertices; the collider is empty.");
+                Logs.Physics.Error($"Mesh collider on {owner}: triangle {i / 3} indexes past the {v.Length} vertices; the collider is empty.");
                 return (Array.Empty<int>(), Array.Empty<int>());
             }
             var n = System.Numerics.Vector3.Cross(v[b] - v[a], v[c] - v[a]);

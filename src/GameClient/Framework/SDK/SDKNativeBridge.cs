@@ -27,10 +27,10 @@ public sealed class SDKNativeBridge : MonoSingleton<SDKNativeBridge>
 
     public void CallNative(int type, string? strData)
     {
-        Log.Info("收到lua 调用原生接口：" + strData);
+        Logs.Framework.Info("收到lua 调用原生接口：" + strData);
         if (cur_jo is not INativeHandler activity)
         {
-            Log.Error("SDKNativeBridge CallNative异常:Init=false 错误描述:Init has not run");
+            Logs.Framework.Error("SDKNativeBridge CallNative异常:Init=false 错误描述:Init has not run");
             return;
         }
         Guard(() => activity.NativeCall(strData ?? ""), "CallNative");
@@ -40,7 +40,7 @@ public sealed class SDKNativeBridge : MonoSingleton<SDKNativeBridge>
     {
         if (cur_jo == null)
         {
-            Log.Error("SDKNativeBridge CallNativeTools异常:Init=false 错误描述:Init has not run");
+            Logs.Framework.Error("SDKNativeBridge CallNativeTools异常:Init=false 错误描述:Init has not run");
             return;
         }
         if (cur_tool == null)
@@ -62,21 +62,21 @@ public sealed class SDKNativeBridge : MonoSingleton<SDKNativeBridge>
         catch (Scripting.LuaException e)
         {
             // the native side cannot handle a script's failure: it is logged here
-            Log.Exception(e, "SDKNativeBridge OnNativeCall failed in the scripts");
+            Logs.Framework.Exception(e, "SDKNativeBridge OnNativeCall failed in the scripts");
         }
     }
 
     /// <summary>The desktop has no permission system: every permission is held.</summary>
     public bool HasPermission(string? p)
     {
-        Log.Info("~~~~~检测权限：" + p);
+        Logs.Framework.Info("~~~~~检测权限：" + p);
         return true;
     }
 
     public void RequestPermission(string? p)
     {
-        Log.Info("~~~~~申请权限：" + p);
-        Log.Info("SDKNativeBridge: permission " + p + " granted (desktop)");
+        Logs.Framework.Info("~~~~~申请权限：" + p);
+        Logs.Framework.Info("SDKNativeBridge: permission " + p + " granted (desktop)");
     }
 
     // a test hook, raised from the developer console
@@ -94,7 +94,7 @@ public sealed class SDKNativeBridge : MonoSingleton<SDKNativeBridge>
         }
         catch (Exception e)
         {
-            Log.Exception(e, "SDKNativeBridge " + what + " failed in the native handler");
+            Logs.Framework.Exception(e, "SDKNativeBridge " + what + " failed in the native handler");
         }
     }
 }

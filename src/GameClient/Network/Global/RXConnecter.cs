@@ -104,7 +104,7 @@ public sealed class RXConnecter : TmplSingleton<RXConnecter>
         {
             if (bytes is null)
             {
-                Log.Error("服务器下发的包是空的。");
+                Logs.Network.Error("服务器下发的包是空的。");
                 return;
             }
             m_args[0] = s_messageChannel;

@@ -17,7 +17,7 @@ public static class WorldLayers
         {
             if (s_warned.Add(name))
             {
-                Log.Warning($"No collision layer is named \"{name}\"");
+                Logs.World.Warning($"No collision layer is named \"{name}\"");
             }
         }
         return 0;

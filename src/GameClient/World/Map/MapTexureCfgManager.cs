@@ -13,12 +13,12 @@ public sealed class MapTexureCfgManager : TmplSingleton<MapTexureCfgManager>
     {
         if (key == null || t2d == null)
         {
-            Log.Warning("MapTexureCfgManager.AddTex: no key or texture");
+            Logs.World.Warning("MapTexureCfgManager.AddTex: no key or texture");
             return;
         }
         if (texDic.ContainsKey(key))
         {
-            Log.Warning("Has Added!!");
+            Logs.World.Warning("Has Added!!");
         }
         texDic[key] = t2d;
         var roots = GamePoolsRoots.Instance;
@@ -51,7 +51,7 @@ public sealed class MapTexureCfgManager : TmplSingleton<MapTexureCfgManager>
         }
         if (tName == null || !texDic.TryGetValue(tName, out var texture) || texture.isDestroyed)
         {
-            Log.Warning("Add textureCfg first!");
+            Logs.World.Warning("Add textureCfg first!");
             return default;
         }
         var colour = texture.GetPixel(x, y);

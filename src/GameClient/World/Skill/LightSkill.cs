@@ -61,7 +61,7 @@ public sealed class LightSkill : Behaviour
         if (!ok && !m_warned)
         {
             m_warned = true;
-            Log.Warning($"LightSkill on {sceneObject.name}: detail {detail} and displacement {displacement} give no line");
+            Logs.World.Warning($"LightSkill on {sceneObject.name}: detail {detail} and displacement {displacement} give no line");
         }
         return ok;
     }

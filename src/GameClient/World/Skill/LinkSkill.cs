@@ -30,7 +30,7 @@ public sealed class LinkSkill : Behaviour
         if (steps < detail && !m_warned)
         {
             m_warned = true;
-            Log.Warning($"LinkSkill on {sceneObject.name}: detail {detail} drawn as {MAX_DETAIL}");
+            Logs.World.Warning($"LinkSkill on {sceneObject.name}: detail {detail} drawn as {MAX_DETAIL}");
         }
         for (int i = 0; i < steps; i++)
         {
