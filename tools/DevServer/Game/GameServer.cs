@@ -11,13 +11,17 @@ public sealed class GameServer : IServerPart
     private readonly Lock m_sessionsLock = new();
     private readonly CancellationTokenSource m_stop = new();
     private Task m_acceptLoop = Task.CompletedTask;
+    private Task m_tickLoop = Task.CompletedTask;
     private long m_nextUserId = 10_000;
 
     public GameServer(GameServerOptions options)
     {
         Options = options;
         m_listener = new TcpListener(IPAddress.Loopback, options.Port);
+        World = new WorldState(options.WorldSeed, options.WorldMonsters);
     }
+
+    public WorldState World { get; }
 
     public GameServerOptions Options { get; }
 
@@ -42,6 +46,10 @@ public sealed class GameServer : IServerPart
         m_listener.Start();
         var token = CancellationTokenSource.CreateLinkedTokenSource(cancellation, m_stop.Token).Token;
         m_acceptLoop = AcceptLoopAsync(token);
+        if (Options.TickMilliseconds > 0)
+        {
+            m_tickLoop = TickLoopAsync(token);
+        }
         return Task.CompletedTask;
     }
 
@@ -79,6 +87,43 @@ public sealed class GameServer : IServerPart
         }
     }
 
+    /// <summary>Runs one world tick and sends what it produced.</summary>
+    public Task TickAsync(CancellationToken cancellation = default) => SendWorldAsync(World.Tick(), cancellation);
+
+    internal async Task SendWorldAsync(List<WorldState.Outgoing> output, CancellationToken cancellation)
+    {
+        foreach (var (to, message) in output)
+        {
+            foreach (var session in to == null ? World.PlayerSessions() : [to])
+            {
+                try
+                {
+                    await session.SendAsync(message, cancellation);
+                }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    // that client is gone; the others still get the message
+                }
+            }
+        }
+    }
+
+    private async Task TickLoopAsync(CancellationToken cancellation)
+    {
+        using var timer = new PeriodicTimer(TimeSpan.FromMilliseconds(Options.TickMilliseconds));
+        try
+        {
+            while (await timer.WaitForNextTickAsync(cancellation))
+            {
+                await TickAsync(cancellation);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // stopping
+        }
+    }
+
     private async Task AcceptLoopAsync(CancellationToken cancellation)
     {
         try
@@ -106,6 +151,7 @@ public sealed class GameServer : IServerPart
         await m_stop.CancelAsync();
         m_listener.Stop();
         await m_acceptLoop.ConfigureAwait(false);
+        await m_tickLoop.ConfigureAwait(false);
         foreach (var session in Sessions)
         {
             await session.DisposeAsync();

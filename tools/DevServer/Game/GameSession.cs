@@ -69,6 +69,7 @@ public sealed class GameSession : IAsyncDisposable
         }
         finally
         {
+            m_server.World.Leave(this);
             m_tcp.Close();
         }
     }
@@ -136,7 +137,24 @@ public sealed class GameSession : IAsyncDisposable
             case DemoProtocol.STREAM:
                 await StreamAsync(BinaryPrimitives.ReadInt32LittleEndian(body.Span), BinaryPrimitives.ReadInt32LittleEndian(body.Span[4..]), cancellation);
                 break;
+            case var cmd when cmd >= WorldProtocol.ENTER && cmd <= WorldProtocol.PRIVATE_LINE:
+                await HandleWorldAsync(cmd, message, cancellation);
+                break;
+            case var cmd:
+                Console.Error.WriteLine($"game: unknown command 0x{cmd:X4} ignored");
+                break;
         }
+    }
+
+    private Task HandleWorldAsync(ushort cmd, byte[] message, CancellationToken cancellation)
+    {
+        if (message.Length > WorldProtocol.MAX_MESSAGE_SIZE)
+        {
+            Console.Error.WriteLine($"world: command 0x{cmd:X4} of {message.Length} bytes refused");
+            return Task.CompletedTask;
+        }
+        var output = cmd == WorldProtocol.ENTER ? m_server.World.Enter(this) : m_server.World.Handle(this, cmd, message.AsSpan(2));
+        return m_server.SendWorldAsync(output, cancellation);
     }
 
     private async Task StreamAsync(int count, int bodySize, CancellationToken cancellation)
