@@ -57,7 +57,10 @@ internal static class BuiltInAssets
     {
         string table = Path.Combine(s_root, Path.GetDirectoryName(name) ?? "", "sprites.json");
         if (!File.Exists(table))
+        {
             return Vector4.Zero;
+        }
+
         using var doc = JsonDocument.Parse(File.ReadAllText(table));
         return doc.RootElement.TryGetProperty(Path.GetFileName(name), out var b) && b.GetArrayLength() == 4
             ? new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle())

@@ -61,9 +61,15 @@ internal static class BuiltInScenes
         new SceneObject("LuaManager").AddComponent<LuaManager>();
         new SceneObject("NetworkManager").AddComponent<Network.NetworkManager>();
         if (World.Require().options.confirmDownload)
+        {
             new SceneObject("DownloadConfirmer").AddComponent<DownloadConfirmer>();
+        }
+
         if (World.Require().options.exitAtEnterGame)
+        {
             new SceneObject("EnterGameExit").AddComponent<EnterGameExit>();
+        }
+
         new SceneObject("GameManager").AddComponent<GameManager>();
         if (DevTools.DevConsoleView.wanted)
         {

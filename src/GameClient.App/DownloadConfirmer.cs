@@ -23,19 +23,26 @@ internal sealed class DownloadConfirmer : Behaviour, IObserver
     public void OnDataChange(ObserveType type, object[] args)
     {
         if (args.Length > 0 && args[0] is LoadingPhase.HintUpdate)
+        {
             m_shownFrame = Time.frameCount;
+        }
     }
 
     protected override void Update()
     {
         // not within the frame the dialog came up in: it is drawn once before it goes
         if (m_shownFrame < 0 || Time.frameCount == m_shownFrame)
+        {
             return;
+        }
+
         m_shownFrame = -1;
         var dialog = FindObjectOfType<LoadingDialog>();
         var button = dialog?.GetComponent<UIContainer>()?[CONFIRM_BUTTON];
         // a download of nothing shows no dialog; the button is then hidden and stays untouched
         if (button != null && button.sceneObject.activeInHierarchy)
+        {
             button.GetComponent<PointerEvent>()?.OnPointerClick(new PointerEventData(null));
+        }
     }
 }

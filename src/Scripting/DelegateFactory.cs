@@ -38,12 +38,22 @@ public static class DelegateFactory
     {
         var key = (lua_topointer(L, fnIdx), selfIdx == 0 ? 0 : lua_topointer(L, selfIdx), type);
         if (s.DelegateCache.TryGetValue(key, out WeakReference<Delegate>? weak) && weak.TryGetTarget(out Delegate? cached))
+        {
             return cached;
+        }
+
         if (!s_factories.TryGetValue(type, out Func<LuaDelegate, Delegate>? factory))
+        {
             throw new LuaException("no callback factory for " + type.Name);
+        }
+
         var target = new LuaDelegate(s.ToLuaFunction(L, fnIdx), selfIdx == 0 ? null : s.ToLuaTable(L, selfIdx));
         Delegate d = factory(target);
-        if (s.DelegateCache.Count >= s.DelegateCachePruneAt) Prune(s);
+        if (s.DelegateCache.Count >= s.DelegateCachePruneAt)
+        {
+            Prune(s);
+        }
+
         s.DelegateCache[key] = new WeakReference<Delegate>(d);
         return d;
     }
@@ -69,7 +79,10 @@ public static class DelegateFactory
     public static T Create<T>(LuaFunction fn, LuaTable? self = null) where T : Delegate
     {
         if (!s_factories.TryGetValue(typeof(T), out Func<LuaDelegate, Delegate>? factory))
+        {
             throw new LuaException("no callback factory for " + typeof(T).Name);
+        }
+
         return (T)factory(new LuaDelegate(fn, self));
     }
 

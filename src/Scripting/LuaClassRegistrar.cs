@@ -56,7 +56,11 @@ public sealed unsafe class LuaClassRegistrar
 
     public void BeginClass(Type type, string name, Type? baseType = null)
     {
-        if (m_moduleIdx == 0) BeginModule("");
+        if (m_moduleIdx == 0)
+        {
+            BeginModule("");
+        }
+
         m_classType = type;
         m_baseType = baseType;
         m_className = FullName(name);
@@ -72,7 +76,11 @@ public sealed unsafe class LuaClassRegistrar
             lua_rawset(L, m_moduleIdx);
         }
         lua_newtable(L); // mt
-        for (int i = 0; i < 4; i++) lua_newtable(L); // get, set, sget, sset
+        for (int i = 0; i < 4; i++)
+        {
+            lua_newtable(L); // get, set, sget, sset
+        }
+
         lua_pushnil(L); // iget
         lua_pushnil(L); // iset
         m_state.SetObjectMetamethods(m_classBase + 2);
@@ -144,16 +152,31 @@ public sealed unsafe class LuaClassRegistrar
 
     public void EndClass()
     {
-        if (m_classType == null) throw new InvalidOperationException("EndClass without BeginClass");
+        if (m_classType == null)
+        {
+            throw new InvalidOperationException("EndClass without BeginClass");
+        }
+
         lua_pushvalue(L, Slot(2));
         m_state.RegisterMetatable(m_classType, luaL_ref(L, LUA_REGISTRYINDEX));
         int top = lua_gettop(L);
         m_state.PushTraceback();
         lua_rawgeti(L, LUA_REGISTRYINDEX, m_state.ClassRef);
         LuaState.PushString(L, m_className);
-        for (int i = 1; i <= SLOTS; i++) lua_pushvalue(L, Slot(i));
-        if (m_baseType != null && m_state.TryGetMetaRef(m_baseType, out int baseRef)) lua_rawgeti(L, LUA_REGISTRYINDEX, baseRef);
-        else lua_pushnil(L);
+        for (int i = 1; i <= SLOTS; i++)
+        {
+            lua_pushvalue(L, Slot(i));
+        }
+
+        if (m_baseType != null && m_state.TryGetMetaRef(m_baseType, out int baseRef))
+        {
+            lua_rawgeti(L, LUA_REGISTRYINDEX, baseRef);
+        }
+        else
+        {
+            lua_pushnil(L);
+        }
+
         m_state.PushObject(L, m_classType);
         m_state.PCall(top + 1, SLOTS + 3, 0);
         lua_settop(L, m_classBase);
@@ -164,7 +187,11 @@ public sealed unsafe class LuaClassRegistrar
     /// <summary>An enumeration as a read-only table of numbers.</summary>
     public void BeginEnum(string name)
     {
-        if (m_moduleIdx == 0) BeginModule("");
+        if (m_moduleIdx == 0)
+        {
+            BeginModule("");
+        }
+
         m_enumName = name;
         m_enumValues.Clear();
     }
@@ -194,7 +221,11 @@ public sealed unsafe class LuaClassRegistrar
     /// <summary>A callback type as a callable: <c>Name(fn [, self])</c> yields a delegate of that type.</summary>
     public void RegDelegate(Type delegateType, string name)
     {
-        if (m_moduleIdx == 0) BeginModule("");
+        if (m_moduleIdx == 0)
+        {
+            BeginModule("");
+        }
+
         int top = lua_gettop(L);
         PushName(name);
         lua_newtable(L);
@@ -215,7 +246,11 @@ public sealed unsafe class LuaClassRegistrar
         try
         {
             Type t = DelegateFactory.TypeOf((int)lua_tonumber(L, lua_upvalueindex(1)));
-            if (!lua_isfunction(L, 2)) return LuaStack.Fail(L, "function expected to create " + t.Name);
+            if (!lua_isfunction(L, 2))
+            {
+                return LuaStack.Fail(L, "function expected to create " + t.Name);
+            }
+
             LuaState s = LuaState.Get(L);
             Delegate d = DelegateFactory.Create(s, t, L, 2, lua_istable(L, 3) ? 3 : 0);
             s.PushObject(L, d);

@@ -20,7 +20,11 @@ public sealed class LuaDelegate
     {
         s = Function.State;
         int top = s.BeginPCall(Function);
-        if (Self != null) Self.Push(s.L);
+        if (Self != null)
+        {
+            Self.Push(s.L);
+        }
+
         return top;
     }
 
@@ -107,20 +111,62 @@ public sealed class LuaDelegate
     internal static void Push<T>(LuaState s, T v)
     {
         nint L = s.L;
-        if (typeof(T) == typeof(double)) lua_pushnumber(L, Unsafe.As<T, double>(ref v));
-        else if (typeof(T) == typeof(float)) lua_pushnumber(L, Unsafe.As<T, float>(ref v));
-        else if (typeof(T) == typeof(int)) lua_pushnumber(L, Unsafe.As<T, int>(ref v));
-        else if (typeof(T) == typeof(uint)) lua_pushnumber(L, Unsafe.As<T, uint>(ref v));
-        else if (typeof(T) == typeof(bool)) lua_pushboolean(L, Unsafe.As<T, bool>(ref v) ? 1 : 0);
-        else if (typeof(T) == typeof(long)) LuaStack.PushInt64(L, Unsafe.As<T, long>(ref v));
-        else if (typeof(T) == typeof(ulong)) LuaStack.PushInt64(L, (long)Unsafe.As<T, ulong>(ref v));
-        else if (typeof(T) == typeof(System.Numerics.Vector2)) LuaStack.PushVector2(L, Unsafe.As<T, System.Numerics.Vector2>(ref v));
-        else if (typeof(T) == typeof(System.Numerics.Vector3)) LuaStack.PushVector3(L, Unsafe.As<T, System.Numerics.Vector3>(ref v));
-        else if (typeof(T) == typeof(System.Numerics.Vector4)) LuaStack.PushVector4(L, Unsafe.As<T, System.Numerics.Vector4>(ref v));
-        else if (typeof(T) == typeof(System.Numerics.Quaternion)) LuaStack.PushQuaternion(L, Unsafe.As<T, System.Numerics.Quaternion>(ref v));
-        else if (typeof(T) == typeof(string)) LuaState.PushString(L, Unsafe.As<T, string>(ref v));
-        else if (LuaValueType<T>.push is { } push) push(L, v);
-        else s.PushVariant(L, v);
+        if (typeof(T) == typeof(double))
+        {
+            lua_pushnumber(L, Unsafe.As<T, double>(ref v));
+        }
+        else if (typeof(T) == typeof(float))
+        {
+            lua_pushnumber(L, Unsafe.As<T, float>(ref v));
+        }
+        else if (typeof(T) == typeof(int))
+        {
+            lua_pushnumber(L, Unsafe.As<T, int>(ref v));
+        }
+        else if (typeof(T) == typeof(uint))
+        {
+            lua_pushnumber(L, Unsafe.As<T, uint>(ref v));
+        }
+        else if (typeof(T) == typeof(bool))
+        {
+            lua_pushboolean(L, Unsafe.As<T, bool>(ref v) ? 1 : 0);
+        }
+        else if (typeof(T) == typeof(long))
+        {
+            LuaStack.PushInt64(L, Unsafe.As<T, long>(ref v));
+        }
+        else if (typeof(T) == typeof(ulong))
+        {
+            LuaStack.PushInt64(L, (long)Unsafe.As<T, ulong>(ref v));
+        }
+        else if (typeof(T) == typeof(System.Numerics.Vector2))
+        {
+            LuaStack.PushVector2(L, Unsafe.As<T, System.Numerics.Vector2>(ref v));
+        }
+        else if (typeof(T) == typeof(System.Numerics.Vector3))
+        {
+            LuaStack.PushVector3(L, Unsafe.As<T, System.Numerics.Vector3>(ref v));
+        }
+        else if (typeof(T) == typeof(System.Numerics.Vector4))
+        {
+            LuaStack.PushVector4(L, Unsafe.As<T, System.Numerics.Vector4>(ref v));
+        }
+        else if (typeof(T) == typeof(System.Numerics.Quaternion))
+        {
+            LuaStack.PushQuaternion(L, Unsafe.As<T, System.Numerics.Quaternion>(ref v));
+        }
+        else if (typeof(T) == typeof(string))
+        {
+            LuaState.PushString(L, Unsafe.As<T, string>(ref v));
+        }
+        else if (LuaValueType<T>.push is { } push)
+        {
+            push(L, v);
+        }
+        else
+        {
+            s.PushVariant(L, v);
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -132,13 +178,21 @@ public sealed class LuaDelegate
         if (typeof(T) == typeof(int)) { int i = (int)lua_tonumber(L, idx); return Unsafe.As<int, T>(ref i); }
         if (typeof(T) == typeof(bool)) { bool b = lua_toboolean(L, idx) != 0; return Unsafe.As<bool, T>(ref b); }
         if (typeof(T) == typeof(char)) { char c = (char)lua_tonumber(L, idx); return Unsafe.As<char, T>(ref c); }
-        if (typeof(T) == typeof(string)) return (T)(object)(LuaState.ToStringValue(L, idx) ?? "");
+        if (typeof(T) == typeof(string))
+        {
+            return (T)(object)(LuaState.ToStringValue(L, idx) ?? "");
+        }
+
         if (typeof(T) == typeof(long)) { long l = LuaStack.IsInt64(L, idx) ? LuaStack.CheckInt64(L, idx) : 0; return Unsafe.As<long, T>(ref l); }
         if (typeof(T) == typeof(System.Numerics.Vector2)) { var v = LuaStack.CheckVector2(L, idx); return Unsafe.As<System.Numerics.Vector2, T>(ref v); }
         if (typeof(T) == typeof(System.Numerics.Vector3)) { var v = LuaStack.CheckVector3(L, idx); return Unsafe.As<System.Numerics.Vector3, T>(ref v); }
         if (typeof(T) == typeof(System.Numerics.Vector4)) { var v = LuaStack.CheckVector4(L, idx); return Unsafe.As<System.Numerics.Vector4, T>(ref v); }
         if (typeof(T) == typeof(System.Numerics.Quaternion)) { var v = LuaStack.CheckQuaternion(L, idx); return Unsafe.As<System.Numerics.Quaternion, T>(ref v); }
-        if (LuaValueType<T>.check is { } check) return check(L, idx);
+        if (LuaValueType<T>.check is { } check)
+        {
+            return check(L, idx);
+        }
+
         object? o = s.ToVariant(L, idx);
         return o is T t ? t : default!;
     }

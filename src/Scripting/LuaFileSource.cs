@@ -32,16 +32,30 @@ public class LuaFileSource
     public void AddSearchPath(string folder, bool front = false)
     {
         string pattern = folder.Replace('\\', '/');
-        if (!pattern.EndsWith('/')) pattern += "/";
+        if (!pattern.EndsWith('/'))
+        {
+            pattern += "/";
+        }
+
         pattern += "?.txt";
         m_searchPaths.Remove(pattern);
-        if (front) m_searchPaths.Insert(0, pattern);
-        else m_searchPaths.Add(pattern);
+        if (front)
+        {
+            m_searchPaths.Insert(0, pattern);
+        }
+        else
+        {
+            m_searchPaths.Add(pattern);
+        }
     }
 
     public virtual byte[]? ReadFile(string fileName)
     {
-        if (beAB) return ReadABFile(fileName);
+        if (beAB)
+        {
+            return ReadABFile(fileName);
+        }
+
         string? path = FindFile(fileName);
         return path == null ? null : File.ReadAllBytes(path);
     }
@@ -60,7 +74,10 @@ public class LuaFileSource
         foreach (string pattern in m_searchPaths)
         {
             string candidate = pattern.Replace("?", name);
-            if (File.Exists(candidate)) return candidate;
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
         }
         return null;
     }
@@ -68,10 +85,18 @@ public class LuaFileSource
     /// <summary>Text appended to "cannot open {0}: No such file or directory".</summary>
     public virtual string FindFileError(string fileName)
     {
-        if (Path.IsPathRooted(fileName)) return fileName;
+        if (Path.IsPathRooted(fileName))
+        {
+            return fileName;
+        }
+
         string name = StripTxt(fileName);
         var sb = new System.Text.StringBuilder();
-        foreach (string pattern in m_searchPaths) sb.Append("\n\tno file '").Append(pattern.Replace("?", name)).Append('\'');
+        foreach (string pattern in m_searchPaths)
+        {
+            sb.Append("\n\tno file '").Append(pattern.Replace("?", name)).Append('\'');
+        }
+
         return sb.ToString();
     }
 
@@ -83,6 +108,9 @@ public class LuaFileSource
     public virtual void Dispose()
     {
         m_searchPaths.Clear();
-        if (s_instance == this) s_instance = null;
+        if (s_instance == this)
+        {
+            s_instance = null;
+        }
     }
 }

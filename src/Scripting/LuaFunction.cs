@@ -16,13 +16,21 @@ public sealed class LuaFunction : LuaRef
         int n = 0;
         if (args != null)
         {
-            foreach (object? a in args) s.PushVariant(L, a);
+            foreach (object? a in args)
+            {
+                s.PushVariant(L, a);
+            }
+
             n = args.Length;
         }
         s.PCall(top, n, LuaNative.LUA_MULTRET);
         int count = LuaNative.lua_gettop(L) - top;
         var results = new object?[count];
-        for (int i = 0; i < count; i++) results[i] = s.ToVariant(L, top + 1 + i);
+        for (int i = 0; i < count; i++)
+        {
+            results[i] = s.ToVariant(L, top + 1 + i);
+        }
+
         s.EndPCall(top);
         return results;
     }

@@ -15,12 +15,18 @@ public static class LuaLog
 
     public static void Info(string message)
     {
-        if (UseLog) InfoSink(message);
+        if (UseLog)
+        {
+            InfoSink(message);
+        }
     }
 
     public static void Warning(string message)
     {
-        if (UseLog) WarningSink(message);
+        if (UseLog)
+        {
+            WarningSink(message);
+        }
     }
 
     public static void Error(string message) => ErrorSink(message);

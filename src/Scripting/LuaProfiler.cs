@@ -36,7 +36,11 @@ public static class LuaProfiler
 
     public static int GetID(string name)
     {
-        if (s_ids.TryGetValue(name, out int id)) return id;
+        if (s_ids.TryGetValue(name, out int id))
+        {
+            return id;
+        }
+
         id = list.Count;
         list.Add(new Sample(name));
         s_ids[name] = id;
@@ -45,13 +49,21 @@ public static class LuaProfiler
 
     public static void BeginSample(int id)
     {
-        if ((uint)id >= (uint)list.Count) throw new LuaException("LuaProfiler: unknown sample id " + id);
+        if ((uint)id >= (uint)list.Count)
+        {
+            throw new LuaException("LuaProfiler: unknown sample id " + id);
+        }
+
         s_open.Push((id, Stopwatch.GetTimestamp()));
     }
 
     public static void EndSample()
     {
-        if (!s_open.TryPop(out (int Id, long Start) s)) return;
+        if (!s_open.TryPop(out (int Id, long Start) s))
+        {
+            return;
+        }
+
         Sample sample = list[s.Id];
         sample.Calls++;
         sample.TotalMs += Stopwatch.GetElapsedTime(s.Start).TotalMilliseconds;

@@ -32,7 +32,11 @@ public abstract class LuaRef : IDisposable
 
     public void Dispose()
     {
-        if (m_state is { IsDisposed: false } s) LuaNative.luaL_unref(s.L, LuaNative.LUA_REGISTRYINDEX, Reference);
+        if (m_state is { IsDisposed: false } s)
+        {
+            LuaNative.luaL_unref(s.L, LuaNative.LUA_REGISTRYINDEX, Reference);
+        }
+
         m_state = null;
         Reference = LuaNative.LUA_NOREF;
         GC.SuppressFinalize(this);

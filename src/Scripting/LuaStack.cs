@@ -53,8 +53,16 @@ public static unsafe class LuaStack
     public static bool IsObject<T>(nint L, int i)
     {
         int t = lua_type(L, i);
-        if (t == LUA_TNIL) return true;
-        if (t != LUA_TUSERDATA) return false;
+        if (t == LUA_TNIL)
+        {
+            return true;
+        }
+
+        if (t != LUA_TUSERDATA)
+        {
+            return false;
+        }
+
         return LuaState.Get(L).ToObject(L, i) is T;
     }
 
@@ -74,29 +82,53 @@ public static unsafe class LuaStack
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static double CheckNumber(nint L, int i)
     {
-        if (lua_type(L, i) != LUA_TNUMBER) throw ArgError(L, i, "number");
+        if (lua_type(L, i) != LUA_TNUMBER)
+        {
+            throw ArgError(L, i, "number");
+        }
+
         return lua_tonumber(L, i);
     }
 
     public static bool CheckBool(nint L, int i)
     {
         int t = lua_type(L, i);
-        if (t is not (LUA_TBOOLEAN or LUA_TNIL or LUA_TNONE)) throw ArgError(L, i, "boolean");
+        if (t is not (LUA_TBOOLEAN or LUA_TNIL or LUA_TNONE))
+        {
+            throw ArgError(L, i, "boolean");
+        }
+
         return lua_toboolean(L, i) != 0;
     }
 
     public static string? CheckString(nint L, int i)
     {
         int t = lua_type(L, i);
-        if (t is LUA_TNIL or LUA_TNONE) return null;
-        if (t != LUA_TSTRING && t != LUA_TNUMBER) throw ArgError(L, i, "string");
+        if (t is LUA_TNIL or LUA_TNONE)
+        {
+            return null;
+        }
+
+        if (t != LUA_TSTRING && t != LUA_TNUMBER)
+        {
+            throw ArgError(L, i, "string");
+        }
+
         return LuaState.ToStringValue(L, i);
     }
 
     public static long CheckInt64(nint L, int i)
     {
-        if (lua_type(L, i) == LUA_TNUMBER) return (long)lua_tonumber(L, i);
-        if (Int64Of(L, i) is long v) return v;
+        if (lua_type(L, i) == LUA_TNUMBER)
+        {
+            return (long)lua_tonumber(L, i);
+        }
+
+        if (Int64Of(L, i) is long v)
+        {
+            return v;
+        }
+
         throw ArgError(L, i, "int64");
     }
 
@@ -104,11 +136,19 @@ public static unsafe class LuaStack
     public static T? CheckObject<T>(nint L, int i) where T : class
     {
         int t = lua_type(L, i);
-        if (t is LUA_TNIL or LUA_TNONE) return null;
+        if (t is LUA_TNIL or LUA_TNONE)
+        {
+            return null;
+        }
+
         object? o = LuaState.Get(L).ToObject(L, i);
         if (o is T v)
         {
-            if (IsDead(o)) throw Destroyed(o);
+            if (IsDead(o))
+            {
+                throw Destroyed(o);
+            }
+
             return v;
         }
         throw ArgError(L, i, typeof(T).Name);
@@ -120,7 +160,11 @@ public static unsafe class LuaStack
     {
         int h = LuaState.HandleAt(L, 1);
         object? o = h == 0 ? null : LuaState.Get(L).Translator.Get(h);
-        if (o is T v && !IsDead(o)) return v;
+        if (o is T v && !IsDead(o))
+        {
+            return v;
+        }
+
         throw SelfError<T>(o);
     }
 
@@ -134,34 +178,70 @@ public static unsafe class LuaStack
     public static T CheckStruct<T>(nint L, int i) where T : struct
     {
         object? o = LuaState.Get(L).ToObject(L, i);
-        if (o is T v) return v;
-        if (lua_type(L, i) is LUA_TNIL or LUA_TNONE) return default;
+        if (o is T v)
+        {
+            return v;
+        }
+
+        if (lua_type(L, i) is LUA_TNIL or LUA_TNONE)
+        {
+            return default;
+        }
+
         throw ArgError(L, i, typeof(T).Name);
     }
 
     public static T? CheckDelegate<T>(nint L, int i) where T : Delegate
     {
         int t = lua_type(L, i);
-        if (t is LUA_TNIL or LUA_TNONE) return null;
+        if (t is LUA_TNIL or LUA_TNONE)
+        {
+            return null;
+        }
+
         LuaState s = LuaState.Get(L);
-        if (t == LUA_TFUNCTION) return (T)DelegateFactory.Create(s, typeof(T), L, i, 0);
-        if (s.ToObject(L, i) is T d) return d;
+        if (t == LUA_TFUNCTION)
+        {
+            return (T)DelegateFactory.Create(s, typeof(T), L, i, 0);
+        }
+
+        if (s.ToObject(L, i) is T d)
+        {
+            return d;
+        }
+
         throw ArgError(L, i, typeof(T).Name);
     }
 
     public static LuaFunction? CheckLuaFunction(nint L, int i)
     {
         int t = lua_type(L, i);
-        if (t is LUA_TNIL or LUA_TNONE) return null;
-        if (t != LUA_TFUNCTION) throw ArgError(L, i, "function");
+        if (t is LUA_TNIL or LUA_TNONE)
+        {
+            return null;
+        }
+
+        if (t != LUA_TFUNCTION)
+        {
+            throw ArgError(L, i, "function");
+        }
+
         return LuaState.Get(L).ToLuaFunction(L, i);
     }
 
     public static LuaTable? CheckLuaTable(nint L, int i)
     {
         int t = lua_type(L, i);
-        if (t is LUA_TNIL or LUA_TNONE) return null;
-        if (t != LUA_TTABLE) throw ArgError(L, i, "table");
+        if (t is LUA_TNIL or LUA_TNONE)
+        {
+            return null;
+        }
+
+        if (t != LUA_TTABLE)
+        {
+            throw ArgError(L, i, "table");
+        }
+
         return LuaState.Get(L).ToLuaTable(L, i);
     }
 
@@ -170,9 +250,21 @@ public static unsafe class LuaStack
     public static T[]? CheckArray<T>(nint L, int i, Func<nint, int, T> read)
     {
         int t = lua_type(L, i);
-        if (t is LUA_TNIL or LUA_TNONE) return null;
-        if (t == LUA_TUSERDATA && LuaState.Get(L).ToObject(L, i) is T[] arr) return arr;
-        if (t != LUA_TTABLE) throw ArgError(L, i, typeof(T).Name + "[]");
+        if (t is LUA_TNIL or LUA_TNONE)
+        {
+            return null;
+        }
+
+        if (t == LUA_TUSERDATA && LuaState.Get(L).ToObject(L, i) is T[] arr)
+        {
+            return arr;
+        }
+
+        if (t != LUA_TTABLE)
+        {
+            throw ArgError(L, i, typeof(T).Name + "[]");
+        }
+
         int n = (int)lua_objlen(L, i);
         var result = new T[n];
         int top = lua_gettop(L);
@@ -189,9 +281,17 @@ public static unsafe class LuaStack
     /// <summary>The trailing arguments from <paramref name="start"/> to <paramref name="n"/> as an array (C# params).</summary>
     public static T[] CheckParams<T>(nint L, int start, int n, Func<nint, int, T> read)
     {
-        if (n < start) return [];
+        if (n < start)
+        {
+            return [];
+        }
+
         var result = new T[n - start + 1];
-        for (int k = start; k <= n; k++) result[k - start] = read(L, k);
+        for (int k = start; k <= n; k++)
+        {
+            result[k - start] = read(L, k);
+        }
+
         return result;
     }
 
@@ -207,15 +307,25 @@ public static unsafe class LuaStack
 
     public static void PushInt64(nint L, long v)
     {
-        if (LuaState.Get(L).Int64Pusher is { } push) push(L, v);
-        else lua_pushnumber(L, v);
+        if (LuaState.Get(L).Int64Pusher is { } push)
+        {
+            push(L, v);
+        }
+        else
+        {
+            lua_pushnumber(L, v);
+        }
     }
 
     private static long? Int64Of(nint L, int i)
     {
         LuaState s = LuaState.Get(L);
         object? o = s.ToObject(L, i);
-        if (o is ILuaInt64 v) return v.Int64Value;
+        if (o is ILuaInt64 v)
+        {
+            return v.Int64Value;
+        }
+
         return o != null && s.Int64Reader is { } read ? read(o) : null;
     }
 
@@ -257,25 +367,41 @@ public static unsafe class LuaStack
 
     public static Vector2 CheckVector2(nint L, int i)
     {
-        if (lua_type(L, i) != LUA_TTABLE) throw ValueError(L, i, "Vector2");
+        if (lua_type(L, i) != LUA_TTABLE)
+        {
+            throw ValueError(L, i, "Vector2");
+        }
+
         return new Vector2((float)Field(L, i, "x\0"u8), (float)Field(L, i, "y\0"u8));
     }
 
     public static Vector3 CheckVector3(nint L, int i)
     {
-        if (lua_type(L, i) != LUA_TTABLE) throw ValueError(L, i, "Vector3");
+        if (lua_type(L, i) != LUA_TTABLE)
+        {
+            throw ValueError(L, i, "Vector3");
+        }
+
         return new Vector3((float)Field(L, i, "x\0"u8), (float)Field(L, i, "y\0"u8), (float)Field(L, i, "z\0"u8));
     }
 
     public static Vector4 CheckVector4(nint L, int i)
     {
-        if (lua_type(L, i) != LUA_TTABLE) throw ValueError(L, i, "Vector4");
+        if (lua_type(L, i) != LUA_TTABLE)
+        {
+            throw ValueError(L, i, "Vector4");
+        }
+
         return new Vector4((float)Field(L, i, "x\0"u8), (float)Field(L, i, "y\0"u8), (float)Field(L, i, "z\0"u8), (float)Field(L, i, "w\0"u8));
     }
 
     public static Quaternion CheckQuaternion(nint L, int i)
     {
-        if (lua_type(L, i) != LUA_TTABLE) throw ValueError(L, i, "Quaternion");
+        if (lua_type(L, i) != LUA_TTABLE)
+        {
+            throw ValueError(L, i, "Quaternion");
+        }
+
         return new Quaternion((float)Field(L, i, "x\0"u8), (float)Field(L, i, "y\0"u8), (float)Field(L, i, "z\0"u8), (float)Field(L, i, "w\0"u8));
     }
 

@@ -24,13 +24,25 @@ public sealed unsafe partial class LuaState
         try
         {
             LuaState s = Get(L);
-            if (s.ToObject(L, 1) is not Delegate d) return LuaStack.Fail(L, "attempt to call a C# object that is not a callback");
+            if (s.ToObject(L, 1) is not Delegate d)
+            {
+                return LuaStack.Fail(L, "attempt to call a C# object that is not a callback");
+            }
+
             MethodInfo invoke = d.GetType().GetMethod("Invoke")!;
             ParameterInfo[] parameters = invoke.GetParameters();
             var args = new object?[parameters.Length];
-            for (int i = 0; i < args.Length; i++) args[i] = ArgumentAs(s.ToVariant(L, i + 2), parameters[i].ParameterType);
+            for (int i = 0; i < args.Length; i++)
+            {
+                args[i] = ArgumentAs(s.ToVariant(L, i + 2), parameters[i].ParameterType);
+            }
+
             object? result = d.DynamicInvoke(args);
-            if (invoke.ReturnType == typeof(void)) return 0;
+            if (invoke.ReturnType == typeof(void))
+            {
+                return 0;
+            }
+
             s.PushVariant(L, result);
             return 1;
         }
@@ -46,9 +58,21 @@ public sealed unsafe partial class LuaState
 
     private static object? ArgumentAs(object? value, Type type)
     {
-        if (value == null) return type.IsValueType ? Activator.CreateInstance(type) : null;
-        if (type.IsInstanceOfType(value)) return value;
-        if (type.IsEnum) return Enum.ToObject(type, Convert.ToInt64(value, CultureInfo.InvariantCulture));
+        if (value == null)
+        {
+            return type.IsValueType ? Activator.CreateInstance(type) : null;
+        }
+
+        if (type.IsInstanceOfType(value))
+        {
+            return value;
+        }
+
+        if (type.IsEnum)
+        {
+            return Enum.ToObject(type, Convert.ToInt64(value, CultureInfo.InvariantCulture));
+        }
+
         return Convert.ChangeType(value, Nullable.GetUnderlyingType(type) ?? type, CultureInfo.InvariantCulture);
     }
 }

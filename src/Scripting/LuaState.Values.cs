@@ -34,18 +34,30 @@ public sealed unsafe partial class LuaState
             return;
         }
         byte[] bytes = Encoding.UTF8.GetBytes(s);
-        fixed (byte* p = bytes) lua_pushlstring(L, p, (nuint)bytes.Length);
+        fixed (byte* p = bytes)
+        {
+            lua_pushlstring(L, p, (nuint)bytes.Length);
+        }
     }
 
     public static void PushString(nint L, ReadOnlySpan<byte> s)
     {
-        fixed (byte* p = s) lua_pushlstring(L, p, (nuint)s.Length);
+        fixed (byte* p = s)
+        {
+            lua_pushlstring(L, p, (nuint)s.Length);
+        }
     }
 
     public static void PushBytes(nint L, byte[]? bytes)
     {
-        if (bytes == null) lua_pushnil(L);
-        else PushString(L, bytes.AsSpan());
+        if (bytes == null)
+        {
+            lua_pushnil(L);
+        }
+        else
+        {
+            PushString(L, bytes.AsSpan());
+        }
     }
 
     /// <summary>The string at the index (numbers are converted), or null.</summary>
@@ -59,7 +71,11 @@ public sealed unsafe partial class LuaState
     /// <summary>The bytes of a Lua string, or the array of a byte[] userdata; null otherwise.</summary>
     public static byte[]? ToBytes(nint L, int idx)
     {
-        if (lua_type(L, idx) == LUA_TUSERDATA) return Get(L).ToObject(L, idx) as byte[];
+        if (lua_type(L, idx) == LUA_TUSERDATA)
+        {
+            return Get(L).ToObject(L, idx) as byte[];
+        }
+
         nuint len;
         byte* p = lua_tolstring(L, idx, &len);
         return p == null ? null : new ReadOnlySpan<byte>(p, (int)len).ToArray();
@@ -118,7 +134,11 @@ public sealed unsafe partial class LuaState
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static int HandleAt(nint L, int idx)
     {
-        if (lua_type(L, idx) != LUA_TUSERDATA) return 0;
+        if (lua_type(L, idx) != LUA_TUSERDATA)
+        {
+            return 0;
+        }
+
         Box* box = (Box*)lua_touserdata(L, idx);
         return box->Magic == USERDATA_MAGIC ? box->Handle : 0;
     }
@@ -141,7 +161,11 @@ public sealed unsafe partial class LuaState
 
     private int MetaRefFor(Type type)
     {
-        if (m_metaCache.TryGetValue(type, out int r)) return r;
+        if (m_metaCache.TryGetValue(type, out int r))
+        {
+            return r;
+        }
+
         r = m_objectMetaRef;
         for (Type? t = type; t != null; t = t.BaseType)
         {
@@ -152,7 +176,11 @@ public sealed unsafe partial class LuaState
             }
         }
         if (r == m_objectMetaRef && typeof(System.Collections.IList).IsAssignableFrom(type)
-            && m_metaRefs.TryGetValue(typeof(System.Collections.IList), out int list)) r = list;
+            && m_metaRefs.TryGetValue(typeof(System.Collections.IList), out int list))
+        {
+            r = list;
+        }
+
         m_metaCache[type] = r;
         return r;
     }
@@ -175,7 +203,10 @@ public sealed unsafe partial class LuaState
         try
         {
             int h = HandleAt(L, 1);
-            if (h != 0) Get(L).Translator.Remove(h);
+            if (h != 0)
+            {
+                Get(L).Translator.Remove(h);
+            }
         }
         catch (Exception e)
         {
@@ -244,8 +275,15 @@ public sealed unsafe partial class LuaState
             case Vector4 v4: LuaStack.PushVector4(L, v4); break;
             case Quaternion q: LuaStack.PushQuaternion(L, q); break;
             default:
-                if (LuaStack.ValueTypePushers.TryGetValue(v.GetType(), out Action<nint, object>? push)) push(L, v);
-                else PushObject(L, v);
+                if (LuaStack.ValueTypePushers.TryGetValue(v.GetType(), out Action<nint, object>? push))
+                {
+                    push(L, v);
+                }
+                else
+                {
+                    PushObject(L, v);
+                }
+
                 break;
         }
     }

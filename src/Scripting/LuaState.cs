@@ -71,7 +71,11 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         LuaLibrary.EnsureLoaded();
         L = NewState(limits, out m_memory);
-        if (L == 0) throw new LuaException("cannot create the Lua state");
+        if (L == 0)
+        {
+            throw new LuaException("cannot create the Lua state");
+        }
+
         luaL_openlibs(L);
         m_id = ++s_nextId;
         s_states[m_id] = this;
@@ -94,7 +98,11 @@ public sealed unsafe partial class LuaState : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static LuaState Get(nint L)
     {
-        if (L == s_lastL && s_last != null) return s_last;
+        if (L == s_lastL && s_last != null)
+        {
+            return s_last;
+        }
+
         return GetSlow(L);
     }
 
@@ -103,7 +111,10 @@ public sealed unsafe partial class LuaState : IDisposable
         lua_getfield(L, LUA_REGISTRYINDEX, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("cs.state\0"u8)));
         int id = (int)lua_tonumber(L, -1);
         lua_settop(L, -2);
-        if (!s_states.TryGetValue(id, out LuaState? s)) throw new LuaException("the script state is closed");
+        if (!s_states.TryGetValue(id, out LuaState? s))
+        {
+            throw new LuaException("the script state is closed");
+        }
         // only a main thread is remembered: a collected coroutine's address may come back as another state's
         bool main = lua_pushthread(L) == 1;
         lua_settop(L, -2);
@@ -256,7 +267,11 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Runs a chunk of text and returns its results.</summary>
     public object?[] DoString(string chunk, string chunkName = "chunk")
     {
-        if (string.IsNullOrEmpty(chunk)) return [];
+        if (string.IsNullOrEmpty(chunk))
+        {
+            return [];
+        }
+
         return Run(Encoding.UTF8.GetBytes(chunk), "=" + chunkName);
     }
 
@@ -265,7 +280,11 @@ public sealed unsafe partial class LuaState : IDisposable
     {
         LuaFileSource source = LuaFileSource.Instance;
         byte[]? bytes = source.ReadFile(fileName);
-        if (bytes == null) throw new LuaException($"cannot open {fileName}: No such file or directory" + source.FindFileError(fileName));
+        if (bytes == null)
+        {
+            throw new LuaException($"cannot open {fileName}: No such file or directory" + source.FindFileError(fileName));
+        }
+
         return Run(bytes, "@" + LuaFileSource.ChunkName(fileName));
     }
 
@@ -301,7 +320,11 @@ public sealed unsafe partial class LuaState : IDisposable
         PCall(top + 1, 0, LUA_MULTRET);
         int count = lua_gettop(L) - top - 1;
         var results = new object?[count];
-        for (int i = 0; i < count; i++) results[i] = ToVariant(L, top + 2 + i);
+        for (int i = 0; i < count; i++)
+        {
+            results[i] = ToVariant(L, top + 2 + i);
+        }
+
         lua_settop(L, top);
         return results;
     }
@@ -367,13 +390,23 @@ public sealed unsafe partial class LuaState : IDisposable
 
     internal void QueueUnref(int reference)
     {
-        if (!IsDisposed) m_pendingUnrefs.Enqueue(reference);
+        if (!IsDisposed)
+        {
+            m_pendingUnrefs.Enqueue(reference);
+        }
     }
 
     internal void DrainUnrefs()
     {
-        if (m_pendingUnrefs.IsEmpty) return;
-        while (m_pendingUnrefs.TryDequeue(out int r)) luaL_unref(L, LUA_REGISTRYINDEX, r);
+        if (m_pendingUnrefs.IsEmpty)
+        {
+            return;
+        }
+
+        while (m_pendingUnrefs.TryDequeue(out int r))
+        {
+            luaL_unref(L, LUA_REGISTRYINDEX, r);
+        }
         // callbacks were collected: their cache entries are dead now, not at the next doubling
         DelegateFactory.PruneDead(this);
     }
@@ -381,7 +414,11 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>Closes the state: every handle and reference it gave out becomes invalid.</summary>
     public void Dispose()
     {
-        if (L == 0) return;
+        if (L == 0)
+        {
+            return;
+        }
+
         nint l = L;
         lua_close(l);
         FreeMemoryBudget();

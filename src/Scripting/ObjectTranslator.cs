@@ -19,14 +19,24 @@ public sealed class ObjectTranslator
     public int Add(object obj, bool remember)
     {
         int h;
-        if (m_freeCount > 0) h = m_free[--m_freeCount];
+        if (m_freeCount > 0)
+        {
+            h = m_free[--m_freeCount];
+        }
         else
         {
             h = m_next++;
-            if (h >= m_objects.Length) Array.Resize(ref m_objects, m_objects.Length * 2);
+            if (h >= m_objects.Length)
+            {
+                Array.Resize(ref m_objects, m_objects.Length * 2);
+            }
         }
         m_objects[h] = obj;
-        if (remember) m_handles[obj] = h;
+        if (remember)
+        {
+            m_handles[obj] = h;
+        }
+
         LiveCount++;
         return h;
     }
@@ -38,13 +48,29 @@ public sealed class ObjectTranslator
     /// <summary>Frees a handle; the reverse entry goes only when it still points at this handle.</summary>
     public void Remove(int handle)
     {
-        if ((uint)handle >= (uint)m_objects.Length) return;
+        if ((uint)handle >= (uint)m_objects.Length)
+        {
+            return;
+        }
+
         object? obj = m_objects[handle];
-        if (obj == null) return;
+        if (obj == null)
+        {
+            return;
+        }
+
         m_objects[handle] = null;
-        if (m_handles.TryGetValue(obj, out int h) && h == handle) m_handles.Remove(obj);
+        if (m_handles.TryGetValue(obj, out int h) && h == handle)
+        {
+            m_handles.Remove(obj);
+        }
+
         LiveCount--;
-        if (m_freeCount == m_free.Length) Array.Resize(ref m_free, m_free.Length * 2);
+        if (m_freeCount == m_free.Length)
+        {
+            Array.Resize(ref m_free, m_free.Length * 2);
+        }
+
         m_free[m_freeCount++] = handle;
     }
 

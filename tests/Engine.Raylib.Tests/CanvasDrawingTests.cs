@@ -66,6 +66,7 @@ public class CanvasDrawingTests : IClassFixture<CanvasScene>
             var lit = new bool[(int)cell * (int)cell];
             int count = 0;
             for (int y = 0; y < (int)cell; y++)
+            {
                 for (int x = 0; x < (int)cell; x++)
                 {
                     int px = (int)r.xMin + g * (int)cell + x, py = (int)(r.center.Y - cell / 2) + y;
@@ -73,12 +74,18 @@ public class CanvasDrawingTests : IClassFixture<CanvasScene>
                     lit[y * (int)cell + x] = on;
                     count += on ? 1 : 0;
                 }
+            }
+
             Assert.True(count > cell * cell * 0.08f, $"glyph {g} has only {count} lit pixels (see {m_scene.shotPath})");
             cells.Add(lit);
         }
         // a missing glyph draws the same box or question mark every time; real glyphs differ
         for (int a = 0; a < cells.Count; a++)
+        {
             for (int b = a + 1; b < cells.Count; b++)
+            {
                 Assert.True(cells[a].Zip(cells[b]).Count(p => p.First != p.Second) > cell * 4, $"glyphs {a} and {b} look alike");
+            }
+        }
     }
 }

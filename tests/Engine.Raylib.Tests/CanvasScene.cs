@@ -98,8 +98,13 @@ public sealed class CanvasScene : IDisposable
     {
         var t = new Texture2D(30, 30) { filterMode = FilterMode.Point };
         for (int y = 0; y < 30; y++)
+        {
             for (int x = 0; x < 30; x++)
+            {
                 t.SetPixel(x, y, x is >= 10 and < 20 && y is >= 10 and < 20 ? new Color32(0, 255, 0) : new Color32(255, 0, 0));
+            }
+        }
+
         t.Apply();
         return Sprite.Create(t, new Rect(0, 0, 30, 30), new Vector2(0.5f, 0.5f), 100, new Vector4(10, 10, 10, 10));
     }

@@ -20,7 +20,10 @@ public class HostTests
         protected override void Update()
         {
             if (++frames == quitAfter)
+            {
                 Application.Quit();
+            }
+
             onFrame?.Invoke(frames);
         }
 
@@ -93,7 +96,9 @@ public class HostTests
         void Frames()
         {
             for (int i = 0; i < 3; i++)
+            {
                 world.Tick(1f / 60f);
+            }
         }
         x.Focus(true);
         Frames();
@@ -123,7 +128,10 @@ public class HostTests
         using var x = new X11Input("resize test");
         x.Resize(667, 375);
         for (int i = 0; i < 5; i++)
+        {
             world.Tick(1f / 60f);
+        }
+
         Assert.Equal((667, 375), (Screen.width, Screen.height));
         Assert.Equal(0.5f, canvas.scaleFactor, 3);
         Assert.Equal(new Vector2(1334, 750), canvas.rectTransform.rect.size);

@@ -23,8 +23,12 @@ public class WindowInputTests
             typed += EngineInput.inputString;
             scroll += EngineInput.mouseScrollDelta.Y;
             for (int i = 0; i < EngineInput.touchCount; i++)
+            {
                 if (EngineInput.GetTouch(i).phase == Engine.Input.TouchPhase.Began)
+                {
                     touchBegan++;
+                }
+            }
         }
     }
 
@@ -55,7 +59,9 @@ public class WindowInputTests
         void Frames(int n)
         {
             for (int i = 0; i < n; i++)
+            {
                 world.Tick(1f / 60f);
+            }
         }
         Frames(3);
         // window y runs down: y 70 is 230 pixels up from the bottom

@@ -92,7 +92,10 @@ internal sealed unsafe partial class X11Input : IDisposable
     {
         m_display = XOpenDisplay(0);
         if (m_display == 0)
+        {
             throw new InvalidOperationException("No X display to send pointer events to.");
+        }
+
         m_window = Find(XDefaultRootWindow(m_display), title, 3)
             ?? throw new InvalidOperationException($"No window titled \"{title}\".");
     }
@@ -105,26 +108,41 @@ internal sealed unsafe partial class X11Input : IDisposable
             bool match = Marshal.PtrToStringUTF8((nint)name) == title;
             XFree(name);
             if (match)
+            {
                 return w;
+            }
         }
         if (depth == 0)
+        {
             return null;
+        }
+
         nuint root, parent;
         nuint* children;
         uint count;
         if (XQueryTree(m_display, w, &root, &parent, &children, &count) == 0)
+        {
             return null;
+        }
+
         try
         {
             for (uint i = 0; i < count; i++)
+            {
                 if (Find(children[i], title, depth - 1) is { } found)
+                {
                     return found;
+                }
+            }
+
             return null;
         }
         finally
         {
             if (children != null)
+            {
                 XFree(children);
+            }
         }
     }
 

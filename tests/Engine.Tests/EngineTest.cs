@@ -12,7 +12,9 @@ public abstract class EngineTest : IDisposable
     protected void Frames(int count, float dt = 1f / 60f)
     {
         for (int i = 0; i < count; i++)
+        {
             world.Tick(dt);
+        }
     }
 
     public virtual void Dispose()

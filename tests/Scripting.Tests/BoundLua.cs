@@ -12,7 +12,11 @@ public static class BoundLua
         get
         {
             LuaState s = SharedLua.State;
-            if (s_bound == s) return s;
+            if (s_bound == s)
+            {
+                return s;
+            }
+
             DelegateFactory.Init();
             TestBinder.RegisterDelegateFactories();
             TestBinder.Register(new LuaClassRegistrar(s));

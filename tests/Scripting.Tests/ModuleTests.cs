@@ -13,7 +13,11 @@ public class ModuleTests
         get
         {
             LuaState s = SharedLua.State;
-            if (s_opened) return s;
+            if (s_opened)
+            {
+                return s;
+            }
+
             LuaModules.OpenPb(s);
             LuaModules.OpenStruct(s);
             LuaModules.OpenLpeg(s);
@@ -139,7 +143,11 @@ public class ModuleTests
             Name = name, Number = number, Type = type, JsonName = name,
             Label = repeated ? FieldDescriptorProto.Types.Label.Repeated : FieldDescriptorProto.Types.Label.Optional,
         };
-        if (typeName != null) f.TypeName = typeName;
+        if (typeName != null)
+        {
+            f.TypeName = typeName;
+        }
+
         return f;
     }
 

@@ -12,7 +12,10 @@ public static class AtomicFile
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
                 write(stream);
+            }
+
             File.Move(temp, path, overwrite: true);
         }
         finally

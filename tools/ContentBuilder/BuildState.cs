@@ -18,7 +18,10 @@ public sealed class BuildState
     public static BuildState Load(string path)
     {
         if (!File.Exists(path))
+        {
             return new BuildState();
+        }
+
         try
         {
             var state = JsonSerializer.Deserialize<BuildState>(File.ReadAllBytes(path), s_json) ?? new BuildState();

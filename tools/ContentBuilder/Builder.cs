@@ -21,7 +21,10 @@ public sealed class Builder(BuildOptions options, TextWriter log)
     public void Run()
     {
         if (!Directory.Exists(options.Content))
+        {
             throw new ContentException("the content folder " + options.Content + " does not exist");
+        }
+
         var compiler = LuaCompiler.Detect(options.LuaJit);
         var settings = BundleSettings.Load(options.Content);
         var assets = ContentScanner.ScanAssets(options.Content, Path.Combine(options.Out, ".build", "imported"), log.WriteLine);
@@ -29,16 +32,25 @@ public sealed class Builder(BuildOptions options, TextWriter log)
         var lua64 = ContentScanner.ScanLua(options.Content, "luabytes64");
         var bundles = assets.Concat(lua32).Concat(lua64).OrderBy(b => b.Name, StringComparer.Ordinal).ToList();
         foreach (var twins in bundles.GroupBy(b => b.Name).Where(g => g.Count() > 1))
+        {
             throw new ContentException("two source folders make the bundle " + twins.Key + " (names are lower-cased)");
+        }
+
         var deps = DependencyFinder.Find(assets);
         foreach (var name in settings.priority.Keys.Concat(settings.remote))
+        {
             if (bundles.All(b => b.Name != name))
+            {
                 throw new ContentException("bundles.json names the bundle " + name + ", which the content does not have");
+            }
+        }
 
         var state = BuildState.Load(options.StateFile);
         var next = new BuildState();
         foreach (var bundle in bundles)
+        {
             next.Bundles[bundle.Name] = Make(bundle, state, BytecodeFor(bundle, compiler));
+        }
 
         foreach (var bundle in bundles)
         {
@@ -87,8 +99,12 @@ public sealed class Builder(BuildOptions options, TextWriter log)
     {
         var named = built.Bundles.Values.Select(b => Path.GetFullPath(Path.Combine(options.BundleDir, b.HashName))).ToHashSet();
         foreach (var file in Directory.EnumerateFiles(options.BundleDir, "*.ab", SearchOption.AllDirectories))
+        {
             if (!named.Contains(Path.GetFullPath(file)))
+            {
                 File.Delete(file);
+            }
+        }
     }
 
     private static LuaCompiler? BytecodeFor(BundleSource bundle, LuaCompiler? compiler)
@@ -99,7 +115,9 @@ public sealed class Builder(BuildOptions options, TextWriter log)
         var fingerprint = BundleWriter.Fingerprint(bundle, compiler?.Version ?? "source");
         if (state.Bundles.TryGetValue(bundle.Name, out var old) && old.Fingerprint == fingerprint
             && File.Exists(Path.Combine(options.BundleDir, old.HashName)))
+        {
             return old;
+        }
 
         var bytes = BundleWriter.Build(bundle, a => compiler != null ? compiler.Compile(a.File) : File.ReadAllBytes(a.File));
         var hashName = BundleWriter.HashName(bundle, bytes);

@@ -16,7 +16,10 @@ public sealed class BundleSettings
     {
         var path = Path.Combine(contentDir, "bundles.json");
         if (!File.Exists(path))
+        {
             return new BundleSettings();
+        }
+
         try
         {
             return JsonSerializer.Deserialize<BundleSettings>(File.ReadAllBytes(path),

@@ -31,7 +31,9 @@ public static class BundleWriter
             Add(a.Kind.ToString());
             sha.AppendData(SHA256.HashData(File.ReadAllBytes(a.File)));
             if (a.Sidecar != null)
+            {
                 sha.AppendData(SHA256.HashData(File.ReadAllBytes(a.Sidecar)));
+            }
         }
         return Convert.ToHexStringLower(sha.GetHashAndReset());
     }
@@ -43,7 +45,10 @@ public static class BundleWriter
         foreach (var a in bundle.Assets)
         {
             if (bytes.ContainsKey(a.Path))
+            {
                 throw new ContentException(a.File + ": another file of " + bundle.Name + " has the same lower-case path");
+            }
+
             bytes[a.Path] = data(a);
             Check(a);
             manifest.assets.Add(new BundleAssetInfo { path = a.Path, name = a.Name, kind = a.Kind, sprites = Sprites(a) });
@@ -95,21 +100,31 @@ public static class BundleWriter
             return;
         }
         if (a.Kind is AssetKind.Template or AssetKind.Scene or AssetKind.Material or AssetKind.Mesh)
+        {
             DependencyFinder.Parse(a.File).Dispose();
+        }
     }
 
     private static List<SpriteInfo> Sprites(SourceAsset a)
     {
         if (a.Sidecar == null)
+        {
             return [];
+        }
+
         try
         {
             var table = JsonSerializer.Deserialize<SpriteTable>(File.ReadAllBytes(a.Sidecar), s_json)
                 ?? throw new ContentException(a.Sidecar + ": empty sprite table");
             foreach (var s in table.sprites)
+            {
                 if (string.IsNullOrEmpty(s.name) || s.rect.Length != 4 || s.pivot.Length != 2 || s.border.Length != 4
                     || s.vertices.Length % 2 != 0 || s.triangles.Any(t => t < 0 || t >= s.vertices.Length / 2))
+                {
                     throw new ContentException(a.Sidecar + ": the sprite '" + s.name + "' needs a name, rect[4], pivot[2], border[4] and triangles within its vertices");
+                }
+            }
+
             return table.sprites;
         }
         catch (JsonException e)

@@ -48,7 +48,10 @@ public static class ContentScanner
         {
             var top = Relative(root, dir).Split('/')[0];
             if (top == "lua" || PACKAGE_ENTRIES.Contains(top))
+            {
                 continue;
+            }
+
             var rel = Relative(root, dir);
             var assets = new List<SourceAsset>();
             var satellites = Satellites(dir);
@@ -56,24 +59,37 @@ public static class ContentScanner
             {
                 var fileName = Path.GetFileName(file);
                 if (satellites.Contains(fileName))
+                {
                     continue;
+                }
+
                 if (IsModel(fileName))
                 {
                     assets.AddRange(ImportModel(file, rel, importDir, log));
                     continue;
                 }
                 if (fileName.EndsWith(SPRITES_SUFFIX, StringComparison.OrdinalIgnoreCase))
+                {
                     continue;
+                }
+
                 var (kind, name) = Classify(fileName);
                 string? sidecar = file + SPRITES_SUFFIX;
                 if (kind == AssetKind.Texture && File.Exists(sidecar))
+                {
                     kind = AssetKind.Atlas;
+                }
                 else
+                {
                     sidecar = null;
+                }
+
                 assets.Add(new SourceAsset(file, ("assets/" + rel + "/" + fileName).ToLowerInvariant(), name, kind, sidecar));
             }
             if (assets.Count > 0)
+            {
                 bundles.Add(new BundleSource(rel.ToLowerInvariant() + ".ab", assets));
+            }
         }
         return bundles;
     }
@@ -90,7 +106,9 @@ public static class ContentScanner
             try
             {
                 foreach (var uri in SharpGLTF.Schema2.ModelRoot.GetSatellitePaths(gltf))
+                {
                     names.Add(Path.GetFileName(uri));
+                }
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -112,7 +130,10 @@ public static class ContentScanner
             var path = Path.Combine(outDir, a.FileName);
             // unchanged output keeps its file, so the bundle's fingerprint stays the same
             if (!File.Exists(path) || !File.ReadAllBytes(path).AsSpan().SequenceEqual(a.Bytes))
+            {
                 AtomicFile.Write(path, a.Bytes);
+            }
+
             yield return new SourceAsset(path, ("assets/" + rel + "/" + a.FileName).ToLowerInvariant(), a.Name, a.Kind);
         }
     }
@@ -123,7 +144,10 @@ public static class ContentScanner
         var root = Path.Combine(contentDir, "lua");
         var bundles = new List<BundleSource>();
         if (!Directory.Exists(root))
+        {
             return bundles;
+        }
+
         foreach (var dir in Folders(root))
         {
             var rel = Relative(root, dir);
@@ -137,7 +161,9 @@ public static class ContentScanner
                 })
                 .ToList();
             if (assets.Count > 0)
+            {
                 bundles.Add(new BundleSource((luaRoot + "/" + rel).ToLowerInvariant() + ".ab", assets));
+            }
         }
         return bundles;
     }
@@ -145,8 +171,13 @@ public static class ContentScanner
     public static (AssetKind Kind, string Name) Classify(string fileName)
     {
         foreach (var (suffix, kind) in s_kinds)
+        {
             if (fileName.EndsWith(suffix, StringComparison.OrdinalIgnoreCase))
+            {
                 return (kind, fileName[..^suffix.Length]);
+            }
+        }
+
         return (AssetKind.Text, Path.GetFileNameWithoutExtension(fileName));
     }
 

@@ -17,21 +17,33 @@ public static class DependencyFinder
         var byName = bundles.ToDictionary(b => b.Name, StringComparer.Ordinal);
         var byAssetPath = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var b in bundles)
+        {
             foreach (var a in b.Assets)
+            {
                 byAssetPath[a.Path] = b.Name;
+            }
+        }
 
         var direct = new Dictionary<string, SortedSet<string>>(StringComparer.Ordinal);
         foreach (var bundle in bundles)
         {
             var refs = new SortedSet<string>(StringComparer.Ordinal);
             foreach (var asset in bundle.Assets)
+            {
                 foreach (var target in References(asset, byAssetPath))
                 {
                     if (!byName.ContainsKey(target))
+                    {
                         throw new ContentException(asset.File + ": refers to the bundle " + target + ", which the content does not have");
+                    }
+
                     if (target != bundle.Name)
+                    {
                         refs.Add(target);
+                    }
                 }
+            }
+
             direct[bundle.Name] = refs;
         }
 
@@ -45,8 +57,12 @@ public static class DependencyFinder
             {
                 var next = stack.Pop();
                 if (next != bundle.Name && all.Add(next))
+                {
                     foreach (var d in direct[next])
+                    {
                         stack.Push(d);
+                    }
+                }
             }
             closed[bundle.Name] = all;
         }
@@ -63,19 +79,28 @@ public static class DependencyFinder
     private static IEnumerable<string> References(SourceAsset asset, Dictionary<string, string> byAssetPath)
     {
         if (asset.Kind is not (AssetKind.Template or AssetKind.Scene or AssetKind.Material))
+        {
             return [];
+        }
+
         using var doc = Parse(asset.File);
         var found = new List<string>();
         if (asset.Kind == AssetKind.Material)
         {
             if (doc.RootElement.TryGetProperty("textures", out var textures) && textures.ValueKind == JsonValueKind.Object)
+            {
                 foreach (var t in textures.EnumerateObject())
                 {
                     var path = (t.Value.GetString() ?? "").ToLowerInvariant();
                     if (!byAssetPath.TryGetValue(path, out var owner))
+                    {
                         throw new ContentException(asset.File + ": the texture " + path + " is not in the content");
+                    }
+
                     found.Add(owner);
                 }
+            }
+
             return found;
         }
         var pending = new Stack<JsonElement>();
@@ -86,16 +111,22 @@ public static class DependencyFinder
             if (e.ValueKind == JsonValueKind.Array)
             {
                 foreach (var item in e.EnumerateArray())
+                {
                     pending.Push(item.Clone());
+                }
             }
             else if (e.ValueKind == JsonValueKind.Object)
             {
                 foreach (var p in e.EnumerateObject())
                 {
                     if (p.Name == "bundle" && p.Value.ValueKind == JsonValueKind.String)
+                    {
                         found.Add(BundleName(p.Value.GetString()!));
+                    }
                     else
+                    {
                         pending.Push(p.Value.Clone());
+                    }
                 }
             }
         }

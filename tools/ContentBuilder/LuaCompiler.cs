@@ -42,7 +42,10 @@ public sealed class LuaCompiler
             // -g keeps line numbers for the scripts' error messages
             var (code, text) = Run(m_command, ["-bg", sourceFile, output]);
             if (code != 0)
+            {
                 throw new ContentException(sourceFile + ": " + text.Trim());
+            }
+
             return File.ReadAllBytes(output);
         }
         finally
@@ -55,7 +58,10 @@ public sealed class LuaCompiler
     {
         var info = new ProcessStartInfo(command) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
+        {
             info.ArgumentList.Add(a);
+        }
+
         using var process = Process.Start(info) ?? throw new InvalidOperationException("cannot start " + command);
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -17,7 +17,10 @@ public static class PackageWriter
     {
         var files = new List<(string Entry, byte[] Bytes)> { (options.Target + "/" + Resource.VersionFile.FILE_NAME, File.ReadAllBytes(options.VersionFile)) };
         if (File.Exists(options.VersionFile + VersionSigner.SIGNATURE_SUFFIX))
+        {
             files.Add((options.Target + "/" + Resource.VersionFile.FILE_NAME + VersionSigner.SIGNATURE_SUFFIX, File.ReadAllBytes(options.VersionFile + VersionSigner.SIGNATURE_SUFFIX)));
+        }
+
         files.AddRange(packagedHashNames.Select(h => (options.Target + "/" + h, File.ReadAllBytes(Path.Combine(options.BundleDir, h)))));
         AtomicFile.Write(options.ContentArchive, s => WriteZip(s, files, options.ZipPassword));
     }
@@ -33,13 +36,22 @@ public static class PackageWriter
         {
             var path = Path.Combine(options.Content, entry);
             if (File.Exists(path))
+            {
                 files.Add(("assets/" + entry, entry == "setting.txt" ? Settings(path, publicKey) : File.ReadAllBytes(path)));
+            }
             else if (Directory.Exists(path))
+            {
                 foreach (var f in Directory.EnumerateFiles(path, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                {
                     files.Add(("assets/" + Path.GetRelativePath(options.Content, f).Replace('\\', '/'), File.ReadAllBytes(f)));
+                }
+            }
         }
         if (publicKey != null && files.All(f => f.Entry != "assets/setting.txt"))
+        {
             files.Add(("assets/setting.txt", Settings(null, publicKey)));
+        }
+
         files.Add(("assets/" + options.Target + ".zip", File.ReadAllBytes(options.ContentArchive)));
         AtomicFile.Write(options.Package, s => WriteZip(s, files, null));
     }
@@ -47,7 +59,10 @@ public static class PackageWriter
     private static byte[] Settings(string? path, string? publicKey)
     {
         if (publicKey == null)
+        {
             return File.ReadAllBytes(path!);
+        }
+
         JsonObject settings;
         try
         {
@@ -67,7 +82,10 @@ public static class PackageWriter
         using var zip = new ZipOutputStream(output) { IsStreamOwner = false };
         zip.SetLevel(6);
         if (password != null)
+        {
             zip.Password = password;
+        }
+
         var folders = new HashSet<string>(StringComparer.Ordinal);
         foreach (var (name, bytes) in files)
         {
@@ -83,7 +101,10 @@ public static class PackageWriter
             }
             var entry = new ZipEntry(name) { DateTime = new DateTime(2020, 1, 1) };
             if (password != null)
+            {
                 entry.AESKeySize = 256;
+            }
+
             zip.PutNextEntry(entry);
             zip.Write(bytes);
             zip.CloseEntry();

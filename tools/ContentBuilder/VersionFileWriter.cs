@@ -63,22 +63,33 @@ public sealed class VersionFileWriter
             : new[] { "Version", "Comparer", "HashSize", "KeyValuePairs" };
         m_out.Write(members.Length);
         foreach (var m in members)
+        {
             m_out.Write(m);
+        }
+
         m_out.Write(TYPE_PRIMITIVE);
         m_out.Write(TYPE_SYSTEM_CLASS);
         m_out.Write(TYPE_PRIMITIVE);
         if (!empty)
+        {
             m_out.Write(TYPE_SYSTEM_CLASS);
+        }
+
         m_out.Write(PRIM_INT32);
         m_out.Write("System.Collections.Generic.GenericEqualityComparer`1[" + keyArg + "]");
         m_out.Write(PRIM_INT32);
         if (!empty)
+        {
             m_out.Write(pairType + "[]");
+        }
+
         m_out.Write(entries.Count); // Version: one change per added entry
         WriteReference(comparerId);
         m_out.Write(empty ? 0 : BucketCount(entries.Count));
         if (!empty)
+        {
             WriteReference(pairsId);
+        }
 
         // The comparer carries no members.
         m_out.Write(SYSTEM_CLASS);
@@ -87,7 +98,10 @@ public sealed class VersionFileWriter
         m_out.Write(0);
 
         if (!empty)
+        {
             WritePairs(pairsId, pairType, entries);
+        }
+
         m_out.Write(MESSAGE_END);
     }
 
@@ -150,7 +164,10 @@ public sealed class VersionFileWriter
                 m_out.Write(typeof(ABundleInfo).FullName!);
                 m_out.Write(5);
                 foreach (var name in new[] { "abNameWithHash", "deps", "fSize", "pathType", "priority" })
+                {
                     m_out.Write(name);
+                }
+
                 m_out.Write(TYPE_STRING);
                 m_out.Write(TYPE_STRING_ARRAY);
                 m_out.Write(TYPE_PRIMITIVE);
@@ -189,7 +206,9 @@ public sealed class VersionFileWriter
             m_out.Write(id);
             m_out.Write(deps.Length);
             foreach (var dep in deps)
+            {
                 WriteString(dep);
+            }
         }
     }
 
@@ -227,9 +246,14 @@ public sealed class VersionFileWriter
         {
             bool prime = true;
             for (int d = 2; d * d <= n && prime; d++)
+            {
                 prime = n % d != 0;
+            }
+
             if (prime)
+            {
                 return n;
+            }
         }
     }
 }

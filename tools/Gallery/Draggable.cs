@@ -15,7 +15,9 @@ internal sealed class Draggable : Behaviour, IBeginDragHandler, IDragHandler, IE
         log?.Add($"{sceneObject.name}: begin drag");
         var g = GetComponent<Graphic>();
         if (g != null)
+        {
             g.raycastTarget = false;
+        }
     }
 
     public void OnDrag(PointerEventData e)
@@ -30,6 +32,8 @@ internal sealed class Draggable : Behaviour, IBeginDragHandler, IDragHandler, IE
         log?.Add($"{sceneObject.name}: end drag");
         var g = GetComponent<Graphic>();
         if (g != null)
+        {
             g.raycastTarget = true;
+        }
     }
 }

@@ -14,6 +14,8 @@ internal sealed class DropTarget : Behaviour, IDropHandler
         log?.Add($"{sceneObject.name}: drop of {e.pointerDrag?.name}");
         var g = GetComponent<Graphic>();
         if (g != null)
+        {
             g.color = new Color(0.3f, 0.75f, 0.4f);
+        }
     }
 }

@@ -15,8 +15,13 @@ internal sealed class EventLog : Behaviour
     {
         m_lines.Enqueue(line);
         while (m_lines.Count > 9)
+        {
             m_lines.Dequeue();
+        }
+
         if (output != null)
+        {
             output.text = string.Join("\n", m_lines);
+        }
     }
 }

@@ -83,7 +83,9 @@ internal static class GalleryScene
             t.onValueChanged.AddListener(on =>
             {
                 if (on)
+                {
                     state.text = $"option {n} chosen";
+                }
             });
             t.isOn = i == 0;
             Label(panel, $"option {n}", new Vector2(-100 + i * 100, -30), new Vector2(90, 24), 15);

@@ -48,14 +48,18 @@ public class FrameBenchmarks
         if (interleaved)
         {
             for (int i = 0; i < COUNT; i++)
+            {
                 new SceneObject("b" + i).AddComponent<EmptyBehaviour>();
+            }
         }
         else
         {
             // objects first, then their behaviours
             var objects = Enumerable.Range(0, COUNT).Select(i => new SceneObject("b" + i)).ToArray();
             foreach (var so in objects)
+            {
                 so.AddComponent<EmptyBehaviour>();
+            }
         }
         m_world.Tick(0.001f);
         m_plain = Enumerable.Range(0, COUNT).Select(_ => (Step)new EmptyStep()).ToArray();
@@ -69,7 +73,9 @@ public class FrameBenchmarks
     {
         var items = m_plain;
         for (int i = 0; i < items.Length; i++)
+        {
             items[i].Run();
+        }
     }
 
     [Benchmark]
@@ -82,9 +88,14 @@ public class FrameBenchmarks
     public void LoopOverTheSameBehaviours()
     {
         if (m_bs.Length == 0)
+        {
             m_bs = Object.FindObjectsOfType<EmptyBehaviour>().ToArray();
+        }
+
         var items = m_bs;
         for (int i = 0; i < items.Length; i++)
+        {
             items[i].InvokeUpdate();
+        }
     }
 }

@@ -12,10 +12,17 @@ public static class BenchBindings
     {
         var gen = new BindingGenerator(List(), "Benchmarks.Lua.Generated", "BenchBinder");
         string dir = Path.Combine(Path.GetDirectoryName(here)!, "Generated");
-        if (!Directory.Exists(Path.GetDirectoryName(here)!)) return; // running from a copied build
+        if (!Directory.Exists(Path.GetDirectoryName(here)!))
+        {
+            return; // running from a copied build
+        }
+
         bool update = Environment.GetEnvironmentVariable("LUA_BINDINGS_UPDATE") == "1";
         List<string> stale = BindingGenerator.Sync(dir, gen.GenerateWrappers(), update, removeOthers: true);
-        if (stale.Count > 0 && !update) throw new InvalidOperationException("stale benchmark bindings: " + string.Join(", ", stale));
+        if (stale.Count > 0 && !update)
+        {
+            throw new InvalidOperationException("stale benchmark bindings: " + string.Join(", ", stale));
+        }
     }
 
     public static LuaState CreateState()
@@ -23,7 +30,11 @@ public static class BenchBindings
         var s = new LuaState();
         Generated.BenchBinder.Register(new LuaClassRegistrar(s));
         s.DoString("BenchTarget = Benchmarks and Benchmarks.Lua.BenchTarget");
-        if (!s.JitEnabled) Console.WriteLine($"note: JIT off for this state (probe {s.JitProbeMs:F0} ms)");
+        if (!s.JitEnabled)
+        {
+            Console.WriteLine($"note: JIT off for this state (probe {s.JitProbeMs:F0} ms)");
+        }
+
         return s;
     }
 }

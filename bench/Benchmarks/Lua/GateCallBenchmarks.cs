@@ -50,7 +50,10 @@ public class GateCallBenchmarks
         _ = LuaManager.Instance;
         SubjectManager.Instance.Notify(ObserveType.SettingLoaded);
         SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.StartLua);
-        if (!LuaManager.Instance!.started) throw new InvalidOperationException("the scripts did not start");
+        if (!LuaManager.Instance!.started)
+        {
+            throw new InvalidOperationException("the scripts did not start");
+        }
     }
 
     [GlobalCleanup]
@@ -73,7 +76,11 @@ public class GateCallBenchmarks
         lua_pushnumber(L, 1);
         lua_pushnumber(L, 2);
         lua_pushnumber(L, 3);
-        if (lua_pcall(L, 3, 0, h) != 0) throw new LuaException("call failed");
+        if (lua_pcall(L, 3, 0, h) != 0)
+        {
+            throw new LuaException("call failed");
+        }
+
         lua_settop(L, h - 1);
     }
 

@@ -15,14 +15,22 @@ internal static partial class NLuaIsolation
 
     public static void Install()
     {
-        if (s_installed) return;
+        if (s_installed)
+        {
+            return;
+        }
+
         s_installed = true;
         NativeLibrary.SetDllImportResolver(typeof(KeraLua.Lua).Assembly, Resolve);
     }
 
     private static nint Resolve(string name, Assembly assembly, DllImportSearchPath? path)
     {
-        if (name != "lua54") return 0;
+        if (name != "lua54")
+        {
+            return 0;
+        }
+
         string file = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "liblua54.so");
         nint h = dlopen(File.Exists(file) ? file : "liblua54.so", RTLD_NOW | RTLD_DEEPBIND);
         return h != 0 ? h : throw new DllNotFoundException("cannot load liblua54.so");

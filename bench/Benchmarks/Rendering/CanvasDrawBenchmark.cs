@@ -62,10 +62,15 @@ public class CanvasDrawBenchmark
         }
 
         fixed (byte* p = tex.GetRawTextureData())
+        {
             m_rawTexture = Rl.LoadTextureFromImage(new Raylib_cs.Image { Data = p, Width = 32, Height = 32, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+
         m_rawFont = Rl.LoadFontEx(Engine.Text.Font.DEFAULT_PATH, 18, null, 0);
         for (int i = 0; i < 3; i++)
+        {
             m_world.Tick(0.016f);
+        }
     }
 
     private static Vector2 ImageAt(int i) => new(12 + i % COLUMNS * CELL, 12 + i / COLUMNS * CELL);
@@ -98,11 +103,14 @@ public class CanvasDrawBenchmark
             Rl.DrawTexturePro(m_rawTexture, src, new Rectangle(p.X - size / 2, h - p.Y - size / 2, size, size), Vector2.Zero, 0, Color.White);
         }
         fixed (byte* label = m_label)
+        {
             for (int i = 0; i < TEXTS; i++)
             {
                 var p = TextAt(i);
                 Rl.DrawTextEx(m_rawFont, (sbyte*)label, new Vector2(p.X - 60, h - p.Y - 12), 18, 1, Color.White);
             }
+        }
+
         Rl.EndDrawing();
     }
 

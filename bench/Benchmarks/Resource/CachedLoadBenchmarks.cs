@@ -48,12 +48,18 @@ public class CachedLoadBenchmarks
         m_callback = _ => m_delivered++;
         // every asset is held once, as a caller that keeps it would, so none leaves the cache
         foreach (var name in m_names)
+        {
             m_manager.LoadAsync("UI/Icons", name, r => r.AddRef());
+        }
+
         m_world.Tick(0);
         m_world.Tick(0);
         m_keys = m_names.Select(n => "UI/Icons/" + n).ToArray();
         foreach (var key in m_keys)
+        {
             m_plain[key] = new object();
+        }
+
         CachedLoadAndDelivery(); // warms the pools and the scratch lists
     }
 
@@ -65,8 +71,13 @@ public class CachedLoadBenchmarks
     {
         int found = 0;
         foreach (var key in m_keys)
+        {
             if (m_plain.TryGetValue(key, out _))
+            {
                 found++;
+            }
+        }
+
         return found;
     }
 
@@ -74,7 +85,10 @@ public class CachedLoadBenchmarks
     public int CachedLoadAndDelivery()
     {
         foreach (var name in m_names)
+        {
             m_manager!.LoadAsync("UI/Icons", name, m_callback);
+        }
+
         m_world!.Tick(0);
         return m_delivered;
     }

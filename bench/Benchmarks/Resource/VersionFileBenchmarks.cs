@@ -45,7 +45,10 @@ public class VersionFileBenchmarks
                 w.Write(info.abNameWithHash);
                 w.Write(info.deps?.Length ?? -1);
                 foreach (var d in info.deps ?? [])
+                {
                     w.Write(d);
+                }
+
                 w.Write(info.fSize);
                 w.Write(info.pathType);
                 w.Write(info.priority);
@@ -69,7 +72,9 @@ public class VersionFileBenchmarks
             {
                 info.deps = new string[deps];
                 for (int d = 0; d < deps; d++)
+                {
                     info.deps[d] = r.ReadString();
+                }
             }
             info.fSize = r.ReadInt64();
             info.pathType = r.ReadByte();

@@ -45,9 +45,14 @@ internal sealed class BenchContent : IDisposable
     public void ResetCache()
     {
         if (Directory.Exists(GameConst.CacheABPath))
+        {
             Directory.Delete(GameConst.CacheABPath, recursive: true);
+        }
+
         foreach (var info in Infos)
+        {
             info.pathType = 3;
+        }
     }
 
     /// <summary>Downloads every entry the way the update controller does (with progress) and runs frames, paced at 60 fps, until all are in.</summary>
@@ -56,18 +61,29 @@ internal sealed class BenchContent : IDisposable
         int done = 0, failed = 0;
         long bytes = 0;
         foreach (var info in Infos)
+        {
             DownloadManager.Instance!.DownloadAsync(info, (r, _, _) =>
             {
                 done++;
                 if (r.Code != 0)
+                {
                     failed++;
+                }
             }, (read, _, _) => bytes += read, 0);
+        }
+
         PacedLoop.RunUntil(m_world, () => done == Infos.Count, TimeSpan.FromMinutes(2));
         if (failed > 0)
+        {
             throw new InvalidOperationException(failed + " downloads failed");
+        }
+
         long expected = Infos.Sum(i => (long)i.fSize);
         if (bytes != expected)
+        {
             throw new InvalidOperationException($"progress reported {bytes} of {expected} bytes");
+        }
+
         return bytes;
     }
 

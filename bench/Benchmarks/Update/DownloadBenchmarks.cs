@@ -49,7 +49,10 @@ public class DownloadBenchmarks
     {
         m_content!.ResetCache();
         if (Directory.Exists(m_curlOut))
+        {
             Directory.Delete(m_curlOut, recursive: true);
+        }
+
         Directory.CreateDirectory(m_curlOut);
     }
 
@@ -66,7 +69,9 @@ public class DownloadBenchmarks
             throw new TimeoutException("curl did not finish in time");
         }
         if (curl.ExitCode != 0)
+        {
             throw new InvalidOperationException("curl failed with " + curl.ExitCode);
+        }
     }
 
     [Benchmark]

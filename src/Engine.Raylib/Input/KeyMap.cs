@@ -23,11 +23,20 @@ internal static class KeyMap
             (KeyCode.LeftAlt, KeyboardKey.LeftAlt), (KeyCode.RightAlt, KeyboardKey.RightAlt),
         };
         for (int i = 0; i < 10; i++)
+        {
             list.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        }
+
         for (int i = 0; i < 26; i++)
+        {
             list.Add((KeyCode.A + i, KeyboardKey.A + i));
+        }
+
         for (int i = 0; i < 12; i++)
+        {
             list.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        }
+
         return list.ToArray();
     }
 }

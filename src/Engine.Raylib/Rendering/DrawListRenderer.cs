@@ -24,7 +24,10 @@ internal static class DrawListRenderer
                 int x0 = (int)MathF.Floor(c.xMin), x1 = (int)MathF.Ceiling(c.xMax);
                 int y0 = (int)MathF.Floor(c.yMin), y1 = (int)MathF.Ceiling(c.yMax);
                 if (scissor)
+                {
                     Raylib_cs.Raylib.EndScissorMode();
+                }
+
                 Raylib_cs.Raylib.BeginScissorMode(x0, screenHeight - y1, x1 - x0, y1 - y0);
                 scissor = true;
             }
@@ -69,7 +72,10 @@ internal static class DrawListRenderer
             Rlgl.SetTexture(0);
         }
         if (scissor)
+        {
             Raylib_cs.Raylib.EndScissorMode();
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }

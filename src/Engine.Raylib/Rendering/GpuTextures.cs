@@ -52,7 +52,10 @@ internal sealed class GpuTextures(TimeSpan uploadBudget) : IDisposable
         if (h != null && h.owner == this && h.version == t.version && h.texture.Id != 0)
         {
             if (h.filter != t.filterMode)
+            {
                 SetFilter(h, t.filterMode);
+            }
+
             return h.texture.Id;
         }
         // a load of many new textures spreads its uploads over frames; a changed one shows its old copy meanwhile
@@ -71,12 +74,17 @@ internal sealed class GpuTextures(TimeSpan uploadBudget) : IDisposable
         if (h.texture.Id != 0 && h.texture.Width == t.width && h.texture.Height == t.height)
         {
             fixed (byte* p = px)
+            {
                 Raylib_cs.Raylib.UpdateTexture(h.texture, p);
+            }
         }
         else
         {
             if (h.texture.Id != 0)
+            {
                 Raylib_cs.Raylib.UnloadTexture(h.texture);
+            }
+
             fixed (byte* p = px)
             {
                 var img = new Image
@@ -131,7 +139,10 @@ internal sealed class GpuTextures(TimeSpan uploadBudget) : IDisposable
     private static void Free(Handle h)
     {
         if (h.texture.Id != 0)
+        {
             Raylib_cs.Raylib.UnloadTexture(h.texture);
+        }
+
         h.texture = default;
         h.owner = null;
     }
@@ -139,7 +150,10 @@ internal sealed class GpuTextures(TimeSpan uploadBudget) : IDisposable
     public void Dispose()
     {
         foreach (var h in m_live)
+        {
             Free(h);
+        }
+
         m_live.Clear();
     }
 }

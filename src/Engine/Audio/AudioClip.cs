@@ -6,7 +6,10 @@ public sealed class AudioClip : Object
     public AudioClip(string name, float[] samples, int channels, int frequency)
     {
         if (channels <= 0 || frequency <= 0)
+        {
             throw new ArgumentOutOfRangeException(nameof(channels), "A clip needs channels and a sample rate.");
+        }
+
         this.name = name;
         this.samples = samples;
         this.channels = channels;

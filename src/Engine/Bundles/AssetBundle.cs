@@ -150,9 +150,16 @@ public sealed class AssetBundle : Object
         m_scenes.Clear();
         m_archive.Dispose();
         if (unloadAllLoadedObjects)
+        {
             foreach (var weak in m_decoded.Values.SelectMany(x => x))
+            {
                 if (weak.TryGetTarget(out var o))
+                {
                     DestroyImmediate(o);
+                }
+            }
+        }
+
         m_decoded.Clear();
         DestroyImmediate(this);
     }
@@ -163,9 +170,14 @@ public sealed class AssetBundle : Object
         foreach (var bundle in openBundles)
         {
             if (reference.bundle != null && !SameBundle(bundle.name, reference.bundle))
+            {
                 continue;
+            }
+
             if (bundle.LoadAsset(reference.name, type) is { } asset)
+            {
                 return asset;
+            }
         }
         return null;
     }
@@ -180,8 +192,13 @@ public sealed class AssetBundle : Object
     {
         var lower = assetName.ToLowerInvariant();
         foreach (var a in manifest.assets)
+        {
             if (a.kind != AssetKind.Scene && (a.path == lower || string.Equals(a.name, assetName, StringComparison.OrdinalIgnoreCase)))
+            {
                 return a;
+            }
+        }
+
         return null;
     }
 
@@ -233,10 +250,17 @@ public sealed class AssetBundle : Object
     {
         var objects = new Object[weak.Length];
         for (int i = 0; i < weak.Length; i++)
+        {
             if (!weak[i].TryGetTarget(out var o) || o == null)
+            {
                 return null;
+            }
             else
+            {
                 objects[i] = o;
+            }
+        }
+
         return objects;
     }
 
@@ -244,8 +268,13 @@ public sealed class AssetBundle : Object
     private Texture2D? TextureAt(string path)
     {
         foreach (var bundle in openBundles.Prepend(this))
+        {
             if (bundle.Find(path) is { } info && bundle.Decoded(info).FirstOrDefault() is Texture2D t)
+            {
                 return t;
+            }
+        }
+
         return null;
     }
 

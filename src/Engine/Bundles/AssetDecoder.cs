@@ -74,7 +74,10 @@ internal static class AssetDecoder
             {
                 var polygon = new Vector2[s.vertices.Length / 2];
                 for (int v = 0; v < polygon.Length; v++)
+                {
                     polygon[v] = new Vector2(s.vertices[2 * v], s.vertices[2 * v + 1]);
+                }
+
                 sprite.OverrideGeometry(polygon, s.triangles.Select(t => checked((ushort)t)).ToArray());
             }
             result[i + 1] = sprite;

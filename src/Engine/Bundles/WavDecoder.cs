@@ -9,14 +9,20 @@ internal static class WavDecoder
     {
         var s = file.AsSpan();
         if (s.Length < 12 || !s[..4].SequenceEqual("RIFF"u8) || !s[8..12].SequenceEqual("WAVE"u8))
+        {
             throw new InvalidDataException("not a WAVE file");
+        }
+
         int format = 0, channels = 0, rate = 0, bits = 0;
         for (int at = 12; at + 8 <= s.Length;)
         {
             var id = s.Slice(at, 4);
             int size = BinaryPrimitives.ReadInt32LittleEndian(s[(at + 4)..]);
             if (size < 0 || at + 8 + size > s.Length)
+            {
                 throw new InvalidDataException("a WAVE chunk runs past the end of the file");
+            }
+
             var body = s.Slice(at + 8, size);
             if (id.SequenceEqual("fmt "u8) && size >= 16)
             {
@@ -43,7 +49,10 @@ internal static class WavDecoder
         const int PCM = 1, FLOAT = 3;
         int step = bits / 8;
         if (step == 0 || (format != PCM && format != FLOAT) || (format == FLOAT && bits != 32))
+        {
             throw new InvalidDataException("unsupported WAVE sample format " + format + "/" + bits);
+        }
+
         var samples = new float[data.Length / step];
         for (int i = 0; i < samples.Length; i++)
         {

@@ -55,10 +55,16 @@ public static class Application
         var meta = asm?.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(a => a.Key == "AppIdentifier")?.Value;
         if (!string.IsNullOrEmpty(meta))
+        {
             identifier = meta;
+        }
+
         var v = asm?.GetName().Version;
         if (v != null)
+        {
             version = $"{v.Major}.{v.Minor}.{v.Build}";
+        }
+
         persistentDataPath = dataFolder;
         streamingAssetsPath = streamingFolder;
         isFocused = true;

@@ -19,9 +19,13 @@ public class AsyncOperation
         add
         {
             if (isDone)
+            {
                 value(this);
+            }
             else
+            {
                 m_completed += value;
+            }
         }
         remove => m_completed -= value;
     }
@@ -30,7 +34,10 @@ public class AsyncOperation
     protected internal void Complete()
     {
         if (isDone)
+        {
             return;
+        }
+
         progress = 1f;
         isDone = true;
         var handlers = m_completed;

@@ -25,14 +25,24 @@ public abstract class Behaviour : Component
         set
         {
             if (m_enabled == value)
+            {
                 return;
+            }
+
             m_enabled = value;
             if (isDestroyed || !sceneObject.activeInHierarchy)
+            {
                 return;
+            }
+
             if (value)
+            {
                 World.Require().Activate(this);
+            }
             else
+            {
                 World.Require().Deactivate(this);
+            }
         }
     }
 
@@ -76,14 +86,19 @@ public abstract class Behaviour : Component
     {
         ArgumentNullException.ThrowIfNull(routine);
         if (!isActiveAndEnabled && !sceneObject.activeInHierarchy)
+        {
             throw new InvalidOperationException($"Routine cannot start: {sceneObject.name} is inactive.");
+        }
+
         return World.Require().Routines.Start(this, routine);
     }
 
     public void StopRoutine(Routine? routine)
     {
         if (routine != null)
+        {
             routine.Stop();
+        }
     }
 
     public void StopAllRoutines() => World.Current?.Routines.StopOwnedBy(this);

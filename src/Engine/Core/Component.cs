@@ -32,9 +32,15 @@ public abstract class Component : Object
     private protected override void OnDestroying()
     {
         if (m_owner == null || this is Transform)
+        {
             return;
+        }
+
         if (this is Behaviour b)
+        {
             World.Require().Retire(b);
+        }
+
         m_owner.RemoveComponent(this);
     }
 }

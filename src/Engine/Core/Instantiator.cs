@@ -15,7 +15,10 @@ internal static class Instantiator
     {
         ArgumentNullException.ThrowIfNull(original);
         if (Object.IsNull(original))
+        {
             throw new ArgumentException("The object to copy was destroyed.", nameof(original));
+        }
+
         switch (original)
         {
             case SceneObject so:
@@ -42,11 +45,18 @@ internal static class Instantiator
         CopyObject(src, root, map);
         CopyChildren(src, root, map);
         foreach (var (from, to) in map)
+        {
             if (from is Component fc and not Transform)
+            {
                 CopyFields(fc, (Component)to, map);
+            }
+        }
 
         if (parent != null)
+        {
             root.transform.SetParent(parent, worldPositionStays);
+        }
+
         root.SetActive(src.activeSelf);
         return root;
     }
@@ -87,7 +97,10 @@ internal static class Instantiator
         foreach (var c in s.components)
         {
             if (c is Transform || c.isDestroyed)
+            {
                 continue;
+            }
+
             var copy = (Component)Activator.CreateInstance(c.GetType(), true)!;
             d.AddComponent(copy);
             map[c] = copy;
@@ -97,13 +110,19 @@ internal static class Instantiator
     private static void CopyFields(Component src, Component dst, Dictionary<Object, Object> map)
     {
         if (src is Behaviour sb && dst is Behaviour db)
+        {
             db.enabled = sb.enabled;
+        }
+
         for (var t = src.GetType(); t != null && t != typeof(Behaviour) && t != typeof(Component); t = t.BaseType)
         {
             foreach (var f in t.GetFields(FIELDS))
             {
                 if (f.IsDefined(typeof(NonSerializedAttribute)) || typeof(Delegate).IsAssignableFrom(f.FieldType))
+                {
                     continue;
+                }
+
                 f.SetValue(dst, Remap(f.GetValue(src), map));
             }
         }
@@ -122,8 +141,11 @@ internal static class Instantiator
             {
                 var na = Array.CreateInstance(et, a.Length);
                 for (int i = 0; i < a.Length; i++)
-                    na.SetValue(Remap(a.GetValue(i), map), i);
-                return na;
+                    {
+                        na.SetValue(Remap(a.GetValue(i), map), i);
+                    }
+
+                    return na;
             }
             case Array a:
                 return a.Clone();
@@ -131,8 +153,11 @@ internal static class Instantiator
             {
                 var nl = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list)
-                    nl.Add(Remap(item, map));
-                return nl;
+                    {
+                        nl.Add(Remap(item, map));
+                    }
+
+                    return nl;
             }
             default:
                 return value;

@@ -27,14 +27,20 @@ public class Object
     public static void Destroy(Object? obj, float delay = 0f)
     {
         if (IsNull(obj))
+        {
             return;
+        }
+
         World.Require().ScheduleDestroy(obj!, delay);
     }
 
     public static void DestroyImmediate(Object? obj)
     {
         if (IsNull(obj))
+        {
             return;
+        }
+
         obj!.DestroyNow();
     }
 
@@ -50,7 +56,9 @@ public class Object
             _ => null,
         };
         if (so != null)
+        {
             World.Require().Scenes.MoveToPersistent(so.transform.root.sceneObject);
+        }
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
@@ -63,7 +71,10 @@ public class Object
     internal void DestroyNow()
     {
         if (isDestroyed)
+        {
             return;
+        }
+
         OnDestroying();
         isDestroyed = true;
         isPendingDestroy = false;
@@ -89,7 +100,10 @@ public class Object
     {
         bool an = IsNull(a), bn = IsNull(b);
         if (an || bn)
+        {
             return an && bn;
+        }
+
         return ReferenceEquals(a, b);
     }
 

@@ -128,13 +128,18 @@ public sealed class RectTransform : Transform
         GetLocalCorners(corners);
         var m = localToWorldMatrix;
         for (int i = 0; i < 4; i++)
+        {
             corners[i] = Vector3.Transform(corners[i], m);
+        }
     }
 
     public void GetLocalCorners(Vector3[] corners)
     {
         if (corners.Length < 4)
+        {
             throw new ArgumentException("Four corners are needed.", nameof(corners));
+        }
+
         var r = rect;
         corners[0] = new Vector3(r.xMin, r.yMin, 0);
         corners[1] = new Vector3(r.xMin, r.yMax, 0);
@@ -150,9 +155,14 @@ public sealed class RectTransform : Transform
         float span = axis == Axis.Horizontal ? m_anchorMax.X - m_anchorMin.X : m_anchorMax.Y - m_anchorMin.Y;
         float parentLen = i == 0 ? parentSize.X : parentSize.Y;
         if (i == 0)
+        {
             s.X = size - parentLen * span;
+        }
         else
+        {
             s.Y = size - parentLen * span;
+        }
+
         sizeDelta = s;
     }
 
@@ -192,7 +202,10 @@ public sealed class RectTransform : Transform
     private Vector2 AnchorReference()
     {
         if (parent is not RectTransform p)
+        {
             return Vector2.Zero;
+        }
+
         var pr = p.rect;
         var anchor = new Vector2(
             MathUtil.Lerp(m_anchorMin.X, m_anchorMax.X, m_pivot.X),
@@ -203,7 +216,10 @@ public sealed class RectTransform : Transform
     private void SetLayout(ref Vector2 field, Vector2 value, bool dimensions)
     {
         if (field == value)
+        {
             return;
+        }
+
         field = value;
         Changed(dimensions);
     }
@@ -212,7 +228,10 @@ public sealed class RectTransform : Transform
     {
         MarkDirty();
         if (!dimensions)
+        {
             return;
+        }
+
         MarkChildrenDirty();
         NotifyDimensions();
     }
@@ -225,7 +244,10 @@ public sealed class RectTransform : Transform
     private void NotifyDimensions()
     {
         if (isDestroyed)
+        {
             return;
+        }
+
         foreach (var c in sceneObject.components.ToArray())
         {
             if (c is Behaviour b && b.awoken && !b.isDestroyed)
@@ -242,7 +264,11 @@ public sealed class RectTransform : Transform
             }
         }
         foreach (var child in children.ToArray())
+        {
             if (child is RectTransform rt)
+            {
                 rt.NotifyDimensions();
+            }
+        }
     }
 }

@@ -28,7 +28,10 @@ public sealed class Routine
     public void Stop()
     {
         if (!isRunning)
+        {
             return;
+        }
+
         isRunning = false;
         m_stack.Clear();
         m_scheduler.Forget(this);

@@ -34,7 +34,10 @@ internal sealed class RoutineScheduler
         {
             var r = m_running[i];
             if (!r.isRunning)
+            {
                 continue;
+            }
+
             if (r.owner.isDestroyed || !r.owner.sceneObject.activeInHierarchy)
             {
                 // a routine dies with its owner's deactivation; a disabled owner keeps it running
@@ -42,7 +45,9 @@ internal sealed class RoutineScheduler
                 continue;
             }
             if (r.yieldFrame != Time.frameCount && r.Ready())
+            {
                 r.Step();
+            }
         }
         m_running.RemoveAll(r => !r.isRunning);
     }

@@ -43,7 +43,10 @@ public sealed class SceneObject : Object
     public void SetActive(bool value)
     {
         if (m_activeSelf == value || isDestroyed)
+        {
             return;
+        }
+
         m_activeSelf = value;
         RefreshActive();
     }
@@ -54,27 +57,38 @@ public sealed class SceneObject : Object
         var parent = transform.parent;
         bool now = m_activeSelf && (parent == null || parent.sceneObject.m_activeInHierarchy);
         if (now == m_activeInHierarchy)
+        {
             return;
+        }
+
         m_activeInHierarchy = now;
         var world = World.Require();
         if (now)
         {
             // awake/enable this object's behaviours before the children's, in component order
             foreach (var c in m_components.ToArray())
+            {
                 if (c is Behaviour b && !b.isDestroyed)
+                {
                     world.Activate(b);
+                }
+            }
         }
         else
         {
             foreach (var c in m_components.ToArray())
+            {
                 if (c is Behaviour b && !b.isDestroyed)
                 {
                     world.Deactivate(b);
                     world.Routines.StopOwnedBy(b);
                 }
+            }
         }
         for (int i = 0; i < transform.childCount; i++)
+        {
             transform.GetChild(i).sceneObject.RefreshActive();
+        }
     }
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
@@ -82,18 +96,27 @@ public sealed class SceneObject : Object
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
+        {
             throw new ArgumentException($"{type.Name} is not a component type", nameof(type));
+        }
+
         return AddComponent((Component)Activator.CreateInstance(type)!);
     }
 
     internal Component AddComponent(Component c)
     {
         if (c is Transform)
+        {
             throw new InvalidOperationException("A scene object has exactly one transform.");
+        }
+
         c.Attach(this);
         m_components.Add(c);
         if (c is Behaviour b && m_activeInHierarchy)
+        {
             World.Require().Activate(b);
+        }
+
         return c;
     }
 
@@ -102,16 +125,26 @@ public sealed class SceneObject : Object
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in m_components)
+        {
             if (c is T t && !c.isDestroyed)
+            {
                 return t;
+            }
+        }
+
         return null;
     }
 
     public Component? GetComponent(Type type)
     {
         foreach (var c in m_components)
+        {
             if (type.IsInstanceOfType(c) && !c.isDestroyed)
+            {
                 return c;
+            }
+        }
+
         return null;
     }
 
@@ -119,23 +152,36 @@ public sealed class SceneObject : Object
     {
         var list = new List<T>();
         foreach (var c in m_components)
+        {
             if (c is T t && !c.isDestroyed)
+            {
                 list.Add(t);
+            }
+        }
+
         return list.ToArray();
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !activeInHierarchy)
+        {
             return null;
+        }
+
         var own = GetComponent<T>();
         if (own != null)
+        {
             return own;
+        }
+
         for (int i = 0; i < transform.childCount; i++)
         {
             var found = transform.GetChild(i).sceneObject.GetComponentInChildren<T>(includeInactive);
             if (found != null)
+            {
                 return found;
+            }
         }
         return null;
     }
@@ -150,12 +196,22 @@ public sealed class SceneObject : Object
     internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchy)
+        {
             return;
+        }
+
         foreach (var c in m_components)
+        {
             if (c is T t && !c.isDestroyed)
+            {
                 into.Add(t);
+            }
+        }
+
         for (int i = 0; i < transform.childCount; i++)
+        {
             transform.GetChild(i).sceneObject.CollectInChildren(into, includeInactive);
+        }
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -164,7 +220,9 @@ public sealed class SceneObject : Object
         {
             var found = t.sceneObject.GetComponent<T>();
             if (found != null)
+            {
                 return found;
+            }
         }
         return null;
     }
@@ -173,7 +231,10 @@ public sealed class SceneObject : Object
     internal RectTransform UpgradeToRectTransform()
     {
         if (transform is RectTransform rt)
+        {
             return rt;
+        }
+
         var old = transform;
         rt = new RectTransform();
         rt.Attach(this);
@@ -187,9 +248,15 @@ public sealed class SceneObject : Object
     {
         var world = World.Require();
         for (int i = transform.childCount - 1; i >= 0; i--)
+        {
             transform.GetChild(i).sceneObject.DestroyNow();
+        }
+
         for (int i = m_components.Count - 1; i >= 1; i--)
+        {
             m_components[i].DestroyNow();
+        }
+
         m_activeInHierarchy = false;
         transform.DetachForDestroy();
         world.Scenes.RemoveRoot(this);

@@ -52,7 +52,10 @@ internal sealed class SceneSet
     public void MoveToPersistent(SceneObject root)
     {
         if (root.transform.parent != null || root.ownerScene == m_persistent)
+        {
             return;
+        }
+
         RemoveRoot(root);
         root.ownerScene = m_persistent;
         m_persistent.roots.Add(root);
@@ -61,11 +64,16 @@ internal sealed class SceneSet
     public void Load(string name, LoadSceneMode mode)
     {
         if (!m_registry.TryGetValue(name, out var build))
+        {
             throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        }
+
         if (mode == LoadSceneMode.Single)
         {
             foreach (var s in m_loaded.ToArray())
+            {
                 Unload(s, replaceActive: false);
+            }
         }
         var scene = new Scene(name, m_nextHandle++);
         m_loaded.Add(scene);
@@ -73,14 +81,20 @@ internal sealed class SceneSet
         activeScene = scene;
         build(scene);
         if (mode == LoadSceneMode.Additive && previous.isLoaded)
+        {
             activeScene = previous;
+        }
+
         sceneLoaded?.Invoke(scene, mode);
     }
 
     public AsyncOperation LoadAsync(string name, LoadSceneMode mode)
     {
         if (!m_registry.ContainsKey(name))
+        {
             throw new ArgumentException($"Scene '{name}' is not registered.", nameof(name));
+        }
+
         var op = new AsyncOperation();
         m_pending.Add((name, mode, op));
         return op;
@@ -91,7 +105,10 @@ internal sealed class SceneSet
         var op = new AsyncOperation();
         var scene = m_loaded.FirstOrDefault(s => s.name == name);
         if (scene != null)
+        {
             Unload(scene);
+        }
+
         op.Complete();
         return op;
     }
@@ -100,7 +117,10 @@ internal sealed class SceneSet
     public void RunPending()
     {
         if (m_pending.Count == 0)
+        {
             return;
+        }
+
         var batch = m_pending.ToArray();
         m_pending.Clear();
         foreach (var (name, mode, op) in batch)
@@ -113,11 +133,16 @@ internal sealed class SceneSet
     private void Unload(Scene scene, bool replaceActive = true)
     {
         foreach (var root in scene.roots.ToArray())
+        {
             root.DestroyNow();
+        }
+
         scene.isLoaded = false;
         m_loaded.Remove(scene);
         if (activeScene == scene && replaceActive)
+        {
             activeScene = m_loaded.Count > 0 ? m_loaded[^1] : CreateEmpty();
+        }
     }
 
     private Scene CreateEmpty()
@@ -130,10 +155,17 @@ internal sealed class SceneSet
     public IEnumerable<SceneObject> AllRoots()
     {
         foreach (var s in m_loaded)
+        {
             foreach (var r in s.roots.ToArray())
+            {
                 yield return r;
+            }
+        }
+
         foreach (var r in m_persistent.roots.ToArray())
+        {
             yield return r;
+        }
     }
 
     public T? FindFirst<T>(bool includeInactive) where T : class
@@ -142,7 +174,9 @@ internal sealed class SceneSet
         {
             var found = root.GetComponentInChildren<T>(includeInactive);
             if (found != null)
+            {
                 return found;
+            }
         }
         return null;
     }
@@ -151,13 +185,18 @@ internal sealed class SceneSet
     {
         var list = new List<T>();
         foreach (var root in AllRoots())
+        {
             root.CollectInChildren(list, includeInactive);
+        }
+
         return list;
     }
 
     public void DestroyAll()
     {
         foreach (var root in AllRoots().ToArray())
+        {
             root.DestroyNow();
+        }
     }
 }

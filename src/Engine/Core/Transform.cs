@@ -26,7 +26,10 @@ public class Transform : Component
         {
             var t = this;
             while (t.m_parent != null)
+            {
                 t = t.m_parent;
+            }
+
             return t;
         }
     }
@@ -138,9 +141,13 @@ public class Transform : Component
     {
         var q = MathUtil.FromEulerDegrees(eulerDegrees);
         if (worldSpace)
+        {
             rotation = q * rotation;
+        }
         else
+        {
             localRotation = m_localRotation * q;
+        }
     }
 
     public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
@@ -149,7 +156,10 @@ public class Transform : Component
     {
         var dir = target - position;
         if (dir.LengthSquared() < 1e-12f)
+        {
             return;
+        }
+
         rotation = MathUtil.LookRotation(dir, worldUp);
     }
 
@@ -162,10 +172,17 @@ public class Transform : Component
     public void SetParent(Transform? newParent, bool worldPositionStays = true)
     {
         if (newParent == m_parent || isDestroyed)
+        {
             return;
+        }
+
         for (var t = newParent; t != null; t = t.m_parent)
+        {
             if (t == this)
+            {
                 throw new InvalidOperationException("A transform cannot become a child of its own descendant.");
+            }
+        }
 
         Vector3 wp = default, ws = default;
         Quaternion wr = default;
@@ -179,15 +196,23 @@ public class Transform : Component
         var world = World.Require();
         var oldParent = m_parent;
         if (m_parent == null)
+        {
             world.Scenes.RemoveRoot(sceneObject);
+        }
         else
+        {
             m_parent.m_children.Remove(this);
+        }
 
         m_parent = newParent;
         if (newParent == null)
+        {
             world.Scenes.AddRoot(sceneObject);
+        }
         else
+        {
             newParent.m_children.Add(this);
+        }
 
         if (worldPositionStays)
         {
@@ -208,10 +233,17 @@ public class Transform : Component
     private void NotifyChildrenChanged()
     {
         if (isDestroyed)
+        {
             return;
+        }
+
         foreach (var c in sceneObject.components.ToArray())
+        {
             if (c is Behaviour b && b.awoken && !b.isDestroyed)
+            {
                 b.InvokeOnTransformChildrenChanged();
+            }
+        }
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
@@ -224,23 +256,36 @@ public class Transform : Component
     private void NotifyParentChanged()
     {
         foreach (var c in sceneObject.components.ToArray())
+        {
             if (c is Behaviour b && b.awoken && !b.isDestroyed)
+            {
                 b.InvokeOnTransformParentChanged();
+            }
+        }
+
         foreach (var child in m_children.ToArray())
+        {
             child.NotifyParentChanged();
+        }
     }
 
     public int GetSiblingIndex()
     {
         if (m_parent != null)
+        {
             return m_parent.m_children.IndexOf(this);
+        }
+
         return World.Require().Scenes.RootIndex(sceneObject);
     }
 
     public void SetSiblingIndex(int index)
     {
         if (m_parent == null)
+        {
             return;
+        }
+
         var list = m_parent.m_children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
@@ -258,13 +303,19 @@ public class Transform : Component
         {
             Transform? next = null;
             foreach (var c in t.m_children)
+            {
                 if (c.sceneObject.name == part)
                 {
                     next = c;
                     break;
                 }
+            }
+
             if (next == null)
+            {
                 return null;
+            }
+
             t = next;
         }
         return t;
@@ -273,8 +324,13 @@ public class Transform : Component
     public bool IsChildOf(Transform other)
     {
         for (var t = this; t != null; t = t.m_parent)
+        {
             if (t == other)
+            {
                 return true;
+            }
+        }
+
         return false;
     }
 
@@ -285,10 +341,15 @@ public class Transform : Component
     {
         changeStamp++;
         if (m_dirty)
+        {
             return;
+        }
+
         m_dirty = true;
         foreach (var c in m_children)
+        {
             c.MarkDirty();
+        }
     }
 
     /// <summary>Forces descendants to recompute their matrices (a parent's rect changed under them).</summary>
@@ -311,7 +372,10 @@ public class Transform : Component
         m_localScale = old.m_localScale;
         m_children.AddRange(old.m_children);
         foreach (var c in m_children)
+        {
             c.m_parent = this;
+        }
+
         if (m_parent != null)
         {
             int i = m_parent.m_children.IndexOf(old);

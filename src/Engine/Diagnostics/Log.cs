@@ -42,11 +42,14 @@ public static class Log
         {
             b.SetMinimumLevel(minimum);
             if (console)
+            {
                 b.AddSimpleConsole(o =>
                 {
                     o.SingleLine = true;
                     o.TimestampFormat = "HH:mm:ss.fff ";
                 });
+            }
+
             if (file != null)
             {
                 b.AddProvider(file);
@@ -76,10 +79,17 @@ public static class Log
         logger.Log(level, default, message, e, static (s, ex) => ex == null ? s : s + ": " + ex);
         s_recent.Add(level, e == null ? message : message + ": " + e.Message);
         if (s_captures.Count == 0)
+        {
             return;
+        }
+
         lock (s_captures)
+        {
             foreach (var c in s_captures)
+            {
                 c.Add(level, e == null ? message : message + ": " + e.Message);
+            }
+        }
     }
 
     /// <summary>The last lines written, oldest first (crash reports carry them).</summary>
@@ -88,12 +98,16 @@ public static class Log
     internal static void Attach(LogCapture c)
     {
         lock (s_captures)
+        {
             s_captures.Add(c);
+        }
     }
 
     internal static void Detach(LogCapture c)
     {
         lock (s_captures)
+        {
             s_captures.Remove(c);
+        }
     }
 }

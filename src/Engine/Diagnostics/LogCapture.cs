@@ -16,7 +16,9 @@ public sealed class LogCapture : IDisposable
         get
         {
             lock (m_lines)
+            {
                 return m_lines.ToArray();
+            }
         }
     }
 
@@ -27,7 +29,9 @@ public sealed class LogCapture : IDisposable
     internal void Add(LogLevel level, string text)
     {
         lock (m_lines)
+        {
             m_lines.Add((level, text));
+        }
     }
 
     public void Dispose() => Log.Detach(this);

@@ -30,7 +30,9 @@ internal sealed class RollingFileLoggerProvider : ILoggerProvider
                 m_writer.WriteLine(line);
                 m_writer.Flush();
                 if (m_writer.BaseStream.Length > MAX_BYTES)
+                {
                     Roll();
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -49,7 +51,9 @@ internal sealed class RollingFileLoggerProvider : ILoggerProvider
         {
             var from = i == 1 ? m_path : $"{m_path}.{i - 1}";
             if (File.Exists(from))
+            {
                 File.Move(from, $"{m_path}.{i}", true);
+            }
         }
     }
 

@@ -53,7 +53,10 @@ public sealed class InputState
     public void SetMouseButton(int button, bool held)
     {
         if (button is < 0 or >= 3 || m_mouseHeld[button] == held)
+        {
             return;
+        }
+
         m_mouseHeld[button] = held;
         (held ? m_mouseDown : m_mouseUp)[button] = true;
     }
@@ -61,7 +64,9 @@ public sealed class InputState
     public void SetKey(KeyCode key, bool held)
     {
         if (held ? m_held.Add(key) : m_held.Remove(key))
+        {
             (held ? m_down : m_up).Add(key);
+        }
     }
 
     public void AddTouch(Touch t) => m_touches.Add(t);
@@ -69,6 +74,8 @@ public sealed class InputState
     public void AddTypedChar(int codepoint)
     {
         if (codepoint > 0 && codepoint <= 0x10FFFF && (codepoint < 0xD800 || codepoint > 0xDFFF))
+        {
             m_typed.Append(char.ConvertFromUtf32(codepoint));
+        }
     }
 }

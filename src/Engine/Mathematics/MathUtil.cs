@@ -118,7 +118,10 @@ public static class MathUtil
     {
         deg %= 360f;
         if (deg < 0)
+        {
             deg += 360f;
+        }
+
         return deg >= 359.9999f ? 0 : deg;
     }
 
@@ -128,7 +131,10 @@ public static class MathUtil
         forward = Vector3.Normalize(forward);
         var right = Vector3.Cross(up, forward);
         if (right.LengthSquared() < 1e-12f)
+        {
             right = Vector3.Cross(Vector3.UnitX, forward).LengthSquared() > 1e-12f ? Vector3.UnitX : Vector3.UnitZ;
+        }
+
         right = Vector3.Normalize(right);
         var realUp = Vector3.Cross(forward, right);
         var m = new Matrix4x4(

@@ -83,7 +83,10 @@ public sealed record AppOptions
         root.TreatUnmatchedTokensAsErrors = false;
         var r = root.Parse(args);
         if (r.Errors.Count > 0)
+        {
             throw new ArgumentException(string.Join("; ", r.Errors.Select(e => e.Message)));
+        }
+
         var d = new AppOptions();
         return d with
         {

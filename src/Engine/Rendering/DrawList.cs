@@ -34,14 +34,20 @@ public sealed class DrawList
     {
         int n = m_batches.Count;
         if (n == 0 || !SameState(m_batches[n - 1], texture, clipped, clip))
+        {
             m_batches.Add(new DrawBatch(texture, clipped, clip, indexCount, 0));
+        }
+
         return vertexCount;
     }
 
     public void AddVertex(in DrawVertex v)
     {
         if (vertexCount == m_vertices.Length)
+        {
             Array.Resize(ref m_vertices, m_vertices.Length * 2);
+        }
+
         m_vertices[vertexCount++] = v;
     }
 
@@ -49,7 +55,10 @@ public sealed class DrawList
     public void AddTriangle(int a, int b, int c)
     {
         if (indexCount + 3 > m_indices.Length)
+        {
             Array.Resize(ref m_indices, m_indices.Length * 2);
+        }
+
         m_indices[indexCount++] = a;
         m_indices[indexCount++] = b;
         m_indices[indexCount++] = c;

@@ -58,8 +58,13 @@ public sealed class Sprite : Object
     public void OverrideGeometry(Vector2[] polygon, ushort[] tris)
     {
         foreach (var t in tris)
+        {
             if (t >= polygon.Length)
+            {
                 throw new ArgumentException("A triangle names a vertex that does not exist.", nameof(tris));
+            }
+        }
+
         vertices = polygon;
         triangles = tris;
         uv = polygon.Select(v => new Vector2(

@@ -14,7 +14,10 @@ public class Texture2D : Texture
     public Texture2D(int width, int height)
     {
         if (width <= 0 || height <= 0)
+        {
             throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        }
+
         this.width = width;
         this.height = height;
         m_pixels = new byte[width * height * 4];
@@ -83,7 +86,10 @@ public class Texture2D : Texture
     public void SetPixel(int x, int y, Color32 c)
     {
         if ((uint)x >= (uint)width || (uint)y >= (uint)height)
+        {
             return;
+        }
+
         int i = (y * width + x) * 4;
         m_pixels[i] = c.r;
         m_pixels[i + 1] = c.g;
@@ -107,7 +113,10 @@ public class Texture2D : Texture
     private protected override void OnDestroying()
     {
         if (nativeHandle != null)
+        {
             Core.World.Current?.devices.renderer.Release(this);
+        }
+
         nativeHandle = null;
     }
 

@@ -13,21 +13,32 @@ public static class ComponentRegistry
     public static void Register(Type type, string? name = null)
     {
         if (!typeof(Component).IsAssignableFrom(type))
+        {
             throw new ArgumentException($"{type.Name} is not a component type.", nameof(type));
+        }
+
         s_types[name ?? type.Name] = type;
         if (type.FullName != null)
+        {
             s_types[type.FullName] = type;
+        }
     }
 
     /// <summary>A registered type, else the first component type of that name in the loaded assemblies.</summary>
     public static Type? Resolve(string name)
     {
         if (s_types.TryGetValue(name, out var t))
+        {
             return t;
+        }
+
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
             if (asm.IsDynamic)
+            {
                 continue;
+            }
+
             Type[] types;
             try
             {
@@ -38,12 +49,14 @@ public static class ComponentRegistry
                 types = e.Types.Where(x => x != null).ToArray()!;
             }
             foreach (var candidate in types)
+            {
                 if (typeof(Component).IsAssignableFrom(candidate) && !candidate.IsAbstract
                     && (candidate.Name == name || candidate.FullName == name))
                 {
                     s_types[name] = candidate;
                     return candidate;
                 }
+            }
         }
         return null;
     }

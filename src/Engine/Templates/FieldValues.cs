@@ -16,7 +16,9 @@ internal sealed class FieldValues(Dictionary<int, Object> ids)
     public void Apply(object target, JsonElement fields)
     {
         foreach (var p in fields.EnumerateObject())
+        {
             Set(target, p.Name, p.Value);
+        }
     }
 
     private void Set(object target, string member, JsonElement value)
@@ -39,7 +41,9 @@ internal sealed class FieldValues(Dictionary<int, Object> ids)
         {
             var f = t.GetField(name, MEMBERS | BindingFlags.DeclaredOnly) ?? t.GetField("m_" + name, MEMBERS | BindingFlags.DeclaredOnly);
             if (f != null)
+            {
                 return f;
+            }
         }
         return null;
     }
@@ -64,11 +68,17 @@ internal sealed class FieldValues(Dictionary<int, Object> ids)
     {
         var nullable = Nullable.GetUnderlyingType(t);
         if (v.ValueKind == JsonValueKind.Null)
+        {
             return t.IsValueType && nullable == null ? Activator.CreateInstance(t) : null;
+        }
+
         t = nullable ?? t;
 
         if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("ref", out var r))
+        {
             return Reference(r.GetInt32(), t, where);
+        }
+
         if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("asset", out var asset))
         {
             string? bundle = v.TryGetProperty("bundle", out var b) ? b.GetString() : null;
@@ -77,27 +87,59 @@ internal sealed class FieldValues(Dictionary<int, Object> ids)
         }
 
         if (t == typeof(string))
+        {
             return v.ValueKind == JsonValueKind.String ? v.GetString() : v.GetRawText();
+        }
+
         if (t == typeof(bool))
+        {
             return v.GetBoolean();
+        }
+
         if (t.IsEnum)
+        {
             return v.ValueKind == JsonValueKind.String ? Enum.Parse(t, v.GetString()!, true) : Enum.ToObject(t, v.GetInt64());
+        }
+
         if (t.IsPrimitive || t == typeof(decimal))
+        {
             return System.Convert.ChangeType(v.GetDouble(), t, CultureInfo.InvariantCulture);
+        }
+
         if (t == typeof(Vector2))
+        {
             return TemplateLoader.V2(v);
+        }
+
         if (t == typeof(Vector3))
+        {
             return TemplateLoader.V3(v);
+        }
+
         if (t == typeof(Vector4))
+        {
             return new Vector4(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle(), v[3].GetSingle());
+        }
+
         if (t == typeof(Quaternion))
+        {
             return new Quaternion(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle(), v[3].GetSingle());
+        }
+
         if (t == typeof(Color))
+        {
             return ReadColor(v);
+        }
+
         if (t == typeof(Color32))
+        {
             return (Color32)ReadColor(v);
+        }
+
         if (t == typeof(Rect))
+        {
             return new Rect(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle(), v[3].GetSingle());
+        }
 
         if (Implicit(v, t) is { } converted)
         {
@@ -112,12 +154,18 @@ internal sealed class FieldValues(Dictionary<int, Object> ids)
             {
                 var arr = Array.CreateInstance(elem, items.Length);
                 for (int i = 0; i < items.Length; i++)
+                {
                     arr.SetValue(items[i], i);
+                }
+
                 return arr;
             }
             var list = (IList)Activator.CreateInstance(t)!;
             foreach (var it in items)
+            {
                 list.Add(it);
+            }
+
             return list;
         }
         if (v.ValueKind == JsonValueKind.Object && !typeof(Object).IsAssignableFrom(t))
@@ -159,15 +207,26 @@ internal sealed class FieldValues(Dictionary<int, Object> ids)
     private object? Reference(int id, Type t, string where)
     {
         if (!ids.TryGetValue(id, out var o))
+        {
             throw new TemplateException($"{where}: no object with id {id}");
+        }
+
         if (t.IsInstanceOfType(o))
+        {
             return o;
+        }
         // a reference to an object stands for its component of the wanted type
         var so = o as SceneObject ?? (o as Component)?.sceneObject;
         if (t == typeof(SceneObject))
+        {
             return so;
+        }
+
         if (so != null && typeof(Component).IsAssignableFrom(t))
+        {
             return so.GetComponent(t) ?? throw new TemplateException($"{where}: object {id} has no {t.Name}");
+        }
+
         throw new TemplateException($"{where}: object {id} is not a {t.Name}");
     }
 

@@ -21,7 +21,10 @@ public static class TemplateLoader
     {
         using var doc = Parse(json);
         if (!doc.RootElement.TryGetProperty("root", out var root))
+        {
             throw new TemplateException("template has no \"root\" object");
+        }
+
         return new TemplateBuild().Build(new[] { root }, parent)[0];
     }
 
@@ -30,7 +33,10 @@ public static class TemplateLoader
     {
         using var doc = Parse(json);
         if (!doc.RootElement.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        {
             throw new TemplateException("scene has no \"objects\" list");
+        }
+
         return new TemplateBuild().Build(objects.EnumerateArray().ToArray(), null);
     }
 
@@ -52,7 +58,10 @@ public static class TemplateLoader
     private static float F(JsonElement e, int i)
     {
         if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() <= i)
+        {
             throw new TemplateException($"expected a number list, got {e.GetRawText()}");
+        }
+
         return e[i].GetSingle();
     }
 }

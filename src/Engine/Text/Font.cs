@@ -29,9 +29,15 @@ public sealed class Font : Object
     private static Font Installed(string path, string instead)
     {
         if (File.Exists(path))
+        {
             return FromFile(path);
+        }
+
         if (!File.Exists(instead))
+        {
             throw new FileNotFoundException($"No font is installed: {path} (package fonts-droid-fallback) is missing.", path);
+        }
+
         Logs.Text.Error($"The CJK font {path} is missing (package fonts-droid-fallback): Chinese text cannot be drawn.");
         return FromFile(instead);
     }
@@ -42,7 +48,10 @@ public sealed class Font : Object
     internal FontFace FaceFor(int codepoint)
     {
         if (face.Has(codepoint) || this == s_fallback)
+        {
             return face;
+        }
+
         var fb = fallback.face;
         return fb.Has(codepoint) ? fb : face;
     }

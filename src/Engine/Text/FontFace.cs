@@ -36,7 +36,10 @@ internal sealed unsafe class FontFace
     public int Glyph(int codepoint)
     {
         if (!m_glyphs.TryGetValue(codepoint, out int g))
+        {
             m_glyphs[codepoint] = g = stbtt_FindGlyphIndex(m_info, codepoint);
+        }
+
         return g;
     }
 
@@ -68,6 +71,8 @@ internal sealed unsafe class FontFace
     public void Render(int codepoint, float scale, byte[] into, int w, int h)
     {
         fixed (byte* p = into)
+        {
             stbtt_MakeGlyphBitmap(m_info, p, w, h, w, scale, scale, Glyph(codepoint));
+        }
     }
 }

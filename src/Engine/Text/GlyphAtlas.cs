@@ -36,14 +36,20 @@ public sealed class GlyphAtlas
     {
         pixelSize = Math.Clamp(pixelSize, 1, 512);
         if (!s_atlases.TryGetValue((font, pixelSize), out var atlas))
+        {
             s_atlases[(font, pixelSize)] = atlas = new GlyphAtlas(font, pixelSize);
+        }
+
         return atlas;
     }
 
     public Glyph Get(int codepoint)
     {
         if (!m_glyphs.TryGetValue(codepoint, out var g))
+        {
             m_glyphs[codepoint] = g = Rasterise(codepoint);
+        }
+
         return g;
     }
 
@@ -55,13 +61,21 @@ public sealed class GlyphAtlas
         var (x0, y0, x1, y1) = face.Box(codepoint, scale);
         int w = x1 - x0, h = y1 - y0;
         if (w <= 0 || h <= 0)
+        {
             return new Glyph(0, default, 0, 0, 0, 0, advance);
+        }
+
         if (w + 2 * PADDING > m_pageSize || h + 2 * PADDING > m_pageSize)
+        {
             return new Glyph(0, default, 0, 0, 0, 0, advance);
+        }
 
         var page = Place(w, h, out int px, out int py);
         if (m_scratch.Length < w * h)
+        {
             m_scratch = new byte[w * h * 2];
+        }
+
         Array.Clear(m_scratch, 0, w * h);
         face.Render(codepoint, scale, m_scratch, w, h);
 
@@ -85,7 +99,10 @@ public sealed class GlyphAtlas
     private int Place(int w, int h, out int x, out int y)
     {
         if (m_pages.Count == 0)
+        {
             AddPage();
+        }
+
         if (m_x + w + PADDING > m_pageSize)
         {
             m_x = PADDING;
@@ -110,7 +127,10 @@ public sealed class GlyphAtlas
         var t = new Texture2D(m_pageSize, m_pageSize) { name = $"{m_font.name}-{pixelSize}-{m_pages.Count}" };
         var px = t.GetRawTextureData();
         for (int i = 0; i < px.Length; i += 4)
+        {
             px[i] = px[i + 1] = px[i + 2] = 255;
+        }
+
         m_pages.Add(t);
     }
 }

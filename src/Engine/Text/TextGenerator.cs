@@ -49,7 +49,10 @@ public sealed class TextGenerator
         float left = -s.pivot.X * w, bottom = -s.pivot.Y * h, top = bottom + h;
         int count = m_breaks.Count;
         if (s.verticalOverflow == VerticalWrapMode.Truncate && m.lineHeight > 0)
+        {
             count = Math.Min(count, (int)MathF.Floor(h / m.lineHeight + 1e-3f));
+        }
+
         float total = count * m.lineHeight;
         int row = (int)s.alignment / 3, col = (int)s.alignment % 3;
         float firstTop = row switch { 0 => top, 1 => top - (h - total) / 2, _ => bottom + total };
@@ -74,7 +77,10 @@ public sealed class TextGenerator
                 var g = m.atlas.Get(cp);
                 float adv = g.advance / k;
                 if (prev >= 0)
+                {
                     x += Kern(s.font, prev, cp, m);
+                }
+
                 m_chars.Add(new CharInfo(new Vector2(x, baseline), adv, li));
                 if (g.width > 0)
                 {
@@ -128,10 +134,16 @@ public sealed class TextGenerator
             }
             int cp = CodepointAt(text, i);
             if (cp < 0)
+            {
                 continue;
+            }
+
             bool cjk = IsCjk(cp);
             if (cjk && i > lineStart)
+            {
                 lastBreak = i;
+            }
+
             float adv = m.atlas.Get(cp).advance / m.k;
             if (wrap && x + adv > maxWidth + 1e-3f && i > lineStart && !char.IsWhiteSpace(c))
             {
@@ -143,7 +155,9 @@ public sealed class TextGenerator
             }
             x += adv;
             if (char.IsWhiteSpace(c) || cjk)
+            {
                 lastBreak = i + 1;
+            }
         }
         widest = Math.Max(widest, AddLine(text, lineStart, text.Length, m));
         return widest;
@@ -159,14 +173,21 @@ public sealed class TextGenerator
     private static float Width(string text, int start, int end, in LayoutMetrics m, bool trimTrailing)
     {
         if (trimTrailing)
+        {
             while (end > start && char.IsWhiteSpace(text[end - 1]))
+            {
                 end--;
+            }
+        }
+
         float w = 0;
         for (int i = start; i < end; i++)
         {
             int cp = CodepointAt(text, i);
             if (cp >= 0)
+            {
                 w += m.atlas.Get(cp).advance / m.k;
+            }
         }
         return w;
     }
@@ -176,9 +197,15 @@ public sealed class TextGenerator
     {
         char c = text[i];
         if (char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(text[i - 1]))
+        {
             return -1;
+        }
+
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+        {
             return char.ConvertToUtf32(c, text[i + 1]);
+        }
+
         return c;
     }
 

@@ -10,9 +10,15 @@ public static class Easing
     public static float Evaluate(Ease ease, float t)
     {
         if (t <= 0)
+        {
             return 0;
+        }
+
         if (t >= 1)
+        {
             return 1;
+        }
+
         return ease switch
         {
             Ease.InSine => 1 - MathF.Cos(t * HALF_PI),
@@ -64,11 +70,20 @@ public static class Easing
     {
         const float n = 7.5625f, d = 2.75f;
         if (t < 1 / d)
+        {
             return n * t * t;
+        }
+
         if (t < 2 / d)
+        {
             return n * (t -= 1.5f / d) * t + 0.75f;
+        }
+
         if (t < 2.5f / d)
+        {
             return n * (t -= 2.25f / d) * t + 0.9375f;
+        }
+
         return n * (t -= 2.625f / d) * t + 0.984375f;
     }
 }

@@ -24,9 +24,15 @@ public sealed class Sequence : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
         if (tween.loops < 0)
+        {
             throw new ArgumentException("A tween with endless loops cannot be part of a sequence.", nameof(tween));
+        }
+
         if (tween.owner != null || tween == this)
+        {
             throw new InvalidOperationException("The tween already belongs to a sequence.");
+        }
+
         tween.owner = this;
         tween.Pause();
         m_items.Add((tween, at));
@@ -58,7 +64,10 @@ public sealed class Sequence : Tween
         {
             // finish the pass of the loop we leave before the next one begins
             if (m_lastLoop >= 0)
+            {
                 Drive(IsBackward(m_lastLoop) ? 0f : duration);
+            }
+
             if (!backward)
             {
                 Drive(0f, false);
@@ -81,15 +90,31 @@ public sealed class Sequence : Tween
     private void Drive(float pos, bool callbacks = true)
     {
         if (callbacks)
+        {
             foreach (var (cb, at) in m_callbacks)
+            {
                 if (m_cursor < at && at <= pos)
+                {
                     cb();
+                }
+            }
+        }
+
         if (pos >= m_cursor)
+        {
             for (int i = 0; i < m_items.Count; i++)
+            {
                 m_items[i].tween.SetPosition(pos - m_items[i].at, callbacks);
+            }
+        }
         else
+        {
             for (int i = m_items.Count - 1; i >= 0; i--)
+            {
                 m_items[i].tween.SetPosition(pos - m_items[i].at, callbacks);
+            }
+        }
+
         m_cursor = pos;
     }
 }

@@ -87,7 +87,9 @@ public abstract class Tween
     public void Play()
     {
         if (isActive && !isComplete)
+        {
             isPlaying = true;
+        }
     }
 
     public void Pause() => isPlaying = false;
@@ -95,16 +97,23 @@ public abstract class Tween
     public void TogglePause()
     {
         if (isPlaying)
+        {
             Pause();
+        }
         else
+        {
             Play();
+        }
     }
 
     /// <summary>Back to the start values and playing; with the delay again unless told otherwise.</summary>
     public void Restart(bool includeDelay = true)
     {
         if (!isActive)
+        {
             return;
+        }
+
         Rewind(includeDelay);
         isPlaying = true;
     }
@@ -113,7 +122,10 @@ public abstract class Tween
     public void Rewind(bool includeDelay = true)
     {
         if (!isActive)
+        {
             return;
+        }
+
         isComplete = false;
         m_loopsDone = 0;
         m_position = includeDelay ? 0f : delay;
@@ -129,19 +141,30 @@ public abstract class Tween
     public void Complete()
     {
         if (!isActive || isComplete || loops < 0)
+        {
             return;
+        }
+
         SetPosition(delay + Duration(), true);
         if (autoKill)
+        {
             Kill();
+        }
     }
 
     /// <summary>Stops the tween for good, optionally jumping to its end first.</summary>
     public void Kill(bool complete = false)
     {
         if (!isActive)
+        {
             return;
+        }
+
         if (complete && !isComplete && loops >= 0)
+        {
             SetPosition(delay + Duration(), true);
+        }
+
         isActive = false;
         isPlaying = false;
         onKill?.Invoke();
@@ -151,7 +174,10 @@ public abstract class Tween
     public void Goto(float time, bool andPlay = false)
     {
         if (!isActive)
+        {
             return;
+        }
+
         SetPosition(delay + Math.Max(0f, time), true);
         isPlaying = andPlay && !isComplete;
     }
@@ -167,7 +193,10 @@ public abstract class Tween
     internal void Step(float dt)
     {
         if (!isActive || !isPlaying)
+        {
             return;
+        }
+
         if (target is Core.Object o && o == null)
         {
             Abort();
@@ -175,7 +204,9 @@ public abstract class Tween
         }
         SetPosition(m_position + dt * timeScale, true);
         if (isComplete && autoKill)
+        {
             Kill();
+        }
     }
 
     /// <summary>Puts the tween at an absolute position (delay included) and applies its value there.</summary>
@@ -185,12 +216,18 @@ public abstract class Tween
         bool before = position < delay;
         position = Math.Max(0f, position);
         if (!float.IsInfinity(full))
+        {
             position = Math.Min(position, delay + full);
+        }
+
         m_position = position;
         if (before)
         {
             if (m_started)
+            {
                 ApplyAt(0, 0f);
+            }
+
             m_loopsDone = 0;
             isComplete = false;
             return;
@@ -233,7 +270,10 @@ public abstract class Tween
         }
         onUpdate?.Invoke();
         if (finished < m_loopsDone)
+        {
             m_loopsDone = finished;
+        }
+
         while (m_loopsDone < finished)
         {
             m_loopsDone++;
@@ -245,7 +285,10 @@ public abstract class Tween
             return;
         }
         if (isComplete)
+        {
             return;
+        }
+
         isComplete = true;
         isPlaying = false;
         onComplete?.Invoke();
@@ -264,7 +307,10 @@ public abstract class Tween
     {
         float t = duration <= 0f ? 1f : local / duration;
         if (loopType == LoopType.Yoyo && (loop & 1) == 1)
+        {
             t = 1f - t;
+        }
+
         return Easing.Evaluate(ease == Ease.Unset ? Tweens.defaultEase : ease, t);
     }
 

@@ -17,8 +17,13 @@ public sealed class TweenManager
         {
             int n = 0;
             foreach (var t in m_tweens)
+            {
                 if (t.isActive && t.owner == null)
+                {
                     n++;
+                }
+            }
+
             return n;
         }
     }
@@ -76,7 +81,10 @@ public sealed class TweenManager
         {
             var t = m_tweens[i];
             if (t.owner != null)
+            {
                 continue;
+            }
+
             try
             {
                 t.Step(t.ignoreTimeScale ? unscaledDeltaTime : deltaTime);
@@ -96,27 +104,40 @@ public sealed class TweenManager
     {
         int n = 0;
         foreach (var t in m_tweens.ToArray())
+        {
             if (t.isActive && t.owner == null && (Equals(t.target, target) || Equals(t.id, target)))
             {
                 t.Kill(complete);
                 n++;
             }
+        }
+
         return n;
     }
 
     public void KillAll(bool complete = false)
     {
         foreach (var t in m_tweens.ToArray())
+        {
             if (t.owner == null)
+            {
                 t.Kill(complete);
+            }
+        }
+
         m_tweens.Clear();
     }
 
     public bool IsTweening(object target)
     {
         foreach (var t in m_tweens)
+        {
             if (t.isActive && t.isPlaying && t.owner == null && (Equals(t.target, target) || Equals(t.id, target)))
+            {
                 return true;
+            }
+        }
+
         return false;
     }
 

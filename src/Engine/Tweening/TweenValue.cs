@@ -21,7 +21,10 @@ internal abstract class TweenValue<T>
     {
         var r = default(T)!;
         for (int i = 0; i < times; i++)
+        {
             r = Add(r, v);
+        }
+
         return r;
     }
 }
@@ -98,7 +101,10 @@ internal sealed class QuaternionValue : TweenValue<Quaternion>
     {
         var r = Quaternion.Identity;
         for (int i = 0; i < times; i++)
+        {
             r = v * r;
+        }
+
         return r;
     }
 }

@@ -9,7 +9,10 @@ public class Button : Selectable, IPointerClickHandler
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left || !IsInteractable())
+        {
             return;
+        }
+
         onClick.Invoke();
     }
 

@@ -17,7 +17,9 @@ public class CallbackEvent<T>
     public void RemoveListener(Action<T> listener)
     {
         if (m_listeners.Remove(listener))
+        {
             m_snapshot = [.. m_listeners];
+        }
     }
 
     public void RemoveAllListeners()
@@ -30,6 +32,7 @@ public class CallbackEvent<T>
     public void Invoke(T value)
     {
         foreach (var l in m_snapshot)
+        {
             try
             {
                 l(value);
@@ -38,5 +41,6 @@ public class CallbackEvent<T>
             {
                 Logs.UI.Exception(e, "UI listener failed");
             }
+        }
     }
 }

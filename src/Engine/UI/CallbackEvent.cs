@@ -17,6 +17,7 @@ public class CallbackEvent
     public void Invoke()
     {
         foreach (var l in m_listeners.ToArray())
+        {
             try
             {
                 l();
@@ -25,5 +26,6 @@ public class CallbackEvent
             {
                 Logs.UI.Exception(e, "UI listener failed");
             }
+        }
     }
 }

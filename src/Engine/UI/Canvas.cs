@@ -41,8 +41,13 @@ public sealed class Canvas : Behaviour
         {
             var root = this;
             for (var t = transform.parent; t != null; t = t.parent)
+            {
                 if (t.GetComponent<Canvas>() is { } c)
+                {
                     root = c;
+                }
+            }
+
             return root;
         }
     }
@@ -61,7 +66,10 @@ public sealed class Canvas : Behaviour
     {
         var scaler = GetComponent<CanvasScaler>();
         if (scaler != null && scaler.enabled)
+        {
             scaleFactor = scaler.ScaleFor(width, height);
+        }
+
         float k = scaleFactor <= 0 ? 1 : scaleFactor;
         var rt = rectTransform;
         rt.anchorMin = Vector2.Zero;
@@ -70,11 +78,19 @@ public sealed class Canvas : Behaviour
         rt.sizeDelta = new Vector2(width / k, height / k);
         var scale = new Vector3(k, k, 1);
         if (rt.localScale != scale)
+        {
             rt.localScale = scale;
+        }
+
         var pos = new Vector3(width / 2, height / 2, 0);
         if (rt.position != pos)
+        {
             rt.position = pos;
+        }
+
         if (rt.localRotation != Quaternion.Identity)
+        {
             rt.localRotation = Quaternion.Identity;
+        }
     }
 }

@@ -23,10 +23,15 @@ public sealed class CanvasGroup : Behaviour
         set
         {
             if (m_interactable == value)
+            {
                 return;
+            }
+
             m_interactable = value;
             foreach (var s in GetComponentsInChildren<Selectable>(true))
+            {
                 s.RefreshState();
+            }
         }
     }
 
@@ -47,14 +52,22 @@ public sealed class CanvasGroup : Behaviour
             var comps = t.sceneObject.components;
             bool stop = false;
             for (int i = 0; i < comps.Count; i++)
+            {
                 if (comps[i] is CanvasGroup g && g.isActiveAndEnabled)
                 {
                     if (!test(g))
+                    {
                         return false;
+                    }
+
                     stop |= g.ignoreParentGroups;
                 }
+            }
+
             if (stop)
+            {
                 break;
+            }
         }
         return true;
     }

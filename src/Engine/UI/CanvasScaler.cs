@@ -34,7 +34,10 @@ public sealed class CanvasScaler : Core.Behaviour
     public float ScaleFor(float screenWidth, float screenHeight)
     {
         if (uiScaleMode == ScaleMode.ConstantPixelSize || referenceResolution.X <= 0 || referenceResolution.Y <= 0)
+        {
             return scaleFactor;
+        }
+
         float sx = screenWidth / referenceResolution.X, sy = screenHeight / referenceResolution.Y;
         return screenMatchMode switch
         {

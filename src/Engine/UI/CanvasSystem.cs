@@ -94,7 +94,10 @@ public sealed class CanvasSystem : WorldSystem
         catch (Exception e)
         {
             if (!graphic.failed)
+            {
                 Logs.UI.Exception(e, $"{graphic.GetType().Name} on {graphic.sceneObject.name} cannot be drawn");
+            }
+
             graphic.failed = true;
         }
     }
@@ -103,7 +106,10 @@ public sealed class CanvasSystem : WorldSystem
     {
         var so = t.sceneObject;
         if (!so.activeInHierarchy)
+        {
             return;
+        }
+
         var comps = so.components;
         Graphic? graphic = null;
         for (int i = 0; i < comps.Count; i++)
@@ -130,9 +136,13 @@ public sealed class CanvasSystem : WorldSystem
             graphic.clip = clip;
             m_drawn.Add(graphic);
             if (!clipped || clip.width > 0 && clip.height > 0)
+            {
                 Emit(graphic, alpha);
+            }
         }
         for (int i = 0; i < t.childCount; i++)
+        {
             Walk(t.GetChild(i), alpha, clipped, clip);
+        }
     }
 }

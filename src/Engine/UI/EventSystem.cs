@@ -44,32 +44,43 @@ public sealed class EventSystem : Behaviour
         {
             var g = drawn[i];
             if (g.Raycast(data.position))
+            {
                 results.Add(new RaycastResult(g.sceneObject, g, g.depth, g.canvas?.sortingOrder ?? 0, data.position));
+            }
         }
     }
 
     protected override void OnEnable()
     {
         if (current == null || !current.isActiveAndEnabled)
+        {
             current = this;
+        }
     }
 
     protected override void OnDisable()
     {
         if (current == this)
+        {
             current = null;
+        }
     }
 
     protected override void Update()
     {
         if (current != this)
+        {
             return;
+        }
+
         ProcessMouse();
         for (int i = 0; i < EngineInput.touchCount; i++)
         {
             var t = EngineInput.GetTouch(i);
             if (t.fingerId != 0)
+            {
                 ProcessTouch(t);
+            }
         }
     }
 
@@ -88,13 +99,18 @@ public sealed class EventSystem : Behaviour
         ProcessPress(data, EngineInput.GetMouseButtonDown(0), EngineInput.GetMouseButtonUp(0));
         ProcessDrag(data);
         if (data.IsScrolling())
+        {
             ExecuteEvents.ExecuteHierarchy(data.pointerCurrentRaycast.sceneObject, data, ExecuteEvents.scrollHandler);
+        }
     }
 
     private void ProcessTouch(Input.Touch t)
     {
         if (!m_touches.TryGetValue(t.fingerId, out var data))
+        {
             m_touches[t.fingerId] = data = new PointerEventData(this) { pointerId = t.fingerId, position = t.position };
+        }
+
         data.Reset();
         data.delta = t.position - data.position;
         data.position = t.position;
@@ -103,7 +119,10 @@ public sealed class EventSystem : Behaviour
         bool pressed = t.phase == Input.TouchPhase.Began;
         bool released = t.phase is Input.TouchPhase.Ended or Input.TouchPhase.Canceled;
         if (pressed)
+        {
             data.delta = Vector2.Zero;
+        }
+
         HandleEnterExit(data, data.pointerCurrentRaycast.sceneObject);
         ProcessPress(data, pressed, released);
         ProcessDrag(data);
@@ -144,21 +163,32 @@ public sealed class EventSystem : Behaviour
             data.rawPointerPress = over;
             data.pointerDrag = ExecuteEvents.GetEventHandler<IDragHandler>(over);
             if (data.pointerDrag != null)
+            {
                 ExecuteEvents.Execute(data.pointerDrag, data, ExecuteEvents.initializePotentialDrag);
+            }
         }
         if (released)
         {
             ExecuteEvents.Execute(data.pointerPress, data, ExecuteEvents.pointerUpHandler);
             var clickHandler = ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);
             if (data.pointerPress != null && data.pointerPress == clickHandler && data.eligibleForClick)
+            {
                 ExecuteEvents.Execute(data.pointerPress, data, ExecuteEvents.pointerClickHandler);
+            }
+
             if (data.pointerDrag != null && data.dragging)
+            {
                 ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.dropHandler);
+            }
+
             data.eligibleForClick = false;
             data.pointerPress = null;
             data.rawPointerPress = null;
             if (data.pointerDrag != null && data.dragging)
+            {
                 ExecuteEvents.Execute(data.pointerDrag, data, ExecuteEvents.endDragHandler);
+            }
+
             data.dragging = false;
             data.pointerDrag = null;
         }
@@ -167,12 +197,18 @@ public sealed class EventSystem : Behaviour
     private void ProcessDrag(PointerEventData data)
     {
         if (data.pointerDrag == null || !data.IsPointerMoving())
+        {
             return;
+        }
+
         if (!data.dragging)
         {
             float threshold = pixelDragThreshold;
             if (data.useDragThreshold && (data.pressPosition - data.position).LengthSquared() < threshold * threshold)
+            {
                 return;
+            }
+
             ExecuteEvents.Execute(data.pointerDrag, data, ExecuteEvents.beginDragHandler);
             data.dragging = true;
         }
@@ -193,7 +229,10 @@ public sealed class EventSystem : Behaviour
         if (target == null || data.pointerEnter == null)
         {
             foreach (var h in data.hovered.ToArray())
+            {
                 ExecuteEvents.Execute(h, data, ExecuteEvents.pointerExitHandler);
+            }
+
             data.hovered.Clear();
             if (target == null)
             {
@@ -202,14 +241,20 @@ public sealed class EventSystem : Behaviour
             }
         }
         if (data.pointerEnter == target)
+        {
             return;
+        }
+
         var common = CommonRoot(data.pointerEnter, target);
         if (data.pointerEnter != null)
+        {
             for (var t = data.pointerEnter.transform; t != null && t != common; t = t.parent)
             {
                 ExecuteEvents.Execute(t.sceneObject, data, ExecuteEvents.pointerExitHandler);
                 data.hovered.Remove(t.sceneObject);
             }
+        }
+
         data.pointerEnter = target;
         for (var t = target.transform; t != null && t != common; t = t.parent)
         {
@@ -221,10 +266,18 @@ public sealed class EventSystem : Behaviour
     private static Transform? CommonRoot(SceneObject? a, SceneObject? b)
     {
         if (a == null || b == null)
+        {
             return null;
+        }
+
         for (var t = a.transform; t != null; t = t.parent)
+        {
             if (b.transform.IsChildOf(t))
+            {
                 return t;
+            }
+        }
+
         return null;
     }
 }

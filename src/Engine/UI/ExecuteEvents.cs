@@ -23,14 +23,24 @@ public static class ExecuteEvents
     public static bool Execute<T>(SceneObject? target, PointerEventData data, Action<T, PointerEventData> functor) where T : class, IEventSystemHandler
     {
         if (target == null || !target.activeInHierarchy)
+        {
             return false;
+        }
+
         s_handlers.Clear();
         var comps = target.components;
         for (int i = 0; i < comps.Count; i++)
+        {
             if (comps[i] is T h && comps[i] is Behaviour { isActiveAndEnabled: true })
+            {
                 s_handlers.Add(h);
+            }
+        }
+
         if (s_handlers.Count == 0)
+        {
             return false;
+        }
         // a handler may add or remove components: call from a copy
         var calls = s_handlers.ToArray();
         s_handlers.Clear();
@@ -53,7 +63,10 @@ public static class ExecuteEvents
     {
         var handler = GetEventHandler<T>(root);
         if (handler != null)
+        {
             Execute(handler, data, functor);
+        }
+
         return handler;
     }
 
@@ -61,8 +74,13 @@ public static class ExecuteEvents
     {
         var comps = so.components;
         for (int i = 0; i < comps.Count; i++)
+        {
             if (comps[i] is T && comps[i] is Behaviour { isActiveAndEnabled: true })
+            {
                 return true;
+            }
+        }
+
         return false;
     }
 
@@ -70,8 +88,13 @@ public static class ExecuteEvents
     public static SceneObject? GetEventHandler<T>(SceneObject? root) where T : class, IEventSystemHandler
     {
         for (var t = root?.transform; t != null; t = t.parent)
+        {
             if (CanHandleEvent<T>(t.sceneObject))
+            {
                 return t.sceneObject;
+            }
+        }
+
         return null;
     }
 }

@@ -38,7 +38,10 @@ public class Graphic : Behaviour
         set
         {
             if (m_color == value)
+            {
                 return;
+            }
+
             m_color = value;
             SetVerticesDirty();
         }
@@ -93,12 +96,21 @@ public class Graphic : Behaviour
     public virtual bool Raycast(Vector2 screenPoint)
     {
         if (!raycastTarget || depth < 0 || !isActiveAndEnabled)
+        {
             return false;
+        }
+
         if (clipped && !clip.Contains(screenPoint))
+        {
             return false;
+        }
+
         var rt = rectTransform;
         if (!rt.rect.Contains(ScreenToLocal(rt, screenPoint)))
+        {
             return false;
+        }
+
         return CanvasGroup.AllowsRaycasts(transform);
     }
 
@@ -144,7 +156,10 @@ public class Graphic : Behaviour
             m_dirty = false;
         }
         if (alpha <= 0f || m_mesh.currentIndexCount == 0)
+        {
             return;
+        }
+
         if (pixelSnap)
         {
             m.M41 = MathF.Round(m.M41);
@@ -159,9 +174,15 @@ public class Graphic : Behaviour
             var p = Vector3.Transform(v.position, m);
             var c = v.color;
             if (tint != Color.white)
+            {
                 c = (Color)c * tint;
+            }
+
             if (alpha < 1f)
+            {
                 c.a = (byte)MathF.Round(c.a * alpha);
+            }
+
             list.AddVertex(new DrawVertex(new Vector2(p.X, p.Y), v.uv0, c));
         }
 
@@ -171,7 +192,10 @@ public class Graphic : Behaviour
         {
             list.Begin(mainTexture, clipped, clip);
             for (int i = 0; i + 2 < idx.Count; i += 3)
+            {
                 list.AddTriangle(vbase + idx[i], vbase + idx[i + 1], vbase + idx[i + 2]);
+            }
+
             return;
         }
         for (int s = 0; s < sections.Count; s++)
@@ -179,7 +203,9 @@ public class Graphic : Behaviour
             int end = s + 1 < sections.Count ? sections[s + 1].indexStart : idx.Count;
             list.Begin(sections[s].texture, clipped, clip);
             for (int i = sections[s].indexStart; i + 2 < end; i += 3)
+            {
                 list.AddTriangle(vbase + idx[i], vbase + idx[i + 1], vbase + idx[i + 2]);
+            }
         }
     }
 

@@ -145,7 +145,10 @@ public class Image : Graphic, ILayoutElement
     public void SetNativeSize()
     {
         if (activeSprite is not { } s)
+        {
             return;
+        }
+
         var rt = rectTransform;
         rt.anchorMax = rt.anchorMin;
         rt.sizeDelta = s.rect.size / pixelsPerUnit;
@@ -158,7 +161,10 @@ public class Image : Graphic, ILayoutElement
         var uv = s?.outerUV ?? new Vector4(0, 0, 1, 1);
         Color32 c = color;
         if ((m_type is Type.Simple or Type.Filled) && m_preserveAspect && s != null)
+        {
             r = ImageMesh.FitAspect(r, s.rect.size, rectTransform.pivot);
+        }
+
         switch (m_type)
         {
             case Type.Sliced or Type.Tiled when s != null && hasBorder:
@@ -176,7 +182,10 @@ public class Image : Graphic, ILayoutElement
     private void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))
+        {
             return;
+        }
+
         field = value;
         SetVerticesDirty();
     }

@@ -15,7 +15,10 @@ internal static class ImageMesh
     public static Rect FitAspect(Rect r, Vector2 size, Vector2 pivot)
     {
         if (size.X <= 0 || size.Y <= 0 || r.width <= 0 || r.height <= 0)
+        {
             return r;
+        }
+
         float aspect = size.X / size.Y;
         if (aspect > r.width / r.height)
         {
@@ -50,21 +53,32 @@ internal static class ImageMesh
         Fill4(s_us, o.X, (sr.xMin + s.border.X) / tw, (sr.xMax - s.border.Z) / tw, o.Z);
         Fill4(s_vs, o.Y, (sr.yMin + s.border.Y) / th, (sr.yMax - s.border.W) / th, o.W);
         for (int x = 0; x < 3; x++)
+        {
             for (int y = 0; y < 3; y++)
             {
                 if (!fillCenter && x == 1 && y == 1)
+                {
                     continue;
+                }
+
                 if (s_xs[x + 1] <= s_xs[x] || s_ys[y + 1] <= s_ys[y])
+                {
                     continue;
+                }
+
                 vh.AddQuad(new Vector2(s_xs[x], s_ys[y]), new Vector2(s_xs[x + 1], s_ys[y + 1]),
                     new Vector2(s_us[x], s_vs[y]), new Vector2(s_us[x + 1], s_vs[y + 1]), c);
             }
+        }
     }
 
     public static void Filled(VertexHelper vh, Rect r, Vector4 uv, Image.FillMethod method, int origin, float amount, bool clockwise, Color32 c)
     {
         if (amount <= 0f)
+        {
             return;
+        }
+
         switch (method)
         {
             case Image.FillMethod.Horizontal:
@@ -132,7 +146,10 @@ internal static class ImageMesh
             var corner = new Vector2(i is 0 or 1 ? r.xMin : r.xMax, i is 0 or 3 ? r.yMin : r.yMax);
             var d = corner - centre;
             if (d.LengthSquared() < 1e-6f)
+            {
                 continue;
+            }
+
             float rel = Normalize(MathF.Atan2(d.Y, d.X) * (180f / MathF.PI) - a0);
             if (rel > 1e-3f && rel < sweep - 1e-3f)
             {
@@ -154,9 +171,14 @@ internal static class ImageMesh
         int ci = vh.currentVertCount;
         vh.AddVert(new Vector3(centre, 0), c, UvAt(r, uv, centre));
         for (int i = 0; i < n; i++)
+        {
             vh.AddVert(new Vector3(s_fan[i], 0), c, UvAt(r, uv, s_fan[i]));
+        }
+
         for (int i = 0; i + 1 < n; i++)
+        {
             vh.AddTriangle(ci, ci + 1 + i, ci + 2 + i);
+        }
     }
 
     private static float Normalize(float degrees)
@@ -171,14 +193,26 @@ internal static class ImageMesh
         float rad = degrees * (MathF.PI / 180f);
         var d = new Vector2(MathF.Cos(rad), MathF.Sin(rad));
         if (MathF.Abs(d.X) < 1e-6f)
+        {
             d.X = 0;
+        }
+
         if (MathF.Abs(d.Y) < 1e-6f)
+        {
             d.Y = 0;
+        }
+
         float t = float.MaxValue;
         if (d.X != 0)
+        {
             t = MathF.Min(t, ((d.X > 0 ? r.xMax : r.xMin) - centre.X) / d.X);
+        }
+
         if (d.Y != 0)
+        {
             t = MathF.Min(t, ((d.Y > 0 ? r.yMax : r.yMin) - centre.Y) / d.Y);
+        }
+
         return centre + d * Math.Max(0, t);
     }
 

@@ -21,7 +21,10 @@ public static class LayoutRebuilder
     {
         var root = rect;
         for (var parent = rect.parent as RectTransform; parent != null && HasGroup(parent); parent = parent.parent as RectTransform)
+        {
             root = parent;
+        }
+
         CanvasSystem.current.layout.Mark(root);
     }
 
@@ -29,8 +32,13 @@ public static class LayoutRebuilder
     {
         var components = rect.sceneObject.components;
         for (int i = 0; i < components.Count; i++)
+        {
             if (components[i] is ILayoutGroup and Behaviour { isActiveAndEnabled: true })
+            {
                 return true;
+            }
+        }
+
         return false;
     }
 
@@ -40,24 +48,32 @@ public static class LayoutRebuilder
     public static void ForceRebuildLayoutImmediate(RectTransform rect)
     {
         if (s_lists.Count == s_depth)
+        {
             s_lists.Add(new List<Component>());
+        }
+
         var scratch = s_lists[s_depth++];
         try
         {
             scratch.Clear();
             Collect(rect, scratch);
             foreach (var c in scratch)
+            {
                 if (c is ILayoutElement e)
                 {
                     e.CalculateLayoutInputHorizontal();
                     e.CalculateLayoutInputVertical();
                 }
+            }
+
             for (int i = scratch.Count - 1; i >= 0; i--)
+            {
                 if (scratch[i] is ILayoutController lc)
                 {
                     lc.SetLayoutHorizontal();
                     lc.SetLayoutVertical();
                 }
+            }
         }
         finally
         {
@@ -73,14 +89,29 @@ public static class LayoutRebuilder
     private static void Collect(Transform t, List<Component> into)
     {
         if (!t.sceneObject.activeInHierarchy)
+        {
             return;
+        }
+
         for (int i = 0; i < t.childCount; i++)
+        {
             Collect(t.GetChild(i), into);
+        }
+
         foreach (var c in t.sceneObject.components)
+        {
             if (c is Behaviour { isActiveAndEnabled: true } and (ILayoutElement or ILayoutController) and not ILayoutSelfController)
+            {
                 into.Add(c);
+            }
+        }
+
         foreach (var c in t.sceneObject.components)
+        {
             if (c is Behaviour { isActiveAndEnabled: true } and ILayoutSelfController)
+            {
                 into.Add(c);
+            }
+        }
     }
 }

@@ -16,7 +16,10 @@ public class RawImage : Graphic
         set
         {
             if (ReferenceEquals(m_texture, value))
+            {
                 return;
+            }
+
             m_texture = value;
             SetVerticesDirty();
         }
@@ -28,7 +31,10 @@ public class RawImage : Graphic
         set
         {
             if (m_uvRect == value)
+            {
                 return;
+            }
+
             m_uvRect = value;
             SetVerticesDirty();
         }
@@ -39,7 +45,10 @@ public class RawImage : Graphic
     public void SetNativeSize()
     {
         if (m_texture == null)
+        {
             return;
+        }
+
         var rt = rectTransform;
         rt.anchorMax = rt.anchorMin;
         rt.sizeDelta = new Vector2(m_texture.width * m_uvRect.width, m_texture.height * m_uvRect.height);

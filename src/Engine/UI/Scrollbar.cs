@@ -34,7 +34,10 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         get
         {
             if (m_steps > 1)
+            {
                 return MathF.Round(m_value * (m_steps - 1)) / (m_steps - 1);
+            }
+
             return m_value;
         }
         set => Set(value, true);
@@ -74,13 +77,18 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
         m_value = MathUtil.Clamp01(input);
         UpdateVisuals();
         if (sendCallback && old != value)
+        {
             onValueChanged.Invoke(value);
+        }
     }
 
     private void UpdateVisuals()
     {
         if (m_handleRect == null)
+        {
             return;
+        }
+
         float v = reversed ? 1 - value : value;
         float start = v * (1 - m_size);
         var aMin = Vector2.Zero;
@@ -107,11 +115,16 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     {
         base.OnPointerDown(eventData);
         if (!IsInteractable() || eventData.button != PointerEventData.InputButton.Left || m_handleRect == null)
+        {
             return;
+        }
+
         var local = Graphic.ScreenToLocal(m_handleRect, eventData.position);
         m_grab = m_handleRect.rect.Contains(local) ? local - m_handleRect.rect.center : Vector2.Zero;
         if (m_grab == Vector2.Zero)
+        {
             MoveTo(eventData.position);
+        }
     }
 
     public void OnBeginDrag(PointerEventData eventData)
@@ -121,7 +134,9 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     public void OnDrag(PointerEventData eventData)
     {
         if (IsInteractable() && eventData.button == PointerEventData.InputButton.Left)
+        {
             MoveTo(eventData.position);
+        }
     }
 
     /// <summary>Puts the handle's centre (less where it was grabbed) under the pointer.</summary>
@@ -129,13 +144,19 @@ public class Scrollbar : Selectable, IBeginDragHandler, IDragHandler, IInitializ
     {
         var t = track;
         if (t == null)
+        {
             return;
+        }
+
         var r = t.rect;
         var p = Graphic.ScreenToLocal(t, screen) - m_grab;
         float len = vertical ? r.height : r.width;
         float free = len * (1 - m_size);
         if (free <= 0)
+        {
             return;
+        }
+
         float centre = vertical ? p.Y - r.y : p.X - r.x;
         float v = MathUtil.Clamp01((centre - len * m_size / 2) / free);
         value = reversed ? 1 - v : v;

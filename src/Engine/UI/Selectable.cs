@@ -75,7 +75,10 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left)
+        {
             return;
+        }
+
         isPointerDown = true;
         ApplyState();
     }
@@ -83,7 +86,10 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left)
+        {
             return;
+        }
+
         isPointerDown = false;
         ApplyState();
     }
@@ -97,7 +103,9 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         isPointerDown = false;
         isPointerInside = false;
         if (m_targetGraphic != null)
+        {
             m_targetGraphic.tint = Color.white;
+        }
     }
 
     internal void RefreshState() => ApplyState();
@@ -105,7 +113,10 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     protected void ApplyState()
     {
         if (m_targetGraphic == null || isDestroyed)
+        {
             return;
+        }
+
         var c = colors;
         var tint = currentSelectionState switch
         {

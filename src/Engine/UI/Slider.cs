@@ -96,12 +96,17 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
         float lo = Math.Min(m_min, m_max), hi = Math.Max(m_min, m_max);
         float v = Math.Clamp(input, lo, hi);
         if (m_wholeNumbers)
+        {
             v = MathF.Round(v);
+        }
+
         bool changed = m_value != v;
         m_value = v;
         UpdateVisuals();
         if (changed && sendCallback)
+        {
             onValueChanged.Invoke(v);
+        }
     }
 
     private void UpdateVisuals()
@@ -113,9 +118,14 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
             var aMin = Vector2.Zero;
             var aMax = Vector2.One;
             if (reversed)
+            {
                 Set(ref aMin, axis, 1 - n);
+            }
             else
+            {
                 Set(ref aMax, axis, n);
+            }
+
             m_fillRect.anchorMin = aMin;
             m_fillRect.anchorMax = aMax;
         }
@@ -134,9 +144,13 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     private static void Set(ref Vector2 v, int axis, float x)
     {
         if (axis == 0)
+        {
             v.X = x;
+        }
         else
+        {
             v.Y = x;
+        }
     }
 
     private RectTransform? track => (m_handleRect?.parent ?? m_fillRect?.parent) as RectTransform;
@@ -145,14 +159,21 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     {
         base.OnPointerDown(eventData);
         if (!IsInteractable() || eventData.button != PointerEventData.InputButton.Left)
+        {
             return;
+        }
+
         m_offset = Vector2.Zero;
         // a press on the handle keeps the grab point; the handle's pivot sits at the value
         var onHandle = m_handleRect != null ? Graphic.ScreenToLocal(m_handleRect, eventData.position) : default;
         if (m_handleRect != null && m_handleRect.rect.Contains(onHandle))
+        {
             m_offset = onHandle;
+        }
         else
+        {
             DragTo(eventData.position);
+        }
     }
 
     public void OnInitializePotentialDrag(PointerEventData eventData) => eventData.useDragThreshold = false;
@@ -160,20 +181,28 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     public void OnDrag(PointerEventData eventData)
     {
         if (IsInteractable() && eventData.button == PointerEventData.InputButton.Left)
+        {
             DragTo(eventData.position);
+        }
     }
 
     private void DragTo(Vector2 screen)
     {
         var t = track;
         if (t == null)
+        {
             return;
+        }
+
         var p = Graphic.ScreenToLocal(t, screen);
         var r = t.rect;
         int axis = vertical ? 1 : 0;
         float len = axis == 0 ? r.width : r.height;
         if (len <= 0)
+        {
             return;
+        }
+
         float pos = (axis == 0 ? p.X - m_offset.X - r.x : p.Y - m_offset.Y - r.y) / len;
         normalizedValue = reversed ? 1 - MathUtil.Clamp01(pos) : MathUtil.Clamp01(pos);
     }

@@ -112,7 +112,10 @@ public class Text : Graphic, ILayoutElement
     protected override void OnPopulateMesh(VertexHelper vh)
     {
         if (m_text.Length == 0)
+        {
             return;
+        }
+
         var r = rectTransform.rect;
         m_generator.Populate(m_text, Settings(r.size, meshScale > 0 ? meshScale : 1f));
         var pages = m_generator.atlas!.pages;
@@ -132,7 +135,10 @@ public class Text : Graphic, ILayoutElement
     private void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value))
+        {
             return;
+        }
+
         field = value;
         SetVerticesDirty();
         SetLayoutDirty();

@@ -35,7 +35,9 @@ public class Toggle : Selectable, IPointerClickHandler
             {
                 value.RegisterToggle(this);
                 if (m_isOn)
+                {
                     value.NotifyToggleOn(this);
+                }
             }
         }
     }
@@ -51,23 +53,38 @@ public class Toggle : Selectable, IPointerClickHandler
     internal void SetIsOn(bool value, bool sendCallback)
     {
         if (m_isOn == value)
+        {
             return;
+        }
         // the last toggle on in a group that may not be empty stays on
         if (!value && m_group != null && !m_group.allowSwitchOff && m_group.isActiveAndEnabled && isActiveAndEnabled)
+        {
             if (!m_group.ActiveToggles().Any(t => t != this))
+            {
                 return;
+            }
+        }
+
         m_isOn = value;
         if (value && m_group != null && isActiveAndEnabled)
+        {
             m_group.NotifyToggleOn(this, sendCallback);
+        }
+
         ShowGraphic();
         if (sendCallback)
+        {
             onValueChanged.Invoke(m_isOn);
+        }
     }
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left || !IsInteractable())
+        {
             return;
+        }
+
         isOn = !isOn;
     }
 
@@ -87,7 +104,9 @@ public class Toggle : Selectable, IPointerClickHandler
     private void ShowGraphic()
     {
         if (m_graphic != null)
+        {
             m_graphic.enabled = m_isOn;
+        }
     }
 
     protected override void OnDestroy()

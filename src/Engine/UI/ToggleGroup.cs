@@ -12,7 +12,9 @@ public class ToggleGroup : Behaviour
     internal void RegisterToggle(Toggle t)
     {
         if (!m_toggles.Contains(t))
+        {
             m_toggles.Add(t);
+        }
     }
 
     internal void UnregisterToggle(Toggle t) => m_toggles.Remove(t);
@@ -21,8 +23,12 @@ public class ToggleGroup : Behaviour
     public void NotifyToggleOn(Toggle toggle, bool sendCallback = true)
     {
         foreach (var t in m_toggles.ToArray())
+        {
             if (t != toggle)
+            {
                 t.SetIsOn(false, sendCallback);
+            }
+        }
     }
 
     public bool AnyTogglesOn() => m_toggles.Exists(static t => t.isOn);
@@ -34,7 +40,10 @@ public class ToggleGroup : Behaviour
         bool old = allowSwitchOff;
         allowSwitchOff = true;
         foreach (var t in m_toggles.ToArray())
+        {
             t.SetIsOn(false, sendCallback);
+        }
+
         allowSwitchOff = old;
     }
 }

@@ -35,9 +35,13 @@ public sealed class VertexHelper
     public void SetTexture(Texture? texture)
     {
         if (m_sections.Count > 0 && m_sections[^1].indexStart == m_indices.Count)
+        {
             m_sections[^1] = (texture, m_indices.Count);
+        }
         else
+        {
             m_sections.Add((texture, m_indices.Count));
+        }
     }
 
     public void AddVert(Vector3 position, Color32 color, Vector2 uv) => m_vertices.Add(new UIVertex(position, color, uv));
@@ -67,6 +71,8 @@ public sealed class VertexHelper
     {
         into.Clear();
         foreach (int i in m_indices)
+        {
             into.Add(m_vertices[i]);
+        }
     }
 }

@@ -42,16 +42,26 @@ public static class VersionFile
     private static Dictionary<string, ABundleInfo> ReadDictionary(SerializationRecord root, int payloadLength)
     {
         if (root is not ClassRecord dict || !IsGeneric(dict.TypeName, DICTIONARY))
+        {
             throw Fail("the root is not a Dictionary<string, ABundleInfo>");
+        }
 
         // A dictionary that never held an entry is written without its pairs.
         if (!dict.HasMember("KeyValuePairs"))
+        {
             return new Dictionary<string, ABundleInfo>(StringComparer.Ordinal);
+        }
+
         if (dict.GetArrayRecord("KeyValuePairs") is not SZArrayRecord<SerializationRecord> pairs)
+        {
             throw Fail("KeyValuePairs is not an array of pairs");
+        }
         // Null runs take almost no bytes, so a length beyond the payload can only be a lie.
         if (pairs.Length > payloadLength)
+        {
             throw Fail("KeyValuePairs is longer than the file");
+        }
+
         var result = new Dictionary<string, ABundleInfo>(pairs.Length, StringComparer.Ordinal);
 
         TypeName? pairType = null;
@@ -59,12 +69,17 @@ public static class VersionFile
         {
             // pairs after the first share its type record: check each distinct name once
             if (element is not ClassRecord pair || (!ReferenceEquals(pair.TypeName, pairType) && !IsGeneric(pair.TypeName, PAIR)))
+            {
                 throw Fail("a KeyValuePairs element is not a pair");
+            }
+
             pairType = pair.TypeName;
             var key = pair.GetString("key") ?? throw Fail("a pair has no key");
             var value = pair.GetClassRecord("value") ?? throw Fail("the pair " + key + " has no value");
             if (!result.TryAdd(key, ReadInfo(value, payloadLength)))
+            {
                 throw Fail("the key " + key + " is repeated");
+            }
         }
         return result;
     }
@@ -72,7 +87,10 @@ public static class VersionFile
     private static ABundleInfo ReadInfo(ClassRecord record, int payloadLength)
     {
         if (record.TypeName.FullName != INFO)
+        {
             throw Fail("a value is a " + record.TypeName.FullName + ", not an ABundleInfo");
+        }
+
         return new ABundleInfo
         {
             abNameWithHash = record.GetString("abNameWithHash") ?? "",
@@ -87,11 +105,20 @@ public static class VersionFile
     {
         var array = record.GetArrayRecord("deps");
         if (array is null)
+        {
             return null;
+        }
+
         if (array is not SZArrayRecord<string> names)
+        {
             throw Fail("deps is not a string array");
+        }
+
         if (names.Length > payloadLength)
+        {
             throw Fail("deps is longer than the file");
+        }
+
         var deps = names.GetArray(allowNulls: false);
         return deps!;
     }
@@ -100,7 +127,10 @@ public static class VersionFile
     private static bool IsGeneric(TypeName name, string definition)
     {
         if (!name.IsConstructedGenericType || name.GetGenericTypeDefinition().FullName != definition)
+        {
             return false;
+        }
+
         var args = name.GetGenericArguments();
         return args.Length == 2 && args[0].FullName == STRING && args[1].FullName == INFO;
     }

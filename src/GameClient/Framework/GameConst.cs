@@ -43,25 +43,41 @@ public static class GameConst
         get
         {
             if (s_targetName.Length > 0)
+            {
                 return s_targetName;
+            }
+
             string name;
             if (OperatingSystem.IsAndroid())
+            {
                 name = "android";
+            }
             else if (OperatingSystem.IsIOS())
+            {
                 name = "ios";
+            }
             else if (OperatingSystem.IsWindows() || OperatingSystem.IsLinux())
             {
                 // desktop builds: "windows32", "windows64", "linux64"
                 string os = OperatingSystem.IsWindows() ? "windows" : "linux";
                 if (IntPtr.Size == 4)
+                {
                     name = os + "32";
+                }
                 else if (IntPtr.Size == 8)
+                {
                     name = os + "64";
+                }
                 else
+                {
                     return s_targetName;
+                }
             }
             else
+            {
                 name = string.Empty;
+            }
+
             s_targetName = name;
             return name;
         }

@@ -17,14 +17,18 @@ public sealed partial class GameInit
     {
         m_background ??= GetComponent<RawImage>();
         if (m_background != null)
+        {
             m_background.color = m_background.color with { a = 0f };
+        }
     }
 
     private void ShowPicture(Texture2D texture)
     {
         ReleasePicture();
         if (m_background != null)
+        {
             m_background.texture = texture;
+        }
     }
 
     /// <summary>Frees the picture shown, so decoded splash pictures do not outlive the splash.</summary>
@@ -40,12 +44,16 @@ public sealed partial class GameInit
     private void SetAlpha(float value)
     {
         if (m_background != null)
+        {
             m_background.color = m_background.color with { a = value };
+        }
     }
 
     private void SetUvRect(Rect rect)
     {
         if (m_background != null)
+        {
             m_background.uvRect = rect;
+        }
     }
 }

@@ -30,7 +30,10 @@ public sealed partial class GameInit : Behaviour
     {
         string[]? files;
         if (!GameConst.QuickStart && GameManager.WantsQuickStart(StreamingIO.Instance.ReadAllText("setting.txt")))
+        {
             GameConst.QuickStart = true;
+        }
+
         if (GameConst.QuickStart)
         {
             // no pictures: the main scene is loaded on the first frame
@@ -46,7 +49,9 @@ public sealed partial class GameInit : Behaviour
             files = StreamingIO.Instance.GetFiles(FLASH);
         }
         foreach (string file in (files ?? []).Order(StringComparer.Ordinal))
+        {
             m_flashList.Enqueue(file);
+        }
 
         // one fade in and out, restarted for every picture; at the middle it pauses when no
         // picture follows, so the last one stays fully visible
@@ -56,7 +61,9 @@ public sealed partial class GameInit : Behaviour
             .AppendCallback(() =>
             {
                 if (m_nextFlash == null)
+                {
                     m_alphaSequence?.Pause();
+                }
             })
             .Append(Tweens.To(() => alpha, SetAlpha, 0f, half).SetEase(Ease.Linear))
             .SetAutoKill(false)
@@ -95,7 +102,9 @@ public sealed partial class GameInit : Behaviour
         {
             var texture = m_isCache ? PersistentIO.Instance.ReadTexture2D(name) : StreamingIO.Instance.ReadTexture2D(name);
             if (texture != null)
+            {
                 return texture;
+            }
         }
         return null;
     }

@@ -105,7 +105,10 @@ public sealed class GameManager : Behaviour
     internal static bool WantsQuickStart(string? text)
     {
         if (string.IsNullOrEmpty(text))
+        {
             return false;
+        }
+
         try
         {
             using var doc = JsonDocument.Parse(text);
@@ -128,7 +131,10 @@ public sealed class GameManager : Behaviour
         // the next frame, also when the engine resumes a routine started in Start within the same frame
         int frame = Time.frameCount;
         while (Time.frameCount == frame)
+        {
             yield return null;
+        }
+
         SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.Start);
     }
 
@@ -136,7 +142,10 @@ public sealed class GameManager : Behaviour
     {
         float now = Time.realtimeSinceStartup;
         if (now - m_lastLowMemoryTime < LOW_MEMORY_INTERVAL)
+        {
             return;
+        }
+
         m_lastLowMemoryTime = now;
         ClientServices.current.scriptGate.Call(ScriptCallIds.LOW_MEMORY);
         SubjectManager.Instance.Notify(ObserveType.LowMemory);

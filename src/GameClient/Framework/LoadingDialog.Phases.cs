@@ -30,7 +30,9 @@ public partial class LoadingDialog
         foreach (var (other, data) in S_PHASES)
         {
             if (other < phase)
+            {
                 ago += data.fill;
+            }
         }
         return ago;
     }
@@ -41,7 +43,10 @@ public partial class LoadingDialog
         float percent = (int)(value * 1000) / 10f;
         string text = percent.ToString("#0.#", CultureInfo.InvariantCulture);
         if (value != 1f && !text.Contains('.'))
+        {
             text += ".0";
+        }
+
         return text + "%";
     }
 

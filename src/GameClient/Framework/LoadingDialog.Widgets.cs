@@ -31,9 +31,13 @@ public sealed partial class LoadingDialog
         set
         {
             if (m_fillImage != null)
+            {
                 m_fillImage.fillAmount = value;
+            }
             else
+            {
                 m_fillWithoutBar = value;
+            }
         }
     }
 
@@ -64,7 +68,10 @@ public sealed partial class LoadingDialog
     {
         var piece = m_dialog?[id];
         if (piece == null)
+        {
             return null;
+        }
+
         return piece.targetComp as T ?? piece.GetComponent<T>();
     }
 
@@ -72,17 +79,27 @@ public sealed partial class LoadingDialog
     {
         Texture2D? texture = null;
         if (PersistentIO.Instance.FileExists(BACKGROUND))
+        {
             texture = PersistentIO.Instance.ReadTexture2D(BACKGROUND);
+        }
         else if (StreamingIO.Instance.FileExists(BACKGROUND))
+        {
             texture = StreamingIO.Instance.ReadTexture2D(BACKGROUND);
+        }
+
         if (texture != null && m_background != null)
+        {
             m_background.texture = texture;
+        }
     }
 
     private void Fit()
     {
         if (m_background != null)
+        {
             m_background.uvRect = CoverFit.UvRect(Screen.width, Screen.height);
+        }
+
         if (m_fillImage != null && transform is RectTransform screen)
         {
             var bar = m_fillImage.rectTransform;
@@ -101,7 +118,10 @@ public sealed partial class LoadingDialog
     private void SetRatioText(string text)
     {
         if (m_ratioText == null)
+        {
             return;
+        }
+
         m_ratioText.text = text;
         var size = FitToText(m_ratioText);
         var rt = m_ratioText.rectTransform;
@@ -112,7 +132,10 @@ public sealed partial class LoadingDialog
     {
         var element = id == LoadingPieces.DOWNLOADED ? m_downloadText : Element<Text>(id);
         if (element == null)
+        {
             return;
+        }
+
         element.text = text;
         FitToText(element);
     }

@@ -48,15 +48,22 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
     public void OnDataChange(ObserveType type, object[] args)
     {
         if (type == ObserveType.LoadingProgress)
+        {
             OnLoadingProgress(args);
+        }
         else if (type == ObserveType.LoadingChange)
+        {
             OnLoadingChange(args);
+        }
     }
 
     private void OnLoadingProgress(object[] args)
     {
         if (args.Length < 3 || args[0] is not LoadingPhase phase || !S_PHASES.ContainsKey(phase))
+        {
             return;
+        }
+
         var data = new ProgressData(
             phase,
             MathUtil.Clamp01(Convert.ToSingle(args[1], System.Globalization.CultureInfo.InvariantCulture)),
@@ -64,9 +71,13 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
             args.Length >= 5 ? args[4] : null,
             args[2] is true);
         if (m_onComplete != null || m_progressQueue.Count > 0)
+        {
             m_progressQueue.Enqueue(data);
+        }
         else
+        {
             DoProgress(data);
+        }
     }
 
     private void DoProgress(ProgressData data)
@@ -75,7 +86,10 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
         if (phaseData.isError)
         {
             if (data.isEnd)
+            {
                 SubjectManager.Instance.Notify(ObserveType.LoadingChange, phaseData.nextPhase);
+            }
+
             return;
         }
         float ago = StartOf(data.phase);
@@ -87,7 +101,10 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
             : static () => { };
         Action? onFilling = null;
         if (data.phase == LoadingPhase.DownloadUpdate && m_downloadSize > 0)
+        {
             onFilling = () => OnDownloading((fillAmount - ago) / phaseData.fill);
+        }
+
         FillTo(target, duration, onComplete, onFilling);
     }
 
@@ -143,24 +160,34 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
             }
         }
         while (m_onComplete == null && m_progressQueue.Count > 0)
+        {
             DoProgress(m_progressQueue.Dequeue());
+        }
     }
 
     private void SetFillAmount(float value)
     {
         value = MathUtil.Clamp01(value);
         if (value == fillAmount)
+        {
             return;
+        }
+
         fillAmount = value;
         string text = PercentText(value);
         if (text != ratioText)
+        {
             SetRatioText(text);
+        }
     }
 
     private void OnLoadingChange(object[] args)
     {
         if (args.Length == 0 || args[0] is not LoadingPhase phase)
+        {
             return;
+        }
+
         Logs.Framework.Info("LoadingDialog phase: " + phase);
         if (!S_PHASES.TryGetValue(phase, out var phaseData))
         {
@@ -177,14 +204,21 @@ public sealed partial class LoadingDialog : Behaviour, IObserver
         if (phaseData.tipID > 0)
         {
             if (m_lastTipID > 0)
+            {
                 Show(m_lastTipID, false);
+            }
+
             Show(phaseData.tipID, true);
             m_lastTipID = phaseData.tipID;
         }
         if (phase == LoadingPhase.DownloadUpdate)
+        {
             OnDownloading(0);
+        }
         else if (phase == LoadingPhase.HintUpdate)
+        {
             OnHintUpdate(args);
+        }
     }
 
     private void OnHintUpdate(object[] args)

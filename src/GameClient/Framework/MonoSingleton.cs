@@ -30,9 +30,15 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
         get
         {
             if (applicationIsQuitting)
+            {
                 return null;
+            }
+
             if (_instance == null)
+            {
                 _instance = Object.FindObjectOfType<T>();
+            }
+
             if (_instance == null)
             {
                 lock (_lock)
@@ -53,7 +59,9 @@ public abstract class MonoSingleton<T> : Behaviour where T : MonoSingleton<T>, n
     {
         _instance = (T)this;
         if (dontDestroy)
+        {
             DontDestroyOnLoad(sceneObject);
+        }
     }
 
     protected override void OnApplicationQuit()

@@ -20,7 +20,10 @@ public abstract class TmplSingleton<T> where T : class, new()
         {
             var current = Volatile.Read(ref _instance);
             if (current != null)
+            {
                 return current;
+            }
+
             lock (_lock)
             {
                 _instance ??= new T();

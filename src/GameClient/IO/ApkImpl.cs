@@ -31,7 +31,9 @@ public sealed class ApkImpl : BaseImpl
         {
             var entry = m_zipFile[i];
             if (IsVisible(entry))
+            {
                 m_entries[entry.Name[ASSETS_PATH.Length..]] = i;
+            }
         }
     }
 
@@ -46,7 +48,10 @@ public sealed class ApkImpl : BaseImpl
     public override Stream? OpenRead(string path)
     {
         if (!FileExists(path))
+        {
             return null;
+        }
+
         return m_zipFile!.GetInputStream(m_entries![path]);
     }
 
@@ -90,7 +95,10 @@ public sealed class ApkImpl : BaseImpl
     public override string[]? GetFiles(string path, string? searchPattern, SearchOption searchOption)
     {
         if (!path.EndsWith('/'))
+        {
             path += "/";
+        }
+
         var filter = MakeFilter(searchPattern);
         bool all = path == "/";
         var result = new List<string>();
@@ -99,12 +107,19 @@ public sealed class ApkImpl : BaseImpl
             if (!all)
             {
                 if (!key.StartsWith(path, StringComparison.Ordinal))
+                {
                     continue;
+                }
+
                 if (searchOption == SearchOption.TopDirectoryOnly && key.IndexOf('/', path.Length) >= 0)
+                {
                     continue;
+                }
             }
             if (filter == null || filter(key))
+            {
                 result.Add(key);
+            }
         }
         return [.. result];
     }
@@ -113,7 +128,10 @@ public sealed class ApkImpl : BaseImpl
     private static Func<string, bool>? MakeFilter(string? pattern)
     {
         if (string.IsNullOrEmpty(pattern) || pattern == "*")
+        {
             return null;
+        }
+
         if (pattern.Contains('*') || pattern.Contains('?'))
         {
             string expression = "^" + Regex.Escape(pattern).Replace(@"\*", ".*").Replace(@"\?", ".") + "$";

@@ -32,7 +32,10 @@ public class BaseImpl
     {
         var stream = OpenRead(path);
         if (stream == null)
+        {
             return null;
+        }
+
         try
         {
             return new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
@@ -65,7 +68,10 @@ public class BaseImpl
             return null;
         }
         if (bytes == null || bytes.Length == 0)
+        {
             return null;
+        }
+
         var texture = new Texture2D(2, 2) { name = path };
         if (!texture.LoadImage(bytes))
         {
@@ -80,10 +86,16 @@ public class BaseImpl
     {
         using var reader = OpenText(path);
         if (reader == null)
+        {
             return [];
+        }
+
         var lines = new List<string>();
         while (reader.ReadLine() is { } line)
+        {
             lines.Add(line);
+        }
+
         return [.. lines];
     }
 }

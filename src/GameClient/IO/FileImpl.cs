@@ -32,7 +32,10 @@ public sealed class FileImpl : BaseImpl
     {
         string folder = FullPath(path);
         if (!Directory.Exists(folder))
+        {
             return null;
+        }
+
         string pattern = string.IsNullOrEmpty(searchPattern) ? "*" : searchPattern;
         return MakeRelative(Directory.GetFiles(folder, pattern, searchOption));
     }
@@ -43,7 +46,10 @@ public sealed class FileImpl : BaseImpl
     {
         string folder = FullPath(path);
         if (!Directory.Exists(folder))
+        {
             return null;
+        }
+
         return MakeRelative(Directory.GetDirectories(folder, "*", searchOption));
     }
 

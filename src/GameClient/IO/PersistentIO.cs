@@ -42,7 +42,10 @@ public sealed class PersistentIO : TmplSingleton<PersistentIO>
     {
         var current = Interlocked.Exchange(ref s_current, null);
         if (current == null)
+        {
             return;
+        }
+
         current.m_impl.Dispose();
         Instance = null!;
     }

@@ -52,7 +52,9 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
     public void DelDisk(string path)
     {
         if (File.Exists(path))
+        {
             File.Delete(path);
+        }
     }
 
     /// <summary>
@@ -87,7 +89,10 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
     protected override void Update()
     {
         if (waiting.Count == 0)
+        {
             return;
+        }
+
         var op = waiting[0];
         waiting.RemoveAt(0);
         try
@@ -103,7 +108,10 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
     private static void Perform(DBWrite op)
     {
         if (op.data == null)
+        {
             return;
+        }
+
         if (op.type == APPEND && File.Exists(op.path))
         {
             using var stream = new FileStream(op.path, FileMode.Append, FileAccess.Write);
@@ -123,7 +131,9 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
         }
         int slash = op.path.LastIndexOf('/');
         if (slash > 0)
+        {
             Directory.CreateDirectory(op.path[..slash]);
+        }
         // a failed write must not leave half a file where a good one was
         DurableFile.WriteAllBytes(op.path, op.data);
     }

@@ -43,7 +43,10 @@ public sealed class StreamingIO : TmplSingleton<StreamingIO>
     {
         var current = Interlocked.Exchange(ref s_current, null);
         if (current == null)
+        {
             return;
+        }
+
         current.m_impl.Dispose();
         Instance = null!;
     }

@@ -20,7 +20,10 @@ public static unsafe class EngineValues
 
     private static void Expect(nint L, int i, string kind)
     {
-        if (lua_type(L, i) != LUA_TTABLE) throw new LuaException($"bad argument #{i} ({kind} expected)");
+        if (lua_type(L, i) != LUA_TTABLE)
+        {
+            throw new LuaException($"bad argument #{i} ({kind} expected)");
+        }
     }
 
     public static Color CheckColor(nint L, int i)

@@ -25,17 +25,32 @@ public sealed class LuaLoader : LuaFileSource
     public void AddBundle(ILuaBundle bundle)
     {
         m_bundleDic[bundle.name] = bundle;
-        foreach (string path in bundle.GetAllAssetNames()) m_abNameDic[path] = bundle.name;
+        foreach (string path in bundle.GetAllAssetNames())
+        {
+            m_abNameDic[path] = bundle.name;
+        }
     }
 
     /// <summary>The asset path chosen for a script name: logic/ when the bundles list it, else corla/ (cached).</summary>
     private string AssetPathFor(string fileName)
     {
-        if (m_txtNameDic.TryGetValue(fileName, out string? path)) return path;
+        if (m_txtNameDic.TryGetValue(fileName, out string? path))
+        {
+            return path;
+        }
+
         string name = fileName.ToLowerInvariant();
-        if (!name.EndsWith(".txt", StringComparison.Ordinal)) name += ".txt";
+        if (!name.EndsWith(".txt", StringComparison.Ordinal))
+        {
+            name += ".txt";
+        }
+
         path = m_luaRoot + "logic/" + name;
-        if (!m_abNameDic.ContainsKey(path)) path = m_luaRoot + "corla/" + name;
+        if (!m_abNameDic.ContainsKey(path))
+        {
+            path = m_luaRoot + "corla/" + name;
+        }
+
         m_txtNameDic[fileName] = path;
         return path;
     }
@@ -44,9 +59,16 @@ public sealed class LuaLoader : LuaFileSource
     {
         string path = AssetPathFor(fileName);
         if (!m_abNameDic.TryGetValue(path, out string? bundleName) || !m_bundleDic.TryGetValue(bundleName, out ILuaBundle? bundle))
+        {
             return null;
+        }
+
         TextAsset? text = bundle.LoadTextAsset(path);
-        if (text == null) return null;
+        if (text == null)
+        {
+            return null;
+        }
+
         byte[] bytes = (byte[])text.bytes.Clone();
         bundle.ReleaseAsset(text);
         return bytes;
@@ -54,8 +76,16 @@ public sealed class LuaLoader : LuaFileSource
 
     public override string FindFileError(string fileName)
     {
-        if (!beAB) return base.FindFileError(fileName);
-        if (Path.IsPathRooted(fileName)) return fileName;
+        if (!beAB)
+        {
+            return base.FindFileError(fileName);
+        }
+
+        if (Path.IsPathRooted(fileName))
+        {
+            return fileName;
+        }
+
         return "\n\tno file '" + AssetPathFor(fileName) + "'";
     }
 

@@ -28,7 +28,11 @@ public sealed class LuaLooper : Behaviour
 
     private void Raise(Action<LuaBeats> beat)
     {
-        if (m_beats is not { State.IsDisposed: false } b) return;
+        if (m_beats is not { State.IsDisposed: false } b)
+        {
+            return;
+        }
+
         try
         {
             beat(b);
@@ -41,7 +45,11 @@ public sealed class LuaLooper : Behaviour
 
     protected override void OnDestroy()
     {
-        if (m_beats is { State.IsDisposed: false }) m_beats.Dispose();
+        if (m_beats is { State.IsDisposed: false })
+        {
+            m_beats.Dispose();
+        }
+
         m_beats = null;
     }
 }

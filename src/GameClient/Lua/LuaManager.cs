@@ -124,15 +124,28 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
         LuaModules.OpenStruct(state);
         LuaModules.OpenLpeg(state);
         LuaModules.OpenCJson(state);
-        if (LuaConst.OpenLuaSocket) LuaModules.OpenLuaSocket(state);
+        if (LuaConst.OpenLuaSocket)
+        {
+            LuaModules.OpenLuaSocket(state);
+        }
     }
 
     /// <summary>Loads the script files: the Lua bundles in bundle mode, the search folders in folder mode.</summary>
     public void InitLua(Action? onInited)
     {
-        if (m_luaLoader == null) return;
-        if (m_luaLoader.beAB) InitLuaBundle(onInited);
-        else InitLuaPath(onInited);
+        if (m_luaLoader == null)
+        {
+            return;
+        }
+
+        if (m_luaLoader.beAB)
+        {
+            InitLuaBundle(onInited);
+        }
+        else
+        {
+            InitLuaPath(onInited);
+        }
     }
 
     private void InitLuaBundle(Action? onInited)
@@ -140,24 +153,41 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
         var bundleCatalogue = ClientServices.current.luaBundles ?? new ABundleLuaCatalogue();
         IReadOnlyList<string> names = bundleCatalogue.GetLuaBundleNames();
         int n = names.Count;
-        if (n == 0) return;
+        if (n == 0)
+        {
+            return;
+        }
+
         int handled = 0;
         LuaLoader loader = m_luaLoader!;
         void OnBundle(ILuaBundleResult result)
         {
-            if (string.IsNullOrEmpty(result.errorMessage) && result.bundle != null) loader.AddBundle(result.bundle);
+            if (string.IsNullOrEmpty(result.errorMessage) && result.bundle != null)
+            {
+                loader.AddBundle(result.bundle);
+            }
+
             result.Release();
             handled++;
             ReportProgress((float)handled / n, false);
-            if (handled == n) onInited?.Invoke();
+            if (handled == n)
+            {
+                onInited?.Invoke();
+            }
         }
-        foreach (string name in names.ToList()) bundleCatalogue.RequestBundle(name, OnBundle);
+        foreach (string name in names.ToList())
+        {
+            bundleCatalogue.RequestBundle(name, OnBundle);
+        }
     }
 
     private void InitLuaPath(Action? onInited)
     {
         if (!Directory.Exists(LuaConst.LuaDir))
+        {
             throw new LuaException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "luaDir path not exists: {0}, configer it in LuaConst", LuaConst.LuaDir));
+        }
+
         LuaLoader loader = m_luaLoader!;
         loader.AddSearchPath(LuaConst.LuaDir + "/Corla", front: true);
         string second = Directory.Exists(LuaConst.GitDir)
@@ -175,7 +205,11 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
 
     private void StartScripts()
     {
-        if (m_luaState == null) return;
+        if (m_luaState == null)
+        {
+            return;
+        }
+
         m_luaLooper = sceneObject.AddComponent<LuaLooper>();
         m_luaLooper.luaState = m_luaState;
         try
@@ -201,14 +235,21 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     /// <summary>A full collection of the script state.</summary>
     public void LuaGC()
     {
-        if (m_luaState is { IsDisposed: false } s) lua_gc(s.L, LUA_GCCOLLECT, 0);
+        if (m_luaState is { IsDisposed: false } s)
+        {
+            lua_gc(s.L, LUA_GCCOLLECT, 0);
+        }
     }
 
     public void DoFile(string filename) => m_luaState?.DoFile(filename);
 
     public void DoString(string? str)
     {
-        if (string.IsNullOrEmpty(str)) return;
+        if (string.IsNullOrEmpty(str))
+        {
+            return;
+        }
+
         m_luaState?.DoString(str);
     }
 
@@ -221,7 +262,11 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
         m_callFunc = null;
         m_hotReload?.Dispose();
         m_hotReload = null;
-        if (m_luaLooper != null) Object.DestroyImmediate(m_luaLooper);
+        if (m_luaLooper != null)
+        {
+            Object.DestroyImmediate(m_luaLooper);
+        }
+
         m_luaLooper = null;
         m_luaState?.Dispose();
         m_luaState = null;
@@ -236,13 +281,21 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     /// <summary>Calls LuaBridge.CallFunc(funcId, args...); dropped until the scripts have started.</summary>
     public void CallLuaFunc(int funcId, params object?[]? args)
     {
-        if (!Begin(out LuaState s, out int top)) return;
+        if (!Begin(out LuaState s, out int top))
+        {
+            return;
+        }
+
         nint L = s.L;
         lua_pushnumber(L, funcId);
         int n = 1;
         if (args != null)
         {
-            foreach (object? a in args) s.PushVariant(L, a);
+            foreach (object? a in args)
+            {
+                s.PushVariant(L, a);
+            }
+
             n += args.Length;
         }
         s.PCall(top, n, 0);
@@ -260,11 +313,27 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
 
     private void Call<T1, T2, T3>(int funcId, int count, T1 a1, T2 a2, T3 a3)
     {
-        if (!Begin(out LuaState s, out int top)) return;
+        if (!Begin(out LuaState s, out int top))
+        {
+            return;
+        }
+
         lua_pushnumber(s.L, funcId);
-        if (count > 0) LuaStack.Push(s, a1);
-        if (count > 1) LuaStack.Push(s, a2);
-        if (count > 2) LuaStack.Push(s, a3);
+        if (count > 0)
+        {
+            LuaStack.Push(s, a1);
+        }
+
+        if (count > 1)
+        {
+            LuaStack.Push(s, a2);
+        }
+
+        if (count > 2)
+        {
+            LuaStack.Push(s, a3);
+        }
+
         s.PCall(top, count + 1, 0);
         s.EndPCall(top);
     }
@@ -273,11 +342,18 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
     {
         state = null!;
         top = 0;
-        if (!m_started || m_luaState is not { IsDisposed: false } s) return false;
+        if (!m_started || m_luaState is not { IsDisposed: false } s)
+        {
+            return false;
+        }
+
         if (m_callFunc is not { IsAlive: true })
         {
             m_callFunc = s.GetFunction("LuaBridge.CallFunc");
-            if (m_callFunc == null) return false;
+            if (m_callFunc == null)
+            {
+                return false;
+            }
         }
         state = s;
         top = s.BeginPCall(m_callFunc);

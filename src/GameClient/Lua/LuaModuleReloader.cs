@@ -108,7 +108,11 @@ public sealed class LuaModuleReloader : IDisposable
     public bool IsLoaded(string key)
     {
         using LuaTable? loaded = m_reload.State.GetTable("package.loaded");
-        if (loaded?[key] is not LuaTable module) return false;
+        if (loaded?[key] is not LuaTable module)
+        {
+            return false;
+        }
+
         module.Dispose();
         return true;
     }

@@ -30,9 +30,13 @@ public sealed class ABundleLoader
     public void LoadAsync(ResRequest<ABundleRes> request)
     {
         if (m_loadingDic.Count < MAX_LOADING_COUNT)
+        {
             DoLoad(request);
+        }
         else
+        {
             m_waitLoadQueue.Enqueue(request);
+        }
     }
 
     public void Update()
@@ -53,9 +57,14 @@ public sealed class ABundleLoader
             }
         }
         while (m_waitLoadQueue.Count > 0 && m_loadingDic.Count < MAX_LOADING_COUNT)
+        {
             DoLoad(m_waitLoadQueue.Dequeue());
+        }
+
         while (m_waitDownloadQueue.Count > 0)
+        {
             AddToDownload(m_waitDownloadQueue.Dequeue(), 0);
+        }
     }
 
     private void DoLoad(ResRequest<ABundleRes> request)
@@ -96,14 +105,18 @@ public sealed class ABundleLoader
         if (request.Operation is AssetBundleCreateRequest open)
         {
             if (open.assetBundle != null)
+            {
                 request.ResObj!.AB = open.assetBundle;
+            }
             else if (CachedBundleRepair.TryStart(request.ResObj!.Info!, m_repaired))
             {
                 m_waitDownloadQueue.Enqueue(request);
                 return;
             }
             else
+            {
                 request.ResObj!.SetError(-1, "AssetBundle异常:Key=" + request.Key + " 错误描述:没有对应的AB资源!");
+            }
         }
         SettledRequests.Complete(request);
     }

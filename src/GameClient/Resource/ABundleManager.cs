@@ -56,13 +56,20 @@ public sealed class ABundleManager : MonoSingleton<ABundleManager>
         {
             m_hashNameKeyDic[info.abNameWithHash] = key;
             if (key.StartsWith(m_validlua, StringComparison.Ordinal))
+            {
                 m_luaBundles.Add(key);
+            }
             else if (key.StartsWith(m_invalidLua, StringComparison.Ordinal))
+            {
                 m_dropped.Add(key);
+            }
         }
         // the other word size's scripts are never checked, downloaded or loaded
         foreach (var key in m_dropped)
+        {
             catalogue.Remove(key);
+        }
+
         m_dropped.Clear();
         return catalogue;
     }
@@ -100,22 +107,30 @@ public sealed class ABundleManager : MonoSingleton<ABundleManager>
         void OnDependency(ABundleRes? _)
         {
             if (--countdown == 0)
+            {
                 LoadAsync(info, callback);
+            }
         }
         foreach (var hash in info.deps)
         {
             // a dependency the catalogue does not know counts as answered
             if (GetBundleInfoWithHash(hash) is { } dependency)
+            {
                 LoadAsync(dependency, OnDependency);
+            }
             else
+            {
                 OnDependency(null);
+            }
         }
     }
 
     public void Unload(string abName)
     {
         if (GetBundleInfo(abName) is { } info)
+        {
             UnloadWithHash(info.abNameWithHash);
+        }
     }
 
     /// <summary>Forgets a loaded bundle's record and closes the bundle; its decoded assets live on while used.</summary>
@@ -170,9 +185,13 @@ public sealed class ABundleManager : MonoSingleton<ABundleManager>
         m_loadingDic.Remove(request.Key);
         var record = request.ResObj!;
         if (record.State)
+        {
             m_loadedDic[request.Key] = record;
+        }
         else if (record.ErrorCode == -1)
+        {
             m_exceptDic[request.Key] = record;
+        }
         // other codes come from the downloader: not remembered, so the next request tries again
         try
         {

@@ -24,7 +24,9 @@ public sealed class ABundleRes : BaseRes
     public void Unload()
     {
         if (State && UnloadHandler != null)
+        {
             UnloadHandler(Key);
+        }
     }
 
     public override void OnDespawn()

@@ -23,13 +23,17 @@ public class BaseRes : IReference
     public virtual void AddRef()
     {
         if (State)
+        {
             RefCount++;
+        }
     }
 
     public virtual void SubRef()
     {
         if (State && RefCount > 0)
+        {
             RefCount--;
+        }
     }
 
     public void SetError(int code, string error)

@@ -49,7 +49,10 @@ public sealed class BundleLoader : IBaseLoader
     public void Update()
     {
         if (m_loadingDic.Count == 0)
+        {
             return;
+        }
+
         SettledRequests.Take(m_loadingDic, m_tempRequests);
         try
         {
@@ -113,7 +116,9 @@ public sealed class BundleLoader : IBaseLoader
     {
         record.UObject = op.asset;
         if (record.UObject == null)
+        {
             record.SetError(-1, "BundleLoader LoadSingle异常:Key=" + key + " 错误描述:Asset不存在!");
+        }
     }
 
     private static void LoadAll(string key, AssetRes record, AssetBundleRequest op)
@@ -121,9 +126,16 @@ public sealed class BundleLoader : IBaseLoader
         record.UObjList ??= new Dictionary<string, Object>(StringComparer.Ordinal);
         record.UObjList.Clear();
         foreach (var asset in op.allAssets)
+        {
             if (asset != null)
+            {
                 record.UObjList[asset.name] = asset;
+            }
+        }
+
         if (record.UObjList.Count == 0)
+        {
             record.SetError(-1, "BundleLoader LoadAll异常:Key=" + key + " 错误描述:Asset不存在!");
+        }
     }
 }

@@ -34,10 +34,16 @@ public sealed partial class ResManager
     {
         var bytes = ReadBytes(file, path);
         if (bytes == null || bytes.Length == 0)
+        {
             return null;
+        }
+
         var texture = new Texture2D(2, 2) { name = Path.GetFileNameWithoutExtension(file) };
         if (!texture.LoadImage(bytes))
+        {
             return null;
+        }
+
         texture.Apply();
         return texture;
     }
@@ -51,7 +57,10 @@ public sealed partial class ResManager
     private static byte[]? ReadBytes(string file, bool path)
     {
         if (string.IsNullOrEmpty(file))
+        {
             return null;
+        }
+
         var full = (path ? GameConst.CachePath : GameConst.StreamingPath) + file;
         try
         {

@@ -96,7 +96,10 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
     {
         LoadOptions combined = 0;
         foreach (var o in options)
+        {
             combined |= o;
+        }
+
         LoadAsync(abPath, name, m_onAsyncLoaded, resType, options.Length == 0 ? LoadOptions.Auto : combined);
     }
 
@@ -142,7 +145,10 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
     {
         var key = KeyOf(abPath, name);
         if (m_loadingDic.ContainsKey(key))
+        {
             return;
+        }
+
         if (m_exceptDic.TryGetValue(key, out var failed))
         {
             AddLoadedAsync(key, failed, m_onAsyncLoaded);
@@ -192,14 +198,25 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
     public void Unload(string key, bool force)
     {
         if (!m_loadedDic.TryGetValue(key, out var record))
+        {
             return;
+        }
+
         if (force)
+        {
             record.Options = LoadOptions.Auto;
+        }
+
         if (m_loadedAsyncDic.ContainsKey(key))
+        {
             return;
+        }
+
         record.SubRef();
         if (record.RefCount == 0)
+        {
             Add2Unload(record);
+        }
     }
 
     /// <summary>Unloads every unheld cached asset now; with gc also runs the resource collection.</summary>
@@ -208,13 +225,23 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
         m_lastUnloadTime = Time.realtimeSinceStartup;
         m_unloadDic.Clear();
         foreach (var (key, record) in m_loadedDic)
+        {
             if (IsUnloadable(key, record))
+            {
                 m_tempLoadeds.Add(key);
+            }
+        }
+
         foreach (var key in m_tempLoadeds)
+        {
             UnloadRecord(key);
+        }
+
         m_tempLoadeds.Clear();
         if (gc || m_unloadedCount >= UNLOAD_DOGC_COUNT)
+        {
             ResourceGC();
+        }
     }
 
     public void OnDataChange(ObserveType type, object[] args)
@@ -224,7 +251,10 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
             case ObserveType.SettingLoaded:
                 m_loader = GameConst.Model == GameModel.EditorModel ? new EditorLoader() : new BundleLoader();
                 if (GameConst.Model is not (GameModel.EditorModel or GameModel.LocalModel or GameModel.ReleaseModel))
+                {
                     Logs.Resource.Warning("ResManager: model " + GameConst.Model + " is unknown; loading from bundles");
+                }
+
                 break;
             case ObserveType.LoadingChange when args.Length > 0 && args[0] is LoadingPhase.PreLoad:
                 StartPreload();
@@ -268,8 +298,13 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
     private static bool IsSceneLoaded(string name)
     {
         for (int i = 0; i < SceneManager.sceneCount; i++)
+        {
             if (SceneManager.GetSceneAt(i).name == name)
+            {
                 return true;
+            }
+        }
+
         return false;
     }
 
@@ -287,7 +322,10 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
     private void UpdateLoadedAsync()
     {
         if (m_loadedAsyncDic.Count == 0)
+        {
             return;
+        }
+
         m_tempRequests.AddRange(m_loadedAsyncDic.Values);
         m_loadedAsyncDic.Clear();
         try
@@ -319,7 +357,9 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
         if (record.State)
         {
             if ((record.Options & LoadOptions.DontCache) == 0 && record is AssetRes asset)
+            {
                 m_loadedDic[request.Key] = asset;
+            }
         }
         else if (record.ErrorCode == -1)
         {
@@ -340,22 +380,36 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
     private void Release(GameRes record)
     {
         if (record.RefCount > 0)
+        {
             record.RefCount--;
+        }
+
         if (record.RefCount != 0)
+        {
             return;
+        }
+
         if (record is not SceneRes)
+        {
             Add2Unload(record);
+        }
+
         bool kept = (m_loadedDic.TryGetValue(record.Key, out var cached) && cached == record)
             || (m_exceptDic.TryGetValue(record.Key, out var failed) && failed == record);
         if (!kept)
+        {
             BaseRes.Put(record);
+        }
     }
 
     private void Add2Unload(GameRes record)
     {
         if (record is not AssetRes asset || !m_loadedDic.TryGetValue(asset.Key, out var cached) || cached != asset
             || (asset.Options & LoadOptions.DontUnload) != 0)
+        {
             return;
+        }
+
         asset.UnloadTime = Time.realtimeSinceStartup + UNLOAD_DELAY_BASE + 0.1f * m_unloadDic.Count;
         m_unloadDic[asset.Key] = asset;
     }
@@ -364,31 +418,51 @@ public sealed partial class ResManager : MonoSingleton<ResManager>, IObserver
     {
         float now = Time.realtimeSinceStartup;
         if (m_lastUnloadTime == 0)
+        {
             m_lastUnloadTime = now;
+        }
+
         if (now - m_lastUnloadTime < UNLOAD_CHECK_INTERVAL)
+        {
             return;
+        }
+
         m_lastUnloadTime = now;
         if (m_unloadDic.Count == 0)
+        {
             return;
+        }
+
         foreach (var (key, record) in m_unloadDic)
         {
             if (!IsUnloadable(key, record))
+            {
                 m_tempLoadeds.Add(key);
+            }
             else if (now >= record.UnloadTime)
+            {
                 m_tempLoadeds.Add(key);
+            }
         }
         foreach (var key in m_tempLoadeds)
         {
             var record = m_unloadDic[key];
             m_unloadDic.Remove(key);
             if (IsUnloadable(key, record))
+            {
                 UnloadRecord(key);
+            }
         }
         m_tempLoadeds.Clear();
         if (m_unloadedCount >= UNLOAD_DOGC_COUNT)
+        {
             ResourceGC();
+        }
+
         if (m_unloadDic.Count >= UNLOAD_MAX_COUNT)
+        {
             UnloadUnused(false);
+        }
     }
 
     private bool IsUnloadable(string key, AssetRes record)

@@ -36,7 +36,9 @@ public sealed class ResRequest<T> : IReference where T : BaseRes
     public void DoCallback()
     {
         while (m_listeners.Count > 0)
+        {
             Callbacks.Invoke(m_listeners.Dequeue(), ResObj!);
+        }
     }
 
     public void OnSpawn(object[] args)

@@ -44,7 +44,10 @@ public sealed class SpriteManager : TmplSingleton<SpriteManager>
         var request = SpriteRequest.Get(spriteName, callback);
         list.Add(request);
         if (loading)
+        {
             return request;
+        }
+
         if (!m_abPath.TryGetValue(atlasName, out var path))
         {
             path = ABPath + atlasName;
@@ -57,18 +60,32 @@ public sealed class SpriteManager : TmplSingleton<SpriteManager>
     private void OnAtlasLoaded(GameRes res)
     {
         if (!m_requests.TryGetValue(res.Name, out var list))
+        {
             return;
+        }
+
         Dictionary<string, WeakReference<Sprite>>? table = null;
         if (res.State)
         {
             if (m_dicAtlases.TryGetValue(res.Name, out table))
+            {
                 table.Clear();
+            }
             else
+            {
                 m_dicAtlases.Add(res.Name, table = new(StringComparer.Ordinal));
+            }
+
             if (res is AssetRes { UObjList: { } sprites })
+            {
                 foreach (var (name, obj) in sprites)
+                {
                     if (obj is Sprite sprite)
+                    {
                         table[name] = new WeakReference<Sprite>(sprite);
+                    }
+                }
+            }
         }
         // requests added by the callbacks are served in this pass too
         try

@@ -19,7 +19,10 @@ public class BaseEvent : Behaviour
     {
         var handler = GetHandler(type);
         if (handler == null)
+        {
             return;
+        }
+
         handler.RemoveListener(callback);
         handler.AddListener(callback);
     }
@@ -29,11 +32,18 @@ public class BaseEvent : Behaviour
     {
         var handler = GetHandler(type);
         if (handler == null)
+        {
             return;
+        }
+
         if (callback == null)
+        {
             handler.RemoveAllListeners();
+        }
         else
+        {
             handler.RemoveListener(callback);
+        }
     }
 
     public virtual void RemoveAllListeners()

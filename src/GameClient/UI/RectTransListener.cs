@@ -18,7 +18,9 @@ public sealed class RectTransListener : Behaviour
     protected override void OnRectTransformDimensionsChange()
     {
         if (m_onDimensionsChanged != null && transform is RectTransform rt)
+        {
             m_onDimensionsChanged.Invoke(rt.rect.width, rt.rect.height);
+        }
     }
 
     protected override void OnDestroy()

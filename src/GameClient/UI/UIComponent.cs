@@ -75,7 +75,9 @@ public class UIComponent : Behaviour
     protected override void OnRectTransformDimensionsChange()
     {
         if (m_onDimensionsChanged != null && transform is RectTransform rt)
+        {
             m_onDimensionsChanged.Invoke(rt.rect.width, rt.rect.height);
+        }
     }
 
     public static void GetSpacing(UIComponent? target, out float x, out float y)
@@ -98,7 +100,10 @@ public class UIComponent : Behaviour
     public static UIComponent? Clone(UIComponent? target, Transform? parent)
     {
         if (target == null)
+        {
             return null;
+        }
+
         var copy = Instantiate(target.sceneObject, parent ?? target.transform.parent);
         copy.SetActive(true);
         return copy.GetComponent<UIComponent>();
@@ -108,7 +113,10 @@ public class UIComponent : Behaviour
     {
         UIEvent.RequireCallback(callback);
         if (target == null || UIEvent.GetEventType(eventIndex) is not { } type)
+        {
             return;
+        }
+
         target.events ??= new Dictionary<Type, BaseEvent>();
         if (!target.events.TryGetValue(type, out var component) || component == null)
         {
@@ -122,24 +130,37 @@ public class UIComponent : Behaviour
     public static void RemoveEventListener(UIComponent? target, int eventIndex, Action<PointerEventData>? callback)
     {
         if (target?.events == null || UIEvent.GetEventType(eventIndex) is not { } type)
+        {
             return;
+        }
+
         if (target.events.TryGetValue(type, out var component) && component != null)
+        {
             component.RemoveListener(eventIndex, callback);
+        }
     }
 
     /// <summary>Removes every listener of the listed kinds; with no kinds, of every event component on the object.</summary>
     public static void RemoveEventListeners(UIComponent? target, int[]? types)
     {
         if (target == null)
+        {
             return;
+        }
+
         if (types == null || types.Length == 0)
         {
             foreach (var component in target.GetComponents<BaseEvent>())
+            {
                 component.RemoveAllListeners();
+            }
+
             return;
         }
         foreach (int kind in types)
+        {
             RemoveEventListener(target, kind, null);
+        }
     }
 
     protected override void OnDestroy()
@@ -178,7 +199,10 @@ public class UIComponent : Behaviour
     internal static void ReleaseImage(Image? picture)
     {
         if (picture == null)
+        {
             return;
+        }
+
         if (picture.material != null)
         {
             picture.material.mainTexture = null;
@@ -190,7 +214,10 @@ public class UIComponent : Behaviour
     internal static void ReleaseRawImage(RawImage? picture)
     {
         if (picture == null)
+        {
             return;
+        }
+
         if (picture.material != null)
         {
             picture.material.mainTexture = null;

@@ -22,7 +22,9 @@ public class UIContainer : UIComponent
         set
         {
             if (m_atlasName != value)
+            {
                 m_atlasName = value;
+            }
         }
     }
 
@@ -37,7 +39,10 @@ public class UIContainer : UIComponent
     public void Init()
     {
         if (isInited)
+        {
             return;
+        }
+
         isInited = true;
         var collected = sceneObject.GetComponentsInChildren<UIComponent>(includeInactive: true);
         foreach (var piece in collected)
@@ -45,9 +50,15 @@ public class UIContainer : UIComponent
             piece.isTempComp = isTempComp;
             m_children![piece.id] = piece;
             if (piece.compType == UICompType.Button && piece.tipId > 0)
+            {
                 m_tipsbtn.Add(piece.id);
+            }
+
             if (!m_typecomps!.TryGetValue(piece.compType, out var ids))
+            {
                 m_typecomps[piece.compType] = ids = new List<int>();
+            }
+
             ids.Add(piece.id);
         }
         m_components!.AddRange(collected);

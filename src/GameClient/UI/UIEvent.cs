@@ -32,14 +32,20 @@ public static class UIEvent
     {
         RequireCallback(callback);
         if (gameObject == null || GetEventType(eventIndex) is not { } type)
+        {
             return;
+        }
+
         GetEvent(gameObject, type).AddListener(eventIndex, callback);
     }
 
     public static void RemoveEventListener(SceneObject? gameObject, int eventIndex, Action<PointerEventData>? callback)
     {
         if (gameObject == null || GetEventType(eventIndex) is not { } type)
+        {
             return;
+        }
+
         GetEvent(gameObject, type).RemoveListener(eventIndex, callback);
     }
 
@@ -47,17 +53,25 @@ public static class UIEvent
     public static void RemoveEventListener(SceneObject? gameObject, int[]? types)
     {
         if (gameObject == null)
+        {
             return;
+        }
+
         if (types == null || types.Length == 0)
         {
             foreach (var events in gameObject.GetComponents<BaseEvent>())
+            {
                 events.RemoveAllListeners();
+            }
+
             return;
         }
         foreach (int kind in types)
         {
             if (GetEventType(kind) is { } type)
+            {
                 GetEvent(gameObject, type).RemoveListener(kind, null);
+            }
         }
     }
 }

@@ -30,7 +30,9 @@ public sealed class UIManager : MonoSingleton<UIManager>, IObserver
     public void OnDataChange(ObserveType type, object[] args)
     {
         if (type == ObserveType.SettingLoaded && fpsTrans != null)
+        {
             fpsTrans.sceneObject.SetActive(GameConst.FPS == 1);
+        }
     }
 
     /// <summary>The scene hands over its layer roots once, while it is being built.</summary>

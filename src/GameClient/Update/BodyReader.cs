@@ -56,7 +56,10 @@ internal sealed class BodyReader : IDisposable
             }
             m_watchdog.CancelAfter(Timeout.InfiniteTimeSpan);
             if (n == 0)
+            {
                 break;
+            }
+
             filled += n;
         }
         return filled;

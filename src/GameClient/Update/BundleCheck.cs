@@ -17,7 +17,9 @@ internal sealed class BundleCheck : IDisposable
     {
         m_expected = HashOf(key);
         if (m_expected != null)
+        {
             m_hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        }
     }
 
     /// <summary>The hash a bundle file name carries, lower-cased; null when it carries none.</summary>
@@ -29,9 +31,15 @@ internal sealed class BundleCheck : IDisposable
     public string? Verify(string key, long length, long fSize)
     {
         if (fSize > 0 && length != fSize)
+        {
             return $"Downloaded {key} has {length} bytes, its entry says {fSize}.";
+        }
+
         if (m_hash == null)
+        {
             return null;
+        }
+
         string actual = BundleHash.Format(m_hash.GetHashAndReset());
         return actual == m_expected ? null : $"Downloaded {key} does not match the content hash in its name (got {actual}).";
     }

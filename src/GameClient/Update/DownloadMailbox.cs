@@ -55,13 +55,18 @@ internal sealed class DownloadMailbox
     public void Take(List<Record> into, int max)
     {
         while (into.Count < max && m_finished.Count > 0)
+        {
             HandOver(m_finished.Dequeue(), into);
+        }
+
         while (into.Count < max && m_progressed.Count > 0)
         {
             var record = m_progressed.Dequeue();
             // a finished record went ahead with its progress
             if (!record.handedOver)
+            {
                 HandOver(record, into);
+            }
         }
     }
 

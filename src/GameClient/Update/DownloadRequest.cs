@@ -26,7 +26,9 @@ public sealed class DownloadRequest
         res.DownTime += 1;
         m_downloads.Add(res);
         if (res.OnProgress != null)
+        {
             CareProgress = true;
+        }
     }
 
     public void DoProgress(long read, long readed, long total)
@@ -49,7 +51,10 @@ public sealed class DownloadRequest
     public void DoComplete(long readed, long total)
     {
         if (Code == DownloadCodes.OK)
+        {
             ABInfo.pathType = 2;
+        }
+
         OnComplete?.Invoke(this, readed, total);
     }
 
@@ -57,7 +62,10 @@ public sealed class DownloadRequest
     public void Dispose()
     {
         foreach (var res in m_downloads)
+        {
             res.Dispose();
+        }
+
         m_downloads.Clear();
         TokenSource?.Dispose();
         TokenSource = null;

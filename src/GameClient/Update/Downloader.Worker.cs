@@ -30,7 +30,10 @@ public sealed partial class Downloader
         {
             // the name becomes a path in the cache: it may not leave it
             if (!IsSafeName(request.Key))
+            {
                 throw new InvalidDataException("The bundle name " + request.Key + " is not a relative path inside the cache.");
+            }
+
             Directory.CreateDirectory(Path.GetDirectoryName(part.Dest)!);
             long from = part.ResumableLength(info.fSize);
             response = await Send(url, token, from > 0 ? part : null, from).ConfigureAwait(false);
@@ -81,7 +84,10 @@ public sealed partial class Downloader
                 file.Write(buffer, 0, count);
                 check.Append(buffer.AsSpan(0, count));
                 if (request.CareProgress)
+                {
                     EnqueueMsg(request, "progress", [count, readed, total]);
+                }
+
                 if (total > 0 && readed >= total)
                 {
                     complete = true;
@@ -94,7 +100,9 @@ public sealed partial class Downloader
                     break;
                 }
                 if (m_isSpeedLimit && info.priority >= 2)
+                {
                     await Task.Delay(4, token).ConfigureAwait(false);
+                }
             }
             // the bytes reach the disk before the rename makes them the cached file
             file.Flush(flushToDisk: true);
@@ -152,7 +160,10 @@ public sealed partial class Downloader
                 part.Discard();
             }
             if (request.Code != DownloadCodes.OK && string.IsNullOrEmpty(request.Message))
+            {
                 request.Message = UNKNOWN_MESSAGE;
+            }
+
             EnqueueMsg(request, "finish", [readed, total >= 1 ? total : info.fSize]);
         }
     }
@@ -193,9 +204,14 @@ public sealed partial class Downloader
             throw WebFailure.TimedOut();
         }
         if (response.IsSuccessStatusCode)
+        {
             return response;
+        }
+
         using (response)
+        {
             throw WebFailure.FromStatus(response.StatusCode, response.ReasonPhrase, await ReadErrorText(response, token).ConfigureAwait(false));
+        }
     }
 
     private async Task<string?> ReadErrorText(HttpResponseMessage response, CancellationToken token)

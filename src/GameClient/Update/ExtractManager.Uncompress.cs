@@ -58,7 +58,10 @@ public partial class ExtractManager
                 foreach (var entry in selected)
                 {
                     if (IsCancelled)
+                    {
                         break;
+                    }
+
                     ExtractEntry(entry, entry.Name[ASSETS_PATH.Length..]);
                 }
             });
@@ -70,7 +73,10 @@ public partial class ExtractManager
             Run(zip =>
             {
                 if (!string.IsNullOrEmpty(password))
+                {
                     zip.Password = password;
+                }
+
                 var files = new List<ZipEntry>();
                 foreach (ZipEntry entry in zip)
                 {
@@ -85,7 +91,10 @@ public partial class ExtractManager
                 foreach (ZipEntry entry in zip)
                 {
                     if (IsCancelled)
+                    {
                         break;
+                    }
+
                     ExtractEntry(entry, entry.Name);
                 }
             });
@@ -129,7 +138,9 @@ public partial class ExtractManager
             if (entry.IsFile)
             {
                 if (!IsValidName(name) || !entry.CanDecompress)
+                {
                     return;
+                }
             }
             else if (!entry.IsDirectory || !IsValidName(name))
             {
@@ -140,26 +151,41 @@ public partial class ExtractManager
             {
                 name = name[Path.GetPathRoot(name)!.Length..];
                 if (name.Length == 0)
+                {
                     return;
+                }
             }
 
             string? target = ResolveInside(name);
             if (target == null)
+            {
                 return;
+            }
 
             string? folder = entry.IsDirectory ? target : Path.GetDirectoryName(target);
             if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+            {
                 Directory.CreateDirectory(folder);
+            }
+
             if (entry.IsDirectory || IsCancelled)
+            {
                 return;
+            }
 
             m_partPath = target + PART_SUFFIX;
             m_outputStream = new FileStream(m_partPath, FileMode.Create, FileAccess.Write, FileShare.None);
             bool whole;
             using (var input = m_zipFile!.GetInputStream(entry))
+            {
                 whole = Copy(input, m_outputStream, entry);
+            }
+
             if (!whole)
+            {
                 return; // cancelled: the part file goes in the job's clean-up
+            }
+
             m_outputStream.Flush(flushToDisk: true);
             var written = m_outputStream;
             m_outputStream = null;
@@ -238,7 +264,10 @@ public partial class ExtractManager
                 throw new InvalidDataException(entry.Name + " is damaged: its CRC-32 is " + crc.Value.ToString("x8") + ", its header says " + entry.Crc.ToString("x8") + ".");
             }
             if (!lastReportAtEnd)
+            {
                 ReportProgress();
+            }
+
             return true;
         }
 
@@ -248,9 +277,14 @@ public partial class ExtractManager
         private void EnqueueMsg(string type, params object?[] args)
         {
             if (IsCancelled)
+            {
                 return;
+            }
+
             lock (Lockobj)
+            {
                 ThreadMsgQueue.Enqueue(new ThreadMessage(this, type, args));
+            }
         }
     }
 }

@@ -37,7 +37,10 @@ public partial class ExtractManager : Behaviour, IObserver
     public void OnDataChange(ObserveType type, object[] args)
     {
         if (type != ObserveType.LoadingChange || args.Length == 0 || args[0] is not LoadingPhase phase)
+        {
             return;
+        }
+
         switch (phase)
         {
             case LoadingPhase.Start:
@@ -91,7 +94,10 @@ public partial class ExtractManager : Behaviour, IObserver
     {
         var root = new DirectoryInfo(GameConst.CachePath);
         if (!root.Exists)
+        {
             return;
+        }
+
         foreach (var entry in root.EnumerateFileSystemInfos())
         {
             try
@@ -172,7 +178,10 @@ public partial class ExtractManager : Behaviour, IObserver
     private static void ClearQueues()
     {
         lock (Lockobj)
+        {
             ThreadMsgQueue.Clear();
+        }
+
         TempMsgQueue.Clear();
     }
 
@@ -196,7 +205,9 @@ public partial class ExtractManager : Behaviour, IObserver
     protected override void Update()
     {
         if (m_unZipSource != null || m_unApkSource != null)
+        {
             DispatchMessages();
+        }
     }
 
     /// <summary>Takes every waiting message in one batch and runs its callback on this thread.</summary>
@@ -206,7 +217,9 @@ public partial class ExtractManager : Behaviour, IObserver
         lock (Lockobj)
         {
             while (ThreadMsgQueue.Count > 0)
+            {
                 TempMsgQueue.Enqueue(ThreadMsgQueue.Dequeue());
+            }
         }
         // a failure handler may empty the queue while we walk it
         while (TempMsgQueue.Count > 0)

@@ -23,7 +23,9 @@ public sealed partial class UpdateManager
             }
             replyText = Encoding.UTF8.GetString(reply.bytes ?? []).TrimStart('\uFEFF');
             if (!ReadRelease(replyText))
+            {
                 return;
+            }
 
             await Task.Delay(16).ConfigureAwait(false);
             string verUrl = string.Format("{0}assetbundles/{1}/{2}", GameConst.CDNPath, GameConst.TargetName, VersionFile.FILE_NAME);
@@ -106,7 +108,10 @@ public sealed partial class UpdateManager
         }
         string cdn = data.RootElement.GetProperty("cdn").GetString()!;
         if (cdn.Length == 0)
+        {
             throw new InvalidDataException("the reply names no content server");
+        }
+
         GameConst.CDNPath = cdn + "/";
         return true;
     }
@@ -119,7 +124,9 @@ public sealed partial class UpdateManager
         try
         {
             if (File.Exists(file))
+            {
                 bytes = File.ReadAllBytes(file);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -39,7 +39,10 @@ public sealed partial class UpdateManager
             using (response)
             {
                 if (!response.IsSuccessStatusCode)
+                {
                     throw WebFailure.FromStatus(response.StatusCode, response.ReasonPhrase, null);
+                }
+
                 long total = response.Content.Headers.ContentLength ?? -1;
                 using var body = await response.Content.ReadAsStreamAsync(CancellationToken.None).ConfigureAwait(false);
                 using var reader = new BodyReader(body, timeout, CancellationToken.None);
@@ -51,12 +54,18 @@ public sealed partial class UpdateManager
                     if (n == 0)
                     {
                         if (total >= 0)
+                        {
                             throw new WebFailure(WebStatus.ConnectionClosed, "The response ended before its declared length.");
+                        }
+
                         break;
                     }
                     bytes.Write(block, 0, n);
                     if (bytes.Length > WEB_MAX_BYTES)
+                    {
                         throw new WebFailure(WebStatus.MessageLengthLimitExceeded, "The response is longer than " + WEB_MAX_BYTES + " bytes.");
+                    }
+
                     progress?.Invoke(bytes.Length, total);
                 }
                 return new HttpWebData(bytes.ToArray(), null);

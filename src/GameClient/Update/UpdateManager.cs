@@ -49,7 +49,10 @@ public sealed partial class UpdateManager : Behaviour, IObserver
     public void OnDataChange(ObserveType type, object[] args)
     {
         if (type != ObserveType.LoadingChange || args.Length == 0 || args[0] is not LoadingPhase phase)
+        {
             return;
+        }
+
         switch (phase)
         {
             case LoadingPhase.CheckUpdate:
@@ -68,7 +71,10 @@ public sealed partial class UpdateManager : Behaviour, IObserver
     {
         // reports of an earlier check must not show up in this one
         lock (LockObj)
+        {
             m_threadMsgQueue.Clear();
+        }
+
         m_checkMessage = null;
         m_checkCode = 0;
         m_checkTime += 1;
@@ -102,7 +108,10 @@ public sealed partial class UpdateManager : Behaviour, IObserver
     {
         m_retries.Update();
         if (m_checkTask == null)
+        {
             return;
+        }
+
         if (!m_checkTask.IsCompleted)
         {
             DrainProgress();
@@ -111,7 +120,9 @@ public sealed partial class UpdateManager : Behaviour, IObserver
         m_checkTask.Dispose();
         m_checkTask = null;
         lock (LockObj)
+        {
             m_threadMsgQueue.Clear();
+        }
         // a finished check starts the next series of attempts afresh
         if (m_checkCode is 0 or 3)
         {
@@ -149,15 +160,22 @@ public sealed partial class UpdateManager : Behaviour, IObserver
         lock (LockObj)
         {
             while (m_threadMsgQueue.Count > 0)
+            {
                 m_tempMsgQueue.Enqueue(m_threadMsgQueue.Dequeue());
+            }
         }
         foreach (var msg in m_tempMsgQueue)
         {
             if (msg.total <= 0)
+            {
                 continue;
+            }
+
             Progress(LoadingPhase.CheckUpdate, (float)((double)msg.readed / msg.total) * 0.2f + 0.5f, false);
             if (msg.readed == msg.total)
+            {
                 Progress(LoadingPhase.CheckUpdate, 1.0f, false);
+            }
         }
     }
 
@@ -186,14 +204,20 @@ public sealed partial class UpdateManager : Behaviour, IObserver
         m_diskError = null;
         m_needDownloadNum = m_highestPriorityQueue.Count;
         while (m_highestPriorityQueue.Count > 0)
+        {
             AddToDownload(m_highestPriorityQueue.Dequeue(), 0);
+        }
+
         Progress(LoadingPhase.DownloadUpdate, 0.0f, false);
     }
 
     private void AddToDownload(ABundleInfo? info, int downTime)
     {
         if (info == null || info.pathType != 3)
+        {
             return;
+        }
+
         DownloadManager.Instance?.DownloadAsync(info, (res, readed, _) => OnDownloaded(info, res, readed), OnDownloading, downTime);
     }
 
@@ -223,14 +247,22 @@ public sealed partial class UpdateManager : Behaviour, IObserver
                 m_diskError = res.Message;
             }
             if (m_downloadedNum == m_needDownloadNum)
+            {
                 EndWithErrors();
+            }
+
             return;
         }
         m_downloadedNum += 1;
         if (m_downloadedNum != m_needDownloadNum)
+        {
             return;
+        }
+
         if (m_downloadErrorNum == 0)
+        {
             Progress(LoadingPhase.DownloadUpdate, 1.0f, true);
+        }
         else
         {
             EndWithErrors();
@@ -245,7 +277,9 @@ public sealed partial class UpdateManager : Behaviour, IObserver
             StartupFailure.Report("UpdateManager DownloadUpdate: the data folder cannot take the content: " + m_diskError);
         }
         else
+        {
             SubjectManager.Instance.Notify(ObserveType.LoadingChange, LoadingPhase.UpdateNetError);
+        }
     }
 
     private void OnPreLoad()
@@ -261,7 +295,9 @@ public sealed partial class UpdateManager : Behaviour, IObserver
     private void Post(long readed, long total)
     {
         lock (LockObj)
+        {
             m_threadMsgQueue.Enqueue(new ThreadMessage(readed, total));
+        }
     }
 
     protected override void OnApplicationQuit()
@@ -282,7 +318,10 @@ public sealed partial class UpdateManager : Behaviour, IObserver
     {
         SubjectManager.Instance.RemoveObserves(this, [ObserveType.LoadingChange]);
         lock (LockObj)
+        {
             m_threadMsgQueue.Clear();
+        }
+
         m_tempMsgQueue.Clear();
         m_highestPriorityQueue.Clear();
         m_retries.Clear();

@@ -109,7 +109,10 @@ public static class VersionSignature
             return null;
         }
         if (string.IsNullOrEmpty(text))
+        {
             return null;
+        }
+
         try
         {
             using var doc = JsonDocument.Parse(text);

@@ -21,7 +21,10 @@ public sealed class WebFailure : Exception
         string text = $"Response status code does not indicate success: {(int)code} ({reason ?? code.ToString()}).";
         string? line = body?.Split('\n', 2)[0].Trim();
         if (!string.IsNullOrEmpty(line))
+        {
             text += " " + (line.Length > 200 ? line[..200] : line);
+        }
+
         return new WebFailure(WebStatus.ProtocolError, text);
     }
 

@@ -46,7 +46,11 @@ internal static unsafe class ListWrap
         {
             IList list = Self(L);
             int i = (int)LuaStack.CheckNumber(L, 2);
-            if ((uint)i >= (uint)list.Count) return LuaStack.Fail(L, $"index {i} out of range (count {list.Count})");
+            if ((uint)i >= (uint)list.Count)
+            {
+                return LuaStack.Fail(L, $"index {i} out of range (count {list.Count})");
+            }
+
             LuaState.Get(L).PushVariant(L, list[i]);
             return 1;
         }
@@ -63,7 +67,11 @@ internal static unsafe class ListWrap
         {
             IList list = Self(L);
             int i = (int)LuaStack.CheckNumber(L, 2);
-            if ((uint)i >= (uint)list.Count) return LuaStack.Fail(L, $"index {i} out of range (count {list.Count})");
+            if ((uint)i >= (uint)list.Count)
+            {
+                return LuaStack.Fail(L, $"index {i} out of range (count {list.Count})");
+            }
+
             list[i] = Convert(list, LuaState.Get(L).ToVariant(L, 3));
             return 0;
         }
@@ -114,8 +122,16 @@ internal static unsafe class ListWrap
     {
         Type? element = list.GetType().IsArray ? list.GetType().GetElementType()
             : list.GetType().IsGenericType ? list.GetType().GetGenericArguments()[0] : null;
-        if (value == null || element == null || element.IsInstanceOfType(value)) return value;
-        if (element.IsEnum) return Enum.ToObject(element, System.Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
+        if (value == null || element == null || element.IsInstanceOfType(value))
+        {
+            return value;
+        }
+
+        if (element.IsEnum)
+        {
+            return Enum.ToObject(element, System.Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture));
+        }
+
         return System.Convert.ChangeType(value, element, System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -29,7 +29,10 @@ public sealed class BindingGenerator
         foreach (ClassModel m in m_models)
         {
             m.Collect(t => m_byType.ContainsKey(t), Code);
-            if (m.Entry.Base != null) m.Base = m.Entry.Base;
+            if (m.Entry.Base != null)
+            {
+                m.Base = m.Entry.Base;
+            }
         }
         m_models.Sort((a, b) => Depth(a).CompareTo(Depth(b)));
     }
@@ -37,13 +40,21 @@ public sealed class BindingGenerator
     private int Depth(ClassModel m)
     {
         int d = 0;
-        for (Type? b = m.Base; b != null && m_byType.TryGetValue(b, out ClassModel? bm); b = bm.Base) d++;
+        for (Type? b = m.Base; b != null && m_byType.TryGetValue(b, out ClassModel? bm); b = bm.Base)
+        {
+            d++;
+        }
+
         return d * 16 + m.FullName.Count(c => c == '.');
     }
 
     private string DefaultModule(Type t)
     {
-        if (t.IsNested) return m_byType.TryGetValue(t.DeclaringType!, out ClassModel? outer) ? outer.FullName : DefaultModuleOf(t.DeclaringType!);
+        if (t.IsNested)
+        {
+            return m_byType.TryGetValue(t.DeclaringType!, out ClassModel? outer) ? outer.FullName : DefaultModuleOf(t.DeclaringType!);
+        }
+
         return t.Namespace ?? "";
     }
 
@@ -54,24 +65,50 @@ public sealed class BindingGenerator
     {
         string name = t.Name;
         int tick = name.IndexOf('`');
-        if (tick >= 0) name = name[..tick];
-        if (!t.IsGenericType) return name;
+        if (tick >= 0)
+        {
+            name = name[..tick];
+        }
+
+        if (!t.IsGenericType)
+        {
+            return name;
+        }
+
         return name + "_" + string.Join("_", t.GetGenericArguments().Select(a => ArgName(a).Replace('.', '_')));
     }
 
     private static string ArgName(Type a)
     {
         string cs = TypeCode.CsName(a);
-        if (!cs.StartsWith("global::", StringComparison.Ordinal)) return cs;
+        if (!cs.StartsWith("global::", StringComparison.Ordinal))
+        {
+            return cs;
+        }
+
         return (a.Namespace is { Length: > 0 } ns ? ns + "." : "") + DefaultName(a);
     }
 
     private string LuaName(Type t)
     {
-        if (m_byType.TryGetValue(t, out ClassModel? m)) return m.FullName;
-        if (t.IsEnum) return "number";
+        if (m_byType.TryGetValue(t, out ClassModel? m))
+        {
+            return m.FullName;
+        }
+
+        if (t.IsEnum)
+        {
+            return "number";
+        }
+
         for (Type? b = t.BaseType; b != null; b = b.BaseType)
-            if (m_byType.TryGetValue(b, out ClassModel? bm)) return bm.FullName;
+        {
+            if (m_byType.TryGetValue(b, out ClassModel? bm))
+            {
+                return bm.FullName;
+            }
+        }
+
         return "userdata";
     }
 
@@ -85,7 +122,11 @@ public sealed class BindingGenerator
     public SortedDictionary<string, string> GenerateWrappers()
     {
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (ClassModel m in m_models) files[m.WrapName + ".cs"] = Wrapper(m);
+        foreach (ClassModel m in m_models)
+        {
+            files[m.WrapName + ".cs"] = Wrapper(m);
+        }
+
         files[m_binder + ".Generated.cs"] = Binder();
         return files;
     }
@@ -100,7 +141,10 @@ public sealed class BindingGenerator
         sb.Append("public static partial class ").Append(m_binder).Append("\n{\n");
         sb.Append("    static partial void RegisterGenerated(LuaClassRegistrar r)\n    {\n");
         foreach (ClassModel m in m_models.Where(m => !m.Entry.Lazy))
+        {
             sb.Append("        r.BeginModule(\"").Append(m.Module).Append("\");\n        ").Append(m.WrapName).Append(".Register(r);\n        r.EndModule();\n");
+        }
+
         foreach (Type e in m_list.Enums)
         {
             sb.Append("        r.BeginModule(\"").Append(DefaultModule(e)).Append("\");\n        r.BeginEnum(\"").Append(e.Name).Append("\");\n");
@@ -112,11 +156,17 @@ public sealed class BindingGenerator
             sb.Append("        r.EndEnum();\n        r.EndModule();\n");
         }
         foreach (Type d in m_list.Delegates)
+        {
             sb.Append("        r.BeginModule(\"").Append(DefaultModule(d)).Append("\");\n        r.RegDelegate(typeof(").Append(TypeCode.CsName(d))
               .Append("), \"").Append(DefaultName(d)).Append("\");\n        r.EndModule();\n");
+        }
+
         foreach (ClassModel m in m_models.Where(m => m.Entry.Lazy))
+        {
             sb.Append("        r.RegPreload(\"").Append(m.FullName).Append("\", static p => { p.BeginModule(\"").Append(m.Module).Append("\"); ")
               .Append(m.WrapName).Append(".Register(p); p.EndModule(); });\n");
+        }
+
         sb.Append("    }\n\n");
         sb.Append("    static partial void RegisterGeneratedFactories()\n    {\n");
         foreach (Type d in m_list.Delegates)
@@ -125,8 +175,15 @@ public sealed class BindingGenerator
             ParameterInfo[] ps = invoke.GetParameters();
             var args = ps.Select(p => TypeCode.CsName(p.ParameterType)).ToList();
             string call;
-            if (invoke.ReturnType == typeof(void)) call = args.Count == 0 ? "d.Call" : "d.Call<" + string.Join(", ", args) + ">";
-            else call = "d.Func<" + string.Join(", ", args.Append(TypeCode.CsName(invoke.ReturnType))) + ">";
+            if (invoke.ReturnType == typeof(void))
+            {
+                call = args.Count == 0 ? "d.Call" : "d.Call<" + string.Join(", ", args) + ">";
+            }
+            else
+            {
+                call = "d.Func<" + string.Join(", ", args.Append(TypeCode.CsName(invoke.ReturnType))) + ">";
+            }
+
             sb.Append("        DelegateFactory.Register<").Append(TypeCode.CsName(d)).Append(">(d => ").Append(call).Append(");\n");
         }
         sb.Append("    }\n}\n");
@@ -144,29 +201,73 @@ public sealed class BindingGenerator
         string cs = TypeCode.CsName(m.Type);
         sb.Append("    public static void Register(LuaClassRegistrar r)\n    {\n");
         sb.Append("        r.BeginClass(typeof(").Append(cs).Append("), \"").Append(m.Name).Append('"');
-        if (m.Base != null) sb.Append(", typeof(").Append(TypeCode.CsName(m.Base)).Append(')');
+        if (m.Base != null)
+        {
+            sb.Append(", typeof(").Append(TypeCode.CsName(m.Base)).Append(')');
+        }
+
         sb.Append(");\n");
-        if (m.Constructors.Count > 0 || m.DefaultStructConstructor) sb.Append("        r.RegConstructor(&New);\n");
-        foreach (var g in m.Methods) sb.Append("        r.RegFunction(\"").Append(g.Key).Append("\", &M_").Append(g.Key).Append(", ").Append(g.Max(Results)).Append(", ").Append(FixedArgs(g)).Append(");\n");
-        foreach (PropertyInfo p in m.Properties) Var(sb, p.Name, p.GetMethod!.IsStatic, p.SetMethod is { IsPublic: true } && CanSet(m, p.GetMethod!.IsStatic));
+        if (m.Constructors.Count > 0 || m.DefaultStructConstructor)
+        {
+            sb.Append("        r.RegConstructor(&New);\n");
+        }
+
+        foreach (var g in m.Methods)
+        {
+            sb.Append("        r.RegFunction(\"").Append(g.Key).Append("\", &M_").Append(g.Key).Append(", ").Append(g.Max(Results)).Append(", ").Append(FixedArgs(g)).Append(");\n");
+        }
+
+        foreach (PropertyInfo p in m.Properties)
+        {
+            Var(sb, p.Name, p.GetMethod!.IsStatic, p.SetMethod is { IsPublic: true } && CanSet(m, p.GetMethod!.IsStatic));
+        }
+
         foreach (FieldInfo f in m.Fields)
         {
             if (f.IsLiteral && Code(f.FieldType)!.LuaType == "number" && !f.FieldType.IsEnum)
+            {
                 sb.Append("        r.RegConstant(\"").Append(f.Name).Append("\", ").Append(Convert.ToString(Convert.ToDouble(f.GetRawConstantValue(), System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture)).Append(");\n");
-            else Var(sb, f.Name, f.IsStatic, !f.IsLiteral && !f.IsInitOnly && CanSet(m, f.IsStatic));
+            }
+            else
+            {
+                Var(sb, f.Name, f.IsStatic, !f.IsLiteral && !f.IsInitOnly && CanSet(m, f.IsStatic));
+            }
         }
         if (m.Indexer != null)
+        {
             sb.Append("        r.RegIndexer(&G_Item, ").Append(m.Indexer.SetMethod is { IsPublic: true } && !m.Type.IsValueType ? "&S_Item" : "null").Append(");\n");
+        }
+
         sb.Append("        r.EndClass();\n    }\n");
 
-        if (m.Constructors.Count > 0 || m.DefaultStructConstructor) Constructor(sb, m);
-        foreach (var g in m.Methods) MethodGroup(sb, m, g);
+        if (m.Constructors.Count > 0 || m.DefaultStructConstructor)
+        {
+            Constructor(sb, m);
+        }
+
+        foreach (var g in m.Methods)
+        {
+            MethodGroup(sb, m, g);
+        }
+
         foreach (PropertyInfo p in m.Properties)
+        {
             Accessors(sb, m, p.Name, p.PropertyType, p.GetMethod!.IsStatic, p.SetMethod is { IsPublic: true } && CanSet(m, p.GetMethod!.IsStatic));
+        }
+
         foreach (FieldInfo f in m.Fields)
+        {
             if (!(f.IsLiteral && Code(f.FieldType)!.LuaType == "number" && !f.FieldType.IsEnum))
+            {
                 Accessors(sb, m, f.Name, f.FieldType, f.IsStatic, !f.IsLiteral && !f.IsInitOnly && CanSet(m, f.IsStatic));
-        if (m.Indexer != null) Indexer(sb, m);
+            }
+        }
+
+        if (m.Indexer != null)
+        {
+            Indexer(sb, m);
+        }
+
         sb.Append("}\n");
         return sb.ToString();
     }
@@ -189,13 +290,25 @@ public sealed class BindingGenerator
         TypeCode c = CodeOf(type);
         string target = isStatic ? TypeCode.CsName(m.Type) : "self";
         sb.Append(ENTRY).Append("    private static int ").Append(isStatic ? "SG_" : "G_").Append(name).Append("(nint L)\n    {\n        try\n        {\n");
-        if (!isStatic) sb.Append("            var self = ").Append(Self(m)).Append(";\n");
+        if (!isStatic)
+        {
+            sb.Append("            var self = ").Append(Self(m)).Append(";\n");
+        }
+
         sb.Append("            ").Append(string.Format(c.Push, target + "." + name)).Append(";\n            return 1;\n");
         sb.Append("        }\n        catch (System.Exception e)\n        {\n            return LuaStack.Fail(L, e);\n        }\n    }\n");
-        if (!settable) return;
+        if (!settable)
+        {
+            return;
+        }
+
         int valueIdx = isStatic ? 1 : 2;
         sb.Append(ENTRY).Append("    private static int ").Append(isStatic ? "SS_" : "S_").Append(name).Append("(nint L)\n    {\n        try\n        {\n");
-        if (!isStatic) sb.Append("            var self = ").Append(Self(m)).Append(";\n");
+        if (!isStatic)
+        {
+            sb.Append("            var self = ").Append(Self(m)).Append(";\n");
+        }
+
         sb.Append("            ").Append(target).Append('.').Append(name).Append(" = ").Append(string.Format(c.Read, valueIdx)).Append(";\n            return 0;\n");
         sb.Append("        }\n        catch (System.Exception e)\n        {\n            return LuaStack.Fail(L, e);\n        }\n    }\n");
     }
@@ -209,7 +322,11 @@ public sealed class BindingGenerator
         sb.Append("            if (!(").Append(string.Format(key.Test, 2)).Append(")) return LuaStack.InvalidArguments(L, \"").Append(m.FullName).Append("\", \"get_Item\");\n");
         sb.Append("            ").Append(string.Format(val.Push, "self[" + string.Format(key.Read, 2) + "]")).Append(";\n            return 1;\n");
         sb.Append("        }\n        catch (System.Exception e)\n        {\n            return LuaStack.Fail(L, e);\n        }\n    }\n");
-        if (p.SetMethod is not { IsPublic: true } || m.Type.IsValueType) return;
+        if (p.SetMethod is not { IsPublic: true } || m.Type.IsValueType)
+        {
+            return;
+        }
+
         sb.Append(ENTRY).Append("    private static int S_Item(nint L)\n    {\n        try\n        {\n            var self = ").Append(Self(m)).Append(";\n");
         sb.Append("            self[").Append(string.Format(key.Read, 2)).Append("] = ").Append(string.Format(val.Read, 3)).Append(";\n            return 0;\n");
         sb.Append("        }\n        catch (System.Exception e)\n        {\n            return LuaStack.Fail(L, e);\n        }\n    }\n");
@@ -221,7 +338,11 @@ public sealed class BindingGenerator
         var counts = overloads.Select(o =>
         {
             ParameterInfo[] ps = o.GetParameters();
-            if (ps.Any(p => p.IsOptional || p.IsDefined(typeof(ParamArrayAttribute)))) return -1;
+            if (ps.Any(p => p.IsOptional || p.IsDefined(typeof(ParamArrayAttribute))))
+            {
+                return -1;
+            }
+
             return ps.Count(p => !p.IsOut) + (o.IsStatic ? 0 : 1);
         }).Distinct().ToList();
         return counts.Count == 1 ? counts[0] : -1;
@@ -242,9 +363,15 @@ public sealed class BindingGenerator
         sb.Append(ENTRY).Append("    private static int New(nint L)\n    {\n        try\n        {\n            int n = lua_gettop(L);\n");
         FindUniqueCounts(m.DefaultStructConstructor ? [] : m.Constructors);
         if (m.DefaultStructConstructor)
+        {
             sb.Append("            if (n == 0)\n            {\n                ").Append(string.Format(self.Push, "new " + cs + "()")).Append(";\n                return 1;\n            }\n");
+        }
+
         foreach (ConstructorInfo c in m.Constructors.OrderBy(c => c.GetParameters().Length).ThenBy(Specificity))
+        {
             Overload(sb, m, c, 0, args => "new " + cs + "(" + args + ")", c2 => string.Format(self.Push, "ret"));
+        }
+
         sb.Append("            return LuaStack.InvalidArguments(L, \"").Append(m.FullName).Append("\", \"New\");\n");
         sb.Append("        }\n        catch (System.Exception e)\n        {\n            return LuaStack.Fail(L, e);\n        }\n    }\n");
     }
@@ -259,14 +386,25 @@ public sealed class BindingGenerator
         foreach (MethodBase o in overloads)
         {
             ParameterInfo[] ps = o.GetParameters();
-            if (ps.Length > 0 && ps[^1].IsDefined(typeof(ParamArrayAttribute))) return;
+            if (ps.Length > 0 && ps[^1].IsDefined(typeof(ParamArrayAttribute)))
+            {
+                return;
+            }
+
             int offset = o.IsStatic || o is ConstructorInfo ? 0 : 1;
             var lua = ps.Where(p => !p.IsOut).ToList();
             for (int c = lua.Count(p => !p.IsOptional); c <= lua.Count; c++)
+            {
                 seen[offset + c] = seen.GetValueOrDefault(offset + c) + 1;
+            }
         }
         foreach ((int count, int times) in seen)
-            if (times == 1) m_uniqueCounts.Add(count);
+        {
+            if (times == 1)
+            {
+                m_uniqueCounts.Add(count);
+            }
+        }
     }
 
     private void MethodGroup(StringBuilder sb, ClassModel m, IGrouping<string, MethodInfo> g)
@@ -299,24 +437,44 @@ public sealed class BindingGenerator
         for (int count = required; count <= fixedCount; count++)
         {
             var tests = new List<string>();
-            if (isParams && count == fixedCount) tests.Add($"n >= {offset + count}");
-            else tests.Add($"n == {offset + count}");
-            if (offset == 1) tests.Add(m.Type.IsValueType ? $"LuaStack.IsObject<{TypeCode.CsName(m.Type)}>(L, 1)" : "LuaStack.IsAny(L, 1)");
+            if (isParams && count == fixedCount)
+            {
+                tests.Add($"n >= {offset + count}");
+            }
+            else
+            {
+                tests.Add($"n == {offset + count}");
+            }
+
+            if (offset == 1)
+            {
+                tests.Add(m.Type.IsValueType ? $"LuaStack.IsObject<{TypeCode.CsName(m.Type)}>(L, 1)" : "LuaStack.IsAny(L, 1)");
+            }
+
             bool fast = !isParams && m_uniqueCounts.Contains(offset + count);
             var numberReads = new Dictionary<int, string>();
             var argTests = new List<string>();
             for (int j = 0; j < count; j++)
             {
                 TypeCode c = CodeOf(luaParams[j].ParameterType);
-                if (fast && c.TestedRead.Contains("lua_tonumber(L, {0})", StringComparison.Ordinal)) numberReads[j] = c.TestedRead;
-                else argTests.Add("(" + string.Format(c.Test, offset + j + 1) + ")");
+                if (fast && c.TestedRead.Contains("lua_tonumber(L, {0})", StringComparison.Ordinal))
+                {
+                    numberReads[j] = c.TestedRead;
+                }
+                else
+                {
+                    argTests.Add("(" + string.Format(c.Test, offset + j + 1) + ")");
+                }
             }
             string inner = "                ";
             if (numberReads.Count > 0)
             {
                 sb.Append("            if (").Append(string.Join(" && ", tests)).Append(")\n            {\n");
                 foreach (int j in numberReads.Keys)
+                {
                     sb.Append("                int k").Append(j).Append(";\n                double d").Append(j).Append(" = lua_tonumberx(L, ").Append(offset + j + 1).Append(", &k").Append(j).Append(");\n");
+                }
+
                 tests = numberReads.Keys.Select(j => "k" + j + " != 0").Concat(argTests).ToList();
                 inner = "                    ";
                 sb.Append("                if (").Append(string.Join(" && ", tests)).Append(")\n                {\n");
@@ -326,7 +484,11 @@ public sealed class BindingGenerator
                 tests.AddRange(argTests);
                 sb.Append("            if (").Append(string.Join(" && ", tests)).Append(")\n            {\n");
             }
-            if (offset == 1) sb.Append(inner).Append("var self = ").Append(Self(m)).Append(";\n");
+            if (offset == 1)
+            {
+                sb.Append(inner).Append("var self = ").Append(Self(m)).Append(";\n");
+            }
+
             var args = new List<string>();
             int luaIdx = offset + 1;
             int taken = 0;
@@ -343,14 +505,22 @@ public sealed class BindingGenerator
                 }
                 if (isParams && j == ps.Length - 1)
                 {
-                    if (count < fixedCount) break;
+                    if (count < fixedCount)
+                    {
+                        break;
+                    }
+
                     Type et = pt.GetElementType()!;
                     string reader = "static (l, k) => " + CodeOf(et).Read.Replace("L, {0}", "l, k");
                     sb.Append("                var ").Append(local).Append(" = LuaStack.CheckParams<").Append(TypeCode.CsName(et)).Append(">(L, ").Append(luaIdx).Append(", n, ").Append(reader).Append(");\n");
                     args.Add(local);
                     continue;
                 }
-                if (taken >= count) break;
+                if (taken >= count)
+                {
+                    break;
+                }
+
                 string read = numberReads.TryGetValue(taken, out string? nr) ? nr.Replace("lua_tonumber(L, {0})", "d" + taken, StringComparison.Ordinal) : CodeOf(pt).TestedRead;
                 sb.Append(inner).Append(TypeCode.CsName(pt)).Append(' ').Append(local).Append(" = ").Append(string.Format(read, luaIdx)).Append(";\n");
                 args.Add(p.ParameterType.IsByRef ? "ref " + local : local);
@@ -360,7 +530,10 @@ public sealed class BindingGenerator
             // optional parameters left out must be trailing, or later arguments are named
             string argText = string.Join(", ", args);
             if (args.Count < ps.Length && ps.Skip(args.Count).Any(p => p.IsOut))
+            {
                 argText = string.Join(", ", ps.Select((p, j) => j < args.Count ? args[j] : p.IsOut ? $"{p.Name}: out var o{j}" : null).Where(a => a != null));
+            }
+
             bool returns = mb is ConstructorInfo || (mb is MethodInfo mi && mi.ReturnType != typeof(void));
             sb.Append(inner).Append(returns ? "var ret = " : "").Append(call(argText)).Append(";\n");
             int results = 0;
@@ -371,13 +544,21 @@ public sealed class BindingGenerator
             }
             for (int j = 0; j < ps.Length; j++)
             {
-                if (!ps[j].ParameterType.IsByRef) continue;
+                if (!ps[j].ParameterType.IsByRef)
+                {
+                    continue;
+                }
+
                 Type pt = ps[j].ParameterType.GetElementType()!;
                 sb.Append(inner).Append(string.Format(CodeOf(pt).Push, "a" + j)).Append(";\n");
                 results++;
             }
             sb.Append(inner).Append("return ").Append(results).Append(";\n");
-            if (numberReads.Count > 0) sb.Append("                }\n");
+            if (numberReads.Count > 0)
+            {
+                sb.Append("                }\n");
+            }
+
             sb.Append("            }\n");
         }
     }
@@ -390,31 +571,65 @@ public sealed class BindingGenerator
         var sb = new StringBuilder("---@meta\n-- Written by the binding generator from the binding class list; do not edit.\n\n");
         var modules = new SortedSet<string>(StringComparer.Ordinal);
         foreach (ClassModel m in m_models)
+        {
             for (string mod = m.Module; mod.Length > 0; mod = mod.Contains('.') ? mod[..mod.LastIndexOf('.')] : "")
-                if (!m_byType.Values.Any(x => x.FullName == mod)) modules.Add(mod);
-        foreach (string mod in modules) sb.Append(mod).Append(" = {}\n");
-        if (modules.Count > 0) sb.Append('\n');
+            {
+                if (!m_byType.Values.Any(x => x.FullName == mod))
+                {
+                    modules.Add(mod);
+                }
+            }
+        }
+
+        foreach (string mod in modules)
+        {
+            sb.Append(mod).Append(" = {}\n");
+        }
+
+        if (modules.Count > 0)
+        {
+            sb.Append('\n');
+        }
+
         foreach (ClassModel m in m_models)
         {
             sb.Append("---@class ").Append(m.FullName);
-            if (m.Base != null) sb.Append(" : ").Append(LuaName(m.Base));
+            if (m.Base != null)
+            {
+                sb.Append(" : ").Append(LuaName(m.Base));
+            }
+
             sb.Append('\n');
             foreach (PropertyInfo p in m.Properties)
+            {
                 sb.Append("---@field ").Append(p.Name).Append(' ').Append(CodeOf(p.PropertyType).LuaType).Append(p.SetMethod is { IsPublic: true } ? "" : " # read-only").Append('\n');
+            }
+
             foreach (FieldInfo f in m.Fields)
+            {
                 sb.Append("---@field ").Append(f.Name).Append(' ').Append(CodeOf(f.FieldType).LuaType).Append(f.IsLiteral || f.IsInitOnly ? " # read-only" : "").Append('\n');
+            }
+
             sb.Append(m.FullName).Append(" = {}\n\n");
             if (m.Constructors.Count > 0 || m.DefaultStructConstructor)
+            {
                 Function(sb, m.FullName + ".New", m.Constructors.Count > 0 ? m.Constructors.Cast<MethodBase>().ToList() : [], m.FullName);
+            }
+
             foreach (var g in m.Methods)
+            {
                 Function(sb, m.FullName + (g.First().IsStatic ? "." : ":") + g.Key, g.Cast<MethodBase>().ToList(), null);
+            }
         }
         foreach (Type e in m_list.Enums)
         {
             string full = (DefaultModule(e) is { Length: > 0 } mod ? mod + "." : "") + e.Name;
             sb.Append("---@enum ").Append(full.Replace('.', '_')).Append('\n').Append(full).Append(" = {\n");
             foreach (string n in Enum.GetNames(e))
+            {
                 sb.Append("    ").Append(n).Append(" = ").Append(Convert.ToString(Convert.ChangeType(Enum.Parse(e, n), Enum.GetUnderlyingType(e), System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture)).Append(",\n");
+            }
+
             sb.Append("}\n\n");
         }
         return sb.ToString();
@@ -425,8 +640,16 @@ public sealed class BindingGenerator
         List<MethodBase> ordered = overloads.OrderBy(o => o.GetParameters().Length).ToList();
         MethodBase? first = ordered.FirstOrDefault();
         var ps = first?.GetParameters().Where(p => !p.IsOut).ToArray() ?? [];
-        foreach (ParameterInfo p in ps) sb.Append("---@param ").Append(p.Name).Append(p.IsOptional ? "? " : " ").Append(CodeOf(p.ParameterType).LuaType).Append('\n');
-        foreach (string r in Returns(first, ctorType)) sb.Append("---@return ").Append(r).Append('\n');
+        foreach (ParameterInfo p in ps)
+        {
+            sb.Append("---@param ").Append(p.Name).Append(p.IsOptional ? "? " : " ").Append(CodeOf(p.ParameterType).LuaType).Append('\n');
+        }
+
+        foreach (string r in Returns(first, ctorType))
+        {
+            sb.Append("---@return ").Append(r).Append('\n');
+        }
+
         foreach (MethodBase o in ordered.Skip(1))
         {
             string args = string.Join(", ", o.GetParameters().Where(p => !p.IsOut).Select(p => p.Name + ": " + CodeOf(p.ParameterType).LuaType));
@@ -439,10 +662,23 @@ public sealed class BindingGenerator
     private List<string> Returns(MethodBase? m, string? ctorType)
     {
         var r = new List<string>();
-        if (ctorType != null) r.Add(ctorType);
-        else if (m is MethodInfo mi && mi.ReturnType != typeof(void)) r.Add(CodeOf(mi.ReturnType).LuaType);
+        if (ctorType != null)
+        {
+            r.Add(ctorType);
+        }
+        else if (m is MethodInfo mi && mi.ReturnType != typeof(void))
+        {
+            r.Add(CodeOf(mi.ReturnType).LuaType);
+        }
+
         if (m != null)
-            foreach (ParameterInfo p in m.GetParameters().Where(p => p.ParameterType.IsByRef)) r.Add(CodeOf(p.ParameterType).LuaType);
+        {
+            foreach (ParameterInfo p in m.GetParameters().Where(p => p.ParameterType.IsByRef))
+            {
+                r.Add(CodeOf(p.ParameterType).LuaType);
+            }
+        }
+
         return r;
     }
 
@@ -453,40 +689,81 @@ public sealed class BindingGenerator
         foreach (ClassModel m in m_models)
         {
             sb.Append("## ").Append(m.FullName).Append("\n\n");
-            if (m.Base != null) sb.Append("Inherits `").Append(LuaName(m.Base)).Append("`.");
-            if (m.Entry.Lazy) sb.Append(" Registered on `require \"").Append(m.FullName).Append("\"`.");
-            if (m.Base != null || m.Entry.Lazy) sb.Append("\n\n");
+            if (m.Base != null)
+            {
+                sb.Append("Inherits `").Append(LuaName(m.Base)).Append("`.");
+            }
+
+            if (m.Entry.Lazy)
+            {
+                sb.Append(" Registered on `require \"").Append(m.FullName).Append("\"`.");
+            }
+
+            if (m.Base != null || m.Entry.Lazy)
+            {
+                sb.Append("\n\n");
+            }
+
             sb.Append("| Member | Kind | Lua type or signature |\n|---|---|---|\n");
             if (m.Constructors.Count > 0 || m.DefaultStructConstructor)
+            {
                 foreach (MethodBase c in m.Constructors.Count > 0 ? m.Constructors : [])
+                {
                     sb.Append("| `New` | constructor | ").Append(Signature(c)).Append(" |\n");
-            if (m.Constructors.Count == 0 && m.DefaultStructConstructor) sb.Append("| `New` | constructor | `()` |\n");
+                }
+            }
+
+            if (m.Constructors.Count == 0 && m.DefaultStructConstructor)
+            {
+                sb.Append("| `New` | constructor | `()` |\n");
+            }
+
             foreach (var g in m.Methods)
+            {
                 foreach (MethodInfo mi in g.OrderBy(x => x.GetParameters().Length))
+                {
                     sb.Append("| `").Append(g.Key).Append("` | ").Append(mi.IsStatic ? "static method" : "method").Append(" | ").Append(Signature(mi)).Append(" |\n");
+                }
+            }
+
             foreach (PropertyInfo p in m.Properties)
+            {
                 sb.Append("| `").Append(p.Name).Append("` | ").Append(p.GetMethod!.IsStatic ? "static " : "").Append(p.SetMethod is { IsPublic: true } ? "property" : "property (read-only)")
                   .Append(" | `").Append(CodeOf(p.PropertyType).LuaType).Append("` |\n");
+            }
+
             foreach (FieldInfo f in m.Fields)
+            {
                 sb.Append("| `").Append(f.Name).Append("` | ").Append(f.IsStatic ? "static " : "").Append(f.IsLiteral || f.IsInitOnly ? "field (read-only)" : "field")
                   .Append(" | `").Append(CodeOf(f.FieldType).LuaType).Append("` |\n");
+            }
+
             if (m.Indexer != null)
+            {
                 sb.Append("| `[key]` | indexer | `").Append(CodeOf(m.Indexer.GetIndexParameters()[0].ParameterType).LuaType).Append("` → `").Append(CodeOf(m.Indexer.PropertyType).LuaType).Append("` |\n");
+            }
+
             sb.Append('\n');
         }
         if (m_list.Enums.Count > 0)
         {
             sb.Append("## Enumerations\n\n");
             foreach (Type e in m_list.Enums)
+            {
                 sb.Append("- `").Append((DefaultModule(e) is { Length: > 0 } mod ? mod + "." : "") + e.Name).Append("`: ")
                   .Append(string.Join(", ", Enum.GetNames(e).Select(n => n + " = " + Convert.ToString(Convert.ChangeType(Enum.Parse(e, n), Enum.GetUnderlyingType(e), System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture)))).Append('\n');
+            }
+
             sb.Append('\n');
         }
         if (m_list.Delegates.Count > 0)
         {
             sb.Append("## Callback types\n\nCall one with a Lua function (and optionally a table as `self`) to make a callback; a Lua function is also accepted wherever one is expected.\n\n");
             foreach (Type d in m_list.Delegates)
+            {
                 sb.Append("- `").Append((DefaultModule(d) is { Length: > 0 } mod ? mod + "." : "") + DefaultName(d)).Append("`: ").Append(Signature(d.GetMethod("Invoke")!)).Append('\n');
+            }
+
             sb.Append('\n');
         }
         return sb.ToString();
@@ -511,9 +788,17 @@ public sealed class BindingGenerator
         foreach ((string name, string content) in files)
         {
             string path = Path.Combine(folder, name);
-            if (File.Exists(path) && File.ReadAllText(path) == content) continue;
+            if (File.Exists(path) && File.ReadAllText(path) == content)
+            {
+                continue;
+            }
+
             stale.Add(name);
-            if (!write) continue;
+            if (!write)
+            {
+                continue;
+            }
+
             Directory.CreateDirectory(folder);
             string tmp = path + ".tmp";
             File.WriteAllText(tmp, content);
@@ -524,9 +809,16 @@ public sealed class BindingGenerator
             foreach (string path in Directory.GetFiles(folder, "*.cs"))
             {
                 // only files this generator wrote go; the binder's hand-written part stays
-                if (files.ContainsKey(Path.GetFileName(path)) || !File.ReadAllText(path).StartsWith("// <auto-generated>", StringComparison.Ordinal)) continue;
+                if (files.ContainsKey(Path.GetFileName(path)) || !File.ReadAllText(path).StartsWith("// <auto-generated>", StringComparison.Ordinal))
+                {
+                    continue;
+                }
+
                 stale.Add(Path.GetFileName(path));
-                if (write) File.Delete(path);
+                if (write)
+                {
+                    File.Delete(path);
+                }
             }
         }
         return stale;

@@ -43,36 +43,86 @@ internal sealed class ClassModel
             }
             foreach (MethodInfo m in t.GetMethods(FLAGS))
             {
-                if (m.IsSpecialName || m.IsGenericMethodDefinition || s_skipped.Contains(m.Name) || Hidden(m)) continue;
-                if (IsStatic && !m.IsStatic) continue;
-                if (m.ReturnType != typeof(void) && code(m.ReturnType) == null) continue;
-                if (m.GetParameters().Any(p => code(p.ParameterType) == null)) continue;
+                if (m.IsSpecialName || m.IsGenericMethodDefinition || s_skipped.Contains(m.Name) || Hidden(m))
+                {
+                    continue;
+                }
+
+                if (IsStatic && !m.IsStatic)
+                {
+                    continue;
+                }
+
+                if (m.ReturnType != typeof(void) && code(m.ReturnType) == null)
+                {
+                    continue;
+                }
+
+                if (m.GetParameters().Any(p => code(p.ParameterType) == null))
+                {
+                    continue;
+                }
+
                 string sig = m.Name + "(" + string.Join(",", m.GetParameters().Select(p => p.ParameterType.FullName)) + ")" + m.IsStatic;
-                if (seenMethods.Add(sig)) methods.Add(m);
+                if (seenMethods.Add(sig))
+                {
+                    methods.Add(m);
+                }
             }
             foreach (PropertyInfo p in t.GetProperties(FLAGS))
             {
-                if (Hidden(p) || p.GetMethod is not { IsPublic: true } get || code(p.PropertyType) == null) continue;
-                if (p.GetIndexParameters().Length > 0)
+                if (Hidden(p) || p.GetMethod is not { IsPublic: true } get || code(p.PropertyType) == null)
                 {
-                    if (Indexer == null && p.GetIndexParameters().Length == 1 && code(p.GetIndexParameters()[0].ParameterType) != null) Indexer = p;
                     continue;
                 }
-                if (IsStatic && !get.IsStatic) continue;
-                if (seenVars.Add(p.Name)) Properties.Add(p);
+
+                if (p.GetIndexParameters().Length > 0)
+                {
+                    if (Indexer == null && p.GetIndexParameters().Length == 1 && code(p.GetIndexParameters()[0].ParameterType) != null)
+                    {
+                        Indexer = p;
+                    }
+
+                    continue;
+                }
+                if (IsStatic && !get.IsStatic)
+                {
+                    continue;
+                }
+
+                if (seenVars.Add(p.Name))
+                {
+                    Properties.Add(p);
+                }
             }
             foreach (FieldInfo f in t.GetFields(FLAGS))
             {
-                if (Hidden(f) || f.IsSpecialName || code(f.FieldType) == null) continue;
-                if (seenVars.Add(f.Name)) Fields.Add(f);
+                if (Hidden(f) || f.IsSpecialName || code(f.FieldType) == null)
+                {
+                    continue;
+                }
+
+                if (seenVars.Add(f.Name))
+                {
+                    Fields.Add(f);
+                }
             }
         }
         Methods.AddRange(methods.GroupBy(m => m.Name));
         if (!Type.IsAbstract && !typeof(Delegate).IsAssignableFrom(Type))
         {
             foreach (ConstructorInfo c in Type.GetConstructors())
-                if (!Hidden(c) && c.GetParameters().All(p => code(p.ParameterType) != null)) Constructors.Add(c);
-            if (Type.IsValueType && !Constructors.Any(c => c.GetParameters().Length == 0)) DefaultStructConstructor = true;
+            {
+                if (!Hidden(c) && c.GetParameters().All(p => code(p.ParameterType) != null))
+                {
+                    Constructors.Add(c);
+                }
+            }
+
+            if (Type.IsValueType && !Constructors.Any(c => c.GetParameters().Length == 0))
+            {
+                DefaultStructConstructor = true;
+            }
         }
     }
 }

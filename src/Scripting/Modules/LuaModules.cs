@@ -80,6 +80,9 @@ public static unsafe class LuaModules
             lua_insert(L, -2);
             lua_rawset(L, LUA_GLOBALSINDEX);
         }
-        else lua_settop(L, -2);
+        else
+        {
+            lua_settop(L, -2);
+        }
     }
 }

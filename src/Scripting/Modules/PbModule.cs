@@ -36,7 +36,13 @@ internal static unsafe class PbModule
             FileDescriptorSet set = FileDescriptorSet.Parser.ParseFrom(bytes);
             IReadOnlyList<FileDescriptor> files = FileDescriptor.BuildFromByteStrings(set.File.Select(f => f.ToByteString()));
             foreach (FileDescriptor f in files)
-                foreach (MessageDescriptor md in f.MessageTypes) Add(md);
+            {
+                foreach (MessageDescriptor md in f.MessageTypes)
+                {
+                    Add(md);
+                }
+            }
+
             lua_pushboolean(L, 1);
             return 1;
         }
@@ -49,7 +55,10 @@ internal static unsafe class PbModule
     private static void Add(MessageDescriptor md)
     {
         s_messages[md.FullName] = md;
-        foreach (MessageDescriptor nested in md.NestedTypes) Add(nested);
+        foreach (MessageDescriptor nested in md.NestedTypes)
+        {
+            Add(nested);
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -58,7 +67,11 @@ internal static unsafe class PbModule
         try
         {
             MessageDescriptor md = Find(LuaStack.CheckString(L, 1) ?? "");
-            if (!lua_istable(L, 2)) throw new LuaException("pb.encode: table expected");
+            if (!lua_istable(L, 2))
+            {
+                throw new LuaException("pb.encode: table expected");
+            }
+
             LuaState.PushBytes(L, EncodeMessage(L, md, 2));
             return 1;
         }
@@ -79,9 +92,18 @@ internal static unsafe class PbModule
             int v = lua_gettop(L);
             if (!lua_isnil(L, v))
             {
-                if (f.IsMap) EncodeMap(L, output, f, v);
-                else if (f.IsRepeated) EncodeRepeated(L, output, f, v);
-                else EncodeField(L, output, f, v);
+                if (f.IsMap)
+                {
+                    EncodeMap(L, output, f, v);
+                }
+                else if (f.IsRepeated)
+                {
+                    EncodeRepeated(L, output, f, v);
+                }
+                else
+                {
+                    EncodeField(L, output, f, v);
+                }
             }
             lua_settop(L, v - 1);
         }
@@ -91,12 +113,20 @@ internal static unsafe class PbModule
 
     private static void EncodeRepeated(nint L, CodedOutputStream output, FieldDescriptor f, int list)
     {
-        if (!lua_istable(L, list)) throw new LuaException("pb.encode: field '" + f.Name + "' expects a list");
+        if (!lua_istable(L, list))
+        {
+            throw new LuaException("pb.encode: field '" + f.Name + "' expects a list");
+        }
+
         int n = (int)lua_objlen(L, list);
         bool packed = f.IsPacked && f.FieldType is not (FieldType.String or FieldType.Bytes or FieldType.Message or FieldType.Group);
         if (packed)
         {
-            if (n == 0) return;
+            if (n == 0)
+            {
+                return;
+            }
+
             using var ms = new MemoryStream();
             var inner = new CodedOutputStream(ms, leaveOpen: true);
             for (int k = 1; k <= n; k++)
@@ -120,7 +150,11 @@ internal static unsafe class PbModule
 
     private static void EncodeMap(nint L, CodedOutputStream output, FieldDescriptor f, int map)
     {
-        if (!lua_istable(L, map)) throw new LuaException("pb.encode: field '" + f.Name + "' expects a table");
+        if (!lua_istable(L, map))
+        {
+            throw new LuaException("pb.encode: field '" + f.Name + "' expects a table");
+        }
+
         MessageDescriptor entry = f.MessageType;
         FieldDescriptor keyField = entry.FindFieldByNumber(1);
         FieldDescriptor valueField = entry.FindFieldByNumber(2);
@@ -156,7 +190,11 @@ internal static unsafe class PbModule
 
     private static double Number(nint L, FieldDescriptor f, int v)
     {
-        if (lua_type(L, v) == LUA_TNUMBER) return lua_tonumber(L, v);
+        if (lua_type(L, v) == LUA_TNUMBER)
+        {
+            return lua_tonumber(L, v);
+        }
+
         if (f.FieldType == FieldType.Enum && lua_type(L, v) == LUA_TSTRING)
         {
             string name = LuaState.ToStringValue(L, v)!;
@@ -190,11 +228,19 @@ internal static unsafe class PbModule
             case FieldType.Bool: o.WriteBool(lua_toboolean(L, v) != 0); break;
             case FieldType.String:
             case FieldType.Bytes:
-                if (lua_type(L, v) != LUA_TSTRING) throw new LuaException("pb.encode: field '" + f.Name + "' expects a string");
+                if (lua_type(L, v) != LUA_TSTRING)
+                {
+                    throw new LuaException("pb.encode: field '" + f.Name + "' expects a string");
+                }
+
                 o.WriteBytes(ByteString.CopyFrom(LuaState.ToBytes(L, v)!));
                 break;
             case FieldType.Message:
-                if (!lua_istable(L, v)) throw new LuaException("pb.encode: field '" + f.Name + "' expects a table");
+                if (!lua_istable(L, v))
+                {
+                    throw new LuaException("pb.encode: field '" + f.Name + "' expects a table");
+                }
+
                 o.WriteBytes(ByteString.CopyFrom(EncodeMessage(L, f.MessageType, v)));
                 break;
             default: throw new LuaException("pb.encode: unsupported field type " + f.FieldType);
@@ -267,7 +313,11 @@ internal static unsafe class PbModule
     {
         LuaState.PushString(L, name);
         lua_rawget(L, t);
-        if (lua_istable(L, -1)) return lua_gettop(L);
+        if (lua_istable(L, -1))
+        {
+            return lua_gettop(L);
+        }
+
         lua_settop(L, -2);
         lua_newtable(L);
         LuaState.PushString(L, name);
@@ -289,8 +339,14 @@ internal static unsafe class PbModule
         while ((tag = input.ReadTag()) != 0)
         {
             int n = WireFormat.GetTagFieldNumber(tag);
-            if (n == 1) ReadValue(L, keyField, input);
-            else if (n == 2) ReadValue(L, valueField, input);
+            if (n == 1)
+            {
+                ReadValue(L, keyField, input);
+            }
+            else if (n == 2)
+            {
+                ReadValue(L, valueField, input);
+            }
             else
             {
                 input.SkipLastField();
@@ -298,7 +354,11 @@ internal static unsafe class PbModule
             }
             lua_replace(L, top + n);
         }
-        if (!lua_isnil(L, top + 1)) lua_rawset(L, map);
+        if (!lua_isnil(L, top + 1))
+        {
+            lua_rawset(L, map);
+        }
+
         lua_settop(L, t);
     }
 

@@ -37,12 +37,19 @@ internal static unsafe class StructModule
 
     private static int GetNum(string fmt, ref int i, int def)
     {
-        if (i >= fmt.Length || !IsDigit(fmt[i])) return def;
+        if (i >= fmt.Length || !IsDigit(fmt[i]))
+        {
+            return def;
+        }
+
         int a = 0;
         while (i < fmt.Length && IsDigit(fmt[i]))
         {
             a = a * 10 + (fmt[i++] - '0');
-            if (a > 1 << 20) throw new StructException("size too large");
+            if (a > 1 << 20)
+            {
+                throw new StructException("size too large");
+            }
         }
         return a;
     }
@@ -62,8 +69,16 @@ internal static unsafe class StructModule
             case 'c': return GetNum(fmt, ref i, 1);
             case 'i': case 'I':
                 int sz = GetNum(fmt, ref i, 4);
-                if (sz > MAX_INT_SIZE) throw new StructException($"integral size {sz} is larger than limit of {MAX_INT_SIZE}");
-                if (sz == 0) throw new StructException("integral size 0 is invalid");
+                if (sz > MAX_INT_SIZE)
+                {
+                    throw new StructException($"integral size {sz} is larger than limit of {MAX_INT_SIZE}");
+                }
+
+                if (sz == 0)
+                {
+                    throw new StructException("integral size 0 is invalid");
+                }
+
                 return sz;
             default: return 0;
         }
@@ -71,8 +86,16 @@ internal static unsafe class StructModule
 
     private static int ToAlign(int len, Header h, char opt, int size)
     {
-        if (size == 0 || opt == 'c') return 0;
-        if (size > h.Align) size = h.Align;
+        if (size == 0 || opt == 'c')
+        {
+            return 0;
+        }
+
+        if (size > h.Align)
+        {
+            size = h.Align;
+        }
+
         return (size - (len & (size - 1))) & (size - 1);
     }
 
@@ -87,7 +110,11 @@ internal static unsafe class StructModule
             case '=': h.Little = BitConverter.IsLittleEndian; return true;
             case '!':
                 int a = GetNum(fmt, ref i, MAX_ALIGN);
-                if (a == 0 || (a & (a - 1)) != 0) throw new StructException($"alignment {a} is not a power of 2");
+                if (a == 0 || (a & (a - 1)) != 0)
+                {
+                    throw new StructException($"alignment {a} is not a power of 2");
+                }
+
                 h.Align = a;
                 return true;
             default: return false;
@@ -106,7 +133,10 @@ internal static unsafe class StructModule
             buf[little ? k : size - 1 - k] = (byte)(value & 0xFF);
             value >>= 8;
         }
-        foreach (byte x in buf[..size]) b.Add(x);
+        foreach (byte x in buf[..size])
+        {
+            b.Add(x);
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -122,11 +152,23 @@ internal static unsafe class StructModule
             while (i < fmt.Length)
             {
                 char opt = fmt[i++];
-                if (ControlOption(opt, fmt, ref i, ref h)) continue;
-                if (!IsItem(opt)) throw new StructException($"invalid format option '{opt}'");
+                if (ControlOption(opt, fmt, ref i, ref h))
+                {
+                    continue;
+                }
+
+                if (!IsItem(opt))
+                {
+                    throw new StructException($"invalid format option '{opt}'");
+                }
+
                 int size = OptSize(opt, fmt, ref i);
                 int toalign = ToAlign(b.Count, h, opt, size);
-                for (int k = 0; k < toalign; k++) b.Add(0);
+                for (int k = 0; k < toalign; k++)
+                {
+                    b.Add(0);
+                }
+
                 switch (opt)
                 {
                     case 'b': case 'B': case 'h': case 'H': case 'l': case 'L': case 'T': case 'i': case 'I':
@@ -156,14 +198,34 @@ internal static unsafe class StructModule
                         int l = s.Length;
                         if (opt == 's')
                         {
-                            if (Array.IndexOf(s, (byte)0) >= 0) throw new StructException("string contains zeros");
-                            size = l + 1;
+                            if (Array.IndexOf(s, (byte)0) >= 0)
+                                {
+                                    throw new StructException("string contains zeros");
+                                }
+
+                                size = l + 1;
                         }
-                        else if (size == 0) size = l;
-                        if (l < size && opt == 'c') throw new StructException($"bad argument #{arg - 1} to 'pack' (string too short)");
-                        for (int k = 0; k < Math.Min(l, size); k++) b.Add(s[k]);
-                        if (opt == 's') b.Add(0);
-                        break;
+                        else if (size == 0)
+                            {
+                                size = l;
+                            }
+
+                            if (l < size && opt == 'c')
+                            {
+                                throw new StructException($"bad argument #{arg - 1} to 'pack' (string too short)");
+                            }
+
+                            for (int k = 0; k < Math.Min(l, size); k++)
+                            {
+                                b.Add(s[k]);
+                            }
+
+                            if (opt == 's')
+                            {
+                                b.Add(0);
+                            }
+
+                            break;
                     }
                 }
             }
@@ -179,14 +241,22 @@ internal static unsafe class StructModule
 
     private static double CheckArg(nint L, int arg)
     {
-        if (lua_type(L, arg) != LUA_TNUMBER) throw new StructException($"bad argument #{arg} to 'pack' (number expected)");
+        if (lua_type(L, arg) != LUA_TNUMBER)
+        {
+            throw new StructException($"bad argument #{arg} to 'pack' (number expected)");
+        }
+
         return lua_tonumber(L, arg);
     }
 
     private static ulong GetInteger(ReadOnlySpan<byte> s, bool little, int size)
     {
         ulong v = 0;
-        for (int k = 0; k < size; k++) v = (v << 8) | s[little ? size - 1 - k : k];
+        for (int k = 0; k < size; k++)
+        {
+            v = (v << 8) | s[little ? size - 1 - k : k];
+        }
+
         return v;
     }
 
@@ -198,7 +268,11 @@ internal static unsafe class StructModule
             string fmt = LuaStack.CheckString(L, 1) ?? throw new StructException("bad argument #1 to 'unpack' (string expected)");
             byte[] data = LuaState.ToBytes(L, 2) ?? throw new StructException("bad argument #2 to 'unpack' (string expected)");
             int pos = lua_type(L, 3) == LUA_TNUMBER ? (int)lua_tonumber(L, 3) - 1 : 0;
-            if (pos < 0) throw new StructException("offset must be 1 or greater");
+            if (pos < 0)
+            {
+                throw new StructException("offset must be 1 or greater");
+            }
+
             lua_settop(L, 3);
             var h = NewHeader();
             int results = 0;
@@ -206,11 +280,23 @@ internal static unsafe class StructModule
             while (i < fmt.Length)
             {
                 char opt = fmt[i++];
-                if (ControlOption(opt, fmt, ref i, ref h)) continue;
-                if (!IsItem(opt)) throw new StructException($"invalid format option '{opt}'");
+                if (ControlOption(opt, fmt, ref i, ref h))
+                {
+                    continue;
+                }
+
+                if (!IsItem(opt))
+                {
+                    throw new StructException($"invalid format option '{opt}'");
+                }
+
                 int size = OptSize(opt, fmt, ref i);
                 pos += ToAlign(pos, h, opt, size);
-                if (opt != 'c' && opt != 's' && pos + size > data.Length) throw new StructException("bad argument #2 to 'unpack' (data string too short)");
+                if (opt != 'c' && opt != 's' && pos + size > data.Length)
+                {
+                    throw new StructException("bad argument #2 to 'unpack' (data string too short)");
+                }
+
                 lua_checkstack(L, 2);
                 switch (opt)
                 {
@@ -224,8 +310,12 @@ internal static unsafe class StructModule
                             ulong mask = 1UL << (size * 8 - 1);
                             n = (long)((v ^ mask) - mask);
                         }
-                        else n = signed ? (long)v : v;
-                        lua_pushnumber(L, n);
+                        else
+                            {
+                                n = signed ? (long)v : v;
+                            }
+
+                            lua_pushnumber(L, n);
                         results++;
                         break;
                     }
@@ -242,21 +332,33 @@ internal static unsafe class StructModule
                     {
                         if (size == 0)
                         {
-                            if (results == 0 || lua_type(L, -1) != LUA_TNUMBER) throw new StructException("format 'c0' needs a previous size");
-                            size = (int)lua_tonumber(L, -1);
+                            if (results == 0 || lua_type(L, -1) != LUA_TNUMBER)
+                                {
+                                    throw new StructException("format 'c0' needs a previous size");
+                                }
+
+                                size = (int)lua_tonumber(L, -1);
                             lua_settop(L, -2);
                             results--;
                         }
-                        if (size < 0 || pos + size > data.Length) throw new StructException("bad argument #2 to 'unpack' (data string too short)");
-                        LuaState.PushString(L, data.AsSpan(pos, size));
+                        if (size < 0 || pos + size > data.Length)
+                            {
+                                throw new StructException("bad argument #2 to 'unpack' (data string too short)");
+                            }
+
+                            LuaState.PushString(L, data.AsSpan(pos, size));
                         results++;
                         break;
                     }
                     case 's':
                     {
                         int end = Array.IndexOf(data, (byte)0, pos);
-                        if (end < 0) throw new StructException("unfinished string in data");
-                        size = end - pos + 1;
+                        if (end < 0)
+                            {
+                                throw new StructException("unfinished string in data");
+                            }
+
+                            size = end - pos + 1;
                         LuaState.PushString(L, data.AsSpan(pos, size - 1));
                         results++;
                         break;
@@ -285,11 +387,27 @@ internal static unsafe class StructModule
             while (i < fmt.Length)
             {
                 char opt = fmt[i++];
-                if (ControlOption(opt, fmt, ref i, ref h)) continue;
-                if (!IsItem(opt)) throw new StructException($"invalid format option '{opt}'");
+                if (ControlOption(opt, fmt, ref i, ref h))
+                {
+                    continue;
+                }
+
+                if (!IsItem(opt))
+                {
+                    throw new StructException($"invalid format option '{opt}'");
+                }
+
                 int size = OptSize(opt, fmt, ref i);
-                if (opt == 's') throw new StructException("options 's' has no fixed size");
-                if (opt == 'c' && size == 0) throw new StructException("option 'c0' has no fixed size");
+                if (opt == 's')
+                {
+                    throw new StructException("options 's' has no fixed size");
+                }
+
+                if (opt == 'c' && size == 0)
+                {
+                    throw new StructException("option 'c0' has no fixed size");
+                }
+
                 pos += ToAlign(pos, h, opt, size) + size;
             }
             lua_pushnumber(L, pos);

@@ -40,22 +40,36 @@ public static unsafe partial class LuaLibrary
 
     public static void EnsureLoaded()
     {
-        if (s_handle != 0) return;
+        if (s_handle != 0)
+        {
+            return;
+        }
+
         nint h = Open(LUAJIT_FILE);
-        if (h == 0) throw new DllNotFoundException("cannot load " + LUAJIT_FILE + ": " + LastError());
+        if (h == 0)
+        {
+            throw new DllNotFoundException("cannot load " + LUAJIT_FILE + ": " + LastError());
+        }
+
         s_handle = h;
     }
 
     /// <summary>Opens a shared object with RTLD_NOW | RTLD_GLOBAL; 0 when it fails.</summary>
     public static nint Open(string file)
     {
-        fixed (byte* p = Utf8(file)) return dlopen(p, RTLD_NOW | RTLD_GLOBAL);
+        fixed (byte* p = Utf8(file))
+        {
+            return dlopen(p, RTLD_NOW | RTLD_GLOBAL);
+        }
     }
 
     /// <summary>The address of a symbol of a loaded object; 0 when absent.</summary>
     public static nint Symbol(nint handle, string symbol)
     {
-        fixed (byte* p = Utf8(symbol)) return dlsym(handle, p);
+        fixed (byte* p = Utf8(symbol))
+        {
+            return dlsym(handle, p);
+        }
     }
 
     /// <summary>Opens MODULE_DIR + file and returns its luaopen_* entry point.</summary>
@@ -63,9 +77,17 @@ public static unsafe partial class LuaLibrary
     {
         EnsureLoaded();
         nint h = Open(MODULE_DIR + file);
-        if (h == 0) throw new DllNotFoundException("cannot load " + MODULE_DIR + file + ": " + LastError());
+        if (h == 0)
+        {
+            throw new DllNotFoundException("cannot load " + MODULE_DIR + file + ": " + LastError());
+        }
+
         nint f = Symbol(h, symbol);
-        if (f == 0) throw new EntryPointNotFoundException(symbol + " not found in " + file);
+        if (f == 0)
+        {
+            throw new EntryPointNotFoundException(symbol + " not found in " + file);
+        }
+
         return (delegate* unmanaged[Cdecl]<nint, int>)f;
     }
 

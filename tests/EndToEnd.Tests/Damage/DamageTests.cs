@@ -91,7 +91,10 @@ public sealed class DamageTests : IDisposable
             case "compression bomb in the package":
                 using (var update = ZipFile.Open(content.Package, ZipArchiveMode.Update))
                 using (var bomb = update.CreateEntry("assets/bomb.bin", CompressionLevel.SmallestSize).Open())
+                {
                     bomb.Write(new byte[1 << 20]);
+                }
+
                 var bytes = File.ReadAllBytes(content.Package);
                 ZipOffsets.DeclareSize(bytes, "assets/bomb.bin", uint.MaxValue);
                 File.WriteAllBytes(content.Package, bytes);

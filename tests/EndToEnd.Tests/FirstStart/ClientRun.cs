@@ -52,18 +52,27 @@ internal sealed class ClientRun : IDisposable, IObserver
     public void OnDataChange(ObserveType type, object[] args)
     {
         if (type == ObserveType.LoadingChange)
+        {
             Phases.Add(args[0].ToString()!);
+        }
         else if (args is [LoadingPhase.CheckUpdate, _, true, _, long size, ..])
+        {
             CheckedSize = size;
+        }
     }
 
     public void Tick()
     {
         World.Tick(STEP);
         if (SizeShown == null && Dialog is { } dialog && dialog.IsShown(32))
+        {
             SizeShown = dialog.TextOf(22);
+        }
+
         if (m_window == null)
+        {
             Thread.Sleep(1);
+        }
     }
 
     /// <summary>Runs frames until <paramref name="done"/> holds; fails with the log when it does not come.</summary>
@@ -73,7 +82,10 @@ internal sealed class ClientRun : IDisposable, IObserver
         for (int frame = 0; frame < 20_000 && DateTime.UtcNow < deadline; frame++)
         {
             if (done())
+            {
                 return;
+            }
+
             Tick();
         }
         Assert.Fail($"no {what} after {s_patience.TotalSeconds} s; phases {string.Join(",", Phases)}; log:\n" + string.Join("\n", Logs.lines.Select(l => l.text)));

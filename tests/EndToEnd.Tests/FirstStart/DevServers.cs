@@ -40,7 +40,10 @@ internal sealed class DevServers : IAsyncDisposable
         var servers = new DevServers(contentRoot, streamingFolder, FreePort(), cdn);
         await servers.Game.StartAsync(CancellationToken.None);
         if (startHttp)
+        {
             await servers.StartHttpAsync();
+        }
+
         string address = "http://127.0.0.1:" + servers.HttpPort;
         Directory.CreateDirectory(streamingFolder);
         File.WriteAllText(Path.Combine(streamingFolder, "WWWSetting.json"), JsonSerializer.Serialize(new Dictionary<string, string>
@@ -77,7 +80,10 @@ internal sealed class DevServers : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         if (Http != null)
+        {
             await Http.DisposeAsync();
+        }
+
         await Game.DisposeAsync();
     }
 }

@@ -48,7 +48,10 @@ public sealed class FirstStartTests : IDisposable
 
         run.TickUntil(() => run.Dialog is { } d && d.TextOf(12) is { Length: > 0 } t && int.TryParse(t.Split("KB")[0], out int kb) && kb > 140, "half the download");
         for (int i = 0; i < 20; i++)
+        {
             run.Tick();
+        }
+
         var loading = new Shot(Screenshots.Take(run, "loading_download.png"));
         // the download covers 60 % to 80 % of the bar and is half done: the fill ends near 70 %, x = 47 + 0.7 × 1240
         Assert.True(IsGold(loading.Pixel(800, 56)), $"bar filled past the start of the download (see {loading.Path})");
@@ -64,7 +67,10 @@ public sealed class FirstStartTests : IDisposable
         Assert.Equal(served, run.CheckedSize);
         Assert.Equal(LoadingDialog.SizeText(served).text, run.SizeShown);
         foreach (string f in fetched)
+        {
             Assert.Equal(File.ReadAllBytes(Path.Combine(content.Options.BundleDir, f)), File.ReadAllBytes(Path.Combine(GameConst.CacheABPath, f)));
+        }
+
         Assert.True(run.Logs.Contains("LuaMain: scripts started"));
 
         run.Click(LOGIN);
@@ -94,7 +100,10 @@ public sealed class FirstStartTests : IDisposable
         var content = new SampleContent(m_folder);
         await using var servers = await Serve(content);
         using (var first = new ClientRun(Options(content, servers)))
+        {
             first.TickUntil(() => first.EnteredGame && first.Login != null, "EnterGame on the first start");
+        }
+
         int firstRequests = servers.BundleRequests().Count;
 
         using (var second = new ClientRun(Options(content, servers)))

@@ -28,9 +28,16 @@ internal sealed class Shot
     {
         int count = 0;
         for (int y = y0; y < y1; y++)
+        {
             for (int x = x0; x < Math.Min(x1, m_image.Width); x++)
+            {
                 if (Pixel(x, y) is var c && c.r > 200 && c.g > 180)
+                {
                     count++;
+                }
+            }
+        }
+
         return count;
     }
 

@@ -12,7 +12,9 @@ internal static class DevPackage
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
             if (File.Exists(Path.Combine(dir.FullName, "GameClient.sln")))
+            {
                 return dir.FullName;
+            }
         }
         throw new InvalidOperationException("repository root not found");
     }
@@ -30,7 +32,9 @@ internal static class DevPackage
         {
             Directory.CreateDirectory(Path.Combine(assets, sub));
             foreach (string file in Directory.GetFiles(Path.Combine(content, sub)))
+            {
                 File.Copy(file, Path.Combine(assets, sub, Path.GetFileName(file)));
+            }
         }
         string bundles = Path.Combine(stage, "archive", "linux64");
         Directory.CreateDirectory(bundles);
@@ -40,7 +44,10 @@ internal static class DevPackage
         File.WriteAllBytes(Path.Combine(bundles, "world.ab"), data);
         Zip(Path.Combine(stage, "archive"), Path.Combine(assets, "linux64.zip"), "linux64");
         if (corruptArchive)
+        {
             File.WriteAllBytes(Path.Combine(assets, "linux64.zip"), data[..4000]);
+        }
+
         string package = Path.Combine(folder, "package.zip");
         Zip(stage, package, "assets");
         return package;
@@ -50,11 +57,16 @@ internal static class DevPackage
     {
         var info = new ProcessStartInfo("zip") { WorkingDirectory = cwd, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (string arg in new[] { "-q", "-r", zipPath, what })
+        {
             info.ArgumentList.Add(arg);
+        }
+
         using var zip = Process.Start(info)!;
         zip.StandardOutput.ReadToEnd();
         string error = zip.StandardError.ReadToEnd();
         if (!zip.WaitForExit(60_000) || zip.ExitCode != 0)
+        {
             throw new InvalidOperationException("zip failed: " + error);
+        }
     }
 }

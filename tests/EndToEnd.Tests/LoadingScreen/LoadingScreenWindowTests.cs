@@ -73,9 +73,16 @@ public sealed class LoadingScreenWindowTests : IDisposable
         {
             int count = 0;
             for (int y = y0; y < y1; y++)
+            {
                 for (int x = x0; x < Math.Min(x1, image.Width); x++)
+                {
                     if (Pixel(x, y) is var c && c.r > 200 && c.g > 180)
+                    {
                         count++;
+                    }
+                }
+            }
+
             return count;
         }
     }

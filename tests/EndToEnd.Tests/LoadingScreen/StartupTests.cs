@@ -24,10 +24,15 @@ public sealed class StartupTests : IDisposable
         {
             var dialog = Object.FindObjectOfType<LoadingDialog>();
             if (dialog == null)
+            {
                 return;
+            }
+
             string shown = string.Join(",", new[] { 4, 5, 7, 9, 10, 15 }.Where(dialog.IsShown));
             if (hintsShown.Count == 0 || hintsShown[^1] != shown)
+            {
                 hintsShown.Add(shown);
+            }
         }
     }
 

@@ -46,7 +46,10 @@ public sealed class StaticServerTests : IDisposable
         File.WriteAllBytes(backdrop + PartialDownload.TEMP_SUFFIX, whole[..(whole.Length / 2)]);
         using (var client = new HttpClient())
         using (var head = await client.SendAsync(new HttpRequestMessage(HttpMethod.Head, nginx.BaseAddress + Served("ui/loginbg.ab"))))
+        {
             File.WriteAllText(backdrop + PartialDownload.VALIDATOR_SUFFIX, head.Headers.ETag!.ToString());
+        }
+
         StartToGame("resumed start");
         Assert.Contains(nginx.AccessLog(), l => l == Served("ui/loginbg.ab") + " 206 bytes=" + whole.Length / 2 + "-");
         Assert.Equal(whole, File.ReadAllBytes(backdrop));

@@ -218,7 +218,9 @@ public class AssetBundleTests : EngineTest
     {
         var path = Path.Combine(m_dir, "broken.ab");
         if (file != null)
+        {
             File.WriteAllBytes(path, file);
+        }
 
         var request = AssetBundle.LoadFromFileAsync(path);
         Frames(1);
@@ -231,11 +233,14 @@ public class AssetBundleTests : EngineTest
     {
         var memory = new MemoryStream();
         using (var zip = new ZipArchive(memory, ZipArchiveMode.Create, leaveOpen: true))
+        {
             foreach (var (name, data) in entries)
             {
                 using var s = zip.CreateEntry(name).Open();
                 s.Write(data);
             }
+        }
+
         return memory.ToArray();
     }
 
@@ -256,7 +261,10 @@ public class AssetBundleTests : EngineTest
         w.Write("data"u8);
         w.Write(samples.Length * 2);
         foreach (var s in samples)
+        {
             w.Write(s);
+        }
+
         return m.ToArray();
     }
 }

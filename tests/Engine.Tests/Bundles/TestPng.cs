@@ -11,7 +11,10 @@ internal static class TestPng
     {
         uint c = (uint)n;
         for (int k = 0; k < 8; k++)
+        {
             c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        }
+
         return c;
     }).ToArray();
 
@@ -29,7 +32,9 @@ internal static class TestPng
         }
         var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+        {
             raw.WriteTo(z);
+        }
 
         var png = new MemoryStream();
         png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
@@ -55,7 +60,10 @@ internal static class TestPng
         s.Write(typed);
         uint c = 0xFFFFFFFF;
         foreach (var b in typed)
+        {
             c = s_crc[(c ^ b) & 0xFF] ^ (c >> 8);
+        }
+
         BinaryPrimitives.WriteUInt32BigEndian(buf, ~c);
         s.Write(buf);
     }

@@ -83,9 +83,13 @@ public class TransformTests : EngineTest
         t.position = new Vector3(1, 2, 3);
         t.SetParent(p, stays);
         if (stays)
+        {
             Near(new Vector3(1, 2, 3), t.position);
+        }
         else
+        {
             Near(new Vector3(1, 2, 3), t.localPosition);
+        }
     }
 
     [Fact]
@@ -93,7 +97,10 @@ public class TransformTests : EngineTest
     {
         var root = new SceneObject("root").transform;
         foreach (var n in new[] { "a", "b", "c" })
+        {
             new SceneObject(n).transform.SetParent(root);
+        }
+
         root.Find("c")!.SetAsFirstSibling();
         new SceneObject("deep").transform.SetParent(root.Find("a"));
 

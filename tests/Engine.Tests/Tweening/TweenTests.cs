@@ -15,7 +15,9 @@ public class TweenTests
     private void Run(float seconds, float step = 0.1f)
     {
         for (int i = (int)MathF.Round(seconds / step); i > 0; i--)
+        {
             m_tweens.Update(step, step);
+        }
     }
 
     [Fact]

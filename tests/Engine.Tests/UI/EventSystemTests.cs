@@ -35,7 +35,10 @@ public class EventSystemTests : UITest
         EngineInput.BeginFrame();
         EngineInput.SetMousePosition(ScreenOf(at));
         if (held is bool h)
+        {
             EngineInput.SetMouseButton(0, h);
+        }
+
         EngineInput.SetScroll(new Vector2(0, scroll));
         Frames(1);
     }

@@ -34,7 +34,9 @@ public class ImageMeshTests : UITest
             float d1 = Cross(p, a, b), d2 = Cross(p, b, c), d3 = Cross(p, c, a);
             bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
             if (!(neg && pos))
+            {
                 return true;
+            }
         }
         return false;
     }

@@ -49,7 +49,9 @@ public sealed class BuilderTests : IDisposable
         var theirs = (Dictionary<string, ABundleInfo>)new BinaryFormatter().Deserialize(new MemoryStream(bytes));
 
         foreach (var read in new[] { ours, theirs })
+        {
             Assert.Equal(catalogue.Select(Row), read.Select(Row));
+        }
     }
 
     [Fact]
@@ -64,7 +66,9 @@ public sealed class BuilderTests : IDisposable
         Assert.Equal("assets/luabytes32/logic/net/msg.txt", net32.manifest.assets.Single().path);
         Assert.Equal("return {}"u8.ToArray(), net32.GetBytes(net32.manifest.assets[0]));
         if (LuaCompiler.Detect() == null)
+        {
             Assert.Equal("print('main')"u8.ToArray(), main64.GetBytes(main64.manifest.assets[0]));
+        }
     }
 
     [Fact]

@@ -92,16 +92,23 @@ public sealed class UncompressTests : IDisposable
         string archive = ZipTool.Make(m_temp["c.zip"], new Dictionary<string, string> { ["a.ab"] = Big(50_000) });
         var bytes = File.ReadAllBytes(archive);
         if (fault == "truncated")
+        {
             File.WriteAllBytes(archive, bytes[..(bytes.Length / 2)]);
+        }
         else if (fault == "garbage")
         {
             // overwrite the middle of the deflated data, keep the directory intact
             for (int i = 200; i < 2000; i++)
+            {
                 bytes[i] = (byte)(i * 7);
+            }
+
             File.WriteAllBytes(archive, bytes);
         }
         else
+        {
             File.Delete(archive);
+        }
 
         Job(archive, m_temp["out"]).UnZip();
         ExtractManager.DispatchMessages();

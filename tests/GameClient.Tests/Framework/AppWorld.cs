@@ -16,7 +16,10 @@ internal sealed class AppWorld : IDisposable
     {
         string packagePath = m_temp["package.zip"];
         if (package != null)
+        {
             ZipTool.Make(packagePath, package, blobs: blobs);
+        }
+
         this.dataPath = dataPath ?? m_temp["data"];
         Directory.CreateDirectory(this.dataPath);
         world = World.Create(AppOptions.ForTests(this.dataPath) with { packagePath = packagePath, quickStart = quickStart });
@@ -31,7 +34,9 @@ internal sealed class AppWorld : IDisposable
     public void Tick(int frames = 1, float dt = 1 / 60f)
     {
         for (int i = 0; i < frames; i++)
+        {
             world.Tick(dt);
+        }
     }
 
     /// <summary>Runs frames until the condition holds; the workers run on real threads, so give them time.</summary>

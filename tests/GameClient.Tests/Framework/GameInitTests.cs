@@ -21,7 +21,9 @@ public class GameInitTests
         {
             app.Tick(1, 0.1f);
             if (splash)
+            {
                 frames.Add($"{splash.shown?.name} {splash.alpha:0.0}");
+            }
         }
         return (frames, loadedAt);
     }

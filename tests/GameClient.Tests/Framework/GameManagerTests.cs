@@ -10,7 +10,10 @@ public class GameManagerTests
     {
         var package = new Dictionary<string, string> { ["assets/flash/1.png"] = "x" };
         if (setting != null)
+        {
             package["assets/setting.txt"] = setting;
+        }
+
         var app = new AppWorld(package);
         var bus = new BusRecorder();
         new SceneObject("GameManager").AddComponent<GameManager>();

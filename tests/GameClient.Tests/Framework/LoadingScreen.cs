@@ -33,11 +33,18 @@ internal sealed class LoadingScreen : IDisposable
             var piece = child.AddComponent<UIComponent>();
             piece.id = id;
             if (id == 1)
+            {
                 piece.targetComp = child.AddComponent<RawImage>();
+            }
             else if (id == 3)
+            {
                 child.AddComponent<Image>().fillAmount = 0;
+            }
             else if (TEXTS.Contains(id))
+            {
                 child.AddComponent<Text>();
+            }
+
             child.SetActive(id is 1 or 3 or 12 or 16);
         }
         dialog = root.AddComponent<LoadingDialog>();

@@ -103,9 +103,15 @@ public sealed class SingletonTests : IDisposable
             results[i] = TmplSingleton<Counted>.Instance;
         })).ToArray();
         foreach (var t in threads)
+        {
             t.Start();
+        }
+
         foreach (var t in threads)
+        {
             Assert.True(t.Join(TimeSpan.FromSeconds(10)));
+        }
+
         Assert.Same(results[0], results[1]);
         Assert.Equal(1, Counted.constructed);
     }

@@ -31,7 +31,10 @@ public sealed class SubjectManagerTests : IDisposable
         var b = new Probe("B", m_calls);
         var c = new Probe("C", m_calls);
         foreach (var p in new[] { a, b, c, a })
+        {
             bus.AddObserves(p, s_change);
+        }
+
         bus.Notify(ObserveType.LoadingChange, 1, 0.5f);
         Assert.Equal(new[] { "B:LoadingChange:1,0.5", "C:LoadingChange:1,0.5", "A:LoadingChange:1,0.5" }, m_calls);
     }
@@ -55,7 +58,9 @@ public sealed class SubjectManagerTests : IDisposable
         var late = new Probe("Late", m_calls);
         var adder = new Probe("Adder", m_calls, (_, _, _) => bus.AddObserves(late, s_change));
         foreach (var p in new[] { a, b, c, adder })
+        {
             bus.AddObserves(p, s_change);
+        }
 
         bus.Notify(ObserveType.LoadingChange);
         bus.Notify(ObserveType.LoadingChange);
@@ -93,7 +98,9 @@ public sealed class SubjectManagerTests : IDisposable
         bus.AddObserves(new Probe("P", m_calls, (_, t, _) =>
         {
             if (t == ObserveType.LoadingProgress)
+            {
                 bus.Notify(ObserveType.LoadingChange, 2);
+            }
         }), new[] { ObserveType.LoadingProgress, ObserveType.LoadingChange });
         bus.Notify(ObserveType.LoadingProgress, 1, 1f, true);
         Assert.Equal(new[] { "P:LoadingProgress:1,1,True", "P:LoadingChange:2" }, m_calls);

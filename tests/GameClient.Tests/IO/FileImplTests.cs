@@ -46,9 +46,13 @@ public sealed class FileImplTests : IDisposable
     {
         var files = m_files.GetFiles(path, pattern, option);
         if (expected == null)
+        {
             Assert.Null(files);
+        }
         else
+        {
             Assert.Equal(expected.Order(), files!.Order());
+        }
     }
 
     [Fact]

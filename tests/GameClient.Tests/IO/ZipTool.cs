@@ -45,7 +45,10 @@ internal static class ZipTool
     {
         var args = new List<string> { "-q", "-r" };
         if (password != null)
+        {
             args.AddRange(["-P", password]);
+        }
+
         args.Add(Path.GetFullPath(zipPath));
         args.AddRange(names);
         Run("zip", cwd, args);
@@ -56,7 +59,10 @@ internal static class ZipTool
     {
         var info = new ProcessStartInfo(tool) { WorkingDirectory = cwd, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (string arg in args)
+        {
             info.ArgumentList.Add(arg);
+        }
+
         using var process = Process.Start(info)!;
         string error = process.StandardError.ReadToEnd();
         process.StandardOutput.ReadToEnd();
@@ -66,6 +72,8 @@ internal static class ZipTool
             throw new TimeoutException(tool + " did not finish");
         }
         if (process.ExitCode != 0)
+        {
             throw new InvalidOperationException($"{tool} failed ({process.ExitCode}): {error}");
+        }
     }
 }

@@ -20,7 +20,10 @@ public sealed class WWWSettingTests : IDisposable
     public void The_file_beside_the_package_is_read_and_a_broken_one_falls_back_with_an_error(string? beside, string update, bool error)
     {
         if (beside != null)
+        {
             File.WriteAllText(Path.Combine(m_folder, "WWWSetting.json"), beside);
+        }
+
         using var log = LogCapture.Start();
         using var world = World.Create(AppOptions.ForTests() with { streamingAssetsPath = m_folder });
 

@@ -91,7 +91,9 @@ public class RefPoolManagerTests
         Parallel.For(0, 8, _ =>
         {
             for (int i = 0; i < 2000; i++)
+            {
                 m_pools.Despawn(m_pools.Spawn<Token>());
+            }
         });
 
         var info = m_pools.GetRefPoolInfo<Token>()!;

@@ -26,9 +26,14 @@ public sealed class ResManagerTests(BuiltContent content) : ResourceTest(content
             foreach (var (request, error) in m_ready)
             {
                 if (error != null)
+                {
                     request.ResObj!.SetError(-1, error);
+                }
                 else if (request.ResObj is AssetRes asset)
+                {
                     asset.UObject = new TextAsset(asset.Name, []);
+                }
+
                 request.DoComplete();
             }
             m_ready.Clear();

@@ -58,14 +58,19 @@ public abstract class ResourceTest : IDisposable
     protected void Frames(int count = 1, float dt = 0.02f)
     {
         for (int i = 0; i < count; i++)
+        {
             World.Tick(dt);
+        }
     }
 
     /// <summary>Steps frames until the condition holds; fails after a bounded number.</summary>
     protected void FramesUntil(Func<bool> done, int max = 50)
     {
         for (int i = 0; i < max && !done(); i++)
+        {
             World.Tick(0.02f);
+        }
+
         Assert.True(done(), "not done after " + max + " frames");
     }
 
@@ -89,7 +94,9 @@ internal sealed class ScriptedDownloader : IBundleDownloader
     public void Script(params int[] codes)
     {
         foreach (var c in codes)
+        {
             m_codes.Enqueue(c);
+        }
     }
 
     /// <summary>Runs on each attempt before its answer: a test puts the downloaded file in place.</summary>
@@ -101,7 +108,10 @@ internal sealed class ScriptedDownloader : IBundleDownloader
         OnAttempt?.Invoke(info);
         int code = m_codes.Count > 0 ? m_codes.Dequeue() : 0;
         if (code == 0)
+        {
             info.pathType = 2;
+        }
+
         complete(code, code == 0 ? "" : "Downloader 异常:Key=" + info.abNameWithHash + " 错误描述:HTTP " + code, downTime + 1);
     }
 }

@@ -129,7 +129,10 @@ public class VersionFileTests
     {
         int at = file.AsSpan().IndexOf("KeyValuePair`2"u8);
         while (file[at] != 7 || file[at + 5] != 0 || BitConverter.ToInt32(file, at + 6) != 1)
+        {
             at++;
+        }
+
         return at;
     }
 

@@ -70,7 +70,10 @@ internal sealed class DownloadWorld : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         if (World.Current == app.world)
+        {
             Application.Quit();
+        }
+
         await server.DisposeAsync();
         app.Dispose();
         content.Dispose();

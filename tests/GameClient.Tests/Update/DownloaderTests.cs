@@ -73,7 +73,10 @@ public sealed class DownloaderTests
     {
         await using var w = await DownloadWorld.StartAsync();
         if (code == 14)
+        {
             w.ShortTimeouts();
+        }
+
         var info = w.content.Add("ui/bag", 8_192);
         // stands for a cached copy that must survive the failed attempt
         Directory.CreateDirectory(Path.GetDirectoryName(w.CachePath(info))!);
@@ -86,7 +89,9 @@ public sealed class DownloaderTests
         Assert.Equal("cached", File.ReadAllText(w.CachePath(info)));
         Assert.NotEqual(2, info.pathType);
         if (code == 99)
+        {
             Assert.False(File.Exists(w.CachePath(info) + ".temp"));
+        }
     }
 
     [Fact]
@@ -188,7 +193,9 @@ public sealed class DownloaderTests
         w.server.Content.Faults.Arm(new FaultSwitch(HttpFault.Delay, 300));
         int done = 0, max = 0;
         foreach (var info in infos)
+        {
             w.manager.DownloadAsync(info, (_, _, _) => done++, null, 0);
+        }
 
         w.app.Tick();
         Assert.Equal(4, w.downloader.runningCount);
@@ -202,7 +209,10 @@ public sealed class DownloaderTests
         w.StartLua();
         max = 0;
         foreach (var info in Enumerable.Range(0, 3).Select(i => w.content.Add("ui/q" + i, 4_096)))
+        {
             w.manager.DownloadAsync(info, (_, _, _) => done++, null, 0);
+        }
+
         w.app.TickUntil(() =>
         {
             max = Math.Max(max, w.downloader.runningCount);
@@ -242,7 +252,10 @@ public sealed class DownloaderTests
         // one frame starts four; each worker that ends starts the next without waiting for a frame
         w.app.Tick();
         for (int i = 0; i < 2000 && (w.downloader.waitingMessages < 25 || w.downloader.runningCount > 0); i++)
+        {
             Thread.Sleep(5);
+        }
+
         Assert.Equal(25, w.downloader.waitingMessages);
 
         w.app.Tick();
@@ -252,7 +265,9 @@ public sealed class DownloaderTests
         var expected = infos.SelectMany(i => new[] { $"{i.abNameWithHash} {i.fSize} {i.fSize} {i.fSize}", $"{i.abNameWithHash} done 0 {i.fSize}" });
         Assert.Equal(expected.Order(), heard.Order());
         foreach (var info in infos)
+        {
             Assert.True(heard.IndexOf($"{info.abNameWithHash} {info.fSize} {info.fSize} {info.fSize}") < heard.IndexOf($"{info.abNameWithHash} done 0 {info.fSize}"));
+        }
     }
 
     [Fact]
@@ -285,7 +300,10 @@ public sealed class DownloaderTests
         w.server.Content.Faults.Arm(new FaultSwitch(HttpFault.Stall, 1000, "ui/running"));
         var results = new Dictionary<string, (int code, int downTime)>();
         foreach (var info in queued.Prepend(running))
+        {
             w.manager.DownloadAsync(info, (r, _, _) => results[r.Key!] = (r.Code, r.DownTime), null, 0);
+        }
+
         w.app.Tick();
         Assert.Equal(1, w.downloader.runningCount);
 

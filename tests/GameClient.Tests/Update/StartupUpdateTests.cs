@@ -51,7 +51,10 @@ public sealed class StartupUpdateTests
         var fetched = server.Content.Requests.Where(p => p.EndsWith(".ab", StringComparison.Ordinal)).Select(p => p[(GameConst.TargetName.Length + 1)..]);
         Assert.Equal(needed.Select(i => i.abNameWithHash).Order(), fetched.Order());
         foreach (var info in needed.Append(shipped))
+        {
             Assert.Equal(content.BytesOf(info), File.ReadAllBytes(GameConst.CacheABPath + info.abNameWithHash));
+        }
+
         var catalogue = ABundleManager.Instance!;
         Assert.Equal(2, catalogue.GetBundleInfo("ui/shipped.ab")!.pathType);
         Assert.Equal(2, catalogue.GetBundleInfo("ui/login.ab")!.pathType);

@@ -23,7 +23,10 @@ public sealed class UpdateManagerTests
 
         Assert.Equal(needed.Select(i => i.abNameWithHash).Order(), w.BundleRequests().Order());
         foreach (var info in needed)
+        {
             Assert.Equal(w.content.BytesOf(info), File.ReadAllBytes(w.CachePath(info)));
+        }
+
         Assert.All(later, i => Assert.False(File.Exists(w.CachePath(i))));
         var progress = w.bus.lines.Where(l => l.StartsWith("progress DownloadUpdate", StringComparison.Ordinal))
             .Select(l => float.Parse(l.Split(' ')[2])).ToList();
@@ -50,7 +53,10 @@ public sealed class UpdateManagerTests
     {
         await using var w = await UpdateWorld.StartAsync();
         for (int i = 0; i < 40; i++)
+        {
             w.content.Add("ui/piece" + i, 100, priority: 1);
+        }
+
         w.content.Publish();
 
         Assert.Equal("progress CheckUpdate 1 True 0 0", w.Check());
@@ -143,7 +149,10 @@ public sealed class UpdateManagerTests
                 break;
             case "other key":
                 using (var other = global::ContentBuilder.Signing.VersionSigner.CreateEphemeral())
+                {
                     File.WriteAllBytes(sig, other.Sign(bytes));
+                }
+
                 break;
             case "other file":
                 File.WriteAllBytes(sig, w.content.Signer.Sign([.. bytes, 0]));

@@ -50,7 +50,10 @@ internal sealed class UpdateWorld : IAsyncDisposable
         var server = await DevHttpServer.StartAsync(content.Root);
         // the server's first answer is slow (its code is compiled then): keep that out of the client's 2-second time-outs
         using (var warm = new HttpClient())
+        {
             await warm.GetAsync(server.ReleaseUrl);
+        }
+
         server.Release.Queries.Clear();
         return new UpdateWorld(app, server, content, ownsServer: true);
     }
@@ -96,7 +99,10 @@ internal sealed class UpdateWorld : IAsyncDisposable
     {
         bus.Dispose();
         if (World.Current == app.world)
+        {
             Application.Quit();
+        }
+
         app.Dispose();
         if (m_ownsServer)
         {

@@ -44,7 +44,11 @@ public sealed class EngineBindingTests : HostFixture
             StartedState();
             Publish(Observer.ObserveType.LoadingChange, LoadingPhase.StartLua);
             using var log = Engine.Diagnostics.LogCapture.Start();
-            for (int i = 0; i < 3; i++) World.Tick(0.05f);
+            for (int i = 0; i < 3; i++)
+            {
+                World.Tick(0.05f);
+            }
+
             object?[] r = Host.luaState!.DoString("return frames, fixed >= 3");
             Assert.Equal(new object?[] { 3.0, true }, r);
             Assert.True(log.Contains("late failure"));

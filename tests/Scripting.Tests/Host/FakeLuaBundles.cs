@@ -30,14 +30,19 @@ public sealed class FakeLuaBundles : ILuaBundleCatalogue, IDisposable
         var pending = m_pending.ToList();
         m_pending.Clear();
         foreach ((string name, Action<ILuaBundleResult> done) in pending)
+        {
             done(Failing.Contains(name) ? new Result(this, name, "cannot open " + name, null) : new Result(this, name, "", Open(name)));
+        }
     }
 
     private AssetBundleLuaBundle Open(string name)
     {
         var manifest = new BundleManifest { name = name };
         foreach (string path in Bundles[name].Keys)
+        {
             manifest.assets.Add(new BundleAssetInfo { path = path, name = Path.GetFileNameWithoutExtension(path), kind = AssetKind.Text });
+        }
+
         string file = Path.Combine(m_folder, name + ".ab");
         File.WriteAllBytes(file, BundleArchive.Write(manifest, a => Encoding.UTF8.GetBytes(Bundles[name][a.path])));
         return new AssetBundleLuaBundle(name, AssetBundle.LoadFromFile(file) ?? throw new InvalidOperationException("bundle did not open"));

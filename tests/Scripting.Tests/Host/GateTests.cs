@@ -137,6 +137,9 @@ public sealed class GateTests : HostFixture
 
     protected override void Cleanup()
     {
-        if (m_root.Length > 0) Directory.Delete(m_root, true);
+        if (m_root.Length > 0)
+        {
+            Directory.Delete(m_root, true);
+        }
     }
 }

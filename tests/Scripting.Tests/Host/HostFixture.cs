@@ -25,11 +25,19 @@ public abstract class HostFixture : IDisposable
     protected string[] Calls()
     {
         var t = Host.GetLuaTabel("calls");
-        if (t == null) return [];
+        if (t == null)
+        {
+            return [];
+        }
+
         using (t)
         {
             var result = new string[t.Length];
-            for (int i = 0; i < result.Length; i++) result[i] = (string)Host.luaState!.DoString($"return calls[{i + 1}]")[0]!;
+            for (int i = 0; i < result.Length; i++)
+            {
+                result[i] = (string)Host.luaState!.DoString($"return calls[{i + 1}]")[0]!;
+            }
+
             return result;
         }
     }

@@ -29,7 +29,9 @@ public sealed class VersionSigner : IDisposable
         {
             key.ImportFromPem(File.ReadAllText(privatePath));
             if (key.KeySize != 256)
+            {
                 throw new InvalidDataException(privatePath + " is not a P-256 key");
+            }
         }
         else
         {
@@ -70,7 +72,10 @@ public sealed class VersionSigner : IDisposable
         string temp = path + ".tmp";
         File.WriteAllText(temp, text);
         if (mode is { } m && !OperatingSystem.IsWindows())
+        {
             File.SetUnixFileMode(temp, m);
+        }
+
         File.Move(temp, path, overwrite: true);
     }
 

@@ -32,7 +32,10 @@ public sealed class ContentServer
     internal string? FileOf(string relative)
     {
         if (relative.Length == 0 || relative.Contains('\\') || relative.Split('/').Any(s => s is "" or "." or ".."))
+        {
             return null;
+        }
+
         string full = Path.GetFullPath(Path.Combine(m_root, relative));
         return full.StartsWith(m_root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(full) ? full : null;
     }

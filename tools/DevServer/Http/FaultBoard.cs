@@ -9,13 +9,17 @@ public sealed class FaultBoard
     public void Arm(FaultSwitch fault)
     {
         lock (m_lock)
+        {
             m_armed.Add((fault, fault.Times));
+        }
     }
 
     public void Clear()
     {
         lock (m_lock)
+        {
             m_armed.Clear();
+        }
     }
 
     /// <summary>The first armed fault that matches the path, used up once; null when none.</summary>
@@ -27,11 +31,19 @@ public sealed class FaultBoard
             {
                 var (fault, left) = m_armed[i];
                 if (fault.PathContains != null && !path.Contains(fault.PathContains, StringComparison.Ordinal))
+                {
                     continue;
+                }
+
                 if (left <= 1)
+                {
                     m_armed.RemoveAt(i);
+                }
                 else
+                {
                     m_armed[i] = (fault, left - 1);
+                }
+
                 return fault;
             }
             return null;

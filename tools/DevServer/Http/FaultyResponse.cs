@@ -41,14 +41,22 @@ internal static class FaultyResponse
             case HttpFault.WrongByte:
                 body = (byte[])body.Clone();
                 if (body.Length > 0)
+                {
                     body[Math.Clamp(fault!.Value, 0, body.Length - 1)] ^= 0xFF;
+                }
+
                 break;
             case HttpFault.Stall:
             case HttpFault.StallNoLength:
                 if (fault!.Kind == HttpFault.Stall)
+                {
                     response.ContentLength = body.Length;
+                }
                 else
+                {
                     DisableBuffering(context);
+                }
+
                 await WritePart(response, body, part, token);
                 await Hold(token);
                 context.Abort();

@@ -32,14 +32,24 @@ public sealed class BundleArchive : IDisposable
         {
             zip = new ZipArchive(new MemoryStream(file, writable: false), ZipArchiveMode.Read);
             foreach (var entry in zip.Entries)
+            {
                 if (entry.Length > entry.CompressedLength * MAX_RATIO + 1024 || entry.Length > Array.MaxLength)
+                {
                     throw new InvalidDataException(entry.FullName + " claims more bytes than its data can hold.");
+                }
+            }
+
             var manifestEntry = zip.GetEntry(BundleManifest.ENTRY_NAME) ?? throw new InvalidDataException("The bundle has no manifest.");
             var manifest = BundleManifest.FromJson(Inflate(manifestEntry));
             ManifestValidator.Check(manifest);
             foreach (var asset in manifest.assets)
+            {
                 if (zip.GetEntry(asset.path) == null)
+                {
                     throw new InvalidDataException("The bundle lacks the data of " + asset.path + ".");
+                }
+            }
+
             return new BundleArchive(manifest, zip);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -94,7 +104,9 @@ public sealed class BundleArchive : IDisposable
         {
             Add(zip, BundleManifest.ENTRY_NAME, manifest.ToJson());
             foreach (var asset in manifest.assets)
+            {
                 Add(zip, asset.path, data(asset));
+            }
         }
         return memory.ToArray();
     }

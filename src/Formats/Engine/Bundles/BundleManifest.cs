@@ -29,7 +29,10 @@ public sealed class BundleManifest
         var manifest = JsonSerializer.Deserialize<BundleManifest>(json, s_json)
             ?? throw new InvalidDataException("The bundle manifest is empty.");
         if (manifest.format != CURRENT_FORMAT)
+        {
             throw new InvalidDataException("Unknown bundle format " + manifest.format + ".");
+        }
+
         return manifest;
     }
 }

@@ -11,7 +11,10 @@ public sealed class SubjectManager : TmplSingleton<SubjectManager>
     public void AddObserves(IObserver? observer, ObserveType[] types)
     {
         if (observer == null || types.Length == 0)
+        {
             return;
+        }
+
         foreach (var type in types)
         {
             if (!m_subjects.TryGetValue(type, out var subject))
@@ -26,24 +29,35 @@ public sealed class SubjectManager : TmplSingleton<SubjectManager>
     public void RemoveObserves(IObserver? observer, ObserveType[] types)
     {
         if (observer == null || types.Length == 0)
+        {
             return;
+        }
+
         foreach (var type in types)
+        {
             if (m_subjects.TryGetValue(type, out var subject))
+            {
                 subject.Detach(observer);
+            }
+        }
     }
 
     /// <summary>Drops each listed type with all its observers.</summary>
     public void RemoveObserves(ObserveType[] types)
     {
         foreach (var type in types)
+        {
             m_subjects.Remove(type);
+        }
     }
 
     /// <summary>Delivers the event; an event without arguments travels with an empty list.</summary>
     public void Notify(ObserveType type, params object[] args)
     {
         if (m_subjects.TryGetValue(type, out var subject))
+        {
             subject.Notify(type, args);
+        }
     }
 
     /// <summary>
@@ -69,21 +83,35 @@ public sealed class SubjectManager : TmplSingleton<SubjectManager>
         {
             var handlers = m_delegate;
             if (handlers == null)
+            {
                 return;
+            }
+
             foreach (var h in handlers)
+            {
                 h.OnDataChange(type, args);
+            }
         }
 
         /// <summary>The list without the last handler naming this observer; null when nothing is left.</summary>
         private static IObserver[]? Without(IObserver[]? list, IObserver observer)
         {
             if (list == null)
+            {
                 return null;
+            }
+
             int at = Array.LastIndexOf(list, observer);
             if (at < 0)
+            {
                 return list;
+            }
+
             if (list.Length == 1)
+            {
                 return null;
+            }
+
             var copy = new IObserver[list.Length - 1];
             Array.Copy(list, 0, copy, 0, at);
             Array.Copy(list, at + 1, copy, at, list.Length - at - 1);

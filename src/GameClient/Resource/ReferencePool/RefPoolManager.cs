@@ -14,7 +14,9 @@ public sealed class RefPoolManager : TmplSingleton<RefPoolManager>
         get
         {
             lock (m_lock)
+            {
                 return m_pools.Count;
+            }
         }
     }
 
@@ -25,7 +27,10 @@ public sealed class RefPoolManager : TmplSingleton<RefPoolManager>
     public void Despawn(IReference? reference)
     {
         if (reference == null)
+        {
             return;
+        }
+
         GetReferencePool(reference.GetType()).Despawn(reference);
     }
 
@@ -38,7 +43,10 @@ public sealed class RefPoolManager : TmplSingleton<RefPoolManager>
         lock (m_lock)
         {
             foreach (var pool in m_pools.Values)
+            {
                 pool.Clear();
+            }
+
             m_pools.Clear();
             m_byType.Clear();
         }
@@ -49,13 +57,17 @@ public sealed class RefPoolManager : TmplSingleton<RefPoolManager>
     public RefPoolInfo? GetRefPoolInfo(Type type)
     {
         lock (m_lock)
+        {
             return m_pools.TryGetValue(Key(type), out var pool) ? pool.PoolInfo : null;
+        }
     }
 
     public List<RefPoolInfo> GetAllRefPoolInfos()
     {
         lock (m_lock)
+        {
             return m_pools.Values.Select(p => p.PoolInfo).ToList();
+        }
     }
 
     private ReferencePool GetReferencePool(Type type)
@@ -63,7 +75,10 @@ public sealed class RefPoolManager : TmplSingleton<RefPoolManager>
         lock (m_lock)
         {
             if (m_byType.TryGetValue(type, out var pool))
+            {
                 return pool;
+            }
+
             var key = Key(type);
             if (!m_pools.TryGetValue(key, out pool))
             {

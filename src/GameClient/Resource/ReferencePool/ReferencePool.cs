@@ -40,7 +40,10 @@ public sealed class ReferencePool
         {
             PoolInfo.UsingCount--;
             if (m_references.Count >= MaxCountLimit)
+            {
                 return; // dropped: a burst does not keep its peak alive
+            }
+
             PoolInfo.UnusedCount++;
             m_references.Enqueue(reference);
         }
