@@ -24,7 +24,7 @@ internal sealed class AudioSystem : WorldSystem
     public static AudioSystem current => World.RequireSystem<AudioSystem>();
 
     /// <summary>The current world's audio, or null between worlds (objects destroyed after their world ended).</summary>
-    public static AudioSystem? attached => World.Current?.GetSystem<AudioSystem>();
+    public static AudioSystem? attached => World.current?.GetSystem<AudioSystem>();
 
     public IAudioDevice device { get; }
 

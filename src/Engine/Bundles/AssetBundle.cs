@@ -20,7 +20,7 @@ public sealed class AssetBundle : Object
     private readonly List<(string Name, Action<Scene> Build)> m_scenes = new();
     private string m_path = "";
 
-    private static List<AssetBundle> openBundles => World.Current?.GetSystem<BundleSystem>()?.open ?? s_openWithoutWorld;
+    private static List<AssetBundle> openBundles => World.current?.GetSystem<BundleSystem>()?.open ?? s_openWithoutWorld;
 
     private AssetBundle(BundleArchive archive)
     {

@@ -21,7 +21,7 @@ public static class Application
     public static string dataPath { get; internal set; } = AppContext.BaseDirectory;
     public static int targetFrameRate { get; set; } = 60;
     public static bool runInBackground { get; set; } = true;
-    public static bool isPlaying => World.Current != null;
+    public static bool isPlaying => World.current != null;
     public static bool isFocused { get; private set; } = true;
     public static bool isEditor => false;
 
@@ -36,18 +36,18 @@ public static class Application
     public static void Quit()
     {
         quitting?.Invoke();
-        World.Current?.Quit();
+        World.current?.Quit();
     }
 
-    public static void NotifyPause(bool paused) => World.Current?.Broadcast(b => b.InvokeOnApplicationPause(paused));
+    public static void NotifyPause(bool paused) => World.current?.Broadcast(b => b.InvokeOnApplicationPause(paused));
 
     public static void NotifyFocus(bool focused)
     {
         isFocused = focused;
-        World.Current?.Broadcast(b => b.InvokeOnApplicationFocus(focused));
+        World.current?.Broadcast(b => b.InvokeOnApplicationFocus(focused));
     }
 
-    public static void NotifyLowMemory() => World.Current?.Broadcast(b => b.InvokeOnLowMemory());
+    public static void NotifyLowMemory() => World.current?.Broadcast(b => b.InvokeOnLowMemory());
 
     internal static void Configure(string dataFolder, string streamingFolder)
     {

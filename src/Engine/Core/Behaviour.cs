@@ -101,5 +101,5 @@ public abstract class Behaviour : Component
         }
     }
 
-    public void StopAllRoutines() => World.Current?.Routines.StopOwnedBy(this);
+    public void StopAllRoutines() => World.current?.Routines.StopOwnedBy(this);
 }

@@ -62,10 +62,10 @@ public class Object
     }
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
-        => World.Current?.Scenes.FindFirst<T>(includeInactive);
+        => World.current?.Scenes.FindFirst<T>(includeInactive);
 
     public static List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
-        => World.Current?.Scenes.FindAll<T>(includeInactive) ?? new List<T>();
+        => World.current?.Scenes.FindAll<T>(includeInactive) ?? new List<T>();
 
     /// <summary>Runs the destruction of this object now: notices, detaching, marking.</summary>
     internal void DestroyNow()

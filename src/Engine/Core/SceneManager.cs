@@ -15,7 +15,7 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => World.Require().Scenes.IsRegistered(name);
 
-    internal static void UnregisterScene(string name, Action<Scene> build) => World.Current?.Scenes.Unregister(name, build);
+    internal static void UnregisterScene(string name, Action<Scene> build) => World.current?.Scenes.Unregister(name, build);
 
     public static void LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
         => World.Require().Scenes.Load(name, mode);

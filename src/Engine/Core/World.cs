@@ -33,7 +33,7 @@ public sealed class World : IDisposable
         canvas = GetSystem<UI.CanvasSystem>();
     }
 
-    public static World? Current { get; private set; }
+    public static World? current { get; private set; }
 
     /// <summary>The current world, or after it ended the last one: its clock and screen read as they stopped.</summary>
     internal static World? Latest { get; private set; }
@@ -75,16 +75,16 @@ public sealed class World : IDisposable
 
     public bool isInFrame { get; private set; }
 
-    public static World Require() => Current ?? throw new InvalidOperationException("No world is running: create one with World.Create.");
+    public static World Require() => current ?? throw new InvalidOperationException("No world is running: create one with World.Create.");
 
     /// <summary>Makes a new world current, on null devices (no window) unless devices are given.</summary>
     public static World Create(AppOptions? options = null, IDevices? devices = null)
     {
-        Current?.Dispose();
+        current?.Dispose();
         options ??= AppOptions.ForTests();
         Application.Configure(options.dataPath, options.streamingAssetsPath);
         var world = new World(options, devices ?? new NullDevices());
-        Current = world;
+        current = world;
         Latest = world;
         created?.Invoke();
         return world;
@@ -114,7 +114,7 @@ public sealed class World : IDisposable
     /// <summary>Runs one frame: the clock advances, then every system in order.</summary>
     public void Tick(float deltaSeconds)
     {
-        if (Current != this)
+        if (current != this)
         {
             throw new InvalidOperationException("This world is not current.");
         }
@@ -312,7 +312,7 @@ public sealed class World : IDisposable
 
     public void Dispose()
     {
-        if (Current != this)
+        if (current != this)
         {
             return;
         }
@@ -323,6 +323,6 @@ public sealed class World : IDisposable
             m_systems[i].Shutdown();
         }
         devices.Dispose();
-        Current = null;
+        current = null;
     }
 }

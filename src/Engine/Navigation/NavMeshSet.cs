@@ -8,7 +8,7 @@ internal sealed class NavMeshSet
 {
     private static readonly ConditionalWeakTable<World, NavMeshSet> s_sets = new();
 
-    public static NavMeshSet? Current => World.Current is { } w ? s_sets.GetValue(w, static _ => new NavMeshSet()) : null;
+    public static NavMeshSet? Current => World.current is { } w ? s_sets.GetValue(w, static _ => new NavMeshSet()) : null;
 
     public List<NavMeshDataInstance> meshes { get; } = new();
 

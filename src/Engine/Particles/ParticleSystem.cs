@@ -177,7 +177,7 @@ public sealed partial class ParticleSystem : Behaviour, IEffectStep
 
     protected override void OnDisable()
     {
-        World.Current?.Render.RemoveEffect(this);
+        World.current?.Render.RemoveEffect(this);
         m_playing = false;
         m_paused = false;
         m_particles.count = 0;

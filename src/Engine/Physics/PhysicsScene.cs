@@ -23,7 +23,7 @@ internal sealed class PhysicsScene
         => (world.GetSystem<PhysicsSystem>() ?? throw new InvalidOperationException("This world has no physics system.")).scene;
 
     /// <summary>The current world's scene, or null when no world runs.</summary>
-    public static PhysicsScene? Current => World.Current?.GetSystem<PhysicsSystem>()?.scene;
+    public static PhysicsScene? Current => World.current?.GetSystem<PhysicsSystem>()?.scene;
 
     public IPhysicsBackend backend => m_backend ??= new JitterBackend();
 

@@ -39,7 +39,7 @@ internal sealed class PrefsStore
         get
         {
             string folder = Application.persistentDataPath;
-            var world = World.Current;
+            var world = World.current;
             lock (s_currentLock)
             {
                 // a new world is a new run of the application: it reads the file again

@@ -21,12 +21,12 @@ public sealed class Camera : Behaviour
     private float? m_aspect;
 
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
-    public static Camera? main => World.Current?.Render.mainCamera;
+    public static Camera? main => World.current?.Render.mainCamera;
 
     /// <summary>The enabled cameras in depth order.</summary>
-    public static Camera[] allCameras => World.Current?.Render.CamerasInOrder().ToArray() ?? [];
+    public static Camera[] allCameras => World.current?.Render.CamerasInOrder().ToArray() ?? [];
 
-    public static int allCamerasCount => World.Current?.Render.cameraCount ?? 0;
+    public static int allCamerasCount => World.current?.Render.cameraCount ?? 0;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float fieldOfView
@@ -203,5 +203,5 @@ public sealed class Camera : Behaviour
 
     protected override void OnEnable() => World.Require().Render.AddCamera(this);
 
-    protected override void OnDisable() => World.Current?.Render.RemoveCamera(this);
+    protected override void OnDisable() => World.current?.Render.RemoveCamera(this);
 }

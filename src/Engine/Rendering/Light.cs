@@ -23,5 +23,5 @@ public sealed class Light : Behaviour
 
     protected override void OnEnable() => World.Require().Render.AddLight(this);
 
-    protected override void OnDisable() => World.Current?.Render.RemoveLight(this);
+    protected override void OnDisable() => World.current?.Render.RemoveLight(this);
 }

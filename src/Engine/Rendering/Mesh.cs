@@ -253,7 +253,7 @@ public sealed class Mesh : Object
     {
         if (nativeHandle != null)
         {
-            Core.World.Current?.devices.renderer.Release(this);
+            Core.World.current?.devices.renderer.Release(this);
         }
         nativeHandle = null;
     }

@@ -8,13 +8,13 @@ public static class RenderSettings
 {
     public static Color ambientLight
     {
-        get => World.Current?.Render.ambientLight ?? RenderSystem.DEFAULT_AMBIENT;
+        get => World.current?.Render.ambientLight ?? RenderSystem.DEFAULT_AMBIENT;
         set => World.Require().Render.ambientLight = value;
     }
 
     public static float ambientIntensity
     {
-        get => World.Current?.Render.ambientIntensity ?? 1f;
+        get => World.current?.Render.ambientIntensity ?? 1f;
         set => World.Require().Render.ambientIntensity = value;
     }
 }

@@ -40,7 +40,7 @@ public sealed class RenderTexture : Texture
     {
         if (nativeHandle != null)
         {
-            World.Current?.devices.renderer.Release(this);
+            World.current?.devices.renderer.Release(this);
         }
         nativeHandle = null;
     }

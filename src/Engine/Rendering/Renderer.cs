@@ -151,7 +151,7 @@ public abstract class Renderer : Component
 
     private protected override void OnDestroying()
     {
-        World.Current?.Render.Remove(this);
+        World.current?.Render.Remove(this);
         for (int i = 0; i < m_sharedMaterials.Length && i < m_ownsMaterial.Length; i++)
         {
             // copies made for this renderer go with it

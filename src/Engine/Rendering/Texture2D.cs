@@ -114,7 +114,7 @@ public class Texture2D : Texture
     {
         if (nativeHandle != null)
         {
-            Core.World.Current?.devices.renderer.Release(this);
+            Core.World.current?.devices.renderer.Release(this);
         }
 
         nativeHandle = null;

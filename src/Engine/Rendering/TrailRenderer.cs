@@ -65,7 +65,7 @@ public sealed class TrailRenderer : Renderer, IGeneratedRenderer, IEffectStep
 
     private protected override void OnDestroying()
     {
-        World.Current?.Render.RemoveEffect(this);
+        World.current?.Render.RemoveEffect(this);
         base.OnDestroying();
     }
 

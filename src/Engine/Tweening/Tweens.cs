@@ -16,7 +16,7 @@ public static class Tweens
     public static bool defaultAutoKill { get; set; } = true;
 
     /// <summary>The current world's manager (one that never steps while no world runs).</summary>
-    public static TweenManager manager => World.Current?.GetSystem<TweenSystem>()?.manager ?? s_resting;
+    public static TweenManager manager => World.current?.GetSystem<TweenSystem>()?.manager ?? s_resting;
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration)
         => manager.To(getter, setter, end, duration);

@@ -25,7 +25,7 @@ public sealed class CanvasSystem : WorldSystem
     }
 
     /// <summary>The current world's canvas system (a resting one while no world runs).</summary>
-    internal static CanvasSystem current => World.Current?.canvas ?? s_resting;
+    internal static CanvasSystem current => World.current?.canvas ?? s_resting;
 
     /// <summary>What the current world's canvases drew in the last pass, in order.</summary>
     public static DrawList drawList => current.m_drawList;

@@ -51,7 +51,7 @@ public sealed class ContentSizeFitter : Behaviour, ILayoutSelfController
 
     private void SetDirty()
     {
-        if (World.Current != null && transform is RectTransform rt)
+        if (World.current != null && transform is RectTransform rt)
         {
             LayoutRebuilder.MarkLayoutForRebuild(rt);
         }

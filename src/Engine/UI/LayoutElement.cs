@@ -79,7 +79,7 @@ public sealed class LayoutElement : Behaviour, ILayoutElement, ILayoutIgnorer
 
     private void SetDirty()
     {
-        if (transform is RectTransform rt && World.Current != null)
+        if (transform is RectTransform rt && World.current != null)
         {
             LayoutRebuilder.MarkLayoutForRebuild(rt);
         }

@@ -144,7 +144,7 @@ public abstract class LayoutGroup : Behaviour, ILayoutElement, ILayoutGroup
 
     protected void SetDirty()
     {
-        if (World.Current != null && transform is RectTransform rt)
+        if (World.current != null && transform is RectTransform rt)
         {
             LayoutRebuilder.MarkLayoutForRebuild(rt);
         }

@@ -100,6 +100,6 @@ public static class GameConst
         ZipPassword = false;
         FPS = 1;
         ExtendPath = string.Empty;
-        QuickStart = World.Current?.options.quickStart == true;
+        QuickStart = World.current?.options.quickStart == true;
     }
 }

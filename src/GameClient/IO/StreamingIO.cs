@@ -17,7 +17,7 @@ public sealed class StreamingIO : TmplSingleton<StreamingIO>
     }
 
     /// <summary>The installed package file of this run.</summary>
-    public static string PackagePath => World.Current?.options.packagePath
+    public static string PackagePath => World.current?.options.packagePath
         ?? throw new InvalidOperationException("No world is running: the package path is unknown.");
 
     public Stream? OpenRead(string path) => m_impl.OpenRead(path);

@@ -69,7 +69,7 @@ internal sealed class DownloadWorld : IAsyncDisposable
 
     public async ValueTask DisposeAsync()
     {
-        if (World.Current == app.world)
+        if (World.current == app.world)
         {
             Application.Quit();
         }

@@ -98,7 +98,7 @@ internal sealed class UpdateWorld : IAsyncDisposable
     public async ValueTask DisposeAsync()
     {
         bus.Dispose();
-        if (World.Current == app.world)
+        if (World.current == app.world)
         {
             Application.Quit();
         }
