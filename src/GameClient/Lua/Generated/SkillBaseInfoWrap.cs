@@ -18,7 +18,6 @@ internal static unsafe class SkillBaseInfoWrap
         r.RegFunction("Stop", &M_Stop, 0, 1);
         r.RegFunction("ChangeColorMainParticalColor", &M_ChangeColorMainParticalColor, 0, 3);
         r.RegFunction("ChangeColorSubParticalColor", &M_ChangeColorSubParticalColor, 0, 3);
-        r.RegFunction("RGBToColor", &M_RGBToColor, 1, 1);
         r.RegVar("particle", &G_particle, &S_particle);
         r.RegVar("addParticles", &G_addParticles, &S_addParticles);
         r.RegVar("addGameobject", &G_addGameobject, &S_addGameobject);
@@ -135,32 +134,6 @@ internal static unsafe class SkillBaseInfoWrap
                 }
             }
             return LuaStack.InvalidArguments(L, "SkillBaseInfo", "ChangeColorSubParticalColor");
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int M_RGBToColor(nint L)
-    {
-        try
-        {
-            int n = 1;
-            if (n == 1)
-            {
-                int k0;
-                double d0 = lua_tonumberx(L, 1, &k0);
-                if (k0 != 0)
-                {
-                    uint a0 = (uint)d0;
-                    var ret = global::SkillBaseInfo.RGBToColor(a0);
-                    EngineValues.PushColor(L, ret);
-                    return 1;
-                }
-            }
-            return LuaStack.InvalidArguments(L, "SkillBaseInfo", "RGBToColor");
         }
         catch (System.Exception e)
         {

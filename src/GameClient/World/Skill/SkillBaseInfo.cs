@@ -76,9 +76,6 @@ public sealed class SkillBaseInfo : Behaviour
         }
     }
 
-    /// <summary>0xRRGGBB with alpha 1.</summary>
-    public static Color RGBToColor(uint rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, 1f);
-
     private void Recolour(Renderer? renderer, string key, uint colorKey)
     {
         if (!Alive(renderer))
@@ -87,7 +84,8 @@ public sealed class SkillBaseInfo : Behaviour
         }
         m_block ??= new MaterialPropertyBlock();
         renderer!.GetPropertyBlock(m_block);
-        m_block.SetColor(key, RGBToColor(colorKey));
+        // the framework's conversion gives alpha 0; a recolour is always opaque
+        m_block.SetColor(key, Util.RGBToColor(colorKey) with { a = 1f });
         renderer.SetPropertyBlock(m_block);
     }
 

@@ -4560,10 +4560,6 @@ function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
 ---@param colorKey number
 function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
 
----@param rgb number
----@return Color
-function SkillBaseInfo.RGBToColor(rgb) end
-
 ---@class AnimFunctions : Engine.Core.Behaviour
 ---@field Actives Engine.Core.SceneObject[]
 ---@field Parts Engine.Core.Behaviour[]
