@@ -7,19 +7,9 @@ namespace GameClient.Tests.Presentation;
 /// <summary>The world classes as the scripts reach them, fed the bad values scripts can send.</summary>
 public sealed class ScriptSurfaceTests : IDisposable
 {
-    private readonly AppWorld m_app = new();
+    private readonly ScriptedAppWorld m_app = new();
 
-    public ScriptSurfaceTests()
-    {
-        ClientServices.Use(new ClientServices { luaBundleMode = static () => false });
-        LuaManager.Instance!.OnDataChange(ObserveType.SettingLoaded, []);
-    }
-
-    public void Dispose()
-    {
-        LuaManager.Instance?.Close();
-        m_app.Dispose();
-    }
+    public void Dispose() => m_app.Dispose();
 
     [Fact]
     public void Scripts_reach_the_world_classes_and_bad_values_do_no_harm()

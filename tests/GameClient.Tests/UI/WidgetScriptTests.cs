@@ -10,19 +10,9 @@ namespace GameClient.Tests.UI;
 /// <summary>The new widgets as the scripts reach them: properties, events with Lua listeners, static helpers.</summary>
 public sealed class WidgetScriptTests : IDisposable
 {
-    private readonly AppWorld m_app = new();
+    private readonly ScriptedAppWorld m_app = new();
 
-    public WidgetScriptTests()
-    {
-        ClientServices.Use(new ClientServices { luaBundleMode = static () => false });
-        LuaManager.Instance!.OnDataChange(ObserveType.SettingLoaded, []);
-    }
-
-    public void Dispose()
-    {
-        LuaManager.Instance?.Close();
-        m_app.Dispose();
-    }
+    public void Dispose() => m_app.Dispose();
 
     [Fact]
     public void Scripts_listen_to_a_scroll_view_drive_a_press_scale_and_cut_by_the_budget()
