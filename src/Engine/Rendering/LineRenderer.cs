@@ -8,13 +8,11 @@ namespace Engine.Rendering;
 /// A strip through its positions, facing the camera: width from the curve (or start to end width),
 /// colour from the gradient (or start to end colour), in world or local space.
 /// </summary>
-public sealed class LineRenderer : Renderer, IGeneratedRenderer
+public sealed class LineRenderer : RibbonRenderer, IGeneratedRenderer
 {
     private Vector3[] m_positions = new Vector3[2];
     private int m_count = 2;
     [NonSerialized] private Vector3[] m_world = [];
-    [NonSerialized] private float[] m_widths = [];
-    [NonSerialized] private Color32[] m_colors = [];
 
     public int positionCount
     {
@@ -49,24 +47,6 @@ public sealed class LineRenderer : Renderer, IGeneratedRenderer
     public bool useWorldSpace { get; set; } = true;
 
     public bool loop { get; set; }
-
-    public float startWidth { get; set; } = 1f;
-
-    public float endWidth { get; set; } = 1f;
-
-    /// <summary>Width along the line (0 at the first position, 1 at the last) when set; times the multiplier.</summary>
-    public AnimationCurve? widthCurve { get; set; }
-
-    public float widthMultiplier { get; set; } = 1f;
-
-    public Color startColor { get; set; } = Color.white;
-
-    public Color endColor { get; set; } = Color.white;
-
-    /// <summary>Colour along the line when set; else start to end colour.</summary>
-    public Gradient? colorGradient { get; set; }
-
-    public LineTextureMode textureMode { get; set; }
 
     public void SetPosition(int index, Vector3 position)
     {
@@ -114,31 +94,16 @@ public sealed class LineRenderer : Renderer, IGeneratedRenderer
     void IGeneratedRenderer.Generate(GeneratedGeometry into, in CameraView eye)
     {
         var points = WorldPoints();
-        int n = points.Length;
-        if (n < 2)
+        if (points.Length < 2)
         {
             return;
         }
-        if (m_widths.Length < n)
-        {
-            m_widths = new float[n];
-            m_colors = new Color32[n];
-        }
-        for (int i = 0; i < n; i++)
-        {
-            float t = n == 1 ? 0 : (float)i / (n - 1);
-            m_widths[i] = WidthAt(t);
-            m_colors[i] = colorGradient?.Evaluate(t) ?? Color.LerpUnclamped(startColor, endColor, t);
-        }
-        Ribbon.Build(into, points, m_widths.AsSpan(0, n), m_colors.AsSpan(0, n), textureMode, eye);
+        BuildRibbon(into, points, eye);
     }
 
-    private float WidthAt(float t)
-        => widthCurve != null ? widthCurve.Evaluate(t) * widthMultiplier : MathUtil.LerpUnclamped(startWidth, endWidth, t) * widthMultiplier;
+    // 0 at the first position, 1 at the last
+    protected override float Along(int index, int count) => count == 1 ? 0 : (float)index / (count - 1);
 
-    private float MaxWidth() => widthCurve != null ? Math.Max(WidthAt(0), Math.Max(WidthAt(0.5f), WidthAt(1))) : Math.Max(startWidth, endWidth) * widthMultiplier;
-
-    // the points in world space, the first repeated at the end of a loop
     private ReadOnlySpan<Vector3> WorldPoints()
     {
         int n = m_count + (loop && m_count > 2 ? 1 : 0);

@@ -9,14 +9,13 @@ namespace Engine.Rendering;
 /// A strip behind a moving object: a point is laid each time the object has moved the minimum distance,
 /// and points older than <see cref="time"/> fall away. Width and colour run from the head (0) to the tail (1).
 /// </summary>
-public sealed class TrailRenderer : Renderer, IGeneratedRenderer, IEffectStep
+public sealed class TrailRenderer : RibbonRenderer, IGeneratedRenderer, IEffectStep
 {
     [NonSerialized] private Vector3[] m_points = new Vector3[16];
     [NonSerialized] private float[] m_born = new float[16];
     [NonSerialized] private int m_count;
     [NonSerialized] private Vector3[] m_scratch = [];
-    [NonSerialized] private float[] m_widths = [];
-    [NonSerialized] private Color32[] m_colors = [];
+    [NonSerialized] private float m_now;
 
     /// <summary>Seconds a point lives.</summary>
     public float time { get; set; } = 5f;
@@ -24,22 +23,6 @@ public sealed class TrailRenderer : Renderer, IGeneratedRenderer, IEffectStep
     public float minVertexDistance { get; set; } = 0.1f;
 
     public bool emitting { get; set; } = true;
-
-    public float startWidth { get; set; } = 1f;
-
-    public float endWidth { get; set; } = 1f;
-
-    public AnimationCurve? widthCurve { get; set; }
-
-    public float widthMultiplier { get; set; } = 1f;
-
-    public Color startColor { get; set; } = Color.white;
-
-    public Color endColor { get; set; } = Color.white;
-
-    public Gradient? colorGradient { get; set; }
-
-    public LineTextureMode textureMode { get; set; }
 
     /// <summary>The laid points, oldest first (the object's current position is drawn after them).</summary>
     public int positionCount => m_count;
@@ -104,26 +87,19 @@ public sealed class TrailRenderer : Renderer, IGeneratedRenderer, IEffectStep
     void IGeneratedRenderer.Generate(GeneratedGeometry into, in CameraView eye)
     {
         var points = Points();
-        int n = points.Length;
-        if (n < 2)
+        if (points.Length < 2)
         {
             return;
         }
-        if (m_widths.Length < n)
-        {
-            m_widths = new float[n];
-            m_colors = new Color32[n];
-        }
-        float now = Time.time;
-        for (int i = 0; i < n; i++)
-        {
-            // 0 at the head (the newest point), 1 where a point is about to fall away
-            float age = i < m_count ? now - m_born[i] : 0f;
-            float t = time > 0 ? MathUtil.Clamp01(age / time) : 1f;
-            m_widths[i] = widthCurve != null ? widthCurve.Evaluate(t) * widthMultiplier : MathUtil.LerpUnclamped(startWidth, endWidth, t) * widthMultiplier;
-            m_colors[i] = colorGradient?.Evaluate(t) ?? Color.LerpUnclamped(startColor, endColor, t);
-        }
-        Ribbon.Build(into, points, m_widths.AsSpan(0, n), m_colors.AsSpan(0, n), textureMode, eye);
+        m_now = Time.time;
+        BuildRibbon(into, points, eye);
+    }
+
+    // 0 at the head (the newest point), 1 where a point is about to fall away
+    protected override float Along(int index, int count)
+    {
+        float age = index < m_count ? m_now - m_born[index] : 0f;
+        return time > 0 ? MathUtil.Clamp01(age / time) : 1f;
     }
 
     // the laid points and, while emitting, the object's position as the head
