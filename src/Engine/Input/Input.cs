@@ -31,6 +31,13 @@ public static class Input
     /// <summary>This frame's key and character events, in the order they happened.</summary>
     public static IReadOnlyList<KeyEvent> keyEvents => state.keyEvents;
 
+    /// <summary>How many of this frame's key events a widget has acted on (see <see cref="InputState.handledKeyEvents"/>).</summary>
+    public static int handledKeyEvents
+    {
+        get => state.handledKeyEvents;
+        set => state.handledKeyEvents = value;
+    }
+
     /// <summary>The input method's text being composed, not yet committed ("" when none).</summary>
     public static string compositionString => state.compositionString;
 

@@ -38,6 +38,12 @@ public sealed class InputState
     /// <summary>This frame's key and character events, in the order they happened.</summary>
     public IReadOnlyList<KeyEvent> keyEvents => m_keyEvents;
 
+    /// <summary>
+    /// How many of this frame's key events a widget has acted on: one that takes the focus while another handles
+    /// an event (Tab) starts after it, so no event is acted on twice.
+    /// </summary>
+    public int handledKeyEvents { get; set; }
+
     /// <summary>The input method's text being composed (not yet committed); "" when none.</summary>
     public string compositionString { get; private set; } = "";
 
@@ -64,6 +70,7 @@ public sealed class InputState
         m_touches.Clear();
         m_typed.Clear();
         m_keyEvents.Clear();
+        handledKeyEvents = 0;
     }
 
     public void SetMousePosition(Vector2 p) => mousePosition = p;

@@ -24,6 +24,8 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
     [NonSerialized] private string m_shown = "";
     [NonSerialized] private float m_blinkStart;
     [NonSerialized] private bool m_caretOn;
+    [NonSerialized] private int m_activatedFrame = -1;
+    [NonSerialized] private int m_activatedAtEvent;
 
     public Graphic? textComponent
     {
@@ -212,6 +214,8 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
             return;
         }
         isFocused = true;
+        m_activatedFrame = Time.frameCount;
+        m_activatedAtEvent = EngineInput.handledKeyEvents;
         m_originalText = m_text;
         m_anchor = selectAll ? 0 : m_text.Length;
         m_focus = m_text.Length;
@@ -250,8 +254,10 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
             return;
         }
         var events = EngineInput.keyEvents;
-        for (int i = 0; i < events.Count && isFocused; i++)
+        // a field focused this frame by another's event starts after it
+        for (int i = m_activatedFrame == Time.frameCount ? m_activatedAtEvent : 0; i < events.Count && isFocused; i++)
         {
+            EngineInput.handledKeyEvents = i + 1;
             ProcessEvent(events[i]);
         }
         if (isFocused)

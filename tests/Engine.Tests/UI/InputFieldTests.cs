@@ -197,11 +197,17 @@ public class InputFieldTests : UITest
     {
         var first = Field("first", new Vector2(0, 100));
         var second = Field("second", new Vector2(0, 0));
+        var third = Field("third", new Vector2(0, -100));
         second.text = "two";
         Frames(1);
-        Type(first, "{Tab}");
+        first.ActivateInputField();
+        // through a frame: the field that takes the focus must not act on the same Tab again
+        EngineInput.BeginFrame();
+        EngineInput.PressKey(KeyCode.Tab);
+        Frames(1);
         Assert.False(first.isFocused);
         Assert.True(second.isFocused);
+        Assert.False(third.isFocused);
         Assert.Equal("two", second.selectedText);
         Type(second, "{S-Tab}");
         Assert.True(first.isFocused);

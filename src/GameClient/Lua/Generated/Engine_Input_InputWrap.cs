@@ -37,6 +37,7 @@ internal static unsafe class Engine_Input_InputWrap
         r.RegStaticVar("multiTouchEnabled", &SG_multiTouchEnabled, &SS_multiTouchEnabled);
         r.RegStaticVar("inputString", &SG_inputString, null);
         r.RegStaticVar("keyEvents", &SG_keyEvents, null);
+        r.RegStaticVar("handledKeyEvents", &SG_handledKeyEvents, &SS_handledKeyEvents);
         r.RegStaticVar("compositionString", &SG_compositionString, null);
         r.RegStaticVar("compositionCursor", &SG_compositionCursor, null);
         r.RegStaticVar("imeCompositionMode", &SG_imeCompositionMode, &SS_imeCompositionMode);
@@ -573,6 +574,34 @@ internal static unsafe class Engine_Input_InputWrap
         {
             LuaStack.PushObject(L, global::Engine.Input.Input.keyEvents);
             return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_handledKeyEvents(nint L)
+    {
+        try
+        {
+            LuaStack.Push(L, (double)global::Engine.Input.Input.handledKeyEvents);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SS_handledKeyEvents(nint L)
+    {
+        try
+        {
+            global::Engine.Input.Input.handledKeyEvents = (int)LuaStack.CheckNumber(L, 1);
+            return 0;
         }
         catch (System.Exception e)
         {

@@ -1812,6 +1812,7 @@ function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
 ---@field multiTouchEnabled boolean
 ---@field inputString string # read-only
 ---@field keyEvents userdata # read-only
+---@field handledKeyEvents number
 ---@field compositionString string # read-only
 ---@field compositionCursor number # read-only
 ---@field imeCompositionMode number
