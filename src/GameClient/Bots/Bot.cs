@@ -209,7 +209,7 @@ public sealed class Bot : IDisposable
     private void Fail(string message)
     {
         failure = message;
-        m_stats.Error();
+        m_stats.Error(name, message);
         Engine.Diagnostics.Log.Error($"{name} stopped: {message}");
         Dispose();
     }

@@ -6,7 +6,10 @@ namespace Bots;
 /// <summary>What every bot of a run adds up to; written from the socket threads and the bot loop.</summary>
 public sealed class BotStats
 {
+    private const int KEPT_FAILURES = 10;
+
     private readonly List<double> m_latencyMs = new();
+    private readonly List<string> m_failures = new();
     private long m_connected;
     private long m_loggedIn;
     private long m_errors;
@@ -27,7 +30,29 @@ public sealed class BotStats
 
     internal void Connected(int delta) => Interlocked.Add(ref m_connected, delta);
     internal void LoggedIn() => Interlocked.Increment(ref m_loggedIn);
-    internal void Error() => Interlocked.Increment(ref m_errors);
+    /// <summary>Why the first bots that stopped early stopped ("bot3: ..."), a few at most.</summary>
+    public IReadOnlyList<string> failures
+    {
+        get
+        {
+            lock (m_failures)
+            {
+                return [.. m_failures];
+            }
+        }
+    }
+
+    internal void Error(string bot, string why)
+    {
+        Interlocked.Increment(ref m_errors);
+        lock (m_failures)
+        {
+            if (m_failures.Count < KEPT_FAILURES)
+            {
+                m_failures.Add($"{bot}: {why}");
+            }
+        }
+    }
     internal void Reconnect() => Interlocked.Increment(ref m_reconnects);
 
     internal void In(int bytes)
@@ -83,6 +108,10 @@ public sealed class BotStats
         sb.Append(CultureInfo.InvariantCulture, $"bot summary: {bots} bots for {elapsed.TotalSeconds:0.0} s, {loggedIn} logged in, {errors} errors, {reconnects} reconnects\n");
         sb.Append(CultureInfo.InvariantCulture, $"  messages {messagesIn} in, {messagesOut} out; bytes {bytesIn} in, {bytesOut} out\n");
         sb.Append(CultureInfo.InvariantCulture, $"  latency of {pairs} request/answer pairs (ms): p50 {Percentile(50):0.00}, p90 {Percentile(90):0.00}, p99 {Percentile(99):0.00}, max {Percentile(100):0.00}");
+        foreach (string failure in failures)
+        {
+            sb.Append(CultureInfo.InvariantCulture, $"\n  stopped {failure}");
+        }
         return sb.ToString();
     }
 }

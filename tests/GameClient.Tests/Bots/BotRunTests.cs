@@ -31,8 +31,8 @@ public sealed class BotRunTests
 
         BotStats stats = await Task.Run(() => BotRunner.Run(Options(server.Port, 20, 3), s_demoScript, output));
 
+        Assert.True(stats.errors == 0, string.Join("\n", stats.failures));
         Assert.Equal(20, stats.loggedIn);
-        Assert.Equal(0, stats.errors);
         Assert.Equal(0, stats.reconnects);
         // logins, beats and echoes are answered; the heavier traffic in is the chat broadcast to everyone
         Assert.True(stats.pairs >= 20 * 5, $"{stats.pairs} pairs");
