@@ -116,11 +116,11 @@ public sealed class EffectContentTests : IClassFixture<BuiltWorldContent>, IDisp
         Assert.Equal(["num_0", "num_1", "num_2", "num_3", "num_4", "num_5", "num_6", "num_7", "num_8", "num_9", "num_minus", "num_plus"], digitNames);
 
         // the digits in glyph order make a sprite-glyph number: one 30-pixel cell per drawn sign
-        var number = new SceneObject("damage", rectTransform: true).AddComponent<UI.TextImage>();
+        var number = new SceneObject("damage", rectTransform: true).AddComponent<global::UI.TextImage>();
         number.sprites.AddRange(digits.allAssets.Cast<Sprite>());
         number.spriteText = "0123456789-+";
         number.text = "-125";
-        Assert.Equal(4 * 30 / 100f, number.preferredWidth, 3);
+        Assert.Equal(4 * 30f, number.preferredWidth, 3);
 
         // the bag's equipment rows name meshes and materials the player bundle has
         var player = m_content.Open("models/player");
