@@ -8,6 +8,7 @@ namespace Engine.UI;
 public partial class StyledText
 {
     [NonSerialized] private readonly List<Texture2D> m_textures = new();
+    [NonSerialized] private CornerColors[] m_colors = new CornerColors[64];
 
     /// <summary>Called at the start of every mesh build, after the layout and before any character is coloured.</summary>
     protected virtual void OnMeshBuildBegin()
@@ -29,7 +30,17 @@ public partial class StyledText
             return;
         }
 
+        // colours in character order (a derived text's gradient walks the lines), then
         // one section per texture, in the order textures first appear: glyphs of a face stay together
+        if (m_colors.Length < draws.Count)
+        {
+            m_colors = new CornerColors[Math.Max(draws.Count, m_colors.Length * 2)];
+        }
+        for (int i = 0; i < draws.Count; i++)
+        {
+            m_colors[i] = Colors(draws[i]);
+        }
+
         m_textures.Clear();
         foreach (var d in draws)
         {
@@ -53,11 +64,11 @@ public partial class StyledText
                 }
             }
             vh.SetTexture(t, sprite ? null : sdf);
-            foreach (var d in draws)
+            for (int i = 0; i < draws.Count; i++)
             {
-                if (ReferenceEquals(TextureOf(d), t))
+                if (ReferenceEquals(TextureOf(draws[i]), t))
                 {
-                    Quad(vh, d);
+                    Quad(vh, draws[i], m_colors[i]);
                 }
             }
         }
@@ -65,7 +76,7 @@ public partial class StyledText
 
     private static Texture2D? TextureOf(in GlyphDraw d) => d.sprite != null ? d.sprite.texture : d.atlas?.pages[d.page];
 
-    private void Quad(VertexHelper vh, in GlyphDraw d)
+    private CornerColors Colors(in GlyphDraw d)
     {
         var ch = m_info.chars[d.charIndex];
         var colors = new CornerColors(ch.color);
@@ -86,7 +97,11 @@ public partial class StyledText
             }
             ColorCharacter(d.charIndex, ch, ref colors);
         }
+        return colors;
+    }
 
+    private static void Quad(VertexHelper vh, in GlyphDraw d, in CornerColors colors)
+    {
         var r = d.rect;
         float lean0 = (r.yMin - d.baseline) * d.shear, lean1 = (r.yMax - d.baseline) * d.shear;
         int i = vh.currentVertCount;

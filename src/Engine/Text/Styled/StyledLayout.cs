@@ -357,7 +357,7 @@ public sealed class StyledLayout
                     x += m_measures[i].advance;
                 }
             }
-            if (ellipsis && k == keep - 1)
+            if (ellipsis && k == keep - 1 && start < end)
             {
                 int owner = Math.Max(start, cut - 1);
                 var m = owner < n ? m_measures[owner] : default;
