@@ -49,4 +49,17 @@ public sealed class LuaPromptTests : IDisposable
         Assert.Contains("promptThing", m_prompt.Complete("promptTh"));
         Assert.Empty(m_prompt.Complete("noSuchTable.x"));
     }
+
+    [Fact]
+    public void Completion_lists_the_methods_and_properties_of_bound_classes_and_their_objects()
+    {
+        BoundLua.State.DoString("promptDog = F.Dog.New('rex')");
+
+        Assert.Equal(["promptDog:Fetch"], m_prompt.Complete("promptDog:Fe"));
+        // properties and fields, the base class's among them
+        Assert.Equal(["promptDog.Name"], m_prompt.Complete("promptDog.Na"));
+        Assert.Contains("promptDog.age", m_prompt.Complete("promptDog.a"));
+        Assert.Equal(["F.Animal.Created"], m_prompt.Complete("F.Animal.Cre"));
+        Assert.Empty(m_prompt.Complete("promptDog.Name.x"));
+    }
 }

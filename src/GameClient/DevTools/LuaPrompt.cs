@@ -43,29 +43,44 @@ public sealed class LuaPrompt : IDisposable
         """;
 
     private const string COMPLETE_SRC = """
-        local pairs, type, getmetatable, sort = pairs, type, getmetatable, table.sort
-        -- "a.b.pre" -> the names under a.b starting with "pre", written out whole; metatables' __index tables too
+        local pairs, type, getmetatable, rawget, pcall, sort = pairs, type, getmetatable, rawget, pcall, table.sort
+        local function index(scope, name) return scope[name] end
+        -- "a.b.pre" -> the names under a.b starting with "pre", written out whole: a table's keys, its metatables'
+        -- __index tables, and for the binding surface's classes and objects their methods and properties
         return function(text)
             local path, prefix = text:match("^(.-)([%w_]*)$")
             local scope = _G
             for name in path:gmatch("([%w_]+)[%.:]") do
-                scope = type(scope) == "table" and scope[name] or nil
-                if scope == nil then return end
+                local kind = type(scope)
+                if kind ~= "table" and kind ~= "userdata" then return end
+                local ok, value = pcall(index, scope, name)
+                if not ok or value == nil then return end
+                scope = value
             end
             local found, seen = {}, {}
-            local t = scope
-            while type(t) == "table" and not seen[t] do
-                seen[t] = true
+            local function add(t)
+                if type(t) ~= "table" then return end
                 for k in pairs(t) do
-                    if type(k) == "string" and k:sub(1, #prefix) == prefix and not found[k] then found[k] = true end
+                    if type(k) == "string" and k:sub(1, 1) ~= "." and k:sub(1, #prefix) == prefix then found[k] = true end
                 end
+            end
+            local t = scope
+            while (type(t) == "table" or type(t) == "userdata") and not seen[t] do
+                seen[t] = true
+                if type(t) == "table" then add(t) end
                 local mt = getmetatable(t)
-                t = type(mt) == "table" and mt.__index or nil
+                if type(mt) ~= "table" then break end
+                local members = rawget(mt, ".members")
+                if type(members) == "table" then
+                    if type(t) == "userdata" then add(members.T); add(members.get) else add(members.sget) end
+                end
+                local nextIndex = rawget(mt, "__index")
+                t = type(nextIndex) == "table" and nextIndex or nil
             end
             local list = {}
             for k in pairs(found) do list[#list + 1] = path .. k end
             sort(list)
-            return unpack(list)
+            return unpack(list, 1, math.min(#list, 200))
         end
         """;
 
