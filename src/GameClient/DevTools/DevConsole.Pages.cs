@@ -55,6 +55,7 @@ public sealed partial class DevConsole
     private List<ConsoleLine> NetworkLines(int rows)
     {
         var lines = new List<ConsoleLine>();
+        Prompt();
         foreach (FrameRecord f in inspector.Snapshot())
         {
             string fields = m_records?.Describe(f) ?? "";
