@@ -28,6 +28,7 @@ public sealed class DevConsoleView : Behaviour
     private static readonly Color s_tabActive = new(0.30f, 0.42f, 0.62f, 1f);
 
     private DevConsole? m_console;
+    private LuaManager? m_lua;
     private SceneObject? m_panel;
     private readonly List<UIText> m_rows = new();
     private readonly List<UIText> m_banner = new();
@@ -43,9 +44,12 @@ public sealed class DevConsoleView : Behaviour
     /// <summary>What the page shows now (empty while closed).</summary>
     public string shownText => m_panel is { activeSelf: true } ? m_shown : "";
 
+    // looked up again only when it is gone: the console asks for it every frame
+    private LuaManager? Lua() => m_lua is { isDestroyed: false } ? m_lua : m_lua = Object.FindObjectOfType<LuaManager>();
+
     protected override void Awake()
     {
-        m_console = new DevConsole(static () => Object.FindObjectOfType<LuaManager>()?.luaState, static () => Object.FindObjectOfType<LuaManager>()?.hotReload);
+        m_console = new DevConsole(() => Lua()?.luaState, () => Lua()?.hotReload);
         m_font = File.Exists(MONO_FONT) ? Font.FromFile(MONO_FONT) : Font.defaultFont;
         var canvas = sceneObject.AddComponent<Canvas>();
         canvas.sortingOrder = SORTING_ORDER;

@@ -27,11 +27,12 @@ public sealed class LoadingWatch : IObserver, IDisposable
             if (m_phases.Count == MAX_PHASES) { m_phases.RemoveAt(0); }
             m_phases.Add((phase, Time.realtimeSinceStartup, 0, false));
         }
-        else if (m_phases.Count > 0 && m_phases[^1].phase == phase)
+        else if (m_phases.FindLastIndex(p => p.phase == phase) is int i and >= 0)
         {
-            float fraction = args is [_, float f, ..] ? f : m_phases[^1].progress;
+            // by phase, not the last one entered: a phase's end report may come after the next phase was announced
+            float fraction = args is [_, float f, ..] ? f : m_phases[i].progress;
             bool done = args is [_, _, bool d, ..] && d;
-            m_phases[^1] = m_phases[^1] with { progress = fraction, done = done };
+            m_phases[i] = m_phases[i] with { progress = fraction, done = done };
         }
     }
 

@@ -5,7 +5,7 @@ namespace DevTools;
 
 /// <summary>
 /// The last values of one measure (frame time, memory) and their picture: one column per sample, newest on the
-/// right, scaled to the largest value kept, with a line at the scale's half.
+/// right, scaled to the largest value kept, with a line at the scale's half (the scale has a quarter of headroom).
 /// </summary>
 public sealed class SampleGraph
 {
@@ -59,7 +59,8 @@ public sealed class SampleGraph
         texture.Fill(s_back);
         int w = texture.width, h = texture.height;
         for (int x = 0; x < w; x++) { texture.SetPixel(x, h / 2, s_half); }
-        float top = max;
+        // headroom above the largest sample, so a steady value shows as a level rather than a full box
+        float top = max * 1.25f;
         if (top > 0)
         {
             int shown = Math.Min(m_count, w);

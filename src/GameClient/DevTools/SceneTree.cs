@@ -37,7 +37,8 @@ public sealed class SceneTree
 
     private void Walk(Transform t, int depth)
     {
-        if (m_rows.Count >= MAX_ROWS || t.sceneObject.isDestroyed) { return; }
+        // the console's own panel is left out: it would fill the page with itself
+        if (m_rows.Count >= MAX_ROWS || t.sceneObject.isDestroyed || t.sceneObject.GetComponent<DevConsoleView>() != null) { return; }
         m_rows.Add(new Row(depth, t.sceneObject));
         for (int i = 0; i < t.childCount; i++) { Walk(t.GetChild(i), depth + 1); }
     }

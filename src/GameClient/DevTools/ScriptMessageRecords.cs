@@ -21,6 +21,9 @@ public sealed class ScriptMessageRecords : IDisposable
         end
         """;
 
+    // the one command the framework answers itself, known without the scripts
+    private static readonly MessageLayout s_linkCheck = MessageLayout.Parse("LINK_CHECK", ["byte a", "byte b"], out _)!;
+
     private readonly LuaFunction m_lookup;
     private readonly Dictionary<ushort, MessageLayout?> m_layouts = new();
     private readonly Dictionary<ushort, string> m_errors = new();
@@ -58,7 +61,7 @@ public sealed class ScriptMessageRecords : IDisposable
             m_errors[cmd] = e.Message;
             return null;
         }
-        if (r is not [string name, string fields, ..]) { return null; }
+        if (r is not [string name, string fields, ..]) { return cmd == Network.NetworkManager.LINK_CHECK_CMD ? s_linkCheck : null; }
         var layout = MessageLayout.Parse(name, fields.Length == 0 ? [] : fields.Split('\n'), out string error);
         if (layout == null) { m_errors[cmd] = error; }
         return layout;
