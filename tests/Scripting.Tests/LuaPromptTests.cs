@@ -21,12 +21,22 @@ public sealed class LuaPromptTests : IDisposable
         Assert.Contains(shown, text);
     }
 
-    [Fact]
-    public void An_endless_command_is_stopped_by_its_time_limit_and_the_state_goes_on_with_its_jit()
+    [Theory]
+    [InlineData("local n = 0 while true do n = n + 1 end")]
+    // a loop already compiled by the game's own calls
+    [InlineData("return promptHot(1e15)")]
+    // a loop that catches the stop and goes on
+    [InlineData("while true do pcall(function() while true do end end) end")]
+    [InlineData("coroutine.wrap(function() while true do end end)()")]
+    public void An_endless_command_is_stopped_by_its_time_limit_and_the_state_goes_on_with_its_jit(string command)
     {
+        SharedLua.State.DoString("""
+            function promptHot(n) local s = 0 for i = 1, n do s = s + i end return s end
+            for i = 1, 200 do promptHot(1000) end
+            """);
         bool jitBefore = (bool)SharedLua.State.DoString("return jit.status()")[0]!;
 
-        Assert.False(m_prompt.Execute("local n = 0 while true do n = n + 1 end", out string text));
+        Assert.False(m_prompt.Execute(command, out string text));
 
         Assert.Contains("time limit", text);
         Assert.True(m_prompt.Execute("return 40 + 2", out text));
