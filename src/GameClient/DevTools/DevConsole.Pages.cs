@@ -38,35 +38,49 @@ public sealed partial class DevConsole
     private List<ConsoleLine> LogLines(int rows)
     {
         static string On(bool on) => on ? "on" : "off";
-        var lines = new List<ConsoleLine>();
-        foreach (LogRing.Line l in log.Lines(Shows))
-        {
-            var tone = l.level >= LogLevel.Error ? ConsoleTone.Error : l.level == LogLevel.Warning ? ConsoleTone.Warning : ConsoleTone.Normal;
-            foreach (string part in l.text.Split('\n'))
-            {
-                lines.Add(new ConsoleLine($"{l.time:HH:mm:ss.fff} {l.category}: {part.TrimEnd('\r')}", tone));
-            }
-        }
-        var shown = Last(lines, Math.Max(0, rows - 1), m_scroll);
+        int shownRows = Math.Max(0, rows - 1);
+        var shown = Last(Tail(log.Lines(Shows), LogLine, shownRows + m_scroll), shownRows, m_scroll);
         shown.Insert(0, new ConsoleLine($"levels (press i, w, e): info {On(showInfo)}  warning {On(showWarnings)}  error {On(showErrors)}", ConsoleTone.Dim));
         return shown;
     }
 
+    private static IEnumerable<ConsoleLine> LogLine(LogRing.Line l)
+    {
+        var tone = l.level >= LogLevel.Error ? ConsoleTone.Error : l.level == LogLevel.Warning ? ConsoleTone.Warning : ConsoleTone.Normal;
+        foreach (string part in l.text.Split('\n'))
+        {
+            yield return new ConsoleLine($"{l.time:HH:mm:ss.fff} {l.category}: {part.TrimEnd('\r')}", tone);
+        }
+    }
+
     private List<ConsoleLine> NetworkLines(int rows)
     {
-        var lines = new List<ConsoleLine>();
         Prompt();
-        foreach (FrameRecord f in inspector.Snapshot())
-        {
-            string fields = m_records?.Describe(f) ?? "";
-            string text = string.Create(CultureInfo.InvariantCulture,
-                $"{f.time,9:0.000} s {(f.outgoing ? "out" : "in "),-3} 0x{f.cmd:X4} frame {f.frameSize,5} msg {f.messageSize,5} {(f.compressed ? "zlib " : "plain")} {fields}");
-            lines.Add(new ConsoleLine(text.TrimEnd(), f.outgoing ? ConsoleTone.Accent : ConsoleTone.Normal));
-        }
-        var shown = Last(lines, Math.Max(0, rows - 1), m_scroll);
+        int shownRows = Math.Max(0, rows - 1);
+        var shown = Last(Tail(inspector.Snapshot(), FrameLine, shownRows + m_scroll), shownRows, m_scroll);
         shown.Insert(0, new ConsoleLine(string.Create(CultureInfo.InvariantCulture,
             $"in {inspector.framesIn} frames {inspector.bytesIn} bytes   out {inspector.framesOut} frames {inspector.bytesOut} bytes   (last {inspector.capacity} kept)"), ConsoleTone.Dim));
         return shown;
+    }
+
+    private IEnumerable<ConsoleLine> FrameLine(FrameRecord f)
+    {
+        string fields = m_records?.Describe(f) ?? "";
+        string text = string.Create(CultureInfo.InvariantCulture,
+            $"{f.time,9:0.000} s {(f.outgoing ? "out" : "in "),-3} 0x{f.cmd:X4} frame {f.frameSize,5} msg {f.messageSize,5} {(f.compressed ? "zlib " : "plain")} {fields}");
+        yield return new ConsoleLine(text.TrimEnd(), f.outgoing ? ConsoleTone.Accent : ConsoleTone.Normal);
+    }
+
+    // the lines of the last items, at least `needed` of them when there are: only what can be shown is formatted
+    private static List<ConsoleLine> Tail<T>(IReadOnlyList<T> items, Func<T, IEnumerable<ConsoleLine>> format, int needed)
+    {
+        var reversed = new List<ConsoleLine>();
+        for (int i = items.Count - 1; i >= 0 && reversed.Count < needed; i--)
+        {
+            reversed.AddRange(format(items[i]).Reverse());
+        }
+        reversed.Reverse();
+        return reversed;
     }
 
     // each label has three empty rows under it, where the view draws its graph

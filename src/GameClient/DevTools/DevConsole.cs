@@ -100,6 +100,8 @@ public sealed partial class DevConsole : IDisposable
             if (Input.GetKeyDown(KeyCode.UpArrow)) { scene.Move(-1); }
             if (Input.GetKeyDown(KeyCode.DownArrow)) { scene.Move(1); }
             if (Input.GetKeyDown(KeyCode.Home)) { scene.Move(-SceneTree.MAX_ROWS); }
+            if (Input.GetKeyDown(KeyCode.PageUp)) { scene.Move(-SCROLL_STEP); }
+            if (Input.GetKeyDown(KeyCode.PageDown)) { scene.Move(SCROLL_STEP); }
             if (++m_sceneAge >= SCENE_REFRESH_FRAMES)
             {
                 m_sceneAge = 0;
