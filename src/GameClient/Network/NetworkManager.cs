@@ -201,6 +201,8 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
 
     private void OnClientDisConnected(MyTcpClient client)
     {
+        // the scripts only hear "lost"; the reason is kept for whoever reads the log
+        Logs.Network.Info($"NetworkManager: connection to {client.Host}:{client.Port} ended (error {client.LastError})");
         lock (curNetWorkEventLock)
         {
             curNetWorkEvent = NetworkState.DisConnected;
