@@ -57,14 +57,14 @@ internal static class CreatureModel
         return model;
     }
 
-    /// <summary>The animator's controller: motionFinish starts true; the hooks named on the states keep it.</summary>
+    /// <summary>The animator's controller (its clips by asset name): motionFinish starts true; the hooks on the states keep it.</summary>
     public const string CONTROLLER = """
         { "parameters": [ { "name": "motionFinish", "type": "Bool", "default": 1 }, { "name": "attack", "type": "Trigger" } ],
           "layers": [ { "name": "Base", "weight": 1, "defaultState": "idle",
             "states": [
-              { "name": "idle", "clip": "creature_idle", "loop": true, "behaviours": [ "CreatureAnimParamCtrl" ] },
-              { "name": "attack", "clip": "creature_attack", "loop": false, "behaviours": [ "CreatureAnimParamCtrl" ] },
-              { "name": "hold", "clip": "creature_idle", "loop": true, "behaviours": [ "CreatureAnimParamCtrl" ] } ],
+              { "name": "idle", "clip": "creature_idle", "loop": true, "behaviours": [ { "type": "CreatureAnimParamCtrl", "fields": { "MotionCfgs": [ "attack" ] } } ] },
+              { "name": "attack", "clip": "creature_attack", "loop": false, "behaviours": [ { "type": "CreatureAnimParamCtrl", "fields": { "MotionCfgs": [ "attack" ] } } ] },
+              { "name": "hold", "clip": "creature_idle", "loop": true, "behaviours": [ { "type": "CreatureAnimParamCtrl", "fields": { "MotionCfgs": [ "attack" ] } } ] } ],
             "transitions": [
               { "from": "idle", "to": "attack", "conditions": [ { "parameter": "attack", "mode": "If" } ], "duration": 0 },
               { "from": "attack", "to": "hold", "hasExitTime": true, "exitTime": 1, "duration": 0 } ] } ] }

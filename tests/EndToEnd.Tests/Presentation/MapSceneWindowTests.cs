@@ -102,7 +102,7 @@ public sealed class MapSceneWindowTests : IDisposable
 
     /// <summary>
     /// The generated creature goes through the content builder into its bundle, as the game's models do; the model
-    /// is built from the bundle's template, and its animator plays the bundle's controller and clips.
+    /// is built from the bundle's template, and its animator plays the bundle's controller (with its hooks) and clips.
     /// </summary>
     private Animator CreatureFromBundle(Transform parent)
     {
@@ -110,7 +110,7 @@ public sealed class MapSceneWindowTests : IDisposable
         var dir = Path.Combine(content, "models", "creature");
         Directory.CreateDirectory(dir);
         CreatureModel.Build().SaveGLB(Path.Combine(dir, "creature.glb"));
-        File.WriteAllText(Path.Combine(dir, "creature.controller.json"), CreatureModel.CONTROLLER);
+        File.WriteAllText(Path.Combine(dir, "creature_animator.controller.json"), CreatureModel.CONTROLLER);
         var options = new ContentBuilder.BuildOptions(content, Path.Combine(m_folder, "build"), GameConst.TargetName);
         var builder = new ContentBuilder.Builder(options, TextWriter.Null);
         builder.Run();
@@ -128,14 +128,9 @@ public sealed class MapSceneWindowTests : IDisposable
         }
         // the template's simple player gives way to the animator
         model.GetComponent<Engine.Animation.Animation>()!.enabled = false;
-        var clips = new Dictionary<string, AnimationClip>
-        {
-            ["creature_idle"] = bundle.LoadAsset<AnimationClip>("creature_idle")!,
-            ["creature_attack"] = bundle.LoadAsset<AnimationClip>("creature_attack")!,
-        };
         var animator = model.AddComponent<Animator>();
-        Assert.True(animator.LoadController(bundle.LoadAsset<TextAsset>("creature.controller")!.text, clips,
-            name => name == nameof(CreatureAnimParamCtrl) ? new CreatureAnimParamCtrl { MotionCfgs = ["attack"] } : null));
+        animator.runtimeAnimatorController = bundle.LoadAsset<AnimatorController>("creature_animator")
+            ?? throw new InvalidOperationException("the bundle has no controller");
         return animator;
     }
 
