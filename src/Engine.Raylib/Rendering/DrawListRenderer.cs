@@ -6,7 +6,7 @@ namespace Engine.Raylib.Rendering;
 /// <summary>Draws the engine's draw list with raylib's immediate-mode batcher; scissor rectangles clip.</summary>
 internal static class DrawListRenderer
 {
-    public static void Draw(DrawList list, GpuTextures textures, int screenHeight)
+    public static void Draw(DrawList list, GpuTextures textures, MaskProgram masks, int screenHeight)
     {
         var verts = list.vertices;
         var indices = list.indices;
@@ -45,6 +45,16 @@ internal static class DrawListRenderer
                 // not uploaded yet: this frame's upload budget is spent; it shows in a later frame
                 continue;
             }
+            bool masked = false;
+            if (batch.mask.isSet)
+            {
+                uint maskTex = textures.Get(batch.mask.texture!);
+                if (maskTex == 0)
+                {
+                    continue;
+                }
+                masked = masks.Begin(batch.mask, maskTex);
+            }
             Rlgl.SetTexture(tex);
             Rlgl.Begin(DrawMode.Quads);
             int end = batch.indexStart + batch.indexCount;
@@ -70,6 +80,10 @@ internal static class DrawListRenderer
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
+            if (masked)
+            {
+                masks.End();
+            }
         }
         if (scissor)
         {

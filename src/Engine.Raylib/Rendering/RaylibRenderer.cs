@@ -15,6 +15,7 @@ public sealed class RaylibRenderer : IRenderer
 {
     private readonly GpuTextures m_textures;
     private readonly FrameRenderer m_frame;
+    private readonly MaskProgram m_masks = new();
     private string? m_screenshot;
 
     /// <summary>A renderer that uploads new textures for at most <paramref name="uploadBudget"/> a frame (zero: no limit).</summary>
@@ -41,6 +42,8 @@ public sealed class RaylibRenderer : IRenderer
 
     internal FrameRenderer frameRenderer => m_frame;
 
+    internal MaskProgram masks => m_masks;
+
     public void RequestScreenshot(string path) => m_screenshot = path;
 
     public void Render(RenderFrame frame, DrawList ui)
@@ -51,7 +54,7 @@ public sealed class RaylibRenderer : IRenderer
         Rl.BeginDrawing();
         Rl.ClearBackground(new Color(c.r, c.g, c.b, c.a));
         m_frame.Draw(frame, Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        DrawListRenderer.Draw(ui, m_textures, Rl.GetScreenHeight());
+        DrawListRenderer.Draw(ui, m_textures, m_masks, Rl.GetScreenHeight());
         if (m_screenshot != null)
         {
             Screenshot.Capture(m_screenshot);
@@ -77,6 +80,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void Dispose()
     {
+        m_masks.Dispose();
         m_frame.Dispose();
         m_textures.Dispose();
     }

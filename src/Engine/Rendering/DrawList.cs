@@ -30,12 +30,15 @@ public sealed class DrawList
     }
 
     /// <summary>Starts (or continues, when texture and clip match the last batch) a batch; returns the first vertex index.</summary>
-    public int Begin(Texture? texture, bool clipped, Rect clip)
+    public int Begin(Texture? texture, bool clipped, Rect clip) => Begin(texture, clipped, clip, default);
+
+    /// <summary>As <see cref="Begin(Texture?, bool, Rect)"/>, under a soft mask (default: none).</summary>
+    public int Begin(Texture? texture, bool clipped, Rect clip, in DrawMask mask)
     {
         int n = m_batches.Count;
-        if (n == 0 || !SameState(m_batches[n - 1], texture, clipped, clip))
+        if (n == 0 || !SameState(m_batches[n - 1], texture, clipped, clip, mask))
         {
-            m_batches.Add(new DrawBatch(texture, clipped, clip, indexCount, 0));
+            m_batches.Add(new DrawBatch(texture, clipped, clip, indexCount, 0, mask));
         }
 
         return vertexCount;
@@ -67,6 +70,7 @@ public sealed class DrawList
         m_batches[last] = batch with { indexCount = batch.indexCount + 3 };
     }
 
-    private static bool SameState(in DrawBatch b, Texture? texture, bool clipped, Rect clip)
-        => ReferenceEquals(b.texture, texture) && b.clipped == clipped && (!clipped || b.clip == clip);
+    private static bool SameState(in DrawBatch b, Texture? texture, bool clipped, Rect clip, in DrawMask mask)
+        => ReferenceEquals(b.texture, texture) && b.clipped == clipped && (!clipped || b.clip == clip)
+            && ReferenceEquals(b.mask.texture, mask.texture) && (!mask.isSet || b.mask == mask);
 }

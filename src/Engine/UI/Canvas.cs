@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// The root of a screen-space UI. Its rectangle covers the screen divided by the scale factor,
 /// so children are laid out in design units while world space is screen pixels (y up).
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed partial class Canvas : Behaviour
 {
     public enum RenderMode
     {

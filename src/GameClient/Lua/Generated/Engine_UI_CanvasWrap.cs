@@ -23,6 +23,7 @@ internal static unsafe class Engine_UI_CanvasWrap
         r.RegVar("rectTransform", &G_rectTransform, null);
         r.RegVar("isRootCanvas", &G_isRootCanvas, null);
         r.RegVar("rootCanvas", &G_rootCanvas, null);
+        r.RegVar("faceCamera", &G_faceCamera, &S_faceCamera);
         r.EndClass();
     }
 
@@ -253,6 +254,36 @@ internal static unsafe class Engine_UI_CanvasWrap
             var self = LuaStack.CheckSelf<global::Engine.UI.Canvas>(L);
             LuaStack.PushObject(L, self.rootCanvas);
             return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int G_faceCamera(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.UI.Canvas>(L);
+            LuaStack.Push(L, self.faceCamera);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_faceCamera(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.UI.Canvas>(L);
+            self.faceCamera = LuaStack.CheckBool(L, 2);
+            return 0;
         }
         catch (System.Exception e)
         {

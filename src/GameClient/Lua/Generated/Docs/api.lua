@@ -42,6 +42,16 @@ function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
 ---@param rawImage Engine.UI.RawImage
 function RawImageFunc.Dispose(rawImage) end
 
+---@class ModelSoundBase
+---@field ActName string
+---@field audioClip Engine.Audio.AudioClip
+---@field actType number
+---@field actNum number
+ModelSoundBase = {}
+
+---@return ModelSoundBase
+function ModelSoundBase.New() end
+
 ---@class WorldRandom
 WorldRandom = {}
 
@@ -54,6 +64,31 @@ function WorldRandom.Seed(seed) end
 ---@overload fun(min: number, max: number): number
 function WorldRandom.Range(min, max) end
 
+---@class GameObjectFunc
+GameObjectFunc = {}
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveInHierarchy(go) end
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveSelf(go) end
+
+---@param go Engine.Core.SceneObject
+---@param value boolean
+function GameObjectFunc.SetActive(go, value) end
+
+---@param go Engine.Core.SceneObject
+---@param parent Engine.Core.SceneObject
+---@param worldPositionStays boolean
+function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
+
+---@param go Engine.Core.SceneObject
+---@param componentType userdata
+---@return Engine.Core.Component
+function GameObjectFunc.GetOrAddComponent(go, componentType) end
+
 ---@class TmplSingleton_CameraCtrl
 ---@field Instance CameraCtrl
 TmplSingleton_CameraCtrl = {}
@@ -64,6 +99,21 @@ LuaPlatformTool = {}
 
 ---@return number
 function LuaPlatformTool.GetPlatform() end
+
+---@class LuaProfiler
+---@field list userdata
+LuaProfiler = {}
+
+function LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function LuaProfiler.GetID(name) end
+
+---@param id number
+function LuaProfiler.BeginSample(id) end
+
+function LuaProfiler.EndSample() end
 
 ---@class GamePlayerPrefs
 GamePlayerPrefs = {}
@@ -106,6 +156,25 @@ function GamePlayerPrefs.SetInt(key, value) end
 ---@param value string
 function GamePlayerPrefs.SetString(key, value) end
 
+---@class CameraFunc
+CameraFunc = {}
+
+---@param camera Engine.Rendering.Camera
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
+function CameraFunc.WorldToScreenPoint(camera, transform) end
+
+---@param camera Engine.Rendering.Camera
+---@param x number
+---@param y number
+---@param z number
+---@return number
+---@return number
+---@return number
+function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
+
 ---@class TmplSingleton_BuglyManger
 ---@field Instance BuglyManger
 TmplSingleton_BuglyManger = {}
@@ -113,6 +182,13 @@ TmplSingleton_BuglyManger = {}
 ---@class TmplSingleton_SDK_SDKManager
 ---@field Instance SDK.SDKManager
 TmplSingleton_SDK_SDKManager = {}
+
+---@class ScreenFunc
+---@field curScreenAdpter number
+ScreenFunc = {}
+
+---@return number
+function ScreenFunc.GetGameAdapter() end
 
 ---@class TmplSingleton_GameChatDBMgr
 ---@field Instance GameChatDBMgr
@@ -142,9 +218,75 @@ function TMPFunc.GetInputUtf8Len(text) end
 ---@return number
 function TMPFunc.GetInputUtf8ByteLen(text) end
 
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
+---@class EventDataFunc
+EventDataFunc = {}
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetDelta(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPressPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetScrollDelta(eventData) end
+
+---@class Util
+---@field NetAvailable boolean # read-only
+---@field IsWifi boolean # read-only
+Util = {}
+
+function Util.Quit() end
+
+---@param id Int64Base
+---@return string
+function Util.GetItemId(id) end
+
+---@param hex number
+---@return Color
+function Util.RGBAToColor(hex) end
+
+---@param hex number
+---@return Color
+function Util.RGBToColor(hex) end
+
+---@param color Color
+---@return number
+function Util.ColorToRGBA(color) end
+
+---@param color Color
+---@return number
+function Util.ColorToRGB(color) end
+
+---@param args string[]
+---@return string
+function Util.StringConcat(args) end
+
+---@param format string
+---@param args any[]
+---@return string
+function Util.StringFormat(format, args) end
+
+---@param bytes number[]
+---@return string
+function Util.ToUTF8(bytes) end
+
+---@param bytes number[]
+---@return number[]
+function Util.RemoveUTF8Bom(bytes) end
+
+---@return number
+function Util.GetPlatform() end
 
 ---@class ImageFunc
 ImageFunc = {}
@@ -261,29 +403,359 @@ function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
 ---@param bps BlockRenderPorpsLst
 function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
 
----@class BlockRenderPorpsLst
----@field lst System.Collections.Generic.List_BlockRenderPorps
-BlockRenderPorpsLst = {}
+---@class DOTweenFunc
+DOTweenFunc = {}
 
----@return BlockRenderPorpsLst
-function BlockRenderPorpsLst.New() end
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
 
----@param bp BlockRenderPorps
-function BlockRenderPorpsLst:Add(bp) end
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
 
----@class BlockRenderPorps
----@field type number
----@field key string
----@field c1 number
----@field c2 number
----@field c3 number
----@field c4 number
----@field FLOAT number # read-only
----@field COLOR number # read-only
-BlockRenderPorps = {}
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
 
----@return BlockRenderPorps
-function BlockRenderPorps.New() end
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOScale(transform, x, y, z, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPivot(target, x, y, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param duration number
+---@param x number
+---@param y number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param endValueDegrees number
+---@param duration number
+---@param relativeCenter? boolean
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORGBA(target, hex, duration) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
+
+---@param fromx number
+---@param fromy number
+---@param fromz number
+---@param tox number
+---@param toy number
+---@param toz number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
+
+---@param fromx number
+---@param fromy number
+---@param tox number
+---@param toy number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
+
+---@param from number
+---@param to number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
 
 ---@class MaterialFunc
 MaterialFunc = {}
@@ -325,6 +797,21 @@ function MaterialFunc.SetTextureOffset(material, name, x, y) end
 ---@param y number
 ---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
 function MaterialFunc.SetTextureScale(material, name, x, y) end
+
+---@class ItemIconSpaceInfo
+---@field pos Vector3
+---@field rat Vector3
+---@field sc Vector3
+---@field flat Vector3
+---@field flatValue Vector3
+ItemIconSpaceInfo = {}
+
+---@return ItemIconSpaceInfo
+function ItemIconSpaceInfo.New() end
+
+---@class TmplSingleton_AVAEquipPool
+---@field Instance AVAEquipPool
+TmplSingleton_AVAEquipPool = {}
 
 ---@class TransformFunc
 TransformFunc = {}
@@ -723,483 +1210,6 @@ function TransformFunc.ScreenPointToWorldPointInRectangle(rect, screenx, screeny
 ---@param useAllChild boolean
 function TransformFunc.SetLayer(transform, layer, useAllChild) end
 
----@class DOTweenFunc
-DOTweenFunc = {}
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOScale(transform, x, y, z, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPivot(target, x, y, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.RectTransform
----@param duration number
----@param x number
----@param y number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param endValueDegrees number
----@param duration number
----@param relativeCenter? boolean
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORGBA(target, hex, duration) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
-
----@param fromx number
----@param fromy number
----@param fromz number
----@param tox number
----@param toy number
----@param toz number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
-
----@param fromx number
----@param fromy number
----@param tox number
----@param toy number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
-
----@param from number
----@param to number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
-
----@class GameObjectFunc
-GameObjectFunc = {}
-
----@param go Engine.Core.SceneObject
----@return boolean
-function GameObjectFunc.GetActiveInHierarchy(go) end
-
----@param go Engine.Core.SceneObject
----@return boolean
-function GameObjectFunc.GetActiveSelf(go) end
-
----@param go Engine.Core.SceneObject
----@param value boolean
-function GameObjectFunc.SetActive(go, value) end
-
----@param go Engine.Core.SceneObject
----@param parent Engine.Core.SceneObject
----@param worldPositionStays boolean
-function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
-
----@param go Engine.Core.SceneObject
----@param componentType userdata
----@return Engine.Core.Component
-function GameObjectFunc.GetOrAddComponent(go, componentType) end
-
----@class Util
----@field NetAvailable boolean # read-only
----@field IsWifi boolean # read-only
-Util = {}
-
-function Util.Quit() end
-
----@param id Int64Base
----@return string
-function Util.GetItemId(id) end
-
----@param hex number
----@return Color
-function Util.RGBAToColor(hex) end
-
----@param hex number
----@return Color
-function Util.RGBToColor(hex) end
-
----@param color Color
----@return number
-function Util.ColorToRGBA(color) end
-
----@param color Color
----@return number
-function Util.ColorToRGB(color) end
-
----@param args string[]
----@return string
-function Util.StringConcat(args) end
-
----@param format string
----@param args any[]
----@return string
-function Util.StringFormat(format, args) end
-
----@param bytes number[]
----@return string
-function Util.ToUTF8(bytes) end
-
----@param bytes number[]
----@return number[]
-function Util.RemoveUTF8Bom(bytes) end
-
----@return number
-function Util.GetPlatform() end
-
----@class EventDataFunc
-EventDataFunc = {}
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetDelta(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPressPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetScrollDelta(eventData) end
-
----@class ScreenFunc
----@field curScreenAdpter number
-ScreenFunc = {}
-
----@return number
-function ScreenFunc.GetGameAdapter() end
-
----@class ItemIconSpaceInfo
----@field pos Vector3
----@field rat Vector3
----@field sc Vector3
----@field flat Vector3
----@field flatValue Vector3
-ItemIconSpaceInfo = {}
-
----@return ItemIconSpaceInfo
-function ItemIconSpaceInfo.New() end
-
----@class ModelSoundBase
----@field ActName string
----@field audioClip Engine.Audio.AudioClip
----@field actType number
----@field actNum number
-ModelSoundBase = {}
-
----@return ModelSoundBase
-function ModelSoundBase.New() end
-
 ---@class AVAItem
 ---@field _weak userdata
 ---@field _id number
@@ -1267,29 +1277,6 @@ function StrataBrushData.New() end
 ---@field Instance MapTexureCfgManager
 TmplSingleton_MapTexureCfgManager = {}
 
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
-
----@return BytesBaseData
-function BytesBaseData.New() end
-
----@param value number
-function BytesBaseData:AddByte(value) end
-
----@param str string
-function BytesBaseData:AddString(str) end
-
----@return number[]
-function BytesBaseData:GetBytes() end
-
----@return string
-function BytesBaseData:GetString() end
-
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
-
 ---@class Int64Base
 ---@field a number
 ---@field b number
@@ -1330,6 +1317,67 @@ function Int64Base.Compare(lhs, rhs) end
 ---@return number
 function Int64Base.GetRatio(i64a, i64b) end
 
+---@class BlockRenderPorpsLst
+---@field lst System.Collections.Generic.List_BlockRenderPorps
+BlockRenderPorpsLst = {}
+
+---@return BlockRenderPorpsLst
+function BlockRenderPorpsLst.New() end
+
+---@param bp BlockRenderPorps
+function BlockRenderPorpsLst:Add(bp) end
+
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
+
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
+
+---@return BytesBaseData
+function BytesBaseData.New() end
+
+---@param value number
+function BytesBaseData:AddByte(value) end
+
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
+
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
+
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
+
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
+
 ---@class MapTools
 MapTools = {}
 
@@ -1358,72 +1406,6 @@ function MapTools.TestNavMeshPoint(x, y) end
 ---@param radio number
 ---@return Vector3
 function MapTools.TestNavMeshPoint2(x, y, radio) end
-
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
-
----@class TmplSingleton_AVAEquipPool
----@field Instance AVAEquipPool
-TmplSingleton_AVAEquipPool = {}
-
----@class CameraFunc
-CameraFunc = {}
-
----@param camera Engine.Rendering.Camera
----@param transform Engine.Core.Transform
----@return number
----@return number
----@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
-function CameraFunc.WorldToScreenPoint(camera, transform) end
-
----@param camera Engine.Rendering.Camera
----@param x number
----@param y number
----@param z number
----@return number
----@return number
----@return number
-function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
-
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
-
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
-
----@class LuaProfiler
----@field list userdata
-LuaProfiler = {}
-
-function LuaProfiler.Clear() end
-
----@param name string
----@return number
-function LuaProfiler.GetID(name) end
-
----@param id number
-function LuaProfiler.BeginSample(id) end
-
-function LuaProfiler.EndSample() end
 
 ---@class MonsterAnimParamCtrl
 ---@field MotionCfgs string[]
@@ -1485,18 +1467,23 @@ function TransLst:GetTransArray() end
 
 function TransLst:Clear() end
 
----@class UI.UIEvent
-UI.UIEvent = {}
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
 
----@param gameObject Engine.Core.SceneObject
----@param eventIndex number
----@param callback function
-function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
+---@class BlockRenderPorps
+---@field type number
+---@field key string
+---@field c1 number
+---@field c2 number
+---@field c3 number
+---@field c4 number
+---@field FLOAT number # read-only
+---@field COLOR number # read-only
+BlockRenderPorps = {}
 
----@param gameObject Engine.Core.SceneObject
----@param types number[]
----@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
-function UI.UIEvent.RemoveEventListener(gameObject, types) end
+---@return BlockRenderPorps
+function BlockRenderPorps.New() end
 
 ---@class UI.TesselEvent
 ---@field EventType number
@@ -1507,35 +1494,14 @@ UI.TesselEvent = {}
 ---@return UI.TesselEvent
 function UI.TesselEvent.New() end
 
----@class UI.RectTransformEvent
-UI.RectTransformEvent = {}
+---@class UI.TesselBehaviour
+---@field behaviourType number
+---@field paramsLst System.Collections.Generic.List_string
+---@field Events System.Collections.Generic.List_UI_TesselEvent
+UI.TesselBehaviour = {}
 
----@return UI.RectTransformEvent
-function UI.RectTransformEvent.New() end
-
----@param listener function
-function UI.RectTransformEvent:AddListener(listener) end
-
----@param listener function
-function UI.RectTransformEvent:RemoveListener(listener) end
-
-function UI.RectTransformEvent:RemoveAllListeners() end
-
----@param width number
----@param height number
-function UI.RectTransformEvent:Invoke(width, height) end
-
----@class UI.Utf8Budget
-UI.Utf8Budget = {}
-
----@param unit number
----@return number
-function UI.Utf8Budget.Weight(unit) end
-
----@param text string
----@param limit number
----@return string
-function UI.Utf8Budget.Cut(text, limit) end
+---@return UI.TesselBehaviour
+function UI.TesselBehaviour.New() end
 
 ---@class UI.SpriteEvent
 ---@field listenerCount number # read-only
@@ -1604,35 +1570,48 @@ function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
 
----@class UI.TesselBehaviour
----@field behaviourType number
----@field paramsLst System.Collections.Generic.List_string
----@field Events System.Collections.Generic.List_UI_TesselEvent
-UI.TesselBehaviour = {}
+---@class UI.Utf8Budget
+UI.Utf8Budget = {}
 
----@return UI.TesselBehaviour
-function UI.TesselBehaviour.New() end
-
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
-
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
-
+---@param unit number
 ---@return number
-function Engine.Core.Object:GetInstanceID() end
+function UI.Utf8Budget.Weight(unit) end
 
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
+---@param text string
+---@param limit number
+---@return string
+function UI.Utf8Budget.Cut(text, limit) end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
+---@class UI.UIEvent
+UI.UIEvent = {}
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
+---@param gameObject Engine.Core.SceneObject
+---@param eventIndex number
+---@param callback function
+function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
+
+---@param gameObject Engine.Core.SceneObject
+---@param types number[]
+---@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
+function UI.UIEvent.RemoveEventListener(gameObject, types) end
+
+---@class UI.RectTransformEvent
+UI.RectTransformEvent = {}
+
+---@return UI.RectTransformEvent
+function UI.RectTransformEvent.New() end
+
+---@param listener function
+function UI.RectTransformEvent:AddListener(listener) end
+
+---@param listener function
+function UI.RectTransformEvent:RemoveListener(listener) end
+
+function UI.RectTransformEvent:RemoveAllListeners() end
+
+---@param width number
+---@param height number
+function UI.RectTransformEvent:Invoke(width, height) end
 
 ---@class Engine.Tweening.Tween
 ---@field onUpdate function
@@ -1794,6 +1773,23 @@ function Engine.Core.Screen.SetSize(w, h) end
 ---@param fullScreen boolean
 function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
 
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
 ---@field mouseScrollDelta Vector2 # read-only
@@ -1853,6 +1849,59 @@ function Engine.Input.Input.AddTouch(t) end
 ---@param codepoint number
 function Engine.Input.Input.AddTypedChar(codepoint) end
 
+---@class Engine.UI.CallbackEvent
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent = {}
+
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
+
+function Engine.UI.CallbackEvent:Invoke() end
+
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
+
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_float
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_float = {}
+
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
+
 ---@class Engine.Tweening.Tweens
 ---@field defaultEase number
 ---@field defaultAutoKill boolean
@@ -1887,41 +1936,6 @@ function Engine.Tweening.Tweens.KillAll(complete) end
 ---@return boolean
 function Engine.Tweening.Tweens.IsTweening(target) end
 
----@class Engine.UI.CallbackEvent
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
-
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
-
-function Engine.UI.CallbackEvent:Invoke() end
-
----@class Engine.UI.CallbackEvent_float
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
-
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
-
 ---@class Engine.UI.CallbackEvent_int
 ---@field listenerCount number # read-only
 Engine.UI.CallbackEvent_int = {}
@@ -1940,6 +1954,54 @@ function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
 ---@param value number
 function Engine.UI.CallbackEvent_int:Invoke(value) end
 
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
+
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
+
+---@return number
+function Engine.Core.Object:GetInstanceID() end
+
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
+
+function Engine.UI.BaseEventData:Use() end
+
+function Engine.UI.BaseEventData:Reset() end
+
+---@class Engine.UI.RectOffset
+---@field left number
+---@field right number
+---@field top number
+---@field bottom number
+---@field horizontal number # read-only
+---@field vertical number # read-only
+Engine.UI.RectOffset = {}
+
+---@return Engine.UI.RectOffset
+---@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
+function Engine.UI.RectOffset.New() end
+
 ---@class Engine.UI.CallbackEvent_string
 ---@field listenerCount number # read-only
 Engine.UI.CallbackEvent_string = {}
@@ -1957,612 +2019,6 @@ function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
 
 ---@param value string
 function Engine.UI.CallbackEvent_string:Invoke(value) end
-
----@class Engine.UI.RectOffset
----@field left number
----@field right number
----@field top number
----@field bottom number
----@field horizontal number # read-only
----@field vertical number # read-only
-Engine.UI.RectOffset = {}
-
----@return Engine.UI.RectOffset
----@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
-function Engine.UI.RectOffset.New() end
-
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
-
-function Engine.UI.BaseEventData:Use() end
-
-function Engine.UI.BaseEventData:Reset() end
-
----@class Engine.UI.CallbackEvent_bool
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_bool = {}
-
----@return Engine.UI.CallbackEvent_bool
-function Engine.UI.CallbackEvent_bool.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
-
----@param value boolean
-function Engine.UI.CallbackEvent_bool:Invoke(value) end
-
----@class ClientMsgCMD.Socket.LuaNetStruct
----@field cmd number
----@field data number[]
----@field COMPRESS_THRESHOLD number # read-only
-ClientMsgCMD.Socket.LuaNetStruct = {}
-
----@return ClientMsgCMD.Socket.LuaNetStruct
----@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
-function ClientMsgCMD.Socket.LuaNetStruct.New() end
-
----@param boRar boolean
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
-
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
-
----@class System.Collections.Generic.List_BlockRenderPorps
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_BlockRenderPorps = {}
-
----@return System.Collections.Generic.List_BlockRenderPorps
----@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
----@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps.New() end
-
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, comparer: userdata): number
----@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
-function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
-
-function System.Collections.Generic.List_BlockRenderPorps:Clear() end
-
----@param item BlockRenderPorps
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
-
----@param array BlockRenderPorps[]
----@overload fun(array: BlockRenderPorps[], arrayIndex: number)
----@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
-
----@param index number
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
-
----@param item BlockRenderPorps
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_BlockRenderPorps:Sort() end
-
----@return BlockRenderPorps[]
-function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
-
-function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
-
----@class System.Collections.Generic.List_UI_TesselEvent
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_UI_TesselEvent = {}
-
----@return System.Collections.Generic.List_UI_TesselEvent
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselEvent
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent.New() end
-
----@param item UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselEvent:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselEvent:AsReadOnly() end
-
----@param item UI.TesselEvent
----@return number
----@overload fun(item: UI.TesselEvent, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselEvent, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselEvent:BinarySearch(item) end
-
-function System.Collections.Generic.List_UI_TesselEvent:Clear() end
-
----@param item UI.TesselEvent
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Contains(item) end
-
----@param array UI.TesselEvent[]
----@overload fun(array: UI.TesselEvent[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselEvent[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselEvent:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_UI_TesselEvent:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Exists(match) end
-
----@param match function
----@return UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselEvent:FindIndex(match) end
-
----@param match function
----@return UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselEvent:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_UI_TesselEvent:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselEvent:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Slice(start, length) end
-
----@param item UI.TesselEvent
----@return number
----@overload fun(item: UI.TesselEvent, index: number): number
----@overload fun(item: UI.TesselEvent, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselEvent:IndexOf(item) end
-
----@param index number
----@param item UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselEvent:InsertRange(index, collection) end
-
----@param item UI.TesselEvent
----@return number
----@overload fun(item: UI.TesselEvent, index: number): number
----@overload fun(item: UI.TesselEvent, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselEvent:LastIndexOf(item) end
-
----@param item UI.TesselEvent
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselEvent:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselEvent:Sort() end
-
----@return UI.TesselEvent[]
-function System.Collections.Generic.List_UI_TesselEvent:ToArray() end
-
-function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
-
----@class System.Collections.Generic.List_UI_TesselBehaviour
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_UI_TesselBehaviour = {}
-
----@return System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour.New() end
-
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
-
----@param array UI.TesselBehaviour[]
----@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
-
----@param index number
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
-
----@return UI.TesselBehaviour[]
-function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
-
----@class System.Collections.Generic.List_int
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_int = {}
-
----@return System.Collections.Generic.List_int
----@overload fun(capacity: number): System.Collections.Generic.List_int
----@overload fun(collection: userdata): System.Collections.Generic.List_int
-function System.Collections.Generic.List_int.New() end
-
----@param item number
-function System.Collections.Generic.List_int:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_int:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_int:AsReadOnly() end
-
----@param item number
----@return number
----@overload fun(item: number, comparer: userdata): number
----@overload fun(index: number, count: number, item: number, comparer: userdata): number
-function System.Collections.Generic.List_int:BinarySearch(item) end
-
-function System.Collections.Generic.List_int:Clear() end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Contains(item) end
-
----@param array number[]
----@overload fun(array: number[], arrayIndex: number)
----@overload fun(index: number, array: number[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_int:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:Exists(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindIndex(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_int:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_int:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:Slice(start, length) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:IndexOf(item) end
-
----@param index number
----@param item number
-function System.Collections.Generic.List_int:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_int:InsertRange(index, collection) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:LastIndexOf(item) end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_int:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_int:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_int:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_int:Sort() end
-
----@return number[]
-function System.Collections.Generic.List_int:ToArray() end
-
-function System.Collections.Generic.List_int:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_string
 ---@field Capacity number
@@ -2700,6 +2156,278 @@ function System.Collections.Generic.List_string:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_string:TrueForAll(match) end
 
+---@class System.Collections.Generic.List_BlockRenderPorps
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_BlockRenderPorps = {}
+
+---@return System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps.New() end
+
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, comparer: userdata): number
+---@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
+function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
+
+function System.Collections.Generic.List_BlockRenderPorps:Clear() end
+
+---@param item BlockRenderPorps
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
+
+---@param array BlockRenderPorps[]
+---@overload fun(array: BlockRenderPorps[], arrayIndex: number)
+---@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
+
+---@param index number
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
+
+---@param item BlockRenderPorps
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_BlockRenderPorps:Sort() end
+
+---@return BlockRenderPorps[]
+function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
+
+function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_int
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_int = {}
+
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
+
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_int:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_int:AsReadOnly() end
+
+---@param item number
+---@return number
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
+
+function System.Collections.Generic.List_int:Clear() end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Contains(item) end
+
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:Exists(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindIndex(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_int:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_int:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
+
+---@param index number
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_int:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_int:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_int:Sort() end
+
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
+
+function System.Collections.Generic.List_int:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:TrueForAll(match) end
+
 ---@class System.Collections.Generic.List_bool
 ---@field Capacity number
 ---@field Count number # read-only
@@ -2836,65 +2564,141 @@ function System.Collections.Generic.List_bool:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_bool:TrueForAll(match) end
 
----@class System.Collections.Generic.Dictionary_string_string
----@field Comparer userdata # read-only
+---@class System.Collections.Generic.List_UI_TesselEvent
+---@field Capacity number
 ---@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_string_string = {}
+System.Collections.Generic.List_UI_TesselEvent = {}
 
----@return System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
-function System.Collections.Generic.Dictionary_string_string.New() end
+---@return System.Collections.Generic.List_UI_TesselEvent
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselEvent
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent.New() end
 
----@param key string
----@param value string
-function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
+---@param item UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Add(item) end
 
-function System.Collections.Generic.Dictionary_string_string:Clear() end
-
----@param key string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselEvent:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
+function System.Collections.Generic.List_UI_TesselEvent:AsReadOnly() end
 
----@param sender any
-function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
+---@param item UI.TesselEvent
+---@return number
+---@overload fun(item: UI.TesselEvent, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselEvent, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselEvent:BinarySearch(item) end
 
----@param key string
+function System.Collections.Generic.List_UI_TesselEvent:Clear() end
+
+---@param item UI.TesselEvent
 ---@return boolean
----@overload fun(key: string): boolean, string
-function System.Collections.Generic.Dictionary_string_string:Remove(key) end
+function System.Collections.Generic.List_UI_TesselEvent:Contains(item) end
 
----@param key string
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
-
----@param key string
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
+---@param array UI.TesselEvent[]
+---@overload fun(array: UI.TesselEvent[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselEvent[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselEvent:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_UI_TesselEvent:EnsureCapacity(capacity) end
 
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:Exists(match) end
+
+---@param match function
+---@return UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselEvent:FindIndex(match) end
+
+---@param match function
+---@return UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselEvent:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_UI_TesselEvent:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselEvent:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Slice(start, length) end
+
+---@param item UI.TesselEvent
+---@return number
+---@overload fun(item: UI.TesselEvent, index: number): number
+---@overload fun(item: UI.TesselEvent, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselEvent:IndexOf(item) end
+
+---@param index number
+---@param item UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselEvent:InsertRange(index, collection) end
+
+---@param item UI.TesselEvent
+---@return number
+---@overload fun(item: UI.TesselEvent, index: number): number
+---@overload fun(item: UI.TesselEvent, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselEvent:LastIndexOf(item) end
+
+---@param item UI.TesselEvent
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_UI_TesselEvent:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_UI_TesselEvent:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_UI_TesselEvent:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_UI_TesselEvent:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_UI_TesselEvent:Sort() end
+
+---@return UI.TesselEvent[]
+function System.Collections.Generic.List_UI_TesselEvent:ToArray() end
+
+function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
 
 ---@class System.Collections.Generic.Dictionary_int_string
 ---@field Comparer userdata # read-only
@@ -2955,6 +2759,469 @@ function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacit
 
 ---@overload fun(capacity: number)
 function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+
+---@class System.Collections.Generic.List_UI_TesselBehaviour
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_UI_TesselBehaviour = {}
+
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour.New() end
+
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
+
+function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
+
+---@param item UI.TesselBehaviour
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
+
+---@param array UI.TesselBehaviour[]
+---@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
+
+---@param match function
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
+
+---@param match function
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
+
+---@param index number
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
+
+---@param item UI.TesselBehaviour
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
+
+---@return UI.TesselBehaviour[]
+function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
+
+function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
+
+---@class System.Collections.Generic.Dictionary_string_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_string_string = {}
+
+---@return System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+function System.Collections.Generic.Dictionary_string_string.New() end
+
+---@param key string
+---@param value string
+function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_string_string:Clear() end
+
+---@param key string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
+
+---@param key string
+---@return boolean
+---@overload fun(key: string): boolean, string
+function System.Collections.Generic.Dictionary_string_string:Remove(key) end
+
+---@param key string
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
+
+---@param key string
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
+
+---@class StrataLightDynamicData : StrataDynamics
+---@field power number
+---@field speed1 number
+---@field speed2 number
+---@field speed3 number
+StrataLightDynamicData = {}
+
+---@return StrataLightDynamicData
+function StrataLightDynamicData.New() end
+
+---@class BuglyManger : TmplSingleton_BuglyManger
+BuglyManger = {}
+
+---@return BuglyManger
+function BuglyManger.New() end
+
+---@param appKey string
+function BuglyManger:StartBugly(appKey) end
+
+function BuglyManger:EnableExeption() end
+
+---@param lvl number
+function BuglyManger:ReportLogLevel(lvl) end
+
+---@param uid string
+function BuglyManger:SetUserId(uid) end
+
+---@param platform string
+---@param ver string
+---@param uid string
+---@param delay integer
+function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+
+---@param b boolean
+function BuglyManger:SetDebugLog(b) end
+
+---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
+---@field memChatLst userdata
+GameChatDBMgr = {}
+
+---@return GameChatDBMgr
+function GameChatDBMgr.New() end
+
+---@param myname string
+---@param targetname string
+---@param time number
+---@param chatMsg number[]
+function GameChatDBMgr:SavePrivateChat(myname, targetname, time, chatMsg) end
+
+---@param myname string
+---@param targetname string
+function GameChatDBMgr:GetPrivateChat(myname, targetname) end
+
+---@param myname string
+---@param targetname string
+function GameChatDBMgr:DelPrivateChat(myname, targetname) end
+
+---@param type number
+---@param myname string
+---@param time number
+---@param chatMsg number[]
+function GameChatDBMgr:SaveChannelChat(type, myname, time, chatMsg) end
+
+---@param type number
+---@param myname string
+function GameChatDBMgr:GetChannelChat(type, myname) end
+
+---@param type number
+---@param myname string
+function GameChatDBMgr:DelChannelChat(type, myname) end
+
+---@param type number
+---@param DBSize number
+---@param myname string
+function GameChatDBMgr:CheckChatDBSize(type, DBSize, myname) end
+
+---@param targetname string
+---@param targetJob number
+---@param targetUnRead number
+---@param time number
+function GameChatDBMgr:UpdatePrivateMsg(targetname, targetJob, targetUnRead, time) end
+
+---@param privateName string
+---@param unRead number
+function GameChatDBMgr:UpdatePrivateUnRead(privateName, unRead) end
+
+---@param privateName string
+function GameChatDBMgr:DelPrivateChatRef(privateName) end
+
+---@param myname string
+function GameChatDBMgr:GetPrivateChatRefrence(myname) end
+
+---@param myname string
+function GameChatDBMgr:SavePriateChatRefrence(myname) end
+
+---@param str string
+---@param pax number
+---@return string
+function GameChatDBMgr:GetHashName(str, pax) end
+
+---@class CameraCtrl : TmplSingleton_CameraCtrl
+---@field mainCameraName string
+---@field desktopFullScreen boolean
+---@field ScreenWidth number
+---@field ScreenHeight number
+CameraCtrl = {}
+
+---@return CameraCtrl
+function CameraCtrl.New() end
+
+---@return Engine.Rendering.Camera
+function CameraCtrl:getMain() end
+
+---@param c_name string
+function CameraCtrl:SetMainCamera(c_name) end
+
+---@param sWidth number
+---@param sHeight number
+function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
+
+---@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
+---@field texDic userdata
+---@field AllDecoder userdata
+MapTexureCfgManager = {}
+
+---@return MapTexureCfgManager
+function MapTexureCfgManager.New() end
+
+---@param key string
+---@param t2d Engine.Rendering.Texture2D
+function MapTexureCfgManager:AddTex(key, t2d) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetR(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetG(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetB(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
+
+function MapTexureCfgManager:Clear() end
+
+---@class AVAEquipPool : TmplSingleton_AVAEquipPool
+---@field weakRefDic userdata
+AVAEquipPool = {}
+
+---@return AVAEquipPool
+function AVAEquipPool.New() end
+
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:AddPart(id, sk) end
+
+---@param id number
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:GetPart(id) end
+
+---@class StrataWaterDynamicData : StrataDynamics
+---@field brushType number
+---@field _Amplitude number
+---@field _AngularVelocity number
+---@field _Speed number
+---@field _Speed2 number
+StrataWaterDynamicData = {}
+
+---@return StrataWaterDynamicData
+function StrataWaterDynamicData.New() end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
+
+---@param bs number[]
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -3181,235 +3448,6 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
----@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
----@field texDic userdata
----@field AllDecoder userdata
-MapTexureCfgManager = {}
-
----@return MapTexureCfgManager
-function MapTexureCfgManager.New() end
-
----@param key string
----@param t2d Engine.Rendering.Texture2D
-function MapTexureCfgManager:AddTex(key, t2d) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetR(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetG(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetB(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
-
-function MapTexureCfgManager:Clear() end
-
----@class AVAEquipPool : TmplSingleton_AVAEquipPool
----@field weakRefDic userdata
-AVAEquipPool = {}
-
----@return AVAEquipPool
-function AVAEquipPool.New() end
-
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:AddPart(id, sk) end
-
----@param id number
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:GetPart(id) end
-
----@class CameraCtrl : TmplSingleton_CameraCtrl
----@field mainCameraName string
----@field desktopFullScreen boolean
----@field ScreenWidth number
----@field ScreenHeight number
-CameraCtrl = {}
-
----@return CameraCtrl
-function CameraCtrl.New() end
-
----@return Engine.Rendering.Camera
-function CameraCtrl:getMain() end
-
----@param c_name string
-function CameraCtrl:SetMainCamera(c_name) end
-
----@param sWidth number
----@param sHeight number
-function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
-
----@class BuglyManger : TmplSingleton_BuglyManger
-BuglyManger = {}
-
----@return BuglyManger
-function BuglyManger.New() end
-
----@param appKey string
-function BuglyManger:StartBugly(appKey) end
-
-function BuglyManger:EnableExeption() end
-
----@param lvl number
-function BuglyManger:ReportLogLevel(lvl) end
-
----@param uid string
-function BuglyManger:SetUserId(uid) end
-
----@param platform string
----@param ver string
----@param uid string
----@param delay integer
-function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
-
----@param b boolean
-function BuglyManger:SetDebugLog(b) end
-
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
-
----@return CmdTools
-function CmdTools.New() end
-
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
-
----@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
-
----@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
----@field memChatLst userdata
-GameChatDBMgr = {}
-
----@return GameChatDBMgr
-function GameChatDBMgr.New() end
-
----@param myname string
----@param targetname string
----@param time number
----@param chatMsg number[]
-function GameChatDBMgr:SavePrivateChat(myname, targetname, time, chatMsg) end
-
----@param myname string
----@param targetname string
-function GameChatDBMgr:GetPrivateChat(myname, targetname) end
-
----@param myname string
----@param targetname string
-function GameChatDBMgr:DelPrivateChat(myname, targetname) end
-
----@param type number
----@param myname string
----@param time number
----@param chatMsg number[]
-function GameChatDBMgr:SaveChannelChat(type, myname, time, chatMsg) end
-
----@param type number
----@param myname string
-function GameChatDBMgr:GetChannelChat(type, myname) end
-
----@param type number
----@param myname string
-function GameChatDBMgr:DelChannelChat(type, myname) end
-
----@param type number
----@param DBSize number
----@param myname string
-function GameChatDBMgr:CheckChatDBSize(type, DBSize, myname) end
-
----@param targetname string
----@param targetJob number
----@param targetUnRead number
----@param time number
-function GameChatDBMgr:UpdatePrivateMsg(targetname, targetJob, targetUnRead, time) end
-
----@param privateName string
----@param unRead number
-function GameChatDBMgr:UpdatePrivateUnRead(privateName, unRead) end
-
----@param privateName string
-function GameChatDBMgr:DelPrivateChatRef(privateName) end
-
----@param myname string
-function GameChatDBMgr:GetPrivateChatRefrence(myname) end
-
----@param myname string
-function GameChatDBMgr:SavePriateChatRefrence(myname) end
-
----@param str string
----@param pax number
----@return string
-function GameChatDBMgr:GetHashName(str, pax) end
-
----@class StrataLightDynamicData : StrataDynamics
----@field power number
----@field speed1 number
----@field speed2 number
----@field speed3 number
-StrataLightDynamicData = {}
-
----@return StrataLightDynamicData
-function StrataLightDynamicData.New() end
-
----@class StrataWaterDynamicData : StrataDynamics
----@field brushType number
----@field _Amplitude number
----@field _AngularVelocity number
----@field _Speed number
----@field _Speed2 number
-StrataWaterDynamicData = {}
-
----@return StrataWaterDynamicData
-function StrataWaterDynamicData.New() end
-
 ---@class UserInfo : TmplSingleton_UserInfo
 ---@field m_strOpenId string
 ---@field m_strOpenKey string
@@ -3451,44 +3489,6 @@ function UserInfo:Clear() end
 ---@param bs number[]
 function UserInfo:SetdwUserOnlyId(bs) end
 
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
-
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
 ---@field Name string
@@ -3507,218 +3507,6 @@ SDK.SDKManager = {}
 
 ---@return SDK.SDKManager
 function SDK.SDKManager.New() end
-
----@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
----@field pointerId number
----@field position Vector2
----@field delta Vector2
----@field pressPosition Vector2
----@field scrollDelta Vector2
----@field button number
----@field clickCount number
----@field clickTime number
----@field eligibleForClick boolean
----@field dragging boolean
----@field useDragThreshold boolean
----@field pointerEnter Engine.Core.SceneObject
----@field pointerPress Engine.Core.SceneObject
----@field lastPress Engine.Core.SceneObject
----@field rawPointerPress Engine.Core.SceneObject
----@field pointerDrag Engine.Core.SceneObject
----@field pointerCurrentRaycast userdata
----@field pointerPressRaycast userdata
----@field pressEventCamera any # read-only
----@field enterEventCamera any # read-only
----@field hovered userdata # read-only
-Engine.UI.PointerEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.PointerEventData
-function Engine.UI.PointerEventData.New(eventSystem) end
-
----@return boolean
-function Engine.UI.PointerEventData:IsPointerMoving() end
-
----@return boolean
-function Engine.UI.PointerEventData:IsScrolling() end
-
----@class Engine.Bundles.TemplateAsset : Engine.Core.Object
----@field json string # read-only
-Engine.Bundles.TemplateAsset = {}
-
----@param name string
----@param json string
----@return Engine.Bundles.TemplateAsset
-function Engine.Bundles.TemplateAsset.New(name, json) end
-
----@param parent? Engine.Core.Transform
----@return Engine.Core.SceneObject
-function Engine.Bundles.TemplateAsset:Instantiate(parent) end
-
----@class Engine.Rendering.Texture2D : Engine.Core.Object
----@field width number # read-only
----@field height number # read-only
----@field version number # read-only
----@field nativeHandle any
----@field filterMode number
----@field wrapMode number
-Engine.Rendering.Texture2D = {}
-
----@param width number
----@param height number
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.New(width, height) end
-
----@return number[]
-function Engine.Rendering.Texture2D:GetRawTextureData() end
-
----@param data number[]
----@return boolean
-function Engine.Rendering.Texture2D:LoadImage(data) end
-
----@param name string
----@param data number[]
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.FromImage(name, data) end
-
----@param x number
----@param y number
----@return userdata
-function Engine.Rendering.Texture2D:GetPixel32(x, y) end
-
----@param x number
----@param y number
----@return Color
-function Engine.Rendering.Texture2D:GetPixel(x, y) end
-
----@param x number
----@param y number
----@param c userdata
-function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
-
----@param c userdata
-function Engine.Rendering.Texture2D:Fill(c) end
-
-function Engine.Rendering.Texture2D:Apply() end
-
----@class Engine.Audio.AudioClip : Engine.Core.Object
----@field samples number[] # read-only
----@field channels number # read-only
----@field frequency number # read-only
----@field sampleCount number # read-only
----@field length number # read-only
-Engine.Audio.AudioClip = {}
-
----@param name string
----@param samples number[]
----@param channels number
----@param frequency number
----@return Engine.Audio.AudioClip
-function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
-
----@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
-Engine.Tweening.LookAtTweener = {}
-
----@class Engine.Tweening.Sequence : Engine.Tweening.Tween
-Engine.Tweening.Sequence = {}
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Append(tween) end
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Join(tween) end
-
----@param at number
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Insert(at, tween) end
-
----@param seconds number
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendInterval(seconds) end
-
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendCallback(callback) end
-
----@param at number
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:InsertCallback(at, callback) end
-
----@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_float = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_float
----@overload fun(from: number): Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:From() end
-
----@param end number
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
----@field startValue Vector2 # read-only
----@field endValue Vector2 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
-
----@param end Vector2
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
----@field startValue Vector3 # read-only
----@field endValue Vector3 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
-
----@param end Vector3
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
----@field startValue Quaternion # read-only
----@field endValue Quaternion # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
----@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
-
----@param end Quaternion
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
 
 ---@class Engine.Rendering.Shader : Engine.Core.Object
 ---@field kind number # read-only
@@ -3760,23 +3548,96 @@ function Engine.Rendering.Shader.IDToProperty(id) end
 ---@overload fun(name: string): boolean, number
 function Engine.Rendering.Shader:TryGetPropertyType(id) end
 
----@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
----@field startValue Color # read-only
----@field endValue Color # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
+---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
+---@field json string # read-only
+Engine.Bundles.TemplateAsset = {}
 
----@param relative? boolean
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+---@param name string
+---@param json string
+---@return Engine.Bundles.TemplateAsset
+function Engine.Bundles.TemplateAsset.New(name, json) end
 
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+---@param parent? Engine.Core.Transform
+---@return Engine.Core.SceneObject
+function Engine.Bundles.TemplateAsset:Instantiate(parent) end
 
----@param end Color
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field pointerId number
+---@field position Vector2
+---@field delta Vector2
+---@field pressPosition Vector2
+---@field scrollDelta Vector2
+---@field button number
+---@field clickCount number
+---@field clickTime number
+---@field eligibleForClick boolean
+---@field dragging boolean
+---@field useDragThreshold boolean
+---@field pointerEnter Engine.Core.SceneObject
+---@field pointerPress Engine.Core.SceneObject
+---@field lastPress Engine.Core.SceneObject
+---@field rawPointerPress Engine.Core.SceneObject
+---@field pointerDrag Engine.Core.SceneObject
+---@field pointerCurrentRaycast userdata
+---@field pointerPressRaycast userdata
+---@field pressEventCamera any # read-only
+---@field enterEventCamera any # read-only
+---@field hovered userdata # read-only
+Engine.UI.PointerEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.PointerEventData
+function Engine.UI.PointerEventData.New(eventSystem) end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsPointerMoving() end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsScrolling() end
+
+---@class Engine.Audio.AudioClip : Engine.Core.Object
+---@field samples number[] # read-only
+---@field channels number # read-only
+---@field frequency number # read-only
+---@field sampleCount number # read-only
+---@field length number # read-only
+Engine.Audio.AudioClip = {}
+
+---@param name string
+---@param samples number[]
+---@param channels number
+---@param frequency number
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
+
+---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
+Engine.Tweening.Sequence = {}
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Append(tween) end
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Join(tween) end
+
+---@param at number
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Insert(at, tween) end
+
+---@param seconds number
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendInterval(seconds) end
+
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendCallback(callback) end
+
+---@param at number
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:InsertCallback(at, callback) end
 
 ---@class Engine.Rendering.Material : Engine.Core.Object
 ---@field shader Engine.Rendering.Shader
@@ -3890,6 +3751,9 @@ function Engine.Rendering.Material:SetColorArray(name, values) end
 ---@param m Engine.Rendering.Material
 function Engine.Rendering.Material:CopyPropertiesFrom(m) end
 
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
+
 ---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
 ---@field snapping boolean
 Engine.Tweening.ShapeTweener = {}
@@ -3903,6 +3767,69 @@ Engine.Core.TextAsset = {}
 ---@param bytes number[]
 ---@return Engine.Core.TextAsset
 function Engine.Core.TextAsset.New(name, bytes) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
+---@field startValue Quaternion # read-only
+---@field endValue Quaternion # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
+
+---@param end Quaternion
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
+---@field startValue Vector3 # read-only
+---@field endValue Vector3 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+
+---@param end Vector3
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
+---@field startValue Vector2 # read-only
+---@field endValue Vector2 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
+
+---@param end Vector2
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
 
 ---@class Engine.Core.SceneObject : Engine.Core.Object
 ---@field transform Engine.Core.Transform # read-only
@@ -3928,27 +3855,87 @@ function Engine.Core.SceneObject:AddComponent(type) end
 ---@return Engine.Core.Component
 function Engine.Core.SceneObject:GetComponent(type) end
 
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
+---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_float = {}
 
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:SetRelative(relative) end
 
----@class Resource.SceneRes : Resource.GameRes
----@field IsAdditive boolean
-Resource.SceneRes = {}
+---@return Engine.Tweening.Tweener_float
+---@overload fun(from: number): Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:From() end
 
----@return Resource.SceneRes
-function Resource.SceneRes.New() end
+---@param end number
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
 
----@return Resource.SceneRes
----@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
-function Resource.SceneRes.Get() end
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
+---@field startValue Color # read-only
+---@field endValue Color # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
 
-function Resource.SceneRes:OnDespawn() end
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+
+---@param end Color
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
+
+---@class Engine.Rendering.Texture2D : Engine.Core.Object
+---@field width number # read-only
+---@field height number # read-only
+---@field version number # read-only
+---@field nativeHandle any
+---@field filterMode number
+---@field wrapMode number
+Engine.Rendering.Texture2D = {}
+
+---@param width number
+---@param height number
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.New(width, height) end
+
+---@return number[]
+function Engine.Rendering.Texture2D:GetRawTextureData() end
+
+---@param data number[]
+---@return boolean
+function Engine.Rendering.Texture2D:LoadImage(data) end
+
+---@param name string
+---@param data number[]
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.FromImage(name, data) end
+
+---@param x number
+---@param y number
+---@return userdata
+function Engine.Rendering.Texture2D:GetPixel32(x, y) end
+
+---@param x number
+---@param y number
+---@return Color
+function Engine.Rendering.Texture2D:GetPixel(x, y) end
+
+---@param x number
+---@param y number
+---@param c userdata
+function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
+
+---@param c userdata
+function Engine.Rendering.Texture2D:Fill(c) end
+
+function Engine.Rendering.Texture2D:Apply() end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
@@ -3969,6 +3956,19 @@ function Resource.AssetRes.Get() end
 function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
+
+---@class Resource.SceneRes : Resource.GameRes
+---@field IsAdditive boolean
+Resource.SceneRes = {}
+
+---@return Resource.SceneRes
+function Resource.SceneRes.New() end
+
+---@return Resource.SceneRes
+---@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
+function Resource.SceneRes.Get() end
+
+function Resource.SceneRes:OnDespawn() end
 
 ---@class Engine.Rendering.Renderer : Engine.Core.Component
 ---@field enabled boolean
@@ -3995,20 +3995,6 @@ function Engine.Rendering.Renderer:SetPropertyBlock(block) end
 
 ---@return boolean
 function Engine.Rendering.Renderer:HasPropertyBlock() end
-
----@class Engine.Core.Behaviour : Engine.Core.Component
----@field enabled boolean
----@field isActiveAndEnabled boolean # read-only
-Engine.Core.Behaviour = {}
-
----@param routine userdata
----@return userdata
-function Engine.Core.Behaviour:StartRoutine(routine) end
-
----@param routine userdata
-function Engine.Core.Behaviour:StopRoutine(routine) end
-
-function Engine.Core.Behaviour:StopAllRoutines() end
 
 ---@class Engine.Core.Transform : Engine.Core.Component
 ---@field parent Engine.Core.Transform
@@ -4094,27 +4080,162 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
----@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
----@field Instance GameUIModel # read-only
+---@class Engine.Core.Behaviour : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+Engine.Core.Behaviour = {}
+
+---@param routine userdata
+---@return userdata
+function Engine.Core.Behaviour:StartRoutine(routine) end
+
+---@param routine userdata
+function Engine.Core.Behaviour:StopRoutine(routine) end
+
+function Engine.Core.Behaviour:StopAllRoutines() end
+
+---@class EffectDelayLoopSC : Engine.Core.Behaviour
+---@field particles Engine.Core.Behaviour[]
+---@field delay number
+---@field lastTime number
+EffectDelayLoopSC = {}
+
+---@return EffectDelayLoopSC
+function EffectDelayLoopSC.New() end
+
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_GameUIModel = {}
+MonoSingleton_Resource_ResManager = {}
 
----@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
----@field Instance RX.Music.MusicManager # read-only
+---@class FootStepAnim : Engine.Core.Behaviour
+---@field delta number
+---@field OverPosition Vector3
+---@field OverRota Vector3
+---@field sys Engine.Core.Behaviour
+---@field lastPoint Vector3
+FootStepAnim = {}
+
+---@return FootStepAnim
+function FootStepAnim.New() end
+
+---@class HuoLongEffectSc : Engine.Core.Behaviour
+---@field mLong Engine.Core.Transform
+---@field huo1 Engine.Core.Transform
+---@field huo2 Engine.Core.Transform
+---@field huo3 Engine.Core.Transform
+---@field huo4 Engine.Core.Transform
+---@field TimeStartTamp number
+---@field sTimes number[]
+HuoLongEffectSc = {}
+
+---@return HuoLongEffectSc
+function HuoLongEffectSc.New() end
+
+---@class LightSkill : Engine.Core.Behaviour
+---@field detail number
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+---@field target Engine.Core.Transform
+---@field start Engine.Core.Transform
+---@field yoffset number
+---@field _lineRender Engine.Rendering.Renderer
+---@field _linePosList userdata
+LightSkill = {}
+
+---@return LightSkill
+function LightSkill.New() end
+
+---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
+---@field Instance RXSDK.SDKNativeBridge # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_MusicManager = {}
+MonoSingleton_RXSDK_SDKNativeBridge = {}
 
----@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
----@field Instance SPlayerPos # read-only
+---@class LinkSkill : Engine.Core.Behaviour
+---@field lineRenderer Engine.Rendering.Renderer
+---@field start Engine.Core.Transform
+---@field middle Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field resultList userdata
+---@field timeLerp number
+LinkSkill = {}
+
+---@return LinkSkill
+function LinkSkill.New() end
+
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_SPlayerPos = {}
+MonoSingleton_RX_Music_SoundManager = {}
 
----@class ItemIconInfo : Engine.Core.Behaviour
----@field mrLst Engine.Rendering.MeshRenderer[]
-ItemIconInfo = {}
+---@class SkillBaseInfo : Engine.Core.Behaviour
+---@field particle Engine.Core.Behaviour
+---@field addParticles Engine.Core.Behaviour[]
+---@field addGameobject Engine.Core.SceneObject[]
+---@field TRenderers Engine.Rendering.Renderer[]
+---@field m_particleRender Engine.Rendering.Renderer
+---@field m_subparticleRenders Engine.Rendering.Renderer[]
+SkillBaseInfo = {}
 
----@return ItemIconInfo
-function ItemIconInfo.New() end
+---@return SkillBaseInfo
+function SkillBaseInfo.New() end
+
+function SkillBaseInfo:Play() end
+
+function SkillBaseInfo:Stop() end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
+
+---@class GameInput : Engine.Core.Behaviour
+GameInput = {}
+
+---@return GameInput
+function GameInput.New() end
+
+---@return boolean
+function GameInput:IsTouchOnUI() end
+
+---@class MonoSingleton_fpsSet : Engine.Core.Behaviour
+---@field Instance fpsSet # read-only
+---@field dontDestroy boolean
+MonoSingleton_fpsSet = {}
+
+---@class LinkLightSkill : Engine.Core.Behaviour
+---@field start Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field main_lineRender Engine.Rendering.Renderer
+---@field main_resultList userdata
+---@field main_StartPointOffset Vector3
+---@field main_InflectPoint Vector3
+---@field main_TargePointOffset Vector3
+---@field SpeedX number
+---@field SpeedY number
+---@field sub_lineRender Engine.Rendering.Renderer[]
+---@field _linePosList userdata
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+LinkLightSkill = {}
+
+---@return LinkLightSkill
+function LinkLightSkill.New() end
+
+---@class BodySkills : Engine.Core.Behaviour
+---@field skillId number
+---@field skills Engine.Core.Transform[]
+BodySkills = {}
+
+---@return BodySkills
+function BodySkills.New() end
 
 ---@class ItemIconBase : Engine.Core.Behaviour
 ---@field itemId number
@@ -4124,38 +4245,50 @@ ItemIconBase = {}
 ---@return ItemIconBase
 function ItemIconBase.New() end
 
----@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SceneSoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SceneSoundManager = {}
+---@class ModelActSoundInfo : Engine.Core.Behaviour
+---@field sounds ModelSoundBase[]
+ModelActSoundInfo = {}
 
----@class EffectQuality : Engine.Core.Behaviour
----@field HighQualitys Engine.Core.Transform[]
----@field MiddleQualitys Engine.Core.Transform[]
----@field LowQualitys Engine.Core.Transform[]
-EffectQuality = {}
+---@return ModelActSoundInfo
+function ModelActSoundInfo.New() end
 
----@return EffectQuality
-function EffectQuality.New() end
+---@class AvaCtrlAnims : Engine.Core.Behaviour
+---@field partAnim Engine.Core.Behaviour
+AvaCtrlAnims = {}
 
----@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SoundManager = {}
+---@return AvaCtrlAnims
+function AvaCtrlAnims.New() end
 
----@class MonoSingleton_fpsSet : Engine.Core.Behaviour
----@field Instance fpsSet # read-only
----@field dontDestroy boolean
-MonoSingleton_fpsSet = {}
+---@class ModelRenders : Engine.Core.Behaviour
+---@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
+---@field Mrs Engine.Rendering.MeshRenderer[]
+ModelRenders = {}
 
----@class WeaponEffectBind : Engine.Core.Behaviour
----@field AllTimeEffect userdata
----@field SkillIds System.Collections.Generic.List_int
----@field SkillEffects userdata
-WeaponEffectBind = {}
+---@return ModelRenders
+function ModelRenders.New() end
 
----@return WeaponEffectBind
-function WeaponEffectBind.New() end
+---@class ModelPartsSets : Engine.Core.Behaviour
+---@field head Engine.Rendering.SkinnedMeshRenderer
+---@field body Engine.Rendering.SkinnedMeshRenderer
+---@field hand Engine.Rendering.SkinnedMeshRenderer
+---@field foot Engine.Rendering.SkinnedMeshRenderer
+---@field leg Engine.Rendering.SkinnedMeshRenderer
+ModelPartsSets = {}
+
+---@return ModelPartsSets
+function ModelPartsSets.New() end
+
+---@class BaseModelInfo : Engine.Core.Behaviour
+---@field binds Engine.Core.Transform[]
+---@field baseAnim Engine.Core.Behaviour
+---@field BaseHips Engine.Core.Transform[]
+---@field shadowAnim Engine.Core.Behaviour
+---@field controllers Engine.Core.Object[]
+---@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
+BaseModelInfo = {}
+
+---@return BaseModelInfo
+function BaseModelInfo.New() end
 
 ---@class MoveByBezierCurve : Engine.Core.Behaviour
 ---@field points Vector2[]
@@ -4177,20 +4310,6 @@ function MoveByBezierCurve.New() end
 ---@param dt number
 function MoveByBezierCurve:Step(dt) end
 
----@class GameInput : Engine.Core.Behaviour
-GameInput = {}
-
----@return GameInput
-function GameInput.New() end
-
----@return boolean
-function GameInput:IsTouchOnUI() end
-
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
-
 ---@class CreatureSceneInfo : Engine.Core.Behaviour
 ---@field dwId number
 CreatureSceneInfo = {}
@@ -4198,28 +4317,20 @@ CreatureSceneInfo = {}
 ---@return CreatureSceneInfo
 function CreatureSceneInfo.New() end
 
----@class BaseModelInfo : Engine.Core.Behaviour
----@field binds Engine.Core.Transform[]
----@field baseAnim Engine.Core.Behaviour
----@field BaseHips Engine.Core.Transform[]
----@field shadowAnim Engine.Core.Behaviour
----@field controllers Engine.Core.Object[]
----@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
-BaseModelInfo = {}
+---@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
+---@field Instance SPlayerPos # read-only
+---@field dontDestroy boolean
+MonoSingleton_SPlayerPos = {}
 
----@return BaseModelInfo
-function BaseModelInfo.New() end
+---@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
+---@field Instance GameUIModel # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameUIModel = {}
 
----@class ModelPartsSets : Engine.Core.Behaviour
----@field head Engine.Rendering.SkinnedMeshRenderer
----@field body Engine.Rendering.SkinnedMeshRenderer
----@field hand Engine.Rendering.SkinnedMeshRenderer
----@field foot Engine.Rendering.SkinnedMeshRenderer
----@field leg Engine.Rendering.SkinnedMeshRenderer
-ModelPartsSets = {}
-
----@return ModelPartsSets
-function ModelPartsSets.New() end
+---@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
+---@field Instance GamePoolsRoots # read-only
+---@field dontDestroy boolean
+MonoSingleton_GamePoolsRoots = {}
 
 ---@class CreatureColider : Engine.Core.Behaviour
 ---@field collider Engine.Core.Behaviour
@@ -4234,53 +4345,10 @@ function CreatureColider:ColliderActive(value) end
 ---@param other Engine.Core.Behaviour
 function CreatureColider:OnTriggerEnter(other) end
 
----@class ModelRenders : Engine.Core.Behaviour
----@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
----@field Mrs Engine.Rendering.MeshRenderer[]
-ModelRenders = {}
-
----@return ModelRenders
-function ModelRenders.New() end
-
----@class BodySkills : Engine.Core.Behaviour
----@field skillId number
----@field skills Engine.Core.Transform[]
-BodySkills = {}
-
----@return BodySkills
-function BodySkills.New() end
-
----@class ModelActSoundInfo : Engine.Core.Behaviour
----@field sounds ModelSoundBase[]
-ModelActSoundInfo = {}
-
----@return ModelActSoundInfo
-function ModelActSoundInfo.New() end
-
----@class AvaCtrlAnims : Engine.Core.Behaviour
----@field partAnim Engine.Core.Behaviour
-AvaCtrlAnims = {}
-
----@return AvaCtrlAnims
-function AvaCtrlAnims.New() end
-
----@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
----@field Instance RXSDK.SDKNativeBridge # read-only
+---@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
+---@field Instance CreatureManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RXSDK_SDKNativeBridge = {}
-
----@class LinkSkill : Engine.Core.Behaviour
----@field lineRenderer Engine.Rendering.Renderer
----@field start Engine.Core.Transform
----@field middle Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field resultList userdata
----@field timeLerp number
-LinkSkill = {}
-
----@return LinkSkill
-function LinkSkill.New() end
+MonoSingleton_CreatureManager = {}
 
 ---@class ShadowSync : Engine.Core.Behaviour
 ---@field mt Engine.Rendering.SkinnedMeshRenderer
@@ -4290,22 +4358,76 @@ ShadowSync = {}
 ---@return ShadowSync
 function ShadowSync.New() end
 
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
+---@class AnimFunctions : Engine.Core.Behaviour
+---@field Actives Engine.Core.SceneObject[]
+---@field Parts Engine.Core.Behaviour[]
+AnimFunctions = {}
+
+---@return AnimFunctions
+function AnimFunctions.New() end
+
+function AnimFunctions:OnActivesShow() end
+
+function AnimFunctions:OnActivesHide() end
+
+function AnimFunctions:OnPlayParts() end
+
+---@class ItemIconInfo : Engine.Core.Behaviour
+---@field mrLst Engine.Rendering.MeshRenderer[]
+ItemIconInfo = {}
+
+---@return ItemIconInfo
+function ItemIconInfo.New() end
+
+---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SceneSoundManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
+MonoSingleton_RX_Music_SceneSoundManager = {}
 
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
+---@class EffectQuality : Engine.Core.Behaviour
+---@field HighQualitys Engine.Core.Transform[]
+---@field MiddleQualitys Engine.Core.Transform[]
+---@field LowQualitys Engine.Core.Transform[]
+EffectQuality = {}
+
+---@return EffectQuality
+function EffectQuality.New() end
+
+---@class RotationSkillSc : Engine.Core.Behaviour
+---@field Source Engine.Core.Object
+---@field SourceMt Engine.Rendering.Material
+---@field RootTrf Engine.Core.Transform
+---@field mainSword Engine.Core.Transform
+---@field param Engine.Core.Transform
+---@field Content Engine.Core.Transform
+---@field Speed1 number
+---@field Speed2 number
+---@field GhostSpeed number
+---@field lst Engine.Core.SceneObject[]
+---@field lstTime number[]
+---@field StartTime1 number
+---@field StartTime2 number
+---@field lastTimes number[]
+---@field mainSwardGO Engine.Core.SceneObject
+---@field mainSwardId number
+---@field isActive boolean
+RotationSkillSc = {}
+
+---@return RotationSkillSc
+function RotationSkillSc.New() end
+
+---@param weaponId number
+---@param weaponGO Engine.Core.SceneObject
+function RotationSkillSc:SetWeapon(weaponId, weaponGO) end
+
+function RotationSkillSc:SetNoWeapon() end
+
+function RotationSkillSc:SetStop() end
+
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
-
----@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
----@field OnlyName string
-StrataNoMeshParentMapOBJMark = {}
-
----@return StrataNoMeshParentMapOBJMark
-function StrataNoMeshParentMapOBJMark.New() end
+MonoSingleton_Network_WWWManager = {}
 
 ---@class StrataTerrainBase : Engine.Core.Behaviour
 ---@field MapName string
@@ -4322,6 +4444,13 @@ StrataTerrainBase = {}
 ---@return StrataTerrainBase
 function StrataTerrainBase.New() end
 
+---@class LinkLightSkillLst : Engine.Core.Behaviour
+---@field lst LinkLightSkill[]
+LinkLightSkillLst = {}
+
+---@return LinkLightSkillLst
+function LinkLightSkillLst.New() end
+
 ---@class StrataTerrainTileBase : Engine.Core.Behaviour
 ---@field MapName string
 ---@field PosX number
@@ -4337,6 +4466,11 @@ function StrataTerrainTileBase.New() end
 
 ---@param power number
 function StrataTerrainTileBase:RTLPowerChange(power) end
+
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
 
 ---@class StrataTerrainTileMain : Engine.Core.Behaviour
 ---@field tileBs StrataTerrainTileBase[]
@@ -4372,6 +4506,13 @@ sceneBuildAnimController = {}
 ---@return sceneBuildAnimController
 function sceneBuildAnimController.New() end
 
+---@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
+---@field OnlyName string
+StrataNoMeshParentMapOBJMark = {}
+
+---@return StrataNoMeshParentMapOBJMark
+function StrataNoMeshParentMapOBJMark.New() end
+
 ---@class MapMoveTest : Engine.Core.Behaviour
 ---@field oldp Vector2
 ---@field newp Vector2
@@ -4380,31 +4521,29 @@ MapMoveTest = {}
 ---@return MapMoveTest
 function MapMoveTest.New() end
 
----@class MapMovePointsLine : Engine.Core.Behaviour
----@field liner Engine.Rendering.Renderer
----@field plist userdata
-MapMovePointsLine = {}
-
----@return MapMovePointsLine
-function MapMovePointsLine.New() end
-
----@param v3 Vector3
----@param update boolean
-function MapMovePointsLine:AddPoint(v3, update) end
-
-function MapMovePointsLine:ShowPointLst() end
-
-function MapMovePointsLine:CleanPoints() end
-
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
+MonoSingleton_UI_UIManager = {}
+
+---@class WeaponEffectBind : Engine.Core.Behaviour
+---@field AllTimeEffect userdata
+---@field SkillIds System.Collections.Generic.List_int
+---@field SkillEffects userdata
+WeaponEffectBind = {}
+
+---@return WeaponEffectBind
+function WeaponEffectBind.New() end
 
 ---@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
 ---@field Instance GameMapManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_GameMapManager = {}
+
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_UISoundManager = {}
 
 ---@class WeaponGhostSkill : Engine.Core.Behaviour
 WeaponGhostSkill = {}
@@ -4424,238 +4563,26 @@ function LeiTingLieDiShanSkill.New() end
 ---@param y number
 function LeiTingLieDiShanSkill:SetGround(x, y) end
 
----@class RotationSkillSc : Engine.Core.Behaviour
----@field Source Engine.Core.Object
----@field SourceMt Engine.Rendering.Material
----@field RootTrf Engine.Core.Transform
----@field mainSword Engine.Core.Transform
----@field param Engine.Core.Transform
----@field Content Engine.Core.Transform
----@field Speed1 number
----@field Speed2 number
----@field GhostSpeed number
----@field lst Engine.Core.SceneObject[]
----@field lstTime number[]
----@field StartTime1 number
----@field StartTime2 number
----@field lastTimes number[]
----@field mainSwardGO Engine.Core.SceneObject
----@field mainSwardId number
----@field isActive boolean
-RotationSkillSc = {}
-
----@return RotationSkillSc
-function RotationSkillSc.New() end
-
----@param weaponId number
----@param weaponGO Engine.Core.SceneObject
-function RotationSkillSc:SetWeapon(weaponId, weaponGO) end
-
-function RotationSkillSc:SetNoWeapon() end
-
-function RotationSkillSc:SetStop() end
-
----@class LinkLightSkillLst : Engine.Core.Behaviour
----@field lst LinkLightSkill[]
-LinkLightSkillLst = {}
-
----@return LinkLightSkillLst
-function LinkLightSkillLst.New() end
-
----@class LinkLightSkill : Engine.Core.Behaviour
----@field start Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field main_lineRender Engine.Rendering.Renderer
----@field main_resultList userdata
----@field main_StartPointOffset Vector3
----@field main_InflectPoint Vector3
----@field main_TargePointOffset Vector3
----@field SpeedX number
----@field SpeedY number
----@field sub_lineRender Engine.Rendering.Renderer[]
----@field _linePosList userdata
----@field displacement number
----@field Speed number
----@field lasttime number
-LinkLightSkill = {}
-
----@return LinkLightSkill
-function LinkLightSkill.New() end
-
----@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
----@field Instance CreatureManager # read-only
+---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
+---@field Instance RX.Music.MusicManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_CreatureManager = {}
+MonoSingleton_RX_Music_MusicManager = {}
 
----@class LightSkill : Engine.Core.Behaviour
----@field detail number
----@field displacement number
----@field Speed number
----@field lasttime number
----@field target Engine.Core.Transform
----@field start Engine.Core.Transform
----@field yoffset number
----@field _lineRender Engine.Rendering.Renderer
----@field _linePosList userdata
-LightSkill = {}
+---@class MapMovePointsLine : Engine.Core.Behaviour
+---@field liner Engine.Rendering.Renderer
+---@field plist userdata
+MapMovePointsLine = {}
 
----@return LightSkill
-function LightSkill.New() end
+---@return MapMovePointsLine
+function MapMovePointsLine.New() end
 
----@class HuoLongEffectSc : Engine.Core.Behaviour
----@field mLong Engine.Core.Transform
----@field huo1 Engine.Core.Transform
----@field huo2 Engine.Core.Transform
----@field huo3 Engine.Core.Transform
----@field huo4 Engine.Core.Transform
----@field TimeStartTamp number
----@field sTimes number[]
-HuoLongEffectSc = {}
+---@param v3 Vector3
+---@param update boolean
+function MapMovePointsLine:AddPoint(v3, update) end
 
----@return HuoLongEffectSc
-function HuoLongEffectSc.New() end
+function MapMovePointsLine:ShowPointLst() end
 
----@class FootStepAnim : Engine.Core.Behaviour
----@field delta number
----@field OverPosition Vector3
----@field OverRota Vector3
----@field sys Engine.Core.Behaviour
----@field lastPoint Vector3
-FootStepAnim = {}
-
----@return FootStepAnim
-function FootStepAnim.New() end
-
----@class EffectDelayLoopSC : Engine.Core.Behaviour
----@field particles Engine.Core.Behaviour[]
----@field delay number
----@field lastTime number
-EffectDelayLoopSC = {}
-
----@return EffectDelayLoopSC
-function EffectDelayLoopSC.New() end
-
----@class SkillBaseInfo : Engine.Core.Behaviour
----@field particle Engine.Core.Behaviour
----@field addParticles Engine.Core.Behaviour[]
----@field addGameobject Engine.Core.SceneObject[]
----@field TRenderers Engine.Rendering.Renderer[]
----@field m_particleRender Engine.Rendering.Renderer
----@field m_subparticleRenders Engine.Rendering.Renderer[]
-SkillBaseInfo = {}
-
----@return SkillBaseInfo
-function SkillBaseInfo.New() end
-
-function SkillBaseInfo:Play() end
-
-function SkillBaseInfo:Stop() end
-
----@param key string
----@param colorKey number
-function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
-
----@param key string
----@param colorKey number
-function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
-
----@class AnimFunctions : Engine.Core.Behaviour
----@field Actives Engine.Core.SceneObject[]
----@field Parts Engine.Core.Behaviour[]
-AnimFunctions = {}
-
----@return AnimFunctions
-function AnimFunctions.New() end
-
-function AnimFunctions:OnActivesShow() end
-
-function AnimFunctions:OnActivesHide() end
-
-function AnimFunctions:OnPlayParts() end
-
----@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.UISoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_UISoundManager = {}
-
----@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
----@field Instance GamePoolsRoots # read-only
----@field dontDestroy boolean
-MonoSingleton_GamePoolsRoots = {}
-
----@class UI.RectTransListener : Engine.Core.Behaviour
----@field onParentChanged Engine.UI.CallbackEvent # read-only
----@field onDimensionsChanged UI.RectTransformEvent # read-only
-UI.RectTransListener = {}
-
----@return UI.RectTransListener
-function UI.RectTransListener.New() end
-
----@class UI.TesselSystem : Engine.Core.Behaviour
----@field layer number
----@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
-UI.TesselSystem = {}
-
----@return UI.TesselSystem
-function UI.TesselSystem.New() end
-
----@class UI.TesselSubContainer : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubContainers System.Collections.Generic.List_int
----@field ListViews System.Collections.Generic.List_int
-UI.TesselSubContainer = {}
-
----@return UI.TesselSubContainer
-function UI.TesselSubContainer.New() end
-
----@class UI.TesselContainer : Engine.Core.Behaviour
----@field layer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
-UI.TesselContainer = {}
-
----@return UI.TesselContainer
-function UI.TesselContainer.New() end
-
----@class UI.TesselListView : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
----@field viewItemID number
-UI.TesselListView = {}
-
----@return UI.TesselListView
-function UI.TesselListView.New() end
-
----@class UI.ScaleClick : Engine.Core.Behaviour
----@field scaleRatio number
----@field downTime number
----@field upTime number
----@field downEase number
----@field upEase number
-UI.ScaleClick = {}
-
----@return UI.ScaleClick
-function UI.ScaleClick.New() end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerUp(eventData) end
-
----@class UI.TesselListViewItem : Engine.Core.Behaviour
----@field layer number
-UI.TesselListViewItem = {}
-
----@return UI.TesselListViewItem
-function UI.TesselListViewItem.New() end
+function MapMovePointsLine:CleanPoints() end
 
 ---@class UI.AlphaYoyo : Engine.Core.Behaviour
 ---@field tween Engine.Tweening.Tween # read-only
@@ -4665,6 +4592,14 @@ UI.AlphaYoyo = {}
 
 ---@return UI.AlphaYoyo
 function UI.AlphaYoyo.New() end
+
+---@class UI.RectTransListener : Engine.Core.Behaviour
+---@field onParentChanged Engine.UI.CallbackEvent # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
+UI.RectTransListener = {}
+
+---@return UI.RectTransListener
+function UI.RectTransListener.New() end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -4745,6 +4680,14 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
+---@class UI.RawBackground : Engine.Core.Behaviour
+---@field rawImage Engine.UI.RawImage
+---@field sprite Engine.Core.Object
+UI.RawBackground = {}
+
+---@return UI.RawBackground
+function UI.RawBackground.New() end
+
 ---@class UI.ScrollView : Engine.Core.Behaviour
 ---@field content Engine.Core.RectTransform
 ---@field horizontal boolean
@@ -4806,14 +4749,6 @@ function UI.ScrollView:OnEndDrag(eventData) end
 ---@param data Engine.UI.PointerEventData
 function UI.ScrollView:OnScroll(data) end
 
----@class UI.RawBackground : Engine.Core.Behaviour
----@field rawImage Engine.UI.RawImage
----@field sprite Engine.Core.Object
-UI.RawBackground = {}
-
----@return UI.RawBackground
-function UI.RawBackground.New() end
-
 ---@class UI.PositionYoyo : Engine.Core.Behaviour
 ---@field tween Engine.Tweening.Tween # read-only
 ---@field yoyoTime number
@@ -4825,6 +4760,129 @@ UI.PositionYoyo = {}
 ---@return UI.PositionYoyo
 function UI.PositionYoyo.New() end
 
+---@class UI.TesselListView : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+---@field viewItemID number
+UI.TesselListView = {}
+
+---@return UI.TesselListView
+function UI.TesselListView.New() end
+
+---@class UI.ScaleClick : Engine.Core.Behaviour
+---@field scaleRatio number
+---@field downTime number
+---@field upTime number
+---@field downEase number
+---@field upEase number
+UI.ScaleClick = {}
+
+---@return UI.ScaleClick
+function UI.ScaleClick.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerUp(eventData) end
+
+---@class UI.TesselSystem : Engine.Core.Behaviour
+---@field layer number
+---@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
+UI.TesselSystem = {}
+
+---@return UI.TesselSystem
+function UI.TesselSystem.New() end
+
+---@class UI.TesselContainer : Engine.Core.Behaviour
+---@field layer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+UI.TesselContainer = {}
+
+---@return UI.TesselContainer
+function UI.TesselContainer.New() end
+
+---@class UI.TesselSubContainer : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubContainers System.Collections.Generic.List_int
+---@field ListViews System.Collections.Generic.List_int
+UI.TesselSubContainer = {}
+
+---@return UI.TesselSubContainer
+function UI.TesselSubContainer.New() end
+
+---@class UI.TesselListViewItem : Engine.Core.Behaviour
+---@field layer number
+UI.TesselListViewItem = {}
+
+---@return UI.TesselListViewItem
+function UI.TesselListViewItem.New() end
+
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
+
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
+
+---@class Engine.UI.RectMask : Engine.Core.Behaviour
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field canvasRect Rect # read-only
+Engine.UI.RectMask = {}
+
+---@return Engine.UI.RectMask
+function Engine.UI.RectMask.New() end
+
+---@class Engine.UI.Mask : Engine.Core.Behaviour
+---@field showMaskGraphic boolean
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field graphic Engine.UI.Graphic # read-only
+Engine.UI.Mask = {}
+
+---@return Engine.UI.Mask
+function Engine.UI.Mask.New() end
+
+---@class Engine.Core.RectTransform : Engine.Core.Transform
+---@field anchorMin Vector2
+---@field anchorMax Vector2
+---@field pivot Vector2
+---@field sizeDelta Vector2
+---@field anchoredPosition Vector2
+---@field anchoredPosition3D Vector3
+---@field offsetMin Vector2
+---@field offsetMax Vector2
+---@field rect Rect # read-only
+---@field localPosition Vector3
+Engine.Core.RectTransform = {}
+
+---@return Engine.Core.RectTransform
+function Engine.Core.RectTransform.New() end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetWorldCorners(corners) end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetLocalCorners(corners) end
+
+---@param axis number
+---@param size number
+function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
+
+---@param edge number
+---@param inset number
+---@param size number
+function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+
 ---@class Engine.UI.Canvas : Engine.Core.Behaviour
 ---@field renderMode number
 ---@field sortingOrder number
@@ -4834,6 +4892,7 @@ function UI.PositionYoyo.New() end
 ---@field rectTransform Engine.Core.RectTransform # read-only
 ---@field isRootCanvas boolean # read-only
 ---@field rootCanvas Engine.UI.Canvas # read-only
+---@field faceCamera boolean
 Engine.UI.Canvas = {}
 
 ---@return Engine.UI.Canvas
@@ -4869,6 +4928,77 @@ function Engine.UI.Graphic:Raycast(screenPoint) end
 ---@param rt Engine.Core.RectTransform
 ---@return Rect
 function Engine.UI.Graphic.ScreenRectOf(rt) end
+
+---@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
+---@field padding Engine.UI.RectOffset
+---@field childAlignment number
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.LayoutGroup = {}
+
+function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.LayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
+
+---@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
+---@field sharedMesh Engine.Core.Object
+---@field bones Engine.Core.Transform[]
+---@field rootBone Engine.Core.Transform
+---@field localBounds Bounds
+---@field updateWhenOffscreen boolean
+---@field quality number
+---@field bounds Bounds # read-only
+Engine.Rendering.SkinnedMeshRenderer = {}
+
+---@return Engine.Rendering.SkinnedMeshRenderer
+function Engine.Rendering.SkinnedMeshRenderer.New() end
+
+---@param target Engine.Core.Object
+function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
+
+---@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
+---@field mesh Engine.Core.Object # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.MeshRenderer = {}
+
+---@return Engine.Rendering.MeshRenderer
+function Engine.Rendering.MeshRenderer.New() end
 
 ---@class Engine.Rendering.Camera : Engine.Core.Behaviour
 ---@field main Engine.Rendering.Camera # read-only
@@ -4934,6 +5064,23 @@ function Engine.Rendering.Camera:ViewportPointToRay(viewport) end
 ---@overload fun(screen: Vector2): Ray
 function Engine.Rendering.Camera:ScreenPointToRay(screen) end
 
+---@class Engine.UI.LayoutElement : Engine.Core.Behaviour
+---@field ignoreLayout boolean
+---@field minWidth number
+---@field minHeight number
+---@field preferredWidth number
+---@field preferredHeight number
+---@field flexibleWidth number
+---@field flexibleHeight number
+Engine.UI.LayoutElement = {}
+
+---@return Engine.UI.LayoutElement
+function Engine.UI.LayoutElement.New() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
+
 ---@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
 ---@field horizontalFit number
 ---@field verticalFit number
@@ -4974,135 +5121,6 @@ function Engine.Audio.AudioSource:Pause() end
 
 function Engine.Audio.AudioSource:UnPause() end
 
----@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
----@field mesh Engine.Core.Object # read-only
----@field bounds Bounds # read-only
-Engine.Rendering.MeshRenderer = {}
-
----@return Engine.Rendering.MeshRenderer
-function Engine.Rendering.MeshRenderer.New() end
-
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
-
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
-
----@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
----@field sharedMesh Engine.Core.Object
----@field bones Engine.Core.Transform[]
----@field rootBone Engine.Core.Transform
----@field localBounds Bounds
----@field updateWhenOffscreen boolean
----@field quality number
----@field bounds Bounds # read-only
-Engine.Rendering.SkinnedMeshRenderer = {}
-
----@return Engine.Rendering.SkinnedMeshRenderer
-function Engine.Rendering.SkinnedMeshRenderer.New() end
-
----@param target Engine.Core.Object
-function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
-
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
-
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
-
----@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
----@field padding Engine.UI.RectOffset
----@field childAlignment number
----@field rectTransform Engine.Core.RectTransform # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.LayoutGroup = {}
-
-function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.LayoutGroup:SetLayoutVertical() end
-
----@class Engine.UI.LayoutElement : Engine.Core.Behaviour
----@field ignoreLayout boolean
----@field minWidth number
----@field minHeight number
----@field preferredWidth number
----@field preferredHeight number
----@field flexibleWidth number
----@field flexibleHeight number
-Engine.UI.LayoutElement = {}
-
----@return Engine.UI.LayoutElement
-function Engine.UI.LayoutElement.New() end
-
-function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
-
----@class Engine.Core.RectTransform : Engine.Core.Transform
----@field anchorMin Vector2
----@field anchorMax Vector2
----@field pivot Vector2
----@field sizeDelta Vector2
----@field anchoredPosition Vector2
----@field anchoredPosition3D Vector3
----@field offsetMin Vector2
----@field offsetMax Vector2
----@field rect Rect # read-only
----@field localPosition Vector3
-Engine.Core.RectTransform = {}
-
----@return Engine.Core.RectTransform
-function Engine.Core.RectTransform.New() end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetWorldCorners(corners) end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetLocalCorners(corners) end
-
----@param axis number
----@param size number
-function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
-
----@param edge number
----@param inset number
----@param size number
-function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
-
 ---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
 ---@field volume number
 ---@field mute boolean
@@ -5110,42 +5128,6 @@ Engine.Audio.AudioListener = {}
 
 ---@return Engine.Audio.AudioListener
 function Engine.Audio.AudioListener.New() end
-
----@class CreatureManager : MonoSingleton_CreatureManager
----@field root Engine.Core.Transform
----@field astar Engine.Core.Transform
----@field Camera Engine.Core.Transform
-CreatureManager = {}
-
----@return CreatureManager
-function CreatureManager.New() end
-
----@class GameMapManager : MonoSingleton_GameMapManager
----@field mapRoot Engine.Core.Transform
----@field mapItemsRoot Engine.Core.Transform
----@field skillRoot Engine.Core.Transform
----@field GMLiner MapMovePointsLine
-GameMapManager = {}
-
----@return GameMapManager
-function GameMapManager.New() end
-
----@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
----@field MapobjsRoot Engine.Core.Transform
----@field objsRoot Engine.Core.Transform
----@field AvaRoot Engine.Core.Transform
----@field tsss Engine.Core.Object
-GamePoolsRoots = {}
-
----@return GamePoolsRoots
-function GamePoolsRoots.New() end
-
----@class GameUIModel : MonoSingleton_GameUIModel
----@field root Engine.Core.Transform
-GameUIModel = {}
-
----@return GameUIModel
-function GameUIModel.New() end
 
 ---@class fpsSet : MonoSingleton_fpsSet
 ---@field txt Engine.UI.Text
@@ -5161,13 +5143,6 @@ function fpsSet.New() end
 
 ---@param dt number
 function fpsSet:Step(dt) end
-
----@class SPlayerPos : MonoSingleton_SPlayerPos
----@field posLst userdata
-SPlayerPos = {}
-
----@return SPlayerPos
-function SPlayerPos.New() end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -5204,6 +5179,80 @@ function LuaManager:Close() end
 ---@param funcId number
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
+
+---@class CreatureManager : MonoSingleton_CreatureManager
+---@field root Engine.Core.Transform
+---@field astar Engine.Core.Transform
+---@field Camera Engine.Core.Transform
+CreatureManager = {}
+
+---@return CreatureManager
+function CreatureManager.New() end
+
+---@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
+---@field MapobjsRoot Engine.Core.Transform
+---@field objsRoot Engine.Core.Transform
+---@field AvaRoot Engine.Core.Transform
+---@field tsss Engine.Core.Object
+GamePoolsRoots = {}
+
+---@return GamePoolsRoots
+function GamePoolsRoots.New() end
+
+---@class GameUIModel : MonoSingleton_GameUIModel
+---@field root Engine.Core.Transform
+GameUIModel = {}
+
+---@return GameUIModel
+function GameUIModel.New() end
+
+---@class GameMapManager : MonoSingleton_GameMapManager
+---@field mapRoot Engine.Core.Transform
+---@field mapItemsRoot Engine.Core.Transform
+---@field skillRoot Engine.Core.Transform
+---@field GMLiner MapMovePointsLine
+GameMapManager = {}
+
+---@return GameMapManager
+function GameMapManager.New() end
+
+---@class SPlayerPos : MonoSingleton_SPlayerPos
+---@field posLst userdata
+SPlayerPos = {}
+
+---@return SPlayerPos
+function SPlayerPos.New() end
+
+---@class Network.WWWManager : MonoSingleton_Network_WWWManager
+---@field UpdateUrl string # read-only
+---@field NoticeUrl string # read-only
+---@field ServerUrl string # read-only
+---@field OrderUrl string # read-only
+---@field setting userdata
+Network.WWWManager = {}
+
+---@return Network.WWWManager
+function Network.WWWManager.New() end
+
+---@param url string
+---@param callback function
+function Network.WWWManager:GetWebText(url, callback) end
+
+---@param url string
+---@param outtime number
+function Network.WWWManager:Send(url, outtime) end
+
+---@param url string
+---@param outtime number
+---@return userdata
+function Network.WWWManager:WaitGetMsg(url, outtime) end
+
+---@param req Engine.Core.AsyncOperation
+function Network.WWWManager:HandleValue(req) end
+
+---@param str string
+---@return string
+function Network.WWWManager.RemoveBomHead(str) end
 
 ---@class UI.UIManager : MonoSingleton_UI_UIManager
 ---@field camera2D Engine.Core.Component
@@ -5320,37 +5369,6 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
 
----@class Network.WWWManager : MonoSingleton_Network_WWWManager
----@field UpdateUrl string # read-only
----@field NoticeUrl string # read-only
----@field ServerUrl string # read-only
----@field OrderUrl string # read-only
----@field setting userdata
-Network.WWWManager = {}
-
----@return Network.WWWManager
-function Network.WWWManager.New() end
-
----@param url string
----@param callback function
-function Network.WWWManager:GetWebText(url, callback) end
-
----@param url string
----@param outtime number
-function Network.WWWManager:Send(url, outtime) end
-
----@param url string
----@param outtime number
----@return userdata
-function Network.WWWManager:WaitGetMsg(url, outtime) end
-
----@param req Engine.Core.AsyncOperation
-function Network.WWWManager:HandleValue(req) end
-
----@param str string
----@return string
-function Network.WWWManager.RemoveBomHead(str) end
-
 ---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
 ---@field jc any
 ---@field cur_jo any
@@ -5380,98 +5398,6 @@ function RXSDK.SDKNativeBridge:HasPermission(p) end
 ---@param p string
 function RXSDK.SDKNativeBridge:RequestPermission(p) end
 
----@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
----@field poolLst userdata
----@field carPlay userdata
-RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
-
----@param m_name string
----@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
-
----@param m_name string
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
-
----@param m_name string
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
-
----@param m_name string
----@return boolean
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
-
----@return Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
-
----@param au Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
-
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
-
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
-
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
----@field graphic Engine.UI.Graphic
----@field group Engine.Core.Behaviour
----@field isOn boolean
-Engine.UI.Toggle = {}
-
----@return Engine.UI.Toggle
-function Engine.UI.Toggle.New() end
-
----@param value boolean
-function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Toggle:OnPointerClick(eventData) end
-
----@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
----@field spacing number
----@field childForceExpandWidth boolean
----@field childForceExpandHeight boolean
----@field childControlWidth boolean
----@field childControlHeight boolean
-Engine.UI.HorizontalOrVerticalLayoutGroup = {}
-
----@class Engine.UI.Scrollbar : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field handleRect Engine.Core.RectTransform
----@field value number
----@field size number
----@field numberOfSteps number
-Engine.UI.Scrollbar = {}
-
----@return Engine.UI.Scrollbar
-function Engine.UI.Scrollbar.New() end
-
----@param v number
-function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnDrag(eventData) end
-
 ---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
 RX.Music.SceneSoundManager = {}
 
@@ -5498,37 +5424,6 @@ function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
 
 ---@param m_name string
 function RX.Music.SceneSoundManager:Stop(m_name) end
-
----@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
----@field poolLst userdata
----@field carPlay userdata
-RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
-
----@param m_name string
----@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
-
----@param m_name string
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
-
----@param m_name string
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
-
----@param m_name string
----@return boolean
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
-
----@return Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
-
----@param au Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
 
 ---@class Engine.UI.Text : Engine.UI.Graphic
 ---@field font Engine.Core.Object
@@ -5571,26 +5466,6 @@ function Engine.UI.RawImage.New() end
 
 function Engine.UI.RawImage:SetNativeSize() end
 
----@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
----@field startCorner number
----@field startAxis number
----@field cellSize Vector2
----@field spacing Vector2
----@field constraint number
----@field constraintCount number
-Engine.UI.GridLayoutGroup = {}
-
----@return Engine.UI.GridLayoutGroup
-function Engine.UI.GridLayoutGroup.New() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
-
 ---@class Engine.UI.Image : Engine.UI.Graphic
 ---@field sprite Engine.Core.Object
 ---@field overrideSprite Engine.Core.Object
@@ -5622,6 +5497,106 @@ function Engine.UI.Image:CalculateLayoutInputHorizontal() end
 function Engine.UI.Image:CalculateLayoutInputVertical() end
 
 function Engine.UI.Image:SetNativeSize() end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
+
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
+
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.Core.Behaviour
+---@field isOn boolean
+Engine.UI.Toggle = {}
+
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
+
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Toggle:OnPointerClick(eventData) end
+
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field handleRect Engine.Core.RectTransform
+---@field value number
+---@field size number
+---@field numberOfSteps number
+Engine.UI.Scrollbar = {}
+
+---@return Engine.UI.Scrollbar
+function Engine.UI.Scrollbar.New() end
+
+---@param v number
+function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnDrag(eventData) end
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
+
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
+
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
+
+---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
+---@field startCorner number
+---@field startAxis number
+---@field cellSize Vector2
+---@field spacing Vector2
+---@field constraint number
+---@field constraintCount number
+Engine.UI.GridLayoutGroup = {}
+
+---@return Engine.UI.GridLayoutGroup
+function Engine.UI.GridLayoutGroup.New() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
 
 ---@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
 ---@field musicVolume number
@@ -5658,32 +5633,75 @@ function RX.Music.SoundManager:StopAll() end
 
 function RX.Music.SoundManager:StopLoopingEffects() end
 
----@class Engine.UI.Slider : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field fillRect Engine.Core.RectTransform
----@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
----@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
+---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
 
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
 
----@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
+
+---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
+---@field spacing number
+---@field childForceExpandWidth boolean
+---@field childForceExpandHeight boolean
+---@field childControlWidth boolean
+---@field childControlHeight boolean
+Engine.UI.HorizontalOrVerticalLayoutGroup = {}
+
+---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
 
 ---@class UI.AtlasImage : Engine.UI.Image
 ---@field atlasName string
@@ -5706,17 +5724,25 @@ function UI.AtlasImage:RemoveListener(callback) end
 
 function UI.AtlasImage:RemoveAllListeners() end
 
+---@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+Engine.UI.HorizontalLayoutGroup = {}
+
+---@return Engine.UI.HorizontalLayoutGroup
+function Engine.UI.HorizontalLayoutGroup.New() end
+
+function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
+
 ---@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
 RX.Music.MusicManager = {}
 
 ---@return RX.Music.MusicManager
 function RX.Music.MusicManager.New() end
-
----@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
-RX.Music.UISoundManager = {}
-
----@return RX.Music.UISoundManager
-function RX.Music.UISoundManager.New() end
 
 ---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 Engine.UI.VerticalLayoutGroup = {}
@@ -5732,19 +5758,11 @@ function Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
 
----@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
-Engine.UI.HorizontalLayoutGroup = {}
+---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
+RX.Music.UISoundManager = {}
 
----@return Engine.UI.HorizontalLayoutGroup
-function Engine.UI.HorizontalLayoutGroup.New() end
-
-function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
+---@return RX.Music.UISoundManager
+function RX.Music.UISoundManager.New() end
 
 ---@class UI.TextImage : UI.AtlasImage
 ---@field text string
@@ -5853,6 +5871,13 @@ Engine.Input.KeyCode = {
 Engine.Core.LoadSceneMode = {
     Single = 0,
     Additive = 1,
+}
+
+---@enum Engine_UI_Canvas_RenderMode
+Engine.UI.Canvas.RenderMode = {
+    ScreenSpaceOverlay = 0,
+    ScreenSpaceCamera = 1,
+    WorldSpace = 2,
 }
 
 ---@enum Engine_UI_Image_Type
