@@ -10,6 +10,7 @@ namespace Engine.Raylib.Input;
 public sealed class RaylibInput : IInputSource
 {
     private readonly bool[] m_buttons = new bool[MouseButtonQueue.BUTTONS];
+    private readonly TouchTracker m_fingers = new();
     private Vector2 m_lastMouse;
 
     public void Poll(InputState state)
@@ -38,6 +39,12 @@ public sealed class RaylibInput : IInputSource
             state.AddTypedChar(c);
         }
 
+        if (PollFingers(state, screenHeight, pos))
+        {
+            m_lastMouse = pos;
+            return;
+        }
+
         // the mouse is also finger 0, so touch-driven code works on the desktop
         bool down = state.GetMouseButtonDown(0), up = state.GetMouseButtonUp(0), held = state.GetMouseButton(0);
         if (down || up || held)
@@ -47,5 +54,23 @@ public sealed class RaylibInput : IInputSource
             state.AddTouch(new Touch(0, pos, delta, phase));
         }
         m_lastMouse = pos;
+    }
+
+    /// <summary>A touch screen's fingers, when there are real ones: they stand in for the mouse's touch.</summary>
+    private bool PollFingers(InputState state, int screenHeight, Vector2 mouse)
+    {
+        int count = Math.Clamp(Rl.GetTouchPointCount(), 0, TouchTracker.MAX_FINGERS);
+        Span<(int id, Vector2 position)> fingers = stackalloc (int, Vector2)[count];
+        for (int i = 0; i < count; i++)
+        {
+            var p = Rl.GetTouchPosition(i);
+            fingers[i] = (Rl.GetTouchPointId(i), new Vector2(p.X, screenHeight - p.Y));
+        }
+        if (!m_fingers.TakesOver(count, count > 0 ? fingers[0].position : default, mouse))
+        {
+            return false;
+        }
+        m_fingers.Update(fingers, state);
+        return true;
     }
 }

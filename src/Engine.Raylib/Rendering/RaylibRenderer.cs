@@ -15,6 +15,7 @@ public sealed class RaylibRenderer : IRenderer
 {
     private readonly GpuTextures m_textures;
     private readonly FrameRenderer m_frame;
+    private readonly SdfShader m_sdf = new();
     private readonly MaskProgram m_masks = new();
     private string? m_screenshot;
 
@@ -54,7 +55,7 @@ public sealed class RaylibRenderer : IRenderer
         Rl.BeginDrawing();
         Rl.ClearBackground(new Color(c.r, c.g, c.b, c.a));
         m_frame.Draw(frame, Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        DrawListRenderer.Draw(ui, m_textures, m_masks, Rl.GetScreenHeight());
+        DrawListRenderer.Draw(ui, m_textures, m_sdf, m_masks, Rl.GetScreenHeight());
         if (m_screenshot != null)
         {
             Screenshot.Capture(m_screenshot);
@@ -82,6 +83,7 @@ public sealed class RaylibRenderer : IRenderer
     {
         m_masks.Dispose();
         m_frame.Dispose();
+        m_sdf.Dispose();
         m_textures.Dispose();
     }
 }

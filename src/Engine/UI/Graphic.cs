@@ -205,7 +205,7 @@ public class Graphic : Behaviour
         var sections = m_mesh.sections;
         if (sections.Count == 0)
         {
-            list.Begin(mainTexture, clipped, clip, mask);
+            list.Begin(mainTexture, clipped, clip, null, mask);
             for (int i = 0; i + 2 < idx.Count; i += 3)
             {
                 list.AddTriangle(vbase + idx[i], vbase + idx[i + 1], vbase + idx[i + 2]);
@@ -216,7 +216,7 @@ public class Graphic : Behaviour
         for (int s = 0; s < sections.Count; s++)
         {
             int end = s + 1 < sections.Count ? sections[s + 1].indexStart : idx.Count;
-            list.Begin(sections[s].texture, clipped, clip, mask);
+            list.Begin(sections[s].texture, clipped, clip, sections[s].sdf, mask);
             for (int i = sections[s].indexStart; i + 2 < end; i += 3)
             {
                 list.AddTriangle(vbase + idx[i], vbase + idx[i + 1], vbase + idx[i + 2]);

@@ -18,6 +18,7 @@ public static class LuaBindingList
         .AddValueType(typeof(Engine.Mathematics.Ray), nameof(EngineValues), "Ray")
         .AddValueType(typeof(Engine.Core.LayerMask), nameof(EngineValues), "LayerMask")
         .AddValueType(typeof(Engine.Input.Touch), nameof(EngineValues), "Touch")
+        .AddValueType(typeof(Engine.Physics.RaycastHit), nameof(EngineValues), "RaycastHit")
         // engine
         .Add(typeof(Engine.Core.Object))
         .Add(typeof(SceneObject))
@@ -181,6 +182,19 @@ public static class LuaBindingList
         .Add(typeof(Engine.Rendering.Renderer))
         .Add(typeof(Engine.Rendering.MeshRenderer))
         .Add(typeof(Engine.Rendering.SkinnedMeshRenderer))
+        // physics: layers by name, queries, colliders and the contacts of each step
+        .Add(typeof(Engine.Core.LayerMask))
+        .Add(typeof(Engine.Physics.Physics))
+        .AddEnum(typeof(Engine.Physics.QueryTriggerInteraction))
+        .Add(typeof(Engine.Physics.PhysicsScene))
+        .Add(typeof(Engine.Physics.ContactPair))
+        .AddEnum(typeof(Engine.Physics.ContactPhase))
+        .Add(typeof(Engine.Physics.Collider))
+        .Add(typeof(Engine.Physics.BoxCollider))
+        .Add(typeof(Engine.Physics.SphereCollider))
+        .Add(typeof(Engine.Physics.CapsuleCollider))
+        .Add(typeof(Engine.Physics.MeshCollider))
+        .Add(typeof(Engine.Physics.Rigidbody))
         .Add(typeof(TmplSingleton<GameChatDBMgr>), module: "")
         .Add(typeof(GameChatDBMgr))
         .Add(typeof(MonoSingleton<RX.Music.UISoundManager>), module: "")
@@ -296,6 +310,9 @@ public static class LuaBindingList
         .AddDelegate(typeof(TweenCallback2<float>))
         .AddDelegate(typeof(TweenCallback3<float>))
         .AddDelegate(typeof(Action<string, Engine.Rendering.Sprite>))
+        // physics and camera callbacks
+        .AddDelegate(typeof(Engine.Physics.ContactEventHandler))
+        .AddDelegate(typeof(Engine.Rendering.Camera.CameraCallback))
         // tween value getters and setters
         .AddDelegate(typeof(Func<float>))
         .AddDelegate(typeof(Func<double>))

@@ -8,6 +8,7 @@ Engine.Audio = {}
 Engine.Bundles = {}
 Engine.Core = {}
 Engine.Input = {}
+Engine.Physics = {}
 Engine.Rendering = {}
 Engine.Tweening = {}
 Engine.UI = {}
@@ -21,140 +22,6 @@ System = {}
 System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
-
----@class RawImageFunc
-RawImageFunc = {}
-
----@param rawImage Engine.UI.RawImage
----@return number
----@return number
----@return number
----@return number
-function RawImageFunc.GetUVRect(rawImage) end
-
----@param rawImage Engine.UI.RawImage
----@param x number
----@param y number
----@param w number
----@param h number
-function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
-
----@param rawImage Engine.UI.RawImage
-function RawImageFunc.Dispose(rawImage) end
-
----@class ModelSoundBase
----@field ActName string
----@field audioClip Engine.Audio.AudioClip
----@field actType number
----@field actNum number
-ModelSoundBase = {}
-
----@return ModelSoundBase
-function ModelSoundBase.New() end
-
----@class WorldRandom
-WorldRandom = {}
-
----@param seed number
-function WorldRandom.Seed(seed) end
-
----@param min number
----@param max number
----@return number
----@overload fun(min: number, max: number): number
-function WorldRandom.Range(min, max) end
-
----@class GameObjectFunc
-GameObjectFunc = {}
-
----@param go Engine.Core.SceneObject
----@return boolean
-function GameObjectFunc.GetActiveInHierarchy(go) end
-
----@param go Engine.Core.SceneObject
----@return boolean
-function GameObjectFunc.GetActiveSelf(go) end
-
----@param go Engine.Core.SceneObject
----@param value boolean
-function GameObjectFunc.SetActive(go, value) end
-
----@param go Engine.Core.SceneObject
----@param parent Engine.Core.SceneObject
----@param worldPositionStays boolean
-function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
-
----@param go Engine.Core.SceneObject
----@param componentType userdata
----@return Engine.Core.Component
-function GameObjectFunc.GetOrAddComponent(go, componentType) end
-
----@class TmplSingleton_CameraCtrl
----@field Instance CameraCtrl
-TmplSingleton_CameraCtrl = {}
-
----@class LuaPlatformTool
----@field PLATFORM number # read-only
-LuaPlatformTool = {}
-
----@return number
-function LuaPlatformTool.GetPlatform() end
-
----@class LuaProfiler
----@field list userdata
-LuaProfiler = {}
-
-function LuaProfiler.Clear() end
-
----@param name string
----@return number
-function LuaProfiler.GetID(name) end
-
----@param id number
-function LuaProfiler.BeginSample(id) end
-
-function LuaProfiler.EndSample() end
-
----@class GamePlayerPrefs
-GamePlayerPrefs = {}
-
-function GamePlayerPrefs.DeleteAll() end
-
----@param key string
-function GamePlayerPrefs.DeleteKey(key) end
-
----@param key string
----@param defaultValue number
----@return number
-function GamePlayerPrefs.GetFloat(key, defaultValue) end
-
----@param key string
----@param defaultValue number
----@return number
-function GamePlayerPrefs.GetInt(key, defaultValue) end
-
----@param key string
----@param defaultValue string
----@return string
-function GamePlayerPrefs.GetString(key, defaultValue) end
-
----@param key string
----@return boolean
-function GamePlayerPrefs.HasKey(key) end
-
-function GamePlayerPrefs.Save() end
-
----@param key string
----@param value number
-function GamePlayerPrefs.SetFloat(key, value) end
-
----@param key string
----@param value number
-function GamePlayerPrefs.SetInt(key, value) end
-
----@param key string
----@param value string
-function GamePlayerPrefs.SetString(key, value) end
 
 ---@class CameraFunc
 CameraFunc = {}
@@ -174,119 +41,6 @@ function CameraFunc.WorldToScreenPoint(camera, transform) end
 ---@return number
 ---@return number
 function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
-
----@class TmplSingleton_BuglyManger
----@field Instance BuglyManger
-TmplSingleton_BuglyManger = {}
-
----@class TmplSingleton_SDK_SDKManager
----@field Instance SDK.SDKManager
-TmplSingleton_SDK_SDKManager = {}
-
----@class ScreenFunc
----@field curScreenAdpter number
-ScreenFunc = {}
-
----@return number
-function ScreenFunc.GetGameAdapter() end
-
----@class TmplSingleton_GameChatDBMgr
----@field Instance GameChatDBMgr
-TmplSingleton_GameChatDBMgr = {}
-
----@class TMPFunc
-TMPFunc = {}
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeSize(text) end
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeWidth(text) end
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeHeight(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputLength(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputUtf8Len(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputUtf8ByteLen(text) end
-
----@class EventDataFunc
-EventDataFunc = {}
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetDelta(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPressPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetScrollDelta(eventData) end
-
----@class Util
----@field NetAvailable boolean # read-only
----@field IsWifi boolean # read-only
-Util = {}
-
-function Util.Quit() end
-
----@param id Int64Base
----@return string
-function Util.GetItemId(id) end
-
----@param hex number
----@return Color
-function Util.RGBAToColor(hex) end
-
----@param hex number
----@return Color
-function Util.RGBToColor(hex) end
-
----@param color Color
----@return number
-function Util.ColorToRGBA(color) end
-
----@param color Color
----@return number
-function Util.ColorToRGB(color) end
-
----@param args string[]
----@return string
-function Util.StringConcat(args) end
-
----@param format string
----@param args any[]
----@return string
-function Util.StringFormat(format, args) end
-
----@param bytes number[]
----@return string
-function Util.ToUTF8(bytes) end
-
----@param bytes number[]
----@return number[]
-function Util.RemoveUTF8Bom(bytes) end
-
----@return number
-function Util.GetPlatform() end
 
 ---@class ImageFunc
 ImageFunc = {}
@@ -323,32 +77,25 @@ function ImageFunc.GetNativePivot(image) end
 ---@param image Engine.UI.Image
 function ImageFunc.Dispose(image) end
 
----@class GraphicFunc
-GraphicFunc = {}
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGBA(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGB(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGBA(graphic) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGB(graphic) end
-
----@param graphic Engine.UI.Graphic
----@param alpha number
-function GraphicFunc.SetAlpha(graphic, alpha) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetAlpha(graphic) end
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
 
 ---@class BlockMeshRenderFunc
 BlockMeshRenderFunc = {}
@@ -402,6 +149,71 @@ function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
 ---@param smr Engine.Rendering.SkinnedMeshRenderer
 ---@param bps BlockRenderPorpsLst
 function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
+
+---@class BlockRenderPorpsLst
+---@field lst System.Collections.Generic.List_BlockRenderPorps
+BlockRenderPorpsLst = {}
+
+---@return BlockRenderPorpsLst
+function BlockRenderPorpsLst.New() end
+
+---@param bp BlockRenderPorps
+function BlockRenderPorpsLst:Add(bp) end
+
+---@class BlockRenderPorps
+---@field type number
+---@field key string
+---@field c1 number
+---@field c2 number
+---@field c3 number
+---@field c4 number
+---@field FLOAT number # read-only
+---@field COLOR number # read-only
+BlockRenderPorps = {}
+
+---@return BlockRenderPorps
+function BlockRenderPorps.New() end
+
+---@class MaterialFunc
+MaterialFunc = {}
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hex number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
+---@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
+function MaterialFunc.SetColor(material, name, hex) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hexes number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
+function MaterialFunc.SetColorArray(material, name, hexes) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param value number
+function MaterialFunc.SetFloat(material, name, value) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param args number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
+function MaterialFunc.SetFloatArray(material, name, args) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureOffset(material, name, x, y) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureScale(material, name, x, y) end
 
 ---@class DOTweenFunc
 DOTweenFunc = {}
@@ -757,61 +569,107 @@ function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtua
 ---@return Engine.Tweening.Tween
 function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
 
----@class MaterialFunc
-MaterialFunc = {}
+---@class Util
+---@field NetAvailable boolean # read-only
+---@field IsWifi boolean # read-only
+Util = {}
 
----@param material Engine.Rendering.Material
----@param name string
+function Util.Quit() end
+
+---@param id Int64Base
+---@return string
+function Util.GetItemId(id) end
+
 ---@param hex number
----@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
----@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
-function MaterialFunc.SetColor(material, name, hex) end
+---@return Color
+function Util.RGBAToColor(hex) end
 
----@param material Engine.Rendering.Material
----@param name string
----@param hexes number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
-function MaterialFunc.SetColorArray(material, name, hexes) end
+---@param hex number
+---@return Color
+function Util.RGBToColor(hex) end
 
----@param material Engine.Rendering.Material
----@param name string
----@param value number
-function MaterialFunc.SetFloat(material, name, value) end
+---@param color Color
+---@return number
+function Util.ColorToRGBA(color) end
 
----@param material Engine.Rendering.Material
----@param name string
----@param args number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
-function MaterialFunc.SetFloatArray(material, name, args) end
+---@param color Color
+---@return number
+function Util.ColorToRGB(color) end
 
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureOffset(material, name, x, y) end
+---@param args string[]
+---@return string
+function Util.StringConcat(args) end
 
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureScale(material, name, x, y) end
+---@param format string
+---@param args any[]
+---@return string
+function Util.StringFormat(format, args) end
 
----@class ItemIconSpaceInfo
----@field pos Vector3
----@field rat Vector3
----@field sc Vector3
----@field flat Vector3
----@field flatValue Vector3
-ItemIconSpaceInfo = {}
+---@param bytes number[]
+---@return string
+function Util.ToUTF8(bytes) end
 
----@return ItemIconSpaceInfo
-function ItemIconSpaceInfo.New() end
+---@param bytes number[]
+---@return number[]
+function Util.RemoveUTF8Bom(bytes) end
 
----@class TmplSingleton_AVAEquipPool
----@field Instance AVAEquipPool
-TmplSingleton_AVAEquipPool = {}
+---@return number
+function Util.GetPlatform() end
+
+---@class EventDataFunc
+EventDataFunc = {}
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetDelta(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPressPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetScrollDelta(eventData) end
+
+---@class ScreenFunc
+---@field curScreenAdpter number
+ScreenFunc = {}
+
+---@return number
+function ScreenFunc.GetGameAdapter() end
+
+---@class GameObjectFunc
+GameObjectFunc = {}
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveInHierarchy(go) end
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveSelf(go) end
+
+---@param go Engine.Core.SceneObject
+---@param value boolean
+function GameObjectFunc.SetActive(go, value) end
+
+---@param go Engine.Core.SceneObject
+---@param parent Engine.Core.SceneObject
+---@param worldPositionStays boolean
+function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
+
+---@param go Engine.Core.SceneObject
+---@param componentType userdata
+---@return Engine.Core.Component
+function GameObjectFunc.GetOrAddComponent(go, componentType) end
 
 ---@class TransformFunc
 TransformFunc = {}
@@ -1210,21 +1068,173 @@ function TransformFunc.ScreenPointToWorldPointInRectangle(rect, screenx, screeny
 ---@param useAllChild boolean
 function TransformFunc.SetLayer(transform, layer, useAllChild) end
 
----@class AVAItem
----@field _weak userdata
----@field _id number
-AVAItem = {}
+---@class Int64Base
+---@field a number
+---@field b number
+---@field bytes number[]
+Int64Base = {}
 
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
----@return AVAItem
-function AVAItem.New(id, sk) end
+---@return Int64Base
+---@overload fun(value: number[]): Int64Base
+function Int64Base.New() end
 
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAItem:GetAVA() end
+---@param bs number[]
+function Int64Base:SetBytes(bs) end
 
+---@return number[]
+function Int64Base:ToBytes() end
+
+---@return integer
+function Int64Base:ToInt64() end
+
+---@return string
+function Int64Base:GetString() end
+
+---@param value Int64Base
 ---@return number
-function AVAItem:GetId() end
+function Int64Base:CompareTo(value) end
+
+---@param s string
+---@return Int64Base
+function Int64Base.Parse(s) end
+
+---@param lhs Int64Base
+---@param rhs Int64Base
+---@return number
+function Int64Base.Compare(lhs, rhs) end
+
+---@param i64a Int64Base
+---@param i64b Int64Base
+---@return number
+function Int64Base.GetRatio(i64a, i64b) end
+
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
+
+---@return BytesBaseData
+function BytesBaseData.New() end
+
+---@param value number
+function BytesBaseData:AddByte(value) end
+
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
+
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
+
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
+
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
+
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
+
+---@class RawImageFunc
+RawImageFunc = {}
+
+---@param rawImage Engine.UI.RawImage
+---@return number
+---@return number
+---@return number
+---@return number
+function RawImageFunc.GetUVRect(rawImage) end
+
+---@param rawImage Engine.UI.RawImage
+---@param x number
+---@param y number
+---@param w number
+---@param h number
+function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
+
+---@param rawImage Engine.UI.RawImage
+function RawImageFunc.Dispose(rawImage) end
+
+---@class TMPFunc
+TMPFunc = {}
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeSize(text) end
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeWidth(text) end
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeHeight(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputLength(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8Len(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8ByteLen(text) end
+
+---@class GraphicFunc
+GraphicFunc = {}
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGBA(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGB(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGBA(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGB(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@param alpha number
+function GraphicFunc.SetAlpha(graphic, alpha) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetAlpha(graphic) end
+
+---@class MonsterAnimParamCtrl
+---@field MotionCfgs string[]
+MonsterAnimParamCtrl = {}
+
+---@return MonsterAnimParamCtrl
+function MonsterAnimParamCtrl.New() end
+
+---@param animator Engine.Core.Behaviour
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Core.Behaviour
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Core.Behaviour
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
 
 ---@class StrataDynamics
 ---@field type number
@@ -1277,107 +1287,6 @@ function StrataBrushData.New() end
 ---@field Instance MapTexureCfgManager
 TmplSingleton_MapTexureCfgManager = {}
 
----@class Int64Base
----@field a number
----@field b number
----@field bytes number[]
-Int64Base = {}
-
----@return Int64Base
----@overload fun(value: number[]): Int64Base
-function Int64Base.New() end
-
----@param bs number[]
-function Int64Base:SetBytes(bs) end
-
----@return number[]
-function Int64Base:ToBytes() end
-
----@return integer
-function Int64Base:ToInt64() end
-
----@return string
-function Int64Base:GetString() end
-
----@param value Int64Base
----@return number
-function Int64Base:CompareTo(value) end
-
----@param s string
----@return Int64Base
-function Int64Base.Parse(s) end
-
----@param lhs Int64Base
----@param rhs Int64Base
----@return number
-function Int64Base.Compare(lhs, rhs) end
-
----@param i64a Int64Base
----@param i64b Int64Base
----@return number
-function Int64Base.GetRatio(i64a, i64b) end
-
----@class BlockRenderPorpsLst
----@field lst System.Collections.Generic.List_BlockRenderPorps
-BlockRenderPorpsLst = {}
-
----@return BlockRenderPorpsLst
-function BlockRenderPorpsLst.New() end
-
----@param bp BlockRenderPorps
-function BlockRenderPorpsLst:Add(bp) end
-
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
-
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
-
----@return BytesBaseData
-function BytesBaseData.New() end
-
----@param value number
-function BytesBaseData:AddByte(value) end
-
----@param str string
-function BytesBaseData:AddString(str) end
-
----@return number[]
-function BytesBaseData:GetBytes() end
-
----@return string
-function BytesBaseData:GetString() end
-
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
-
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
-
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
-
 ---@class MapTools
 MapTools = {}
 
@@ -1406,28 +1315,6 @@ function MapTools.TestNavMeshPoint(x, y) end
 ---@param radio number
 ---@return Vector3
 function MapTools.TestNavMeshPoint2(x, y, radio) end
-
----@class MonsterAnimParamCtrl
----@field MotionCfgs string[]
-MonsterAnimParamCtrl = {}
-
----@return MonsterAnimParamCtrl
-function MonsterAnimParamCtrl.New() end
-
----@param animator Engine.Core.Behaviour
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Core.Behaviour
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Core.Behaviour
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
 
 ---@class CreatureAnimParamCtrl
 ---@field MotionCfgs string[]
@@ -1467,80 +1354,137 @@ function TransLst:GetTransArray() end
 
 function TransLst:Clear() end
 
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
+---@class AVAItem
+---@field _weak userdata
+---@field _id number
+AVAItem = {}
 
----@class BlockRenderPorps
----@field type number
----@field key string
----@field c1 number
----@field c2 number
----@field c3 number
----@field c4 number
----@field FLOAT number # read-only
----@field COLOR number # read-only
-BlockRenderPorps = {}
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+---@return AVAItem
+function AVAItem.New(id, sk) end
 
----@return BlockRenderPorps
-function BlockRenderPorps.New() end
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAItem:GetAVA() end
 
----@class UI.TesselEvent
----@field EventType number
----@field Weight number
----@field paramsLst System.Collections.Generic.List_string
-UI.TesselEvent = {}
+---@return number
+function AVAItem:GetId() end
 
----@return UI.TesselEvent
-function UI.TesselEvent.New() end
+---@class TmplSingleton_AVAEquipPool
+---@field Instance AVAEquipPool
+TmplSingleton_AVAEquipPool = {}
 
----@class UI.TesselBehaviour
----@field behaviourType number
----@field paramsLst System.Collections.Generic.List_string
----@field Events System.Collections.Generic.List_UI_TesselEvent
-UI.TesselBehaviour = {}
+---@class LuaProfiler
+---@field list userdata
+LuaProfiler = {}
 
----@return UI.TesselBehaviour
-function UI.TesselBehaviour.New() end
+function LuaProfiler.Clear() end
 
----@class UI.SpriteEvent
----@field listenerCount number # read-only
-UI.SpriteEvent = {}
+---@param name string
+---@return number
+function LuaProfiler.GetID(name) end
 
----@return UI.SpriteEvent
-function UI.SpriteEvent.New() end
+---@param id number
+function LuaProfiler.BeginSample(id) end
 
----@param listener function
-function UI.SpriteEvent:AddListener(listener) end
+function LuaProfiler.EndSample() end
 
----@param listener function
-function UI.SpriteEvent:RemoveListener(listener) end
+---@class ModelSoundBase
+---@field ActName string
+---@field audioClip Engine.Audio.AudioClip
+---@field actType number
+---@field actNum number
+ModelSoundBase = {}
 
-function UI.SpriteEvent:RemoveAllListeners() end
+---@return ModelSoundBase
+function ModelSoundBase.New() end
 
----@param result number
----@param pivotX number
----@param pivotY number
-function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
+---@class WorldRandom
+WorldRandom = {}
 
----@class UI.ScrollViewEvent
----@field listenerCount number # read-only
-UI.ScrollViewEvent = {}
+---@param seed number
+function WorldRandom.Seed(seed) end
 
----@return UI.ScrollViewEvent
-function UI.ScrollViewEvent.New() end
+---@param min number
+---@param max number
+---@return number
+---@overload fun(min: number, max: number): number
+function WorldRandom.Range(min, max) end
 
----@param listener function
-function UI.ScrollViewEvent:AddListener(listener) end
+---@class TmplSingleton_CameraCtrl
+---@field Instance CameraCtrl
+TmplSingleton_CameraCtrl = {}
 
----@param listener function
-function UI.ScrollViewEvent:RemoveListener(listener) end
+---@class LuaPlatformTool
+---@field PLATFORM number # read-only
+LuaPlatformTool = {}
 
-function UI.ScrollViewEvent:RemoveAllListeners() end
+---@return number
+function LuaPlatformTool.GetPlatform() end
 
----@param x number
----@param y number
-function UI.ScrollViewEvent:Invoke(x, y) end
+---@class TmplSingleton_GameChatDBMgr
+---@field Instance GameChatDBMgr
+TmplSingleton_GameChatDBMgr = {}
+
+---@class TmplSingleton_SDK_SDKManager
+---@field Instance SDK.SDKManager
+TmplSingleton_SDK_SDKManager = {}
+
+---@class TmplSingleton_BuglyManger
+---@field Instance BuglyManger
+TmplSingleton_BuglyManger = {}
+
+---@class GamePlayerPrefs
+GamePlayerPrefs = {}
+
+function GamePlayerPrefs.DeleteAll() end
+
+---@param key string
+function GamePlayerPrefs.DeleteKey(key) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetFloat(key, defaultValue) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetInt(key, defaultValue) end
+
+---@param key string
+---@param defaultValue string
+---@return string
+function GamePlayerPrefs.GetString(key, defaultValue) end
+
+---@param key string
+---@return boolean
+function GamePlayerPrefs.HasKey(key) end
+
+function GamePlayerPrefs.Save() end
+
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetFloat(key, value) end
+
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetInt(key, value) end
+
+---@param key string
+---@param value string
+function GamePlayerPrefs.SetString(key, value) end
+
+---@class ItemIconSpaceInfo
+---@field pos Vector3
+---@field rat Vector3
+---@field sc Vector3
+---@field flat Vector3
+---@field flatValue Vector3
+ItemIconSpaceInfo = {}
+
+---@return ItemIconSpaceInfo
+function ItemIconSpaceInfo.New() end
 
 ---@class Resource.BaseRes
 ---@field Generation number # read-only
@@ -1569,18 +1513,6 @@ function Resource.BaseRes.Put(res) end
 function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
-
----@class UI.Utf8Budget
-UI.Utf8Budget = {}
-
----@param unit number
----@return number
-function UI.Utf8Budget.Weight(unit) end
-
----@param text string
----@param limit number
----@return string
-function UI.Utf8Budget.Cut(text, limit) end
 
 ---@class UI.UIEvent
 UI.UIEvent = {}
@@ -1613,165 +1545,74 @@ function UI.RectTransformEvent:RemoveAllListeners() end
 ---@param height number
 function UI.RectTransformEvent:Invoke(width, height) end
 
----@class Engine.Tweening.Tween
----@field onUpdate function
----@field onComplete function
----@field onStepComplete function
----@field onKill function
----@field target any # read-only
----@field id any
----@field duration number # read-only
----@field delay number
----@field loops number
----@field loopType number
----@field ease number
----@field autoKill boolean
----@field ignoreTimeScale boolean
----@field timeScale number
----@field isPlaying boolean # read-only
----@field isActive boolean # read-only
----@field isComplete boolean # read-only
----@field completedLoops number # read-only
-Engine.Tweening.Tween = {}
+---@class UI.ScrollViewEvent
+---@field listenerCount number # read-only
+UI.ScrollViewEvent = {}
 
+---@return UI.ScrollViewEvent
+function UI.ScrollViewEvent.New() end
+
+---@param listener function
+function UI.ScrollViewEvent:AddListener(listener) end
+
+---@param listener function
+function UI.ScrollViewEvent:RemoveListener(listener) end
+
+function UI.ScrollViewEvent:RemoveAllListeners() end
+
+---@param x number
+---@param y number
+function UI.ScrollViewEvent:Invoke(x, y) end
+
+---@class UI.SpriteEvent
+---@field listenerCount number # read-only
+UI.SpriteEvent = {}
+
+---@return UI.SpriteEvent
+function UI.SpriteEvent.New() end
+
+---@param listener function
+function UI.SpriteEvent:AddListener(listener) end
+
+---@param listener function
+function UI.SpriteEvent:RemoveListener(listener) end
+
+function UI.SpriteEvent:RemoveAllListeners() end
+
+---@param result number
+---@param pivotX number
+---@param pivotY number
+function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
+
+---@class UI.TesselBehaviour
+---@field behaviourType number
+---@field paramsLst System.Collections.Generic.List_string
+---@field Events System.Collections.Generic.List_UI_TesselEvent
+UI.TesselBehaviour = {}
+
+---@return UI.TesselBehaviour
+function UI.TesselBehaviour.New() end
+
+---@class UI.TesselEvent
+---@field EventType number
+---@field Weight number
+---@field paramsLst System.Collections.Generic.List_string
+UI.TesselEvent = {}
+
+---@return UI.TesselEvent
+function UI.TesselEvent.New() end
+
+---@class UI.Utf8Budget
+UI.Utf8Budget = {}
+
+---@param unit number
 ---@return number
-function Engine.Tweening.Tween:Elapsed() end
+function UI.Utf8Budget.Weight(unit) end
 
----@param includeLoops? boolean
----@return number
-function Engine.Tweening.Tween:Duration(includeLoops) end
-
-function Engine.Tweening.Tween:Play() end
-
-function Engine.Tweening.Tween:Pause() end
-
-function Engine.Tweening.Tween:TogglePause() end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Restart(includeDelay) end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Rewind(includeDelay) end
-
-function Engine.Tweening.Tween:Complete() end
-
----@param complete? boolean
-function Engine.Tweening.Tween:Kill(complete) end
-
----@param time number
----@param andPlay? boolean
-function Engine.Tweening.Tween:Goto(time, andPlay) end
-
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
-
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
-
----@class Engine.Core.SceneManager
----@field sceneCount number # read-only
----@field activeScene Engine.Core.Scene # read-only
-Engine.Core.SceneManager = {}
-
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetActiveScene() end
-
----@param index number
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetSceneAt(index) end
-
----@param name string
----@param build function
-function Engine.Core.SceneManager.RegisterScene(name, build) end
-
----@param name string
----@return boolean
-function Engine.Core.SceneManager.IsRegistered(name) end
-
----@param name string
----@param mode? number
-function Engine.Core.SceneManager.LoadScene(name, mode) end
-
----@param name string
----@param mode? number
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
-
----@param name string
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.UnloadSceneAsync(name) end
-
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
-
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
-
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
-
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
----@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
-Engine.Core.Application = {}
-
-function Engine.Core.Application.Quit() end
-
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
-
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
-
-function Engine.Core.Application.NotifyLowMemory() end
-
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field fullScreen boolean # read-only
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
-
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
-
----@param width number
----@param height number
----@param fullScreen boolean
-function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
+---@param text string
+---@param limit number
+---@return string
+function UI.Utf8Budget.Cut(text, limit) end
 
 ---@class ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd number
@@ -1789,6 +1630,212 @@ function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
 
 ---@return number[]
 function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+
+---@class Engine.Physics.PhysicsScene
+---@field colliderCount number # read-only
+Engine.Physics.PhysicsScene = {}
+
+---@class Engine.Physics.ContactPair
+---@field collider Engine.Physics.Collider # read-only
+---@field otherCollider Engine.Physics.Collider # read-only
+---@field isTrigger boolean # read-only
+---@field phase number # read-only
+Engine.Physics.ContactPair = {}
+
+---@class Engine.Core.LayerMask
+---@field value number
+---@field LAYER_COUNT number # read-only
+Engine.Core.LayerMask = {}
+
+---@param value number
+---@return Engine.Core.LayerMask
+function Engine.Core.LayerMask.New(value) end
+
+---@param layerName string
+---@return number
+function Engine.Core.LayerMask.NameToLayer(layerName) end
+
+---@param layer number
+---@return string
+function Engine.Core.LayerMask.LayerToName(layer) end
+
+---@param layerNames string[]
+---@return number
+function Engine.Core.LayerMask.GetMask(layerNames) end
+
+---@param layer number
+---@param name string
+function Engine.Core.LayerMask.SetLayerName(layer, name) end
+
+---@param mask number
+---@param layer number
+---@return boolean
+function Engine.Core.LayerMask.Contains(mask, layer) end
+
+---@class Engine.Physics.Physics
+---@field queriesHitTriggers boolean
+---@field ALL_LAYERS number # read-only
+---@field DEFAULT_RAYCAST_LAYERS number # read-only
+Engine.Physics.Physics = {}
+
+---@param ray Ray
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return boolean
+---@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+---@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return RaycastHit[]
+function Engine.Physics.Physics.RaycastAll(ray, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param results RaycastHit[]
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return number
+function Engine.Physics.Physics.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param radius number
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return boolean
+---@return RaycastHit
+---@overload fun(origin: Vector3, radius: number, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+function Engine.Physics.Physics.SphereCast(ray, radius, maxDistance, layerMask, triggers) end
+
+---@param layer1 number
+---@param layer2 number
+---@param ignore? boolean
+function Engine.Physics.Physics.IgnoreLayerCollision(layer1, layer2, ignore) end
+
+---@param layer1 number
+---@param layer2 number
+---@return boolean
+function Engine.Physics.Physics.GetIgnoreLayerCollision(layer1, layer2) end
+
+---@param listener function
+function Engine.Physics.Physics.AddContactEventListener(listener) end
+
+---@param listener function
+---@return boolean
+function Engine.Physics.Physics.RemoveContactEventListener(listener) end
+
+function Engine.Physics.Physics.SyncTransforms() end
+
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
+
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
+
+---@return number
+function Engine.Core.Object:GetInstanceID() end
+
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
+
+function Engine.UI.BaseEventData:Use() end
+
+function Engine.UI.BaseEventData:Reset() end
+
+---@class Engine.UI.CallbackEvent_float
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_float = {}
+
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
+
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_string
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_string = {}
+
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent = {}
+
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
+
+function Engine.UI.CallbackEvent:Invoke() end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -1849,58 +1896,196 @@ function Engine.Input.Input.AddTouch(t) end
 ---@param codepoint number
 function Engine.Input.Input.AddTypedChar(codepoint) end
 
----@class Engine.UI.CallbackEvent
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field fullScreen boolean # read-only
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
+
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
+
+---@param width number
+---@param height number
+---@param fullScreen boolean
+function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
+
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+Engine.Core.Application = {}
+
+function Engine.Core.Application.Quit() end
+
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
+
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
+
+function Engine.Core.Application.NotifyLowMemory() end
+
+---@class Engine.UI.CallbackEvent_int
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
+Engine.UI.CallbackEvent_int = {}
 
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
-
-function Engine.UI.CallbackEvent:Invoke() end
-
----@class Engine.UI.CallbackEvent_bool
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_bool = {}
-
----@return Engine.UI.CallbackEvent_bool
-function Engine.UI.CallbackEvent_bool.New() end
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
 
----@param listener function
-function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
-
----@param value boolean
-function Engine.UI.CallbackEvent_bool:Invoke(value) end
-
----@class Engine.UI.CallbackEvent_float
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
-
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
 
 ---@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
+function Engine.UI.CallbackEvent_int:Invoke(value) end
+
+---@class Engine.Tweening.Tween
+---@field onUpdate function
+---@field onComplete function
+---@field onStepComplete function
+---@field onKill function
+---@field target any # read-only
+---@field id any
+---@field duration number # read-only
+---@field delay number
+---@field loops number
+---@field loopType number
+---@field ease number
+---@field autoKill boolean
+---@field ignoreTimeScale boolean
+---@field timeScale number
+---@field isPlaying boolean # read-only
+---@field isActive boolean # read-only
+---@field isComplete boolean # read-only
+---@field completedLoops number # read-only
+Engine.Tweening.Tween = {}
+
+---@return number
+function Engine.Tweening.Tween:Elapsed() end
+
+---@param includeLoops? boolean
+---@return number
+function Engine.Tweening.Tween:Duration(includeLoops) end
+
+function Engine.Tweening.Tween:Play() end
+
+function Engine.Tweening.Tween:Pause() end
+
+function Engine.Tweening.Tween:TogglePause() end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Restart(includeDelay) end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Rewind(includeDelay) end
+
+function Engine.Tweening.Tween:Complete() end
+
+---@param complete? boolean
+function Engine.Tweening.Tween:Kill(complete) end
+
+---@param time number
+---@param andPlay? boolean
+function Engine.Tweening.Tween:Goto(time, andPlay) end
+
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
+
+---@class Engine.Core.SceneManager
+---@field sceneCount number # read-only
+---@field activeScene Engine.Core.Scene # read-only
+Engine.Core.SceneManager = {}
+
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetActiveScene() end
+
+---@param index number
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetSceneAt(index) end
+
+---@param name string
+---@param build function
+function Engine.Core.SceneManager.RegisterScene(name, build) end
+
+---@param name string
+---@return boolean
+function Engine.Core.SceneManager.IsRegistered(name) end
+
+---@param name string
+---@param mode? number
+function Engine.Core.SceneManager.LoadScene(name, mode) end
+
+---@param name string
+---@param mode? number
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+
+---@param name string
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
+
+---@class Engine.UI.RectOffset
+---@field left number
+---@field right number
+---@field top number
+---@field bottom number
+---@field horizontal number # read-only
+---@field vertical number # read-only
+Engine.UI.RectOffset = {}
+
+---@return Engine.UI.RectOffset
+---@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
+function Engine.UI.RectOffset.New() end
+
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
 
 ---@class Engine.Tweening.Tweens
 ---@field defaultEase number
@@ -1935,362 +2120,6 @@ function Engine.Tweening.Tweens.KillAll(complete) end
 ---@param target any
 ---@return boolean
 function Engine.Tweening.Tweens.IsTweening(target) end
-
----@class Engine.UI.CallbackEvent_int
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_int = {}
-
----@return Engine.UI.CallbackEvent_int
-function Engine.UI.CallbackEvent_int.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_int:Invoke(value) end
-
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
-
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
-
----@return number
-function Engine.Core.Object:GetInstanceID() end
-
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
-
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
-
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
-
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
-
-function Engine.UI.BaseEventData:Use() end
-
-function Engine.UI.BaseEventData:Reset() end
-
----@class Engine.UI.RectOffset
----@field left number
----@field right number
----@field top number
----@field bottom number
----@field horizontal number # read-only
----@field vertical number # read-only
-Engine.UI.RectOffset = {}
-
----@return Engine.UI.RectOffset
----@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
-function Engine.UI.RectOffset.New() end
-
----@class Engine.UI.CallbackEvent_string
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
-
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
-
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
-
----@class System.Collections.Generic.List_string
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_string = {}
-
----@return System.Collections.Generic.List_string
----@overload fun(capacity: number): System.Collections.Generic.List_string
----@overload fun(collection: userdata): System.Collections.Generic.List_string
-function System.Collections.Generic.List_string.New() end
-
----@param item string
-function System.Collections.Generic.List_string:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_string:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_string:AsReadOnly() end
-
----@param item string
----@return number
----@overload fun(item: string, comparer: userdata): number
----@overload fun(index: number, count: number, item: string, comparer: userdata): number
-function System.Collections.Generic.List_string:BinarySearch(item) end
-
-function System.Collections.Generic.List_string:Clear() end
-
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Contains(item) end
-
----@param array string[]
----@overload fun(array: string[], arrayIndex: number)
----@overload fun(index: number, array: string[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_string:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:Exists(match) end
-
----@param match function
----@return string
-function System.Collections.Generic.List_string:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindIndex(match) end
-
----@param match function
----@return string
-function System.Collections.Generic.List_string:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_string:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_string:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:Slice(start, length) end
-
----@param item string
----@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:IndexOf(item) end
-
----@param index number
----@param item string
-function System.Collections.Generic.List_string:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_string:InsertRange(index, collection) end
-
----@param item string
----@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:LastIndexOf(item) end
-
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_string:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_string:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_string:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_string:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_string:Sort() end
-
----@return string[]
-function System.Collections.Generic.List_string:ToArray() end
-
-function System.Collections.Generic.List_string:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:TrueForAll(match) end
-
----@class System.Collections.Generic.List_BlockRenderPorps
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_BlockRenderPorps = {}
-
----@return System.Collections.Generic.List_BlockRenderPorps
----@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
----@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps.New() end
-
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, comparer: userdata): number
----@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
-function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
-
-function System.Collections.Generic.List_BlockRenderPorps:Clear() end
-
----@param item BlockRenderPorps
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
-
----@param array BlockRenderPorps[]
----@overload fun(array: BlockRenderPorps[], arrayIndex: number)
----@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
-
----@param index number
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
-
----@param item BlockRenderPorps
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_BlockRenderPorps:Sort() end
-
----@return BlockRenderPorps[]
-function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
-
-function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_int
 ---@field Capacity number
@@ -2428,141 +2257,141 @@ function System.Collections.Generic.List_int:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_int:TrueForAll(match) end
 
----@class System.Collections.Generic.List_bool
+---@class System.Collections.Generic.List_BlockRenderPorps
 ---@field Capacity number
 ---@field Count number # read-only
-System.Collections.Generic.List_bool = {}
+System.Collections.Generic.List_BlockRenderPorps = {}
 
----@return System.Collections.Generic.List_bool
----@overload fun(capacity: number): System.Collections.Generic.List_bool
----@overload fun(collection: userdata): System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool.New() end
+---@return System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps.New() end
 
----@param item boolean
-function System.Collections.Generic.List_bool:Add(item) end
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
 
 ---@param collection userdata
-function System.Collections.Generic.List_bool:AddRange(collection) end
+function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.List_bool:AsReadOnly() end
+function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
 
----@param item boolean
+---@param item BlockRenderPorps
 ---@return number
----@overload fun(item: boolean, comparer: userdata): number
----@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
-function System.Collections.Generic.List_bool:BinarySearch(item) end
+---@overload fun(item: BlockRenderPorps, comparer: userdata): number
+---@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
+function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
 
-function System.Collections.Generic.List_bool:Clear() end
+function System.Collections.Generic.List_BlockRenderPorps:Clear() end
 
----@param item boolean
+---@param item BlockRenderPorps
 ---@return boolean
-function System.Collections.Generic.List_bool:Contains(item) end
+function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
 
----@param array boolean[]
----@overload fun(array: boolean[], arrayIndex: number)
----@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_bool:CopyTo(array) end
+---@param array BlockRenderPorps[]
+---@overload fun(array: BlockRenderPorps[], arrayIndex: number)
+---@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_bool:Exists(match) end
+function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
 
 ---@param match function
----@return boolean
-function System.Collections.Generic.List_bool:Find(match) end
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
 
 ---@param match function
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:FindAll(match) end
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_bool:FindIndex(match) end
+function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
 
 ---@param match function
----@return boolean
-function System.Collections.Generic.List_bool:FindLast(match) end
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_bool:FindLastIndex(match) end
+function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
 
 ---@param action function
-function System.Collections.Generic.List_bool:ForEach(action) end
+function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
 
 ---@return userdata
-function System.Collections.Generic.List_bool:GetEnumerator() end
+function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
 
 ---@param index number
 ---@param count number
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:GetRange(index, count) end
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
 
 ---@param start number
 ---@param length number
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:Slice(start, length) end
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
 
----@param item boolean
+---@param item BlockRenderPorps
 ---@return number
----@overload fun(item: boolean, index: number): number
----@overload fun(item: boolean, index: number, count: number): number
-function System.Collections.Generic.List_bool:IndexOf(item) end
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
 
 ---@param index number
----@param item boolean
-function System.Collections.Generic.List_bool:Insert(index, item) end
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
 
 ---@param index number
 ---@param collection userdata
-function System.Collections.Generic.List_bool:InsertRange(index, collection) end
+function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
 
----@param item boolean
+---@param item BlockRenderPorps
 ---@return number
----@overload fun(item: boolean, index: number): number
----@overload fun(item: boolean, index: number, count: number): number
-function System.Collections.Generic.List_bool:LastIndexOf(item) end
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
 
----@param item boolean
+---@param item BlockRenderPorps
 ---@return boolean
-function System.Collections.Generic.List_bool:Remove(item) end
+function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
 
 ---@param match function
 ---@return number
-function System.Collections.Generic.List_bool:RemoveAll(match) end
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
 
 ---@param index number
-function System.Collections.Generic.List_bool:RemoveAt(index) end
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
 
 ---@param index number
 ---@param count number
-function System.Collections.Generic.List_bool:RemoveRange(index, count) end
+function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
 
 ---@overload fun(index: number, count: number)
-function System.Collections.Generic.List_bool:Reverse() end
+function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
 
 ---@overload fun(comparer: userdata)
 ---@overload fun(comparison: function)
 ---@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_bool:Sort() end
+function System.Collections.Generic.List_BlockRenderPorps:Sort() end
 
----@return boolean[]
-function System.Collections.Generic.List_bool:ToArray() end
+---@return BlockRenderPorps[]
+function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
 
-function System.Collections.Generic.List_bool:TrimExcess() end
+function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_bool:TrueForAll(match) end
+function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_UI_TesselEvent
 ---@field Capacity number
@@ -2700,65 +2529,141 @@ function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
 
----@class System.Collections.Generic.Dictionary_int_string
----@field Comparer userdata # read-only
+---@class System.Collections.Generic.List_string
+---@field Capacity number
 ---@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_int_string = {}
+System.Collections.Generic.List_string = {}
 
----@return System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
-function System.Collections.Generic.Dictionary_int_string.New() end
+---@return System.Collections.Generic.List_string
+---@overload fun(capacity: number): System.Collections.Generic.List_string
+---@overload fun(collection: userdata): System.Collections.Generic.List_string
+function System.Collections.Generic.List_string.New() end
 
----@param key number
----@param value string
-function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
+---@param item string
+function System.Collections.Generic.List_string:Add(item) end
 
-function System.Collections.Generic.Dictionary_int_string:Clear() end
-
----@param key number
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
+---@param collection userdata
+function System.Collections.Generic.List_string:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
+function System.Collections.Generic.List_string:AsReadOnly() end
 
----@param sender any
-function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
+---@param item string
+---@return number
+---@overload fun(item: string, comparer: userdata): number
+---@overload fun(index: number, count: number, item: string, comparer: userdata): number
+function System.Collections.Generic.List_string:BinarySearch(item) end
 
----@param key number
+function System.Collections.Generic.List_string:Clear() end
+
+---@param item string
 ---@return boolean
----@overload fun(key: number): boolean, string
-function System.Collections.Generic.Dictionary_int_string:Remove(key) end
+function System.Collections.Generic.List_string:Contains(item) end
 
----@param key number
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
-
----@param key number
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
+---@param array string[]
+---@overload fun(array: string[], arrayIndex: number)
+---@overload fun(index: number, array: string[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_string:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
 
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:Exists(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindIndex(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_string:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_string:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:Slice(start, length) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:IndexOf(item) end
+
+---@param index number
+---@param item string
+function System.Collections.Generic.List_string:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_string:InsertRange(index, collection) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:LastIndexOf(item) end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_string:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_string:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_string:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_string:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_string:Sort() end
+
+---@return string[]
+function System.Collections.Generic.List_string:ToArray() end
+
+function System.Collections.Generic.List_string:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_UI_TesselBehaviour
 ---@field Capacity number
@@ -2896,6 +2801,66 @@ function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
 
+---@class System.Collections.Generic.Dictionary_int_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_int_string = {}
+
+---@return System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+function System.Collections.Generic.Dictionary_int_string.New() end
+
+---@param key number
+---@param value string
+function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_int_string:Clear() end
+
+---@param key number
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
+
+---@param key number
+---@return boolean
+---@overload fun(key: number): boolean, string
+function System.Collections.Generic.Dictionary_int_string:Remove(key) end
+
+---@param key number
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
+
+---@param key number
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+
 ---@class System.Collections.Generic.Dictionary_string_string
 ---@field Comparer userdata # read-only
 ---@field Count number # read-only
@@ -2956,41 +2921,141 @@ function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capa
 ---@overload fun(capacity: number)
 function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
 
----@class StrataLightDynamicData : StrataDynamics
----@field power number
----@field speed1 number
----@field speed2 number
----@field speed3 number
-StrataLightDynamicData = {}
+---@class System.Collections.Generic.List_bool
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_bool = {}
 
----@return StrataLightDynamicData
-function StrataLightDynamicData.New() end
+---@return System.Collections.Generic.List_bool
+---@overload fun(capacity: number): System.Collections.Generic.List_bool
+---@overload fun(collection: userdata): System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool.New() end
 
----@class BuglyManger : TmplSingleton_BuglyManger
-BuglyManger = {}
+---@param item boolean
+function System.Collections.Generic.List_bool:Add(item) end
 
----@return BuglyManger
-function BuglyManger.New() end
+---@param collection userdata
+function System.Collections.Generic.List_bool:AddRange(collection) end
 
----@param appKey string
-function BuglyManger:StartBugly(appKey) end
+---@return userdata
+function System.Collections.Generic.List_bool:AsReadOnly() end
 
-function BuglyManger:EnableExeption() end
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, comparer: userdata): number
+---@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
+function System.Collections.Generic.List_bool:BinarySearch(item) end
 
----@param lvl number
-function BuglyManger:ReportLogLevel(lvl) end
+function System.Collections.Generic.List_bool:Clear() end
 
----@param uid string
-function BuglyManger:SetUserId(uid) end
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Contains(item) end
 
----@param platform string
----@param ver string
----@param uid string
----@param delay integer
-function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+---@param array boolean[]
+---@overload fun(array: boolean[], arrayIndex: number)
+---@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_bool:CopyTo(array) end
 
----@param b boolean
-function BuglyManger:SetDebugLog(b) end
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:Exists(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindIndex(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_bool:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_bool:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:Slice(start, length) end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:IndexOf(item) end
+
+---@param index number
+---@param item boolean
+function System.Collections.Generic.List_bool:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_bool:InsertRange(index, collection) end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:LastIndexOf(item) end
+
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_bool:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_bool:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_bool:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_bool:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_bool:Sort() end
+
+---@return boolean[]
+function System.Collections.Generic.List_bool:ToArray() end
+
+function System.Collections.Generic.List_bool:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:TrueForAll(match) end
 
 ---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
 ---@field memChatLst userdata
@@ -3056,25 +3121,20 @@ function GameChatDBMgr:SavePriateChatRefrence(myname) end
 ---@return string
 function GameChatDBMgr:GetHashName(str, pax) end
 
----@class CameraCtrl : TmplSingleton_CameraCtrl
----@field mainCameraName string
----@field desktopFullScreen boolean
----@field ScreenWidth number
----@field ScreenHeight number
-CameraCtrl = {}
+---@class AVAEquipPool : TmplSingleton_AVAEquipPool
+---@field weakRefDic userdata
+AVAEquipPool = {}
 
----@return CameraCtrl
-function CameraCtrl.New() end
+---@return AVAEquipPool
+function AVAEquipPool.New() end
 
----@return Engine.Rendering.Camera
-function CameraCtrl:getMain() end
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:AddPart(id, sk) end
 
----@param c_name string
-function CameraCtrl:SetMainCamera(c_name) end
-
----@param sWidth number
----@param sHeight number
-function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
+---@param id number
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:GetPart(id) end
 
 ---@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
 ---@field texDic userdata
@@ -3114,20 +3174,61 @@ function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
 
 function MapTexureCfgManager:Clear() end
 
----@class AVAEquipPool : TmplSingleton_AVAEquipPool
----@field weakRefDic userdata
-AVAEquipPool = {}
+---@class StrataLightDynamicData : StrataDynamics
+---@field power number
+---@field speed1 number
+---@field speed2 number
+---@field speed3 number
+StrataLightDynamicData = {}
 
----@return AVAEquipPool
-function AVAEquipPool.New() end
+---@return StrataLightDynamicData
+function StrataLightDynamicData.New() end
 
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:AddPart(id, sk) end
+---@class BuglyManger : TmplSingleton_BuglyManger
+BuglyManger = {}
 
----@param id number
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:GetPart(id) end
+---@return BuglyManger
+function BuglyManger.New() end
+
+---@param appKey string
+function BuglyManger:StartBugly(appKey) end
+
+function BuglyManger:EnableExeption() end
+
+---@param lvl number
+function BuglyManger:ReportLogLevel(lvl) end
+
+---@param uid string
+function BuglyManger:SetUserId(uid) end
+
+---@param platform string
+---@param ver string
+---@param uid string
+---@param delay integer
+function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+
+---@param b boolean
+function BuglyManger:SetDebugLog(b) end
+
+---@class CameraCtrl : TmplSingleton_CameraCtrl
+---@field mainCameraName string
+---@field desktopFullScreen boolean
+---@field ScreenWidth number
+---@field ScreenHeight number
+CameraCtrl = {}
+
+---@return CameraCtrl
+function CameraCtrl.New() end
+
+---@return Engine.Rendering.Camera
+function CameraCtrl:getMain() end
+
+---@param c_name string
+function CameraCtrl:SetMainCamera(c_name) end
+
+---@param sWidth number
+---@param sHeight number
+function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
 
 ---@class StrataWaterDynamicData : StrataDynamics
 ---@field brushType number
@@ -3139,29 +3240,6 @@ StrataWaterDynamicData = {}
 
 ---@return StrataWaterDynamicData
 function StrataWaterDynamicData.New() end
-
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
 
 ---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
 ---@field msgs userdata # read-only
@@ -3178,50 +3256,46 @@ function NetMsgPoolManager:GetOne(_cmd) end
 ---@param nsb NetStructBase
 function NetMsgPoolManager:ReturnOne(nsb) end
 
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
 
----@return CmdTools
-function CmdTools.New() end
+---@return UserInfo
+function UserInfo.New() end
 
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
+function UserInfo:Clear() end
 
 ---@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
+function UserInfo:SetdwUserOnlyId(bs) end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -3448,46 +3522,80 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
 
----@return UserInfo
-function UserInfo.New() end
+---@return RXConnecter
+function RXConnecter.New() end
 
-function UserInfo:Clear() end
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
 
 ---@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
+
+---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
+---@field isInit boolean
+SDK.SDKManager = {}
+
+---@return SDK.SDKManager
+function SDK.SDKManager.New() end
 
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
@@ -3501,114 +3609,23 @@ function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
 
----@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
----@field isInit boolean
-SDK.SDKManager = {}
+---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_float = {}
 
----@return SDK.SDKManager
-function SDK.SDKManager.New() end
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:SetRelative(relative) end
 
----@class Engine.Rendering.Shader : Engine.Core.Object
----@field kind number # read-only
----@field blend number # read-only
----@field renderQueue number # read-only
----@field isSupported boolean # read-only
----@field builtInNames userdata # read-only
----@field LIT string # read-only
----@field LIT_CUTOUT string # read-only
----@field UNLIT string # read-only
----@field UNLIT_TRANSPARENT string # read-only
----@field UNLIT_ADDITIVE string # read-only
----@field PARTICLE_ALPHA string # read-only
----@field PARTICLE_ADDITIVE string # read-only
----@field PLANAR_SHADOW string # read-only
----@field SCROLL_LINE string # read-only
----@field TERRAIN string # read-only
-Engine.Rendering.Shader = {}
+---@return Engine.Tweening.Tweener_float
+---@overload fun(from: number): Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:From() end
 
----@param name string
----@return Engine.Rendering.Shader
-function Engine.Rendering.Shader.Find(name) end
-
----@param name string
----@return Engine.Rendering.Shader
-function Engine.Rendering.Shader.FindOrFallback(name) end
-
----@param name string
----@return number
-function Engine.Rendering.Shader.PropertyToID(name) end
-
----@param id number
----@return string
-function Engine.Rendering.Shader.IDToProperty(id) end
-
----@param id number
----@return boolean
----@return number
----@overload fun(name: string): boolean, number
-function Engine.Rendering.Shader:TryGetPropertyType(id) end
-
----@class Engine.Bundles.TemplateAsset : Engine.Core.Object
----@field json string # read-only
-Engine.Bundles.TemplateAsset = {}
-
----@param name string
----@param json string
----@return Engine.Bundles.TemplateAsset
-function Engine.Bundles.TemplateAsset.New(name, json) end
-
----@param parent? Engine.Core.Transform
----@return Engine.Core.SceneObject
-function Engine.Bundles.TemplateAsset:Instantiate(parent) end
-
----@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
----@field pointerId number
----@field position Vector2
----@field delta Vector2
----@field pressPosition Vector2
----@field scrollDelta Vector2
----@field button number
----@field clickCount number
----@field clickTime number
----@field eligibleForClick boolean
----@field dragging boolean
----@field useDragThreshold boolean
----@field pointerEnter Engine.Core.SceneObject
----@field pointerPress Engine.Core.SceneObject
----@field lastPress Engine.Core.SceneObject
----@field rawPointerPress Engine.Core.SceneObject
----@field pointerDrag Engine.Core.SceneObject
----@field pointerCurrentRaycast userdata
----@field pointerPressRaycast userdata
----@field pressEventCamera any # read-only
----@field enterEventCamera any # read-only
----@field hovered userdata # read-only
-Engine.UI.PointerEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.PointerEventData
-function Engine.UI.PointerEventData.New(eventSystem) end
-
----@return boolean
-function Engine.UI.PointerEventData:IsPointerMoving() end
-
----@return boolean
-function Engine.UI.PointerEventData:IsScrolling() end
-
----@class Engine.Audio.AudioClip : Engine.Core.Object
----@field samples number[] # read-only
----@field channels number # read-only
----@field frequency number # read-only
----@field sampleCount number # read-only
----@field length number # read-only
-Engine.Audio.AudioClip = {}
-
----@param name string
----@param samples number[]
----@param channels number
----@param frequency number
----@return Engine.Audio.AudioClip
-function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
+---@param end number
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
 
 ---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
 Engine.Tweening.Sequence = {}
@@ -3638,6 +3655,27 @@ function Engine.Tweening.Sequence:AppendCallback(callback) end
 ---@param callback function
 ---@return Engine.Tweening.Sequence
 function Engine.Tweening.Sequence:InsertCallback(at, callback) end
+
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
+---@field startValue Color # read-only
+---@field endValue Color # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+
+---@param end Color
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
+
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
 
 ---@class Engine.Rendering.Material : Engine.Core.Object
 ---@field shader Engine.Rendering.Shader
@@ -3751,22 +3789,45 @@ function Engine.Rendering.Material:SetColorArray(name, values) end
 ---@param m Engine.Rendering.Material
 function Engine.Rendering.Material:CopyPropertiesFrom(m) end
 
----@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
-Engine.Tweening.LookAtTweener = {}
-
----@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
----@field snapping boolean
-Engine.Tweening.ShapeTweener = {}
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
+---@class Engine.Rendering.Shader : Engine.Core.Object
+---@field kind number # read-only
+---@field blend number # read-only
+---@field renderQueue number # read-only
+---@field isSupported boolean # read-only
+---@field builtInNames userdata # read-only
+---@field LIT string # read-only
+---@field LIT_CUTOUT string # read-only
+---@field UNLIT string # read-only
+---@field UNLIT_TRANSPARENT string # read-only
+---@field UNLIT_ADDITIVE string # read-only
+---@field PARTICLE_ALPHA string # read-only
+---@field PARTICLE_ADDITIVE string # read-only
+---@field PLANAR_SHADOW string # read-only
+---@field SCROLL_LINE string # read-only
+---@field TERRAIN string # read-only
+Engine.Rendering.Shader = {}
 
 ---@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.Find(name) end
+
+---@param name string
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.FindOrFallback(name) end
+
+---@param name string
+---@return number
+function Engine.Rendering.Shader.PropertyToID(name) end
+
+---@param id number
+---@return string
+function Engine.Rendering.Shader.IDToProperty(id) end
+
+---@param id number
+---@return boolean
+---@return number
+---@overload fun(name: string): boolean, number
+function Engine.Rendering.Shader:TryGetPropertyType(id) end
 
 ---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
 ---@field startValue Quaternion # read-only
@@ -3786,14 +3847,9 @@ function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
 ---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
 function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
 
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
+---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
+---@field snapping boolean
+Engine.Tweening.ShapeTweener = {}
 
 ---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
 ---@field startValue Vector3 # read-only
@@ -3831,6 +3887,16 @@ function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
 ---@return Engine.Tweening.Tweener_System_Numerics_Vector2
 function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
 
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
+
 ---@class Engine.Core.SceneObject : Engine.Core.Object
 ---@field transform Engine.Core.Transform # read-only
 ---@field layer number
@@ -3855,41 +3921,61 @@ function Engine.Core.SceneObject:AddComponent(type) end
 ---@return Engine.Core.Component
 function Engine.Core.SceneObject:GetComponent(type) end
 
----@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_float = {}
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field pointerId number
+---@field position Vector2
+---@field delta Vector2
+---@field pressPosition Vector2
+---@field scrollDelta Vector2
+---@field button number
+---@field clickCount number
+---@field clickTime number
+---@field eligibleForClick boolean
+---@field dragging boolean
+---@field useDragThreshold boolean
+---@field pointerEnter Engine.Core.SceneObject
+---@field pointerPress Engine.Core.SceneObject
+---@field lastPress Engine.Core.SceneObject
+---@field rawPointerPress Engine.Core.SceneObject
+---@field pointerDrag Engine.Core.SceneObject
+---@field pointerCurrentRaycast userdata
+---@field pointerPressRaycast userdata
+---@field pressEventCamera any # read-only
+---@field enterEventCamera any # read-only
+---@field hovered userdata # read-only
+Engine.UI.PointerEventData = {}
 
----@param relative? boolean
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:SetRelative(relative) end
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.PointerEventData
+function Engine.UI.PointerEventData.New(eventSystem) end
 
----@return Engine.Tweening.Tweener_float
----@overload fun(from: number): Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:From() end
+---@return boolean
+function Engine.UI.PointerEventData:IsPointerMoving() end
 
----@param end number
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
+---@return boolean
+function Engine.UI.PointerEventData:IsScrolling() end
 
----@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
----@field startValue Color # read-only
----@field endValue Color # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
 
----@param relative? boolean
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
 
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
+---@field json string # read-only
+Engine.Bundles.TemplateAsset = {}
 
----@param end Color
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
+---@param name string
+---@param json string
+---@return Engine.Bundles.TemplateAsset
+function Engine.Bundles.TemplateAsset.New(name, json) end
+
+---@param parent? Engine.Core.Transform
+---@return Engine.Core.SceneObject
+function Engine.Bundles.TemplateAsset:Instantiate(parent) end
 
 ---@class Engine.Rendering.Texture2D : Engine.Core.Object
 ---@field width number # read-only
@@ -3937,6 +4023,21 @@ function Engine.Rendering.Texture2D:Fill(c) end
 
 function Engine.Rendering.Texture2D:Apply() end
 
+---@class Engine.Audio.AudioClip : Engine.Core.Object
+---@field samples number[] # read-only
+---@field channels number # read-only
+---@field frequency number # read-only
+---@field sampleCount number # read-only
+---@field length number # read-only
+Engine.Audio.AudioClip = {}
+
+---@param name string
+---@param samples number[]
+---@param channels number
+---@param frequency number
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
+
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
 ---@field UObjList userdata
@@ -3969,6 +4070,36 @@ function Resource.SceneRes.New() end
 function Resource.SceneRes.Get() end
 
 function Resource.SceneRes:OnDespawn() end
+
+---@class Engine.Physics.Rigidbody : Engine.Core.Component
+---@field isKinematic boolean # read-only
+---@field useGravity boolean # read-only
+---@field position Vector3
+---@field rotation Quaternion
+Engine.Physics.Rigidbody = {}
+
+---@return Engine.Physics.Rigidbody
+function Engine.Physics.Rigidbody.New() end
+
+---@param target Vector3
+function Engine.Physics.Rigidbody:MovePosition(target) end
+
+---@param target Quaternion
+function Engine.Physics.Rigidbody:MoveRotation(target) end
+
+---@class Engine.Core.Behaviour : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+Engine.Core.Behaviour = {}
+
+---@param routine userdata
+---@return userdata
+function Engine.Core.Behaviour:StartRoutine(routine) end
+
+---@param routine userdata
+function Engine.Core.Behaviour:StopRoutine(routine) end
+
+function Engine.Core.Behaviour:StopAllRoutines() end
 
 ---@class Engine.Rendering.Renderer : Engine.Core.Component
 ---@field enabled boolean
@@ -4080,216 +4211,6 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
----@class Engine.Core.Behaviour : Engine.Core.Component
----@field enabled boolean
----@field isActiveAndEnabled boolean # read-only
-Engine.Core.Behaviour = {}
-
----@param routine userdata
----@return userdata
-function Engine.Core.Behaviour:StartRoutine(routine) end
-
----@param routine userdata
-function Engine.Core.Behaviour:StopRoutine(routine) end
-
-function Engine.Core.Behaviour:StopAllRoutines() end
-
----@class EffectDelayLoopSC : Engine.Core.Behaviour
----@field particles Engine.Core.Behaviour[]
----@field delay number
----@field lastTime number
-EffectDelayLoopSC = {}
-
----@return EffectDelayLoopSC
-function EffectDelayLoopSC.New() end
-
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
-
----@class FootStepAnim : Engine.Core.Behaviour
----@field delta number
----@field OverPosition Vector3
----@field OverRota Vector3
----@field sys Engine.Core.Behaviour
----@field lastPoint Vector3
-FootStepAnim = {}
-
----@return FootStepAnim
-function FootStepAnim.New() end
-
----@class HuoLongEffectSc : Engine.Core.Behaviour
----@field mLong Engine.Core.Transform
----@field huo1 Engine.Core.Transform
----@field huo2 Engine.Core.Transform
----@field huo3 Engine.Core.Transform
----@field huo4 Engine.Core.Transform
----@field TimeStartTamp number
----@field sTimes number[]
-HuoLongEffectSc = {}
-
----@return HuoLongEffectSc
-function HuoLongEffectSc.New() end
-
----@class LightSkill : Engine.Core.Behaviour
----@field detail number
----@field displacement number
----@field Speed number
----@field lasttime number
----@field target Engine.Core.Transform
----@field start Engine.Core.Transform
----@field yoffset number
----@field _lineRender Engine.Rendering.Renderer
----@field _linePosList userdata
-LightSkill = {}
-
----@return LightSkill
-function LightSkill.New() end
-
----@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
----@field Instance RXSDK.SDKNativeBridge # read-only
----@field dontDestroy boolean
-MonoSingleton_RXSDK_SDKNativeBridge = {}
-
----@class LinkSkill : Engine.Core.Behaviour
----@field lineRenderer Engine.Rendering.Renderer
----@field start Engine.Core.Transform
----@field middle Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field resultList userdata
----@field timeLerp number
-LinkSkill = {}
-
----@return LinkSkill
-function LinkSkill.New() end
-
----@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SoundManager = {}
-
----@class SkillBaseInfo : Engine.Core.Behaviour
----@field particle Engine.Core.Behaviour
----@field addParticles Engine.Core.Behaviour[]
----@field addGameobject Engine.Core.SceneObject[]
----@field TRenderers Engine.Rendering.Renderer[]
----@field m_particleRender Engine.Rendering.Renderer
----@field m_subparticleRenders Engine.Rendering.Renderer[]
-SkillBaseInfo = {}
-
----@return SkillBaseInfo
-function SkillBaseInfo.New() end
-
-function SkillBaseInfo:Play() end
-
-function SkillBaseInfo:Stop() end
-
----@param key string
----@param colorKey number
-function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
-
----@param key string
----@param colorKey number
-function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
-
----@class GameInput : Engine.Core.Behaviour
-GameInput = {}
-
----@return GameInput
-function GameInput.New() end
-
----@return boolean
-function GameInput:IsTouchOnUI() end
-
----@class MonoSingleton_fpsSet : Engine.Core.Behaviour
----@field Instance fpsSet # read-only
----@field dontDestroy boolean
-MonoSingleton_fpsSet = {}
-
----@class LinkLightSkill : Engine.Core.Behaviour
----@field start Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field main_lineRender Engine.Rendering.Renderer
----@field main_resultList userdata
----@field main_StartPointOffset Vector3
----@field main_InflectPoint Vector3
----@field main_TargePointOffset Vector3
----@field SpeedX number
----@field SpeedY number
----@field sub_lineRender Engine.Rendering.Renderer[]
----@field _linePosList userdata
----@field displacement number
----@field Speed number
----@field lasttime number
-LinkLightSkill = {}
-
----@return LinkLightSkill
-function LinkLightSkill.New() end
-
----@class BodySkills : Engine.Core.Behaviour
----@field skillId number
----@field skills Engine.Core.Transform[]
-BodySkills = {}
-
----@return BodySkills
-function BodySkills.New() end
-
----@class ItemIconBase : Engine.Core.Behaviour
----@field itemId number
----@field Binds ItemIconSpaceInfo[]
-ItemIconBase = {}
-
----@return ItemIconBase
-function ItemIconBase.New() end
-
----@class ModelActSoundInfo : Engine.Core.Behaviour
----@field sounds ModelSoundBase[]
-ModelActSoundInfo = {}
-
----@return ModelActSoundInfo
-function ModelActSoundInfo.New() end
-
----@class AvaCtrlAnims : Engine.Core.Behaviour
----@field partAnim Engine.Core.Behaviour
-AvaCtrlAnims = {}
-
----@return AvaCtrlAnims
-function AvaCtrlAnims.New() end
-
----@class ModelRenders : Engine.Core.Behaviour
----@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
----@field Mrs Engine.Rendering.MeshRenderer[]
-ModelRenders = {}
-
----@return ModelRenders
-function ModelRenders.New() end
-
----@class ModelPartsSets : Engine.Core.Behaviour
----@field head Engine.Rendering.SkinnedMeshRenderer
----@field body Engine.Rendering.SkinnedMeshRenderer
----@field hand Engine.Rendering.SkinnedMeshRenderer
----@field foot Engine.Rendering.SkinnedMeshRenderer
----@field leg Engine.Rendering.SkinnedMeshRenderer
-ModelPartsSets = {}
-
----@return ModelPartsSets
-function ModelPartsSets.New() end
-
----@class BaseModelInfo : Engine.Core.Behaviour
----@field binds Engine.Core.Transform[]
----@field baseAnim Engine.Core.Behaviour
----@field BaseHips Engine.Core.Transform[]
----@field shadowAnim Engine.Core.Behaviour
----@field controllers Engine.Core.Object[]
----@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
-BaseModelInfo = {}
-
----@return BaseModelInfo
-function BaseModelInfo.New() end
-
 ---@class MoveByBezierCurve : Engine.Core.Behaviour
 ---@field points Vector2[]
 ---@field duration number
@@ -4310,68 +4231,6 @@ function MoveByBezierCurve.New() end
 ---@param dt number
 function MoveByBezierCurve:Step(dt) end
 
----@class CreatureSceneInfo : Engine.Core.Behaviour
----@field dwId number
-CreatureSceneInfo = {}
-
----@return CreatureSceneInfo
-function CreatureSceneInfo.New() end
-
----@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
----@field Instance SPlayerPos # read-only
----@field dontDestroy boolean
-MonoSingleton_SPlayerPos = {}
-
----@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
----@field Instance GameUIModel # read-only
----@field dontDestroy boolean
-MonoSingleton_GameUIModel = {}
-
----@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
----@field Instance GamePoolsRoots # read-only
----@field dontDestroy boolean
-MonoSingleton_GamePoolsRoots = {}
-
----@class CreatureColider : Engine.Core.Behaviour
----@field collider Engine.Core.Behaviour
-CreatureColider = {}
-
----@return CreatureColider
-function CreatureColider.New() end
-
----@param value boolean
-function CreatureColider:ColliderActive(value) end
-
----@param other Engine.Core.Behaviour
-function CreatureColider:OnTriggerEnter(other) end
-
----@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
----@field Instance CreatureManager # read-only
----@field dontDestroy boolean
-MonoSingleton_CreatureManager = {}
-
----@class ShadowSync : Engine.Core.Behaviour
----@field mt Engine.Rendering.SkinnedMeshRenderer
----@field t Engine.Core.Transform
-ShadowSync = {}
-
----@return ShadowSync
-function ShadowSync.New() end
-
----@class AnimFunctions : Engine.Core.Behaviour
----@field Actives Engine.Core.SceneObject[]
----@field Parts Engine.Core.Behaviour[]
-AnimFunctions = {}
-
----@return AnimFunctions
-function AnimFunctions.New() end
-
-function AnimFunctions:OnActivesShow() end
-
-function AnimFunctions:OnActivesHide() end
-
-function AnimFunctions:OnPlayParts() end
-
 ---@class ItemIconInfo : Engine.Core.Behaviour
 ---@field mrLst Engine.Rendering.MeshRenderer[]
 ItemIconInfo = {}
@@ -4379,10 +4238,134 @@ ItemIconInfo = {}
 ---@return ItemIconInfo
 function ItemIconInfo.New() end
 
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_UISoundManager = {}
+
+---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
+---@field Instance RX.Music.MusicManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_MusicManager = {}
+
+---@class BaseModelInfo : Engine.Core.Behaviour
+---@field binds Engine.Core.Transform[]
+---@field baseAnim Engine.Core.Behaviour
+---@field BaseHips Engine.Core.Transform[]
+---@field shadowAnim Engine.Core.Behaviour
+---@field controllers Engine.Core.Object[]
+---@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
+BaseModelInfo = {}
+
+---@return BaseModelInfo
+function BaseModelInfo.New() end
+
+---@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
+---@field Instance GameUIModel # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameUIModel = {}
+
+---@class ItemIconBase : Engine.Core.Behaviour
+---@field itemId number
+---@field Binds ItemIconSpaceInfo[]
+ItemIconBase = {}
+
+---@return ItemIconBase
+function ItemIconBase.New() end
+
+---@class WeaponEffectBind : Engine.Core.Behaviour
+---@field AllTimeEffect userdata
+---@field SkillIds System.Collections.Generic.List_int
+---@field SkillEffects userdata
+WeaponEffectBind = {}
+
+---@return WeaponEffectBind
+function WeaponEffectBind.New() end
+
 ---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
 ---@field Instance RX.Music.SceneSoundManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_RX_Music_SceneSoundManager = {}
+
+---@class MonoSingleton_fpsSet : Engine.Core.Behaviour
+---@field Instance fpsSet # read-only
+---@field dontDestroy boolean
+MonoSingleton_fpsSet = {}
+
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SoundManager = {}
+
+---@class BodySkills : Engine.Core.Behaviour
+---@field skillId number
+---@field skills Engine.Core.Transform[]
+BodySkills = {}
+
+---@return BodySkills
+function BodySkills.New() end
+
+---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
+---@field Instance RXSDK.SDKNativeBridge # read-only
+---@field dontDestroy boolean
+MonoSingleton_RXSDK_SDKNativeBridge = {}
+
+---@class ModelPartsSets : Engine.Core.Behaviour
+---@field head Engine.Rendering.SkinnedMeshRenderer
+---@field body Engine.Rendering.SkinnedMeshRenderer
+---@field hand Engine.Rendering.SkinnedMeshRenderer
+---@field foot Engine.Rendering.SkinnedMeshRenderer
+---@field leg Engine.Rendering.SkinnedMeshRenderer
+ModelPartsSets = {}
+
+---@return ModelPartsSets
+function ModelPartsSets.New() end
+
+---@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
+---@field Instance GamePoolsRoots # read-only
+---@field dontDestroy boolean
+MonoSingleton_GamePoolsRoots = {}
+
+---@class ModelActSoundInfo : Engine.Core.Behaviour
+---@field sounds ModelSoundBase[]
+ModelActSoundInfo = {}
+
+---@return ModelActSoundInfo
+function ModelActSoundInfo.New() end
+
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Network_WWWManager = {}
+
+---@class ModelRenders : Engine.Core.Behaviour
+---@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
+---@field Mrs Engine.Rendering.MeshRenderer[]
+ModelRenders = {}
+
+---@return ModelRenders
+function ModelRenders.New() end
+
+---@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
+---@field Instance CreatureManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_CreatureManager = {}
+
+---@class AvaCtrlAnims : Engine.Core.Behaviour
+---@field partAnim Engine.Core.Behaviour
+AvaCtrlAnims = {}
+
+---@return AvaCtrlAnims
+function AvaCtrlAnims.New() end
+
+---@class GameInput : Engine.Core.Behaviour
+GameInput = {}
+
+---@return GameInput
+function GameInput.New() end
+
+---@return boolean
+function GameInput:IsTouchOnUI() end
 
 ---@class EffectQuality : Engine.Core.Behaviour
 ---@field HighQualitys Engine.Core.Transform[]
@@ -4393,41 +4376,45 @@ EffectQuality = {}
 ---@return EffectQuality
 function EffectQuality.New() end
 
----@class RotationSkillSc : Engine.Core.Behaviour
----@field Source Engine.Core.Object
----@field SourceMt Engine.Rendering.Material
----@field RootTrf Engine.Core.Transform
----@field mainSword Engine.Core.Transform
----@field param Engine.Core.Transform
----@field Content Engine.Core.Transform
----@field Speed1 number
----@field Speed2 number
----@field GhostSpeed number
----@field lst Engine.Core.SceneObject[]
----@field lstTime number[]
----@field StartTime1 number
----@field StartTime2 number
----@field lastTimes number[]
----@field mainSwardGO Engine.Core.SceneObject
----@field mainSwardId number
----@field isActive boolean
-RotationSkillSc = {}
+---@class HuoLongEffectSc : Engine.Core.Behaviour
+---@field mLong Engine.Core.Transform
+---@field huo1 Engine.Core.Transform
+---@field huo2 Engine.Core.Transform
+---@field huo3 Engine.Core.Transform
+---@field huo4 Engine.Core.Transform
+---@field TimeStartTamp number
+---@field sTimes number[]
+HuoLongEffectSc = {}
 
----@return RotationSkillSc
-function RotationSkillSc.New() end
+---@return HuoLongEffectSc
+function HuoLongEffectSc.New() end
 
----@param weaponId number
----@param weaponGO Engine.Core.SceneObject
-function RotationSkillSc:SetWeapon(weaponId, weaponGO) end
+---@class CreatureSceneInfo : Engine.Core.Behaviour
+---@field dwId number
+CreatureSceneInfo = {}
 
-function RotationSkillSc:SetNoWeapon() end
+---@return CreatureSceneInfo
+function CreatureSceneInfo.New() end
 
-function RotationSkillSc:SetStop() end
+---@class ShadowSync : Engine.Core.Behaviour
+---@field mt Engine.Rendering.SkinnedMeshRenderer
+---@field t Engine.Core.Transform
+ShadowSync = {}
 
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
+---@return ShadowSync
+function ShadowSync.New() end
+
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
+MonoSingleton_UI_UIManager = {}
+
+---@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
+---@field OnlyName string
+StrataNoMeshParentMapOBJMark = {}
+
+---@return StrataNoMeshParentMapOBJMark
+function StrataNoMeshParentMapOBJMark.New() end
 
 ---@class StrataTerrainBase : Engine.Core.Behaviour
 ---@field MapName string
@@ -4444,13 +4431,6 @@ StrataTerrainBase = {}
 ---@return StrataTerrainBase
 function StrataTerrainBase.New() end
 
----@class LinkLightSkillLst : Engine.Core.Behaviour
----@field lst LinkLightSkill[]
-LinkLightSkillLst = {}
-
----@return LinkLightSkillLst
-function LinkLightSkillLst.New() end
-
 ---@class StrataTerrainTileBase : Engine.Core.Behaviour
 ---@field MapName string
 ---@field PosX number
@@ -4466,11 +4446,6 @@ function StrataTerrainTileBase.New() end
 
 ---@param power number
 function StrataTerrainTileBase:RTLPowerChange(power) end
-
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
----@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
 
 ---@class StrataTerrainTileMain : Engine.Core.Behaviour
 ---@field tileBs StrataTerrainTileBase[]
@@ -4506,12 +4481,18 @@ sceneBuildAnimController = {}
 ---@return sceneBuildAnimController
 function sceneBuildAnimController.New() end
 
----@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
----@field OnlyName string
-StrataNoMeshParentMapOBJMark = {}
+---@class CreatureColider : Engine.Core.Behaviour
+---@field collider Engine.Physics.CapsuleCollider
+CreatureColider = {}
 
----@return StrataNoMeshParentMapOBJMark
-function StrataNoMeshParentMapOBJMark.New() end
+---@return CreatureColider
+function CreatureColider.New() end
+
+---@param value boolean
+function CreatureColider:ColliderActive(value) end
+
+---@param other Engine.Physics.Collider
+function CreatureColider:OnTriggerEnter(other) end
 
 ---@class MapMoveTest : Engine.Core.Behaviour
 ---@field oldp Vector2
@@ -4520,53 +4501,6 @@ MapMoveTest = {}
 
 ---@return MapMoveTest
 function MapMoveTest.New() end
-
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
----@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
-
----@class WeaponEffectBind : Engine.Core.Behaviour
----@field AllTimeEffect userdata
----@field SkillIds System.Collections.Generic.List_int
----@field SkillEffects userdata
-WeaponEffectBind = {}
-
----@return WeaponEffectBind
-function WeaponEffectBind.New() end
-
----@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
----@field Instance GameMapManager # read-only
----@field dontDestroy boolean
-MonoSingleton_GameMapManager = {}
-
----@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.UISoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_UISoundManager = {}
-
----@class WeaponGhostSkill : Engine.Core.Behaviour
-WeaponGhostSkill = {}
-
----@return WeaponGhostSkill
-function WeaponGhostSkill.New() end
-
----@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
----@field subLights Engine.Core.Transform[]
----@field allCells Engine.Core.Transform[]
-LeiTingLieDiShanSkill = {}
-
----@return LeiTingLieDiShanSkill
-function LeiTingLieDiShanSkill.New() end
-
----@param x number
----@param y number
-function LeiTingLieDiShanSkill:SetGround(x, y) end
-
----@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
----@field Instance RX.Music.MusicManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_MusicManager = {}
 
 ---@class MapMovePointsLine : Engine.Core.Behaviour
 ---@field liner Engine.Rendering.Renderer
@@ -4584,6 +4518,258 @@ function MapMovePointsLine:ShowPointLst() end
 
 function MapMovePointsLine:CleanPoints() end
 
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
+
+---@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
+---@field Instance GameMapManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameMapManager = {}
+
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Resource_ResManager = {}
+
+---@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
+---@field subLights Engine.Core.Transform[]
+---@field allCells Engine.Core.Transform[]
+LeiTingLieDiShanSkill = {}
+
+---@return LeiTingLieDiShanSkill
+function LeiTingLieDiShanSkill.New() end
+
+---@param x number
+---@param y number
+function LeiTingLieDiShanSkill:SetGround(x, y) end
+
+---@class RotationSkillSc : Engine.Core.Behaviour
+---@field Source Engine.Core.Object
+---@field SourceMt Engine.Rendering.Material
+---@field RootTrf Engine.Core.Transform
+---@field mainSword Engine.Core.Transform
+---@field param Engine.Core.Transform
+---@field Content Engine.Core.Transform
+---@field Speed1 number
+---@field Speed2 number
+---@field GhostSpeed number
+---@field lst Engine.Core.SceneObject[]
+---@field lstTime number[]
+---@field StartTime1 number
+---@field StartTime2 number
+---@field lastTimes number[]
+---@field mainSwardGO Engine.Core.SceneObject
+---@field mainSwardId number
+---@field isActive boolean
+RotationSkillSc = {}
+
+---@return RotationSkillSc
+function RotationSkillSc.New() end
+
+---@param weaponId number
+---@param weaponGO Engine.Core.SceneObject
+function RotationSkillSc:SetWeapon(weaponId, weaponGO) end
+
+function RotationSkillSc:SetNoWeapon() end
+
+function RotationSkillSc:SetStop() end
+
+---@class AnimFunctions : Engine.Core.Behaviour
+---@field Actives Engine.Core.SceneObject[]
+---@field Parts Engine.Core.Behaviour[]
+AnimFunctions = {}
+
+---@return AnimFunctions
+function AnimFunctions.New() end
+
+function AnimFunctions:OnActivesShow() end
+
+function AnimFunctions:OnActivesHide() end
+
+function AnimFunctions:OnPlayParts() end
+
+---@class LinkLightSkillLst : Engine.Core.Behaviour
+---@field lst LinkLightSkill[]
+LinkLightSkillLst = {}
+
+---@return LinkLightSkillLst
+function LinkLightSkillLst.New() end
+
+---@class LinkLightSkill : Engine.Core.Behaviour
+---@field start Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field main_lineRender Engine.Rendering.Renderer
+---@field main_resultList userdata
+---@field main_StartPointOffset Vector3
+---@field main_InflectPoint Vector3
+---@field main_TargePointOffset Vector3
+---@field SpeedX number
+---@field SpeedY number
+---@field sub_lineRender Engine.Rendering.Renderer[]
+---@field _linePosList userdata
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+LinkLightSkill = {}
+
+---@return LinkLightSkill
+function LinkLightSkill.New() end
+
+---@class LinkSkill : Engine.Core.Behaviour
+---@field lineRenderer Engine.Rendering.Renderer
+---@field start Engine.Core.Transform
+---@field middle Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field resultList userdata
+---@field timeLerp number
+LinkSkill = {}
+
+---@return LinkSkill
+function LinkSkill.New() end
+
+---@class LightSkill : Engine.Core.Behaviour
+---@field detail number
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+---@field target Engine.Core.Transform
+---@field start Engine.Core.Transform
+---@field yoffset number
+---@field _lineRender Engine.Rendering.Renderer
+---@field _linePosList userdata
+LightSkill = {}
+
+---@return LightSkill
+function LightSkill.New() end
+
+---@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
+---@field Instance SPlayerPos # read-only
+---@field dontDestroy boolean
+MonoSingleton_SPlayerPos = {}
+
+---@class FootStepAnim : Engine.Core.Behaviour
+---@field delta number
+---@field OverPosition Vector3
+---@field OverRota Vector3
+---@field sys Engine.Core.Behaviour
+---@field lastPoint Vector3
+FootStepAnim = {}
+
+---@return FootStepAnim
+function FootStepAnim.New() end
+
+---@class SkillBaseInfo : Engine.Core.Behaviour
+---@field particle Engine.Core.Behaviour
+---@field addParticles Engine.Core.Behaviour[]
+---@field addGameobject Engine.Core.SceneObject[]
+---@field TRenderers Engine.Rendering.Renderer[]
+---@field m_particleRender Engine.Rendering.Renderer
+---@field m_subparticleRenders Engine.Rendering.Renderer[]
+SkillBaseInfo = {}
+
+---@return SkillBaseInfo
+function SkillBaseInfo.New() end
+
+function SkillBaseInfo:Play() end
+
+function SkillBaseInfo:Stop() end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
+
+---@class WeaponGhostSkill : Engine.Core.Behaviour
+WeaponGhostSkill = {}
+
+---@return WeaponGhostSkill
+function WeaponGhostSkill.New() end
+
+---@class EffectDelayLoopSC : Engine.Core.Behaviour
+---@field particles Engine.Core.Behaviour[]
+---@field delay number
+---@field lastTime number
+EffectDelayLoopSC = {}
+
+---@return EffectDelayLoopSC
+function EffectDelayLoopSC.New() end
+
+---@class UI.RawBackground : Engine.Core.Behaviour
+---@field rawImage Engine.UI.RawImage
+---@field sprite Engine.Core.Object
+UI.RawBackground = {}
+
+---@return UI.RawBackground
+function UI.RawBackground.New() end
+
+---@class UI.ScrollView : Engine.Core.Behaviour
+---@field content Engine.Core.RectTransform
+---@field horizontal boolean
+---@field vertical boolean
+---@field movementType number
+---@field elasticity number
+---@field inertia boolean
+---@field decelerationRate number
+---@field scrollSensitivity number
+---@field viewport Engine.Core.RectTransform
+---@field horizontalScrollbar Engine.UI.Scrollbar
+---@field verticalScrollbar Engine.UI.Scrollbar
+---@field horizontalScrollbarVisibility number
+---@field verticalScrollbarVisibility number
+---@field horizontalScrollbarSpacing number
+---@field verticalScrollbarSpacing number
+---@field onValueChanged UI.ScrollViewEvent # read-only
+---@field onValueDoned UI.ScrollViewEvent # read-only
+---@field velocity Vector2
+---@field normalizedPosition Vector2
+---@field horizontalNormalizedPosition number
+---@field verticalNormalizedPosition number
+---@field deltaX number # read-only
+---@field deltaY number # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+---@field layoutPriority number # read-only
+UI.ScrollView = {}
+
+---@return UI.ScrollView
+function UI.ScrollView.New() end
+
+function UI.ScrollView:StopMovement() end
+
+function UI.ScrollView:CalculateLayoutInputHorizontal() end
+
+function UI.ScrollView:CalculateLayoutInputVertical() end
+
+function UI.ScrollView:SetLayoutHorizontal() end
+
+function UI.ScrollView:SetLayoutVertical() end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnEndDrag(eventData) end
+
+---@param data Engine.UI.PointerEventData
+function UI.ScrollView:OnScroll(data) end
+
 ---@class UI.AlphaYoyo : Engine.Core.Behaviour
 ---@field tween Engine.Tweening.Tween # read-only
 ---@field yoyoTime number
@@ -4593,13 +4779,64 @@ UI.AlphaYoyo = {}
 ---@return UI.AlphaYoyo
 function UI.AlphaYoyo.New() end
 
----@class UI.RectTransListener : Engine.Core.Behaviour
----@field onParentChanged Engine.UI.CallbackEvent # read-only
----@field onDimensionsChanged UI.RectTransformEvent # read-only
-UI.RectTransListener = {}
+---@class UI.PositionYoyo : Engine.Core.Behaviour
+---@field tween Engine.Tweening.Tween # read-only
+---@field yoyoTime number
+---@field offset Vector2
+---@field loopTime number
+---@field loopType number
+UI.PositionYoyo = {}
 
----@return UI.RectTransListener
-function UI.RectTransListener.New() end
+---@return UI.PositionYoyo
+function UI.PositionYoyo.New() end
+
+---@class UI.TesselSubContainer : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubContainers System.Collections.Generic.List_int
+---@field ListViews System.Collections.Generic.List_int
+UI.TesselSubContainer = {}
+
+---@return UI.TesselSubContainer
+function UI.TesselSubContainer.New() end
+
+---@class UI.TesselSystem : Engine.Core.Behaviour
+---@field layer number
+---@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
+UI.TesselSystem = {}
+
+---@return UI.TesselSystem
+function UI.TesselSystem.New() end
+
+---@class UI.TesselContainer : Engine.Core.Behaviour
+---@field layer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+UI.TesselContainer = {}
+
+---@return UI.TesselContainer
+function UI.TesselContainer.New() end
+
+---@class UI.TesselListView : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+---@field viewItemID number
+UI.TesselListView = {}
+
+---@return UI.TesselListView
+function UI.TesselListView.New() end
+
+---@class UI.TesselListViewItem : Engine.Core.Behaviour
+---@field layer number
+UI.TesselListViewItem = {}
+
+---@return UI.TesselListViewItem
+function UI.TesselListViewItem.New() end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -4680,98 +4917,6 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class UI.RawBackground : Engine.Core.Behaviour
----@field rawImage Engine.UI.RawImage
----@field sprite Engine.Core.Object
-UI.RawBackground = {}
-
----@return UI.RawBackground
-function UI.RawBackground.New() end
-
----@class UI.ScrollView : Engine.Core.Behaviour
----@field content Engine.Core.RectTransform
----@field horizontal boolean
----@field vertical boolean
----@field movementType number
----@field elasticity number
----@field inertia boolean
----@field decelerationRate number
----@field scrollSensitivity number
----@field viewport Engine.Core.RectTransform
----@field horizontalScrollbar Engine.UI.Scrollbar
----@field verticalScrollbar Engine.UI.Scrollbar
----@field horizontalScrollbarVisibility number
----@field verticalScrollbarVisibility number
----@field horizontalScrollbarSpacing number
----@field verticalScrollbarSpacing number
----@field onValueChanged UI.ScrollViewEvent # read-only
----@field onValueDoned UI.ScrollViewEvent # read-only
----@field velocity Vector2
----@field normalizedPosition Vector2
----@field horizontalNormalizedPosition number
----@field verticalNormalizedPosition number
----@field deltaX number # read-only
----@field deltaY number # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
----@field layoutPriority number # read-only
-UI.ScrollView = {}
-
----@return UI.ScrollView
-function UI.ScrollView.New() end
-
-function UI.ScrollView:StopMovement() end
-
-function UI.ScrollView:CalculateLayoutInputHorizontal() end
-
-function UI.ScrollView:CalculateLayoutInputVertical() end
-
-function UI.ScrollView:SetLayoutHorizontal() end
-
-function UI.ScrollView:SetLayoutVertical() end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScrollView:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScrollView:OnBeginDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScrollView:OnDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScrollView:OnEndDrag(eventData) end
-
----@param data Engine.UI.PointerEventData
-function UI.ScrollView:OnScroll(data) end
-
----@class UI.PositionYoyo : Engine.Core.Behaviour
----@field tween Engine.Tweening.Tween # read-only
----@field yoyoTime number
----@field offset Vector2
----@field loopTime number
----@field loopType number
-UI.PositionYoyo = {}
-
----@return UI.PositionYoyo
-function UI.PositionYoyo.New() end
-
----@class UI.TesselListView : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
----@field viewItemID number
-UI.TesselListView = {}
-
----@return UI.TesselListView
-function UI.TesselListView.New() end
-
 ---@class UI.ScaleClick : Engine.Core.Behaviour
 ---@field scaleRatio number
 ---@field downTime number
@@ -4789,68 +4934,13 @@ function UI.ScaleClick:OnPointerDown(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function UI.ScaleClick:OnPointerUp(eventData) end
 
----@class UI.TesselSystem : Engine.Core.Behaviour
----@field layer number
----@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
-UI.TesselSystem = {}
+---@class UI.RectTransListener : Engine.Core.Behaviour
+---@field onParentChanged Engine.UI.CallbackEvent # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
+UI.RectTransListener = {}
 
----@return UI.TesselSystem
-function UI.TesselSystem.New() end
-
----@class UI.TesselContainer : Engine.Core.Behaviour
----@field layer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
-UI.TesselContainer = {}
-
----@return UI.TesselContainer
-function UI.TesselContainer.New() end
-
----@class UI.TesselSubContainer : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubContainers System.Collections.Generic.List_int
----@field ListViews System.Collections.Generic.List_int
-UI.TesselSubContainer = {}
-
----@return UI.TesselSubContainer
-function UI.TesselSubContainer.New() end
-
----@class UI.TesselListViewItem : Engine.Core.Behaviour
----@field layer number
-UI.TesselListViewItem = {}
-
----@return UI.TesselListViewItem
-function UI.TesselListViewItem.New() end
-
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
-
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
-
----@class Engine.UI.RectMask : Engine.Core.Behaviour
----@field rectTransform Engine.Core.RectTransform # read-only
----@field canvasRect Rect # read-only
-Engine.UI.RectMask = {}
-
----@return Engine.UI.RectMask
-function Engine.UI.RectMask.New() end
-
----@class Engine.UI.Mask : Engine.Core.Behaviour
----@field showMaskGraphic boolean
----@field rectTransform Engine.Core.RectTransform # read-only
----@field graphic Engine.UI.Graphic # read-only
-Engine.UI.Mask = {}
-
----@return Engine.UI.Mask
-function Engine.UI.Mask.New() end
+---@return UI.RectTransListener
+function UI.RectTransListener.New() end
 
 ---@class Engine.Core.RectTransform : Engine.Core.Transform
 ---@field anchorMin Vector2
@@ -4900,6 +4990,33 @@ function Engine.UI.Canvas.New() end
 
 function Engine.UI.Canvas.ForceUpdateCanvases() end
 
+---@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
+---@field mesh Engine.Core.Object # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.MeshRenderer = {}
+
+---@return Engine.Rendering.MeshRenderer
+function Engine.Rendering.MeshRenderer.New() end
+
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
+
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
+
+---@class Engine.UI.Mask : Engine.Core.Behaviour
+---@field showMaskGraphic boolean
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field graphic Engine.UI.Graphic # read-only
+Engine.UI.Mask = {}
+
+---@return Engine.UI.Mask
+function Engine.UI.Mask.New() end
+
 ---@class Engine.UI.Graphic : Engine.Core.Behaviour
 ---@field color Color
 ---@field raycastTarget boolean
@@ -4929,25 +5046,29 @@ function Engine.UI.Graphic:Raycast(screenPoint) end
 ---@return Rect
 function Engine.UI.Graphic.ScreenRectOf(rt) end
 
----@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
----@field padding Engine.UI.RectOffset
----@field childAlignment number
+---@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
+---@field sharedMesh Engine.Core.Object
+---@field bones Engine.Core.Transform[]
+---@field rootBone Engine.Core.Transform
+---@field localBounds Bounds
+---@field updateWhenOffscreen boolean
+---@field quality number
+---@field bounds Bounds # read-only
+Engine.Rendering.SkinnedMeshRenderer = {}
+
+---@return Engine.Rendering.SkinnedMeshRenderer
+function Engine.Rendering.SkinnedMeshRenderer.New() end
+
+---@param target Engine.Core.Object
+function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
+
+---@class Engine.UI.RectMask : Engine.Core.Behaviour
 ---@field rectTransform Engine.Core.RectTransform # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.LayoutGroup = {}
+---@field canvasRect Rect # read-only
+Engine.UI.RectMask = {}
 
-function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.LayoutGroup:SetLayoutVertical() end
+---@return Engine.UI.RectMask
+function Engine.UI.RectMask.New() end
 
 ---@class Engine.UI.Selectable : Engine.Core.Behaviour
 ---@field interactable boolean
@@ -4976,31 +5097,10 @@ function Engine.UI.Selectable:OnPointerDown(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Selectable:OnPointerUp(eventData) end
 
----@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
----@field sharedMesh Engine.Core.Object
----@field bones Engine.Core.Transform[]
----@field rootBone Engine.Core.Transform
----@field localBounds Bounds
----@field updateWhenOffscreen boolean
----@field quality number
----@field bounds Bounds # read-only
-Engine.Rendering.SkinnedMeshRenderer = {}
-
----@return Engine.Rendering.SkinnedMeshRenderer
-function Engine.Rendering.SkinnedMeshRenderer.New() end
-
----@param target Engine.Core.Object
-function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
-
----@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
----@field mesh Engine.Core.Object # read-only
----@field bounds Bounds # read-only
-Engine.Rendering.MeshRenderer = {}
-
----@return Engine.Rendering.MeshRenderer
-function Engine.Rendering.MeshRenderer.New() end
-
 ---@class Engine.Rendering.Camera : Engine.Core.Behaviour
+---@field onPreCull function
+---@field onPreRender function
+---@field onPostRender function
 ---@field main Engine.Rendering.Camera # read-only
 ---@field allCameras Engine.Rendering.Camera[] # read-only
 ---@field allCamerasCount number # read-only
@@ -5081,6 +5181,34 @@ function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
 
 function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
 
+---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
+---@field volume number
+---@field mute boolean
+Engine.Audio.AudioListener = {}
+
+---@return Engine.Audio.AudioListener
+function Engine.Audio.AudioListener.New() end
+
+---@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
+---@field padding Engine.UI.RectOffset
+---@field childAlignment number
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.LayoutGroup = {}
+
+function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.LayoutGroup:SetLayoutVertical() end
+
 ---@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
 ---@field horizontalFit number
 ---@field verticalFit number
@@ -5121,28 +5249,28 @@ function Engine.Audio.AudioSource:Pause() end
 
 function Engine.Audio.AudioSource:UnPause() end
 
----@class Engine.Audio.AudioListener : Engine.Core.Behaviour
----@field volume number
----@field mute boolean
-Engine.Audio.AudioListener = {}
+---@class Engine.Physics.Collider : Engine.Core.Behaviour
+---@field isTrigger boolean
+---@field attachedRigidbody Engine.Physics.Rigidbody # read-only
+---@field bounds Bounds # read-only
+Engine.Physics.Collider = {}
 
----@return Engine.Audio.AudioListener
-function Engine.Audio.AudioListener.New() end
+---@param position Vector3
+---@return Vector3
+function Engine.Physics.Collider:ClosestPointOnBounds(position) end
 
----@class fpsSet : MonoSingleton_fpsSet
----@field txt Engine.UI.Text
----@field recordTime number
----@field recordCount number
----@field fps number
----@field fpsHz number
----@field ram number
-fpsSet = {}
+---@param ray Ray
+---@param maxDistance number
+---@return boolean
+---@return RaycastHit
+function Engine.Physics.Collider:Raycast(ray, maxDistance) end
 
----@return fpsSet
-function fpsSet.New() end
+---@class SPlayerPos : MonoSingleton_SPlayerPos
+---@field posLst userdata
+SPlayerPos = {}
 
----@param dt number
-function fpsSet:Step(dt) end
+---@return SPlayerPos
+function SPlayerPos.New() end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -5180,14 +5308,22 @@ function LuaManager:Close() end
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
 
----@class CreatureManager : MonoSingleton_CreatureManager
----@field root Engine.Core.Transform
----@field astar Engine.Core.Transform
----@field Camera Engine.Core.Transform
-CreatureManager = {}
+---@class GameMapManager : MonoSingleton_GameMapManager
+---@field mapRoot Engine.Core.Transform
+---@field mapItemsRoot Engine.Core.Transform
+---@field skillRoot Engine.Core.Transform
+---@field GMLiner MapMovePointsLine
+GameMapManager = {}
 
----@return CreatureManager
-function CreatureManager.New() end
+---@return GameMapManager
+function GameMapManager.New() end
+
+---@class GameUIModel : MonoSingleton_GameUIModel
+---@field root Engine.Core.Transform
+GameUIModel = {}
+
+---@return GameUIModel
+function GameUIModel.New() end
 
 ---@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
 ---@field MapobjsRoot Engine.Core.Transform
@@ -5199,29 +5335,29 @@ GamePoolsRoots = {}
 ---@return GamePoolsRoots
 function GamePoolsRoots.New() end
 
----@class GameUIModel : MonoSingleton_GameUIModel
+---@class CreatureManager : MonoSingleton_CreatureManager
 ---@field root Engine.Core.Transform
-GameUIModel = {}
+---@field astar Engine.Core.Transform
+---@field Camera Engine.Core.Transform
+CreatureManager = {}
 
----@return GameUIModel
-function GameUIModel.New() end
+---@return CreatureManager
+function CreatureManager.New() end
 
----@class GameMapManager : MonoSingleton_GameMapManager
----@field mapRoot Engine.Core.Transform
----@field mapItemsRoot Engine.Core.Transform
----@field skillRoot Engine.Core.Transform
----@field GMLiner MapMovePointsLine
-GameMapManager = {}
+---@class fpsSet : MonoSingleton_fpsSet
+---@field txt Engine.UI.Text
+---@field recordTime number
+---@field recordCount number
+---@field fps number
+---@field fpsHz number
+---@field ram number
+fpsSet = {}
 
----@return GameMapManager
-function GameMapManager.New() end
+---@return fpsSet
+function fpsSet.New() end
 
----@class SPlayerPos : MonoSingleton_SPlayerPos
----@field posLst userdata
-SPlayerPos = {}
-
----@return SPlayerPos
-function SPlayerPos.New() end
+---@param dt number
+function fpsSet:Step(dt) end
 
 ---@class Network.WWWManager : MonoSingleton_Network_WWWManager
 ---@field UpdateUrl string # read-only
@@ -5398,131 +5534,49 @@ function RXSDK.SDKNativeBridge:HasPermission(p) end
 ---@param p string
 function RXSDK.SDKNativeBridge:RequestPermission(p) end
 
----@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
-RX.Music.SceneSoundManager = {}
+---@class Engine.Physics.SphereCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+Engine.Physics.SphereCollider = {}
 
----@return RX.Music.SceneSoundManager
-function RX.Music.SceneSoundManager.New() end
+---@return Engine.Physics.SphereCollider
+function Engine.Physics.SphereCollider.New() end
 
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
+---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
+---@field startCorner number
+---@field startAxis number
+---@field cellSize Vector2
+---@field spacing Vector2
+---@field constraint number
+---@field constraintCount number
+Engine.UI.GridLayoutGroup = {}
 
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param delay number
----@param x number
----@param y number
----@param z number
----@param m_volume number
-function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
+---@return Engine.UI.GridLayoutGroup
+function Engine.UI.GridLayoutGroup.New() end
 
----@param m_name string
----@param m_volume number
-function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
 
----@param m_name string
-function RX.Music.SceneSoundManager:Stop(m_name) end
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
 
----@class Engine.UI.Text : Engine.UI.Graphic
----@field font Engine.Core.Object
----@field text string
----@field fontSize number
----@field lineSpacing number
----@field alignment number
----@field horizontalOverflow number
----@field verticalOverflow number
----@field supportRichText boolean
----@field cachedTextGenerator userdata # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Text = {}
+function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
 
----@return Engine.UI.Text
-function Engine.UI.Text.New() end
+function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
 
-function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
+---@field spacing number
+---@field childForceExpandWidth boolean
+---@field childForceExpandHeight boolean
+---@field childControlWidth boolean
+---@field childControlHeight boolean
+Engine.UI.HorizontalOrVerticalLayoutGroup = {}
 
-function Engine.UI.Text:CalculateLayoutInputVertical() end
+---@class Engine.Physics.BoxCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field size Vector3
+Engine.Physics.BoxCollider = {}
 
----@param extents Vector2
----@return userdata
-function Engine.UI.Text:GetGenerationSettings(extents) end
-
----@class Engine.UI.RawImage : Engine.UI.Graphic
----@field texture Engine.Core.Object
----@field uvRect Rect
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.RawImage = {}
-
----@return Engine.UI.RawImage
-function Engine.UI.RawImage.New() end
-
-function Engine.UI.RawImage:SetNativeSize() end
-
----@class Engine.UI.Image : Engine.UI.Graphic
----@field sprite Engine.Core.Object
----@field overrideSprite Engine.Core.Object
----@field activeSprite Engine.Core.Object # read-only
----@field type number
----@field preserveAspect boolean
----@field fillCenter boolean
----@field fillMethod number
----@field fillAmount number
----@field fillClockwise boolean
----@field fillOrigin number
----@field pixelsPerUnitMultiplier number
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field pixelsPerUnit number # read-only
----@field hasBorder boolean # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Image = {}
-
----@return Engine.UI.Image
-function Engine.UI.Image.New() end
-
-function Engine.UI.Image:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.Image:CalculateLayoutInputVertical() end
-
-function Engine.UI.Image:SetNativeSize() end
-
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
-
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
-
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
----@field graphic Engine.UI.Graphic
----@field group Engine.Core.Behaviour
----@field isOn boolean
-Engine.UI.Toggle = {}
-
----@return Engine.UI.Toggle
-function Engine.UI.Toggle.New() end
-
----@param value boolean
-function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Toggle:OnPointerClick(eventData) end
+---@return Engine.Physics.BoxCollider
+function Engine.Physics.BoxCollider.New() end
 
 ---@class Engine.UI.Scrollbar : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
@@ -5550,53 +5604,6 @@ function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
 
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Scrollbar:OnDrag(eventData) end
-
----@class Engine.UI.Slider : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field fillRect Engine.Core.RectTransform
----@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
----@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
-
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
-
----@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
-
----@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
----@field startCorner number
----@field startAxis number
----@field cellSize Vector2
----@field spacing Vector2
----@field constraint number
----@field constraintCount number
-Engine.UI.GridLayoutGroup = {}
-
----@return Engine.UI.GridLayoutGroup
-function Engine.UI.GridLayoutGroup.New() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
 
 ---@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
 ---@field musicVolume number
@@ -5633,6 +5640,32 @@ function RX.Music.SoundManager:StopAll() end
 
 function RX.Music.SoundManager:StopLoopingEffects() end
 
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.Core.Behaviour
+---@field isOn boolean
+Engine.UI.Toggle = {}
+
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
+
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Toggle:OnPointerClick(eventData) end
+
+---@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+---@field height number
+---@field direction number
+Engine.Physics.CapsuleCollider = {}
+
+---@return Engine.Physics.CapsuleCollider
+function Engine.Physics.CapsuleCollider.New() end
+
 ---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
 ---@field poolLst userdata
 ---@field carPlay userdata
@@ -5664,13 +5697,64 @@ function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
 ---@param au Engine.Audio.AudioSource
 function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
 
----@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
----@field spacing number
----@field childForceExpandWidth boolean
----@field childForceExpandHeight boolean
----@field childControlWidth boolean
----@field childControlHeight boolean
-Engine.UI.HorizontalOrVerticalLayoutGroup = {}
+---@class Engine.UI.Image : Engine.UI.Graphic
+---@field sprite Engine.Core.Object
+---@field overrideSprite Engine.Core.Object
+---@field activeSprite Engine.Core.Object # read-only
+---@field type number
+---@field preserveAspect boolean
+---@field fillCenter boolean
+---@field fillMethod number
+---@field fillAmount number
+---@field fillClockwise boolean
+---@field fillOrigin number
+---@field pixelsPerUnitMultiplier number
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field pixelsPerUnit number # read-only
+---@field hasBorder boolean # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Image = {}
+
+---@return Engine.UI.Image
+function Engine.UI.Image.New() end
+
+function Engine.UI.Image:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Image:CalculateLayoutInputVertical() end
+
+function Engine.UI.Image:SetNativeSize() end
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
+
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
+
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
 
 ---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
 ---@field poolLst userdata
@@ -5703,6 +5787,96 @@ function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
 ---@param au Engine.Audio.AudioSource
 function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
 
+---@class Engine.UI.RawImage : Engine.UI.Graphic
+---@field texture Engine.Core.Object
+---@field uvRect Rect
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.RawImage = {}
+
+---@return Engine.UI.RawImage
+function Engine.UI.RawImage.New() end
+
+function Engine.UI.RawImage:SetNativeSize() end
+
+---@class Engine.UI.Text : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field fontSize number
+---@field lineSpacing number
+---@field alignment number
+---@field horizontalOverflow number
+---@field verticalOverflow number
+---@field supportRichText boolean
+---@field cachedTextGenerator userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Text = {}
+
+---@return Engine.UI.Text
+function Engine.UI.Text.New() end
+
+function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Text:CalculateLayoutInputVertical() end
+
+---@param extents Vector2
+---@return userdata
+function Engine.UI.Text:GetGenerationSettings(extents) end
+
+---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
+RX.Music.SceneSoundManager = {}
+
+---@return RX.Music.SceneSoundManager
+function RX.Music.SceneSoundManager.New() end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param delay number
+---@param x number
+---@param y number
+---@param z number
+---@param m_volume number
+function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+function RX.Music.SceneSoundManager:Stop(m_name) end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
+
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
+
+---@class Engine.Physics.MeshCollider : Engine.Physics.Collider
+---@field sharedMesh Engine.Core.Object
+---@field triangleCount number # read-only
+Engine.Physics.MeshCollider = {}
+
+---@return Engine.Physics.MeshCollider
+function Engine.Physics.MeshCollider.New() end
+
+---@param vertices Vector3[]
+---@param triangles number[]
+function Engine.Physics.MeshCollider:SetTriangles(vertices, triangles) end
+
 ---@class UI.AtlasImage : Engine.UI.Image
 ---@field atlasName string
 ---@field spriteName string
@@ -5724,26 +5898,6 @@ function UI.AtlasImage:RemoveListener(callback) end
 
 function UI.AtlasImage:RemoveAllListeners() end
 
----@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
-Engine.UI.HorizontalLayoutGroup = {}
-
----@return Engine.UI.HorizontalLayoutGroup
-function Engine.UI.HorizontalLayoutGroup.New() end
-
-function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
-
----@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
-RX.Music.MusicManager = {}
-
----@return RX.Music.MusicManager
-function RX.Music.MusicManager.New() end
-
 ---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 Engine.UI.VerticalLayoutGroup = {}
 
@@ -5758,11 +5912,31 @@ function Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
 
+---@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
+RX.Music.MusicManager = {}
+
+---@return RX.Music.MusicManager
+function RX.Music.MusicManager.New() end
+
 ---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
 RX.Music.UISoundManager = {}
 
 ---@return RX.Music.UISoundManager
 function RX.Music.UISoundManager.New() end
+
+---@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+Engine.UI.HorizontalLayoutGroup = {}
+
+---@return Engine.UI.HorizontalLayoutGroup
+function Engine.UI.HorizontalLayoutGroup.New() end
+
+function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
 
 ---@class UI.TextImage : UI.AtlasImage
 ---@field text string
@@ -6043,6 +6217,20 @@ UI.ScrollbarVisibility = {
     Permanent = 0,
     AutoHide = 1,
     AutoHideAndExpandViewport = 2,
+}
+
+---@enum Engine_Physics_QueryTriggerInteraction
+Engine.Physics.QueryTriggerInteraction = {
+    UseGlobal = 0,
+    Ignore = 1,
+    Collide = 2,
+}
+
+---@enum Engine_Physics_ContactPhase
+Engine.Physics.ContactPhase = {
+    Enter = 0,
+    Stay = 1,
+    Exit = 2,
 }
 
 ---@enum StrataDynamicType
