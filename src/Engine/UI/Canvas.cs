@@ -18,6 +18,33 @@ public sealed partial class Canvas : Behaviour
 
     internal int order;
 
+    public delegate void WillRenderCanvases();
+
+    /// <summary>Raised at the start of every canvas pass, before layout and drawing: the last moment to change what is drawn.</summary>
+    public static event WillRenderCanvases? willRenderCanvases;
+
+    internal static void ForgetRenderListeners() => willRenderCanvases = null;
+
+    internal static void RaiseWillRenderCanvases()
+    {
+        var listeners = willRenderCanvases;
+        if (listeners == null)
+        {
+            return;
+        }
+        foreach (WillRenderCanvases listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Logs.UI.Exception(e, "A will-render-canvases listener failed");
+            }
+        }
+    }
+
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 
     /// <summary>Canvases draw in ascending order; the highest is on top and is hit first.</summary>

@@ -64,6 +64,8 @@ public sealed class CanvasSystem : WorldSystem
 
     public override void Run()
     {
+        Application.DeliverPendingLogLines();
+        Canvas.RaiseWillRenderCanvases();
         m_canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.order.CompareTo(b.order));
         foreach (var c in m_canvases)
         {

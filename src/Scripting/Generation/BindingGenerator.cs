@@ -421,11 +421,25 @@ public sealed class BindingGenerator
         {
             int offset = mi.IsStatic ? 0 : 1;
             string target = mi.IsStatic ? cs : "self";
-            Overload(sb, m, mi, offset, args => target + "." + mi.Name + "(" + args + ")",
+            Overload(sb, m, mi, offset, args => Invocation(target, mi, args),
                 _ => mi.ReturnType == typeof(void) ? "" : string.Format(CodeOf(mi.ReturnType).Push, "ret"));
         }
         sb.Append("            return LuaStack.InvalidArguments(L, \"").Append(m.FullName).Append("\", \"").Append(g.Key).Append("\");\n");
         sb.Append("        }\n        catch (System.Exception e)\n        {\n            return LuaStack.Fail(L, e);\n        }\n    }\n");
+    }
+
+    /// <summary>A call; an event's accessors (add_name, remove_name) are written as += and -=, which C# asks for.</summary>
+    private static string Invocation(string target, MethodInfo mi, string args)
+    {
+        if (mi.IsSpecialName && mi.Name.StartsWith("add_", StringComparison.Ordinal))
+        {
+            return target + "." + mi.Name[4..] + " += " + args;
+        }
+        if (mi.IsSpecialName && mi.Name.StartsWith("remove_", StringComparison.Ordinal))
+        {
+            return target + "." + mi.Name[7..] + " -= " + args;
+        }
+        return target + "." + mi.Name + "(" + args + ")";
     }
 
     /// <summary>One overload: a branch per accepted argument count (optional parameters may be left out).</summary>

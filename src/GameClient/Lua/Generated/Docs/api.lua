@@ -23,653 +23,73 @@ System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
 
----@class CameraFunc
-CameraFunc = {}
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
 
----@param camera Engine.Rendering.Camera
----@param transform Engine.Core.Transform
+---@class TmplSingleton_CameraCtrl
+---@field Instance CameraCtrl
+TmplSingleton_CameraCtrl = {}
+
+---@class LuaPlatformTool
+---@field PLATFORM number # read-only
+LuaPlatformTool = {}
+
 ---@return number
----@return number
----@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
-function CameraFunc.WorldToScreenPoint(camera, transform) end
+function LuaPlatformTool.GetPlatform() end
 
----@param camera Engine.Rendering.Camera
----@param x number
----@param y number
----@param z number
----@return number
----@return number
----@return number
-function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
+---@class GamePlayerPrefs
+GamePlayerPrefs = {}
 
----@class ImageFunc
-ImageFunc = {}
+function GamePlayerPrefs.DeleteAll() end
 
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetFillAmount(image) end
-
----@param image Engine.UI.Image
----@param fillAmount number
-function ImageFunc.SetFillAmount(image, fillAmount) end
-
----@param image Engine.UI.Image
----@return number
----@return number
-function ImageFunc.GetSpriteSize(image) end
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetSpriteWidth(image) end
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetSpriteHeight(image) end
-
----@param image Engine.UI.Image
-function ImageFunc.SetNativePivot(image) end
-
----@param image Engine.UI.Image
----@return number
----@return number
-function ImageFunc.GetNativePivot(image) end
-
----@param image Engine.UI.Image
-function ImageFunc.Dispose(image) end
-
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
-
----@class BlockMeshRenderFunc
-BlockMeshRenderFunc = {}
-
----@param smr Engine.Rendering.MeshRenderer
 ---@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+function GamePlayerPrefs.DeleteKey(key) end
 
----@param smr Engine.Rendering.MeshRenderer
 ---@param key string
----@param value number
-function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetFloat(key, defaultValue) end
 
----@param smr Engine.Rendering.MeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
-
----@param smr Engine.Rendering.MeshRenderer
 ---@param key string
-function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetInt(key, defaultValue) end
 
----@param smr Engine.Rendering.MeshRenderer
 ---@param key string
-function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
-
----@class BlockSkinnedRenderFunc
-BlockSkinnedRenderFunc = {}
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param value number
-function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param value Engine.Rendering.Texture2D
-function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
-
----@class BlockRenderPorpsLst
----@field lst System.Collections.Generic.List_BlockRenderPorps
-BlockRenderPorpsLst = {}
-
----@return BlockRenderPorpsLst
-function BlockRenderPorpsLst.New() end
-
----@param bp BlockRenderPorps
-function BlockRenderPorpsLst:Add(bp) end
-
----@class BlockRenderPorps
----@field type number
----@field key string
----@field c1 number
----@field c2 number
----@field c3 number
----@field c4 number
----@field FLOAT number # read-only
----@field COLOR number # read-only
-BlockRenderPorps = {}
-
----@return BlockRenderPorps
-function BlockRenderPorps.New() end
-
----@class MaterialFunc
-MaterialFunc = {}
-
----@param material Engine.Rendering.Material
----@param name string
----@param hex number
----@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
----@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
-function MaterialFunc.SetColor(material, name, hex) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param hexes number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
-function MaterialFunc.SetColorArray(material, name, hexes) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param value number
-function MaterialFunc.SetFloat(material, name, value) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param args number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
-function MaterialFunc.SetFloatArray(material, name, args) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureOffset(material, name, x, y) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureScale(material, name, x, y) end
-
----@class DOTweenFunc
-DOTweenFunc = {}
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOScale(transform, x, y, z, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPivot(target, x, y, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.RectTransform
----@param duration number
----@param x number
----@param y number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param endValueDegrees number
----@param duration number
----@param relativeCenter? boolean
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORGBA(target, hex, duration) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
-
----@param fromx number
----@param fromy number
----@param fromz number
----@param tox number
----@param toy number
----@param toz number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
-
----@param fromx number
----@param fromy number
----@param tox number
----@param toy number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
-
----@param from number
----@param to number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
-
----@class Util
----@field NetAvailable boolean # read-only
----@field IsWifi boolean # read-only
-Util = {}
-
-function Util.Quit() end
-
----@param id Int64Base
+---@param defaultValue string
 ---@return string
-function Util.GetItemId(id) end
+function GamePlayerPrefs.GetString(key, defaultValue) end
 
----@param hex number
----@return Color
-function Util.RGBAToColor(hex) end
-
----@param hex number
----@return Color
-function Util.RGBToColor(hex) end
-
----@param color Color
----@return number
-function Util.ColorToRGBA(color) end
-
----@param color Color
----@return number
-function Util.ColorToRGB(color) end
-
----@param args string[]
----@return string
-function Util.StringConcat(args) end
-
----@param format string
----@param args any[]
----@return string
-function Util.StringFormat(format, args) end
-
----@param bytes number[]
----@return string
-function Util.ToUTF8(bytes) end
-
----@param bytes number[]
----@return number[]
-function Util.RemoveUTF8Bom(bytes) end
-
----@return number
-function Util.GetPlatform() end
-
----@class EventDataFunc
-EventDataFunc = {}
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetDelta(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPressPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetScrollDelta(eventData) end
-
----@class ScreenFunc
----@field curScreenAdpter number
-ScreenFunc = {}
-
----@return number
-function ScreenFunc.GetGameAdapter() end
-
----@class GameObjectFunc
-GameObjectFunc = {}
-
----@param go Engine.Core.SceneObject
+---@param key string
 ---@return boolean
-function GameObjectFunc.GetActiveInHierarchy(go) end
+function GamePlayerPrefs.HasKey(key) end
 
----@param go Engine.Core.SceneObject
----@return boolean
-function GameObjectFunc.GetActiveSelf(go) end
+function GamePlayerPrefs.Save() end
 
----@param go Engine.Core.SceneObject
----@param value boolean
-function GameObjectFunc.SetActive(go, value) end
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetFloat(key, value) end
 
----@param go Engine.Core.SceneObject
----@param parent Engine.Core.SceneObject
----@param worldPositionStays boolean
-function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetInt(key, value) end
 
----@param go Engine.Core.SceneObject
----@param componentType userdata
----@return Engine.Core.Component
-function GameObjectFunc.GetOrAddComponent(go, componentType) end
+---@param key string
+---@param value string
+function GamePlayerPrefs.SetString(key, value) end
+
+---@class TmplSingleton_BuglyManger
+---@field Instance BuglyManger
+TmplSingleton_BuglyManger = {}
+
+---@class TmplSingleton_SDK_SDKManager
+---@field Instance SDK.SDKManager
+TmplSingleton_SDK_SDKManager = {}
+
+---@class TmplSingleton_GameChatDBMgr
+---@field Instance GameChatDBMgr
+TmplSingleton_GameChatDBMgr = {}
 
 ---@class TransformFunc
 TransformFunc = {}
@@ -1068,100 +488,9 @@ function TransformFunc.ScreenPointToWorldPointInRectangle(rect, screenx, screeny
 ---@param useAllChild boolean
 function TransformFunc.SetLayer(transform, layer, useAllChild) end
 
----@class Int64Base
----@field a number
----@field b number
----@field bytes number[]
-Int64Base = {}
-
----@return Int64Base
----@overload fun(value: number[]): Int64Base
-function Int64Base.New() end
-
----@param bs number[]
-function Int64Base:SetBytes(bs) end
-
----@return number[]
-function Int64Base:ToBytes() end
-
----@return integer
-function Int64Base:ToInt64() end
-
----@return string
-function Int64Base:GetString() end
-
----@param value Int64Base
----@return number
-function Int64Base:CompareTo(value) end
-
----@param s string
----@return Int64Base
-function Int64Base.Parse(s) end
-
----@param lhs Int64Base
----@param rhs Int64Base
----@return number
-function Int64Base.Compare(lhs, rhs) end
-
----@param i64a Int64Base
----@param i64b Int64Base
----@return number
-function Int64Base.GetRatio(i64a, i64b) end
-
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
-
----@return BytesBaseData
-function BytesBaseData.New() end
-
----@param value number
-function BytesBaseData:AddByte(value) end
-
----@param str string
-function BytesBaseData:AddString(str) end
-
----@return number[]
-function BytesBaseData:GetBytes() end
-
----@return string
-function BytesBaseData:GetString() end
-
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
-
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
-
 ---@class TmplSingleton_RXConnecter
 ---@field Instance RXConnecter
 TmplSingleton_RXConnecter = {}
-
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
-
----@class RawImageFunc
-RawImageFunc = {}
-
----@param rawImage Engine.UI.RawImage
----@return number
----@return number
----@return number
----@return number
-function RawImageFunc.GetUVRect(rawImage) end
-
----@param rawImage Engine.UI.RawImage
----@param x number
----@param y number
----@param w number
----@param h number
-function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
-
----@param rawImage Engine.UI.RawImage
-function RawImageFunc.Dispose(rawImage) end
 
 ---@class TMPFunc
 TMPFunc = {}
@@ -1186,6 +515,86 @@ function TMPFunc.GetInputUtf8Len(text) end
 ---@param text string
 ---@return number
 function TMPFunc.GetInputUtf8ByteLen(text) end
+
+---@class RawImageFunc
+RawImageFunc = {}
+
+---@param rawImage Engine.UI.RawImage
+---@return number
+---@return number
+---@return number
+---@return number
+function RawImageFunc.GetUVRect(rawImage) end
+
+---@param rawImage Engine.UI.RawImage
+---@param x number
+---@param y number
+---@param w number
+---@param h number
+function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
+
+---@param rawImage Engine.UI.RawImage
+function RawImageFunc.Dispose(rawImage) end
+
+---@class GameObjectFunc
+GameObjectFunc = {}
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveInHierarchy(go) end
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveSelf(go) end
+
+---@param go Engine.Core.SceneObject
+---@param value boolean
+function GameObjectFunc.SetActive(go, value) end
+
+---@param go Engine.Core.SceneObject
+---@param parent Engine.Core.SceneObject
+---@param worldPositionStays boolean
+function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
+
+---@param go Engine.Core.SceneObject
+---@param componentType userdata
+---@return Engine.Core.Component
+function GameObjectFunc.GetOrAddComponent(go, componentType) end
+
+---@class ImageFunc
+ImageFunc = {}
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetFillAmount(image) end
+
+---@param image Engine.UI.Image
+---@param fillAmount number
+function ImageFunc.SetFillAmount(image, fillAmount) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetSpriteSize(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteWidth(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteHeight(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.SetNativePivot(image) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetNativePivot(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.Dispose(image) end
 
 ---@class GraphicFunc
 GraphicFunc = {}
@@ -1214,27 +623,552 @@ function GraphicFunc.SetAlpha(graphic, alpha) end
 ---@return number
 function GraphicFunc.GetAlpha(graphic) end
 
----@class MonsterAnimParamCtrl
----@field MotionCfgs string[]
-MonsterAnimParamCtrl = {}
+---@class BlockMeshRenderFunc
+BlockMeshRenderFunc = {}
 
----@return MonsterAnimParamCtrl
-function MonsterAnimParamCtrl.New() end
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
 
----@param animator Engine.Core.Behaviour
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param value number
+function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
 
----@param animator Engine.Core.Behaviour
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
+---@param smr Engine.Rendering.MeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
 
----@param animator Engine.Core.Behaviour
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
+
+---@class BlockSkinnedRenderFunc
+BlockSkinnedRenderFunc = {}
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value number
+function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value Engine.Rendering.Texture2D
+function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
+
+---@class CameraFunc
+CameraFunc = {}
+
+---@param camera Engine.Rendering.Camera
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
+function CameraFunc.WorldToScreenPoint(camera, transform) end
+
+---@param camera Engine.Rendering.Camera
+---@param x number
+---@param y number
+---@param z number
+---@return number
+---@return number
+---@return number
+function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
+
+---@class BlockRenderPorpsLst
+---@field lst System.Collections.Generic.List_BlockRenderPorps
+BlockRenderPorpsLst = {}
+
+---@return BlockRenderPorpsLst
+function BlockRenderPorpsLst.New() end
+
+---@param bp BlockRenderPorps
+function BlockRenderPorpsLst:Add(bp) end
+
+---@class ScreenFunc
+---@field curScreenAdpter number
+ScreenFunc = {}
+
+---@return number
+function ScreenFunc.GetGameAdapter() end
+
+---@class BlockRenderPorps
+---@field type number
+---@field key string
+---@field c1 number
+---@field c2 number
+---@field c3 number
+---@field c4 number
+---@field FLOAT number # read-only
+---@field COLOR number # read-only
+BlockRenderPorps = {}
+
+---@return BlockRenderPorps
+function BlockRenderPorps.New() end
+
+---@class EventDataFunc
+EventDataFunc = {}
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetDelta(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPressPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetScrollDelta(eventData) end
+
+---@class MaterialFunc
+MaterialFunc = {}
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hex number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
+---@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
+function MaterialFunc.SetColor(material, name, hex) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hexes number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
+function MaterialFunc.SetColorArray(material, name, hexes) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param value number
+function MaterialFunc.SetFloat(material, name, value) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param args number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
+function MaterialFunc.SetFloatArray(material, name, args) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureOffset(material, name, x, y) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureScale(material, name, x, y) end
+
+---@class DOTweenFunc
+DOTweenFunc = {}
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOScale(transform, x, y, z, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPivot(target, x, y, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param duration number
+---@param x number
+---@param y number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param endValueDegrees number
+---@param duration number
+---@param relativeCenter? boolean
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORGBA(target, hex, duration) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
+
+---@param fromx number
+---@param fromy number
+---@param fromz number
+---@param tox number
+---@param toy number
+---@param toz number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
+
+---@param fromx number
+---@param fromy number
+---@param tox number
+---@param toy number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
+
+---@param from number
+---@param to number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
+
+---@class ModelSoundBase
+---@field ActName string
+---@field audioClip Engine.Audio.AudioClip
+---@field actType number
+---@field actNum number
+ModelSoundBase = {}
+
+---@return ModelSoundBase
+function ModelSoundBase.New() end
+
+---@class WorldRandom
+WorldRandom = {}
+
+---@param seed number
+function WorldRandom.Seed(seed) end
+
+---@param min number
+---@param max number
+---@return number
+---@overload fun(min: number, max: number): number
+function WorldRandom.Range(min, max) end
+
+---@class TmplSingleton_AVAEquipPool
+---@field Instance AVAEquipPool
+TmplSingleton_AVAEquipPool = {}
 
 ---@class StrataDynamics
 ---@field type number
@@ -1287,6 +1221,34 @@ function StrataBrushData.New() end
 ---@field Instance MapTexureCfgManager
 TmplSingleton_MapTexureCfgManager = {}
 
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
+
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
+
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
+
 ---@class MapTools
 MapTools = {}
 
@@ -1315,6 +1277,113 @@ function MapTools.TestNavMeshPoint(x, y) end
 ---@param radio number
 ---@return Vector3
 function MapTools.TestNavMeshPoint2(x, y, radio) end
+
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
+
+---@return BytesBaseData
+function BytesBaseData.New() end
+
+---@param value number
+function BytesBaseData:AddByte(value) end
+
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
+
+---@class LuaProfiler
+---@field list userdata
+LuaProfiler = {}
+
+function LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function LuaProfiler.GetID(name) end
+
+---@param id number
+function LuaProfiler.BeginSample(id) end
+
+function LuaProfiler.EndSample() end
+
+---@class ItemIconSpaceInfo
+---@field pos Vector3
+---@field rat Vector3
+---@field sc Vector3
+---@field flat Vector3
+---@field flatValue Vector3
+ItemIconSpaceInfo = {}
+
+---@return ItemIconSpaceInfo
+function ItemIconSpaceInfo.New() end
+
+---@class Int64Base
+---@field a number
+---@field b number
+---@field bytes number[]
+Int64Base = {}
+
+---@return Int64Base
+---@overload fun(value: number[]): Int64Base
+function Int64Base.New() end
+
+---@param bs number[]
+function Int64Base:SetBytes(bs) end
+
+---@return number[]
+function Int64Base:ToBytes() end
+
+---@return integer
+function Int64Base:ToInt64() end
+
+---@return string
+function Int64Base:GetString() end
+
+---@param value Int64Base
+---@return number
+function Int64Base:CompareTo(value) end
+
+---@param s string
+---@return Int64Base
+function Int64Base.Parse(s) end
+
+---@param lhs Int64Base
+---@param rhs Int64Base
+---@return number
+function Int64Base.Compare(lhs, rhs) end
+
+---@param i64a Int64Base
+---@param i64b Int64Base
+---@return number
+function Int64Base.GetRatio(i64a, i64b) end
+
+---@class MonsterAnimParamCtrl
+---@field MotionCfgs string[]
+MonsterAnimParamCtrl = {}
+
+---@return MonsterAnimParamCtrl
+function MonsterAnimParamCtrl.New() end
+
+---@param animator Engine.Core.Behaviour
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Core.Behaviour
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Core.Behaviour
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
 
 ---@class CreatureAnimParamCtrl
 ---@field MotionCfgs string[]
@@ -1370,121 +1439,152 @@ function AVAItem:GetAVA() end
 ---@return number
 function AVAItem:GetId() end
 
----@class TmplSingleton_AVAEquipPool
----@field Instance AVAEquipPool
-TmplSingleton_AVAEquipPool = {}
+---@class Util
+---@field NetAvailable boolean # read-only
+---@field IsWifi boolean # read-only
+Util = {}
 
----@class LuaProfiler
----@field list userdata
-LuaProfiler = {}
+function Util.Quit() end
 
-function LuaProfiler.Clear() end
-
----@param name string
----@return number
-function LuaProfiler.GetID(name) end
-
----@param id number
-function LuaProfiler.BeginSample(id) end
-
-function LuaProfiler.EndSample() end
-
----@class ModelSoundBase
----@field ActName string
----@field audioClip Engine.Audio.AudioClip
----@field actType number
----@field actNum number
-ModelSoundBase = {}
-
----@return ModelSoundBase
-function ModelSoundBase.New() end
-
----@class WorldRandom
-WorldRandom = {}
-
----@param seed number
-function WorldRandom.Seed(seed) end
-
----@param min number
----@param max number
----@return number
----@overload fun(min: number, max: number): number
-function WorldRandom.Range(min, max) end
-
----@class TmplSingleton_CameraCtrl
----@field Instance CameraCtrl
-TmplSingleton_CameraCtrl = {}
-
----@class LuaPlatformTool
----@field PLATFORM number # read-only
-LuaPlatformTool = {}
-
----@return number
-function LuaPlatformTool.GetPlatform() end
-
----@class TmplSingleton_GameChatDBMgr
----@field Instance GameChatDBMgr
-TmplSingleton_GameChatDBMgr = {}
-
----@class TmplSingleton_SDK_SDKManager
----@field Instance SDK.SDKManager
-TmplSingleton_SDK_SDKManager = {}
-
----@class TmplSingleton_BuglyManger
----@field Instance BuglyManger
-TmplSingleton_BuglyManger = {}
-
----@class GamePlayerPrefs
-GamePlayerPrefs = {}
-
-function GamePlayerPrefs.DeleteAll() end
-
----@param key string
-function GamePlayerPrefs.DeleteKey(key) end
-
----@param key string
----@param defaultValue number
----@return number
-function GamePlayerPrefs.GetFloat(key, defaultValue) end
-
----@param key string
----@param defaultValue number
----@return number
-function GamePlayerPrefs.GetInt(key, defaultValue) end
-
----@param key string
----@param defaultValue string
+---@param id Int64Base
 ---@return string
-function GamePlayerPrefs.GetString(key, defaultValue) end
+function Util.GetItemId(id) end
 
----@param key string
----@return boolean
-function GamePlayerPrefs.HasKey(key) end
+---@param hex number
+---@return Color
+function Util.RGBAToColor(hex) end
 
-function GamePlayerPrefs.Save() end
+---@param hex number
+---@return Color
+function Util.RGBToColor(hex) end
 
----@param key string
----@param value number
-function GamePlayerPrefs.SetFloat(key, value) end
+---@param color Color
+---@return number
+function Util.ColorToRGBA(color) end
 
----@param key string
----@param value number
-function GamePlayerPrefs.SetInt(key, value) end
+---@param color Color
+---@return number
+function Util.ColorToRGB(color) end
 
----@param key string
----@param value string
-function GamePlayerPrefs.SetString(key, value) end
+---@param args string[]
+---@return string
+function Util.StringConcat(args) end
 
----@class ItemIconSpaceInfo
----@field pos Vector3
----@field rat Vector3
----@field sc Vector3
----@field flat Vector3
----@field flatValue Vector3
-ItemIconSpaceInfo = {}
+---@param format string
+---@param args any[]
+---@return string
+function Util.StringFormat(format, args) end
 
----@return ItemIconSpaceInfo
-function ItemIconSpaceInfo.New() end
+---@param bytes number[]
+---@return string
+function Util.ToUTF8(bytes) end
+
+---@param bytes number[]
+---@return number[]
+function Util.RemoveUTF8Bom(bytes) end
+
+---@return number
+function Util.GetPlatform() end
+
+---@class UI.UIEvent
+UI.UIEvent = {}
+
+---@param gameObject Engine.Core.SceneObject
+---@param eventIndex number
+---@param callback function
+function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
+
+---@param gameObject Engine.Core.SceneObject
+---@param types number[]
+---@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
+function UI.UIEvent.RemoveEventListener(gameObject, types) end
+
+---@class UI.TesselEvent
+---@field EventType number
+---@field Weight number
+---@field paramsLst System.Collections.Generic.List_string
+UI.TesselEvent = {}
+
+---@return UI.TesselEvent
+function UI.TesselEvent.New() end
+
+---@class UI.TesselBehaviour
+---@field behaviourType number
+---@field paramsLst System.Collections.Generic.List_string
+---@field Events System.Collections.Generic.List_UI_TesselEvent
+UI.TesselBehaviour = {}
+
+---@return UI.TesselBehaviour
+function UI.TesselBehaviour.New() end
+
+---@class UI.RectTransformEvent
+UI.RectTransformEvent = {}
+
+---@return UI.RectTransformEvent
+function UI.RectTransformEvent.New() end
+
+---@param listener function
+function UI.RectTransformEvent:AddListener(listener) end
+
+---@param listener function
+function UI.RectTransformEvent:RemoveListener(listener) end
+
+function UI.RectTransformEvent:RemoveAllListeners() end
+
+---@param width number
+---@param height number
+function UI.RectTransformEvent:Invoke(width, height) end
+
+---@class UI.SpriteEvent
+---@field listenerCount number # read-only
+UI.SpriteEvent = {}
+
+---@return UI.SpriteEvent
+function UI.SpriteEvent.New() end
+
+---@param listener function
+function UI.SpriteEvent:AddListener(listener) end
+
+---@param listener function
+function UI.SpriteEvent:RemoveListener(listener) end
+
+function UI.SpriteEvent:RemoveAllListeners() end
+
+---@param result number
+---@param pivotX number
+---@param pivotY number
+function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
+
+---@class UI.Utf8Budget
+UI.Utf8Budget = {}
+
+---@param unit number
+---@return number
+function UI.Utf8Budget.Weight(unit) end
+
+---@param text string
+---@param limit number
+---@return string
+function UI.Utf8Budget.Cut(text, limit) end
+
+---@class UI.ScrollViewEvent
+---@field listenerCount number # read-only
+UI.ScrollViewEvent = {}
+
+---@return UI.ScrollViewEvent
+function UI.ScrollViewEvent.New() end
+
+---@param listener function
+function UI.ScrollViewEvent:AddListener(listener) end
+
+---@param listener function
+function UI.ScrollViewEvent:RemoveListener(listener) end
+
+function UI.ScrollViewEvent:RemoveAllListeners() end
+
+---@param x number
+---@param y number
+function UI.ScrollViewEvent:Invoke(x, y) end
 
 ---@class Resource.BaseRes
 ---@field Generation number # read-only
@@ -1514,106 +1614,6 @@ function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
 
----@class UI.UIEvent
-UI.UIEvent = {}
-
----@param gameObject Engine.Core.SceneObject
----@param eventIndex number
----@param callback function
-function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
-
----@param gameObject Engine.Core.SceneObject
----@param types number[]
----@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
-function UI.UIEvent.RemoveEventListener(gameObject, types) end
-
----@class UI.RectTransformEvent
-UI.RectTransformEvent = {}
-
----@return UI.RectTransformEvent
-function UI.RectTransformEvent.New() end
-
----@param listener function
-function UI.RectTransformEvent:AddListener(listener) end
-
----@param listener function
-function UI.RectTransformEvent:RemoveListener(listener) end
-
-function UI.RectTransformEvent:RemoveAllListeners() end
-
----@param width number
----@param height number
-function UI.RectTransformEvent:Invoke(width, height) end
-
----@class UI.ScrollViewEvent
----@field listenerCount number # read-only
-UI.ScrollViewEvent = {}
-
----@return UI.ScrollViewEvent
-function UI.ScrollViewEvent.New() end
-
----@param listener function
-function UI.ScrollViewEvent:AddListener(listener) end
-
----@param listener function
-function UI.ScrollViewEvent:RemoveListener(listener) end
-
-function UI.ScrollViewEvent:RemoveAllListeners() end
-
----@param x number
----@param y number
-function UI.ScrollViewEvent:Invoke(x, y) end
-
----@class UI.SpriteEvent
----@field listenerCount number # read-only
-UI.SpriteEvent = {}
-
----@return UI.SpriteEvent
-function UI.SpriteEvent.New() end
-
----@param listener function
-function UI.SpriteEvent:AddListener(listener) end
-
----@param listener function
-function UI.SpriteEvent:RemoveListener(listener) end
-
-function UI.SpriteEvent:RemoveAllListeners() end
-
----@param result number
----@param pivotX number
----@param pivotY number
-function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
-
----@class UI.TesselBehaviour
----@field behaviourType number
----@field paramsLst System.Collections.Generic.List_string
----@field Events System.Collections.Generic.List_UI_TesselEvent
-UI.TesselBehaviour = {}
-
----@return UI.TesselBehaviour
-function UI.TesselBehaviour.New() end
-
----@class UI.TesselEvent
----@field EventType number
----@field Weight number
----@field paramsLst System.Collections.Generic.List_string
-UI.TesselEvent = {}
-
----@return UI.TesselEvent
-function UI.TesselEvent.New() end
-
----@class UI.Utf8Budget
-UI.Utf8Budget = {}
-
----@param unit number
----@return number
-function UI.Utf8Budget.Weight(unit) end
-
----@param text string
----@param limit number
----@return string
-function UI.Utf8Budget.Cut(text, limit) end
-
 ---@class ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd number
 ---@field data number[]
@@ -1630,17 +1630,6 @@ function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
 
 ---@return number[]
 function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
-
----@class Engine.Physics.PhysicsScene
----@field colliderCount number # read-only
-Engine.Physics.PhysicsScene = {}
-
----@class Engine.Physics.ContactPair
----@field collider Engine.Physics.Collider # read-only
----@field otherCollider Engine.Physics.Collider # read-only
----@field isTrigger boolean # read-only
----@field phase number # read-only
-Engine.Physics.ContactPair = {}
 
 ---@class Engine.Core.LayerMask
 ---@field value number
@@ -1672,170 +1661,206 @@ function Engine.Core.LayerMask.SetLayerName(layer, name) end
 ---@return boolean
 function Engine.Core.LayerMask.Contains(mask, layer) end
 
----@class Engine.Physics.Physics
----@field queriesHitTriggers boolean
----@field ALL_LAYERS number # read-only
----@field DEFAULT_RAYCAST_LAYERS number # read-only
-Engine.Physics.Physics = {}
-
----@param ray Ray
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return boolean
----@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
----@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
-function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return RaycastHit[]
-function Engine.Physics.Physics.RaycastAll(ray, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param results RaycastHit[]
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return number
-function Engine.Physics.Physics.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param radius number
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return boolean
----@return RaycastHit
----@overload fun(origin: Vector3, radius: number, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
-function Engine.Physics.Physics.SphereCast(ray, radius, maxDistance, layerMask, triggers) end
-
----@param layer1 number
----@param layer2 number
----@param ignore? boolean
-function Engine.Physics.Physics.IgnoreLayerCollision(layer1, layer2, ignore) end
-
----@param layer1 number
----@param layer2 number
----@return boolean
-function Engine.Physics.Physics.GetIgnoreLayerCollision(layer1, layer2) end
-
----@param listener function
-function Engine.Physics.Physics.AddContactEventListener(listener) end
-
----@param listener function
----@return boolean
-function Engine.Physics.Physics.RemoveContactEventListener(listener) end
-
-function Engine.Physics.Physics.SyncTransforms() end
-
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
-
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
+---@class Engine.Tweening.Tween
+---@field onUpdate function
+---@field onComplete function
+---@field onStepComplete function
+---@field onKill function
+---@field target any # read-only
+---@field id any
+---@field duration number # read-only
+---@field delay number
+---@field loops number
+---@field loopType number
+---@field ease number
+---@field autoKill boolean
+---@field ignoreTimeScale boolean
+---@field timeScale number
+---@field isPlaying boolean # read-only
+---@field isActive boolean # read-only
+---@field isComplete boolean # read-only
+---@field completedLoops number # read-only
+Engine.Tweening.Tween = {}
 
 ---@return number
-function Engine.Core.Object:GetInstanceID() end
+function Engine.Tweening.Tween:Elapsed() end
 
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
+---@param includeLoops? boolean
+---@return number
+function Engine.Tweening.Tween:Duration(includeLoops) end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
+function Engine.Tweening.Tween:Play() end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
+function Engine.Tweening.Tween:Pause() end
 
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
+function Engine.Tweening.Tween:TogglePause() end
 
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Restart(includeDelay) end
 
-function Engine.UI.BaseEventData:Use() end
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Rewind(includeDelay) end
 
-function Engine.UI.BaseEventData:Reset() end
+function Engine.Tweening.Tween:Complete() end
 
----@class Engine.UI.CallbackEvent_float
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
+---@param complete? boolean
+function Engine.Tweening.Tween:Kill(complete) end
 
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
+---@param time number
+---@param andPlay? boolean
+function Engine.Tweening.Tween:Goto(time, andPlay) end
 
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
 
----@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
 
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+---@class Engine.Core.SceneManager
+---@field sceneCount number # read-only
+---@field activeScene Engine.Core.Scene # read-only
+Engine.Core.SceneManager = {}
 
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetActiveScene() end
 
----@class Engine.UI.CallbackEvent_bool
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_bool = {}
+---@param index number
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetSceneAt(index) end
 
----@return Engine.UI.CallbackEvent_bool
-function Engine.UI.CallbackEvent_bool.New() end
+---@param name string
+---@param build function
+function Engine.Core.SceneManager.RegisterScene(name, build) end
 
----@param listener function
-function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+---@param name string
+---@return boolean
+function Engine.Core.SceneManager.IsRegistered(name) end
 
----@param listener function
-function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+---@param name string
+---@param mode? number
+function Engine.Core.SceneManager.LoadScene(name, mode) end
 
-function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+---@param name string
+---@param mode? number
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
 
----@param value boolean
-function Engine.UI.CallbackEvent_bool:Invoke(value) end
+---@param name string
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.UnloadSceneAsync(name) end
 
----@class Engine.UI.CallbackEvent_string
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
+---@param value function
+function Engine.Core.SceneManager.add_sceneLoaded(value) end
 
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
+---@param value function
+function Engine.Core.SceneManager.remove_sceneLoaded(value) end
 
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
 
----@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
 
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+---@param value function
+function Engine.Core.AsyncOperation:add_completed(value) end
 
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
+---@param value function
+function Engine.Core.AsyncOperation:remove_completed(value) end
 
----@class Engine.UI.CallbackEvent
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
 
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+---@field PENDING_LOG_LINES number # read-only
+Engine.Core.Application = {}
 
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
+---@param value function
+function Engine.Core.Application.add_quitting(value) end
 
----@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
+---@param value function
+function Engine.Core.Application.remove_quitting(value) end
 
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
+function Engine.Core.Application.Quit() end
 
-function Engine.UI.CallbackEvent:Invoke() end
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
+
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
+
+function Engine.Core.Application.NotifyLowMemory() end
+
+---@param value function
+function Engine.Core.Application.add_logMessageReceived(value) end
+
+---@param value function
+function Engine.Core.Application.remove_logMessageReceived(value) end
+
+---@param value function
+function Engine.Core.Application.add_lowMemory(value) end
+
+---@param value function
+function Engine.Core.Application.remove_lowMemory(value) end
+
+---@param delegateMethod function
+---@return boolean
+function Engine.Core.Application.RequestAdvertisingIdentifierAsync(delegateMethod) end
+
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field fullScreen boolean # read-only
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
+
+---@param value function
+function Engine.Core.Screen.add_resolutionRequested(value) end
+
+---@param value function
+function Engine.Core.Screen.remove_resolutionRequested(value) end
+
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
+
+---@param width number
+---@param height number
+---@param fullScreen boolean
+function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -1896,49 +1921,58 @@ function Engine.Input.Input.AddTouch(t) end
 ---@param codepoint number
 function Engine.Input.Input.AddTypedChar(codepoint) end
 
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field fullScreen boolean # read-only
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
+---@class Engine.UI.CallbackEvent
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent = {}
 
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
 
----@param width number
----@param height number
----@param fullScreen boolean
-function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
+---@param listener function
+function Engine.UI.CallbackEvent:AddListener(listener) end
 
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
----@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
-Engine.Core.Application = {}
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
 
-function Engine.Core.Application.Quit() end
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
 
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
+function Engine.UI.CallbackEvent:Invoke() end
 
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
 
-function Engine.Core.Application.NotifyLowMemory() end
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_float
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_float = {}
+
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
 
 ---@class Engine.UI.CallbackEvent_int
 ---@field listenerCount number # read-only
@@ -1958,107 +1992,23 @@ function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
 ---@param value number
 function Engine.UI.CallbackEvent_int:Invoke(value) end
 
----@class Engine.Tweening.Tween
----@field onUpdate function
----@field onComplete function
----@field onStepComplete function
----@field onKill function
----@field target any # read-only
----@field id any
----@field duration number # read-only
----@field delay number
----@field loops number
----@field loopType number
----@field ease number
----@field autoKill boolean
----@field ignoreTimeScale boolean
----@field timeScale number
----@field isPlaying boolean # read-only
----@field isActive boolean # read-only
----@field isComplete boolean # read-only
----@field completedLoops number # read-only
-Engine.Tweening.Tween = {}
+---@class Engine.UI.CallbackEvent_string
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_string = {}
 
----@return number
-function Engine.Tweening.Tween:Elapsed() end
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
 
----@param includeLoops? boolean
----@return number
-function Engine.Tweening.Tween:Duration(includeLoops) end
+---@param listener function
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
 
-function Engine.Tweening.Tween:Play() end
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
 
-function Engine.Tweening.Tween:Pause() end
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
 
-function Engine.Tweening.Tween:TogglePause() end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Restart(includeDelay) end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Rewind(includeDelay) end
-
-function Engine.Tweening.Tween:Complete() end
-
----@param complete? boolean
-function Engine.Tweening.Tween:Kill(complete) end
-
----@param time number
----@param andPlay? boolean
-function Engine.Tweening.Tween:Goto(time, andPlay) end
-
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
-
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
-
----@class Engine.Core.SceneManager
----@field sceneCount number # read-only
----@field activeScene Engine.Core.Scene # read-only
-Engine.Core.SceneManager = {}
-
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetActiveScene() end
-
----@param index number
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetSceneAt(index) end
-
----@param name string
----@param build function
-function Engine.Core.SceneManager.RegisterScene(name, build) end
-
----@param name string
----@return boolean
-function Engine.Core.SceneManager.IsRegistered(name) end
-
----@param name string
----@param mode? number
-function Engine.Core.SceneManager.LoadScene(name, mode) end
-
----@param name string
----@param mode? number
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
-
----@param name string
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.UnloadSceneAsync(name) end
-
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
-
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
 
 ---@class Engine.UI.RectOffset
 ---@field left number
@@ -2073,19 +2023,89 @@ Engine.UI.RectOffset = {}
 ---@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
 function Engine.UI.RectOffset.New() end
 
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
+---@class Engine.Physics.ContactPair
+---@field collider Engine.Physics.Collider # read-only
+---@field otherCollider Engine.Physics.Collider # read-only
+---@field isTrigger boolean # read-only
+---@field phase number # read-only
+Engine.Physics.ContactPair = {}
+
+---@class Engine.Physics.PhysicsScene
+---@field colliderCount number # read-only
+Engine.Physics.PhysicsScene = {}
+
+---@class Engine.Physics.Physics
+---@field queriesHitTriggers boolean
+---@field ALL_LAYERS number # read-only
+---@field DEFAULT_RAYCAST_LAYERS number # read-only
+Engine.Physics.Physics = {}
+
+---@param ray Ray
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return boolean
+---@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+---@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return RaycastHit[]
+function Engine.Physics.Physics.RaycastAll(ray, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param results RaycastHit[]
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return number
+function Engine.Physics.Physics.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param radius number
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return boolean
+---@return RaycastHit
+---@overload fun(origin: Vector3, radius: number, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+function Engine.Physics.Physics.SphereCast(ray, radius, maxDistance, layerMask, triggers) end
+
+---@param layer1 number
+---@param layer2 number
+---@param ignore? boolean
+function Engine.Physics.Physics.IgnoreLayerCollision(layer1, layer2, ignore) end
+
+---@param layer1 number
+---@param layer2 number
+---@return boolean
+function Engine.Physics.Physics.GetIgnoreLayerCollision(layer1, layer2) end
+
+---@param listener function
+function Engine.Physics.Physics.AddContactEventListener(listener) end
+
+---@param listener function
+---@return boolean
+function Engine.Physics.Physics.RemoveContactEventListener(listener) end
+
+function Engine.Physics.Physics.SyncTransforms() end
+
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
+
+function Engine.UI.BaseEventData:Use() end
+
+function Engine.UI.BaseEventData:Reset() end
 
 ---@class Engine.Tweening.Tweens
 ---@field defaultEase number
@@ -2101,9 +2121,15 @@ Engine.Tweening.Tweens = {}
 ---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
 ---@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
 ---@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tween
+---@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector4
 ---@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
 ---@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tweener_double
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tweener_uint
+---@overload fun(getter: function, setter: function, end: integer, duration: number): Engine.Tweening.Tweener_long
+---@overload fun(getter: function, setter: function, end: integer, duration: number): Engine.Tweening.Tweener_ulong
+---@overload fun(getter: function, setter: function, end: Rect, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Rect
+---@overload fun(getter: function, setter: function, end: Engine.UI.RectOffset, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector4
 function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
 
 ---@return Engine.Tweening.Sequence
@@ -2121,141 +2147,162 @@ function Engine.Tweening.Tweens.KillAll(complete) end
 ---@return boolean
 function Engine.Tweening.Tweens.IsTweening(target) end
 
----@class System.Collections.Generic.List_int
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
+
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
+
+---@return number
+function Engine.Core.Object:GetInstanceID() end
+
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class System.Collections.Generic.List_UI_TesselBehaviour
 ---@field Capacity number
 ---@field Count number # read-only
-System.Collections.Generic.List_int = {}
+System.Collections.Generic.List_UI_TesselBehaviour = {}
 
----@return System.Collections.Generic.List_int
----@overload fun(capacity: number): System.Collections.Generic.List_int
----@overload fun(collection: userdata): System.Collections.Generic.List_int
-function System.Collections.Generic.List_int.New() end
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour.New() end
 
----@param item number
-function System.Collections.Generic.List_int:Add(item) end
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
 
 ---@param collection userdata
-function System.Collections.Generic.List_int:AddRange(collection) end
+function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.List_int:AsReadOnly() end
+function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
 
----@param item number
+---@param item UI.TesselBehaviour
 ---@return number
----@overload fun(item: number, comparer: userdata): number
----@overload fun(index: number, count: number, item: number, comparer: userdata): number
-function System.Collections.Generic.List_int:BinarySearch(item) end
+---@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
 
-function System.Collections.Generic.List_int:Clear() end
+function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
 
----@param item number
+---@param item UI.TesselBehaviour
 ---@return boolean
-function System.Collections.Generic.List_int:Contains(item) end
+function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
 
----@param array number[]
----@overload fun(array: number[], arrayIndex: number)
----@overload fun(index: number, array: number[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_int:CopyTo(array) end
+---@param array UI.TesselBehaviour[]
+---@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_int:Exists(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
 
 ---@param match function
----@return number
-function System.Collections.Generic.List_int:Find(match) end
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
 
 ---@param match function
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindIndex(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:FindLast(match) end
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindLastIndex(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
+
+---@param match function
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
 
 ---@param action function
-function System.Collections.Generic.List_int:ForEach(action) end
+function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
 
 ---@return userdata
-function System.Collections.Generic.List_int:GetEnumerator() end
+function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
 
 ---@param index number
 ---@param count number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:GetRange(index, count) end
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
 
 ---@param start number
 ---@param length number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:Slice(start, length) end
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
 
----@param item number
+---@param item UI.TesselBehaviour
 ---@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:IndexOf(item) end
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
 
 ---@param index number
----@param item number
-function System.Collections.Generic.List_int:Insert(index, item) end
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
 
 ---@param index number
 ---@param collection userdata
-function System.Collections.Generic.List_int:InsertRange(index, collection) end
+function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
 
----@param item number
+---@param item UI.TesselBehaviour
 ---@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:LastIndexOf(item) end
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
 
----@param item number
+---@param item UI.TesselBehaviour
 ---@return boolean
-function System.Collections.Generic.List_int:Remove(item) end
+function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
 
 ---@param match function
 ---@return number
-function System.Collections.Generic.List_int:RemoveAll(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
 
 ---@param index number
-function System.Collections.Generic.List_int:RemoveAt(index) end
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
 
 ---@param index number
 ---@param count number
-function System.Collections.Generic.List_int:RemoveRange(index, count) end
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
 
 ---@overload fun(index: number, count: number)
-function System.Collections.Generic.List_int:Reverse() end
+function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
 
 ---@overload fun(comparer: userdata)
 ---@overload fun(comparison: function)
 ---@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_int:Sort() end
+function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
 
----@return number[]
-function System.Collections.Generic.List_int:ToArray() end
+---@return UI.TesselBehaviour[]
+function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
 
-function System.Collections.Generic.List_int:TrimExcess() end
+function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_int:TrueForAll(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_BlockRenderPorps
 ---@field Capacity number
@@ -2529,6 +2576,262 @@ function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
 
+---@class System.Collections.Generic.Dictionary_int_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_int_string = {}
+
+---@return System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+function System.Collections.Generic.Dictionary_int_string.New() end
+
+---@param key number
+---@param value string
+function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_int_string:Clear() end
+
+---@param key number
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
+
+---@param key number
+---@return boolean
+---@overload fun(key: number): boolean, string
+function System.Collections.Generic.Dictionary_int_string:Remove(key) end
+
+---@param key number
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
+
+---@param key number
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+
+---@class System.Collections.Generic.Dictionary_string_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_string_string = {}
+
+---@return System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+function System.Collections.Generic.Dictionary_string_string.New() end
+
+---@param key string
+---@param value string
+function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_string_string:Clear() end
+
+---@param key string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
+
+---@param key string
+---@return boolean
+---@overload fun(key: string): boolean, string
+function System.Collections.Generic.Dictionary_string_string:Remove(key) end
+
+---@param key string
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
+
+---@param key string
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
+
+---@class System.Collections.Generic.List_int
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_int = {}
+
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
+
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_int:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_int:AsReadOnly() end
+
+---@param item number
+---@return number
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
+
+function System.Collections.Generic.List_int:Clear() end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Contains(item) end
+
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:Exists(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindIndex(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_int:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_int:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
+
+---@param index number
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_int:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_int:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_int:Sort() end
+
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
+
+function System.Collections.Generic.List_int:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:TrueForAll(match) end
+
 ---@class System.Collections.Generic.List_string
 ---@field Capacity number
 ---@field Count number # read-only
@@ -2664,262 +2967,6 @@ function System.Collections.Generic.List_string:TrimExcess() end
 ---@param match function
 ---@return boolean
 function System.Collections.Generic.List_string:TrueForAll(match) end
-
----@class System.Collections.Generic.List_UI_TesselBehaviour
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_UI_TesselBehaviour = {}
-
----@return System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour.New() end
-
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
-
----@param array UI.TesselBehaviour[]
----@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
-
----@param index number
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
-
----@return UI.TesselBehaviour[]
-function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
-
----@class System.Collections.Generic.Dictionary_int_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_int_string = {}
-
----@return System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
-function System.Collections.Generic.Dictionary_int_string.New() end
-
----@param key number
----@param value string
-function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_int_string:Clear() end
-
----@param key number
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
-
----@param key number
----@return boolean
----@overload fun(key: number): boolean, string
-function System.Collections.Generic.Dictionary_int_string:Remove(key) end
-
----@param key number
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
-
----@param key number
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
-
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
-
----@class System.Collections.Generic.Dictionary_string_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_string_string = {}
-
----@return System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
-function System.Collections.Generic.Dictionary_string_string.New() end
-
----@param key string
----@param value string
-function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_string_string:Clear() end
-
----@param key string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
-
----@param key string
----@return boolean
----@overload fun(key: string): boolean, string
-function System.Collections.Generic.Dictionary_string_string:Remove(key) end
-
----@param key string
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
-
----@param key string
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
-
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
 
 ---@class System.Collections.Generic.List_bool
 ---@field Capacity number
@@ -3057,6 +3104,143 @@ function System.Collections.Generic.List_bool:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_bool:TrueForAll(match) end
 
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
+---@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
+---@field texDic userdata
+---@field AllDecoder userdata
+MapTexureCfgManager = {}
+
+---@return MapTexureCfgManager
+function MapTexureCfgManager.New() end
+
+---@param key string
+---@param t2d Engine.Rendering.Texture2D
+function MapTexureCfgManager:AddTex(key, t2d) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetR(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetG(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetB(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
+
+function MapTexureCfgManager:Clear() end
+
+---@class AVAEquipPool : TmplSingleton_AVAEquipPool
+---@field weakRefDic userdata
+AVAEquipPool = {}
+
+---@return AVAEquipPool
+function AVAEquipPool.New() end
+
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:AddPart(id, sk) end
+
+---@param id number
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:GetPart(id) end
+
+---@class CameraCtrl : TmplSingleton_CameraCtrl
+---@field mainCameraName string
+---@field desktopFullScreen boolean
+---@field ScreenWidth number
+---@field ScreenHeight number
+CameraCtrl = {}
+
+---@return CameraCtrl
+function CameraCtrl.New() end
+
+---@return Engine.Rendering.Camera
+function CameraCtrl:getMain() end
+
+---@param c_name string
+function CameraCtrl:SetMainCamera(c_name) end
+
+---@param sWidth number
+---@param sHeight number
+function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
+
+---@class BuglyManger : TmplSingleton_BuglyManger
+BuglyManger = {}
+
+---@return BuglyManger
+function BuglyManger.New() end
+
+---@param appKey string
+function BuglyManger:StartBugly(appKey) end
+
+function BuglyManger:EnableExeption() end
+
+---@param lvl number
+function BuglyManger:ReportLogLevel(lvl) end
+
+---@param uid string
+function BuglyManger:SetUserId(uid) end
+
+---@param platform string
+---@param ver string
+---@param uid string
+---@param delay integer
+function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+
+---@param b boolean
+function BuglyManger:SetDebugLog(b) end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
 ---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
 ---@field memChatLst userdata
 GameChatDBMgr = {}
@@ -3121,59 +3305,6 @@ function GameChatDBMgr:SavePriateChatRefrence(myname) end
 ---@return string
 function GameChatDBMgr:GetHashName(str, pax) end
 
----@class AVAEquipPool : TmplSingleton_AVAEquipPool
----@field weakRefDic userdata
-AVAEquipPool = {}
-
----@return AVAEquipPool
-function AVAEquipPool.New() end
-
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:AddPart(id, sk) end
-
----@param id number
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:GetPart(id) end
-
----@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
----@field texDic userdata
----@field AllDecoder userdata
-MapTexureCfgManager = {}
-
----@return MapTexureCfgManager
-function MapTexureCfgManager.New() end
-
----@param key string
----@param t2d Engine.Rendering.Texture2D
-function MapTexureCfgManager:AddTex(key, t2d) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetR(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetG(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetB(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
-
-function MapTexureCfgManager:Clear() end
-
 ---@class StrataLightDynamicData : StrataDynamics
 ---@field power number
 ---@field speed1 number
@@ -3183,52 +3314,6 @@ StrataLightDynamicData = {}
 
 ---@return StrataLightDynamicData
 function StrataLightDynamicData.New() end
-
----@class BuglyManger : TmplSingleton_BuglyManger
-BuglyManger = {}
-
----@return BuglyManger
-function BuglyManger.New() end
-
----@param appKey string
-function BuglyManger:StartBugly(appKey) end
-
-function BuglyManger:EnableExeption() end
-
----@param lvl number
-function BuglyManger:ReportLogLevel(lvl) end
-
----@param uid string
-function BuglyManger:SetUserId(uid) end
-
----@param platform string
----@param ver string
----@param uid string
----@param delay integer
-function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
-
----@param b boolean
-function BuglyManger:SetDebugLog(b) end
-
----@class CameraCtrl : TmplSingleton_CameraCtrl
----@field mainCameraName string
----@field desktopFullScreen boolean
----@field ScreenWidth number
----@field ScreenHeight number
-CameraCtrl = {}
-
----@return CameraCtrl
-function CameraCtrl.New() end
-
----@return Engine.Rendering.Camera
-function CameraCtrl:getMain() end
-
----@param c_name string
-function CameraCtrl:SetMainCamera(c_name) end
-
----@param sWidth number
----@param sHeight number
-function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
 
 ---@class StrataWaterDynamicData : StrataDynamics
 ---@field brushType number
@@ -3241,61 +3326,50 @@ StrataWaterDynamicData = {}
 ---@return StrataWaterDynamicData
 function StrataWaterDynamicData.New() end
 
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
 
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
+---@return CmdTools
+function CmdTools.New() end
 
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
 
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
 
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
-
----@return UserInfo
-function UserInfo.New() end
-
-function UserInfo:Clear() end
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
 
 ---@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -3522,80 +3596,46 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
 
----@return RXConnecter
-function RXConnecter.New() end
+---@return UserInfo
+function UserInfo.New() end
 
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
-
----@return CmdTools
-function CmdTools.New() end
-
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
+function UserInfo:Clear() end
 
 ---@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
-
----@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
----@field isInit boolean
-SDK.SDKManager = {}
-
----@return SDK.SDKManager
-function SDK.SDKManager.New() end
+function UserInfo:SetdwUserOnlyId(bs) end
 
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
@@ -3608,6 +3648,194 @@ Resource.GameRes = {}
 function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
+
+---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
+---@field isInit boolean
+SDK.SDKManager = {}
+
+---@return SDK.SDKManager
+function SDK.SDKManager.New() end
+
+---@class Engine.Tweening.Tweener_long : Engine.Tweening.Tween
+---@field startValue integer # read-only
+---@field endValue integer # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_long = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_long
+---@overload fun(from: integer): Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:From() end
+
+---@param end integer
+---@return Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_double : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_double = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_double
+---@overload fun(from: number): Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
+---@field startValue Color # read-only
+---@field endValue Color # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+
+---@param end Color
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
+---@field startValue Quaternion # read-only
+---@field endValue Quaternion # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
+
+---@param end Quaternion
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
+---@field startValue Vector3 # read-only
+---@field endValue Vector3 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+
+---@param end Vector3
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector4 : Engine.Tweening.Tween
+---@field startValue Vector4 # read-only
+---@field endValue Vector4 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector4 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+---@overload fun(from: Vector4): Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:From() end
+
+---@param end Vector4
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Rect : Engine.Tweening.Tween
+---@field startValue Rect # read-only
+---@field endValue Rect # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Rect = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+---@overload fun(from: Rect): Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:From() end
+
+---@param end Rect
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
+---@field startValue Vector2 # read-only
+---@field endValue Vector2 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
+
+---@param end Vector2
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
+
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
+
+---@class Engine.Tweening.Tweener_ulong : Engine.Tweening.Tween
+---@field startValue integer # read-only
+---@field endValue integer # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_ulong = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_ulong
+---@overload fun(from: integer): Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:From() end
+
+---@param end integer
+---@return Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:ChangeEndValue(end) end
 
 ---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
 ---@field startValue number # read-only
@@ -3626,6 +3854,9 @@ function Engine.Tweening.Tweener_float:From() end
 ---@param end number
 ---@return Engine.Tweening.Tweener_float
 function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
+
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
 
 ---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
 Engine.Tweening.Sequence = {}
@@ -3656,26 +3887,149 @@ function Engine.Tweening.Sequence:AppendCallback(callback) end
 ---@return Engine.Tweening.Sequence
 function Engine.Tweening.Sequence:InsertCallback(at, callback) end
 
----@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
----@field startValue Color # read-only
----@field endValue Color # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
 
----@param relative? boolean
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
 
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
 
----@param end Color
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
 
----@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
-Engine.Tweening.LookAtTweener = {}
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Engine.Audio.AudioClip : Engine.Core.Object
+---@field samples number[] # read-only
+---@field channels number # read-only
+---@field frequency number # read-only
+---@field sampleCount number # read-only
+---@field length number # read-only
+---@field MAX_CREATED_SAMPLES number # read-only
+---@field READ_CHUNK number # read-only
+Engine.Audio.AudioClip = {}
+
+---@param name string
+---@param samples number[]
+---@param channels number
+---@param frequency number
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
+
+---@param name string
+---@param lengthSamples number
+---@param channels number
+---@param frequency number
+---@param stream boolean
+---@param pcmreadercallback? function
+---@param pcmsetpositioncallback? function
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.Create(name, lengthSamples, channels, frequency, stream, pcmreadercallback, pcmsetpositioncallback) end
+
+---@class Engine.Rendering.Texture2D : Engine.Core.Object
+---@field width number # read-only
+---@field height number # read-only
+---@field version number # read-only
+---@field nativeHandle any
+---@field filterMode number
+---@field wrapMode number
+Engine.Rendering.Texture2D = {}
+
+---@param width number
+---@param height number
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.New(width, height) end
+
+---@return number[]
+function Engine.Rendering.Texture2D:GetRawTextureData() end
+
+---@param data number[]
+---@return boolean
+function Engine.Rendering.Texture2D:LoadImage(data) end
+
+---@param name string
+---@param data number[]
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.FromImage(name, data) end
+
+---@param x number
+---@param y number
+---@return Color32
+function Engine.Rendering.Texture2D:GetPixel32(x, y) end
+
+---@param x number
+---@param y number
+---@return Color
+function Engine.Rendering.Texture2D:GetPixel(x, y) end
+
+---@param x number
+---@param y number
+---@param c Color32
+function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
+
+---@param c Color32
+function Engine.Rendering.Texture2D:Fill(c) end
+
+function Engine.Rendering.Texture2D:Apply() end
+
+---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
+---@field json string # read-only
+Engine.Bundles.TemplateAsset = {}
+
+---@param name string
+---@param json string
+---@return Engine.Bundles.TemplateAsset
+function Engine.Bundles.TemplateAsset.New(name, json) end
+
+---@param parent? Engine.Core.Transform
+---@return Engine.Core.SceneObject
+function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field pointerId number
+---@field position Vector2
+---@field delta Vector2
+---@field pressPosition Vector2
+---@field scrollDelta Vector2
+---@field button number
+---@field clickCount number
+---@field clickTime number
+---@field eligibleForClick boolean
+---@field dragging boolean
+---@field useDragThreshold boolean
+---@field pointerEnter Engine.Core.SceneObject
+---@field pointerPress Engine.Core.SceneObject
+---@field lastPress Engine.Core.SceneObject
+---@field rawPointerPress Engine.Core.SceneObject
+---@field pointerDrag Engine.Core.SceneObject
+---@field pointerCurrentRaycast userdata
+---@field pointerPressRaycast userdata
+---@field pressEventCamera any # read-only
+---@field enterEventCamera any # read-only
+---@field hovered userdata # read-only
+Engine.UI.PointerEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.PointerEventData
+function Engine.UI.PointerEventData.New(eventSystem) end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsPointerMoving() end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsScrolling() end
 
 ---@class Engine.Rendering.Material : Engine.Core.Object
 ---@field shader Engine.Rendering.Shader
@@ -3829,214 +4183,27 @@ function Engine.Rendering.Shader.IDToProperty(id) end
 ---@overload fun(name: string): boolean, number
 function Engine.Rendering.Shader:TryGetPropertyType(id) end
 
----@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
----@field startValue Quaternion # read-only
----@field endValue Quaternion # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
----@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
-
----@param end Quaternion
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
-
 ---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
 ---@field snapping boolean
 Engine.Tweening.ShapeTweener = {}
 
----@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
----@field startValue Vector3 # read-only
----@field endValue Vector3 # read-only
+---@class Engine.Tweening.Tweener_uint : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
 ---@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+Engine.Tweening.Tweener_uint = {}
 
 ---@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+---@return Engine.Tweening.Tweener_uint
+function Engine.Tweening.Tweener_uint:SetRelative(relative) end
 
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+---@return Engine.Tweening.Tweener_uint
+---@overload fun(from: number): Engine.Tweening.Tweener_uint
+function Engine.Tweening.Tweener_uint:From() end
 
----@param end Vector3
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
----@field startValue Vector2 # read-only
----@field endValue Vector2 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
-
----@param end Vector2
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
-
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
-
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
-
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
-
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
-
----@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
----@field pointerId number
----@field position Vector2
----@field delta Vector2
----@field pressPosition Vector2
----@field scrollDelta Vector2
----@field button number
----@field clickCount number
----@field clickTime number
----@field eligibleForClick boolean
----@field dragging boolean
----@field useDragThreshold boolean
----@field pointerEnter Engine.Core.SceneObject
----@field pointerPress Engine.Core.SceneObject
----@field lastPress Engine.Core.SceneObject
----@field rawPointerPress Engine.Core.SceneObject
----@field pointerDrag Engine.Core.SceneObject
----@field pointerCurrentRaycast userdata
----@field pointerPressRaycast userdata
----@field pressEventCamera any # read-only
----@field enterEventCamera any # read-only
----@field hovered userdata # read-only
-Engine.UI.PointerEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.PointerEventData
-function Engine.UI.PointerEventData.New(eventSystem) end
-
----@return boolean
-function Engine.UI.PointerEventData:IsPointerMoving() end
-
----@return boolean
-function Engine.UI.PointerEventData:IsScrolling() end
-
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
-
----@class Engine.Bundles.TemplateAsset : Engine.Core.Object
----@field json string # read-only
-Engine.Bundles.TemplateAsset = {}
-
----@param name string
----@param json string
----@return Engine.Bundles.TemplateAsset
-function Engine.Bundles.TemplateAsset.New(name, json) end
-
----@param parent? Engine.Core.Transform
----@return Engine.Core.SceneObject
-function Engine.Bundles.TemplateAsset:Instantiate(parent) end
-
----@class Engine.Rendering.Texture2D : Engine.Core.Object
----@field width number # read-only
----@field height number # read-only
----@field version number # read-only
----@field nativeHandle any
----@field filterMode number
----@field wrapMode number
-Engine.Rendering.Texture2D = {}
-
----@param width number
----@param height number
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.New(width, height) end
-
----@return number[]
-function Engine.Rendering.Texture2D:GetRawTextureData() end
-
----@param data number[]
----@return boolean
-function Engine.Rendering.Texture2D:LoadImage(data) end
-
----@param name string
----@param data number[]
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.FromImage(name, data) end
-
----@param x number
----@param y number
----@return userdata
-function Engine.Rendering.Texture2D:GetPixel32(x, y) end
-
----@param x number
----@param y number
----@return Color
-function Engine.Rendering.Texture2D:GetPixel(x, y) end
-
----@param x number
----@param y number
----@param c userdata
-function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
-
----@param c userdata
-function Engine.Rendering.Texture2D:Fill(c) end
-
-function Engine.Rendering.Texture2D:Apply() end
-
----@class Engine.Audio.AudioClip : Engine.Core.Object
----@field samples number[] # read-only
----@field channels number # read-only
----@field frequency number # read-only
----@field sampleCount number # read-only
----@field length number # read-only
-Engine.Audio.AudioClip = {}
-
----@param name string
----@param samples number[]
----@param channels number
----@param frequency number
----@return Engine.Audio.AudioClip
-function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
+---@param end number
+---@return Engine.Tweening.Tweener_uint
+function Engine.Tweening.Tweener_uint:ChangeEndValue(end) end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
@@ -4086,20 +4253,6 @@ function Engine.Physics.Rigidbody:MovePosition(target) end
 
 ---@param target Quaternion
 function Engine.Physics.Rigidbody:MoveRotation(target) end
-
----@class Engine.Core.Behaviour : Engine.Core.Component
----@field enabled boolean
----@field isActiveAndEnabled boolean # read-only
-Engine.Core.Behaviour = {}
-
----@param routine userdata
----@return userdata
-function Engine.Core.Behaviour:StartRoutine(routine) end
-
----@param routine userdata
-function Engine.Core.Behaviour:StopRoutine(routine) end
-
-function Engine.Core.Behaviour:StopAllRoutines() end
 
 ---@class Engine.Rendering.Renderer : Engine.Core.Component
 ---@field enabled boolean
@@ -4211,6 +4364,63 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
+---@class Engine.Core.Behaviour : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+Engine.Core.Behaviour = {}
+
+---@param routine userdata
+---@return userdata
+function Engine.Core.Behaviour:StartRoutine(routine) end
+
+---@param routine userdata
+function Engine.Core.Behaviour:StopRoutine(routine) end
+
+function Engine.Core.Behaviour:StopAllRoutines() end
+
+---@class ItemIconBase : Engine.Core.Behaviour
+---@field itemId number
+---@field Binds ItemIconSpaceInfo[]
+ItemIconBase = {}
+
+---@return ItemIconBase
+function ItemIconBase.New() end
+
+---@class GameInput : Engine.Core.Behaviour
+GameInput = {}
+
+---@return GameInput
+function GameInput.New() end
+
+---@return boolean
+function GameInput:IsTouchOnUI() end
+
+---@class EffectQuality : Engine.Core.Behaviour
+---@field HighQualitys Engine.Core.Transform[]
+---@field MiddleQualitys Engine.Core.Transform[]
+---@field LowQualitys Engine.Core.Transform[]
+EffectQuality = {}
+
+---@return EffectQuality
+function EffectQuality.New() end
+
+---@class WeaponEffectBind : Engine.Core.Behaviour
+---@field AllTimeEffect userdata
+---@field SkillIds System.Collections.Generic.List_int
+---@field SkillEffects userdata
+WeaponEffectBind = {}
+
+---@return WeaponEffectBind
+function WeaponEffectBind.New() end
+
+---@class BodySkills : Engine.Core.Behaviour
+---@field skillId number
+---@field skills Engine.Core.Transform[]
+BodySkills = {}
+
+---@return BodySkills
+function BodySkills.New() end
+
 ---@class MoveByBezierCurve : Engine.Core.Behaviour
 ---@field points Vector2[]
 ---@field duration number
@@ -4231,22 +4441,37 @@ function MoveByBezierCurve.New() end
 ---@param dt number
 function MoveByBezierCurve:Step(dt) end
 
----@class ItemIconInfo : Engine.Core.Behaviour
----@field mrLst Engine.Rendering.MeshRenderer[]
-ItemIconInfo = {}
-
----@return ItemIconInfo
-function ItemIconInfo.New() end
-
----@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.UISoundManager # read-only
+---@class MonoSingleton_fpsSet : Engine.Core.Behaviour
+---@field Instance fpsSet # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_UISoundManager = {}
+MonoSingleton_fpsSet = {}
 
----@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
----@field Instance RX.Music.MusicManager # read-only
+---@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
+---@field Instance CreatureManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_MusicManager = {}
+MonoSingleton_CreatureManager = {}
+
+---@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
+---@field Instance GamePoolsRoots # read-only
+---@field dontDestroy boolean
+MonoSingleton_GamePoolsRoots = {}
+
+---@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
+---@field Instance GameUIModel # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameUIModel = {}
+
+---@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
+---@field Instance SPlayerPos # read-only
+---@field dontDestroy boolean
+MonoSingleton_SPlayerPos = {}
+
+---@class CreatureSceneInfo : Engine.Core.Behaviour
+---@field dwId number
+CreatureSceneInfo = {}
+
+---@return CreatureSceneInfo
+function CreatureSceneInfo.New() end
 
 ---@class BaseModelInfo : Engine.Core.Behaviour
 ---@field binds Engine.Core.Transform[]
@@ -4260,56 +4485,6 @@ BaseModelInfo = {}
 ---@return BaseModelInfo
 function BaseModelInfo.New() end
 
----@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
----@field Instance GameUIModel # read-only
----@field dontDestroy boolean
-MonoSingleton_GameUIModel = {}
-
----@class ItemIconBase : Engine.Core.Behaviour
----@field itemId number
----@field Binds ItemIconSpaceInfo[]
-ItemIconBase = {}
-
----@return ItemIconBase
-function ItemIconBase.New() end
-
----@class WeaponEffectBind : Engine.Core.Behaviour
----@field AllTimeEffect userdata
----@field SkillIds System.Collections.Generic.List_int
----@field SkillEffects userdata
-WeaponEffectBind = {}
-
----@return WeaponEffectBind
-function WeaponEffectBind.New() end
-
----@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SceneSoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SceneSoundManager = {}
-
----@class MonoSingleton_fpsSet : Engine.Core.Behaviour
----@field Instance fpsSet # read-only
----@field dontDestroy boolean
-MonoSingleton_fpsSet = {}
-
----@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SoundManager = {}
-
----@class BodySkills : Engine.Core.Behaviour
----@field skillId number
----@field skills Engine.Core.Transform[]
-BodySkills = {}
-
----@return BodySkills
-function BodySkills.New() end
-
----@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
----@field Instance RXSDK.SDKNativeBridge # read-only
----@field dontDestroy boolean
-MonoSingleton_RXSDK_SDKNativeBridge = {}
-
 ---@class ModelPartsSets : Engine.Core.Behaviour
 ---@field head Engine.Rendering.SkinnedMeshRenderer
 ---@field body Engine.Rendering.SkinnedMeshRenderer
@@ -4321,23 +4496,6 @@ ModelPartsSets = {}
 ---@return ModelPartsSets
 function ModelPartsSets.New() end
 
----@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
----@field Instance GamePoolsRoots # read-only
----@field dontDestroy boolean
-MonoSingleton_GamePoolsRoots = {}
-
----@class ModelActSoundInfo : Engine.Core.Behaviour
----@field sounds ModelSoundBase[]
-ModelActSoundInfo = {}
-
----@return ModelActSoundInfo
-function ModelActSoundInfo.New() end
-
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
-
 ---@class ModelRenders : Engine.Core.Behaviour
 ---@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
 ---@field Mrs Engine.Rendering.MeshRenderer[]
@@ -4346,10 +4504,19 @@ ModelRenders = {}
 ---@return ModelRenders
 function ModelRenders.New() end
 
----@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
----@field Instance CreatureManager # read-only
----@field dontDestroy boolean
-MonoSingleton_CreatureManager = {}
+---@class ItemIconInfo : Engine.Core.Behaviour
+---@field mrLst Engine.Rendering.MeshRenderer[]
+ItemIconInfo = {}
+
+---@return ItemIconInfo
+function ItemIconInfo.New() end
+
+---@class ModelActSoundInfo : Engine.Core.Behaviour
+---@field sounds ModelSoundBase[]
+ModelActSoundInfo = {}
+
+---@return ModelActSoundInfo
+function ModelActSoundInfo.New() end
 
 ---@class AvaCtrlAnims : Engine.Core.Behaviour
 ---@field partAnim Engine.Core.Behaviour
@@ -4358,43 +4525,18 @@ AvaCtrlAnims = {}
 ---@return AvaCtrlAnims
 function AvaCtrlAnims.New() end
 
----@class GameInput : Engine.Core.Behaviour
-GameInput = {}
+---@class LinkSkill : Engine.Core.Behaviour
+---@field lineRenderer Engine.Rendering.Renderer
+---@field start Engine.Core.Transform
+---@field middle Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field resultList userdata
+---@field timeLerp number
+LinkSkill = {}
 
----@return GameInput
-function GameInput.New() end
-
----@return boolean
-function GameInput:IsTouchOnUI() end
-
----@class EffectQuality : Engine.Core.Behaviour
----@field HighQualitys Engine.Core.Transform[]
----@field MiddleQualitys Engine.Core.Transform[]
----@field LowQualitys Engine.Core.Transform[]
-EffectQuality = {}
-
----@return EffectQuality
-function EffectQuality.New() end
-
----@class HuoLongEffectSc : Engine.Core.Behaviour
----@field mLong Engine.Core.Transform
----@field huo1 Engine.Core.Transform
----@field huo2 Engine.Core.Transform
----@field huo3 Engine.Core.Transform
----@field huo4 Engine.Core.Transform
----@field TimeStartTamp number
----@field sTimes number[]
-HuoLongEffectSc = {}
-
----@return HuoLongEffectSc
-function HuoLongEffectSc.New() end
-
----@class CreatureSceneInfo : Engine.Core.Behaviour
----@field dwId number
-CreatureSceneInfo = {}
-
----@return CreatureSceneInfo
-function CreatureSceneInfo.New() end
+---@return LinkSkill
+function LinkSkill.New() end
 
 ---@class ShadowSync : Engine.Core.Behaviour
 ---@field mt Engine.Rendering.SkinnedMeshRenderer
@@ -4403,11 +4545,6 @@ ShadowSync = {}
 
 ---@return ShadowSync
 function ShadowSync.New() end
-
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
----@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
 
 ---@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
 ---@field OnlyName string
@@ -4481,19 +4618,6 @@ sceneBuildAnimController = {}
 ---@return sceneBuildAnimController
 function sceneBuildAnimController.New() end
 
----@class CreatureColider : Engine.Core.Behaviour
----@field collider Engine.Physics.CapsuleCollider
-CreatureColider = {}
-
----@return CreatureColider
-function CreatureColider.New() end
-
----@param value boolean
-function CreatureColider:ColliderActive(value) end
-
----@param other Engine.Physics.Collider
-function CreatureColider:OnTriggerEnter(other) end
-
 ---@class MapMoveTest : Engine.Core.Behaviour
 ---@field oldp Vector2
 ---@field newp Vector2
@@ -4518,20 +4642,16 @@ function MapMovePointsLine:ShowPointLst() end
 
 function MapMovePointsLine:CleanPoints() end
 
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
----@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
-
 ---@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
 ---@field Instance GameMapManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_GameMapManager = {}
 
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
+---@class WeaponGhostSkill : Engine.Core.Behaviour
+WeaponGhostSkill = {}
+
+---@return WeaponGhostSkill
+function WeaponGhostSkill.New() end
 
 ---@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
 ---@field subLights Engine.Core.Transform[]
@@ -4576,20 +4696,6 @@ function RotationSkillSc:SetNoWeapon() end
 
 function RotationSkillSc:SetStop() end
 
----@class AnimFunctions : Engine.Core.Behaviour
----@field Actives Engine.Core.SceneObject[]
----@field Parts Engine.Core.Behaviour[]
-AnimFunctions = {}
-
----@return AnimFunctions
-function AnimFunctions.New() end
-
-function AnimFunctions:OnActivesShow() end
-
-function AnimFunctions:OnActivesHide() end
-
-function AnimFunctions:OnPlayParts() end
-
 ---@class LinkLightSkillLst : Engine.Core.Behaviour
 ---@field lst LinkLightSkill[]
 LinkLightSkillLst = {}
@@ -4618,19 +4724,6 @@ LinkLightSkill = {}
 ---@return LinkLightSkill
 function LinkLightSkill.New() end
 
----@class LinkSkill : Engine.Core.Behaviour
----@field lineRenderer Engine.Rendering.Renderer
----@field start Engine.Core.Transform
----@field middle Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field resultList userdata
----@field timeLerp number
-LinkSkill = {}
-
----@return LinkSkill
-function LinkSkill.New() end
-
 ---@class LightSkill : Engine.Core.Behaviour
 ---@field detail number
 ---@field displacement number
@@ -4646,10 +4739,18 @@ LightSkill = {}
 ---@return LightSkill
 function LightSkill.New() end
 
----@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
----@field Instance SPlayerPos # read-only
----@field dontDestroy boolean
-MonoSingleton_SPlayerPos = {}
+---@class HuoLongEffectSc : Engine.Core.Behaviour
+---@field mLong Engine.Core.Transform
+---@field huo1 Engine.Core.Transform
+---@field huo2 Engine.Core.Transform
+---@field huo3 Engine.Core.Transform
+---@field huo4 Engine.Core.Transform
+---@field TimeStartTamp number
+---@field sTimes number[]
+HuoLongEffectSc = {}
+
+---@return HuoLongEffectSc
+function HuoLongEffectSc.New() end
 
 ---@class FootStepAnim : Engine.Core.Behaviour
 ---@field delta number
@@ -4661,6 +4762,15 @@ FootStepAnim = {}
 
 ---@return FootStepAnim
 function FootStepAnim.New() end
+
+---@class EffectDelayLoopSC : Engine.Core.Behaviour
+---@field particles Engine.Core.Behaviour[]
+---@field delay number
+---@field lastTime number
+EffectDelayLoopSC = {}
+
+---@return EffectDelayLoopSC
+function EffectDelayLoopSC.New() end
 
 ---@class SkillBaseInfo : Engine.Core.Behaviour
 ---@field particle Engine.Core.Behaviour
@@ -4686,28 +4796,152 @@ function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
 ---@param colorKey number
 function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
 
----@class WeaponGhostSkill : Engine.Core.Behaviour
-WeaponGhostSkill = {}
+---@class AnimFunctions : Engine.Core.Behaviour
+---@field Actives Engine.Core.SceneObject[]
+---@field Parts Engine.Core.Behaviour[]
+AnimFunctions = {}
 
----@return WeaponGhostSkill
-function WeaponGhostSkill.New() end
+---@return AnimFunctions
+function AnimFunctions.New() end
 
----@class EffectDelayLoopSC : Engine.Core.Behaviour
----@field particles Engine.Core.Behaviour[]
----@field delay number
----@field lastTime number
-EffectDelayLoopSC = {}
+function AnimFunctions:OnActivesShow() end
 
----@return EffectDelayLoopSC
-function EffectDelayLoopSC.New() end
+function AnimFunctions:OnActivesHide() end
 
----@class UI.RawBackground : Engine.Core.Behaviour
----@field rawImage Engine.UI.RawImage
----@field sprite Engine.Core.Object
-UI.RawBackground = {}
+function AnimFunctions:OnPlayParts() end
 
----@return UI.RawBackground
-function UI.RawBackground.New() end
+---@class CreatureColider : Engine.Core.Behaviour
+---@field collider Engine.Physics.CapsuleCollider
+CreatureColider = {}
+
+---@return CreatureColider
+function CreatureColider.New() end
+
+---@param value boolean
+function CreatureColider:ColliderActive(value) end
+
+---@param other Engine.Physics.Collider
+function CreatureColider:OnTriggerEnter(other) end
+
+---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
+---@field Instance RXSDK.SDKNativeBridge # read-only
+---@field dontDestroy boolean
+MonoSingleton_RXSDK_SDKNativeBridge = {}
+
+---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
+---@field Instance RX.Music.MusicManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_MusicManager = {}
+
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_UISoundManager = {}
+
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Resource_ResManager = {}
+
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Network_WWWManager = {}
+
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_UI_UIManager = {}
+
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SoundManager = {}
+
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
+
+---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SceneSoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SceneSoundManager = {}
+
+---@class UI.TesselSubContainer : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubContainers System.Collections.Generic.List_int
+---@field ListViews System.Collections.Generic.List_int
+UI.TesselSubContainer = {}
+
+---@return UI.TesselSubContainer
+function UI.TesselSubContainer.New() end
+
+---@class UI.ScaleClick : Engine.Core.Behaviour
+---@field scaleRatio number
+---@field downTime number
+---@field upTime number
+---@field downEase number
+---@field upEase number
+UI.ScaleClick = {}
+
+---@return UI.ScaleClick
+function UI.ScaleClick.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerUp(eventData) end
+
+---@class UI.TesselListView : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+---@field viewItemID number
+UI.TesselListView = {}
+
+---@return UI.TesselListView
+function UI.TesselListView.New() end
+
+---@class UI.PositionYoyo : Engine.Core.Behaviour
+---@field tween Engine.Tweening.Tween # read-only
+---@field yoyoTime number
+---@field offset Vector2
+---@field loopTime number
+---@field loopType number
+UI.PositionYoyo = {}
+
+---@return UI.PositionYoyo
+function UI.PositionYoyo.New() end
+
+---@class UI.TesselListViewItem : Engine.Core.Behaviour
+---@field layer number
+UI.TesselListViewItem = {}
+
+---@return UI.TesselListViewItem
+function UI.TesselListViewItem.New() end
+
+---@class UI.AlphaYoyo : Engine.Core.Behaviour
+---@field tween Engine.Tweening.Tween # read-only
+---@field yoyoTime number
+---@field targetAlpha number
+UI.AlphaYoyo = {}
+
+---@return UI.AlphaYoyo
+function UI.AlphaYoyo.New() end
+
+---@class UI.TesselSystem : Engine.Core.Behaviour
+---@field layer number
+---@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
+UI.TesselSystem = {}
+
+---@return UI.TesselSystem
+function UI.TesselSystem.New() end
 
 ---@class UI.ScrollView : Engine.Core.Behaviour
 ---@field content Engine.Core.RectTransform
@@ -4770,73 +5004,21 @@ function UI.ScrollView:OnEndDrag(eventData) end
 ---@param data Engine.UI.PointerEventData
 function UI.ScrollView:OnScroll(data) end
 
----@class UI.AlphaYoyo : Engine.Core.Behaviour
----@field tween Engine.Tweening.Tween # read-only
----@field yoyoTime number
----@field targetAlpha number
-UI.AlphaYoyo = {}
+---@class UI.RawBackground : Engine.Core.Behaviour
+---@field rawImage Engine.UI.RawImage
+---@field sprite Engine.Core.Object
+UI.RawBackground = {}
 
----@return UI.AlphaYoyo
-function UI.AlphaYoyo.New() end
+---@return UI.RawBackground
+function UI.RawBackground.New() end
 
----@class UI.PositionYoyo : Engine.Core.Behaviour
----@field tween Engine.Tweening.Tween # read-only
----@field yoyoTime number
----@field offset Vector2
----@field loopTime number
----@field loopType number
-UI.PositionYoyo = {}
+---@class UI.RectTransListener : Engine.Core.Behaviour
+---@field onParentChanged Engine.UI.CallbackEvent # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
+UI.RectTransListener = {}
 
----@return UI.PositionYoyo
-function UI.PositionYoyo.New() end
-
----@class UI.TesselSubContainer : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubContainers System.Collections.Generic.List_int
----@field ListViews System.Collections.Generic.List_int
-UI.TesselSubContainer = {}
-
----@return UI.TesselSubContainer
-function UI.TesselSubContainer.New() end
-
----@class UI.TesselSystem : Engine.Core.Behaviour
----@field layer number
----@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
-UI.TesselSystem = {}
-
----@return UI.TesselSystem
-function UI.TesselSystem.New() end
-
----@class UI.TesselContainer : Engine.Core.Behaviour
----@field layer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
-UI.TesselContainer = {}
-
----@return UI.TesselContainer
-function UI.TesselContainer.New() end
-
----@class UI.TesselListView : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
----@field viewItemID number
-UI.TesselListView = {}
-
----@return UI.TesselListView
-function UI.TesselListView.New() end
-
----@class UI.TesselListViewItem : Engine.Core.Behaviour
----@field layer number
-UI.TesselListViewItem = {}
-
----@return UI.TesselListViewItem
-function UI.TesselListViewItem.New() end
+---@return UI.RectTransListener
+function UI.RectTransListener.New() end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -4917,105 +5099,67 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class UI.ScaleClick : Engine.Core.Behaviour
----@field scaleRatio number
----@field downTime number
----@field upTime number
----@field downEase number
----@field upEase number
-UI.ScaleClick = {}
+---@class UI.TesselContainer : Engine.Core.Behaviour
+---@field layer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+UI.TesselContainer = {}
 
----@return UI.ScaleClick
-function UI.ScaleClick.New() end
+---@return UI.TesselContainer
+function UI.TesselContainer.New() end
 
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerUp(eventData) end
-
----@class UI.RectTransListener : Engine.Core.Behaviour
----@field onParentChanged Engine.UI.CallbackEvent # read-only
----@field onDimensionsChanged UI.RectTransformEvent # read-only
-UI.RectTransListener = {}
-
----@return UI.RectTransListener
-function UI.RectTransListener.New() end
-
----@class Engine.Core.RectTransform : Engine.Core.Transform
----@field anchorMin Vector2
----@field anchorMax Vector2
----@field pivot Vector2
----@field sizeDelta Vector2
----@field anchoredPosition Vector2
----@field anchoredPosition3D Vector3
----@field offsetMin Vector2
----@field offsetMax Vector2
----@field rect Rect # read-only
----@field localPosition Vector3
-Engine.Core.RectTransform = {}
-
----@return Engine.Core.RectTransform
-function Engine.Core.RectTransform.New() end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetWorldCorners(corners) end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetLocalCorners(corners) end
-
----@param axis number
----@param size number
-function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
-
----@param edge number
----@param inset number
----@param size number
-function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
-
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
+---@class Engine.UI.RectMask : Engine.Core.Behaviour
 ---@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
----@field faceCamera boolean
-Engine.UI.Canvas = {}
+---@field canvasRect Rect # read-only
+Engine.UI.RectMask = {}
 
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
+---@return Engine.UI.RectMask
+function Engine.UI.RectMask.New() end
 
-function Engine.UI.Canvas.ForceUpdateCanvases() end
+---@class Engine.Audio.AudioSource : Engine.Core.Behaviour
+---@field clip Engine.Audio.AudioClip
+---@field loop boolean
+---@field mute boolean
+---@field volume number
+---@field pitch number
+---@field spatialBlend number
+---@field minDistance number
+---@field maxDistance number
+---@field rolloffMode number
+---@field isPlaying boolean # read-only
+---@field time number
+Engine.Audio.AudioSource = {}
 
----@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
----@field mesh Engine.Core.Object # read-only
+---@return Engine.Audio.AudioSource
+function Engine.Audio.AudioSource.New() end
+
+function Engine.Audio.AudioSource:Play() end
+
+---@param delay number
+function Engine.Audio.AudioSource:PlayDelayed(delay) end
+
+function Engine.Audio.AudioSource:Stop() end
+
+function Engine.Audio.AudioSource:Pause() end
+
+function Engine.Audio.AudioSource:UnPause() end
+
+---@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
+---@field sharedMesh Engine.Core.Object
+---@field bones Engine.Core.Transform[]
+---@field rootBone Engine.Core.Transform
+---@field localBounds Bounds
+---@field updateWhenOffscreen boolean
+---@field quality number
 ---@field bounds Bounds # read-only
-Engine.Rendering.MeshRenderer = {}
+Engine.Rendering.SkinnedMeshRenderer = {}
 
----@return Engine.Rendering.MeshRenderer
-function Engine.Rendering.MeshRenderer.New() end
+---@return Engine.Rendering.SkinnedMeshRenderer
+function Engine.Rendering.SkinnedMeshRenderer.New() end
 
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
-
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
-
----@class Engine.UI.Mask : Engine.Core.Behaviour
----@field showMaskGraphic boolean
----@field rectTransform Engine.Core.RectTransform # read-only
----@field graphic Engine.UI.Graphic # read-only
-Engine.UI.Mask = {}
-
----@return Engine.UI.Mask
-function Engine.UI.Mask.New() end
+---@param target Engine.Core.Object
+function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
 
 ---@class Engine.UI.Graphic : Engine.Core.Behaviour
 ---@field color Color
@@ -5046,56 +5190,116 @@ function Engine.UI.Graphic:Raycast(screenPoint) end
 ---@return Rect
 function Engine.UI.Graphic.ScreenRectOf(rt) end
 
----@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
----@field sharedMesh Engine.Core.Object
----@field bones Engine.Core.Transform[]
----@field rootBone Engine.Core.Transform
----@field localBounds Bounds
----@field updateWhenOffscreen boolean
----@field quality number
+---@class Engine.UI.Mask : Engine.Core.Behaviour
+---@field showMaskGraphic boolean
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field graphic Engine.UI.Graphic # read-only
+Engine.UI.Mask = {}
+
+---@return Engine.UI.Mask
+function Engine.UI.Mask.New() end
+
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+---@field faceCamera boolean
+Engine.UI.Canvas = {}
+
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
+
+---@param value function
+function Engine.UI.Canvas.add_willRenderCanvases(value) end
+
+---@param value function
+function Engine.UI.Canvas.remove_willRenderCanvases(value) end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
+
+---@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
+---@field padding Engine.UI.RectOffset
+---@field childAlignment number
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.LayoutGroup = {}
+
+function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.LayoutGroup:SetLayoutVertical() end
+
+---@class Engine.Physics.Collider : Engine.Core.Behaviour
+---@field isTrigger boolean
+---@field attachedRigidbody Engine.Physics.Rigidbody # read-only
 ---@field bounds Bounds # read-only
-Engine.Rendering.SkinnedMeshRenderer = {}
+Engine.Physics.Collider = {}
 
----@return Engine.Rendering.SkinnedMeshRenderer
-function Engine.Rendering.SkinnedMeshRenderer.New() end
+---@param position Vector3
+---@return Vector3
+function Engine.Physics.Collider:ClosestPointOnBounds(position) end
 
----@param target Engine.Core.Object
-function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
-
----@class Engine.UI.RectMask : Engine.Core.Behaviour
----@field rectTransform Engine.Core.RectTransform # read-only
----@field canvasRect Rect # read-only
-Engine.UI.RectMask = {}
-
----@return Engine.UI.RectMask
-function Engine.UI.RectMask.New() end
-
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
-
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
+---@param ray Ray
+---@param maxDistance number
 ---@return boolean
-function Engine.UI.Selectable:IsInteractable() end
+---@return RaycastHit
+function Engine.Physics.Collider:Raycast(ray, maxDistance) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
+---@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
+---@field mesh Engine.Core.Object # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.MeshRenderer = {}
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
+---@return Engine.Rendering.MeshRenderer
+function Engine.Rendering.MeshRenderer.New() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
+---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
+---@field volume number
+---@field mute boolean
+Engine.Audio.AudioListener = {}
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
+---@return Engine.Audio.AudioListener
+function Engine.Audio.AudioListener.New() end
+
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
+
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
+
+---@class Engine.UI.LayoutElement : Engine.Core.Behaviour
+---@field ignoreLayout boolean
+---@field minWidth number
+---@field minHeight number
+---@field preferredWidth number
+---@field preferredHeight number
+---@field flexibleWidth number
+---@field flexibleHeight number
+Engine.UI.LayoutElement = {}
+
+---@return Engine.UI.LayoutElement
+function Engine.UI.LayoutElement.New() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
 
 ---@class Engine.Rendering.Camera : Engine.Core.Behaviour
 ---@field onPreCull function
@@ -5164,50 +5368,69 @@ function Engine.Rendering.Camera:ViewportPointToRay(viewport) end
 ---@overload fun(screen: Vector2): Ray
 function Engine.Rendering.Camera:ScreenPointToRay(screen) end
 
----@class Engine.UI.LayoutElement : Engine.Core.Behaviour
----@field ignoreLayout boolean
----@field minWidth number
----@field minHeight number
----@field preferredWidth number
----@field preferredHeight number
----@field flexibleWidth number
----@field flexibleHeight number
-Engine.UI.LayoutElement = {}
+---@class Engine.Core.RectTransform : Engine.Core.Transform
+---@field anchorMin Vector2
+---@field anchorMax Vector2
+---@field pivot Vector2
+---@field sizeDelta Vector2
+---@field anchoredPosition Vector2
+---@field anchoredPosition3D Vector3
+---@field offsetMin Vector2
+---@field offsetMax Vector2
+---@field rect Rect # read-only
+---@field localPosition Vector3
+Engine.Core.RectTransform = {}
 
----@return Engine.UI.LayoutElement
-function Engine.UI.LayoutElement.New() end
+---@return Engine.Core.RectTransform
+function Engine.Core.RectTransform.New() end
 
-function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+---@param value function
+function Engine.Core.RectTransform.add_reapplyDrivenProperties(value) end
 
-function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
+---@param value function
+function Engine.Core.RectTransform.remove_reapplyDrivenProperties(value) end
 
----@class Engine.Audio.AudioListener : Engine.Core.Behaviour
----@field volume number
----@field mute boolean
-Engine.Audio.AudioListener = {}
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetWorldCorners(corners) end
 
----@return Engine.Audio.AudioListener
-function Engine.Audio.AudioListener.New() end
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetLocalCorners(corners) end
 
----@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
----@field padding Engine.UI.RectOffset
----@field childAlignment number
+---@param axis number
+---@param size number
+function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
+
+---@param edge number
+---@param inset number
+---@param size number
+function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
 ---@field rectTransform Engine.Core.RectTransform # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.LayoutGroup = {}
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
 
-function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
 
-function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
 
-function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
 
-function Engine.UI.LayoutGroup:SetLayoutVertical() end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
 
 ---@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
 ---@field horizontalFit number
@@ -5221,56 +5444,53 @@ function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
 
 function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
 
----@class Engine.Audio.AudioSource : Engine.Core.Behaviour
----@field clip Engine.Audio.AudioClip
----@field loop boolean
----@field mute boolean
----@field volume number
----@field pitch number
----@field spatialBlend number
----@field minDistance number
----@field maxDistance number
----@field rolloffMode number
----@field isPlaying boolean # read-only
----@field time number
-Engine.Audio.AudioSource = {}
-
----@return Engine.Audio.AudioSource
-function Engine.Audio.AudioSource.New() end
-
-function Engine.Audio.AudioSource:Play() end
-
----@param delay number
-function Engine.Audio.AudioSource:PlayDelayed(delay) end
-
-function Engine.Audio.AudioSource:Stop() end
-
-function Engine.Audio.AudioSource:Pause() end
-
-function Engine.Audio.AudioSource:UnPause() end
-
----@class Engine.Physics.Collider : Engine.Core.Behaviour
----@field isTrigger boolean
----@field attachedRigidbody Engine.Physics.Rigidbody # read-only
----@field bounds Bounds # read-only
-Engine.Physics.Collider = {}
-
----@param position Vector3
----@return Vector3
-function Engine.Physics.Collider:ClosestPointOnBounds(position) end
-
----@param ray Ray
----@param maxDistance number
----@return boolean
----@return RaycastHit
-function Engine.Physics.Collider:Raycast(ray, maxDistance) end
-
 ---@class SPlayerPos : MonoSingleton_SPlayerPos
 ---@field posLst userdata
 SPlayerPos = {}
 
 ---@return SPlayerPos
 function SPlayerPos.New() end
+
+---@class GameUIModel : MonoSingleton_GameUIModel
+---@field root Engine.Core.Transform
+GameUIModel = {}
+
+---@return GameUIModel
+function GameUIModel.New() end
+
+---@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
+---@field MapobjsRoot Engine.Core.Transform
+---@field objsRoot Engine.Core.Transform
+---@field AvaRoot Engine.Core.Transform
+---@field tsss Engine.Core.Object
+GamePoolsRoots = {}
+
+---@return GamePoolsRoots
+function GamePoolsRoots.New() end
+
+---@class CreatureManager : MonoSingleton_CreatureManager
+---@field root Engine.Core.Transform
+---@field astar Engine.Core.Transform
+---@field Camera Engine.Core.Transform
+CreatureManager = {}
+
+---@return CreatureManager
+function CreatureManager.New() end
+
+---@class fpsSet : MonoSingleton_fpsSet
+---@field txt Engine.UI.Text
+---@field recordTime number
+---@field recordCount number
+---@field fps number
+---@field fpsHz number
+---@field ram number
+fpsSet = {}
+
+---@return fpsSet
+function fpsSet.New() end
+
+---@param dt number
+function fpsSet:Step(dt) end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -5317,47 +5537,6 @@ GameMapManager = {}
 
 ---@return GameMapManager
 function GameMapManager.New() end
-
----@class GameUIModel : MonoSingleton_GameUIModel
----@field root Engine.Core.Transform
-GameUIModel = {}
-
----@return GameUIModel
-function GameUIModel.New() end
-
----@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
----@field MapobjsRoot Engine.Core.Transform
----@field objsRoot Engine.Core.Transform
----@field AvaRoot Engine.Core.Transform
----@field tsss Engine.Core.Object
-GamePoolsRoots = {}
-
----@return GamePoolsRoots
-function GamePoolsRoots.New() end
-
----@class CreatureManager : MonoSingleton_CreatureManager
----@field root Engine.Core.Transform
----@field astar Engine.Core.Transform
----@field Camera Engine.Core.Transform
-CreatureManager = {}
-
----@return CreatureManager
-function CreatureManager.New() end
-
----@class fpsSet : MonoSingleton_fpsSet
----@field txt Engine.UI.Text
----@field recordTime number
----@field recordCount number
----@field fps number
----@field fpsHz number
----@field ram number
-fpsSet = {}
-
----@return fpsSet
-function fpsSet.New() end
-
----@param dt number
-function fpsSet:Step(dt) end
 
 ---@class Network.WWWManager : MonoSingleton_Network_WWWManager
 ---@field UpdateUrl string # read-only
@@ -5451,60 +5630,6 @@ function UI.UIContainer:GetTipsBtn(index) end
 ---@return System.Collections.Generic.List_int
 function UI.UIContainer:GetTypecomps(type) end
 
----@class Resource.ResManager : MonoSingleton_Resource_ResManager
----@field UNLOAD_DELAY_BASE number
----@field UNLOAD_DOGC_COUNT number
----@field UNLOAD_MAX_COUNT number
----@field UNLOAD_CHECK_INTERVAL number # read-only
-Resource.ResManager = {}
-
----@return Resource.ResManager
-function Resource.ResManager.New() end
-
----@param abPath string
----@param name string
----@param resType number
----@param options number[]
----@overload fun(abPath: string, name: string, callback: function, resType: number, options: number)
-function Resource.ResManager:LoadAsync(abPath, name, resType, options) end
-
----@param abPath string
----@param name string
----@param isAdditive boolean
-function Resource.ResManager:LoadScene(abPath, name, isAdditive) end
-
----@param key string
----@param force boolean
----@overload fun(abPath: string, name: string, force: boolean)
-function Resource.ResManager:Unload(key, force) end
-
----@param gc boolean
-function Resource.ResManager:UnloadUnused(gc) end
-
----@param type number
----@param args any[]
-function Resource.ResManager:OnDataChange(type, args) end
-
----@param atlasName string
----@param spriteName string
----@return userdata
-function Resource.ResManager:GetSprite(atlasName, spriteName) end
-
----@param file string
----@param path boolean
----@return Engine.Core.Object
-function Resource.ResManager:ReadSprite(file, path) end
-
----@param file string
----@param path boolean
----@return Engine.Rendering.Texture2D
-function Resource.ResManager:ReadTexture(file, path) end
-
----@param file string
----@param path boolean
----@return string
-function Resource.ResManager:ReadText(file, path) end
-
 ---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
 ---@field jc any
 ---@field cur_jo any
@@ -5534,76 +5659,124 @@ function RXSDK.SDKNativeBridge:HasPermission(p) end
 ---@param p string
 function RXSDK.SDKNativeBridge:RequestPermission(p) end
 
----@class Engine.Physics.SphereCollider : Engine.Physics.Collider
----@field center Vector3
----@field radius number
-Engine.Physics.SphereCollider = {}
+---@class Resource.ResManager : MonoSingleton_Resource_ResManager
+---@field UNLOAD_DELAY_BASE number
+---@field UNLOAD_DOGC_COUNT number
+---@field UNLOAD_MAX_COUNT number
+---@field UNLOAD_CHECK_INTERVAL number # read-only
+Resource.ResManager = {}
 
----@return Engine.Physics.SphereCollider
-function Engine.Physics.SphereCollider.New() end
+---@return Resource.ResManager
+function Resource.ResManager.New() end
 
----@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
----@field startCorner number
----@field startAxis number
----@field cellSize Vector2
----@field spacing Vector2
----@field constraint number
----@field constraintCount number
-Engine.UI.GridLayoutGroup = {}
+---@param value function
+function Resource.ResManager:add_OnAsyncLoaded(value) end
 
----@return Engine.UI.GridLayoutGroup
-function Engine.UI.GridLayoutGroup.New() end
+---@param value function
+function Resource.ResManager:remove_OnAsyncLoaded(value) end
 
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
+---@param abPath string
+---@param name string
+---@param resType number
+---@param options number[]
+---@overload fun(abPath: string, name: string, callback: function, resType: number, options: number)
+function Resource.ResManager:LoadAsync(abPath, name, resType, options) end
 
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
+---@param abPath string
+---@param name string
+---@param isAdditive boolean
+function Resource.ResManager:LoadScene(abPath, name, isAdditive) end
 
-function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
+---@param key string
+---@param force boolean
+---@overload fun(abPath: string, name: string, force: boolean)
+function Resource.ResManager:Unload(key, force) end
 
-function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
+---@param gc boolean
+function Resource.ResManager:UnloadUnused(gc) end
 
----@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
----@field spacing number
----@field childForceExpandWidth boolean
----@field childForceExpandHeight boolean
----@field childControlWidth boolean
----@field childControlHeight boolean
-Engine.UI.HorizontalOrVerticalLayoutGroup = {}
+---@param type number
+---@param args any[]
+function Resource.ResManager:OnDataChange(type, args) end
 
----@class Engine.Physics.BoxCollider : Engine.Physics.Collider
----@field center Vector3
----@field size Vector3
-Engine.Physics.BoxCollider = {}
+---@param value function
+function Resource.ResManager:add_OnSpriteGot(value) end
 
----@return Engine.Physics.BoxCollider
-function Engine.Physics.BoxCollider.New() end
+---@param value function
+function Resource.ResManager:remove_OnSpriteGot(value) end
 
----@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@param atlasName string
+---@param spriteName string
+---@return userdata
+function Resource.ResManager:GetSprite(atlasName, spriteName) end
+
+---@param file string
+---@param path boolean
+---@return Engine.Core.Object
+function Resource.ResManager:ReadSprite(file, path) end
+
+---@param file string
+---@param path boolean
+---@return Engine.Rendering.Texture2D
+function Resource.ResManager:ReadTexture(file, path) end
+
+---@param file string
+---@param path boolean
+---@return string
+function Resource.ResManager:ReadText(file, path) end
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
 ---@field direction number
+---@field fillRect Engine.Core.RectTransform
 ---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
 ---@field value number
----@field size number
----@field numberOfSteps number
-Engine.UI.Scrollbar = {}
+---@field normalizedValue number
+Engine.UI.Slider = {}
 
----@return Engine.UI.Scrollbar
-function Engine.UI.Scrollbar.New() end
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
 
 ---@param v number
-function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+function Engine.UI.Slider:OnPointerDown(eventData) end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+function Engine.UI.Slider:OnDrag(eventData) end
+
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.Core.Behaviour
+---@field isOn boolean
+Engine.UI.Toggle = {}
+
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
+
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnDrag(eventData) end
+function Engine.UI.Toggle:OnPointerClick(eventData) end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
+
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
 
 ---@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
 ---@field musicVolume number
@@ -5640,31 +5813,82 @@ function RX.Music.SoundManager:StopAll() end
 
 function RX.Music.SoundManager:StopLoopingEffects() end
 
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
----@field graphic Engine.UI.Graphic
----@field group Engine.Core.Behaviour
----@field isOn boolean
-Engine.UI.Toggle = {}
+---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
+RX.Music.SceneSoundManager = {}
 
----@return Engine.UI.Toggle
-function Engine.UI.Toggle.New() end
+---@return RX.Music.SceneSoundManager
+function RX.Music.SceneSoundManager.New() end
 
----@param value boolean
-function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Toggle:OnPointerClick(eventData) end
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param delay number
+---@param x number
+---@param y number
+---@param z number
+---@param m_volume number
+function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
 
----@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
----@field center Vector3
----@field radius number
----@field height number
----@field direction number
-Engine.Physics.CapsuleCollider = {}
+---@param m_name string
+---@param m_volume number
+function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
 
----@return Engine.Physics.CapsuleCollider
-function Engine.Physics.CapsuleCollider.New() end
+---@param m_name string
+function RX.Music.SceneSoundManager:Stop(m_name) end
+
+---@class Engine.UI.Text : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field fontSize number
+---@field lineSpacing number
+---@field alignment number
+---@field horizontalOverflow number
+---@field verticalOverflow number
+---@field supportRichText boolean
+---@field cachedTextGenerator userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Text = {}
+
+---@return Engine.UI.Text
+function Engine.UI.Text.New() end
+
+function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Text:CalculateLayoutInputVertical() end
+
+---@param extents Vector2
+---@return userdata
+function Engine.UI.Text:GetGenerationSettings(extents) end
+
+---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
+---@field startCorner number
+---@field startAxis number
+---@field cellSize Vector2
+---@field spacing Vector2
+---@field constraint number
+---@field constraintCount number
+Engine.UI.GridLayoutGroup = {}
+
+---@return Engine.UI.GridLayoutGroup
+function Engine.UI.GridLayoutGroup.New() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
 
 ---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
 ---@field poolLst userdata
@@ -5696,65 +5920,6 @@ function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
 
 ---@param au Engine.Audio.AudioSource
 function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
-
----@class Engine.UI.Image : Engine.UI.Graphic
----@field sprite Engine.Core.Object
----@field overrideSprite Engine.Core.Object
----@field activeSprite Engine.Core.Object # read-only
----@field type number
----@field preserveAspect boolean
----@field fillCenter boolean
----@field fillMethod number
----@field fillAmount number
----@field fillClockwise boolean
----@field fillOrigin number
----@field pixelsPerUnitMultiplier number
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field pixelsPerUnit number # read-only
----@field hasBorder boolean # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Image = {}
-
----@return Engine.UI.Image
-function Engine.UI.Image.New() end
-
-function Engine.UI.Image:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.Image:CalculateLayoutInputVertical() end
-
-function Engine.UI.Image:SetNativeSize() end
-
----@class Engine.UI.Slider : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field fillRect Engine.Core.RectTransform
----@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
----@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
-
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
-
----@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
 
 ---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
 ---@field poolLst userdata
@@ -5798,72 +5963,98 @@ function Engine.UI.RawImage.New() end
 
 function Engine.UI.RawImage:SetNativeSize() end
 
----@class Engine.UI.Text : Engine.UI.Graphic
----@field font Engine.Core.Object
----@field text string
----@field fontSize number
----@field lineSpacing number
----@field alignment number
----@field horizontalOverflow number
----@field verticalOverflow number
----@field supportRichText boolean
----@field cachedTextGenerator userdata # read-only
+---@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+---@field height number
+---@field direction number
+Engine.Physics.CapsuleCollider = {}
+
+---@return Engine.Physics.CapsuleCollider
+function Engine.Physics.CapsuleCollider.New() end
+
+---@class Engine.Physics.SphereCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+Engine.Physics.SphereCollider = {}
+
+---@return Engine.Physics.SphereCollider
+function Engine.Physics.SphereCollider.New() end
+
+---@class Engine.Physics.BoxCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field size Vector3
+Engine.Physics.BoxCollider = {}
+
+---@return Engine.Physics.BoxCollider
+function Engine.Physics.BoxCollider.New() end
+
+---@class Engine.UI.Image : Engine.UI.Graphic
+---@field sprite Engine.Core.Object
+---@field overrideSprite Engine.Core.Object
+---@field activeSprite Engine.Core.Object # read-only
+---@field type number
+---@field preserveAspect boolean
+---@field fillCenter boolean
+---@field fillMethod number
+---@field fillAmount number
+---@field fillClockwise boolean
+---@field fillOrigin number
+---@field pixelsPerUnitMultiplier number
 ---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field pixelsPerUnit number # read-only
+---@field hasBorder boolean # read-only
 ---@field minWidth number # read-only
 ---@field preferredWidth number # read-only
 ---@field flexibleWidth number # read-only
 ---@field minHeight number # read-only
 ---@field preferredHeight number # read-only
 ---@field flexibleHeight number # read-only
-Engine.UI.Text = {}
+Engine.UI.Image = {}
 
----@return Engine.UI.Text
-function Engine.UI.Text.New() end
+---@return Engine.UI.Image
+function Engine.UI.Image.New() end
 
-function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+function Engine.UI.Image:CalculateLayoutInputHorizontal() end
 
-function Engine.UI.Text:CalculateLayoutInputVertical() end
+function Engine.UI.Image:CalculateLayoutInputVertical() end
 
----@param extents Vector2
----@return userdata
-function Engine.UI.Text:GetGenerationSettings(extents) end
+function Engine.UI.Image:SetNativeSize() end
 
----@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
-RX.Music.SceneSoundManager = {}
+---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
+---@field spacing number
+---@field childForceExpandWidth boolean
+---@field childForceExpandHeight boolean
+---@field childControlWidth boolean
+---@field childControlHeight boolean
+Engine.UI.HorizontalOrVerticalLayoutGroup = {}
 
----@return RX.Music.SceneSoundManager
-function RX.Music.SceneSoundManager.New() end
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field handleRect Engine.Core.RectTransform
+---@field value number
+---@field size number
+---@field numberOfSteps number
+Engine.UI.Scrollbar = {}
 
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
+---@return Engine.UI.Scrollbar
+function Engine.UI.Scrollbar.New() end
 
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param delay number
----@param x number
----@param y number
----@param z number
----@param m_volume number
-function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
-
----@param m_name string
----@param m_volume number
-function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
-
----@param m_name string
-function RX.Music.SceneSoundManager:Stop(m_name) end
-
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
-
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
+---@param v number
+function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
+function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnDrag(eventData) end
 
 ---@class Engine.Physics.MeshCollider : Engine.Physics.Collider
 ---@field sharedMesh Engine.Core.Object
@@ -5898,31 +6089,17 @@ function UI.AtlasImage:RemoveListener(callback) end
 
 function UI.AtlasImage:RemoveAllListeners() end
 
----@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
-Engine.UI.VerticalLayoutGroup = {}
+---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
+RX.Music.UISoundManager = {}
 
----@return Engine.UI.VerticalLayoutGroup
-function Engine.UI.VerticalLayoutGroup.New() end
-
-function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
+---@return RX.Music.UISoundManager
+function RX.Music.UISoundManager.New() end
 
 ---@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
 RX.Music.MusicManager = {}
 
 ---@return RX.Music.MusicManager
 function RX.Music.MusicManager.New() end
-
----@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
-RX.Music.UISoundManager = {}
-
----@return RX.Music.UISoundManager
-function RX.Music.UISoundManager.New() end
 
 ---@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 Engine.UI.HorizontalLayoutGroup = {}
@@ -5937,6 +6114,20 @@ function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
 function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+Engine.UI.VerticalLayoutGroup = {}
+
+---@return Engine.UI.VerticalLayoutGroup
+function Engine.UI.VerticalLayoutGroup.New() end
+
+function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
 
 ---@class UI.TextImage : UI.AtlasImage
 ---@field text string
@@ -5964,6 +6155,15 @@ function UI.PolygonImage.New() end
 
 ---@return Rect
 function UI.PolygonImage:GetDrawingRect() end
+
+---@enum Engine_Core_LogType
+Engine.Core.LogType = {
+    Error = 0,
+    Assert = 1,
+    Warning = 2,
+    Log = 3,
+    Exception = 4,
+}
 
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
