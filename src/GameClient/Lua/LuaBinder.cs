@@ -15,6 +15,7 @@ public static partial class LuaBinder
         RegisterGenerated(registrar);
         SingleArrayWrap.Register(registrar);
         TweenChains.Install(state);
+        LuaAliases.Install(state);
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         LuaLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Register lua type cost time: {0}", seconds));
     }

@@ -71,6 +71,7 @@ public static class LuaBindingList
         .AddEnum(typeof(Engine.UI.GridLayoutGroup.Constraint))
         .Add(typeof(Engine.UI.ContentSizeFitter))
         .AddEnum(typeof(Engine.UI.ContentSizeFitter.FitMode))
+        .AddEnum(typeof(Engine.UI.CanvasUpdate))
         .Add(typeof(Engine.UI.BaseEventData))
         .Add(typeof(Engine.UI.PointerEventData))
         // templates and textures the scripts load from bundles

@@ -851,6 +851,15 @@ public static partial class LuaBinder
         r.RegConstant("PreferredSize", 2);
         r.EndEnum();
         r.EndModule();
+        r.BeginModule("Engine.UI");
+        r.BeginEnum("CanvasUpdate");
+        r.RegConstant("Prelayout", 0);
+        r.RegConstant("Layout", 1);
+        r.RegConstant("PostLayout", 2);
+        r.RegConstant("PreRender", 3);
+        r.RegConstant("LatePreRender", 4);
+        r.EndEnum();
+        r.EndModule();
         r.BeginModule("Engine.Audio");
         r.BeginEnum("AudioRolloffMode");
         r.RegConstant("Logarithmic", 0);

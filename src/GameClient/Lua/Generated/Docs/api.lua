@@ -4989,6 +4989,16 @@ function UI.ScrollView:SetLayoutHorizontal() end
 
 function UI.ScrollView:SetLayoutVertical() end
 
+---@param executing number
+function UI.ScrollView:Rebuild(executing) end
+
+function UI.ScrollView:LayoutComplete() end
+
+function UI.ScrollView:GraphicUpdateComplete() end
+
+---@return boolean
+function UI.ScrollView:IsActive() end
+
 ---@param eventData Engine.UI.PointerEventData
 function UI.ScrollView:OnInitializePotentialDrag(eventData) end
 
@@ -6288,6 +6298,15 @@ Engine.UI.ContentSizeFitter.FitMode = {
     Unconstrained = 0,
     MinSize = 1,
     PreferredSize = 2,
+}
+
+---@enum Engine_UI_CanvasUpdate
+Engine.UI.CanvasUpdate = {
+    Prelayout = 0,
+    Layout = 1,
+    PostLayout = 2,
+    PreRender = 3,
+    LatePreRender = 4,
 }
 
 ---@enum Engine_Audio_AudioRolloffMode
