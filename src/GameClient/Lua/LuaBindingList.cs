@@ -11,6 +11,10 @@ using Scripting.Generation;
 public static class LuaBindingList
 {
     public static LuaClassList Create() => new LuaClassList()
+        // defined in Lua or by hand: listed for the annotations and the reference
+        .AddLuaDefined(TweenChains.members)
+        .AddLuaDefined(LuaAliases.members)
+        .AddLuaDefined(SingleArrayWrap.members)
         // engine value types, crossing as tables
         .AddValueType(typeof(Engine.Mathematics.Color), nameof(EngineValues), "Color")
         .AddValueType(typeof(Engine.Mathematics.Color32), nameof(EngineValues), "Color32")

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Scripting;
+using Scripting.Generation;
 using static Scripting.Native.LuaNative;
 
 /// <summary>
@@ -11,6 +12,12 @@ using static Scripting.Native.LuaNative;
 internal static unsafe class SingleArrayWrap
 {
     private const string NAME = "System.SingleArray";
+
+    /// <summary>The class as the annotations and the reference list it.</summary>
+    public static readonly LuaDefinedMember[] members =
+    [
+        new(NAME, "New", "length: integer", NAME, "an array of that many zeros; data.Length is its size, data[i] (from 0) reads and writes", IsStatic: true),
+    ];
 
     public static void Register(LuaClassRegistrar r)
     {

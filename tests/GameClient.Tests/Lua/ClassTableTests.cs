@@ -203,6 +203,25 @@ public sealed class ClassTableTests : IDisposable
         Assert.True(missing.Count == 0, "scripts cannot reach:\n" + string.Join("\n", missing));
     }
 
+    [Fact]
+    public void Every_member_the_reference_lists_as_defined_in_lua_is_there()
+    {
+        var lua = LuaManager.Instance!.luaState!;
+        lua.DoString(PROBE);
+        var reach = lua.GetFunction("reach")!;
+        var missing = new List<string>();
+        foreach (var d in LuaBindingList.Create().LuaDefined)
+        {
+            string owner = d.Class.Length == 0 ? "_G" : d.Class;
+            string found = d.Class.Length == 0 ? (string)lua.DoString($"return rawget(_G, '{d.Name}') ~= nil and '' or '{d.Name}'")[0]! : (string)reach.Call(owner, d.Name)[0]!;
+            if (found.Length > 0)
+            {
+                missing.Add(d.FullName);
+            }
+        }
+        Assert.True(missing.Count == 0, "listed but not defined: " + string.Join(", ", missing));
+    }
+
     private static void Collect(string result, List<string> missing, string prefix = "")
     {
         foreach (var item in result.Split(' ', StringSplitOptions.RemoveEmptyEntries))

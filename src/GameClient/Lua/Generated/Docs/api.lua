@@ -6166,6 +6166,90 @@ function UI.PolygonImage.New() end
 ---@return Rect
 function UI.PolygonImage:GetDrawingRect() end
 
+---sets the easing; returns the tween
+---@param ease Engine_Tweening_Ease
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetEase(ease) end
+
+---sets the loops (-1: endless) and their kind
+---@param loops integer
+---@param loopType Engine_Tweening_LoopType?
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetLoops(loops, loopType) end
+
+---waits before the first loop
+---@param seconds number
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetDelay(seconds) end
+
+---kills the tween when it completes (true unless false is given)
+---@param autoKill boolean?
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetAutoKill(autoKill) end
+
+---tags the tween
+---@param id any
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetId(id) end
+
+---runs on unscaled time when true
+---@param ignoreTimeScale boolean?
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetUpdate(ignoreTimeScale) end
+
+---called every step
+---@param f function
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:OnUpdate(f) end
+
+---called once at the end
+---@param f function
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:OnComplete(f) end
+
+---called at the end of every loop
+---@param f function
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:OnStepComplete(f) end
+
+---called when the tween is killed
+---@param f function
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:OnKill(f) end
+
+AlphaYoyo = UI.AlphaYoyo
+
+PositionYoyo = UI.PositionYoyo
+
+ScaleClick = UI.ScaleClick
+
+RectTransListener = UI.RectTransListener
+
+TesselSystem = UI.TesselSystem
+
+TesselBehaviour = UI.TesselBehaviour
+
+TesselEvent = UI.TesselEvent
+
+TesselContainer = UI.TesselContainer
+
+TesselSubContainer = UI.TesselSubContainer
+
+TesselListView = UI.TesselListView
+
+TesselListViewItem = UI.TesselListViewItem
+
+UI.UIComponent.RectTransformEvent = UI.RectTransformEvent
+
+RectTransListener.RectTransformEvent = UI.RectTransformEvent
+
+UI.ScrollView.ScrollViewEvent = UI.ScrollViewEvent
+
+---an array of that many zeros; data.Length is its size, data[i] (from 0) reads and writes
+---@param length integer
+---@return System.SingleArray
+function System.SingleArray.New(length) end
+
 ---@enum Engine_Core_LogType
 Engine.Core.LogType = {
     Error = 0,
