@@ -148,4 +148,25 @@ public class WorldCanvasTests : EngineTest
         Frames(1);
         Assert.Equal(128, world.Render.frame.GetCamera(0).geometry.vertices[0].color.a);
     }
+
+    [Fact]
+    public void Templates_ask_for_a_world_space_plate_and_a_soft_mask_by_field()
+    {
+        const string doc = """
+        {
+          "root": {
+            "id": 1, "name": "Plate", "rect": { "sizeDelta": [200, 40] },
+            "components": [ { "type": "Canvas", "fields": { "renderMode": "WorldSpace", "faceCamera": true } } ],
+            "children": [
+              { "id": 2, "name": "Portrait", "rect": { "sizeDelta": [40, 40] },
+                "components": [ { "type": "Image" }, { "type": "Mask", "fields": { "showMaskGraphic": false } } ] }
+            ]
+          }
+        }
+        """;
+        var root = Engine.Templates.TemplateLoader.Instantiate(doc);
+        var canvas = root.GetComponent<Canvas>()!;
+        Assert.Equal((Canvas.RenderMode.WorldSpace, true), (canvas.renderMode, canvas.faceCamera));
+        Assert.False(root.transform.Find("Portrait")!.sceneObject.GetComponent<Mask>()!.showMaskGraphic);
+    }
 }
