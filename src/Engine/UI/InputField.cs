@@ -158,6 +158,7 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
     {
         IEditableText e => e,
         UI.Text t => new TextCaretLayout(t),
+        StyledText s => new StyledCaretLayout(s),
         _ => null,
     };
 
@@ -306,12 +307,14 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
         var so = new SceneObject(sceneObject.name + " Caret", rectTransform: true);
         var rt = (RectTransform)so.transform;
         var textRt = v.graphic.rectTransform;
-        rt.SetParent(textRt, false);
-        rt.anchorMin = System.Numerics.Vector2.Zero;
-        rt.anchorMax = System.Numerics.Vector2.One;
+        // a sibling just before the text, over the same rectangle: the selection is drawn behind the glyphs
+        rt.SetParent(textRt.parent, false);
+        rt.SetSiblingIndex(textRt.GetSiblingIndex());
+        rt.anchorMin = textRt.anchorMin;
+        rt.anchorMax = textRt.anchorMax;
         rt.pivot = textRt.pivot;
-        rt.sizeDelta = System.Numerics.Vector2.Zero;
-        rt.anchoredPosition = System.Numerics.Vector2.Zero;
+        rt.sizeDelta = textRt.sizeDelta;
+        rt.anchoredPosition = textRt.anchoredPosition;
         m_caret = so.AddComponent<InputCaret>();
         m_caret.field = this;
         m_caret.raycastTarget = false;

@@ -166,16 +166,17 @@ public class InputFieldTests : UITest
         Assert.Equal("ABC", field.text);
     }
 
-    [Fact]
-    public void A_press_places_the_caret_a_drag_selects_and_a_press_outside_ends_the_edit()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_places_the_caret_a_drag_selects_and_a_press_outside_ends_the_edit(bool styled)
     {
-        var field = Field();
+        var field = DefaultControls.CreateInputField<InputField>(canvas.transform, "field", Vector2.Zero, new Vector2(300, 40), styled: styled);
         field.text = "abcdef";
         var ended = new List<string>();
         field.onEndEdit.AddListener(ended.Add);
         Frames(1);
-        var label = (UIText)field.textComponent!;
-        float left = ScreenOf(Vector2.Zero).X - 140 * canvas.scaleFactor;
+        float left = ScreenOf(Vector2.Zero).X - 142 * canvas.scaleFactor;
         float y = ScreenOf(Vector2.Zero).Y;
         Pointer(new Vector2(left + 1, y), true);
         Assert.True(field.isFocused);
@@ -184,7 +185,6 @@ public class InputFieldTests : UITest
         Assert.Equal((0, 6), (field.selectionAnchorPosition, field.selectionFocusPosition));
         Pointer(new Vector2(left + 400, y), false);
         Assert.Equal("abcdef", field.selectedText);
-        Assert.NotNull(label);
 
         Pointer(ScreenOf(new Vector2(0, 300)), true);
         Pointer(ScreenOf(new Vector2(0, 300)), false);
@@ -242,6 +242,27 @@ public class InputFieldTests : UITest
         EngineInput.AddTypedChar('b');
         Frames(1);
         Assert.True(field.caretVisible);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Home_end_and_the_arrows_walk_the_lines_of_a_multi_line_field(bool styled)
+    {
+        var field = DefaultControls.CreateInputField<InputField>(canvas.transform, "notes", Vector2.Zero, new Vector2(300, 120), styled: styled);
+        field.lineType = InputField.LineType.MultiLineNewline;
+        Type(field, "一二三{Return}ab😀cd{Return}xy");
+        Assert.Equal("一二三\nab😀cd\nxy", field.text);
+        Type(field, "{Up}{Home}");
+        Assert.Equal(4, field.caretPosition);
+        Type(field, "{S-End}");
+        Assert.Equal("ab😀cd", field.selectedText);
+        Type(field, "{Up}{End}");
+        Assert.Equal(3, field.caretPosition);
+        Type(field, "{Down}{Down}{C-End}");
+        Assert.Equal(field.text.Length, field.caretPosition);
+        Type(field, "{C-Home}");
+        Assert.Equal(0, field.caretPosition);
     }
 
     private void Pointer(Vector2 screen, bool held)
