@@ -25,6 +25,8 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
     [NonSerialized] private float m_blinkStart;
     [NonSerialized] private bool m_caretOn;
     [NonSerialized] private int m_activatedFrame = -1;
+    [NonSerialized] private float m_scroll;
+    [NonSerialized] private System.Numerics.Vector2? m_textHome;
     [NonSerialized] private int m_activatedAtEvent;
 
     public Graphic? textComponent
@@ -197,6 +199,7 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
         m_anchor = m_focus;
         UpdateLabel();
         m_caret?.SetVerticesDirty();
+        KeepCaretInView();
         if (EventSystem.current is { } es && es.currentSelectedObject == sceneObject && !es.alreadySelecting)
         {
             es.SetSelectedObject(null);
@@ -288,6 +291,7 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
         m_blinkStart = Time.unscaledTime;
         m_caretOn = true;
         m_caret?.SetVerticesDirty();
+        KeepCaretInView();
         if (isFocused && view is { } v)
         {
             // where the input method shows its candidates
@@ -295,6 +299,40 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
             var m = v.graphic.rectTransform.localToWorldMatrix;
             var p = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(r.x, r.y, 0), m);
             EngineInput.compositionCursorPos = new System.Numerics.Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>A single line longer than its box slides sideways so the caret stays in sight.</summary>
+    private void KeepCaretInView()
+    {
+        if (multiLine || view is not { } v)
+        {
+            return;
+        }
+        var textRt = v.graphic.rectTransform;
+        m_textHome ??= textRt.anchoredPosition;
+        var r = textRt.rect;
+        float x = isFocused ? v.CaretRect(shownCaret).x : r.xMin;
+        float scroll = m_scroll;
+        if (x > r.xMax + scroll)
+        {
+            scroll = x - r.xMax + caretWidth;
+        }
+        else if (x < r.xMin + scroll)
+        {
+            scroll = x - r.xMin;
+        }
+        scroll = Math.Max(0, scroll);
+        if (scroll == m_scroll)
+        {
+            return;
+        }
+        m_scroll = scroll;
+        var at = m_textHome.Value - new System.Numerics.Vector2(scroll, 0);
+        textRt.anchoredPosition = at;
+        if (m_caret != null)
+        {
+            m_caret.rectTransform.anchoredPosition = at;
         }
     }
 

@@ -156,6 +156,37 @@ public class InputFieldTests : UITest
         Assert.Equal("ok!!x", field.text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_long_single_line_slides_so_the_caret_stays_in_its_box(bool styled)
+    {
+        var field = DefaultControls.CreateInputField<InputField>(canvas.transform, "long", Vector2.Zero, new Vector2(300, 40), styled: styled);
+        var text = field.textComponent!.rectTransform;
+        var home = text.anchoredPosition;
+        Frames(1);
+        var box = Graphic.ScreenRectOf((RectTransform)field.transform);
+        Type(field, string.Concat(Enumerable.Repeat("wide text ", 20)));
+        Assert.True(text.anchoredPosition.X < home.X - 500, "the text slid left");
+        Assert.InRange(CaretScreenX(field), box.xMin, box.xMax);
+        Assert.True(CaretScreenX(field) > box.xMax - 20, "the caret is at the box's right end");
+        Type(field, "{Home}");
+        Assert.Equal(home, text.anchoredPosition);
+        Type(field, "{End}");
+        Assert.InRange(CaretScreenX(field), box.xMin, box.xMax);
+        field.DeactivateInputField();
+        Assert.Equal(home, text.anchoredPosition);
+    }
+
+    /// <summary>The caret's screen x: its place in the text's local space, through the text's placement.</summary>
+    private static float CaretScreenX(InputField field)
+    {
+        var view = field.textComponent!;
+        IEditableText layout = view is StyledText s ? new StyledCaretLayout(s) : new TextCaretLayout((UIText)view);
+        float x = layout.CaretRect(field.caretPosition).x;
+        return Vector3.Transform(new Vector3(x, 0, 0), view.rectTransform.localToWorldMatrix).X;
+    }
+
     [Fact]
     [ExpectsLoggedErrors]
     public void A_failing_validation_rule_is_reported_and_the_field_goes_on()
