@@ -47,9 +47,15 @@ public class InputFieldTests : UITest
                 {
                     (mods, key) = (KeyModifiers.Control, key[2..]);
                 }
+                var kind = KeyEventKind.Down;
+                if (key.StartsWith("R-"))
+                {
+                    // the key held down, repeating
+                    (kind, key) = (KeyEventKind.Repeat, key[2..]);
+                }
                 var code = key.Length == 1 ? KeyCode.A + (key[0] - 'a')
                     : key is "Left" or "Right" or "Up" or "Down" ? Enum.Parse<KeyCode>(key + "Arrow") : Enum.Parse<KeyCode>(key);
-                field.ProcessEvent(new KeyEvent(KeyEventKind.Down, code, mods));
+                field.ProcessEvent(new KeyEvent(kind, code, mods));
                 i = end;
             }
             else
@@ -65,6 +71,7 @@ public class InputFieldTests : UITest
     [Theory]
     [InlineData(InputField.ContentType.Standard, "abc{Left}{S-Left}{C-v}", "aXc", 2)]
     [InlineData(InputField.ContentType.Standard, "hello{Backspace}{Home}{Delete}", "ell", 0)]
+    [InlineData(InputField.ContentType.Standard, "hello{Backspace}{R-Backspace}{R-Backspace}", "he", 2)]
     [InlineData(InputField.ContentType.Standard, "one two{C-Backspace}", "one ", 4)]
     [InlineData(InputField.ContentType.Standard, "abc{C-a}z", "z", 1)]
     [InlineData(InputField.ContentType.Standard, "abc{Left}{Left}{S-End}{C-x}{End}{C-v}", "abc", 3)]

@@ -103,10 +103,13 @@ public sealed class TextInputScriptTests : IDisposable
                 local more = System.Collections.Generic.List_string.New()
                 more:Add("two")
                 d:AddOptions(more)
+                local ok, message = pcall(d.AddOptions, d, 5)
+                wrong = message
             end
             """);
         lua.GetFunction("wire")!.Call(dropdown);
         Assert.Equal(["one", "two"], dropdown.options.Select(o => o.text));
+        Assert.Contains("invalid arguments to method: UI.TMPDropdown.AddOptions", (string)lua.DoString("return wrong")[0]!);
 
         dropdown.Show();
         Assert.True(dropdown.isExpanded);
