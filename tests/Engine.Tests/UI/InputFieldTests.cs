@@ -224,10 +224,19 @@ public class InputFieldTests : UITest
         Pointer(new Vector2(left + 400, y), false);
         Assert.Equal("abcdef", field.selectedText);
 
+        // a double click takes the word under the pointer
+        field.text = "one two three";
+        float two = left + 2 + (field.textComponent is StyledText ? 60 : 55);
+        Pointer(new Vector2(two, y), true);
+        Pointer(new Vector2(two, y), false);
+        Pointer(new Vector2(two, y), true);
+        Pointer(new Vector2(two, y), false);
+        Assert.Equal("two", field.selectedText);
+
         Pointer(ScreenOf(new Vector2(0, 300)), true);
         Pointer(ScreenOf(new Vector2(0, 300)), false);
         Assert.False(field.isFocused);
-        Assert.Equal(["abcdef"], ended);
+        Assert.Equal(["one two three"], ended);
     }
 
     [Fact]
