@@ -79,9 +79,10 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
         set
         {
             m_lineType = value;
+            // the content types that check characters are single lines
             if (value != LineType.SingleLine && m_contentType is not (ContentType.Standard or ContentType.Autocorrected or ContentType.Custom))
             {
-                m_contentType = ContentType.Standard;
+                contentType = ContentType.Standard;
             }
         }
     }
@@ -226,12 +227,6 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
         EngineInput.imeCompositionMode = Input.ImeCompositionMode.On;
         EnsureCaret();
         CaretChanged();
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        ApplyContentType();
     }
 
     protected override void OnEnable()
