@@ -103,7 +103,7 @@ internal sealed class ClientRun : IDisposable, IObserver
     }
 
     /// <summary>The login screen the scripts built from their template, once it exists.</summary>
-    public UIContainer? Login => Object.FindObjectsOfType<UIContainer>().FirstOrDefault(c => c.sceneObject.name == "LoginDialog");
+    public UIContainer? Login => Object.FindObjectsOfType<UIContainer>(includeInactive: true).FirstOrDefault(c => c.sceneObject.name == "LoginDialog");
 
     public string LoginText(int id) => Login?[id]?.tmpText?.text ?? "";
 
