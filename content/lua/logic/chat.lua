@@ -103,11 +103,13 @@ end
 -- A CHANNEL_LINE or PRIVATE_LINE from the server (msg is still unreturned, so its bytes can be stored).
 function M.onLine(m, msg)
     M.state.received = M.state.received + 1
+    local line = format(m)
+    print("chat: " .. line)
     if m.cmd == worldmsg.PRIVATE_LINE then
         if m.sender ~= myId then lastPartner = { id = m.sender, name = m.senderName } end
-        add("private", format(m))
+        add("private", line)
     else
-        add(keyOfChannel(m.channel), format(m))
+        add(keyOfChannel(m.channel), line)
     end
     store(m, msg)
 end

@@ -216,6 +216,7 @@ function M.start(name, makeConnection)
         print(string.format("game: map loaded in %.2f s%s", M.state.loadSeconds, ok and "" or " (with failures)"))
         chat.enter(name, nil)
         UpdateBeat:Add(update)
+        if GameLaunch.autoplay then require("autoplay").start() end
         worldmsg.sendEnter()
     end)
 end

@@ -7,7 +7,7 @@ local cjson = require "cjson.safe"
 local M = {}
 
 local SCENE_PATIENCE = 30 -- seconds a scene load may take before it is reported as failed
-local CAMERA_OFFSET = { 0, 16, -11 }
+local CAMERA_OFFSET = { 0, 18, -9 }
 
 M.state = { loaded = false, failed = nil, progress = 0, description = nil }
 
@@ -31,7 +31,7 @@ local function makeCamera()
     local go = Engine.Core.SceneObject.New("MainCamera")
     go.tag = Engine.Rendering.Camera.MAIN_CAMERA_TAG
     camera = go:AddComponent(typeof(Engine.Rendering.Camera))
-    camera.fieldOfView = 45
+    camera.fieldOfView = 60
     camera.farClipPlane = 400
     camera.backgroundColor = Color.New(0.45, 0.62, 0.8, 1)
     go:AddComponent(typeof(Engine.Audio.AudioListener))

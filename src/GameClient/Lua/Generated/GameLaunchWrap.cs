@@ -14,6 +14,7 @@ internal static unsafe class GameLaunchWrap
     {
         r.BeginClass(typeof(global::GameLaunch), "GameLaunch");
         r.RegStaticVar("player", &SG_player, null);
+        r.RegStaticVar("autoplay", &SG_autoplay, null);
         r.EndClass();
     }
 
@@ -23,6 +24,20 @@ internal static unsafe class GameLaunchWrap
         try
         {
             LuaStack.Push(L, global::GameLaunch.player);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_autoplay(nint L)
+    {
+        try
+        {
+            LuaStack.Push(L, global::GameLaunch.autoplay);
             return 1;
         }
         catch (System.Exception e)

@@ -1478,6 +1478,7 @@ TmplSingleton_GameChatDBMgr = {}
 
 ---@class GameLaunch
 ---@field player string # read-only
+---@field autoplay boolean # read-only
 GameLaunch = {}
 
 ---@class ItemIconSpaceInfo
