@@ -134,8 +134,11 @@ local function makePlate()
     local layer = UI.UIManager.Instance:GetHudLayer(0)
     local go = ui.node(layer, "NamePlate", "bottomleft", 0, 0, BAR_WIDTH + 40, 40)
     local name = ui.text(go.transform, "Name", "top", 0, 0, BAR_WIDTH + 40, 22, "", 16, 0xFFE9A0FF, 4)
-    local bar = ui.panel(go.transform, "Bar", "bottom", 0, 2, BAR_WIDTH + 4, 12, 0x000000CC)
+    local bar, barImage = ui.panel(go.transform, "Bar", "bottom", 0, 2, BAR_WIDTH + 4, 12, 0x000000CC)
     local fill, fillImage = ui.panel(bar.transform, "Fill", "left", 2, 0, BAR_WIDTH, 8, 0xD23A2AFF)
+    -- the plate floats over the world: taps go through it to what lies beneath
+    barImage.raycastTarget = false
+    fillImage.raycastTarget = false
     plate = { go = go, name = name, fill = fill, fillImage = fillImage }
     go:SetActive(false)
 end
