@@ -6,7 +6,7 @@ local cjson = require "cjson.safe"
 
 local M = {}
 
-local SCENE_PATIENCE = 30 -- seconds a scene load may take before it is reported as failed
+local SCENE_PATIENCE = 20 -- seconds a scene load may take before it is reported as failed
 local CAMERA_OFFSET = { 0, 18, -9 }
 
 M.state = { loaded = false, failed = nil, progress = 0, description = nil }
