@@ -1,12 +1,14 @@
 -- Every asset the game loads, by bundle and name, in one place: a renamed asset is one line here.
 return {
-    map = { bundle = "maps/town", scene = "town", description = "town.map.json" },
+    map = { bundle = "maps/town", scene = "town", description = "town.map" },
     creatures = {
-        player = { bundle = "models/player", name = "player" },
-        wolf = { bundle = "models/monsters", name = "wolf" },
-        boar = { bundle = "models/monsters", name = "boar" },
-        elder = { bundle = "models/npc", name = "elder" },
+        player = { bundle = "models/player", name = "player", controller = "player_anim" },
+        wolf = { bundle = "models/monsters", name = "wolf", controller = "wolf_anim" },
+        boar = { bundle = "models/monsters", name = "boar", controller = "boar_anim" },
+        elder = { bundle = "models/npc", name = "elder", controller = "elder_anim" },
     },
+    -- equipment variants of the player's parts: mesh hero_<part>_<n> and material hero_<part>_<n>_mat
+    equipment = { bundle = "models/player", mesh = "hero_%s_%d", material = "hero_%s_%d_mat" },
     -- skill id → effect template and sound
     skills = {
         [1] = { name = "strike", effect = { bundle = "effects/skills", name = "strike" }, sound = { bundle = "sounds/ui", name = "cast1" } },

@@ -1,6 +1,7 @@
 -- The bag: a scroll view of items and five equipment slots; dragging an item onto its slot equips it, which
--- recolours that equipment part of my model (the part's renderer gets the item's colour).
+-- changes that equipment part of my model (the part's renderer takes the item's mesh and material).
 local ui = require "ui"
+local assets = require "assets"
 
 local M = {}
 
@@ -8,14 +9,14 @@ local PARTS = { "head", "body", "hand", "leg", "foot" }
 local PART_NAMES = { head = "头", body = "身", hand = "手", leg = "腿", foot = "脚" }
 local ROW = 44
 
--- the sample items: one per part and colour
+-- the sample items: each part in its two variants (1 worn at the start, 2 the armoured set)
 M.items = {}
 do
-    local colours = { { "青铜", 0xB0703AFF }, { "白银", 0xC8D0DAFF }, { "翡翠", 0x3FBF6FFF }, { "赤焰", 0xD23A2AFF } }
+    local sets = { { "布衣", 1, 0x8A7A5AFF }, { "铠甲", 2, 0xC8D0DAFF } }
     local id = 1
-    for _, c in ipairs(colours) do
+    for _, set in ipairs(sets) do
         for _, part in ipairs(PARTS) do
-            M.items[#M.items + 1] = { id = id, part = part, name = c[1] .. "之" .. PART_NAMES[part], color = c[2] }
+            M.items[#M.items + 1] = { id = id, part = part, variant = set[2], name = set[1] .. "之" .. PART_NAMES[part], color = set[3] }
             id = id + 1
         end
     end
@@ -31,15 +32,21 @@ function M.setModel(go)
     for part, item in pairs(M.state.equipped) do M.equip(item, part) end
 end
 
--- Puts an item on its part: the part's renderer takes the item's colour (a block, the shared material stays).
+-- Puts an item on its part: the part's renderer takes the variant's mesh and material (loaded once each).
 function M.equip(item, slotPart)
     if item.part ~= slotPart then return false end
     M.state.equipped[slotPart] = item
     M.state.equips = M.state.equips + 1
     local smr = model and model[slotPart]
     if smr then
-        local c = ui.rgba(item.color)
-        BlockSkinnedRenderFunc.SetBlockColor(smr, "_Color", c.r, c.g, c.b, 1)
+        local e = assets.equipment
+        local res = Resource.ResManager.Instance
+        res:LoadAsync(e.bundle, string.format(e.mesh, item.part, item.variant), function(r)
+            if r.ErrorCode == 0 and r.UObject and not smr.isDestroyed then smr.sharedMesh = r.UObject end
+        end)
+        res:LoadAsync(e.bundle, string.format(e.material, item.part, item.variant), function(r)
+            if r.ErrorCode == 0 and r.UObject and not smr.isDestroyed then smr.sharedMaterial = r.UObject end
+        end)
     end
     if view then
         view.slots[slotPart].label.text = PART_NAMES[slotPart] .. "：" .. item.name

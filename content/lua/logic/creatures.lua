@@ -15,6 +15,7 @@ local BAR_WIDTH = 96
 
 M.all = {}          -- id → creature
 M.templates = {}    -- type → template asset
+M.controllers = {}  -- type → animator controller
 M.selected = nil    -- id of the selected creature
 M.myId = nil
 
@@ -36,6 +37,7 @@ function M.preloads()
     local list = {}
     for kind, a in pairs(assets.creatures) do
         list[#list + 1] = { what = "模型 " .. kind, bundle = a.bundle, name = a.name, use = function(t) M.templates[kind] = t end }
+        list[#list + 1] = { what = "动作 " .. kind, bundle = a.bundle, name = a.controller, use = function(c) M.controllers[kind] = c end }
     end
     table.sort(list, function(a, b) return a.name < b.name end)
     return list
@@ -43,8 +45,9 @@ end
 
 local missing = {}
 local function makeModel(c)
-    local template = M.templates[c.type] or (c.kind == worldmsg.KIND_PLAYER and M.templates.player)
-        or (c.kind == worldmsg.KIND_MONSTER and M.templates.wolf) or M.templates.elder
+    local key = M.templates[c.type] and c.type or (c.kind == worldmsg.KIND_PLAYER and "player")
+        or (c.kind == worldmsg.KIND_MONSTER and "wolf") or "elder"
+    local template = M.templates[key]
     local go
     if template then
         go = template:Instantiate(rootTransform())
@@ -62,6 +65,10 @@ local function makeModel(c)
     info.dwId = c.id
     local model = go:GetComponent(typeof(BaseModelInfo))
     c.animator = model and model.baseAnim or nil
+    -- the template names its controller in its bundle, which need not be open now: give it the loaded one
+    if c.animator and not c.animator.runtimeAnimatorController and M.controllers[key] then
+        c.animator.runtimeAnimatorController = M.controllers[key]
+    end
     c.go = go
 end
 

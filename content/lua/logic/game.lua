@@ -97,6 +97,10 @@ local handlers = {
     end,
     [worldmsg.REFUSED] = function(m)
         M.state.refused = M.state.refused + 1
+        if m.command == worldmsg.MOVE then
+            local why = { [2] = "出了地图", [7] = "已阵亡", [8] = "有障碍", [9] = "太快" }
+            print(string.format("game: move refused (%s, reason %d)", why[m.reason] or "?", m.reason))
+        end
         skills.onRefused(m)
     end,
 }
@@ -158,9 +162,12 @@ local function step(dt)
             c.x, c.y = target.x, target.z
             left = left - d
             walk.index = walk.index + 1
+            creatures.place(c)
             if walk.index > #walk.corners then
-                creatures.place(c)
                 stopWalking(true)
+            else
+                -- every corner is told: the server then sees the path's own segments, never a cut corner
+                sendMoveNow()
             end
         else
             c.x, c.y = at.x + dx / d * left, at.z + dz / d * left

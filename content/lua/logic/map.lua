@@ -3,6 +3,7 @@
 -- Server (x, y) is world (x, height, y).
 local assets = require "assets"
 local cjson = require "cjson.safe"
+require "Engine.Core.TextAsset"
 
 local M = {}
 
@@ -54,9 +55,10 @@ function M.load(extra, progress, done)
     local function loadRes(bundle, name, cb) Resource.ResManager.Instance:LoadAsync(bundle, name, cb) end
     steps[#steps + 1] = { what = "地图描述", run = function(next)
         loadRes(assets.map.bundle, assets.map.description, function(res)
-            if res.ErrorCode == 0 and res.UObject then
-                M.state.description = cjson.decode(res.UObject.text)
-            end
+            local ok, err = pcall(function()
+                if res.ErrorCode == 0 and res.UObject then M.state.description = cjson.decode(res.UObject.text) end
+            end)
+            if not ok then print("map: the description did not read: " .. tostring(err)) end
             next()
         end)
     end }
@@ -78,7 +80,9 @@ function M.load(extra, progress, done)
     for _, item in ipairs(extra) do
         steps[#steps + 1] = { what = item.what, run = function(next)
             loadRes(item.bundle, item.name, function(res)
-                item.use(res.ErrorCode == 0 and res.UObject or nil)
+                -- a step that fails is reported; the map still loads the rest
+                local ok, err = pcall(item.use, res.ErrorCode == 0 and res.UObject or nil)
+                if not ok then print("map: " .. item.what .. " failed: " .. tostring(err)) end
                 next()
             end)
         end }
@@ -105,7 +109,8 @@ end
 function M.findPath(from, to)
     path = path or Engine.Navigation.NavMeshPath.New()
     local corners = {}
-    if Engine.Navigation.NavMesh.CalculatePath(from, to, -1, path) and path.cornerCount >= 2 then
+    local found = Engine.Navigation.NavMesh.CalculatePath(from, to, -1, path)
+    if found and path.cornerCount >= 2 then
         for i = 0, path.cornerCount - 1 do corners[#corners + 1] = path:GetCorner(i) end
     else
         corners = { from, to }

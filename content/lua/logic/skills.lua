@@ -3,6 +3,7 @@
 local assets = require "assets"
 local worldmsg = require "worldmsg"
 local creatures = require "creatures"
+require "Engine.Audio.AudioClip"
 
 local M = {}
 
