@@ -57,9 +57,42 @@ function M.onKey(keyCode)
     return true
 end
 
+-- colours of the drawn bolt when a skill has no effect template of its own
+local BOLT_COLOURS = { [1] = { 1, 1, 1 }, [2] = { 0.55, 0.8, 1 }, [3] = { 0.7, 0.5, 1 }, [4] = { 1, 0.45, 0.15 } }
+local BOLT_POINTS, BOLT_SECONDS, BOLT_HEIGHT = 9, 0.4, 1.2
+
+-- A jagged line from the caster to the target, for a moment.
+local boltMaterial
+local function bolt(skill, from, to)
+    local go = Engine.Core.SceneObject.New("Bolt" .. skill)
+    local line = go:AddComponent(typeof(Engine.Rendering.LineRenderer))
+    boltMaterial = boltMaterial or Engine.Rendering.Material.New(Engine.Rendering.Shader.UNLIT)
+    line.sharedMaterial = boltMaterial
+    local c = BOLT_COLOURS[skill] or BOLT_COLOURS[2]
+    line.startColor = Color.New(c[1], c[2], c[3], 1)
+    line.endColor = Color.New(c[1], c[2], c[3], 1)
+    line.startWidth, line.endWidth = 0.18, 0.08
+    line.positionCount = BOLT_POINTS
+    for i = 0, BOLT_POINTS - 1 do
+        local t = i / (BOLT_POINTS - 1)
+        local jitter = (i == 0 or i == BOLT_POINTS - 1) and 0 or 0.5
+        line:SetPosition(i, Vector3.New(from.x + (to.x - from.x) * t + (math.random() - 0.5) * jitter,
+            from.y + BOLT_HEIGHT + (to.y - from.y) * t + (math.random() - 0.5) * jitter,
+            from.z + (to.z - from.z) * t + (math.random() - 0.5) * jitter))
+    end
+    Engine.Core.Object.Destroy(go, BOLT_SECONDS)
+end
+
 local function showEffect(skill, source, target)
     local template = M.effects[skill]
-    if not template or not target or not target.go then return end
+    if not target or not target.go then return end
+    if not template then
+        if source and source.go then
+            bolt(skill, source.go.transform.position, target.go.transform.position)
+            M.state.effectsShown = M.state.effectsShown + 1
+        end
+        return
+    end
     local parent = GameMapManager.Instance.skillRoot
     local go = template:Instantiate(parent)
     go.transform.position = target.go.transform.position
