@@ -22,11 +22,12 @@ internal sealed class ClientRun : IDisposable, IObserver
 
     private readonly RaylibDevices? m_window;
 
-    public ClientRun(AppOptions options)
+    /// <param name="devices">wraps the window's devices (input played by the test); the window's own when null</param>
+    public ClientRun(AppOptions options, Func<RaylibDevices, IDevices>? devices = null)
     {
         Logs = LogCapture.Start();
         m_window = options.headless ? null : new RaylibDevices(options.width, options.height, "first start test");
-        World = World.Create(options, m_window);
+        World = World.Create(options, m_window == null || devices == null ? m_window : devices(m_window));
         BuiltInScenes.Register();
         SceneManager.LoadScene(BuiltInScenes.SPLASH);
         SubjectManager.Instance.AddObserves(this, [ObserveType.LoadingChange, ObserveType.LoadingProgress]);
