@@ -7,8 +7,9 @@ local ui = require "ui"
 
 local M = {}
 
--- collision layers of the creature kinds (the engine's named layers)
-local LAYERS = { [worldmsg.KIND_PLAYER] = 9, [worldmsg.KIND_MONSTER] = 10, [worldmsg.KIND_NPC] = 11 }
+-- collision layers of the creature kinds: what the tap's ray looks for
+local function layer(name) return Engine.Core.LayerMask.NameToLayer(name) end
+local LAYERS = { [worldmsg.KIND_PLAYER] = layer("Player"), [worldmsg.KIND_MONSTER] = layer("Monster"), [worldmsg.KIND_NPC] = layer("Npc") }
 local SPEEDS = { [worldmsg.KIND_PLAYER] = 8, [worldmsg.KIND_MONSTER] = 3, [worldmsg.KIND_NPC] = 3 }
 local PLATE_HEIGHT = 2.4
 local BAR_WIDTH = 96
@@ -60,7 +61,7 @@ local function makeModel(c)
         go.transform:SetParent(rootTransform(), false)
     end
     go.name = string.format("%s_%d", c.type, c.id)
-    for i = 0, go.transform.childCount - 1 do setLayer(go.transform:GetChild(i), LAYERS[c.kind] or 10) end
+    for i = 0, go.transform.childCount - 1 do setLayer(go.transform:GetChild(i), LAYERS[c.kind] or LAYERS[worldmsg.KIND_MONSTER]) end
     local info = go:GetComponent(typeof(CreatureSceneInfo)) or go:AddComponent(typeof(CreatureSceneInfo))
     info.dwId = c.id
     local model = go:GetComponent(typeof(BaseModelInfo))
