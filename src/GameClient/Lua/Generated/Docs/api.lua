@@ -23,12 +23,402 @@ System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
 
----@class ScreenFunc
----@field curScreenAdpter number
-ScreenFunc = {}
+---@class TransformFunc
+TransformFunc = {}
 
+---@param transform Engine.Core.Transform
 ---@return number
-function ScreenFunc.GetGameAdapter() end
+---@return number
+---@return number
+function TransformFunc.GetEulerAngles(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetEulerAngles(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetEulerAnglesX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetEulerAnglesY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetEulerAnglesZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetEulerAnglesX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetEulerAnglesY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetEulerAnglesZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetLocalEulerAngles(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetLocalEulerAngles(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalEulerAnglesX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalEulerAnglesY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalEulerAnglesZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalEulerAnglesX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalEulerAnglesY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalEulerAnglesZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetLocalPosition(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetLocalPosition(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalPositionX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalPositionY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalPositionZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalPositionX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalPositionY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalPositionZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetPosition(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetPosition(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetPositionX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetPositionY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetPositionZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetPositionX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetPositionY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetPositionZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetLocalRotation(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+function TransformFunc.SetLocalRotation(transform, x, y, z, w) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetLocalRotationXYZ(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetRotation(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+function TransformFunc.SetRotation(transform, x, y, z, w) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetRotationXYZ(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetLocalScale(transform) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetLocalScale(transform, x, y, z) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+function TransformFunc.SetLocalScaleXY(transform, x, y) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalScaleX(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalScaleY(transform) end
+
+---@param transform Engine.Core.Transform
+---@return number
+function TransformFunc.GetLocalScaleZ(transform) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalScaleX(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalScaleY(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param v number
+function TransformFunc.SetLocalScaleZ(transform, v) end
+
+---@param transform Engine.Core.Transform
+---@param parent Engine.Core.Transform
+---@param worldPositionStays boolean
+function TransformFunc.SetParent(transform, parent, worldPositionStays) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetAnchoredPosition(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetAnchoredPosition(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+function TransformFunc.GetAnchoredPositionX(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+function TransformFunc.GetAnchoredPositionY(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+function TransformFunc.SetAnchoredPositionX(rect, x) end
+
+---@param rect Engine.Core.RectTransform
+---@param y number
+function TransformFunc.SetAnchoredPositionY(rect, y) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetAnchoredPosition3D(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param z number
+function TransformFunc.SetAnchoredPosition3D(rect, x, y, z) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetAnchorMax(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetAnchorMin(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetOffsetMax(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetOffsetMin(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetPivot(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetAnchorMax(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetAnchorMin(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetOffsetMax(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetOffsetMin(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@param x number
+---@param y number
+function TransformFunc.SetPivot(rect, x, y) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetSizeDelta(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param w number
+---@param h number
+function TransformFunc.SetSizeDelta(rect, w, h) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+function TransformFunc.GetSizeDeltaWidth(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+function TransformFunc.GetSizeDeltaHeight(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param w number
+function TransformFunc.SetSizeDeltaWidth(rect, w) end
+
+---@param rect Engine.Core.RectTransform
+---@param h number
+function TransformFunc.SetSizeDeltaHeight(rect, h) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+---@return number
+---@return number
+function TransformFunc.GetRect(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetRectPos(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return number
+---@return number
+function TransformFunc.GetRectSize(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@return Engine.UI.Canvas
+function TransformFunc.GetCanvas(rect) end
+
+---@param rect Engine.Core.RectTransform
+---@param screenx number
+---@param screeny number
+---@param camera Engine.Rendering.Camera
+---@return boolean
+function TransformFunc.RectangleContainsScreenPoint(rect, screenx, screeny, camera) end
+
+---@param rect Engine.Core.RectTransform
+---@param screenx number
+---@param screeny number
+---@param camera Engine.Rendering.Camera
+---@return number
+---@return number
+function TransformFunc.ScreenPointToLocalPointInRectangle(rect, screenx, screeny, camera) end
+
+---@param rect Engine.Core.RectTransform
+---@param screenx number
+---@param screeny number
+---@param camera Engine.Rendering.Camera
+---@return number
+---@return number
+---@return number
+function TransformFunc.ScreenPointToWorldPointInRectangle(rect, screenx, screeny, camera) end
+
+---@param transform Engine.Core.Transform
+---@param layer number
+---@param useAllChild boolean
+function TransformFunc.SetLayer(transform, layer, useAllChild) end
 
 ---@class ImageFunc
 ImageFunc = {}
@@ -627,6 +1017,13 @@ function EventDataFunc.GetPressPosition(eventData) end
 ---@return number
 function EventDataFunc.GetScrollDelta(eventData) end
 
+---@class ScreenFunc
+---@field curScreenAdpter number
+ScreenFunc = {}
+
+---@return number
+function ScreenFunc.GetGameAdapter() end
+
 ---@class CameraFunc
 CameraFunc = {}
 
@@ -670,403 +1067,6 @@ function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
 ---@param componentType userdata
 ---@return Engine.Core.Component
 function GameObjectFunc.GetOrAddComponent(go, componentType) end
-
----@class TransformFunc
-TransformFunc = {}
-
----@param transform Engine.Core.Transform
----@return number
----@return number
----@return number
-function TransformFunc.GetEulerAngles(transform) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
-function TransformFunc.SetEulerAngles(transform, x, y, z) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetEulerAnglesX(transform) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetEulerAnglesY(transform) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetEulerAnglesZ(transform) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetEulerAnglesX(transform, v) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetEulerAnglesY(transform, v) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetEulerAnglesZ(transform, v) end
-
----@param transform Engine.Core.Transform
----@return number
----@return number
----@return number
-function TransformFunc.GetLocalEulerAngles(transform) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
-function TransformFunc.SetLocalEulerAngles(transform, x, y, z) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetLocalEulerAnglesX(transform) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetLocalEulerAnglesY(transform) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetLocalEulerAnglesZ(transform) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetLocalEulerAnglesX(transform, v) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetLocalEulerAnglesY(transform, v) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetLocalEulerAnglesZ(transform, v) end
-
----@param transform Engine.Core.Transform
----@return number
----@return number
----@return number
-function TransformFunc.GetLocalPosition(transform) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
-function TransformFunc.SetLocalPosition(transform, x, y, z) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetLocalPositionX(transform) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetLocalPositionY(transform) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetLocalPositionZ(transform) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetLocalPositionX(transform, v) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetLocalPositionY(transform, v) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetLocalPositionZ(transform, v) end
-
----@param transform Engine.Core.Transform
----@return number
----@return number
----@return number
-function TransformFunc.GetPosition(transform) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
-function TransformFunc.SetPosition(transform, x, y, z) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetPositionX(transform) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetPositionY(transform) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetPositionZ(transform) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetPositionX(transform, v) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetPositionY(transform, v) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetPositionZ(transform, v) end
-
----@param transform Engine.Core.Transform
----@return number
----@return number
----@return number
----@return number
-function TransformFunc.GetLocalRotation(transform) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
-function TransformFunc.SetLocalRotation(transform, x, y, z, w) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
-function TransformFunc.SetLocalRotationXYZ(transform, x, y, z) end
-
----@param transform Engine.Core.Transform
----@return number
----@return number
----@return number
----@return number
-function TransformFunc.GetRotation(transform) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
-function TransformFunc.SetRotation(transform, x, y, z, w) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
-function TransformFunc.SetRotationXYZ(transform, x, y, z) end
-
----@param transform Engine.Core.Transform
----@return number
----@return number
----@return number
-function TransformFunc.GetLocalScale(transform) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
-function TransformFunc.SetLocalScale(transform, x, y, z) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
-function TransformFunc.SetLocalScaleXY(transform, x, y) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetLocalScaleX(transform) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetLocalScaleY(transform) end
-
----@param transform Engine.Core.Transform
----@return number
-function TransformFunc.GetLocalScaleZ(transform) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetLocalScaleX(transform, v) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetLocalScaleY(transform, v) end
-
----@param transform Engine.Core.Transform
----@param v number
-function TransformFunc.SetLocalScaleZ(transform, v) end
-
----@param transform Engine.Core.Transform
----@param parent Engine.Core.Transform
----@param worldPositionStays boolean
-function TransformFunc.SetParent(transform, parent, worldPositionStays) end
-
----@param rect Engine.Core.RectTransform
----@return number
----@return number
-function TransformFunc.GetAnchoredPosition(rect) end
-
----@param rect Engine.Core.RectTransform
----@param x number
----@param y number
-function TransformFunc.SetAnchoredPosition(rect, x, y) end
-
----@param rect Engine.Core.RectTransform
----@return number
-function TransformFunc.GetAnchoredPositionX(rect) end
-
----@param rect Engine.Core.RectTransform
----@return number
-function TransformFunc.GetAnchoredPositionY(rect) end
-
----@param rect Engine.Core.RectTransform
----@param x number
-function TransformFunc.SetAnchoredPositionX(rect, x) end
-
----@param rect Engine.Core.RectTransform
----@param y number
-function TransformFunc.SetAnchoredPositionY(rect, y) end
-
----@param rect Engine.Core.RectTransform
----@return number
----@return number
----@return number
-function TransformFunc.GetAnchoredPosition3D(rect) end
-
----@param rect Engine.Core.RectTransform
----@param x number
----@param y number
----@param z number
-function TransformFunc.SetAnchoredPosition3D(rect, x, y, z) end
-
----@param rect Engine.Core.RectTransform
----@return number
----@return number
-function TransformFunc.GetAnchorMax(rect) end
-
----@param rect Engine.Core.RectTransform
----@return number
----@return number
-function TransformFunc.GetAnchorMin(rect) end
-
----@param rect Engine.Core.RectTransform
----@return number
----@return number
-function TransformFunc.GetOffsetMax(rect) end
-
----@param rect Engine.Core.RectTransform
----@return number
----@return number
-function TransformFunc.GetOffsetMin(rect) end
-
----@param rect Engine.Core.RectTransform
----@return number
----@return number
-function TransformFunc.GetPivot(rect) end
-
----@param rect Engine.Core.RectTransform
----@param x number
----@param y number
-function TransformFunc.SetAnchorMax(rect, x, y) end
-
----@param rect Engine.Core.RectTransform
----@param x number
----@param y number
-function TransformFunc.SetAnchorMin(rect, x, y) end
-
----@param rect Engine.Core.RectTransform
----@param x number
----@param y number
-function TransformFunc.SetOffsetMax(rect, x, y) end
-
----@param rect Engine.Core.RectTransform
----@param x number
----@param y number
-function TransformFunc.SetOffsetMin(rect, x, y) end
-
----@param rect Engine.Core.RectTransform
----@param x number
----@param y number
-function TransformFunc.SetPivot(rect, x, y) end
-
----@param rect Engine.Core.RectTransform
----@return number
----@return number
-function TransformFunc.GetSizeDelta(rect) end
-
----@param rect Engine.Core.RectTransform
----@param w number
----@param h number
-function TransformFunc.SetSizeDelta(rect, w, h) end
-
----@param rect Engine.Core.RectTransform
----@return number
-function TransformFunc.GetSizeDeltaWidth(rect) end
-
----@param rect Engine.Core.RectTransform
----@return number
-function TransformFunc.GetSizeDeltaHeight(rect) end
-
----@param rect Engine.Core.RectTransform
----@param w number
-function TransformFunc.SetSizeDeltaWidth(rect, w) end
-
----@param rect Engine.Core.RectTransform
----@param h number
-function TransformFunc.SetSizeDeltaHeight(rect, h) end
-
----@param rect Engine.Core.RectTransform
----@return number
----@return number
----@return number
----@return number
-function TransformFunc.GetRect(rect) end
-
----@param rect Engine.Core.RectTransform
----@return number
----@return number
-function TransformFunc.GetRectPos(rect) end
-
----@param rect Engine.Core.RectTransform
----@return number
----@return number
-function TransformFunc.GetRectSize(rect) end
-
----@param rect Engine.Core.RectTransform
----@return Engine.UI.Canvas
-function TransformFunc.GetCanvas(rect) end
-
----@param rect Engine.Core.RectTransform
----@param screenx number
----@param screeny number
----@param camera Engine.Rendering.Camera
----@return boolean
-function TransformFunc.RectangleContainsScreenPoint(rect, screenx, screeny, camera) end
-
----@param rect Engine.Core.RectTransform
----@param screenx number
----@param screeny number
----@param camera Engine.Rendering.Camera
----@return number
----@return number
-function TransformFunc.ScreenPointToLocalPointInRectangle(rect, screenx, screeny, camera) end
-
----@param rect Engine.Core.RectTransform
----@param screenx number
----@param screeny number
----@param camera Engine.Rendering.Camera
----@return number
----@return number
----@return number
-function TransformFunc.ScreenPointToWorldPointInRectangle(rect, screenx, screeny, camera) end
-
----@param transform Engine.Core.Transform
----@param layer number
----@param useAllChild boolean
-function TransformFunc.SetLayer(transform, layer, useAllChild) end
 
 ---@class Int64Base
 ---@field a number
@@ -1752,54 +1752,79 @@ function Engine.Core.Object.DestroyImmediate(obj) end
 ---@param obj Engine.Core.Object
 function Engine.Core.Object.DontDestroyOnLoad(obj) end
 
----@class Engine.Tweening.Tween
----@field onUpdate function
----@field onComplete function
----@field onStepComplete function
----@field onKill function
----@field target any # read-only
----@field id any
----@field duration number # read-only
----@field delay number
----@field loops number
----@field loopType number
----@field ease number
----@field autoKill boolean
----@field ignoreTimeScale boolean
----@field timeScale number
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
 ---@field isPlaying boolean # read-only
----@field isActive boolean # read-only
----@field isComplete boolean # read-only
----@field completedLoops number # read-only
-Engine.Tweening.Tween = {}
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+Engine.Core.Application = {}
 
----@return number
-function Engine.Tweening.Tween:Elapsed() end
+function Engine.Core.Application.Quit() end
 
----@param includeLoops? boolean
----@return number
-function Engine.Tweening.Tween:Duration(includeLoops) end
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
 
-function Engine.Tweening.Tween:Play() end
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
 
-function Engine.Tweening.Tween:Pause() end
+function Engine.Core.Application.NotifyLowMemory() end
 
-function Engine.Tweening.Tween:TogglePause() end
+---@class Engine.UI.RectOffset
+---@field left number
+---@field right number
+---@field top number
+---@field bottom number
+---@field horizontal number # read-only
+---@field vertical number # read-only
+Engine.UI.RectOffset = {}
 
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Restart(includeDelay) end
+---@return Engine.UI.RectOffset
+---@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
+function Engine.UI.RectOffset.New() end
 
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Rewind(includeDelay) end
+---@class Engine.UI.CallbackEvent_string
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_string = {}
 
-function Engine.Tweening.Tween:Complete() end
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
 
----@param complete? boolean
-function Engine.Tweening.Tween:Kill(complete) end
+---@param listener function
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
 
----@param time number
----@param andPlay? boolean
-function Engine.Tweening.Tween:Goto(time, andPlay) end
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_int
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_int = {}
+
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_int:Invoke(value) end
 
 ---@class Engine.UI.CallbackEvent_float
 ---@field listenerCount number # read-only
@@ -1837,40 +1862,6 @@ function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
 ---@param value boolean
 function Engine.UI.CallbackEvent_bool:Invoke(value) end
 
----@class Engine.Tweening.Tweens
----@field defaultEase number
----@field defaultAutoKill boolean
----@field manager userdata # read-only
-Engine.Tweening.Tweens = {}
-
----@param getter function
----@param setter function
----@param end number
----@param duration number
----@return Engine.Tweening.Tweener_float
----@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
----@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tween
----@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
-
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Tweens.Sequence() end
-
----@param target any
----@param complete? boolean
----@return number
-function Engine.Tweening.Tweens.Kill(target, complete) end
-
----@param complete? boolean
-function Engine.Tweening.Tweens.KillAll(complete) end
-
----@param target any
----@return boolean
-function Engine.Tweening.Tweens.IsTweening(target) end
-
 ---@class Engine.UI.CallbackEvent
 ---@field listenerCount number # read-only
 Engine.UI.CallbackEvent = {}
@@ -1895,6 +1886,13 @@ function Engine.UI.CallbackEvent:Invoke() end
 ---@field touchSupported boolean # read-only
 ---@field multiTouchEnabled boolean
 ---@field inputString string # read-only
+---@field keyEvents userdata # read-only
+---@field handledKeyEvents number
+---@field compositionString string # read-only
+---@field compositionCursor number # read-only
+---@field imeCompositionMode number
+---@field compositionCursorPos Vector2
+---@field clipboardText string
 Engine.Input.Input = {}
 
 ---@param index number
@@ -1947,6 +1945,17 @@ function Engine.Input.Input.AddTouch(t) end
 ---@param codepoint number
 function Engine.Input.Input.AddTypedChar(codepoint) end
 
+---@param e userdata
+function Engine.Input.Input.AddKeyEvent(e) end
+
+---@param key number
+---@param modifiers? number
+function Engine.Input.Input.PressKey(key, modifiers) end
+
+---@param text string
+---@param cursor number
+function Engine.Input.Input.SetComposition(text, cursor) end
+
 ---@class Engine.Core.Screen
 ---@field width number # read-only
 ---@field height number # read-only
@@ -1966,76 +1975,116 @@ function Engine.Core.Screen.SetSize(w, h) end
 ---@param fullScreen boolean
 function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
 
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
+---@class Engine.Tweening.Tween
+---@field onUpdate function
+---@field onComplete function
+---@field onStepComplete function
+---@field onKill function
+---@field target any # read-only
+---@field id any
+---@field duration number # read-only
+---@field delay number
+---@field loops number
+---@field loopType number
+---@field ease number
+---@field autoKill boolean
+---@field ignoreTimeScale boolean
+---@field timeScale number
 ---@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
-Engine.Core.Application = {}
+---@field isActive boolean # read-only
+---@field isComplete boolean # read-only
+---@field completedLoops number # read-only
+Engine.Tweening.Tween = {}
 
-function Engine.Core.Application.Quit() end
+---@return number
+function Engine.Tweening.Tween:Elapsed() end
 
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
+---@param includeLoops? boolean
+---@return number
+function Engine.Tweening.Tween:Duration(includeLoops) end
 
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
+function Engine.Tweening.Tween:Play() end
 
-function Engine.Core.Application.NotifyLowMemory() end
+function Engine.Tweening.Tween:Pause() end
 
----@class Engine.UI.CallbackEvent_int
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_int = {}
+function Engine.Tweening.Tween:TogglePause() end
 
----@return Engine.UI.CallbackEvent_int
-function Engine.UI.CallbackEvent_int.New() end
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Restart(includeDelay) end
 
----@param listener function
-function Engine.UI.CallbackEvent_int:AddListener(listener) end
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Rewind(includeDelay) end
 
----@param listener function
-function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+function Engine.Tweening.Tween:Complete() end
 
-function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
+---@param complete? boolean
+function Engine.Tweening.Tween:Kill(complete) end
 
----@param value number
-function Engine.UI.CallbackEvent_int:Invoke(value) end
+---@param time number
+---@param andPlay? boolean
+function Engine.Tweening.Tween:Goto(time, andPlay) end
 
----@class Engine.UI.CallbackEvent_string
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
 
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
+---@class Engine.Tweening.Tweens
+---@field defaultEase number
+---@field defaultAutoKill boolean
+---@field manager userdata # read-only
+Engine.Tweening.Tweens = {}
 
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
+---@param getter function
+---@param setter function
+---@param end number
+---@param duration number
+---@return Engine.Tweening.Tweener_float
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
+---@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tween
+---@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
 
----@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Tweens.Sequence() end
 
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+---@param target any
+---@param complete? boolean
+---@return number
+function Engine.Tweening.Tweens.Kill(target, complete) end
 
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
+---@param complete? boolean
+function Engine.Tweening.Tweens.KillAll(complete) end
 
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
+---@param target any
+---@return boolean
+function Engine.Tweening.Tweens.IsTweening(target) end
 
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
+
+function Engine.UI.BaseEventData:Use() end
+
+function Engine.UI.BaseEventData:Reset() end
 
 ---@class Engine.Core.SceneManager
 ---@field sceneCount number # read-only
@@ -2073,19 +2122,6 @@ function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
 ---@return Engine.Core.AsyncOperation
 function Engine.Core.SceneManager.UnloadSceneAsync(name) end
 
----@class Engine.UI.RectOffset
----@field left number
----@field right number
----@field top number
----@field bottom number
----@field horizontal number # read-only
----@field vertical number # read-only
-Engine.UI.RectOffset = {}
-
----@return Engine.UI.RectOffset
----@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
-function Engine.UI.RectOffset.New() end
-
 ---@class Engine.Core.Scene
 ---@field name string # read-only
 ---@field handle number # read-only
@@ -2096,441 +2132,15 @@ Engine.Core.Scene = {}
 ---@return Engine.Core.SceneObject[]
 function Engine.Core.Scene:GetRootObjects() end
 
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
-
-function Engine.UI.BaseEventData:Use() end
-
-function Engine.UI.BaseEventData:Reset() end
-
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
-
----@class System.Collections.Generic.List_BlockRenderPorps
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_BlockRenderPorps = {}
-
----@return System.Collections.Generic.List_BlockRenderPorps
----@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
----@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps.New() end
-
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, comparer: userdata): number
----@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
-function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
-
-function System.Collections.Generic.List_BlockRenderPorps:Clear() end
-
----@param item BlockRenderPorps
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
-
----@param array BlockRenderPorps[]
----@overload fun(array: BlockRenderPorps[], arrayIndex: number)
----@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
-
----@param index number
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
-
----@param item BlockRenderPorps
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_BlockRenderPorps:Sort() end
-
----@return BlockRenderPorps[]
-function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
-
-function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
-
----@class System.Collections.Generic.List_UI_TesselEvent
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_UI_TesselEvent = {}
-
----@return System.Collections.Generic.List_UI_TesselEvent
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselEvent
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent.New() end
-
----@param item UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselEvent:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselEvent:AsReadOnly() end
-
----@param item UI.TesselEvent
----@return number
----@overload fun(item: UI.TesselEvent, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselEvent, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselEvent:BinarySearch(item) end
-
-function System.Collections.Generic.List_UI_TesselEvent:Clear() end
-
----@param item UI.TesselEvent
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Contains(item) end
-
----@param array UI.TesselEvent[]
----@overload fun(array: UI.TesselEvent[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselEvent[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselEvent:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_UI_TesselEvent:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Exists(match) end
-
----@param match function
----@return UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselEvent:FindIndex(match) end
-
----@param match function
----@return UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselEvent:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_UI_TesselEvent:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselEvent:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Slice(start, length) end
-
----@param item UI.TesselEvent
----@return number
----@overload fun(item: UI.TesselEvent, index: number): number
----@overload fun(item: UI.TesselEvent, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselEvent:IndexOf(item) end
-
----@param index number
----@param item UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselEvent:InsertRange(index, collection) end
-
----@param item UI.TesselEvent
----@return number
----@overload fun(item: UI.TesselEvent, index: number): number
----@overload fun(item: UI.TesselEvent, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselEvent:LastIndexOf(item) end
-
----@param item UI.TesselEvent
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselEvent:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselEvent:Sort() end
-
----@return UI.TesselEvent[]
-function System.Collections.Generic.List_UI_TesselEvent:ToArray() end
-
-function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
-
----@class System.Collections.Generic.List_bool
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_bool = {}
-
----@return System.Collections.Generic.List_bool
----@overload fun(capacity: number): System.Collections.Generic.List_bool
----@overload fun(collection: userdata): System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool.New() end
-
----@param item boolean
-function System.Collections.Generic.List_bool:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_bool:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_bool:AsReadOnly() end
-
----@param item boolean
----@return number
----@overload fun(item: boolean, comparer: userdata): number
----@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
-function System.Collections.Generic.List_bool:BinarySearch(item) end
-
-function System.Collections.Generic.List_bool:Clear() end
-
----@param item boolean
----@return boolean
-function System.Collections.Generic.List_bool:Contains(item) end
-
----@param array boolean[]
----@overload fun(array: boolean[], arrayIndex: number)
----@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_bool:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:Exists(match) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_bool:FindIndex(match) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_bool:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_bool:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_bool:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:Slice(start, length) end
-
----@param item boolean
----@return number
----@overload fun(item: boolean, index: number): number
----@overload fun(item: boolean, index: number, count: number): number
-function System.Collections.Generic.List_bool:IndexOf(item) end
-
----@param index number
----@param item boolean
-function System.Collections.Generic.List_bool:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_bool:InsertRange(index, collection) end
-
----@param item boolean
----@return number
----@overload fun(item: boolean, index: number): number
----@overload fun(item: boolean, index: number, count: number): number
-function System.Collections.Generic.List_bool:LastIndexOf(item) end
-
----@param item boolean
----@return boolean
-function System.Collections.Generic.List_bool:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_bool:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_bool:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_bool:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_bool:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_bool:Sort() end
-
----@return boolean[]
-function System.Collections.Generic.List_bool:ToArray() end
-
-function System.Collections.Generic.List_bool:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:TrueForAll(match) end
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
 
 ---@class System.Collections.Generic.Dictionary_string_string
 ---@field Comparer userdata # read-only
@@ -2591,6 +2201,15 @@ function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capa
 
 ---@overload fun(capacity: number)
 function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
+
+---@class Engine.UI.Dropdown.OptionData
+---@field text string
+---@field image Engine.Core.Object
+Engine.UI.Dropdown.OptionData = {}
+
+---@return Engine.UI.Dropdown.OptionData
+---@overload fun(text: string, image: Engine.Core.Object): Engine.UI.Dropdown.OptionData
+function Engine.UI.Dropdown.OptionData.New() end
 
 ---@class System.Collections.Generic.List_UI_TesselBehaviour
 ---@field Capacity number
@@ -2728,6 +2347,278 @@ function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
 
+---@class System.Collections.Generic.List_UI_TesselEvent
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_UI_TesselEvent = {}
+
+---@return System.Collections.Generic.List_UI_TesselEvent
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselEvent
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent.New() end
+
+---@param item UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselEvent:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselEvent:AsReadOnly() end
+
+---@param item UI.TesselEvent
+---@return number
+---@overload fun(item: UI.TesselEvent, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselEvent, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselEvent:BinarySearch(item) end
+
+function System.Collections.Generic.List_UI_TesselEvent:Clear() end
+
+---@param item UI.TesselEvent
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:Contains(item) end
+
+---@param array UI.TesselEvent[]
+---@overload fun(array: UI.TesselEvent[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselEvent[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselEvent:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_UI_TesselEvent:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:Exists(match) end
+
+---@param match function
+---@return UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselEvent:FindIndex(match) end
+
+---@param match function
+---@return UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselEvent:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_UI_TesselEvent:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselEvent:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Slice(start, length) end
+
+---@param item UI.TesselEvent
+---@return number
+---@overload fun(item: UI.TesselEvent, index: number): number
+---@overload fun(item: UI.TesselEvent, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselEvent:IndexOf(item) end
+
+---@param index number
+---@param item UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselEvent:InsertRange(index, collection) end
+
+---@param item UI.TesselEvent
+---@return number
+---@overload fun(item: UI.TesselEvent, index: number): number
+---@overload fun(item: UI.TesselEvent, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselEvent:LastIndexOf(item) end
+
+---@param item UI.TesselEvent
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_UI_TesselEvent:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_UI_TesselEvent:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_UI_TesselEvent:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_UI_TesselEvent:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_UI_TesselEvent:Sort() end
+
+---@return UI.TesselEvent[]
+function System.Collections.Generic.List_UI_TesselEvent:ToArray() end
+
+function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_BlockRenderPorps
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_BlockRenderPorps = {}
+
+---@return System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps.New() end
+
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, comparer: userdata): number
+---@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
+function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
+
+function System.Collections.Generic.List_BlockRenderPorps:Clear() end
+
+---@param item BlockRenderPorps
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
+
+---@param array BlockRenderPorps[]
+---@overload fun(array: BlockRenderPorps[], arrayIndex: number)
+---@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
+
+---@param index number
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
+
+---@param item BlockRenderPorps
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_BlockRenderPorps:Sort() end
+
+---@return BlockRenderPorps[]
+function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
+
+function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
+
 ---@class System.Collections.Generic.List_int
 ---@field Capacity number
 ---@field Count number # read-only
@@ -2863,6 +2754,142 @@ function System.Collections.Generic.List_int:TrimExcess() end
 ---@param match function
 ---@return boolean
 function System.Collections.Generic.List_int:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_Engine_UI_OptionData
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_Engine_UI_OptionData = {}
+
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+---@overload fun(capacity: number): System.Collections.Generic.List_Engine_UI_OptionData
+---@overload fun(collection: userdata): System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData.New() end
+
+---@param item Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:AsReadOnly() end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
+---@overload fun(index: number, count: number, item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
+function System.Collections.Generic.List_Engine_UI_OptionData:BinarySearch(item) end
+
+function System.Collections.Generic.List_Engine_UI_OptionData:Clear() end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Contains(item) end
+
+---@param array Engine.UI.Dropdown.OptionData[]
+---@overload fun(array: Engine.UI.Dropdown.OptionData[], arrayIndex: number)
+---@overload fun(index: number, array: Engine.UI.Dropdown.OptionData[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_Engine_UI_OptionData:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_Engine_UI_OptionData:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Exists(match) end
+
+---@param match function
+---@return Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_UI_OptionData:FindIndex(match) end
+
+---@param match function
+---@return Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_UI_OptionData:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_Engine_UI_OptionData:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Slice(start, length) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
+function System.Collections.Generic.List_Engine_UI_OptionData:IndexOf(item) end
+
+---@param index number
+---@param item Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:InsertRange(index, collection) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
+function System.Collections.Generic.List_Engine_UI_OptionData:LastIndexOf(item) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_Engine_UI_OptionData:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_Engine_UI_OptionData:Sort() end
+
+---@return Engine.UI.Dropdown.OptionData[]
+function System.Collections.Generic.List_Engine_UI_OptionData:ToArray() end
+
+function System.Collections.Generic.List_Engine_UI_OptionData:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_string
 ---@field Capacity number
@@ -3000,6 +3027,142 @@ function System.Collections.Generic.List_string:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_string:TrueForAll(match) end
 
+---@class System.Collections.Generic.List_bool
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_bool = {}
+
+---@return System.Collections.Generic.List_bool
+---@overload fun(capacity: number): System.Collections.Generic.List_bool
+---@overload fun(collection: userdata): System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool.New() end
+
+---@param item boolean
+function System.Collections.Generic.List_bool:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_bool:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_bool:AsReadOnly() end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, comparer: userdata): number
+---@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
+function System.Collections.Generic.List_bool:BinarySearch(item) end
+
+function System.Collections.Generic.List_bool:Clear() end
+
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Contains(item) end
+
+---@param array boolean[]
+---@overload fun(array: boolean[], arrayIndex: number)
+---@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_bool:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:Exists(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindIndex(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_bool:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_bool:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:Slice(start, length) end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:IndexOf(item) end
+
+---@param index number
+---@param item boolean
+function System.Collections.Generic.List_bool:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_bool:InsertRange(index, collection) end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:LastIndexOf(item) end
+
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_bool:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_bool:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_bool:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_bool:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_bool:Sort() end
+
+---@return boolean[]
+function System.Collections.Generic.List_bool:ToArray() end
+
+function System.Collections.Generic.List_bool:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:TrueForAll(match) end
+
 ---@class System.Collections.Generic.Dictionary_int_string
 ---@field Comparer userdata # read-only
 ---@field Count number # read-only
@@ -3059,6 +3222,16 @@ function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacit
 
 ---@overload fun(capacity: number)
 function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+
+---@class StrataLightDynamicData : StrataDynamics
+---@field power number
+---@field speed1 number
+---@field speed2 number
+---@field speed3 number
+StrataLightDynamicData = {}
+
+---@return StrataLightDynamicData
+function StrataLightDynamicData.New() end
 
 ---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
 ---@field memChatLst userdata
@@ -3124,20 +3297,54 @@ function GameChatDBMgr:SavePriateChatRefrence(myname) end
 ---@return string
 function GameChatDBMgr:GetHashName(str, pax) end
 
----@class AVAEquipPool : TmplSingleton_AVAEquipPool
----@field weakRefDic userdata
-AVAEquipPool = {}
+---@class BuglyManger : TmplSingleton_BuglyManger
+BuglyManger = {}
 
----@return AVAEquipPool
-function AVAEquipPool.New() end
+---@return BuglyManger
+function BuglyManger.New() end
 
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:AddPart(id, sk) end
+---@param appKey string
+function BuglyManger:StartBugly(appKey) end
 
----@param id number
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:GetPart(id) end
+function BuglyManger:EnableExeption() end
+
+---@param lvl number
+function BuglyManger:ReportLogLevel(lvl) end
+
+---@param uid string
+function BuglyManger:SetUserId(uid) end
+
+---@param platform string
+---@param ver string
+---@param uid string
+---@param delay integer
+function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+
+---@param b boolean
+function BuglyManger:SetDebugLog(b) end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
 
 ---@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
 ---@field texDic userdata
@@ -3177,113 +3384,20 @@ function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
 
 function MapTexureCfgManager:Clear() end
 
----@class StrataLightDynamicData : StrataDynamics
----@field power number
----@field speed1 number
----@field speed2 number
----@field speed3 number
-StrataLightDynamicData = {}
+---@class AVAEquipPool : TmplSingleton_AVAEquipPool
+---@field weakRefDic userdata
+AVAEquipPool = {}
 
----@return StrataLightDynamicData
-function StrataLightDynamicData.New() end
+---@return AVAEquipPool
+function AVAEquipPool.New() end
 
----@class BuglyManger : TmplSingleton_BuglyManger
-BuglyManger = {}
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:AddPart(id, sk) end
 
----@return BuglyManger
-function BuglyManger.New() end
-
----@param appKey string
-function BuglyManger:StartBugly(appKey) end
-
-function BuglyManger:EnableExeption() end
-
----@param lvl number
-function BuglyManger:ReportLogLevel(lvl) end
-
----@param uid string
-function BuglyManger:SetUserId(uid) end
-
----@param platform string
----@param ver string
----@param uid string
----@param delay integer
-function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
-
----@param b boolean
-function BuglyManger:SetDebugLog(b) end
-
----@class CameraCtrl : TmplSingleton_CameraCtrl
----@field mainCameraName string
----@field desktopFullScreen boolean
----@field ScreenWidth number
----@field ScreenHeight number
-CameraCtrl = {}
-
----@return CameraCtrl
-function CameraCtrl.New() end
-
----@return Engine.Rendering.Camera
-function CameraCtrl:getMain() end
-
----@param c_name string
-function CameraCtrl:SetMainCamera(c_name) end
-
----@param sWidth number
----@param sHeight number
-function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
-
----@class StrataWaterDynamicData : StrataDynamics
----@field brushType number
----@field _Amplitude number
----@field _AngularVelocity number
----@field _Speed number
----@field _Speed2 number
-StrataWaterDynamicData = {}
-
----@return StrataWaterDynamicData
-function StrataWaterDynamicData.New() end
-
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
-
----@return UserInfo
-function UserInfo.New() end
-
-function UserInfo:Clear() end
-
----@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
+---@param id number
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:GetPart(id) end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -3510,29 +3624,6 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
 ---@class CmdTools : TmplSingleton_CmdTools
 CmdTools = {}
 
@@ -3578,6 +3669,47 @@ function CmdTools:getMD5Hash(mp) end
 ---@return string
 function CmdTools:getPFStr() end
 
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
+
 ---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
 ---@field msgs userdata # read-only
 NetMsgPoolManager = {}
@@ -3593,12 +3725,36 @@ function NetMsgPoolManager:GetOne(_cmd) end
 ---@param nsb NetStructBase
 function NetMsgPoolManager:ReturnOne(nsb) end
 
----@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
----@field isInit boolean
-SDK.SDKManager = {}
+---@class CameraCtrl : TmplSingleton_CameraCtrl
+---@field mainCameraName string
+---@field desktopFullScreen boolean
+---@field ScreenWidth number
+---@field ScreenHeight number
+CameraCtrl = {}
 
----@return SDK.SDKManager
-function SDK.SDKManager.New() end
+---@return CameraCtrl
+function CameraCtrl.New() end
+
+---@return Engine.Rendering.Camera
+function CameraCtrl:getMain() end
+
+---@param c_name string
+function CameraCtrl:SetMainCamera(c_name) end
+
+---@param sWidth number
+---@param sHeight number
+function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
+
+---@class StrataWaterDynamicData : StrataDynamics
+---@field brushType number
+---@field _Amplitude number
+---@field _AngularVelocity number
+---@field _Speed number
+---@field _Speed2 number
+StrataWaterDynamicData = {}
+
+---@return StrataWaterDynamicData
+function StrataWaterDynamicData.New() end
 
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
@@ -3611,6 +3767,50 @@ Resource.GameRes = {}
 function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
+
+---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
+---@field isInit boolean
+SDK.SDKManager = {}
+
+---@return SDK.SDKManager
+function SDK.SDKManager.New() end
+
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
+
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
+
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
+
+---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
+---@field snapping boolean
+Engine.Tweening.ShapeTweener = {}
 
 ---@class Engine.Rendering.Shader : Engine.Core.Object
 ---@field kind number # read-only
@@ -3651,283 +3851,6 @@ function Engine.Rendering.Shader.IDToProperty(id) end
 ---@return number
 ---@overload fun(name: string): boolean, number
 function Engine.Rendering.Shader:TryGetPropertyType(id) end
-
----@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
----@field pointerId number
----@field position Vector2
----@field delta Vector2
----@field pressPosition Vector2
----@field scrollDelta Vector2
----@field button number
----@field clickCount number
----@field clickTime number
----@field eligibleForClick boolean
----@field dragging boolean
----@field useDragThreshold boolean
----@field pointerEnter Engine.Core.SceneObject
----@field pointerPress Engine.Core.SceneObject
----@field lastPress Engine.Core.SceneObject
----@field rawPointerPress Engine.Core.SceneObject
----@field pointerDrag Engine.Core.SceneObject
----@field pointerCurrentRaycast userdata
----@field pointerPressRaycast userdata
----@field pressEventCamera any # read-only
----@field enterEventCamera any # read-only
----@field hovered userdata # read-only
-Engine.UI.PointerEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.PointerEventData
-function Engine.UI.PointerEventData.New(eventSystem) end
-
----@return boolean
-function Engine.UI.PointerEventData:IsPointerMoving() end
-
----@return boolean
-function Engine.UI.PointerEventData:IsScrolling() end
-
----@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_float = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_float
----@overload fun(from: number): Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:From() end
-
----@param end number
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
-
----@class Engine.Tweening.Sequence : Engine.Tweening.Tween
-Engine.Tweening.Sequence = {}
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Append(tween) end
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Join(tween) end
-
----@param at number
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Insert(at, tween) end
-
----@param seconds number
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendInterval(seconds) end
-
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendCallback(callback) end
-
----@param at number
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:InsertCallback(at, callback) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
----@field startValue Vector2 # read-only
----@field endValue Vector2 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
-
----@param end Vector2
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
----@field startValue Vector3 # read-only
----@field endValue Vector3 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
-
----@param end Vector3
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
-
----@class Engine.Bundles.TemplateAsset : Engine.Core.Object
----@field json string # read-only
-Engine.Bundles.TemplateAsset = {}
-
----@param name string
----@param json string
----@return Engine.Bundles.TemplateAsset
-function Engine.Bundles.TemplateAsset.New(name, json) end
-
----@param parent? Engine.Core.Transform
----@return Engine.Core.SceneObject
-function Engine.Bundles.TemplateAsset:Instantiate(parent) end
-
----@class Engine.Rendering.Texture2D : Engine.Core.Object
----@field width number # read-only
----@field height number # read-only
----@field version number # read-only
----@field nativeHandle any
----@field filterMode number
----@field wrapMode number
-Engine.Rendering.Texture2D = {}
-
----@param width number
----@param height number
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.New(width, height) end
-
----@return number[]
-function Engine.Rendering.Texture2D:GetRawTextureData() end
-
----@param data number[]
----@return boolean
-function Engine.Rendering.Texture2D:LoadImage(data) end
-
----@param name string
----@param data number[]
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.FromImage(name, data) end
-
----@param x number
----@param y number
----@return userdata
-function Engine.Rendering.Texture2D:GetPixel32(x, y) end
-
----@param x number
----@param y number
----@return Color
-function Engine.Rendering.Texture2D:GetPixel(x, y) end
-
----@param x number
----@param y number
----@param c userdata
-function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
-
----@param c userdata
-function Engine.Rendering.Texture2D:Fill(c) end
-
-function Engine.Rendering.Texture2D:Apply() end
-
----@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
----@field startValue Quaternion # read-only
----@field endValue Quaternion # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
----@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
-
----@param end Quaternion
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
----@field startValue Color # read-only
----@field endValue Color # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
-
----@param end Color
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
-
----@class Engine.Audio.AudioClip : Engine.Core.Object
----@field samples number[] # read-only
----@field channels number # read-only
----@field frequency number # read-only
----@field sampleCount number # read-only
----@field length number # read-only
-Engine.Audio.AudioClip = {}
-
----@param name string
----@param samples number[]
----@param channels number
----@param frequency number
----@return Engine.Audio.AudioClip
-function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
-
----@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
----@field snapping boolean
-Engine.Tweening.ShapeTweener = {}
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
-
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
-
----@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
-Engine.Tweening.LookAtTweener = {}
-
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
-
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
-
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
-
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
 
 ---@class Engine.Rendering.Material : Engine.Core.Object
 ---@field shader Engine.Rendering.Shader
@@ -4041,6 +3964,252 @@ function Engine.Rendering.Material:SetColorArray(name, values) end
 ---@param m Engine.Rendering.Material
 function Engine.Rendering.Material:CopyPropertiesFrom(m) end
 
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
+
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
+
+---@class Engine.Rendering.Texture2D : Engine.Core.Object
+---@field width number # read-only
+---@field height number # read-only
+---@field version number # read-only
+---@field nativeHandle any
+---@field filterMode number
+---@field wrapMode number
+Engine.Rendering.Texture2D = {}
+
+---@param width number
+---@param height number
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.New(width, height) end
+
+---@return number[]
+function Engine.Rendering.Texture2D:GetRawTextureData() end
+
+---@param data number[]
+---@return boolean
+function Engine.Rendering.Texture2D:LoadImage(data) end
+
+---@param name string
+---@param data number[]
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.FromImage(name, data) end
+
+---@param x number
+---@param y number
+---@return userdata
+function Engine.Rendering.Texture2D:GetPixel32(x, y) end
+
+---@param x number
+---@param y number
+---@return Color
+function Engine.Rendering.Texture2D:GetPixel(x, y) end
+
+---@param x number
+---@param y number
+---@param c userdata
+function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
+
+---@param c userdata
+function Engine.Rendering.Texture2D:Fill(c) end
+
+function Engine.Rendering.Texture2D:Apply() end
+
+---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_float = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_float
+---@overload fun(from: number): Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
+
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field pointerId number
+---@field position Vector2
+---@field delta Vector2
+---@field pressPosition Vector2
+---@field scrollDelta Vector2
+---@field button number
+---@field clickCount number
+---@field clickTime number
+---@field eligibleForClick boolean
+---@field dragging boolean
+---@field useDragThreshold boolean
+---@field pointerEnter Engine.Core.SceneObject
+---@field pointerPress Engine.Core.SceneObject
+---@field lastPress Engine.Core.SceneObject
+---@field rawPointerPress Engine.Core.SceneObject
+---@field pointerDrag Engine.Core.SceneObject
+---@field pointerCurrentRaycast userdata
+---@field pointerPressRaycast userdata
+---@field pressEventCamera any # read-only
+---@field enterEventCamera any # read-only
+---@field hovered userdata # read-only
+Engine.UI.PointerEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.PointerEventData
+function Engine.UI.PointerEventData.New(eventSystem) end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsPointerMoving() end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsScrolling() end
+
+---@class Engine.Audio.AudioClip : Engine.Core.Object
+---@field samples number[] # read-only
+---@field channels number # read-only
+---@field frequency number # read-only
+---@field sampleCount number # read-only
+---@field length number # read-only
+Engine.Audio.AudioClip = {}
+
+---@param name string
+---@param samples number[]
+---@param channels number
+---@param frequency number
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
+---@field startValue Vector2 # read-only
+---@field endValue Vector2 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
+
+---@param end Vector2
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
+---@field startValue Vector3 # read-only
+---@field endValue Vector3 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+
+---@param end Vector3
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
+---@field startValue Color # read-only
+---@field endValue Color # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+
+---@param end Color
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
+
+---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
+---@field json string # read-only
+Engine.Bundles.TemplateAsset = {}
+
+---@param name string
+---@param json string
+---@return Engine.Bundles.TemplateAsset
+function Engine.Bundles.TemplateAsset.New(name, json) end
+
+---@param parent? Engine.Core.Transform
+---@return Engine.Core.SceneObject
+function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
+---@field startValue Quaternion # read-only
+---@field endValue Quaternion # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
+
+---@param end Quaternion
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
+Engine.Tweening.Sequence = {}
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Append(tween) end
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Join(tween) end
+
+---@param at number
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Insert(at, tween) end
+
+---@param seconds number
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendInterval(seconds) end
+
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendCallback(callback) end
+
+---@param at number
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:InsertCallback(at, callback) end
+
+---@class UI.TMPDropdown.ActiveEvent : Engine.UI.CallbackEvent_bool
+UI.TMPDropdown.ActiveEvent = {}
+
+---@return UI.TMPDropdown.ActiveEvent
+function UI.TMPDropdown.ActiveEvent.New() end
+
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
 ---@field UObjList userdata
@@ -4073,6 +4242,20 @@ function Resource.SceneRes.New() end
 function Resource.SceneRes.Get() end
 
 function Resource.SceneRes:OnDespawn() end
+
+---@class Engine.Core.Behaviour : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+Engine.Core.Behaviour = {}
+
+---@param routine userdata
+---@return userdata
+function Engine.Core.Behaviour:StartRoutine(routine) end
+
+---@param routine userdata
+function Engine.Core.Behaviour:StopRoutine(routine) end
+
+function Engine.Core.Behaviour:StopAllRoutines() end
 
 ---@class Engine.Core.Transform : Engine.Core.Component
 ---@field parent Engine.Core.Transform
@@ -4158,19 +4341,21 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
----@class Engine.Core.Behaviour : Engine.Core.Component
----@field enabled boolean
----@field isActiveAndEnabled boolean # read-only
-Engine.Core.Behaviour = {}
+---@class Engine.Physics.Rigidbody : Engine.Core.Component
+---@field isKinematic boolean # read-only
+---@field useGravity boolean # read-only
+---@field position Vector3
+---@field rotation Quaternion
+Engine.Physics.Rigidbody = {}
 
----@param routine userdata
----@return userdata
-function Engine.Core.Behaviour:StartRoutine(routine) end
+---@return Engine.Physics.Rigidbody
+function Engine.Physics.Rigidbody.New() end
 
----@param routine userdata
-function Engine.Core.Behaviour:StopRoutine(routine) end
+---@param target Vector3
+function Engine.Physics.Rigidbody:MovePosition(target) end
 
-function Engine.Core.Behaviour:StopAllRoutines() end
+---@param target Quaternion
+function Engine.Physics.Rigidbody:MoveRotation(target) end
 
 ---@class Engine.Rendering.Renderer : Engine.Core.Component
 ---@field enabled boolean
@@ -4198,108 +4383,106 @@ function Engine.Rendering.Renderer:SetPropertyBlock(block) end
 ---@return boolean
 function Engine.Rendering.Renderer:HasPropertyBlock() end
 
----@class Engine.Physics.Rigidbody : Engine.Core.Component
----@field isKinematic boolean # read-only
----@field useGravity boolean # read-only
----@field position Vector3
----@field rotation Quaternion
-Engine.Physics.Rigidbody = {}
-
----@return Engine.Physics.Rigidbody
-function Engine.Physics.Rigidbody.New() end
-
----@param target Vector3
-function Engine.Physics.Rigidbody:MovePosition(target) end
-
----@param target Quaternion
-function Engine.Physics.Rigidbody:MoveRotation(target) end
-
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
+MonoSingleton_Resource_ResManager = {}
 
----@class CreatureColider : Engine.Core.Behaviour
----@field collider Engine.Physics.CapsuleCollider
-CreatureColider = {}
+---@class AnimFunctions : Engine.Core.Behaviour
+---@field Actives Engine.Core.SceneObject[]
+---@field Parts Engine.Core.Behaviour[]
+AnimFunctions = {}
 
----@return CreatureColider
-function CreatureColider.New() end
+---@return AnimFunctions
+function AnimFunctions.New() end
 
----@param value boolean
-function CreatureColider:ColliderActive(value) end
+function AnimFunctions:OnActivesShow() end
 
----@param other Engine.Physics.Collider
-function CreatureColider:OnTriggerEnter(other) end
+function AnimFunctions:OnActivesHide() end
+
+function AnimFunctions:OnPlayParts() end
 
 ---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
 ---@field Instance RX.Music.MusicManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_RX_Music_MusicManager = {}
 
----@class ModelPartsSets : Engine.Core.Behaviour
----@field head Engine.Rendering.SkinnedMeshRenderer
----@field body Engine.Rendering.SkinnedMeshRenderer
----@field hand Engine.Rendering.SkinnedMeshRenderer
----@field foot Engine.Rendering.SkinnedMeshRenderer
----@field leg Engine.Rendering.SkinnedMeshRenderer
-ModelPartsSets = {}
+---@class EffectDelayLoopSC : Engine.Core.Behaviour
+---@field particles Engine.Core.Behaviour[]
+---@field delay number
+---@field lastTime number
+EffectDelayLoopSC = {}
 
----@return ModelPartsSets
-function ModelPartsSets.New() end
-
----@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SceneSoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SceneSoundManager = {}
-
----@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SoundManager = {}
+---@return EffectDelayLoopSC
+function EffectDelayLoopSC.New() end
 
 ---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
 ---@field Instance RXSDK.SDKNativeBridge # read-only
 ---@field dontDestroy boolean
 MonoSingleton_RXSDK_SDKNativeBridge = {}
 
----@class ItemIconInfo : Engine.Core.Behaviour
----@field mrLst Engine.Rendering.MeshRenderer[]
-ItemIconInfo = {}
+---@class FootStepAnim : Engine.Core.Behaviour
+---@field delta number
+---@field OverPosition Vector3
+---@field OverRota Vector3
+---@field sys Engine.Core.Behaviour
+---@field lastPoint Vector3
+FootStepAnim = {}
 
----@return ItemIconInfo
-function ItemIconInfo.New() end
+---@return FootStepAnim
+function FootStepAnim.New() end
 
----@class ItemIconBase : Engine.Core.Behaviour
----@field itemId number
----@field Binds ItemIconSpaceInfo[]
-ItemIconBase = {}
-
----@return ItemIconBase
-function ItemIconBase.New() end
-
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
+MonoSingleton_RX_Music_SoundManager = {}
 
----@class EffectQuality : Engine.Core.Behaviour
----@field HighQualitys Engine.Core.Transform[]
----@field MiddleQualitys Engine.Core.Transform[]
----@field LowQualitys Engine.Core.Transform[]
-EffectQuality = {}
+---@class SkillBaseInfo : Engine.Core.Behaviour
+---@field particle Engine.Core.Behaviour
+---@field addParticles Engine.Core.Behaviour[]
+---@field addGameobject Engine.Core.SceneObject[]
+---@field TRenderers Engine.Rendering.Renderer[]
+---@field m_particleRender Engine.Rendering.Renderer
+---@field m_subparticleRenders Engine.Rendering.Renderer[]
+SkillBaseInfo = {}
 
----@return EffectQuality
-function EffectQuality.New() end
+---@return SkillBaseInfo
+function SkillBaseInfo.New() end
 
----@class GameInput : Engine.Core.Behaviour
-GameInput = {}
+function SkillBaseInfo:Play() end
 
----@return GameInput
-function GameInput.New() end
+function SkillBaseInfo:Stop() end
 
----@return boolean
-function GameInput:IsTouchOnUI() end
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
+
+---@class HuoLongEffectSc : Engine.Core.Behaviour
+---@field mLong Engine.Core.Transform
+---@field huo1 Engine.Core.Transform
+---@field huo2 Engine.Core.Transform
+---@field huo3 Engine.Core.Transform
+---@field huo4 Engine.Core.Transform
+---@field TimeStartTamp number
+---@field sTimes number[]
+HuoLongEffectSc = {}
+
+---@return HuoLongEffectSc
+function HuoLongEffectSc.New() end
+
+---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SceneSoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SceneSoundManager = {}
+
+---@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
+---@field Instance CreatureManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_CreatureManager = {}
 
 ---@class MoveByBezierCurve : Engine.Core.Behaviour
 ---@field points Vector2[]
@@ -4321,10 +4504,42 @@ function MoveByBezierCurve.New() end
 ---@param dt number
 function MoveByBezierCurve:Step(dt) end
 
----@class MonoSingleton_fpsSet : Engine.Core.Behaviour
----@field Instance fpsSet # read-only
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_fpsSet = {}
+MonoSingleton_Network_WWWManager = {}
+
+---@class ShadowSync : Engine.Core.Behaviour
+---@field mt Engine.Rendering.SkinnedMeshRenderer
+---@field t Engine.Core.Transform
+ShadowSync = {}
+
+---@return ShadowSync
+function ShadowSync.New() end
+
+---@class ItemIconInfo : Engine.Core.Behaviour
+---@field mrLst Engine.Rendering.MeshRenderer[]
+ItemIconInfo = {}
+
+---@return ItemIconInfo
+function ItemIconInfo.New() end
+
+---@class ItemIconBase : Engine.Core.Behaviour
+---@field itemId number
+---@field Binds ItemIconSpaceInfo[]
+ItemIconBase = {}
+
+---@return ItemIconBase
+function ItemIconBase.New() end
+
+---@class EffectQuality : Engine.Core.Behaviour
+---@field HighQualitys Engine.Core.Transform[]
+---@field MiddleQualitys Engine.Core.Transform[]
+---@field LowQualitys Engine.Core.Transform[]
+EffectQuality = {}
+
+---@return EffectQuality
+function EffectQuality.New() end
 
 ---@class WeaponEffectBind : Engine.Core.Behaviour
 ---@field AllTimeEffect userdata
@@ -4335,11 +4550,6 @@ WeaponEffectBind = {}
 ---@return WeaponEffectBind
 function WeaponEffectBind.New() end
 
----@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
----@field Instance CreatureManager # read-only
----@field dontDestroy boolean
-MonoSingleton_CreatureManager = {}
-
 ---@class BodySkills : Engine.Core.Behaviour
 ---@field skillId number
 ---@field skills Engine.Core.Transform[]
@@ -4348,27 +4558,12 @@ BodySkills = {}
 ---@return BodySkills
 function BodySkills.New() end
 
----@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
----@field Instance GamePoolsRoots # read-only
----@field dontDestroy boolean
-MonoSingleton_GamePoolsRoots = {}
-
----@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
----@field Instance GameUIModel # read-only
----@field dontDestroy boolean
-MonoSingleton_GameUIModel = {}
-
 ---@class ModelActSoundInfo : Engine.Core.Behaviour
 ---@field sounds ModelSoundBase[]
 ModelActSoundInfo = {}
 
 ---@return ModelActSoundInfo
 function ModelActSoundInfo.New() end
-
----@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
----@field Instance SPlayerPos # read-only
----@field dontDestroy boolean
-MonoSingleton_SPlayerPos = {}
 
 ---@class AvaCtrlAnims : Engine.Core.Behaviour
 ---@field partAnim Engine.Core.Behaviour
@@ -4377,12 +4572,24 @@ AvaCtrlAnims = {}
 ---@return AvaCtrlAnims
 function AvaCtrlAnims.New() end
 
----@class CreatureSceneInfo : Engine.Core.Behaviour
----@field dwId number
-CreatureSceneInfo = {}
+---@class ModelRenders : Engine.Core.Behaviour
+---@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
+---@field Mrs Engine.Rendering.MeshRenderer[]
+ModelRenders = {}
 
----@return CreatureSceneInfo
-function CreatureSceneInfo.New() end
+---@return ModelRenders
+function ModelRenders.New() end
+
+---@class ModelPartsSets : Engine.Core.Behaviour
+---@field head Engine.Rendering.SkinnedMeshRenderer
+---@field body Engine.Rendering.SkinnedMeshRenderer
+---@field hand Engine.Rendering.SkinnedMeshRenderer
+---@field foot Engine.Rendering.SkinnedMeshRenderer
+---@field leg Engine.Rendering.SkinnedMeshRenderer
+ModelPartsSets = {}
+
+---@return ModelPartsSets
+function ModelPartsSets.New() end
 
 ---@class BaseModelInfo : Engine.Core.Behaviour
 ---@field binds Engine.Core.Transform[]
@@ -4396,63 +4603,104 @@ BaseModelInfo = {}
 ---@return BaseModelInfo
 function BaseModelInfo.New() end
 
----@class ShadowSync : Engine.Core.Behaviour
----@field mt Engine.Rendering.SkinnedMeshRenderer
----@field t Engine.Core.Transform
-ShadowSync = {}
+---@class CreatureSceneInfo : Engine.Core.Behaviour
+---@field dwId number
+CreatureSceneInfo = {}
 
----@return ShadowSync
-function ShadowSync.New() end
+---@return CreatureSceneInfo
+function CreatureSceneInfo.New() end
 
----@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.UISoundManager # read-only
+---@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
+---@field Instance SPlayerPos # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_UISoundManager = {}
+MonoSingleton_SPlayerPos = {}
 
----@class ModelRenders : Engine.Core.Behaviour
----@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
----@field Mrs Engine.Rendering.MeshRenderer[]
-ModelRenders = {}
-
----@return ModelRenders
-function ModelRenders.New() end
-
----@class AnimFunctions : Engine.Core.Behaviour
----@field Actives Engine.Core.SceneObject[]
----@field Parts Engine.Core.Behaviour[]
-AnimFunctions = {}
-
----@return AnimFunctions
-function AnimFunctions.New() end
-
-function AnimFunctions:OnActivesShow() end
-
-function AnimFunctions:OnActivesHide() end
-
-function AnimFunctions:OnPlayParts() end
-
----@class WeaponGhostSkill : Engine.Core.Behaviour
-WeaponGhostSkill = {}
-
----@return WeaponGhostSkill
-function WeaponGhostSkill.New() end
-
----@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
----@field subLights Engine.Core.Transform[]
----@field allCells Engine.Core.Transform[]
-LeiTingLieDiShanSkill = {}
-
----@return LeiTingLieDiShanSkill
-function LeiTingLieDiShanSkill.New() end
-
----@param x number
----@param y number
-function LeiTingLieDiShanSkill:SetGround(x, y) end
-
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
+---@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
+---@field Instance GameUIModel # read-only
 ---@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
+MonoSingleton_GameUIModel = {}
+
+---@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
+---@field Instance GamePoolsRoots # read-only
+---@field dontDestroy boolean
+MonoSingleton_GamePoolsRoots = {}
+
+---@class MonoSingleton_fpsSet : Engine.Core.Behaviour
+---@field Instance fpsSet # read-only
+---@field dontDestroy boolean
+MonoSingleton_fpsSet = {}
+
+---@class GameInput : Engine.Core.Behaviour
+GameInput = {}
+
+---@return GameInput
+function GameInput.New() end
+
+---@return boolean
+function GameInput:IsTouchOnUI() end
+
+---@class LightSkill : Engine.Core.Behaviour
+---@field detail number
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+---@field target Engine.Core.Transform
+---@field start Engine.Core.Transform
+---@field yoffset number
+---@field _lineRender Engine.Rendering.Renderer
+---@field _linePosList userdata
+LightSkill = {}
+
+---@return LightSkill
+function LightSkill.New() end
+
+---@class CreatureColider : Engine.Core.Behaviour
+---@field collider Engine.Physics.CapsuleCollider
+CreatureColider = {}
+
+---@return CreatureColider
+function CreatureColider.New() end
+
+---@param value boolean
+function CreatureColider:ColliderActive(value) end
+
+---@param other Engine.Physics.Collider
+function CreatureColider:OnTriggerEnter(other) end
+
+---@class sceneBuildAnimController : Engine.Core.Behaviour
+---@field anim Engine.Core.Behaviour
+---@field isLoop boolean
+---@field speed number
+---@field isRandomSpeed boolean
+---@field RandomRange Vector2
+sceneBuildAnimController = {}
+
+---@return sceneBuildAnimController
+function sceneBuildAnimController.New() end
+
+---@class MapMoveTest : Engine.Core.Behaviour
+---@field oldp Vector2
+---@field newp Vector2
+MapMoveTest = {}
+
+---@return MapMoveTest
+function MapMoveTest.New() end
+
+---@class StrataTerrainTileBase : Engine.Core.Behaviour
+---@field MapName string
+---@field PosX number
+---@field PosY number
+---@field Brushs Engine.Core.Object[]
+---@field Controls Engine.Core.Object[]
+---@field brushIndes System.Collections.Generic.List_int
+---@field MeshR Engine.Rendering.MeshRenderer
+StrataTerrainTileBase = {}
+
+---@return StrataTerrainTileBase
+function StrataTerrainTileBase.New() end
+
+---@param power number
+function StrataTerrainTileBase:RTLPowerChange(power) end
 
 ---@class MapMovePointsLine : Engine.Core.Behaviour
 ---@field liner Engine.Rendering.Renderer
@@ -4470,13 +4718,77 @@ function MapMovePointsLine:ShowPointLst() end
 
 function MapMovePointsLine:CleanPoints() end
 
----@class MapMoveTest : Engine.Core.Behaviour
----@field oldp Vector2
----@field newp Vector2
-MapMoveTest = {}
+---@class StrataTerrainBase : Engine.Core.Behaviour
+---@field MapName string
+---@field RTLightTex Engine.Core.Object
+---@field RTLColorBaseTex Engine.Core.Object
+---@field BaseColorCnt number
+---@field AppendageBrushs number[]
+---@field AppendageAlphas number[]
+---@field AppendageBrushsGo Engine.Core.SceneObject[]
+---@field MT Engine.Rendering.Material
+---@field Controls Engine.Core.Object
+StrataTerrainBase = {}
 
----@return MapMoveTest
-function MapMoveTest.New() end
+---@return StrataTerrainBase
+function StrataTerrainBase.New() end
+
+---@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
+---@field OnlyName string
+StrataNoMeshParentMapOBJMark = {}
+
+---@return StrataNoMeshParentMapOBJMark
+function StrataNoMeshParentMapOBJMark.New() end
+
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
+
+---@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
+---@field Instance GameMapManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameMapManager = {}
+
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_UISoundManager = {}
+
+---@class StrataTerrainTileMain : Engine.Core.Behaviour
+---@field tileBs StrataTerrainTileBase[]
+---@field _brushs Engine.Core.Object[]
+---@field _controls Engine.Core.Object[]
+---@field BrushScales number[]
+---@field GrassCfg Engine.Core.Object
+---@field SafeRoof Engine.Core.Object
+---@field Light1 Engine.Core.Object
+---@field Light2 Engine.Core.Object
+---@field waterIdx number
+---@field _Amplitude number
+---@field _AngularVelocity number
+---@field _Speed number
+---@field _Speed2 number
+---@field Light_power number
+---@field Light_speed1 number
+---@field Light_speed2 number
+---@field NO_BRUSH number # read-only
+StrataTerrainTileMain = {}
+
+---@return StrataTerrainTileMain
+function StrataTerrainTileMain.New() end
+
+---@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
+---@field subLights Engine.Core.Transform[]
+---@field allCells Engine.Core.Transform[]
+LeiTingLieDiShanSkill = {}
+
+---@return LeiTingLieDiShanSkill
+function LeiTingLieDiShanSkill.New() end
+
+---@param x number
+---@param y number
+function LeiTingLieDiShanSkill:SetGround(x, y) end
 
 ---@class RotationSkillSc : Engine.Core.Behaviour
 ---@field Source Engine.Core.Object
@@ -4516,6 +4828,11 @@ LinkLightSkillLst = {}
 ---@return LinkLightSkillLst
 function LinkLightSkillLst.New() end
 
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_UI_UIManager = {}
+
 ---@class LinkLightSkill : Engine.Core.Behaviour
 ---@field start Engine.Core.Transform
 ---@field target Engine.Core.Transform
@@ -4550,159 +4867,28 @@ LinkSkill = {}
 ---@return LinkSkill
 function LinkSkill.New() end
 
----@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
----@field Instance GameMapManager # read-only
----@field dontDestroy boolean
-MonoSingleton_GameMapManager = {}
+---@class WeaponGhostSkill : Engine.Core.Behaviour
+WeaponGhostSkill = {}
 
----@class sceneBuildAnimController : Engine.Core.Behaviour
----@field anim Engine.Core.Behaviour
----@field isLoop boolean
----@field speed number
----@field isRandomSpeed boolean
----@field RandomRange Vector2
-sceneBuildAnimController = {}
+---@return WeaponGhostSkill
+function WeaponGhostSkill.New() end
 
----@return sceneBuildAnimController
-function sceneBuildAnimController.New() end
+---@class UI.ScaleClick : Engine.Core.Behaviour
+---@field scaleRatio number
+---@field downTime number
+---@field upTime number
+---@field downEase number
+---@field upEase number
+UI.ScaleClick = {}
 
----@class StrataTerrainTileMain : Engine.Core.Behaviour
----@field tileBs StrataTerrainTileBase[]
----@field _brushs Engine.Core.Object[]
----@field _controls Engine.Core.Object[]
----@field BrushScales number[]
----@field GrassCfg Engine.Core.Object
----@field SafeRoof Engine.Core.Object
----@field Light1 Engine.Core.Object
----@field Light2 Engine.Core.Object
----@field waterIdx number
----@field _Amplitude number
----@field _AngularVelocity number
----@field _Speed number
----@field _Speed2 number
----@field Light_power number
----@field Light_speed1 number
----@field Light_speed2 number
----@field NO_BRUSH number # read-only
-StrataTerrainTileMain = {}
+---@return UI.ScaleClick
+function UI.ScaleClick.New() end
 
----@return StrataTerrainTileMain
-function StrataTerrainTileMain.New() end
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerDown(eventData) end
 
----@class HuoLongEffectSc : Engine.Core.Behaviour
----@field mLong Engine.Core.Transform
----@field huo1 Engine.Core.Transform
----@field huo2 Engine.Core.Transform
----@field huo3 Engine.Core.Transform
----@field huo4 Engine.Core.Transform
----@field TimeStartTamp number
----@field sTimes number[]
-HuoLongEffectSc = {}
-
----@return HuoLongEffectSc
-function HuoLongEffectSc.New() end
-
----@class StrataTerrainTileBase : Engine.Core.Behaviour
----@field MapName string
----@field PosX number
----@field PosY number
----@field Brushs Engine.Core.Object[]
----@field Controls Engine.Core.Object[]
----@field brushIndes System.Collections.Generic.List_int
----@field MeshR Engine.Rendering.MeshRenderer
-StrataTerrainTileBase = {}
-
----@return StrataTerrainTileBase
-function StrataTerrainTileBase.New() end
-
----@param power number
-function StrataTerrainTileBase:RTLPowerChange(power) end
-
----@class FootStepAnim : Engine.Core.Behaviour
----@field delta number
----@field OverPosition Vector3
----@field OverRota Vector3
----@field sys Engine.Core.Behaviour
----@field lastPoint Vector3
-FootStepAnim = {}
-
----@return FootStepAnim
-function FootStepAnim.New() end
-
----@class StrataTerrainBase : Engine.Core.Behaviour
----@field MapName string
----@field RTLightTex Engine.Core.Object
----@field RTLColorBaseTex Engine.Core.Object
----@field BaseColorCnt number
----@field AppendageBrushs number[]
----@field AppendageAlphas number[]
----@field AppendageBrushsGo Engine.Core.SceneObject[]
----@field MT Engine.Rendering.Material
----@field Controls Engine.Core.Object
-StrataTerrainBase = {}
-
----@return StrataTerrainBase
-function StrataTerrainBase.New() end
-
----@class EffectDelayLoopSC : Engine.Core.Behaviour
----@field particles Engine.Core.Behaviour[]
----@field delay number
----@field lastTime number
-EffectDelayLoopSC = {}
-
----@return EffectDelayLoopSC
-function EffectDelayLoopSC.New() end
-
----@class SkillBaseInfo : Engine.Core.Behaviour
----@field particle Engine.Core.Behaviour
----@field addParticles Engine.Core.Behaviour[]
----@field addGameobject Engine.Core.SceneObject[]
----@field TRenderers Engine.Rendering.Renderer[]
----@field m_particleRender Engine.Rendering.Renderer
----@field m_subparticleRenders Engine.Rendering.Renderer[]
-SkillBaseInfo = {}
-
----@return SkillBaseInfo
-function SkillBaseInfo.New() end
-
-function SkillBaseInfo:Play() end
-
-function SkillBaseInfo:Stop() end
-
----@param key string
----@param colorKey number
-function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
-
----@param key string
----@param colorKey number
-function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
-
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
-
----@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
----@field OnlyName string
-StrataNoMeshParentMapOBJMark = {}
-
----@return StrataNoMeshParentMapOBJMark
-function StrataNoMeshParentMapOBJMark.New() end
-
----@class LightSkill : Engine.Core.Behaviour
----@field detail number
----@field displacement number
----@field Speed number
----@field lasttime number
----@field target Engine.Core.Transform
----@field start Engine.Core.Transform
----@field yoffset number
----@field _lineRender Engine.Rendering.Renderer
----@field _linePosList userdata
-LightSkill = {}
-
----@return LightSkill
-function LightSkill.New() end
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerUp(eventData) end
 
 ---@class UI.TesselSystem : Engine.Core.Behaviour
 ---@field layer number
@@ -4722,6 +4908,17 @@ UI.TesselContainer = {}
 ---@return UI.TesselContainer
 function UI.TesselContainer.New() end
 
+---@class UI.TesselSubContainer : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubContainers System.Collections.Generic.List_int
+---@field ListViews System.Collections.Generic.List_int
+UI.TesselSubContainer = {}
+
+---@return UI.TesselSubContainer
+function UI.TesselSubContainer.New() end
+
 ---@class UI.TesselListView : Engine.Core.Behaviour
 ---@field layer number
 ---@field parentLayer number
@@ -4734,127 +4931,12 @@ UI.TesselListView = {}
 ---@return UI.TesselListView
 function UI.TesselListView.New() end
 
----@class UI.TesselSubContainer : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubContainers System.Collections.Generic.List_int
----@field ListViews System.Collections.Generic.List_int
-UI.TesselSubContainer = {}
-
----@return UI.TesselSubContainer
-function UI.TesselSubContainer.New() end
-
----@class UI.UIComponent : Engine.Core.Behaviour
----@field isContainer boolean # read-only
----@field isTempComp number
----@field isStarted boolean # read-only
----@field canvasGroup Engine.UI.CanvasGroup # read-only
----@field onStartEvent Engine.UI.CallbackEvent # read-only
----@field onParentChanged Engine.UI.CallbackEvent # read-only
----@field onDimensionsChanged UI.RectTransformEvent # read-only
----@field id number
----@field compType number
----@field targetComp Engine.Core.Component
----@field tmpText Engine.UI.Text
----@field background UI.AtlasImage
----@field margin Vector2
----@field ivalue1 number
----@field ivalue2 number
----@field tipId number
----@field soundId number
----@field interval number
----@field doScale boolean
----@field switchColor boolean
----@field relation UI.UIComponent
----@field fillImage UI.AtlasImage
----@field arrow UI.AtlasImage
----@field scrollType number
----@field spacing Vector2
----@field autoSize boolean
----@field fillDir number
----@field fillPadding Vector2
----@field fillAmount number
----@field changeSibling boolean
----@field image Engine.UI.Image
----@field animName string
----@field restore boolean
----@field showInfo boolean
----@field showTips boolean
----@field showCompare boolean
----@field dontBetter boolean
----@field preserveApect boolean
----@field events userdata
-UI.UIComponent = {}
-
----@return UI.UIComponent
-function UI.UIComponent.New() end
-
----@param target UI.UIComponent
----@return number
----@return number
-function UI.UIComponent.GetSpacing(target) end
-
----@param target UI.UIComponent
----@return number
----@return number
-function UI.UIComponent.GetMargin(target) end
-
----@param target UI.UIComponent
----@return number
----@return number
-function UI.UIComponent.GetFillPadding(target) end
-
----@param target UI.UIComponent
----@param parent Engine.Core.Transform
----@return UI.UIComponent
-function UI.UIComponent.Clone(target, parent) end
-
----@param target UI.UIComponent
----@param eventIndex number
----@param callback function
-function UI.UIComponent.AddEventListener(target, eventIndex, callback) end
-
----@param target UI.UIComponent
----@param eventIndex number
----@param callback function
-function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
-
----@param target UI.UIComponent
----@param types number[]
-function UI.UIComponent.RemoveEventListeners(target, types) end
-
 ---@class UI.TesselListViewItem : Engine.Core.Behaviour
 ---@field layer number
 UI.TesselListViewItem = {}
 
 ---@return UI.TesselListViewItem
 function UI.TesselListViewItem.New() end
-
----@class UI.RectTransListener : Engine.Core.Behaviour
----@field onParentChanged Engine.UI.CallbackEvent # read-only
----@field onDimensionsChanged UI.RectTransformEvent # read-only
-UI.RectTransListener = {}
-
----@return UI.RectTransListener
-function UI.RectTransListener.New() end
-
----@class UI.ScaleClick : Engine.Core.Behaviour
----@field scaleRatio number
----@field downTime number
----@field upTime number
----@field downEase number
----@field upEase number
-UI.ScaleClick = {}
-
----@return UI.ScaleClick
-function UI.ScaleClick.New() end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerUp(eventData) end
 
 ---@class UI.PositionYoyo : Engine.Core.Behaviour
 ---@field tween Engine.Tweening.Tween # read-only
@@ -4945,6 +5027,93 @@ function UI.ScrollView:OnEndDrag(eventData) end
 ---@param data Engine.UI.PointerEventData
 function UI.ScrollView:OnScroll(data) end
 
+---@class UI.RectTransListener : Engine.Core.Behaviour
+---@field onParentChanged Engine.UI.CallbackEvent # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
+UI.RectTransListener = {}
+
+---@return UI.RectTransListener
+function UI.RectTransListener.New() end
+
+---@class UI.UIComponent : Engine.Core.Behaviour
+---@field isContainer boolean # read-only
+---@field isTempComp number
+---@field isStarted boolean # read-only
+---@field canvasGroup Engine.UI.CanvasGroup # read-only
+---@field onStartEvent Engine.UI.CallbackEvent # read-only
+---@field onParentChanged Engine.UI.CallbackEvent # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
+---@field id number
+---@field compType number
+---@field targetComp Engine.Core.Component
+---@field tmpText Engine.UI.Text
+---@field background UI.AtlasImage
+---@field margin Vector2
+---@field ivalue1 number
+---@field ivalue2 number
+---@field tipId number
+---@field soundId number
+---@field interval number
+---@field doScale boolean
+---@field switchColor boolean
+---@field relation UI.UIComponent
+---@field fillImage UI.AtlasImage
+---@field arrow UI.AtlasImage
+---@field scrollType number
+---@field spacing Vector2
+---@field autoSize boolean
+---@field fillDir number
+---@field fillPadding Vector2
+---@field fillAmount number
+---@field changeSibling boolean
+---@field image Engine.UI.Image
+---@field animName string
+---@field restore boolean
+---@field showInfo boolean
+---@field showTips boolean
+---@field showCompare boolean
+---@field dontBetter boolean
+---@field preserveApect boolean
+---@field events userdata
+UI.UIComponent = {}
+
+---@return UI.UIComponent
+function UI.UIComponent.New() end
+
+---@param target UI.UIComponent
+---@return number
+---@return number
+function UI.UIComponent.GetSpacing(target) end
+
+---@param target UI.UIComponent
+---@return number
+---@return number
+function UI.UIComponent.GetMargin(target) end
+
+---@param target UI.UIComponent
+---@return number
+---@return number
+function UI.UIComponent.GetFillPadding(target) end
+
+---@param target UI.UIComponent
+---@param parent Engine.Core.Transform
+---@return UI.UIComponent
+function UI.UIComponent.Clone(target, parent) end
+
+---@param target UI.UIComponent
+---@param eventIndex number
+---@param callback function
+function UI.UIComponent.AddEventListener(target, eventIndex, callback) end
+
+---@param target UI.UIComponent
+---@param eventIndex number
+---@param callback function
+function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
+
+---@param target UI.UIComponent
+---@param types number[]
+function UI.UIComponent.RemoveEventListeners(target, types) end
+
 ---@class Engine.Audio.AudioSource : Engine.Core.Behaviour
 ---@field clip Engine.Audio.AudioClip
 ---@field loop boolean
@@ -4973,6 +5142,22 @@ function Engine.Audio.AudioSource:Pause() end
 
 function Engine.Audio.AudioSource:UnPause() end
 
+---@class Engine.Physics.Collider : Engine.Core.Behaviour
+---@field isTrigger boolean
+---@field attachedRigidbody Engine.Physics.Rigidbody # read-only
+---@field bounds Bounds # read-only
+Engine.Physics.Collider = {}
+
+---@param position Vector3
+---@return Vector3
+function Engine.Physics.Collider:ClosestPointOnBounds(position) end
+
+---@param ray Ray
+---@param maxDistance number
+---@return boolean
+---@return RaycastHit
+function Engine.Physics.Collider:Raycast(ray, maxDistance) end
+
 ---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
 ---@field volume number
 ---@field mute boolean
@@ -4980,6 +5165,141 @@ Engine.Audio.AudioListener = {}
 
 ---@return Engine.Audio.AudioListener
 function Engine.Audio.AudioListener.New() end
+
+---@class Engine.UI.Graphic : Engine.Core.Behaviour
+---@field color Color
+---@field raycastTarget boolean
+---@field material Engine.Rendering.Material
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field canvas Engine.UI.Canvas # read-only
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.Graphic = {}
+
+---@return Engine.UI.Graphic
+function Engine.UI.Graphic.New() end
+
+function Engine.UI.Graphic:SetVerticesDirty() end
+
+---@return Rect
+function Engine.UI.Graphic:GetPixelAdjustedRect() end
+
+function Engine.UI.Graphic:SetLayoutDirty() end
+
+function Engine.UI.Graphic:SetAllDirty() end
+
+---@param screenPoint Vector2
+---@return boolean
+function Engine.UI.Graphic:Raycast(screenPoint) end
+
+---@param rt Engine.Core.RectTransform
+---@return Rect
+function Engine.UI.Graphic.ScreenRectOf(rt) end
+
+---@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
+---@field sharedMesh Engine.Core.Object
+---@field bones Engine.Core.Transform[]
+---@field rootBone Engine.Core.Transform
+---@field localBounds Bounds
+---@field updateWhenOffscreen boolean
+---@field quality number
+---@field bounds Bounds # read-only
+Engine.Rendering.SkinnedMeshRenderer = {}
+
+---@return Engine.Rendering.SkinnedMeshRenderer
+function Engine.Rendering.SkinnedMeshRenderer.New() end
+
+---@param target Engine.Core.Object
+function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
+
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+Engine.UI.Canvas = {}
+
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
+
+---@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
+---@field mesh Engine.Core.Object # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.MeshRenderer = {}
+
+---@return Engine.Rendering.MeshRenderer
+function Engine.Rendering.MeshRenderer.New() end
+
+---@class Engine.UI.LayoutElement : Engine.Core.Behaviour
+---@field ignoreLayout boolean
+---@field minWidth number
+---@field minHeight number
+---@field preferredWidth number
+---@field preferredHeight number
+---@field flexibleWidth number
+---@field flexibleHeight number
+Engine.UI.LayoutElement = {}
+
+---@return Engine.UI.LayoutElement
+function Engine.UI.LayoutElement.New() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
+
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
+
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
+
+---@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
+---@field horizontalFit number
+---@field verticalFit number
+Engine.UI.ContentSizeFitter = {}
+
+---@return Engine.UI.ContentSizeFitter
+function Engine.UI.ContentSizeFitter.New() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
 
 ---@class Engine.Core.RectTransform : Engine.Core.Transform
 ---@field anchorMin Vector2
@@ -5031,50 +5351,6 @@ function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
 function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.LayoutGroup:SetLayoutVertical() end
-
----@class Engine.UI.LayoutElement : Engine.Core.Behaviour
----@field ignoreLayout boolean
----@field minWidth number
----@field minHeight number
----@field preferredWidth number
----@field preferredHeight number
----@field flexibleWidth number
----@field flexibleHeight number
-Engine.UI.LayoutElement = {}
-
----@return Engine.UI.LayoutElement
-function Engine.UI.LayoutElement.New() end
-
-function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
-
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
-
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
 
 ---@class Engine.Rendering.Camera : Engine.Core.Behaviour
 ---@field onPreCull function
@@ -5143,119 +5419,15 @@ function Engine.Rendering.Camera:ViewportPointToRay(viewport) end
 ---@overload fun(screen: Vector2): Ray
 function Engine.Rendering.Camera:ScreenPointToRay(screen) end
 
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
----@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
-Engine.UI.Canvas = {}
+---@class GameMapManager : MonoSingleton_GameMapManager
+---@field mapRoot Engine.Core.Transform
+---@field mapItemsRoot Engine.Core.Transform
+---@field skillRoot Engine.Core.Transform
+---@field GMLiner MapMovePointsLine
+GameMapManager = {}
 
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
-
-function Engine.UI.Canvas.ForceUpdateCanvases() end
-
----@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
----@field mesh Engine.Core.Object # read-only
----@field bounds Bounds # read-only
-Engine.Rendering.MeshRenderer = {}
-
----@return Engine.Rendering.MeshRenderer
-function Engine.Rendering.MeshRenderer.New() end
-
----@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
----@field sharedMesh Engine.Core.Object
----@field bones Engine.Core.Transform[]
----@field rootBone Engine.Core.Transform
----@field localBounds Bounds
----@field updateWhenOffscreen boolean
----@field quality number
----@field bounds Bounds # read-only
-Engine.Rendering.SkinnedMeshRenderer = {}
-
----@return Engine.Rendering.SkinnedMeshRenderer
-function Engine.Rendering.SkinnedMeshRenderer.New() end
-
----@param target Engine.Core.Object
-function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
-
----@class Engine.UI.Graphic : Engine.Core.Behaviour
----@field color Color
----@field raycastTarget boolean
----@field material Engine.Rendering.Material
----@field rectTransform Engine.Core.RectTransform # read-only
----@field canvas Engine.UI.Canvas # read-only
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.Graphic = {}
-
----@return Engine.UI.Graphic
-function Engine.UI.Graphic.New() end
-
-function Engine.UI.Graphic:SetVerticesDirty() end
-
----@return Rect
-function Engine.UI.Graphic:GetPixelAdjustedRect() end
-
-function Engine.UI.Graphic:SetLayoutDirty() end
-
-function Engine.UI.Graphic:SetAllDirty() end
-
----@param screenPoint Vector2
----@return boolean
-function Engine.UI.Graphic:Raycast(screenPoint) end
-
----@param rt Engine.Core.RectTransform
----@return Rect
-function Engine.UI.Graphic.ScreenRectOf(rt) end
-
----@class Engine.Physics.Collider : Engine.Core.Behaviour
----@field isTrigger boolean
----@field attachedRigidbody Engine.Physics.Rigidbody # read-only
----@field bounds Bounds # read-only
-Engine.Physics.Collider = {}
-
----@param position Vector3
----@return Vector3
-function Engine.Physics.Collider:ClosestPointOnBounds(position) end
-
----@param ray Ray
----@param maxDistance number
----@return boolean
----@return RaycastHit
-function Engine.Physics.Collider:Raycast(ray, maxDistance) end
-
----@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
----@field horizontalFit number
----@field verticalFit number
-Engine.UI.ContentSizeFitter = {}
-
----@return Engine.UI.ContentSizeFitter
-function Engine.UI.ContentSizeFitter.New() end
-
-function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
-
-function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
-
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
-
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
-
----@class GameUIModel : MonoSingleton_GameUIModel
----@field root Engine.Core.Transform
-GameUIModel = {}
-
----@return GameUIModel
-function GameUIModel.New() end
+---@return GameMapManager
+function GameMapManager.New() end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -5293,42 +5465,6 @@ function LuaManager:Close() end
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
 
----@class GameMapManager : MonoSingleton_GameMapManager
----@field mapRoot Engine.Core.Transform
----@field mapItemsRoot Engine.Core.Transform
----@field skillRoot Engine.Core.Transform
----@field GMLiner MapMovePointsLine
-GameMapManager = {}
-
----@return GameMapManager
-function GameMapManager.New() end
-
----@class SPlayerPos : MonoSingleton_SPlayerPos
----@field posLst userdata
-SPlayerPos = {}
-
----@return SPlayerPos
-function SPlayerPos.New() end
-
----@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
----@field MapobjsRoot Engine.Core.Transform
----@field objsRoot Engine.Core.Transform
----@field AvaRoot Engine.Core.Transform
----@field tsss Engine.Core.Object
-GamePoolsRoots = {}
-
----@return GamePoolsRoots
-function GamePoolsRoots.New() end
-
----@class CreatureManager : MonoSingleton_CreatureManager
----@field root Engine.Core.Transform
----@field astar Engine.Core.Transform
----@field Camera Engine.Core.Transform
-CreatureManager = {}
-
----@return CreatureManager
-function CreatureManager.New() end
-
 ---@class fpsSet : MonoSingleton_fpsSet
 ---@field txt Engine.UI.Text
 ---@field recordTime number
@@ -5344,126 +5480,38 @@ function fpsSet.New() end
 ---@param dt number
 function fpsSet:Step(dt) end
 
----@class UI.UIContainer : UI.UIComponent
----@field isInited boolean # read-only
----@field isContainer boolean # read-only
----@field atlasName string
----@field childrenCount number # read-only
----@field tipsBtnCount number # read-only
-UI.UIContainer = {}
+---@class SPlayerPos : MonoSingleton_SPlayerPos
+---@field posLst userdata
+SPlayerPos = {}
 
----@return UI.UIContainer
-function UI.UIContainer.New() end
+---@return SPlayerPos
+function SPlayerPos.New() end
 
-function UI.UIContainer:Init() end
+---@class CreatureManager : MonoSingleton_CreatureManager
+---@field root Engine.Core.Transform
+---@field astar Engine.Core.Transform
+---@field Camera Engine.Core.Transform
+CreatureManager = {}
 
----@param id number
----@return UI.UIComponent
-function UI.UIContainer:GetChild(id) end
+---@return CreatureManager
+function CreatureManager.New() end
 
----@param index number
----@return UI.UIComponent
-function UI.UIContainer:GetComponent(index) end
+---@class GameUIModel : MonoSingleton_GameUIModel
+---@field root Engine.Core.Transform
+GameUIModel = {}
 
----@param index number
----@return number
-function UI.UIContainer:GetTipsBtn(index) end
+---@return GameUIModel
+function GameUIModel.New() end
 
----@param type number
----@return System.Collections.Generic.List_int
-function UI.UIContainer:GetTypecomps(type) end
+---@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
+---@field MapobjsRoot Engine.Core.Transform
+---@field objsRoot Engine.Core.Transform
+---@field AvaRoot Engine.Core.Transform
+---@field tsss Engine.Core.Object
+GamePoolsRoots = {}
 
----@class UI.UIManager : MonoSingleton_UI_UIManager
----@field camera2D Engine.Core.Component
----@field canvas2D Engine.UI.Canvas
----@field canvasTop Engine.UI.Canvas
----@field canvasHUD Engine.UI.Canvas
----@field fpsTrans Engine.Core.Transform
-UI.UIManager = {}
-
----@return UI.UIManager
-function UI.UIManager.New() end
-
----@param type number
----@param args any[]
-function UI.UIManager:OnDataChange(type, args) end
-
----@param uiLayers userdata
----@param hudLayers userdata
----@param camEffectLayers userdata
-function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetUILayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetHudLayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetCamEffectLayer(index) end
-
----@class Network.WWWManager : MonoSingleton_Network_WWWManager
----@field UpdateUrl string # read-only
----@field NoticeUrl string # read-only
----@field ServerUrl string # read-only
----@field OrderUrl string # read-only
----@field setting userdata
-Network.WWWManager = {}
-
----@return Network.WWWManager
-function Network.WWWManager.New() end
-
----@param url string
----@param callback function
-function Network.WWWManager:GetWebText(url, callback) end
-
----@param url string
----@param outtime number
-function Network.WWWManager:Send(url, outtime) end
-
----@param url string
----@param outtime number
----@return userdata
-function Network.WWWManager:WaitGetMsg(url, outtime) end
-
----@param req Engine.Core.AsyncOperation
-function Network.WWWManager:HandleValue(req) end
-
----@param str string
----@return string
-function Network.WWWManager.RemoveBomHead(str) end
-
----@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
----@field jc any
----@field cur_jo any
----@field cur_tool any
-RXSDK.SDKNativeBridge = {}
-
----@return RXSDK.SDKNativeBridge
-function RXSDK.SDKNativeBridge.New() end
-
-function RXSDK.SDKNativeBridge:Init() end
-
----@param type number
----@param strData string
-function RXSDK.SDKNativeBridge:CallNative(type, strData) end
-
----@param type number
----@param jsonData string
-function RXSDK.SDKNativeBridge:CallNativeTools(type, jsonData) end
-
----@param jsonStr string
-function RXSDK.SDKNativeBridge:OnNativeCall(jsonStr) end
-
----@param p string
----@return boolean
-function RXSDK.SDKNativeBridge:HasPermission(p) end
-
----@param p string
-function RXSDK.SDKNativeBridge:RequestPermission(p) end
+---@return GamePoolsRoots
+function GamePoolsRoots.New() end
 
 ---@class Resource.ResManager : MonoSingleton_Resource_ResManager
 ---@field UNLOAD_DELAY_BASE number
@@ -5518,6 +5566,247 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@param path boolean
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
+
+---@class UI.UIContainer : UI.UIComponent
+---@field isInited boolean # read-only
+---@field isContainer boolean # read-only
+---@field atlasName string
+---@field childrenCount number # read-only
+---@field tipsBtnCount number # read-only
+UI.UIContainer = {}
+
+---@return UI.UIContainer
+function UI.UIContainer.New() end
+
+function UI.UIContainer:Init() end
+
+---@param id number
+---@return UI.UIComponent
+function UI.UIContainer:GetChild(id) end
+
+---@param index number
+---@return UI.UIComponent
+function UI.UIContainer:GetComponent(index) end
+
+---@param index number
+---@return number
+function UI.UIContainer:GetTipsBtn(index) end
+
+---@param type number
+---@return System.Collections.Generic.List_int
+function UI.UIContainer:GetTypecomps(type) end
+
+---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
+---@field jc any
+---@field cur_jo any
+---@field cur_tool any
+RXSDK.SDKNativeBridge = {}
+
+---@return RXSDK.SDKNativeBridge
+function RXSDK.SDKNativeBridge.New() end
+
+function RXSDK.SDKNativeBridge:Init() end
+
+---@param type number
+---@param strData string
+function RXSDK.SDKNativeBridge:CallNative(type, strData) end
+
+---@param type number
+---@param jsonData string
+function RXSDK.SDKNativeBridge:CallNativeTools(type, jsonData) end
+
+---@param jsonStr string
+function RXSDK.SDKNativeBridge:OnNativeCall(jsonStr) end
+
+---@param p string
+---@return boolean
+function RXSDK.SDKNativeBridge:HasPermission(p) end
+
+---@param p string
+function RXSDK.SDKNativeBridge:RequestPermission(p) end
+
+---@class Network.WWWManager : MonoSingleton_Network_WWWManager
+---@field UpdateUrl string # read-only
+---@field NoticeUrl string # read-only
+---@field ServerUrl string # read-only
+---@field OrderUrl string # read-only
+---@field setting userdata
+Network.WWWManager = {}
+
+---@return Network.WWWManager
+function Network.WWWManager.New() end
+
+---@param url string
+---@param callback function
+function Network.WWWManager:GetWebText(url, callback) end
+
+---@param url string
+---@param outtime number
+function Network.WWWManager:Send(url, outtime) end
+
+---@param url string
+---@param outtime number
+---@return userdata
+function Network.WWWManager:WaitGetMsg(url, outtime) end
+
+---@param req Engine.Core.AsyncOperation
+function Network.WWWManager:HandleValue(req) end
+
+---@param str string
+---@return string
+function Network.WWWManager.RemoveBomHead(str) end
+
+---@class UI.UIManager : MonoSingleton_UI_UIManager
+---@field camera2D Engine.Core.Component
+---@field canvas2D Engine.UI.Canvas
+---@field canvasTop Engine.UI.Canvas
+---@field canvasHUD Engine.UI.Canvas
+---@field fpsTrans Engine.Core.Transform
+UI.UIManager = {}
+
+---@return UI.UIManager
+function UI.UIManager.New() end
+
+---@param type number
+---@param args any[]
+function UI.UIManager:OnDataChange(type, args) end
+
+---@param uiLayers userdata
+---@param hudLayers userdata
+---@param camEffectLayers userdata
+function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetUILayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetHudLayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetCamEffectLayer(index) end
+
+---@class Engine.UI.Dropdown : Engine.UI.Selectable
+---@field template Engine.Core.RectTransform
+---@field captionText Engine.UI.Text
+---@field captionImage Engine.UI.Image
+---@field itemText Engine.UI.Text
+---@field itemImage Engine.UI.Image
+---@field options System.Collections.Generic.List_Engine_UI_OptionData
+---@field onValueChanged Engine.UI.CallbackEvent_int # read-only
+---@field value number
+---@field isExpanded boolean # read-only
+---@field list Engine.Core.SceneObject # read-only
+Engine.UI.Dropdown = {}
+
+---@return Engine.UI.Dropdown
+function Engine.UI.Dropdown.New() end
+
+---@param input number
+function Engine.UI.Dropdown:SetValueWithoutNotify(input) end
+
+---@param texts System.Collections.Generic.List_string
+---@overload fun(data: System.Collections.Generic.List_Engine_UI_OptionData)
+function Engine.UI.Dropdown:AddOptions(texts) end
+
+function Engine.UI.Dropdown:ClearOptions() end
+
+function Engine.UI.Dropdown:RefreshShownValue() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Dropdown:OnPointerClick(eventData) end
+
+---@param eventData Engine.UI.BaseEventData
+function Engine.UI.Dropdown:OnSelect(eventData) end
+
+function Engine.UI.Dropdown:Show() end
+
+function Engine.UI.Dropdown:Hide() end
+
+---@class Engine.UI.InputField : Engine.UI.Selectable
+---@field textComponent Engine.UI.Graphic
+---@field placeholder Engine.UI.Graphic
+---@field text string
+---@field characterLimit number
+---@field contentType number
+---@field lineType number
+---@field inputType number
+---@field characterValidation number
+---@field onValidateInput function
+---@field asteriskChar number
+---@field readOnly boolean
+---@field caretBlinkRate number
+---@field caretWidth number
+---@field caretColor Color
+---@field selectionColor Color
+---@field onValueChanged Engine.UI.CallbackEvent_string # read-only
+---@field onEndEdit Engine.UI.CallbackEvent_string # read-only
+---@field onSubmit Engine.UI.CallbackEvent_string # read-only
+---@field isFocused boolean # read-only
+---@field multiLine boolean # read-only
+---@field caretPosition number
+---@field selectionAnchorPosition number
+---@field selectionFocusPosition number
+---@field shownText string # read-only
+---@field caretVisible boolean # read-only
+---@field hasSelection boolean # read-only
+---@field selectedText string # read-only
+Engine.UI.InputField = {}
+
+---@return Engine.UI.InputField
+function Engine.UI.InputField.New() end
+
+---@param value string
+function Engine.UI.InputField:SetTextWithoutNotify(value) end
+
+function Engine.UI.InputField:ActivateInputField() end
+
+function Engine.UI.InputField:DeactivateInputField() end
+
+---@param eventData Engine.UI.BaseEventData
+function Engine.UI.InputField:OnSelect(eventData) end
+
+---@param eventData Engine.UI.BaseEventData
+function Engine.UI.InputField:OnDeselect(eventData) end
+
+---@param e userdata
+function Engine.UI.InputField:ProcessEvent(e) end
+
+function Engine.UI.InputField:Undo() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.InputField:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.InputField:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.InputField:OnDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.InputField:OnEndDrag(eventData) end
+
+---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
+---@field startCorner number
+---@field startAxis number
+---@field cellSize Vector2
+---@field spacing Vector2
+---@field constraint number
+---@field constraintCount number
+Engine.UI.GridLayoutGroup = {}
+
+---@return Engine.UI.GridLayoutGroup
+function Engine.UI.GridLayoutGroup.New() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
 
 ---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
 ---@field spacing number
@@ -5607,36 +5896,43 @@ function Engine.UI.Button.New() end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Button:OnPointerClick(eventData) end
 
----@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
----@field poolLst userdata
----@field carPlay userdata
-RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
+---@class Engine.UI.Text : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field fontSize number
+---@field lineSpacing number
+---@field alignment number
+---@field horizontalOverflow number
+---@field verticalOverflow number
+---@field supportRichText boolean
+---@field cachedTextGenerator userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Text = {}
 
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
+---@return Engine.UI.Text
+function Engine.UI.Text.New() end
 
----@param m_name string
----@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
+function Engine.UI.Text:CalculateLayoutInputHorizontal() end
 
----@param m_name string
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
+function Engine.UI.Text:CalculateLayoutInputVertical() end
 
----@param m_name string
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
+---@param extents Vector2
+---@return userdata
+function Engine.UI.Text:GetGenerationSettings(extents) end
 
----@param m_name string
----@return boolean
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
+---@class Engine.Physics.SphereCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+Engine.Physics.SphereCollider = {}
 
----@return Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
-
----@param au Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
+---@return Engine.Physics.SphereCollider
+function Engine.Physics.SphereCollider.New() end
 
 ---@class Engine.UI.Image : Engine.UI.Graphic
 ---@field sprite Engine.Core.Object
@@ -5705,95 +6001,6 @@ function RX.Music.SoundManager:StopAll() end
 
 function RX.Music.SoundManager:StopLoopingEffects() end
 
----@class Engine.Physics.MeshCollider : Engine.Physics.Collider
----@field sharedMesh Engine.Core.Object
----@field triangleCount number # read-only
-Engine.Physics.MeshCollider = {}
-
----@return Engine.Physics.MeshCollider
-function Engine.Physics.MeshCollider.New() end
-
----@param vertices Vector3[]
----@param triangles number[]
-function Engine.Physics.MeshCollider:SetTriangles(vertices, triangles) end
-
----@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
----@field center Vector3
----@field radius number
----@field height number
----@field direction number
-Engine.Physics.CapsuleCollider = {}
-
----@return Engine.Physics.CapsuleCollider
-function Engine.Physics.CapsuleCollider.New() end
-
----@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
----@field startCorner number
----@field startAxis number
----@field cellSize Vector2
----@field spacing Vector2
----@field constraint number
----@field constraintCount number
-Engine.UI.GridLayoutGroup = {}
-
----@return Engine.UI.GridLayoutGroup
-function Engine.UI.GridLayoutGroup.New() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
-
----@class Engine.Physics.BoxCollider : Engine.Physics.Collider
----@field center Vector3
----@field size Vector3
-Engine.Physics.BoxCollider = {}
-
----@return Engine.Physics.BoxCollider
-function Engine.Physics.BoxCollider.New() end
-
----@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
----@field poolLst userdata
----@field carPlay userdata
-RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
-
----@param m_name string
----@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
-
----@param m_name string
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
-
----@param m_name string
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
-
----@param m_name string
----@return boolean
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
-
----@return Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
-
----@param au Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
-
----@class Engine.Physics.SphereCollider : Engine.Physics.Collider
----@field center Vector3
----@field radius number
-Engine.Physics.SphereCollider = {}
-
----@return Engine.Physics.SphereCollider
-function Engine.Physics.SphereCollider.New() end
-
 ---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
 RX.Music.SceneSoundManager = {}
 
@@ -5832,35 +6039,120 @@ function Engine.UI.RawImage.New() end
 
 function Engine.UI.RawImage:SetNativeSize() end
 
----@class Engine.UI.Text : Engine.UI.Graphic
----@field font Engine.Core.Object
----@field text string
----@field fontSize number
----@field lineSpacing number
----@field alignment number
----@field horizontalOverflow number
----@field verticalOverflow number
----@field supportRichText boolean
----@field cachedTextGenerator userdata # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Text = {}
+---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
 
----@return Engine.UI.Text
-function Engine.UI.Text.New() end
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
 
-function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
 
-function Engine.UI.Text:CalculateLayoutInputVertical() end
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
 
----@param extents Vector2
----@return userdata
-function Engine.UI.Text:GetGenerationSettings(extents) end
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
+
+---@class Engine.Physics.MeshCollider : Engine.Physics.Collider
+---@field sharedMesh Engine.Core.Object
+---@field triangleCount number # read-only
+Engine.Physics.MeshCollider = {}
+
+---@return Engine.Physics.MeshCollider
+function Engine.Physics.MeshCollider.New() end
+
+---@param vertices Vector3[]
+---@param triangles number[]
+function Engine.Physics.MeshCollider:SetTriangles(vertices, triangles) end
+
+---@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+---@field height number
+---@field direction number
+Engine.Physics.CapsuleCollider = {}
+
+---@return Engine.Physics.CapsuleCollider
+function Engine.Physics.CapsuleCollider.New() end
+
+---@class Engine.Physics.BoxCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field size Vector3
+Engine.Physics.BoxCollider = {}
+
+---@return Engine.Physics.BoxCollider
+function Engine.Physics.BoxCollider.New() end
+
+---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
+
+---@class UI.TMPInputField : Engine.UI.InputField
+---@field utf8BytesLimit number
+---@field onEndEdit1 Engine.UI.CallbackEvent_string
+UI.TMPInputField = {}
+
+---@return UI.TMPInputField
+function UI.TMPInputField.New() end
+
+---@param value string
+---@param sendCallback boolean
+function UI.TMPInputField:SetText(value, sendCallback) end
+
+---@class UI.TMPDropdown : Engine.UI.Dropdown
+---@field onActiveChanged UI.TMPDropdown.ActiveEvent # read-only
+UI.TMPDropdown = {}
+
+---@return UI.TMPDropdown
+function UI.TMPDropdown.New() end
+
+---@param options System.Collections.Generic.List_string
+---@overload fun(options: System.Collections.Generic.List_Engine_UI_OptionData)
+function UI.TMPDropdown:AddOptions(options) end
 
 ---@class UI.AtlasImage : Engine.UI.Image
 ---@field atlasName string
@@ -5882,6 +6174,12 @@ function UI.AtlasImage:AddListener(callback) end
 function UI.AtlasImage:RemoveListener(callback) end
 
 function UI.AtlasImage:RemoveAllListeners() end
+
+---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
+RX.Music.UISoundManager = {}
+
+---@return RX.Music.UISoundManager
+function RX.Music.UISoundManager.New() end
 
 ---@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 Engine.UI.HorizontalLayoutGroup = {}
@@ -5917,11 +6215,14 @@ RX.Music.MusicManager = {}
 ---@return RX.Music.MusicManager
 function RX.Music.MusicManager.New() end
 
----@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
-RX.Music.UISoundManager = {}
+---@class UI.PolygonImage : UI.AtlasImage
+UI.PolygonImage = {}
 
----@return RX.Music.UISoundManager
-function RX.Music.UISoundManager.New() end
+---@return UI.PolygonImage
+function UI.PolygonImage.New() end
+
+---@return Rect
+function UI.PolygonImage:GetDrawingRect() end
 
 ---@class UI.TextImage : UI.AtlasImage
 ---@field text string
@@ -5940,15 +6241,6 @@ function UI.TextImage.New() end
 function UI.TextImage:GenSpritesUV() end
 
 function UI.TextImage:SetNativeSize() end
-
----@class UI.PolygonImage : UI.AtlasImage
-UI.PolygonImage = {}
-
----@return UI.PolygonImage
-function UI.PolygonImage.New() end
-
----@return Rect
-function UI.PolygonImage:GetDrawingRect() end
 
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
@@ -6066,6 +6358,44 @@ Engine.UI.ContentSizeFitter.FitMode = {
     Unconstrained = 0,
     MinSize = 1,
     PreferredSize = 2,
+}
+
+---@enum Engine_UI_InputField_ContentType
+Engine.UI.InputField.ContentType = {
+    Standard = 0,
+    Autocorrected = 1,
+    IntegerNumber = 2,
+    DecimalNumber = 3,
+    Alphanumeric = 4,
+    Name = 5,
+    EmailAddress = 6,
+    Password = 7,
+    Pin = 8,
+    Custom = 9,
+}
+
+---@enum Engine_UI_InputField_LineType
+Engine.UI.InputField.LineType = {
+    SingleLine = 0,
+    MultiLineSubmit = 1,
+    MultiLineNewline = 2,
+}
+
+---@enum Engine_UI_InputField_InputType
+Engine.UI.InputField.InputType = {
+    Standard = 0,
+    AutoCorrect = 1,
+    Password = 2,
+}
+
+---@enum Engine_UI_InputField_CharacterValidation
+Engine.UI.InputField.CharacterValidation = {
+    None = 0,
+    Integer = 1,
+    Decimal = 2,
+    Alphanumeric = 3,
+    Name = 4,
+    EmailAddress = 5,
 }
 
 ---@enum Engine_Audio_AudioRolloffMode
