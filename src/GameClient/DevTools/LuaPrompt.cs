@@ -15,6 +15,18 @@ public sealed class LuaPrompt : IDisposable
             loadstring, xpcall, debug.traceback, debug.sethook, debug.gethook, debug.getinfo, os.clock, select, tostring, table.concat, jit
         local STOPPED = "console command stopped after its time limit"
 
+        -- the limit is wall time: os.clock counts the CPU time of all the process's threads
+        local now = clock
+        local hasFfi, ffi = pcall(require, "ffi")
+        if hasFfi then
+            pcall(ffi.cdef, "typedef struct { long sec; long nsec; } console_timespec; int clock_gettime(int clock, console_timespec *t);")
+            local CLOCK_MONOTONIC = 1
+            local ok, t = pcall(ffi.new, "console_timespec")
+            if ok and pcall(ffi.C.clock_gettime, CLOCK_MONOTONIC, t) then
+                now = function() ffi.C.clock_gettime(CLOCK_MONOTONIC, t) return tonumber(t.sec) + tonumber(t.nsec) * 1e-9 end
+            end
+        end
+
         local function pack(...) return { n = select("#", ...), ... } end
 
         local function show(r)
@@ -38,9 +50,9 @@ public sealed class LuaPrompt : IDisposable
             local jitWasOn = jit and jit.status()
             if jit then jit.off(); jit.flush() end
             local hook, mask, count = gethook()
-            local deadline = clock() + limitSeconds
+            local deadline = now() + limitSeconds
             local function stop()
-                if clock() <= deadline then return end
+                if now() <= deadline then return end
                 -- past the limit every instruction of the command fails, so a pcall in a loop cannot swallow it;
                 -- only this runner's own lines, after the command, go on
                 sethook(stop, "", 1)
