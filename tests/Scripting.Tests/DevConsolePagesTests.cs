@@ -24,11 +24,15 @@ public sealed class DevConsolePagesTests : IDisposable
         SharedLua.State.DoString("MessageRecords = nil");
     }
 
-    private void Frame(string typed = "", KeyCode? key = null)
+    private void Frame(string typed = "", KeyCode? key = null, KeyModifiers modifiers = KeyModifiers.None)
     {
         Input.BeginFrame();
         foreach (char c in typed) { Input.AddTypedChar(c); }
-        if (key is KeyCode k) { Input.SetKey(k, true); }
+        if (key is KeyCode k)
+        {
+            Input.SetKey(k, true);
+            Input.AddKeyEvent(new KeyEvent(KeyEventKind.Down, k, modifiers));
+        }
         m_console.Step();
         if (key is KeyCode up) { Input.SetKey(up, false); }
     }

@@ -31,7 +31,7 @@ public sealed partial class DevConsole
     private List<ConsoleLine> PromptLines(int rows)
     {
         var lines = Last(m_output, Math.Max(0, rows - 1), m_scroll);
-        lines.Add(new ConsoleLine("> " + line + "_", ConsoleTone.Accent));
+        lines.Add(new ConsoleLine("> " + line[..caret] + "_" + line[caret..], ConsoleTone.Accent));
         return lines;
     }
 

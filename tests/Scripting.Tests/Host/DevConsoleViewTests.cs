@@ -13,11 +13,15 @@ public sealed class DevConsoleViewTests : HostFixture
 
     protected override void Cleanup() => Directory.Delete(m_root, recursive: true);
 
-    private void Frame(string typed = "", KeyCode? key = null)
+    private void Frame(string typed = "", KeyCode? key = null, KeyModifiers modifiers = KeyModifiers.None)
     {
         Input.BeginFrame();
         foreach (char c in typed) { Input.AddTypedChar(c); }
-        if (key is KeyCode k) { Input.SetKey(k, true); }
+        if (key is KeyCode k)
+        {
+            Input.SetKey(k, true);
+            Input.AddKeyEvent(new KeyEvent(KeyEventKind.Down, k, modifiers));
+        }
         World.Tick(1 / 60f);
         if (key is KeyCode up) { Input.SetKey(up, false); }
     }
