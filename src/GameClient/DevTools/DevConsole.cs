@@ -246,6 +246,7 @@ public sealed partial class DevConsole : IDisposable
             Write("the scripts have not started", ConsoleTone.Warning);
             return;
         }
+        prompt.Select(scene.selectedObject);
         bool ok = prompt.Execute(command, out string text);
         if (text.Length > 0) { Write(text, ok ? ConsoleTone.Normal : ConsoleTone.Error); }
         m_historyCursor = prompt.history.Count;

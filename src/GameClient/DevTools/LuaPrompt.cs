@@ -110,6 +110,16 @@ public sealed class LuaPrompt : IDisposable
         end
         """;
 
+    // the scene page's selection, for commands to reach as dev.selected
+    private const string SELECT_SRC = """
+        return function(o)
+            local dev = rawget(_G, "dev")
+            if type(dev) ~= "table" then dev = {}; rawset(_G, "dev", dev) end
+            dev.selected = o
+        end
+        """;
+
+    private readonly LuaFunction m_select;
     private readonly LuaFunction m_run;
     private readonly LuaFunction m_complete;
     private readonly List<string> m_history = new();
@@ -117,6 +127,7 @@ public sealed class LuaPrompt : IDisposable
     public LuaPrompt(LuaState state)
     {
         m_run = (LuaFunction)state.DoString(RUNNER_SRC, "console runner")[0]!;
+        m_select = (LuaFunction)state.DoString(SELECT_SRC, "console selection")[0]!;
         m_complete = (LuaFunction)state.DoString(COMPLETE_SRC, "console completion")[0]!;
     }
 
@@ -143,6 +154,19 @@ public sealed class LuaPrompt : IDisposable
         }
     }
 
+    /// <summary>Makes <paramref name="selected"/> the commands' <c>dev.selected</c> (nil for null).</summary>
+    public void Select(object? selected)
+    {
+        try
+        {
+            m_select.Call(selected);
+        }
+        catch (LuaException)
+        {
+            // a script made dev something that cannot take a field: the commands go without it
+        }
+    }
+
     /// <summary>Completions of the last name of the text from the state's globals and members.</summary>
     public IReadOnlyList<string> Complete(string text)
     {
@@ -166,6 +190,7 @@ public sealed class LuaPrompt : IDisposable
     public void Dispose()
     {
         m_run.Dispose();
+        m_select.Dispose();
         m_complete.Dispose();
     }
 }
