@@ -59,7 +59,7 @@ public sealed partial class DevConsole
         int shownRows = Math.Max(0, rows - 1);
         var shown = Last(Tail(inspector.Snapshot(), FrameLine, shownRows + m_scroll), shownRows, m_scroll);
         shown.Insert(0, new ConsoleLine(string.Create(CultureInfo.InvariantCulture,
-            $"in {inspector.framesIn} frames {inspector.bytesIn} bytes   out {inspector.framesOut} frames {inspector.bytesOut} bytes   (last {inspector.capacity} kept)"), ConsoleTone.Dim));
+            $"in {inspector.framesIn} frames {inspector.bytesIn} bytes   out {inspector.framesOut} frames {inspector.bytesOut} bytes   last {inspector.capacity} kept{(inspector.paused ? ", PAUSED" : "")} (p pause, c clear)"), ConsoleTone.Dim));
         return shown;
     }
 

@@ -9,7 +9,7 @@ namespace DevTools;
 /// <summary>
 /// The developer console's model, stepped once a frame: the backquote opens and closes it, F1 to F6 choose the
 /// page. On the prompt page typed text edits the line, Return runs it, the arrows walk the history, Tab completes
-/// the last name; on the log page i, w and e switch the levels; on the scene page the arrows choose the object;
+/// the last name; on the log page i, w and e switch the levels; on the network page p pauses and c clears; on the scene page the arrows choose the object;
 /// PageUp and PageDown scroll. What each page shows comes from <see cref="PageLines"/>.
 /// </summary>
 public sealed partial class DevConsole : IDisposable
@@ -119,6 +119,12 @@ public sealed partial class DevConsole : IDisposable
         if (page == ConsolePage.Prompt)
         {
             Insert(char.ConvertFromUtf32(c));
+            return;
+        }
+        if (page == ConsolePage.Network)
+        {
+            if (c is 'p' or 'P') { inspector.paused = !inspector.paused; }
+            if (c is 'c' or 'C') { inspector.Clear(); }
             return;
         }
         if (page != ConsolePage.Log) { return; }
