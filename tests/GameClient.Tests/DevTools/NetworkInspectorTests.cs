@@ -23,7 +23,7 @@ public sealed class NetworkInspectorTests : IDisposable
         await session.LinkCheckReply.WaitAsync(ClientProbe.Patience);
         m_net.TickUntilCalls();
 
-        await session.SendAsync(DemoMessages.LoginReply(77, "旅人"), compressed: true);
+        session.Send(DemoMessages.LoginReply(77, "旅人"), compressed: true);
         var echo = NetMsgPoolManager.Instance.GetOne(DemoProtocol.ECHO);
         echo.WriteString(new string('x', 30), 30);
         echo.PackMsg();
