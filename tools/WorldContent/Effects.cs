@@ -180,6 +180,11 @@ public static class Effects
             Comp("SkillBaseInfo", new JsonObject { ["particle"] = Ref(3), ["addParticles"] = Refs([11, 12, 13, 14]), ["TRenderers"] = Refs([2]) }),
             Comp("HuoLongEffectSc", new JsonObject { ["mLong"] = Ref(2), ["huo1"] = Ref(11), ["huo2"] = Ref(12), ["huo3"] = Ref(13), ["huo4"] = Ref(14) }),
             Comp("EffectDelayLoopSC", new JsonObject { ["particles"] = Refs([11, 12, 13, 14]), ["delay"] = 1 }),
+            // what each quality setting keeps: every flame, every other one, the breath alone
+            Comp("EffectQuality", new JsonObject
+            {
+                ["HighQualitys"] = Refs([3, 11, 12, 13, 14]), ["MiddleQualitys"] = Refs([3, 11, 13]), ["LowQualitys"] = Refs([3]),
+            }),
         ], children: [
             Obj("dragon", 2, new Vector3(0, 1.5f, 0), [
                 Comp("MeshFilter", new JsonObject { ["sharedMesh"] = Asset("dragonhead", BUNDLE) }),

@@ -125,6 +125,12 @@ public sealed class TownContentTests : IClassFixture<BuiltWorldContent>, IDispos
         Assert.Same(root.transform, capsule.transform.parent);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("idle"));
 
+        // a flattened copy on the same bones draws the shadow at the creature's feet
+        var shadow = root.GetComponentInChildren<ShadowSync>()!;
+        Assert.Equal(Shader.PLANAR_SHADOW, shadow.mt!.sharedMaterial!.shader.name);
+        Assert.Same(root.transform, shadow.t);
+        Assert.Equal(info.SMRs![0]!.bones, shadow.mt.bones);
+
         var parts = root.GetComponent<ModelPartsSets>();
         Assert.Equal(withParts, parts != null);
         if (parts != null)
@@ -152,6 +158,17 @@ public sealed class TownContentTests : IClassFixture<BuiltWorldContent>, IDispos
         m_app.Tick(50);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("hold"));
         Assert.True(animator.GetBool("motionFinish"));
+    }
+
+    [Fact]
+    public void The_player_names_its_attack_sound_from_the_sound_bundle()
+    {
+        m_content.Open("sounds/ui");
+        var root = m_content.Open("models/player").LoadAsset<TemplateAsset>("player")!.Instantiate();
+
+        var sound = Assert.Single(root.GetComponent<ModelActSoundInfo>()!.sounds!)!;
+        Assert.Equal("attack", sound.ActName);
+        Assert.Equal("cast1", sound.audioClip!.name);
     }
 
     [Fact]
