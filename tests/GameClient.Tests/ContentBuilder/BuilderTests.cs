@@ -213,6 +213,8 @@ public sealed class BuilderTests : IDisposable
     [InlineData("UI/Login/Login.prefab.json", """{"root":{"name":"Login","x":{"bundle":"UI/Gone"}}}""", "ui/gone.ab")]
     [InlineData("UI/Bag/Bag.scene.json", """{"objects":[""", "Bag.scene.json")]
     [InlineData("bundles.json", """{"remote":["ui/none.ab"]}""", "ui/none.ab")]
+    [InlineData("UI/Bag/bag_anim.controller.json", """{"layers":[{"states":[{"name":"idle"}],"transitions":[{"from":"idle","to":"run"}]}]}""", "missing state \"run\"")]
+    [InlineData("UI/Bag/bag_anim.controller.json", """{"layers":[{"states":[{"name":"idle","behaviours":[42]}]}]}""", "bag_anim.controller.json")]
     public void Faulty_content_is_refused_with_its_file_named_and_the_last_build_kept(string file, string text, string named)
     {
         m_content.Build();
