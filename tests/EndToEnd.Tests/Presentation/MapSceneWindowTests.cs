@@ -129,14 +129,10 @@ public sealed class MapSceneWindowTests : IDisposable
         }
         // the template's simple player gives way to the animator
         model.GetComponent<Engine.Animation.Animation>()!.enabled = false;
-        var clips = new Dictionary<string, AnimationClip>
-        {
-            ["creature_idle"] = bundle.LoadAsset<AnimationClip>("creature_idle")!,
-            ["creature_attack"] = bundle.LoadAsset<AnimationClip>("creature_attack")!,
-        };
         var animator = model.AddComponent<Animator>();
-        Assert.True(animator.LoadController(bundle.LoadAsset<TextAsset>("creature.controller")!.text, clips,
-            name => name == nameof(CreatureAnimParamCtrl) ? new CreatureAnimParamCtrl { MotionCfgs = ["attack"] } : null));
+        // the bundle's controller names its clips and hooks; the hooks' fields come with it
+        animator.runtimeAnimatorController = bundle.LoadAsset<AnimatorController>("creature");
+        Assert.NotNull(animator.runtimeAnimatorController);
         return animator;
     }
 
