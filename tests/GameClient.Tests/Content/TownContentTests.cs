@@ -79,9 +79,15 @@ public sealed class TownContentTests : IClassFixture<BuiltWorldContent>, IDispos
                 Assert.False(p.X > 40 && p.X < 60 && p.Z > 60 && p.Z < 64, $"the path crosses the wall at {p}");
             }
         }
-        // inside an obstacle there is no walkable ground; beside it there is
-        Assert.Equal(-1f, MapTools.TestNavMeshPoint(50, 62));
-        Assert.Equal(0f, MapTools.TestNavMeshPoint(50, 58), 3);
+        // inside every obstacle of the description there is no walkable ground; beside them there is
+        using var map = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(m_content.Content, "maps/town/town.map.json")));
+        foreach (var o in map.RootElement.GetProperty("obstacles").EnumerateArray())
+        {
+            float x = o.GetProperty("x").GetSingle(), y = o.GetProperty("y").GetSingle(), w = o.GetProperty("w").GetSingle(), h = o.GetProperty("h").GetSingle();
+            Assert.Equal(-1f, MapTools.TestNavMeshPoint(x + w / 2, y + h / 2));
+            Assert.Equal(-1f, MapTools.TestNavMeshPoint(x + 0.1f, y + 0.1f));
+            Assert.Equal(0f, MapTools.TestNavMeshPoint(x - 1, y + h / 2), 3);
+        }
     }
 
     [Fact]
