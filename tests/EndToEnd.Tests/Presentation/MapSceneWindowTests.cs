@@ -110,7 +110,8 @@ public sealed class MapSceneWindowTests : IDisposable
         var dir = Path.Combine(content, "models", "creature");
         Directory.CreateDirectory(dir);
         CreatureModel.Build().SaveGLB(Path.Combine(dir, "creature.glb"));
-        File.WriteAllText(Path.Combine(dir, "creature.controller.json"), CreatureModel.CONTROLLER);
+        // kept as text: this test reads the controller itself (a .controller.json would be built into a controller asset)
+        File.WriteAllText(Path.Combine(dir, "creature.controller.txt"), CreatureModel.CONTROLLER);
         var options = new ContentBuilder.BuildOptions(content, Path.Combine(m_folder, "build"), GameConst.TargetName);
         var builder = new ContentBuilder.Builder(options, TextWriter.Null);
         builder.Run();
