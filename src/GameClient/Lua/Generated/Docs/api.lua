@@ -26,948 +26,6 @@ System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
 
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
-
----@class CameraFunc
-CameraFunc = {}
-
----@param camera Engine.Rendering.Camera
----@param transform Engine.Core.Transform
----@return number
----@return number
----@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
-function CameraFunc.WorldToScreenPoint(camera, transform) end
-
----@param camera Engine.Rendering.Camera
----@param x number
----@param y number
----@param z number
----@return number
----@return number
----@return number
-function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
-
----@class ScreenFunc
----@field curScreenAdpter number
-ScreenFunc = {}
-
----@return number
-function ScreenFunc.GetGameAdapter() end
-
----@class ItemIconSpaceInfo
----@field pos Vector3
----@field rat Vector3
----@field sc Vector3
----@field flat Vector3
----@field flatValue Vector3
-ItemIconSpaceInfo = {}
-
----@return ItemIconSpaceInfo
-function ItemIconSpaceInfo.New() end
-
----@class LuaProfiler
----@field list userdata
-LuaProfiler = {}
-
-function LuaProfiler.Clear() end
-
----@param name string
----@return number
-function LuaProfiler.GetID(name) end
-
----@param id number
-function LuaProfiler.BeginSample(id) end
-
-function LuaProfiler.EndSample() end
-
----@class EventDataFunc
-EventDataFunc = {}
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetDelta(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPressPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetScrollDelta(eventData) end
-
----@class ModelSoundBase
----@field ActName string
----@field audioClip Engine.Audio.AudioClip
----@field actType number
----@field actNum number
-ModelSoundBase = {}
-
----@return ModelSoundBase
-function ModelSoundBase.New() end
-
----@class WorldRandom
-WorldRandom = {}
-
----@param seed number
-function WorldRandom.Seed(seed) end
-
----@param min number
----@param max number
----@return number
----@overload fun(min: number, max: number): number
-function WorldRandom.Range(min, max) end
-
----@class Util
----@field NetAvailable boolean # read-only
----@field IsWifi boolean # read-only
-Util = {}
-
-function Util.Quit() end
-
----@param id Int64Base
----@return string
-function Util.GetItemId(id) end
-
----@param hex number
----@return Color
-function Util.RGBAToColor(hex) end
-
----@param hex number
----@return Color
-function Util.RGBToColor(hex) end
-
----@param color Color
----@return number
-function Util.ColorToRGBA(color) end
-
----@param color Color
----@return number
-function Util.ColorToRGB(color) end
-
----@param args string[]
----@return string
-function Util.StringConcat(args) end
-
----@param format string
----@param args any[]
----@return string
-function Util.StringFormat(format, args) end
-
----@param bytes number[]
----@return string
-function Util.ToUTF8(bytes) end
-
----@param bytes number[]
----@return number[]
-function Util.RemoveUTF8Bom(bytes) end
-
----@return number
-function Util.GetPlatform() end
-
----@class TmplSingleton_CameraCtrl
----@field Instance CameraCtrl
-TmplSingleton_CameraCtrl = {}
-
----@class LuaPlatformTool
----@field PLATFORM number # read-only
-LuaPlatformTool = {}
-
----@return number
-function LuaPlatformTool.GetPlatform() end
-
----@class RawImageFunc
-RawImageFunc = {}
-
----@param rawImage Engine.UI.RawImage
----@return number
----@return number
----@return number
----@return number
-function RawImageFunc.GetUVRect(rawImage) end
-
----@param rawImage Engine.UI.RawImage
----@param x number
----@param y number
----@param w number
----@param h number
-function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
-
----@param rawImage Engine.UI.RawImage
-function RawImageFunc.Dispose(rawImage) end
-
----@class DOTweenFunc
-DOTweenFunc = {}
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOScale(transform, x, y, z, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPivot(target, x, y, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.RectTransform
----@param duration number
----@param x number
----@param y number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param endValueDegrees number
----@param duration number
----@param relativeCenter? boolean
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORGBA(target, hex, duration) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
-
----@param fromx number
----@param fromy number
----@param fromz number
----@param tox number
----@param toy number
----@param toz number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
-
----@param fromx number
----@param fromy number
----@param tox number
----@param toy number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
-
----@param from number
----@param to number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
-
----@class MaterialFunc
-MaterialFunc = {}
-
----@param material Engine.Rendering.Material
----@param name string
----@param hex number
----@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
----@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
-function MaterialFunc.SetColor(material, name, hex) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param hexes number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
-function MaterialFunc.SetColorArray(material, name, hexes) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param value number
-function MaterialFunc.SetFloat(material, name, value) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param args number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
-function MaterialFunc.SetFloatArray(material, name, args) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureOffset(material, name, x, y) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureScale(material, name, x, y) end
-
----@class TmplSingleton_BuglyManger
----@field Instance BuglyManger
-TmplSingleton_BuglyManger = {}
-
----@class TmplSingleton_SDK_SDKManager
----@field Instance SDK.SDKManager
-TmplSingleton_SDK_SDKManager = {}
-
----@class BlockRenderPorps
----@field type number
----@field key string
----@field c1 number
----@field c2 number
----@field c3 number
----@field c4 number
----@field FLOAT number # read-only
----@field COLOR number # read-only
-BlockRenderPorps = {}
-
----@return BlockRenderPorps
-function BlockRenderPorps.New() end
-
----@class TmplSingleton_GameChatDBMgr
----@field Instance GameChatDBMgr
-TmplSingleton_GameChatDBMgr = {}
-
----@class BlockRenderPorpsLst
----@field lst System.Collections.Generic.List_BlockRenderPorps
-BlockRenderPorpsLst = {}
-
----@return BlockRenderPorpsLst
-function BlockRenderPorpsLst.New() end
-
----@param bp BlockRenderPorps
-function BlockRenderPorpsLst:Add(bp) end
-
----@class BlockSkinnedRenderFunc
-BlockSkinnedRenderFunc = {}
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param value number
-function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param value Engine.Rendering.Texture2D
-function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
-
----@class BlockMeshRenderFunc
-BlockMeshRenderFunc = {}
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
----@param value number
-function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
-function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
-function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
-
----@class GraphicFunc
-GraphicFunc = {}
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGBA(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGB(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGBA(graphic) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGB(graphic) end
-
----@param graphic Engine.UI.Graphic
----@param alpha number
-function GraphicFunc.SetAlpha(graphic, alpha) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetAlpha(graphic) end
-
----@class TMPFunc
-TMPFunc = {}
-
----@param text Engine.UI.Graphic
-function TMPFunc.SetNativeSize(text) end
-
----@param text Engine.UI.Graphic
-function TMPFunc.SetNativeWidth(text) end
-
----@param text Engine.UI.Graphic
-function TMPFunc.SetNativeHeight(text) end
-
----@param text Engine.UI.StyledText
----@return boolean
-function TMPFunc.GetEnableVertexGradient(text) end
-
----@param text Engine.UI.StyledText
----@param enable boolean
-function TMPFunc.SetEnableVertexGradient(text, enable) end
-
----@param text Engine.UI.StyledText
----@return number
----@return number
----@return number
----@return number
-function TMPFunc.GetVertexGradient(text) end
-
----@param text Engine.UI.StyledText
----@param topLeft number
----@param topRight number
----@param bottomLeft number
----@param bottomRight number
-function TMPFunc.SetVertexGradient(text, topLeft, topRight, bottomLeft, bottomRight) end
-
----@param text Engine.UI.StyledText
----@return number
----@return number
----@return number
----@return number
-function TMPFunc.GetMargin(text) end
-
----@param text Engine.UI.StyledText
----@param left number
----@param top number
----@param right number
----@param bottom number
-function TMPFunc.SetMargin(text, left, top, right, bottom) end
-
----@param text UI.TMPUIText
----@return boolean
-function TMPFunc.GetEnableCustomGradient(text) end
-
----@param text UI.TMPUIText
----@param enable boolean
-function TMPFunc.SetEnableCustomGradient(text, enable) end
-
----@param text UI.TMPUIText
----@return number
-function TMPFunc.GetCustomGradientMode(text) end
-
----@param text UI.TMPUIText
----@param mode number
-function TMPFunc.SetCustomGradientMode(text, mode) end
-
----@param text UI.TMPUIText
----@return number
-function TMPFunc.GetCustomGradientIndex(text) end
-
----@param text UI.TMPUIText
----@param index number
-function TMPFunc.SetCustomGradientIndex(text, index) end
-
----@param text UI.TMPUIText
----@param beginRGBA number
----@param endRGBA number
-function TMPFunc.AddCustomGradient(text, beginRGBA, endRGBA) end
-
----@param text UI.TMPUIText
----@param beginRGBA number
----@param endRGBA number
----@param index number
-function TMPFunc.SetCustomGradient(text, beginRGBA, endRGBA, index) end
-
----@param text UI.TMPUIText
-function TMPFunc.UpdateCustomGradient(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputLength(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputUtf8Len(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputUtf8ByteLen(text) end
-
----@class GamePlayerPrefs
-GamePlayerPrefs = {}
-
-function GamePlayerPrefs.DeleteAll() end
-
----@param key string
-function GamePlayerPrefs.DeleteKey(key) end
-
----@param key string
----@param defaultValue number
----@return number
-function GamePlayerPrefs.GetFloat(key, defaultValue) end
-
----@param key string
----@param defaultValue number
----@return number
-function GamePlayerPrefs.GetInt(key, defaultValue) end
-
----@param key string
----@param defaultValue string
----@return string
-function GamePlayerPrefs.GetString(key, defaultValue) end
-
----@param key string
----@return boolean
-function GamePlayerPrefs.HasKey(key) end
-
-function GamePlayerPrefs.Save() end
-
----@param key string
----@param value number
-function GamePlayerPrefs.SetFloat(key, value) end
-
----@param key string
----@param value number
-function GamePlayerPrefs.SetInt(key, value) end
-
----@param key string
----@param value string
-function GamePlayerPrefs.SetString(key, value) end
-
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
-
----@class ImageFunc
-ImageFunc = {}
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetFillAmount(image) end
-
----@param image Engine.UI.Image
----@param fillAmount number
-function ImageFunc.SetFillAmount(image, fillAmount) end
-
----@param image Engine.UI.Image
----@return number
----@return number
-function ImageFunc.GetSpriteSize(image) end
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetSpriteWidth(image) end
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetSpriteHeight(image) end
-
----@param image Engine.UI.Image
-function ImageFunc.SetNativePivot(image) end
-
----@param image Engine.UI.Image
----@return number
----@return number
-function ImageFunc.GetNativePivot(image) end
-
----@param image Engine.UI.Image
-function ImageFunc.Dispose(image) end
-
----@class GameObjectFunc
-GameObjectFunc = {}
-
----@param go Engine.Core.SceneObject
----@return boolean
-function GameObjectFunc.GetActiveInHierarchy(go) end
-
----@param go Engine.Core.SceneObject
----@return boolean
-function GameObjectFunc.GetActiveSelf(go) end
-
----@param go Engine.Core.SceneObject
----@param value boolean
-function GameObjectFunc.SetActive(go, value) end
-
----@param go Engine.Core.SceneObject
----@param parent Engine.Core.SceneObject
----@param worldPositionStays boolean
-function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
-
----@param go Engine.Core.SceneObject
----@param componentType userdata
----@return Engine.Core.Component
-function GameObjectFunc.GetOrAddComponent(go, componentType) end
-
----@class StrataRTLData
----@field RTLcolorIdx number
----@field RTLcolor Color
----@field RTLSize number
----@field RTLStronger number
----@field RTLRangeMin number
----@field RTLRangeMax number
----@field RTLStep number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataRTLData = {}
-
----@return StrataRTLData
-function StrataRTLData.New() end
-
----@class TmplSingleton_MapTexureCfgManager
----@field Instance MapTexureCfgManager
-TmplSingleton_MapTexureCfgManager = {}
-
----@class TmplSingleton_AVAEquipPool
----@field Instance AVAEquipPool
-TmplSingleton_AVAEquipPool = {}
-
----@class StrataWaterData
----@field WSize number
----@field WStronger number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataWaterData = {}
-
----@return StrataWaterData
-function StrataWaterData.New() end
-
 ---@class Int64Base
 ---@field a number
 ---@field b number
@@ -1007,51 +65,6 @@ function Int64Base.Compare(lhs, rhs) end
 ---@param i64b Int64Base
 ---@return number
 function Int64Base.GetRatio(i64a, i64b) end
-
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
-
----@return BytesBaseData
-function BytesBaseData.New() end
-
----@param value number
-function BytesBaseData:AddByte(value) end
-
----@param str string
-function BytesBaseData:AddString(str) end
-
----@return number[]
-function BytesBaseData:GetBytes() end
-
----@return string
-function BytesBaseData:GetString() end
-
----@class StrataDynamics
----@field type number
-StrataDynamics = {}
-
----@return StrataDynamics
-function StrataDynamics.New() end
-
----@class StrataBrushData
----@field brushIndex number
----@field pencilIndexLeft number
----@field pencilIndexRight number
----@field targetColorLeft Color
----@field targetColorRight Color
----@field brushsize number
----@field brushStronger number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataBrushData = {}
-
----@return StrataBrushData
-function StrataBrushData.New() end
-
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
 
 ---@class TransformFunc
 TransformFunc = {}
@@ -1450,9 +463,1011 @@ function TransformFunc.ScreenPointToWorldPointInRectangle(rect, screenx, screeny
 ---@param useAllChild boolean
 function TransformFunc.SetLayer(transform, layer, useAllChild) end
 
+---@class GameObjectFunc
+GameObjectFunc = {}
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveInHierarchy(go) end
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveSelf(go) end
+
+---@param go Engine.Core.SceneObject
+---@param value boolean
+function GameObjectFunc.SetActive(go, value) end
+
+---@param go Engine.Core.SceneObject
+---@param parent Engine.Core.SceneObject
+---@param worldPositionStays boolean
+function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
+
+---@param go Engine.Core.SceneObject
+---@param componentType userdata
+---@return Engine.Core.Component
+function GameObjectFunc.GetOrAddComponent(go, componentType) end
+
+---@class CameraFunc
+CameraFunc = {}
+
+---@param camera Engine.Rendering.Camera
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
+function CameraFunc.WorldToScreenPoint(camera, transform) end
+
+---@param camera Engine.Rendering.Camera
+---@param x number
+---@param y number
+---@param z number
+---@return number
+---@return number
+---@return number
+function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
+
+---@class WorldRandom
+WorldRandom = {}
+
+---@param seed number
+function WorldRandom.Seed(seed) end
+
+---@param min number
+---@param max number
+---@return number
+---@overload fun(min: number, max: number): number
+function WorldRandom.Range(min, max) end
+
+---@class ScreenFunc
+---@field curScreenAdpter number
+ScreenFunc = {}
+
+---@return number
+function ScreenFunc.GetGameAdapter() end
+
+---@class EventDataFunc
+EventDataFunc = {}
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetDelta(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPressPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetScrollDelta(eventData) end
+
+---@class Util
+---@field NetAvailable boolean # read-only
+---@field IsWifi boolean # read-only
+Util = {}
+
+function Util.Quit() end
+
+---@param id Int64Base
+---@return string
+function Util.GetItemId(id) end
+
+---@param hex number
+---@return Color
+function Util.RGBAToColor(hex) end
+
+---@param hex number
+---@return Color
+function Util.RGBToColor(hex) end
+
+---@param color Color
+---@return number
+function Util.ColorToRGBA(color) end
+
+---@param color Color
+---@return number
+function Util.ColorToRGB(color) end
+
+---@param args string[]
+---@return string
+function Util.StringConcat(args) end
+
+---@param format string
+---@param args any[]
+---@return string
+function Util.StringFormat(format, args) end
+
+---@param bytes number[]
+---@return string
+function Util.ToUTF8(bytes) end
+
+---@param bytes number[]
+---@return number[]
+function Util.RemoveUTF8Bom(bytes) end
+
+---@return number
+function Util.GetPlatform() end
+
+---@class TmplSingleton_CameraCtrl
+---@field Instance CameraCtrl
+TmplSingleton_CameraCtrl = {}
+
+---@class LuaPlatformTool
+---@field PLATFORM number # read-only
+LuaPlatformTool = {}
+
+---@return number
+function LuaPlatformTool.GetPlatform() end
+
+---@class GamePlayerPrefs
+GamePlayerPrefs = {}
+
+function GamePlayerPrefs.DeleteAll() end
+
+---@param key string
+function GamePlayerPrefs.DeleteKey(key) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetFloat(key, defaultValue) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetInt(key, defaultValue) end
+
+---@param key string
+---@param defaultValue string
+---@return string
+function GamePlayerPrefs.GetString(key, defaultValue) end
+
+---@param key string
+---@return boolean
+function GamePlayerPrefs.HasKey(key) end
+
+function GamePlayerPrefs.Save() end
+
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetFloat(key, value) end
+
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetInt(key, value) end
+
+---@param key string
+---@param value string
+function GamePlayerPrefs.SetString(key, value) end
+
+---@class RawImageFunc
+RawImageFunc = {}
+
+---@param rawImage Engine.UI.RawImage
+---@return number
+---@return number
+---@return number
+---@return number
+function RawImageFunc.GetUVRect(rawImage) end
+
+---@param rawImage Engine.UI.RawImage
+---@param x number
+---@param y number
+---@param w number
+---@param h number
+function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
+
+---@param rawImage Engine.UI.RawImage
+function RawImageFunc.Dispose(rawImage) end
+
+---@class DOTweenFunc
+DOTweenFunc = {}
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOScale(transform, x, y, z, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPivot(target, x, y, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param duration number
+---@param x number
+---@param y number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param endValueDegrees number
+---@param duration number
+---@param relativeCenter? boolean
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORGBA(target, hex, duration) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
+
+---@param fromx number
+---@param fromy number
+---@param fromz number
+---@param tox number
+---@param toy number
+---@param toz number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
+
+---@param fromx number
+---@param fromy number
+---@param tox number
+---@param toy number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
+
+---@param from number
+---@param to number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
+
+---@class TmplSingleton_BuglyManger
+---@field Instance BuglyManger
+TmplSingleton_BuglyManger = {}
+
+---@class TmplSingleton_SDK_SDKManager
+---@field Instance SDK.SDKManager
+TmplSingleton_SDK_SDKManager = {}
+
+---@class BlockRenderPorps
+---@field type number
+---@field key string
+---@field c1 number
+---@field c2 number
+---@field c3 number
+---@field c4 number
+---@field FLOAT number # read-only
+---@field COLOR number # read-only
+BlockRenderPorps = {}
+
+---@return BlockRenderPorps
+function BlockRenderPorps.New() end
+
+---@class TmplSingleton_GameChatDBMgr
+---@field Instance GameChatDBMgr
+TmplSingleton_GameChatDBMgr = {}
+
+---@class BlockRenderPorpsLst
+---@field lst System.Collections.Generic.List_BlockRenderPorps
+BlockRenderPorpsLst = {}
+
+---@return BlockRenderPorpsLst
+function BlockRenderPorpsLst.New() end
+
+---@param bp BlockRenderPorps
+function BlockRenderPorpsLst:Add(bp) end
+
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
+
+---@return BytesBaseData
+function BytesBaseData.New() end
+
+---@param value number
+function BytesBaseData:AddByte(value) end
+
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
+
+---@class TMPFunc
+TMPFunc = {}
+
+---@param text Engine.UI.Graphic
+function TMPFunc.SetNativeSize(text) end
+
+---@param text Engine.UI.Graphic
+function TMPFunc.SetNativeWidth(text) end
+
+---@param text Engine.UI.Graphic
+function TMPFunc.SetNativeHeight(text) end
+
+---@param text Engine.UI.StyledText
+---@return boolean
+function TMPFunc.GetEnableVertexGradient(text) end
+
+---@param text Engine.UI.StyledText
+---@param enable boolean
+function TMPFunc.SetEnableVertexGradient(text, enable) end
+
+---@param text Engine.UI.StyledText
+---@return number
+---@return number
+---@return number
+---@return number
+function TMPFunc.GetVertexGradient(text) end
+
+---@param text Engine.UI.StyledText
+---@param topLeft number
+---@param topRight number
+---@param bottomLeft number
+---@param bottomRight number
+function TMPFunc.SetVertexGradient(text, topLeft, topRight, bottomLeft, bottomRight) end
+
+---@param text Engine.UI.StyledText
+---@return number
+---@return number
+---@return number
+---@return number
+function TMPFunc.GetMargin(text) end
+
+---@param text Engine.UI.StyledText
+---@param left number
+---@param top number
+---@param right number
+---@param bottom number
+function TMPFunc.SetMargin(text, left, top, right, bottom) end
+
+---@param text UI.TMPUIText
+---@return boolean
+function TMPFunc.GetEnableCustomGradient(text) end
+
+---@param text UI.TMPUIText
+---@param enable boolean
+function TMPFunc.SetEnableCustomGradient(text, enable) end
+
+---@param text UI.TMPUIText
+---@return number
+function TMPFunc.GetCustomGradientMode(text) end
+
+---@param text UI.TMPUIText
+---@param mode number
+function TMPFunc.SetCustomGradientMode(text, mode) end
+
+---@param text UI.TMPUIText
+---@return number
+function TMPFunc.GetCustomGradientIndex(text) end
+
+---@param text UI.TMPUIText
+---@param index number
+function TMPFunc.SetCustomGradientIndex(text, index) end
+
+---@param text UI.TMPUIText
+---@param beginRGBA number
+---@param endRGBA number
+function TMPFunc.AddCustomGradient(text, beginRGBA, endRGBA) end
+
+---@param text UI.TMPUIText
+---@param beginRGBA number
+---@param endRGBA number
+---@param index number
+function TMPFunc.SetCustomGradient(text, beginRGBA, endRGBA, index) end
+
+---@param text UI.TMPUIText
+function TMPFunc.UpdateCustomGradient(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputLength(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8Len(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8ByteLen(text) end
+
+---@class BlockSkinnedRenderFunc
+BlockSkinnedRenderFunc = {}
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value number
+function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value Engine.Rendering.Texture2D
+function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
+
+---@class BlockMeshRenderFunc
+BlockMeshRenderFunc = {}
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param value number
+function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
+
+---@class GraphicFunc
+GraphicFunc = {}
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGBA(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGB(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGBA(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGB(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@param alpha number
+function GraphicFunc.SetAlpha(graphic, alpha) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetAlpha(graphic) end
+
+---@class MaterialFunc
+MaterialFunc = {}
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hex number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
+---@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
+function MaterialFunc.SetColor(material, name, hex) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hexes number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
+function MaterialFunc.SetColorArray(material, name, hexes) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param value number
+function MaterialFunc.SetFloat(material, name, value) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param args number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
+function MaterialFunc.SetFloatArray(material, name, args) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureOffset(material, name, x, y) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureScale(material, name, x, y) end
+
+---@class ItemIconSpaceInfo
+---@field pos Vector3
+---@field rat Vector3
+---@field sc Vector3
+---@field flat Vector3
+---@field flatValue Vector3
+ItemIconSpaceInfo = {}
+
+---@return ItemIconSpaceInfo
+function ItemIconSpaceInfo.New() end
+
+---@class ModelSoundBase
+---@field ActName string
+---@field audioClip Engine.Audio.AudioClip
+---@field actType number
+---@field actNum number
+ModelSoundBase = {}
+
+---@return ModelSoundBase
+function ModelSoundBase.New() end
+
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
+
+---@class StrataDynamics
+---@field type number
+StrataDynamics = {}
+
+---@return StrataDynamics
+function StrataDynamics.New() end
+
+---@class StrataWaterData
+---@field WSize number
+---@field WStronger number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataWaterData = {}
+
+---@return StrataWaterData
+function StrataWaterData.New() end
+
+---@class StrataRTLData
+---@field RTLcolorIdx number
+---@field RTLcolor Color
+---@field RTLSize number
+---@field RTLStronger number
+---@field RTLRangeMin number
+---@field RTLRangeMax number
+---@field RTLStep number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataRTLData = {}
+
+---@return StrataRTLData
+function StrataRTLData.New() end
+
+---@class StrataBrushData
+---@field brushIndex number
+---@field pencilIndexLeft number
+---@field pencilIndexRight number
+---@field targetColorLeft Color
+---@field targetColorRight Color
+---@field brushsize number
+---@field brushStronger number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataBrushData = {}
+
+---@return StrataBrushData
+function StrataBrushData.New() end
+
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
+
+---@class TmplSingleton_MapTexureCfgManager
+---@field Instance MapTexureCfgManager
+TmplSingleton_MapTexureCfgManager = {}
+
+---@class TmplSingleton_AVAEquipPool
+---@field Instance AVAEquipPool
+TmplSingleton_AVAEquipPool = {}
+
 ---@class TmplSingleton_RXConnecter
 ---@field Instance RXConnecter
 TmplSingleton_RXConnecter = {}
+
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
+
+---@class ImageFunc
+ImageFunc = {}
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetFillAmount(image) end
+
+---@param image Engine.UI.Image
+---@param fillAmount number
+function ImageFunc.SetFillAmount(image, fillAmount) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetSpriteSize(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteWidth(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteHeight(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.SetNativePivot(image) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetNativePivot(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.Dispose(image) end
+
+---@class AVAItem
+---@field _weak userdata
+---@field _id number
+AVAItem = {}
+
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+---@return AVAItem
+function AVAItem.New(id, sk) end
+
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAItem:GetAVA() end
+
+---@return number
+function AVAItem:GetId() end
+
+---@class LuaProfiler
+---@field list userdata
+LuaProfiler = {}
+
+function LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function LuaProfiler.GetID(name) end
+
+---@param id number
+function LuaProfiler.BeginSample(id) end
+
+function LuaProfiler.EndSample() end
+
+---@class TransLst
+---@field _lst userdata
+TransLst = {}
+
+---@return TransLst
+function TransLst.New() end
+
+---@param tran Engine.Core.Transform
+function TransLst:AddTrans(tran) end
+
+---@return Engine.Core.Transform[]
+function TransLst:GetTransArray() end
+
+function TransLst:Clear() end
 
 ---@class MapTools
 MapTools = {}
@@ -1528,67 +1543,25 @@ function CreatureAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) en
 ---@param layerIndex number
 function CreatureAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
 
----@class TransLst
----@field _lst userdata
-TransLst = {}
-
----@return TransLst
-function TransLst.New() end
-
----@param tran Engine.Core.Transform
-function TransLst:AddTrans(tran) end
-
----@return Engine.Core.Transform[]
-function TransLst:GetTransArray() end
-
-function TransLst:Clear() end
-
----@class AVAItem
----@field _weak userdata
----@field _id number
-AVAItem = {}
-
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
----@return AVAItem
-function AVAItem.New(id, sk) end
-
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAItem:GetAVA() end
-
----@return number
-function AVAItem:GetId() end
-
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
-
----@class UI.RectTransformEvent
-UI.RectTransformEvent = {}
-
----@return UI.RectTransformEvent
-function UI.RectTransformEvent.New() end
-
----@param listener function
-function UI.RectTransformEvent:AddListener(listener) end
-
----@param listener function
-function UI.RectTransformEvent:RemoveListener(listener) end
-
-function UI.RectTransformEvent:RemoveAllListeners() end
-
----@param width number
----@param height number
-function UI.RectTransformEvent:Invoke(width, height) end
-
----@class UI.TesselBehaviour
----@field behaviourType number
----@field paramsLst System.Collections.Generic.List_string
----@field Events System.Collections.Generic.List_UI_TesselEvent
-UI.TesselBehaviour = {}
-
----@return UI.TesselBehaviour
-function UI.TesselBehaviour.New() end
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
 
 ---@class UI.ScrollViewEvent
 ---@field listenerCount number # read-only
@@ -1609,25 +1582,14 @@ function UI.ScrollViewEvent:RemoveAllListeners() end
 ---@param y number
 function UI.ScrollViewEvent:Invoke(x, y) end
 
----@class UI.SpriteEvent
----@field listenerCount number # read-only
-UI.SpriteEvent = {}
+---@class UI.TesselEvent
+---@field EventType number
+---@field Weight number
+---@field paramsLst System.Collections.Generic.List_string
+UI.TesselEvent = {}
 
----@return UI.SpriteEvent
-function UI.SpriteEvent.New() end
-
----@param listener function
-function UI.SpriteEvent:AddListener(listener) end
-
----@param listener function
-function UI.SpriteEvent:RemoveListener(listener) end
-
-function UI.SpriteEvent:RemoveAllListeners() end
-
----@param result number
----@param pivotX number
----@param pivotY number
-function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
+---@return UI.TesselEvent
+function UI.TesselEvent.New() end
 
 ---@class Resource.BaseRes
 ---@field Generation number # read-only
@@ -1657,26 +1619,14 @@ function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
 
----@class UI.TesselEvent
----@field EventType number
----@field Weight number
+---@class UI.TesselBehaviour
+---@field behaviourType number
 ---@field paramsLst System.Collections.Generic.List_string
-UI.TesselEvent = {}
+---@field Events System.Collections.Generic.List_UI_TesselEvent
+UI.TesselBehaviour = {}
 
----@return UI.TesselEvent
-function UI.TesselEvent.New() end
-
----@class UI.Utf8Budget
-UI.Utf8Budget = {}
-
----@param unit number
----@return number
-function UI.Utf8Budget.Weight(unit) end
-
----@param text string
----@param limit number
----@return string
-function UI.Utf8Budget.Cut(text, limit) end
+---@return UI.TesselBehaviour
+function UI.TesselBehaviour.New() end
 
 ---@class UI.UIEvent
 UI.UIEvent = {}
@@ -1691,39 +1641,55 @@ function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
 ---@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
 function UI.UIEvent.RemoveEventListener(gameObject, types) end
 
----@class Engine.Tweening.Tweens
----@field defaultEase number
----@field defaultAutoKill boolean
----@field manager userdata # read-only
-Engine.Tweening.Tweens = {}
+---@class UI.RectTransformEvent
+UI.RectTransformEvent = {}
 
----@param getter function
----@param setter function
----@param end number
----@param duration number
----@return Engine.Tweening.Tweener_float
----@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
----@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tween
----@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
+---@return UI.RectTransformEvent
+function UI.RectTransformEvent.New() end
 
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Tweens.Sequence() end
+---@param listener function
+function UI.RectTransformEvent:AddListener(listener) end
 
----@param target any
----@param complete? boolean
+---@param listener function
+function UI.RectTransformEvent:RemoveListener(listener) end
+
+function UI.RectTransformEvent:RemoveAllListeners() end
+
+---@param width number
+---@param height number
+function UI.RectTransformEvent:Invoke(width, height) end
+
+---@class UI.Utf8Budget
+UI.Utf8Budget = {}
+
+---@param unit number
 ---@return number
-function Engine.Tweening.Tweens.Kill(target, complete) end
+function UI.Utf8Budget.Weight(unit) end
 
----@param complete? boolean
-function Engine.Tweening.Tweens.KillAll(complete) end
+---@param text string
+---@param limit number
+---@return string
+function UI.Utf8Budget.Cut(text, limit) end
 
----@param target any
----@return boolean
-function Engine.Tweening.Tweens.IsTweening(target) end
+---@class UI.SpriteEvent
+---@field listenerCount number # read-only
+UI.SpriteEvent = {}
+
+---@return UI.SpriteEvent
+function UI.SpriteEvent.New() end
+
+---@param listener function
+function UI.SpriteEvent:AddListener(listener) end
+
+---@param listener function
+function UI.SpriteEvent:RemoveListener(listener) end
+
+function UI.SpriteEvent:RemoveAllListeners() end
+
+---@param result number
+---@param pivotX number
+---@param pivotY number
+function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
 
 ---@class Engine.Tweening.Tween
 ---@field onUpdate function
@@ -1791,6 +1757,46 @@ function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
 ---@return number[]
 function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
 
+---@class Engine.Tweening.Tweens
+---@field defaultEase number
+---@field defaultAutoKill boolean
+---@field manager userdata # read-only
+Engine.Tweening.Tweens = {}
+
+---@param getter function
+---@param setter function
+---@param end number
+---@param duration number
+---@return Engine.Tweening.Tweener_float
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
+---@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector4
+---@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tweener_double
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tweener_uint
+---@overload fun(getter: function, setter: function, end: integer, duration: number): Engine.Tweening.Tweener_long
+---@overload fun(getter: function, setter: function, end: integer, duration: number): Engine.Tweening.Tweener_ulong
+---@overload fun(getter: function, setter: function, end: Rect, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Rect
+---@overload fun(getter: function, setter: function, end: Engine.UI.RectOffset, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
+
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Tweens.Sequence() end
+
+---@param target any
+---@param complete? boolean
+---@return number
+function Engine.Tweening.Tweens.Kill(target, complete) end
+
+---@param complete? boolean
+function Engine.Tweening.Tweens.KillAll(complete) end
+
+---@param target any
+---@return boolean
+function Engine.Tweening.Tweens.IsTweening(target) end
+
 ---@class Engine.Physics.Physics
 ---@field queriesHitTriggers boolean
 ---@field ALL_LAYERS number # read-only
@@ -1850,133 +1856,115 @@ function Engine.Physics.Physics.RemoveContactEventListener(listener) end
 
 function Engine.Physics.Physics.SyncTransforms() end
 
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
 
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
 
-function Engine.UI.BaseEventData:Use() end
+---@return number
+function Engine.Core.Object:GetInstanceID() end
 
-function Engine.UI.BaseEventData:Reset() end
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
 
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
 
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
 
----@class Engine.Core.SceneManager
----@field sceneCount number # read-only
----@field activeScene Engine.Core.Scene # read-only
-Engine.Core.SceneManager = {}
+---@class Engine.UI.CallbackEvent_string
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_string = {}
 
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetActiveScene() end
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
 
----@param index number
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetSceneAt(index) end
+---@param listener function
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
 
----@return Engine.Core.SceneObject[]
-function Engine.Core.SceneManager.GetAllRootObjects() end
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
 
----@param name string
----@param build function
-function Engine.Core.SceneManager.RegisterScene(name, build) end
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
 
----@param name string
----@return boolean
-function Engine.Core.SceneManager.IsRegistered(name) end
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
 
----@param name string
----@param mode? number
-function Engine.Core.SceneManager.LoadScene(name, mode) end
+---@class Engine.UI.CallbackEvent_int
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_int = {}
 
----@param name string
----@param mode? number
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
 
----@param name string
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+---@param listener function
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
 
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
+---@param listener function
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
 
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
 
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
+---@param value number
+function Engine.UI.CallbackEvent_int:Invoke(value) end
 
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
----@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
-Engine.Core.Application = {}
+---@class Engine.UI.CallbackEvent_float
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_float = {}
 
-function Engine.Core.Application.Quit() end
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
 
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
+---@param listener function
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
 
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
 
-function Engine.Core.Application.NotifyLowMemory() end
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
 
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field fullScreen boolean # read-only
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
 
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
 
----@param width number
----@param height number
----@param fullScreen boolean
-function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent = {}
+
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
+
+function Engine.UI.CallbackEvent:Invoke() end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -2055,94 +2043,119 @@ function Engine.Input.Input.PressKey(key, modifiers) end
 ---@param cursor number
 function Engine.Input.Input.SetComposition(text, cursor) end
 
----@class Engine.UI.CallbackEvent
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
+---@class Engine.Mathematics.Gradient
+---@field colorKeys userdata[]
+---@field alphaKeys userdata[]
+Engine.Mathematics.Gradient = {}
 
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
+---@return Engine.Mathematics.Gradient
+function Engine.Mathematics.Gradient.New() end
 
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
+---@param colors userdata[]
+---@param alphas userdata[]
+function Engine.Mathematics.Gradient:SetKeys(colors, alphas) end
 
----@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
+---@param from Color
+---@param to Color
+---@return Engine.Mathematics.Gradient
+function Engine.Mathematics.Gradient.Between(from, to) end
 
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
+---@param time number
+---@return Color
+function Engine.Mathematics.Gradient:Evaluate(time) end
 
-function Engine.UI.CallbackEvent:Invoke() end
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
 
----@class Engine.UI.CallbackEvent_bool
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_bool = {}
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
 
----@return Engine.UI.CallbackEvent_bool
-function Engine.UI.CallbackEvent_bool.New() end
+function Engine.UI.BaseEventData:Use() end
 
----@param listener function
-function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+function Engine.UI.BaseEventData:Reset() end
 
----@param listener function
-function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field fullScreen boolean # read-only
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
 
-function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+---@param value function
+function Engine.Core.Screen.add_resolutionRequested(value) end
 
----@param value boolean
-function Engine.UI.CallbackEvent_bool:Invoke(value) end
+---@param value function
+function Engine.Core.Screen.remove_resolutionRequested(value) end
 
----@class Engine.UI.CallbackEvent_float
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
 
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
+---@param width number
+---@param height number
+---@param fullScreen boolean
+function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
 
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
 
----@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+---@class Engine.UI.RectOffset
+---@field left number
+---@field right number
+---@field top number
+---@field bottom number
+---@field horizontal number # read-only
+---@field vertical number # read-only
+Engine.UI.RectOffset = {}
 
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+---@return Engine.UI.RectOffset
+---@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
+function Engine.UI.RectOffset.New() end
 
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
 
----@class Engine.UI.CallbackEvent_int
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_int = {}
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
 
----@return Engine.UI.CallbackEvent_int
-function Engine.UI.CallbackEvent_int.New() end
+---@param value function
+function Engine.Core.AsyncOperation:add_completed(value) end
 
----@param listener function
-function Engine.UI.CallbackEvent_int:AddListener(listener) end
+---@param value function
+function Engine.Core.AsyncOperation:remove_completed(value) end
 
----@param listener function
-function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+---@class Engine.Physics.ContactPair
+---@field collider Engine.Physics.Collider # read-only
+---@field otherCollider Engine.Physics.Collider # read-only
+---@field isTrigger boolean # read-only
+---@field phase number # read-only
+Engine.Physics.ContactPair = {}
 
-function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_int:Invoke(value) end
-
----@class Engine.UI.CallbackEvent_string
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
-
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
-
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
+---@class Engine.Physics.PhysicsScene
+---@field colliderCount number # read-only
+Engine.Physics.PhysicsScene = {}
 
 ---@class Engine.Core.LayerMask
 ---@field value number
@@ -2174,412 +2187,105 @@ function Engine.Core.LayerMask.SetLayerName(layer, name) end
 ---@return boolean
 function Engine.Core.LayerMask.Contains(mask, layer) end
 
----@class Engine.Mathematics.Gradient
----@field colorKeys userdata[]
----@field alphaKeys userdata[]
-Engine.Mathematics.Gradient = {}
+---@class Engine.Core.SceneManager
+---@field sceneCount number # read-only
+---@field activeScene Engine.Core.Scene # read-only
+Engine.Core.SceneManager = {}
 
----@return Engine.Mathematics.Gradient
-function Engine.Mathematics.Gradient.New() end
-
----@param colors userdata[]
----@param alphas userdata[]
-function Engine.Mathematics.Gradient:SetKeys(colors, alphas) end
-
----@param from Color
----@param to Color
----@return Engine.Mathematics.Gradient
-function Engine.Mathematics.Gradient.Between(from, to) end
-
----@param time number
----@return Color
-function Engine.Mathematics.Gradient:Evaluate(time) end
-
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
-
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
-
----@return number
-function Engine.Core.Object:GetInstanceID() end
-
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
-
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
-
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
-
----@class Engine.Physics.PhysicsScene
----@field colliderCount number # read-only
-Engine.Physics.PhysicsScene = {}
-
----@class Engine.Physics.ContactPair
----@field collider Engine.Physics.Collider # read-only
----@field otherCollider Engine.Physics.Collider # read-only
----@field isTrigger boolean # read-only
----@field phase number # read-only
-Engine.Physics.ContactPair = {}
-
----@class Engine.UI.RectOffset
----@field left number
----@field right number
----@field top number
----@field bottom number
----@field horizontal number # read-only
----@field vertical number # read-only
-Engine.UI.RectOffset = {}
-
----@return Engine.UI.RectOffset
----@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
-function Engine.UI.RectOffset.New() end
-
----@class System.Collections.Generic.Dictionary_string_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_string_string = {}
-
----@return System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
-function System.Collections.Generic.Dictionary_string_string.New() end
-
----@param key string
----@param value string
-function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_string_string:Clear() end
-
----@param key string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
-
----@param key string
----@return boolean
----@overload fun(key: string): boolean, string
-function System.Collections.Generic.Dictionary_string_string:Remove(key) end
-
----@param key string
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
-
----@param key string
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
-
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
-
----@class System.Collections.Generic.List_Engine_UI_OptionData
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_Engine_UI_OptionData = {}
-
----@return System.Collections.Generic.List_Engine_UI_OptionData
----@overload fun(capacity: number): System.Collections.Generic.List_Engine_UI_OptionData
----@overload fun(collection: userdata): System.Collections.Generic.List_Engine_UI_OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData.New() end
-
----@param item Engine.UI.Dropdown.OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_Engine_UI_OptionData:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_Engine_UI_OptionData:AsReadOnly() end
-
----@param item Engine.UI.Dropdown.OptionData
----@return number
----@overload fun(item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
----@overload fun(index: number, count: number, item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
-function System.Collections.Generic.List_Engine_UI_OptionData:BinarySearch(item) end
-
-function System.Collections.Generic.List_Engine_UI_OptionData:Clear() end
-
----@param item Engine.UI.Dropdown.OptionData
----@return boolean
-function System.Collections.Generic.List_Engine_UI_OptionData:Contains(item) end
-
----@param array Engine.UI.Dropdown.OptionData[]
----@overload fun(array: Engine.UI.Dropdown.OptionData[], arrayIndex: number)
----@overload fun(index: number, array: Engine.UI.Dropdown.OptionData[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_Engine_UI_OptionData:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_Engine_UI_OptionData:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_Engine_UI_OptionData:Exists(match) end
-
----@param match function
----@return Engine.UI.Dropdown.OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_Engine_UI_OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_Engine_UI_OptionData:FindIndex(match) end
-
----@param match function
----@return Engine.UI.Dropdown.OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_Engine_UI_OptionData:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_Engine_UI_OptionData:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_Engine_UI_OptionData:GetEnumerator() end
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetActiveScene() end
 
 ---@param index number
----@param count number
----@return System.Collections.Generic.List_Engine_UI_OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:GetRange(index, count) end
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetSceneAt(index) end
 
----@param start number
----@param length number
----@return System.Collections.Generic.List_Engine_UI_OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:Slice(start, length) end
+---@return Engine.Core.SceneObject[]
+function Engine.Core.SceneManager.GetAllRootObjects() end
 
----@param item Engine.UI.Dropdown.OptionData
----@return number
----@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
----@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
-function System.Collections.Generic.List_Engine_UI_OptionData:IndexOf(item) end
+---@param name string
+---@param build function
+function Engine.Core.SceneManager.RegisterScene(name, build) end
 
----@param index number
----@param item Engine.UI.Dropdown.OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_Engine_UI_OptionData:InsertRange(index, collection) end
-
----@param item Engine.UI.Dropdown.OptionData
----@return number
----@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
----@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
-function System.Collections.Generic.List_Engine_UI_OptionData:LastIndexOf(item) end
-
----@param item Engine.UI.Dropdown.OptionData
+---@param name string
 ---@return boolean
-function System.Collections.Generic.List_Engine_UI_OptionData:Remove(item) end
+function Engine.Core.SceneManager.IsRegistered(name) end
 
----@param match function
----@return number
-function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAll(match) end
+---@param name string
+---@param mode? number
+function Engine.Core.SceneManager.LoadScene(name, mode) end
 
----@param index number
-function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAt(index) end
+---@param name string
+---@param mode? number
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
 
----@param index number
----@param count number
-function System.Collections.Generic.List_Engine_UI_OptionData:RemoveRange(index, count) end
+---@param name string
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.UnloadSceneAsync(name) end
 
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_Engine_UI_OptionData:Reverse() end
+---@param value function
+function Engine.Core.SceneManager.add_sceneLoaded(value) end
 
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_Engine_UI_OptionData:Sort() end
+---@param value function
+function Engine.Core.SceneManager.remove_sceneLoaded(value) end
 
----@return Engine.UI.Dropdown.OptionData[]
-function System.Collections.Generic.List_Engine_UI_OptionData:ToArray() end
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
 
-function System.Collections.Generic.List_Engine_UI_OptionData:TrimExcess() end
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
 
----@param match function
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+---@field PENDING_LOG_LINES number # read-only
+Engine.Core.Application = {}
+
+---@param value function
+function Engine.Core.Application.add_quitting(value) end
+
+---@param value function
+function Engine.Core.Application.remove_quitting(value) end
+
+function Engine.Core.Application.Quit() end
+
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
+
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
+
+function Engine.Core.Application.NotifyLowMemory() end
+
+---@param value function
+function Engine.Core.Application.add_logMessageReceived(value) end
+
+---@param value function
+function Engine.Core.Application.remove_logMessageReceived(value) end
+
+---@param value function
+function Engine.Core.Application.add_lowMemory(value) end
+
+---@param value function
+function Engine.Core.Application.remove_lowMemory(value) end
+
+---@param delegateMethod function
 ---@return boolean
-function System.Collections.Generic.List_Engine_UI_OptionData:TrueForAll(match) end
-
----@class Engine.UI.Dropdown.OptionData
----@field text string
----@field image Engine.Core.Object
-Engine.UI.Dropdown.OptionData = {}
-
----@return Engine.UI.Dropdown.OptionData
----@overload fun(text: string, image: Engine.Core.Object): Engine.UI.Dropdown.OptionData
-function Engine.UI.Dropdown.OptionData.New() end
-
----@class System.Collections.Generic.List_BlockRenderPorps
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_BlockRenderPorps = {}
-
----@return System.Collections.Generic.List_BlockRenderPorps
----@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
----@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps.New() end
-
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, comparer: userdata): number
----@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
-function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
-
-function System.Collections.Generic.List_BlockRenderPorps:Clear() end
-
----@param item BlockRenderPorps
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
-
----@param array BlockRenderPorps[]
----@overload fun(array: BlockRenderPorps[], arrayIndex: number)
----@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
-
----@param index number
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
-
----@param item BlockRenderPorps
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_BlockRenderPorps:Sort() end
-
----@return BlockRenderPorps[]
-function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
-
-function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
+function Engine.Core.Application.RequestAdvertisingIdentifierAsync(delegateMethod) end
 
 ---@class System.Collections.Generic.Dictionary_int_string
 ---@field Comparer userdata # read-only
@@ -2641,277 +2347,65 @@ function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacit
 ---@overload fun(capacity: number)
 function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
 
----@class System.Collections.Generic.List_UI_TesselEvent
----@field Capacity number
+---@class System.Collections.Generic.Dictionary_string_string
+---@field Comparer userdata # read-only
 ---@field Count number # read-only
-System.Collections.Generic.List_UI_TesselEvent = {}
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_string_string = {}
 
----@return System.Collections.Generic.List_UI_TesselEvent
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselEvent
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent.New() end
+---@return System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+function System.Collections.Generic.Dictionary_string_string.New() end
 
----@param item UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Add(item) end
+---@param key string
+---@param value string
+function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
 
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselEvent:AddRange(collection) end
+function System.Collections.Generic.Dictionary_string_string:Clear() end
+
+---@param key string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
 
 ---@return userdata
-function System.Collections.Generic.List_UI_TesselEvent:AsReadOnly() end
+function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
 
----@param item UI.TesselEvent
----@return number
----@overload fun(item: UI.TesselEvent, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselEvent, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselEvent:BinarySearch(item) end
+---@param sender any
+function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
 
-function System.Collections.Generic.List_UI_TesselEvent:Clear() end
-
----@param item UI.TesselEvent
+---@param key string
 ---@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Contains(item) end
+---@overload fun(key: string): boolean, string
+function System.Collections.Generic.Dictionary_string_string:Remove(key) end
 
----@param array UI.TesselEvent[]
----@overload fun(array: UI.TesselEvent[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselEvent[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselEvent:CopyTo(array) end
+---@param key string
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
+
+---@param key string
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.List_UI_TesselEvent:EnsureCapacity(capacity) end
+function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
 
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Exists(match) end
-
----@param match function
----@return UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselEvent:FindIndex(match) end
-
----@param match function
----@return UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselEvent:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_UI_TesselEvent:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselEvent:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Slice(start, length) end
-
----@param item UI.TesselEvent
----@return number
----@overload fun(item: UI.TesselEvent, index: number): number
----@overload fun(item: UI.TesselEvent, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselEvent:IndexOf(item) end
-
----@param index number
----@param item UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselEvent:InsertRange(index, collection) end
-
----@param item UI.TesselEvent
----@return number
----@overload fun(item: UI.TesselEvent, index: number): number
----@overload fun(item: UI.TesselEvent, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselEvent:LastIndexOf(item) end
-
----@param item UI.TesselEvent
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselEvent:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselEvent:Sort() end
-
----@return UI.TesselEvent[]
-function System.Collections.Generic.List_UI_TesselEvent:ToArray() end
-
-function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
-
----@class System.Collections.Generic.List_UI_TesselBehaviour
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_UI_TesselBehaviour = {}
-
----@return System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour.New() end
-
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
-
----@param array UI.TesselBehaviour[]
----@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
-
----@param index number
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
-
----@return UI.TesselBehaviour[]
-function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
 
 ---@class System.Collections.Generic.List_int
 ---@field Capacity number
@@ -3185,55 +2679,286 @@ function System.Collections.Generic.List_string:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_string:TrueForAll(match) end
 
----@class Engine.Text.Styled.TextInfo
----@field characterCount number # read-only
----@field characterInfo userdata # read-only
----@field lineCount number # read-only
----@field lineInfo userdata # read-only
----@field linkCount number # read-only
----@field linkInfo userdata # read-only
----@field glyphs userdata # read-only
----@field fontSize number # read-only
----@field textWidth number # read-only
----@field textHeight number # read-only
----@field truncated boolean # read-only
-Engine.Text.Styled.TextInfo = {}
+---@class Engine.UI.Dropdown.OptionData
+---@field text string
+---@field image Engine.Core.Object
+Engine.UI.Dropdown.OptionData = {}
 
----@return Engine.Text.Styled.TextInfo
-function Engine.Text.Styled.TextInfo.New() end
+---@return Engine.UI.Dropdown.OptionData
+---@overload fun(text: string, image: Engine.Core.Object): Engine.UI.Dropdown.OptionData
+function Engine.UI.Dropdown.OptionData.New() end
+
+---@class System.Collections.Generic.List_BlockRenderPorps
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_BlockRenderPorps = {}
+
+---@return System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps.New() end
+
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, comparer: userdata): number
+---@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
+function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
+
+function System.Collections.Generic.List_BlockRenderPorps:Clear() end
+
+---@param item BlockRenderPorps
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
+
+---@param array BlockRenderPorps[]
+---@overload fun(array: BlockRenderPorps[], arrayIndex: number)
+---@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
 
 ---@param index number
----@return Engine.Text.Styled.CharacterInfo
-function Engine.Text.Styled.TextInfo:GetCharacter(index) end
+---@param count number
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
 
 ---@param index number
----@return Engine.Text.Styled.LineInfo
-function Engine.Text.Styled.TextInfo:GetLine(index) end
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
 
 ---@param index number
----@return Engine.Text.Styled.LinkInfo
-function Engine.Text.Styled.TextInfo:GetLink(index) end
+---@param collection userdata
+function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
 
----@param charIndex number
----@return Rect
-function Engine.Text.Styled.TextInfo:GetCharacterRect(charIndex) end
-
----@param charIndex number
+---@param item BlockRenderPorps
 ---@return number
-function Engine.Text.Styled.TextInfo:GetLineOfCharacter(charIndex) end
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
 
----@param localPoint Vector2
----@return number
-function Engine.Text.Styled.TextInfo:GetCharacterIndexAt(localPoint) end
+---@param item BlockRenderPorps
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
 
----@param insertIndex number
----@return Vector2
+---@param match function
 ---@return number
-function Engine.Text.Styled.TextInfo:GetCaretPosition(insertIndex) end
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
 
----@param localPoint Vector2
+---@param index number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_BlockRenderPorps:Sort() end
+
+---@return BlockRenderPorps[]
+function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
+
+function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_Engine_Mathematics_Gradient
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_Engine_Mathematics_Gradient = {}
+
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+---@overload fun(capacity: number): System.Collections.Generic.List_Engine_Mathematics_Gradient
+---@overload fun(collection: userdata): System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient.New() end
+
+---@param item Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:AsReadOnly() end
+
+---@param item Engine.Mathematics.Gradient
 ---@return number
-function Engine.Text.Styled.TextInfo:FindLinkAt(localPoint) end
+---@overload fun(item: Engine.Mathematics.Gradient, comparer: userdata): number
+---@overload fun(index: number, count: number, item: Engine.Mathematics.Gradient, comparer: userdata): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:BinarySearch(item) end
+
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Clear() end
+
+---@param item Engine.Mathematics.Gradient
+---@return boolean
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Contains(item) end
+
+---@param array Engine.Mathematics.Gradient[]
+---@overload fun(array: Engine.Mathematics.Gradient[], arrayIndex: number)
+---@overload fun(index: number, array: Engine.Mathematics.Gradient[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Exists(match) end
+
+---@param match function
+---@return Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindIndex(match) end
+
+---@param match function
+---@return Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Slice(start, length) end
+
+---@param item Engine.Mathematics.Gradient
+---@return number
+---@overload fun(item: Engine.Mathematics.Gradient, index: number): number
+---@overload fun(item: Engine.Mathematics.Gradient, index: number, count: number): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:IndexOf(item) end
+
+---@param index number
+---@param item Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:InsertRange(index, collection) end
+
+---@param item Engine.Mathematics.Gradient
+---@return number
+---@overload fun(item: Engine.Mathematics.Gradient, index: number): number
+---@overload fun(item: Engine.Mathematics.Gradient, index: number, count: number): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:LastIndexOf(item) end
+
+---@param item Engine.Mathematics.Gradient
+---@return boolean
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Sort() end
+
+---@return Engine.Mathematics.Gradient[]
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:ToArray() end
+
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_bool
 ---@field Capacity number
@@ -3411,141 +3136,327 @@ function Engine.Text.Styled.LinkInfo.New(linkId, linkText, firstCharacterIndex, 
 ---@return boolean
 function Engine.Text.Styled.LinkInfo:Contains(p) end
 
----@class System.Collections.Generic.List_Engine_Mathematics_Gradient
+---@class System.Collections.Generic.List_UI_TesselEvent
 ---@field Capacity number
 ---@field Count number # read-only
-System.Collections.Generic.List_Engine_Mathematics_Gradient = {}
+System.Collections.Generic.List_UI_TesselEvent = {}
 
----@return System.Collections.Generic.List_Engine_Mathematics_Gradient
----@overload fun(capacity: number): System.Collections.Generic.List_Engine_Mathematics_Gradient
----@overload fun(collection: userdata): System.Collections.Generic.List_Engine_Mathematics_Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient.New() end
+---@return System.Collections.Generic.List_UI_TesselEvent
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselEvent
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent.New() end
 
----@param item Engine.Mathematics.Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Add(item) end
+---@param item UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Add(item) end
 
 ---@param collection userdata
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:AddRange(collection) end
+function System.Collections.Generic.List_UI_TesselEvent:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:AsReadOnly() end
+function System.Collections.Generic.List_UI_TesselEvent:AsReadOnly() end
 
----@param item Engine.Mathematics.Gradient
+---@param item UI.TesselEvent
 ---@return number
----@overload fun(item: Engine.Mathematics.Gradient, comparer: userdata): number
----@overload fun(index: number, count: number, item: Engine.Mathematics.Gradient, comparer: userdata): number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:BinarySearch(item) end
+---@overload fun(item: UI.TesselEvent, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselEvent, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselEvent:BinarySearch(item) end
 
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Clear() end
+function System.Collections.Generic.List_UI_TesselEvent:Clear() end
 
----@param item Engine.Mathematics.Gradient
+---@param item UI.TesselEvent
 ---@return boolean
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Contains(item) end
+function System.Collections.Generic.List_UI_TesselEvent:Contains(item) end
 
----@param array Engine.Mathematics.Gradient[]
----@overload fun(array: Engine.Mathematics.Gradient[], arrayIndex: number)
----@overload fun(index: number, array: Engine.Mathematics.Gradient[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:CopyTo(array) end
+---@param array UI.TesselEvent[]
+---@overload fun(array: UI.TesselEvent[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselEvent[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselEvent:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_UI_TesselEvent:EnsureCapacity(capacity) end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Exists(match) end
+function System.Collections.Generic.List_UI_TesselEvent:Exists(match) end
 
 ---@param match function
----@return Engine.Mathematics.Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Find(match) end
+---@return UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Find(match) end
 
 ---@param match function
----@return System.Collections.Generic.List_Engine_Mathematics_Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindIndex(match) end
-
----@param match function
----@return Engine.Mathematics.Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindLast(match) end
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:FindAll(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindLastIndex(match) end
+function System.Collections.Generic.List_UI_TesselEvent:FindIndex(match) end
+
+---@param match function
+---@return UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselEvent:FindLastIndex(match) end
 
 ---@param action function
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:ForEach(action) end
+function System.Collections.Generic.List_UI_TesselEvent:ForEach(action) end
 
 ---@return userdata
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:GetEnumerator() end
+function System.Collections.Generic.List_UI_TesselEvent:GetEnumerator() end
 
 ---@param index number
 ---@param count number
----@return System.Collections.Generic.List_Engine_Mathematics_Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:GetRange(index, count) end
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:GetRange(index, count) end
 
 ---@param start number
 ---@param length number
----@return System.Collections.Generic.List_Engine_Mathematics_Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Slice(start, length) end
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Slice(start, length) end
 
----@param item Engine.Mathematics.Gradient
+---@param item UI.TesselEvent
 ---@return number
----@overload fun(item: Engine.Mathematics.Gradient, index: number): number
----@overload fun(item: Engine.Mathematics.Gradient, index: number, count: number): number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:IndexOf(item) end
+---@overload fun(item: UI.TesselEvent, index: number): number
+---@overload fun(item: UI.TesselEvent, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselEvent:IndexOf(item) end
 
 ---@param index number
----@param item Engine.Mathematics.Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Insert(index, item) end
+---@param item UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Insert(index, item) end
 
 ---@param index number
 ---@param collection userdata
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:InsertRange(index, collection) end
+function System.Collections.Generic.List_UI_TesselEvent:InsertRange(index, collection) end
 
----@param item Engine.Mathematics.Gradient
+---@param item UI.TesselEvent
 ---@return number
----@overload fun(item: Engine.Mathematics.Gradient, index: number): number
----@overload fun(item: Engine.Mathematics.Gradient, index: number, count: number): number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:LastIndexOf(item) end
+---@overload fun(item: UI.TesselEvent, index: number): number
+---@overload fun(item: UI.TesselEvent, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselEvent:LastIndexOf(item) end
 
----@param item Engine.Mathematics.Gradient
+---@param item UI.TesselEvent
 ---@return boolean
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Remove(item) end
+function System.Collections.Generic.List_UI_TesselEvent:Remove(item) end
 
 ---@param match function
 ---@return number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveAll(match) end
+function System.Collections.Generic.List_UI_TesselEvent:RemoveAll(match) end
 
 ---@param index number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveAt(index) end
+function System.Collections.Generic.List_UI_TesselEvent:RemoveAt(index) end
 
 ---@param index number
 ---@param count number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveRange(index, count) end
+function System.Collections.Generic.List_UI_TesselEvent:RemoveRange(index, count) end
 
 ---@overload fun(index: number, count: number)
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Reverse() end
+function System.Collections.Generic.List_UI_TesselEvent:Reverse() end
 
 ---@overload fun(comparer: userdata)
 ---@overload fun(comparison: function)
 ---@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Sort() end
+function System.Collections.Generic.List_UI_TesselEvent:Sort() end
 
----@return Engine.Mathematics.Gradient[]
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:ToArray() end
+---@return UI.TesselEvent[]
+function System.Collections.Generic.List_UI_TesselEvent:ToArray() end
 
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrimExcess() end
+function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrueForAll(match) end
+function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_UI_TesselBehaviour
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_UI_TesselBehaviour = {}
+
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour.New() end
+
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
+
+function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
+
+---@param item UI.TesselBehaviour
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
+
+---@param array UI.TesselBehaviour[]
+---@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
+
+---@param match function
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
+
+---@param match function
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
+
+---@param index number
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
+
+---@param item UI.TesselBehaviour
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
+
+---@return UI.TesselBehaviour[]
+function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
+
+function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
+
+---@class Engine.Text.Styled.TextInfo
+---@field characterCount number # read-only
+---@field characterInfo userdata # read-only
+---@field lineCount number # read-only
+---@field lineInfo userdata # read-only
+---@field linkCount number # read-only
+---@field linkInfo userdata # read-only
+---@field glyphs userdata # read-only
+---@field fontSize number # read-only
+---@field textWidth number # read-only
+---@field textHeight number # read-only
+---@field truncated boolean # read-only
+Engine.Text.Styled.TextInfo = {}
+
+---@return Engine.Text.Styled.TextInfo
+function Engine.Text.Styled.TextInfo.New() end
+
+---@param index number
+---@return Engine.Text.Styled.CharacterInfo
+function Engine.Text.Styled.TextInfo:GetCharacter(index) end
+
+---@param index number
+---@return Engine.Text.Styled.LineInfo
+function Engine.Text.Styled.TextInfo:GetLine(index) end
+
+---@param index number
+---@return Engine.Text.Styled.LinkInfo
+function Engine.Text.Styled.TextInfo:GetLink(index) end
+
+---@param charIndex number
+---@return Rect
+function Engine.Text.Styled.TextInfo:GetCharacterRect(charIndex) end
+
+---@param charIndex number
+---@return number
+function Engine.Text.Styled.TextInfo:GetLineOfCharacter(charIndex) end
+
+---@param localPoint Vector2
+---@return number
+function Engine.Text.Styled.TextInfo:GetCharacterIndexAt(localPoint) end
+
+---@param insertIndex number
+---@return Vector2
+---@return number
+function Engine.Text.Styled.TextInfo:GetCaretPosition(insertIndex) end
+
+---@param localPoint Vector2
+---@return number
+function Engine.Text.Styled.TextInfo:FindLinkAt(localPoint) end
 
 ---@class Engine.Text.Styled.CharacterInfo
 ---@field index number
@@ -3558,12 +3469,158 @@ function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrueForAll(
 ---@field rect Rect
 ---@field fontSize number
 ---@field style number
----@field color userdata
+---@field color Color32
 ---@field linkIndex number
 Engine.Text.Styled.CharacterInfo = {}
 
 ---@return Engine.Text.Styled.CharacterInfo
 function Engine.Text.Styled.CharacterInfo.New() end
+
+---@class System.Collections.Generic.List_Engine_UI_OptionData
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_Engine_UI_OptionData = {}
+
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+---@overload fun(capacity: number): System.Collections.Generic.List_Engine_UI_OptionData
+---@overload fun(collection: userdata): System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData.New() end
+
+---@param item Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:AsReadOnly() end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
+---@overload fun(index: number, count: number, item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
+function System.Collections.Generic.List_Engine_UI_OptionData:BinarySearch(item) end
+
+function System.Collections.Generic.List_Engine_UI_OptionData:Clear() end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Contains(item) end
+
+---@param array Engine.UI.Dropdown.OptionData[]
+---@overload fun(array: Engine.UI.Dropdown.OptionData[], arrayIndex: number)
+---@overload fun(index: number, array: Engine.UI.Dropdown.OptionData[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_Engine_UI_OptionData:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_Engine_UI_OptionData:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Exists(match) end
+
+---@param match function
+---@return Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_UI_OptionData:FindIndex(match) end
+
+---@param match function
+---@return Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_UI_OptionData:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_Engine_UI_OptionData:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Slice(start, length) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
+function System.Collections.Generic.List_Engine_UI_OptionData:IndexOf(item) end
+
+---@param index number
+---@param item Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:InsertRange(index, collection) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
+function System.Collections.Generic.List_Engine_UI_OptionData:LastIndexOf(item) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_Engine_UI_OptionData:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_Engine_UI_OptionData:Sort() end
+
+---@return Engine.UI.Dropdown.OptionData[]
+function System.Collections.Generic.List_Engine_UI_OptionData:ToArray() end
+
+function System.Collections.Generic.List_Engine_UI_OptionData:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:TrueForAll(match) end
+
+---@class StrataLightDynamicData : StrataDynamics
+---@field power number
+---@field speed1 number
+---@field speed2 number
+---@field speed3 number
+StrataLightDynamicData = {}
+
+---@return StrataLightDynamicData
+function StrataLightDynamicData.New() end
 
 ---@class CameraCtrl : TmplSingleton_CameraCtrl
 ---@field mainCameraName string
@@ -3584,16 +3641,6 @@ function CameraCtrl:SetMainCamera(c_name) end
 ---@param sWidth number
 ---@param sHeight number
 function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
-
----@class StrataLightDynamicData : StrataDynamics
----@field power number
----@field speed1 number
----@field speed2 number
----@field speed3 number
-StrataLightDynamicData = {}
-
----@return StrataLightDynamicData
-function StrataLightDynamicData.New() end
 
 ---@class BuglyManger : TmplSingleton_BuglyManger
 BuglyManger = {}
@@ -3748,6 +3795,130 @@ StrataWaterDynamicData = {}
 
 ---@return StrataWaterDynamicData
 function StrataWaterDynamicData.New() end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
+
+---@param bs number[]
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -3974,137 +4145,6 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
-
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
-
----@return UserInfo
-function UserInfo.New() end
-
-function UserInfo:Clear() end
-
----@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
-
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
-
----@return CmdTools
-function CmdTools.New() end
-
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
-
----@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
-
----@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
----@field isInit boolean
-SDK.SDKManager = {}
-
----@return SDK.SDKManager
-function SDK.SDKManager.New() end
-
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
 ---@field Name string
@@ -4117,76 +4157,12 @@ function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
 
----@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
-Engine.Tweening.LookAtTweener = {}
+---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
+---@field isInit boolean
+SDK.SDKManager = {}
 
----@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
----@field snapping boolean
-Engine.Tweening.ShapeTweener = {}
-
----@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
----@field startValue Color # read-only
----@field endValue Color # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
-
----@param end Color
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
----@field startValue Quaternion # read-only
----@field endValue Quaternion # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
----@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
-
----@param end Quaternion
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
----@field startValue Vector3 # read-only
----@field endValue Vector3 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
-
----@param end Vector3
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
-
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
+---@return SDK.SDKManager
+function SDK.SDKManager.New() end
 
 ---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
 Engine.Tweening.Sequence = {}
@@ -4217,12 +4193,39 @@ function Engine.Tweening.Sequence:AppendCallback(callback) end
 ---@return Engine.Tweening.Sequence
 function Engine.Tweening.Sequence:InsertCallback(at, callback) end
 
+---@class Engine.Tweening.Tweener_ulong : Engine.Tweening.Tween
+---@field startValue integer # read-only
+---@field endValue integer # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_ulong = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_ulong
+---@overload fun(from: integer): Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:From() end
+
+---@param end integer
+---@return Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:ChangeEndValue(end) end
+
+---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
+---@field snapping boolean
+Engine.Tweening.ShapeTweener = {}
+
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
+
 ---@class Engine.Audio.AudioClip : Engine.Core.Object
 ---@field samples number[] # read-only
 ---@field channels number # read-only
 ---@field frequency number # read-only
 ---@field sampleCount number # read-only
 ---@field length number # read-only
+---@field MAX_CREATED_SAMPLES number # read-only
+---@field READ_CHUNK number # read-only
 Engine.Audio.AudioClip = {}
 
 ---@param name string
@@ -4231,6 +4234,22 @@ Engine.Audio.AudioClip = {}
 ---@param frequency number
 ---@return Engine.Audio.AudioClip
 function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
+
+---@param name string
+---@param lengthSamples number
+---@param channels number
+---@param frequency number
+---@param stream boolean
+---@param pcmreadercallback? function
+---@param pcmsetpositioncallback? function
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.Create(name, lengthSamples, channels, frequency, stream, pcmreadercallback, pcmsetpositioncallback) end
+
+---@class UI.TMPDropdown.ActiveEvent : Engine.UI.CallbackEvent_bool
+UI.TMPDropdown.ActiveEvent = {}
+
+---@return UI.TMPDropdown.ActiveEvent
+function UI.TMPDropdown.ActiveEvent.New() end
 
 ---@class Engine.Rendering.Texture2D : Engine.Core.Object
 ---@field width number # read-only
@@ -4260,7 +4279,7 @@ function Engine.Rendering.Texture2D.FromImage(name, data) end
 
 ---@param x number
 ---@param y number
----@return userdata
+---@return Color32
 function Engine.Rendering.Texture2D:GetPixel32(x, y) end
 
 ---@param x number
@@ -4270,10 +4289,10 @@ function Engine.Rendering.Texture2D:GetPixel(x, y) end
 
 ---@param x number
 ---@param y number
----@param c userdata
+---@param c Color32
 function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
 
----@param c userdata
+---@param c Color32
 function Engine.Rendering.Texture2D:Fill(c) end
 
 function Engine.Rendering.Texture2D:Apply() end
@@ -4290,6 +4309,94 @@ function Engine.Bundles.TemplateAsset.New(name, json) end
 ---@param parent? Engine.Core.Transform
 ---@return Engine.Core.SceneObject
 function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field pointerId number
+---@field position Vector2
+---@field delta Vector2
+---@field pressPosition Vector2
+---@field scrollDelta Vector2
+---@field button number
+---@field clickCount number
+---@field clickTime number
+---@field eligibleForClick boolean
+---@field dragging boolean
+---@field useDragThreshold boolean
+---@field pointerEnter Engine.Core.SceneObject
+---@field pointerPress Engine.Core.SceneObject
+---@field lastPress Engine.Core.SceneObject
+---@field rawPointerPress Engine.Core.SceneObject
+---@field pointerDrag Engine.Core.SceneObject
+---@field pointerCurrentRaycast userdata
+---@field pointerPressRaycast userdata
+---@field pressEventCamera any # read-only
+---@field enterEventCamera any # read-only
+---@field hovered userdata # read-only
+Engine.UI.PointerEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.PointerEventData
+function Engine.UI.PointerEventData.New(eventSystem) end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsPointerMoving() end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsScrolling() end
+
+---@class Engine.Tweening.Tweener_long : Engine.Tweening.Tween
+---@field startValue integer # read-only
+---@field endValue integer # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_long = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_long
+---@overload fun(from: integer): Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:From() end
+
+---@param end integer
+---@return Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
+---@field startValue Vector3 # read-only
+---@field endValue Vector3 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+
+---@param end Vector3
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_float = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_float
+---@overload fun(from: number): Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
 
 ---@class Engine.Rendering.Material : Engine.Core.Object
 ---@field shader Engine.Rendering.Shader
@@ -4403,6 +4510,94 @@ function Engine.Rendering.Material:SetColorArray(name, values) end
 ---@param m Engine.Rendering.Material
 function Engine.Rendering.Material:CopyPropertiesFrom(m) end
 
+---@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
+---@field startValue Vector2 # read-only
+---@field endValue Vector2 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
+
+---@param end Vector2
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Rect : Engine.Tweening.Tween
+---@field startValue Rect # read-only
+---@field endValue Rect # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Rect = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+---@overload fun(from: Rect): Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:From() end
+
+---@param end Rect
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:ChangeEndValue(end) end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
+
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
+
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
+
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
+---@field startValue Quaternion # read-only
+---@field endValue Quaternion # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
+
+---@param end Quaternion
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+
 ---@class Engine.Rendering.Shader : Engine.Core.Object
 ---@field kind number # read-only
 ---@field blend number # read-only
@@ -4443,105 +4638,23 @@ function Engine.Rendering.Shader.IDToProperty(id) end
 ---@overload fun(name: string): boolean, number
 function Engine.Rendering.Shader:TryGetPropertyType(id) end
 
----@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
----@field startValue Vector2 # read-only
----@field endValue Vector2 # read-only
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
+---@field startValue Color # read-only
+---@field endValue Color # read-only
 ---@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
+Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
 
 ---@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
 
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
 
----@param end Vector2
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_float = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_float
----@overload fun(from: number): Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:From() end
-
----@param end number
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
-
----@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
----@field pointerId number
----@field position Vector2
----@field delta Vector2
----@field pressPosition Vector2
----@field scrollDelta Vector2
----@field button number
----@field clickCount number
----@field clickTime number
----@field eligibleForClick boolean
----@field dragging boolean
----@field useDragThreshold boolean
----@field pointerEnter Engine.Core.SceneObject
----@field pointerPress Engine.Core.SceneObject
----@field lastPress Engine.Core.SceneObject
----@field rawPointerPress Engine.Core.SceneObject
----@field pointerDrag Engine.Core.SceneObject
----@field pointerCurrentRaycast userdata
----@field pointerPressRaycast userdata
----@field pressEventCamera any # read-only
----@field enterEventCamera any # read-only
----@field hovered userdata # read-only
-Engine.UI.PointerEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.PointerEventData
-function Engine.UI.PointerEventData.New(eventSystem) end
-
----@return boolean
-function Engine.UI.PointerEventData:IsPointerMoving() end
-
----@return boolean
-function Engine.UI.PointerEventData:IsScrolling() end
-
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
-
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
-
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
-
----@class UI.TMPDropdown.ActiveEvent : Engine.UI.CallbackEvent_bool
-UI.TMPDropdown.ActiveEvent = {}
-
----@return UI.TMPDropdown.ActiveEvent
-function UI.TMPDropdown.ActiveEvent.New() end
+---@param end Color
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
 
 ---@class Engine.Core.Component : Engine.Core.Object
 ---@field sceneObject Engine.Core.SceneObject # read-only
@@ -4551,6 +4664,60 @@ Engine.Core.Component = {}
 ---@param type userdata
 ---@return Engine.Core.Component
 function Engine.Core.Component:GetComponent(type) end
+
+---@class Engine.Tweening.Tweener_double : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_double = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_double
+---@overload fun(from: number): Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_uint : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_uint = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_uint
+function Engine.Tweening.Tweener_uint:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_uint
+---@overload fun(from: number): Engine.Tweening.Tweener_uint
+function Engine.Tweening.Tweener_uint:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_uint
+function Engine.Tweening.Tweener_uint:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector4 : Engine.Tweening.Tween
+---@field startValue Vector4 # read-only
+---@field endValue Vector4 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector4 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+---@overload fun(from: Vector4): Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:From() end
+
+---@param end Vector4
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:ChangeEndValue(end) end
 
 ---@class Engine.Text.Styled.SpriteAsset : Engine.Core.Object
 ---@field sprites userdata # read-only
@@ -4563,6 +4730,19 @@ function Engine.Text.Styled.SpriteAsset.New() end
 ---@param index number
 ---@return Engine.Core.Object
 function Engine.Text.Styled.SpriteAsset:Find(name, index) end
+
+---@class Resource.SceneRes : Resource.GameRes
+---@field IsAdditive boolean
+Resource.SceneRes = {}
+
+---@return Resource.SceneRes
+function Resource.SceneRes.New() end
+
+---@return Resource.SceneRes
+---@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
+function Resource.SceneRes.Get() end
+
+function Resource.SceneRes:OnDespawn() end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
@@ -4584,18 +4764,21 @@ function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
 
----@class Resource.SceneRes : Resource.GameRes
----@field IsAdditive boolean
-Resource.SceneRes = {}
+---@class Engine.Physics.Rigidbody : Engine.Core.Component
+---@field isKinematic boolean # read-only
+---@field useGravity boolean # read-only
+---@field position Vector3
+---@field rotation Quaternion
+Engine.Physics.Rigidbody = {}
 
----@return Resource.SceneRes
-function Resource.SceneRes.New() end
+---@return Engine.Physics.Rigidbody
+function Engine.Physics.Rigidbody.New() end
 
----@return Resource.SceneRes
----@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
-function Resource.SceneRes.Get() end
+---@param target Vector3
+function Engine.Physics.Rigidbody:MovePosition(target) end
 
-function Resource.SceneRes:OnDespawn() end
+---@param target Quaternion
+function Engine.Physics.Rigidbody:MoveRotation(target) end
 
 ---@class Engine.Core.Transform : Engine.Core.Component
 ---@field parent Engine.Core.Transform
@@ -4707,22 +4890,6 @@ function Engine.Rendering.Renderer:SetPropertyBlock(block) end
 ---@return boolean
 function Engine.Rendering.Renderer:HasPropertyBlock() end
 
----@class Engine.Physics.Rigidbody : Engine.Core.Component
----@field isKinematic boolean # read-only
----@field useGravity boolean # read-only
----@field position Vector3
----@field rotation Quaternion
-Engine.Physics.Rigidbody = {}
-
----@return Engine.Physics.Rigidbody
-function Engine.Physics.Rigidbody.New() end
-
----@param target Vector3
-function Engine.Physics.Rigidbody:MovePosition(target) end
-
----@param target Quaternion
-function Engine.Physics.Rigidbody:MoveRotation(target) end
-
 ---@class Engine.Core.Behaviour : Engine.Core.Component
 ---@field enabled boolean
 ---@field isActiveAndEnabled boolean # read-only
@@ -4737,89 +4904,38 @@ function Engine.Core.Behaviour:StopRoutine(routine) end
 
 function Engine.Core.Behaviour:StopAllRoutines() end
 
----@class MonoSingleton_fpsSet : Engine.Core.Behaviour
----@field Instance fpsSet # read-only
----@field dontDestroy boolean
-MonoSingleton_fpsSet = {}
+---@class LinkLightSkillLst : Engine.Core.Behaviour
+---@field lst LinkLightSkill[]
+LinkLightSkillLst = {}
 
----@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
----@field subLights Engine.Core.Transform[]
----@field allCells Engine.Core.Transform[]
-LeiTingLieDiShanSkill = {}
+---@return LinkLightSkillLst
+function LinkLightSkillLst.New() end
 
----@return LeiTingLieDiShanSkill
-function LeiTingLieDiShanSkill.New() end
-
----@param x number
----@param y number
-function LeiTingLieDiShanSkill:SetGround(x, y) end
-
----@class LightSkill : Engine.Core.Behaviour
+---@class LinkLightSkill : Engine.Core.Behaviour
+---@field start Engine.Core.Transform
+---@field target Engine.Core.Transform
 ---@field detail number
+---@field main_lineRender Engine.Rendering.Renderer
+---@field main_resultList userdata
+---@field main_StartPointOffset Vector3
+---@field main_InflectPoint Vector3
+---@field main_TargePointOffset Vector3
+---@field SpeedX number
+---@field SpeedY number
+---@field sub_lineRender Engine.Rendering.Renderer[]
+---@field _linePosList userdata
 ---@field displacement number
 ---@field Speed number
 ---@field lasttime number
----@field target Engine.Core.Transform
----@field start Engine.Core.Transform
----@field yoffset number
----@field _lineRender Engine.Rendering.Renderer
----@field _linePosList userdata
-LightSkill = {}
+LinkLightSkill = {}
 
----@return LightSkill
-function LightSkill.New() end
+---@return LinkLightSkill
+function LinkLightSkill.New() end
 
----@class ShadowSync : Engine.Core.Behaviour
----@field mt Engine.Rendering.SkinnedMeshRenderer
----@field t Engine.Core.Transform
-ShadowSync = {}
-
----@return ShadowSync
-function ShadowSync.New() end
-
----@class HuoLongEffectSc : Engine.Core.Behaviour
----@field mLong Engine.Core.Transform
----@field huo1 Engine.Core.Transform
----@field huo2 Engine.Core.Transform
----@field huo3 Engine.Core.Transform
----@field huo4 Engine.Core.Transform
----@field TimeStartTamp number
----@field sTimes number[]
-HuoLongEffectSc = {}
-
----@return HuoLongEffectSc
-function HuoLongEffectSc.New() end
-
----@class MapMovePointsLine : Engine.Core.Behaviour
----@field liner Engine.Rendering.Renderer
----@field plist userdata
-MapMovePointsLine = {}
-
----@return MapMovePointsLine
-function MapMovePointsLine.New() end
-
----@param v3 Vector3
----@param update boolean
-function MapMovePointsLine:AddPoint(v3, update) end
-
-function MapMovePointsLine:ShowPointLst() end
-
-function MapMovePointsLine:CleanPoints() end
-
----@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
----@field Instance CreatureManager # read-only
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_CreatureManager = {}
-
----@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
----@field Instance RXSDK.SDKNativeBridge # read-only
----@field dontDestroy boolean
-MonoSingleton_RXSDK_SDKNativeBridge = {}
-
----@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SoundManager = {}
+MonoSingleton_RX_Music_UISoundManager = {}
 
 ---@class RotationSkillSc : Engine.Core.Behaviour
 ---@field Source Engine.Core.Object
@@ -4852,18 +4968,55 @@ function RotationSkillSc:SetNoWeapon() end
 
 function RotationSkillSc:SetStop() end
 
----@class LinkSkill : Engine.Core.Behaviour
----@field lineRenderer Engine.Rendering.Renderer
----@field start Engine.Core.Transform
----@field middle Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field resultList userdata
----@field timeLerp number
-LinkSkill = {}
+---@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
+---@field subLights Engine.Core.Transform[]
+---@field allCells Engine.Core.Transform[]
+LeiTingLieDiShanSkill = {}
 
----@return LinkSkill
-function LinkSkill.New() end
+---@return LeiTingLieDiShanSkill
+function LeiTingLieDiShanSkill.New() end
+
+---@param x number
+---@param y number
+function LeiTingLieDiShanSkill:SetGround(x, y) end
+
+---@class WeaponGhostSkill : Engine.Core.Behaviour
+WeaponGhostSkill = {}
+
+---@return WeaponGhostSkill
+function WeaponGhostSkill.New() end
+
+---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
+---@field Instance RX.Music.MusicManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_MusicManager = {}
+
+---@class ItemIconInfo : Engine.Core.Behaviour
+---@field mrLst Engine.Rendering.MeshRenderer[]
+ItemIconInfo = {}
+
+---@return ItemIconInfo
+function ItemIconInfo.New() end
+
+---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SceneSoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SceneSoundManager = {}
+
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Network_WWWManager = {}
+
+---@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
+---@field Instance GamePoolsRoots # read-only
+---@field dontDestroy boolean
+MonoSingleton_GamePoolsRoots = {}
+
+---@class MonoSingleton_fpsSet : Engine.Core.Behaviour
+---@field Instance fpsSet # read-only
+---@field dontDestroy boolean
+MonoSingleton_fpsSet = {}
 
 ---@class MoveByBezierCurve : Engine.Core.Behaviour
 ---@field points Vector2[]
@@ -4894,62 +5047,22 @@ function GameInput.New() end
 ---@return boolean
 function GameInput:IsTouchOnUI() end
 
----@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SceneSoundManager # read-only
+---@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
+---@field Instance GameUIModel # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_SceneSoundManager = {}
+MonoSingleton_GameUIModel = {}
 
----@class LinkLightSkill : Engine.Core.Behaviour
----@field start Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field main_lineRender Engine.Rendering.Renderer
----@field main_resultList userdata
----@field main_StartPointOffset Vector3
----@field main_InflectPoint Vector3
----@field main_TargePointOffset Vector3
----@field SpeedX number
----@field SpeedY number
----@field sub_lineRender Engine.Rendering.Renderer[]
----@field _linePosList userdata
----@field displacement number
----@field Speed number
----@field lasttime number
-LinkLightSkill = {}
-
----@return LinkLightSkill
-function LinkLightSkill.New() end
-
----@class LinkLightSkillLst : Engine.Core.Behaviour
----@field lst LinkLightSkill[]
-LinkLightSkillLst = {}
-
----@return LinkLightSkillLst
-function LinkLightSkillLst.New() end
-
----@class MapMoveTest : Engine.Core.Behaviour
----@field oldp Vector2
----@field newp Vector2
-MapMoveTest = {}
-
----@return MapMoveTest
-function MapMoveTest.New() end
-
----@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
----@field Instance RX.Music.MusicManager # read-only
+---@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
+---@field Instance SPlayerPos # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_MusicManager = {}
+MonoSingleton_SPlayerPos = {}
 
----@class WeaponGhostSkill : Engine.Core.Behaviour
-WeaponGhostSkill = {}
+---@class CreatureSceneInfo : Engine.Core.Behaviour
+---@field dwId number
+CreatureSceneInfo = {}
 
----@return WeaponGhostSkill
-function WeaponGhostSkill.New() end
-
----@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.UISoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_UISoundManager = {}
+---@return CreatureSceneInfo
+function CreatureSceneInfo.New() end
 
 ---@class SkillBaseInfo : Engine.Core.Behaviour
 ---@field particle Engine.Core.Behaviour
@@ -4975,74 +5088,124 @@ function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
 ---@param colorKey number
 function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
 
+---@class EffectDelayLoopSC : Engine.Core.Behaviour
+---@field particles Engine.Core.Behaviour[]
+---@field delay number
+---@field lastTime number
+EffectDelayLoopSC = {}
+
+---@return EffectDelayLoopSC
+function EffectDelayLoopSC.New() end
+
+---@class BaseModelInfo : Engine.Core.Behaviour
+---@field binds Engine.Core.Transform[]
+---@field baseAnim Engine.Core.Behaviour
+---@field BaseHips Engine.Core.Transform[]
+---@field shadowAnim Engine.Core.Behaviour
+---@field controllers Engine.Core.Object[]
+---@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
+BaseModelInfo = {}
+
+---@return BaseModelInfo
+function BaseModelInfo.New() end
+
+---@class ModelPartsSets : Engine.Core.Behaviour
+---@field head Engine.Rendering.SkinnedMeshRenderer
+---@field body Engine.Rendering.SkinnedMeshRenderer
+---@field hand Engine.Rendering.SkinnedMeshRenderer
+---@field foot Engine.Rendering.SkinnedMeshRenderer
+---@field leg Engine.Rendering.SkinnedMeshRenderer
+ModelPartsSets = {}
+
+---@return ModelPartsSets
+function ModelPartsSets.New() end
+
+---@class FootStepAnim : Engine.Core.Behaviour
+---@field delta number
+---@field OverPosition Vector3
+---@field OverRota Vector3
+---@field sys Engine.Core.Behaviour
+---@field lastPoint Vector3
+FootStepAnim = {}
+
+---@return FootStepAnim
+function FootStepAnim.New() end
+
+---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
+---@field Instance RXSDK.SDKNativeBridge # read-only
+---@field dontDestroy boolean
+MonoSingleton_RXSDK_SDKNativeBridge = {}
+
+---@class HuoLongEffectSc : Engine.Core.Behaviour
+---@field mLong Engine.Core.Transform
+---@field huo1 Engine.Core.Transform
+---@field huo2 Engine.Core.Transform
+---@field huo3 Engine.Core.Transform
+---@field huo4 Engine.Core.Transform
+---@field TimeStartTamp number
+---@field sTimes number[]
+HuoLongEffectSc = {}
+
+---@return HuoLongEffectSc
+function HuoLongEffectSc.New() end
+
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SoundManager = {}
+
+---@class LightSkill : Engine.Core.Behaviour
+---@field detail number
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+---@field target Engine.Core.Transform
+---@field start Engine.Core.Transform
+---@field yoffset number
+---@field _lineRender Engine.Rendering.Renderer
+---@field _linePosList userdata
+LightSkill = {}
+
+---@return LightSkill
+function LightSkill.New() end
+
 ---@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
 ---@field Instance GameMapManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_GameMapManager = {}
 
----@class CreatureColider : Engine.Core.Behaviour
----@field collider Engine.Physics.CapsuleCollider
-CreatureColider = {}
+---@class LinkSkill : Engine.Core.Behaviour
+---@field lineRenderer Engine.Rendering.Renderer
+---@field start Engine.Core.Transform
+---@field middle Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field resultList userdata
+---@field timeLerp number
+LinkSkill = {}
 
----@return CreatureColider
-function CreatureColider.New() end
+---@return LinkSkill
+function LinkSkill.New() end
 
----@param value boolean
-function CreatureColider:ColliderActive(value) end
+---@class ModelRenders : Engine.Core.Behaviour
+---@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
+---@field Mrs Engine.Rendering.MeshRenderer[]
+ModelRenders = {}
 
----@param other Engine.Physics.Collider
-function CreatureColider:OnTriggerEnter(other) end
+---@return ModelRenders
+function ModelRenders.New() end
 
----@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
----@field Instance GameUIModel # read-only
+---@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
+---@field Instance CreatureManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_GameUIModel = {}
+MonoSingleton_CreatureManager = {}
 
----@class AnimFunctions : Engine.Core.Behaviour
----@field Actives Engine.Core.SceneObject[]
----@field Parts Engine.Core.Behaviour[]
-AnimFunctions = {}
+---@class ModelActSoundInfo : Engine.Core.Behaviour
+---@field sounds ModelSoundBase[]
+ModelActSoundInfo = {}
 
----@return AnimFunctions
-function AnimFunctions.New() end
-
-function AnimFunctions:OnActivesShow() end
-
-function AnimFunctions:OnActivesHide() end
-
-function AnimFunctions:OnPlayParts() end
-
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
-
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
----@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
-
----@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
----@field OnlyName string
-StrataNoMeshParentMapOBJMark = {}
-
----@return StrataNoMeshParentMapOBJMark
-function StrataNoMeshParentMapOBJMark.New() end
-
----@class StrataTerrainBase : Engine.Core.Behaviour
----@field MapName string
----@field RTLightTex Engine.Core.Object
----@field RTLColorBaseTex Engine.Core.Object
----@field BaseColorCnt number
----@field AppendageBrushs number[]
----@field AppendageAlphas number[]
----@field AppendageBrushsGo Engine.Core.SceneObject[]
----@field MT Engine.Rendering.Material
----@field Controls Engine.Core.Object
-StrataTerrainBase = {}
-
----@return StrataTerrainBase
-function StrataTerrainBase.New() end
+---@return ModelActSoundInfo
+function ModelActSoundInfo.New() end
 
 ---@class StrataTerrainTileBase : Engine.Core.Behaviour
 ---@field MapName string
@@ -5059,6 +5222,58 @@ function StrataTerrainTileBase.New() end
 
 ---@param power number
 function StrataTerrainTileBase:RTLPowerChange(power) end
+
+---@class CreatureColider : Engine.Core.Behaviour
+---@field collider Engine.Physics.CapsuleCollider
+CreatureColider = {}
+
+---@return CreatureColider
+function CreatureColider.New() end
+
+---@param value boolean
+function CreatureColider:ColliderActive(value) end
+
+---@param other Engine.Physics.Collider
+function CreatureColider:OnTriggerEnter(other) end
+
+---@class StrataTerrainBase : Engine.Core.Behaviour
+---@field MapName string
+---@field RTLightTex Engine.Core.Object
+---@field RTLColorBaseTex Engine.Core.Object
+---@field BaseColorCnt number
+---@field AppendageBrushs number[]
+---@field AppendageAlphas number[]
+---@field AppendageBrushsGo Engine.Core.SceneObject[]
+---@field MT Engine.Rendering.Material
+---@field Controls Engine.Core.Object
+StrataTerrainBase = {}
+
+---@return StrataTerrainBase
+function StrataTerrainBase.New() end
+
+---@class AvaCtrlAnims : Engine.Core.Behaviour
+---@field partAnim Engine.Core.Behaviour
+AvaCtrlAnims = {}
+
+---@return AvaCtrlAnims
+function AvaCtrlAnims.New() end
+
+---@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
+---@field OnlyName string
+StrataNoMeshParentMapOBJMark = {}
+
+---@return StrataNoMeshParentMapOBJMark
+function StrataNoMeshParentMapOBJMark.New() end
+
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
+
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_UI_UIManager = {}
 
 ---@class StrataTerrainTileMain : Engine.Core.Behaviour
 ---@field tileBs StrataTerrainTileBase[]
@@ -5083,12 +5298,32 @@ StrataTerrainTileMain = {}
 ---@return StrataTerrainTileMain
 function StrataTerrainTileMain.New() end
 
----@class ItemIconInfo : Engine.Core.Behaviour
----@field mrLst Engine.Rendering.MeshRenderer[]
-ItemIconInfo = {}
+---@class sceneBuildAnimController : Engine.Core.Behaviour
+---@field anim Engine.Core.Behaviour
+---@field isLoop boolean
+---@field speed number
+---@field isRandomSpeed boolean
+---@field RandomRange Vector2
+sceneBuildAnimController = {}
 
----@return ItemIconInfo
-function ItemIconInfo.New() end
+---@return sceneBuildAnimController
+function sceneBuildAnimController.New() end
+
+---@class ShadowSync : Engine.Core.Behaviour
+---@field mt Engine.Rendering.SkinnedMeshRenderer
+---@field t Engine.Core.Transform
+ShadowSync = {}
+
+---@return ShadowSync
+function ShadowSync.New() end
+
+---@class MapMoveTest : Engine.Core.Behaviour
+---@field oldp Vector2
+---@field newp Vector2
+MapMoveTest = {}
+
+---@return MapMoveTest
+function MapMoveTest.New() end
 
 ---@class ItemIconBase : Engine.Core.Behaviour
 ---@field itemId number
@@ -5116,6 +5351,22 @@ WeaponEffectBind = {}
 ---@return WeaponEffectBind
 function WeaponEffectBind.New() end
 
+---@class MapMovePointsLine : Engine.Core.Behaviour
+---@field liner Engine.Rendering.Renderer
+---@field plist userdata
+MapMovePointsLine = {}
+
+---@return MapMovePointsLine
+function MapMovePointsLine.New() end
+
+---@param v3 Vector3
+---@param update boolean
+function MapMovePointsLine:AddPoint(v3, update) end
+
+function MapMovePointsLine:ShowPointLst() end
+
+function MapMovePointsLine:CleanPoints() end
+
 ---@class BodySkills : Engine.Core.Behaviour
 ---@field skillId number
 ---@field skills Engine.Core.Transform[]
@@ -5124,119 +5375,32 @@ BodySkills = {}
 ---@return BodySkills
 function BodySkills.New() end
 
----@class sceneBuildAnimController : Engine.Core.Behaviour
----@field anim Engine.Core.Behaviour
----@field isLoop boolean
----@field speed number
----@field isRandomSpeed boolean
----@field RandomRange Vector2
-sceneBuildAnimController = {}
+---@class AnimFunctions : Engine.Core.Behaviour
+---@field Actives Engine.Core.SceneObject[]
+---@field Parts Engine.Core.Behaviour[]
+AnimFunctions = {}
 
----@return sceneBuildAnimController
-function sceneBuildAnimController.New() end
+---@return AnimFunctions
+function AnimFunctions.New() end
 
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
+function AnimFunctions:OnActivesShow() end
+
+function AnimFunctions:OnActivesHide() end
+
+function AnimFunctions:OnPlayParts() end
+
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
+MonoSingleton_Resource_ResManager = {}
 
----@class ModelActSoundInfo : Engine.Core.Behaviour
----@field sounds ModelSoundBase[]
-ModelActSoundInfo = {}
+---@class UI.RectTransListener : Engine.Core.Behaviour
+---@field onParentChanged Engine.UI.CallbackEvent # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
+UI.RectTransListener = {}
 
----@return ModelActSoundInfo
-function ModelActSoundInfo.New() end
-
----@class AvaCtrlAnims : Engine.Core.Behaviour
----@field partAnim Engine.Core.Behaviour
-AvaCtrlAnims = {}
-
----@return AvaCtrlAnims
-function AvaCtrlAnims.New() end
-
----@class ModelRenders : Engine.Core.Behaviour
----@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
----@field Mrs Engine.Rendering.MeshRenderer[]
-ModelRenders = {}
-
----@return ModelRenders
-function ModelRenders.New() end
-
----@class ModelPartsSets : Engine.Core.Behaviour
----@field head Engine.Rendering.SkinnedMeshRenderer
----@field body Engine.Rendering.SkinnedMeshRenderer
----@field hand Engine.Rendering.SkinnedMeshRenderer
----@field foot Engine.Rendering.SkinnedMeshRenderer
----@field leg Engine.Rendering.SkinnedMeshRenderer
-ModelPartsSets = {}
-
----@return ModelPartsSets
-function ModelPartsSets.New() end
-
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
----@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
-
----@class FootStepAnim : Engine.Core.Behaviour
----@field delta number
----@field OverPosition Vector3
----@field OverRota Vector3
----@field sys Engine.Core.Behaviour
----@field lastPoint Vector3
-FootStepAnim = {}
-
----@return FootStepAnim
-function FootStepAnim.New() end
-
----@class BaseModelInfo : Engine.Core.Behaviour
----@field binds Engine.Core.Transform[]
----@field baseAnim Engine.Core.Behaviour
----@field BaseHips Engine.Core.Transform[]
----@field shadowAnim Engine.Core.Behaviour
----@field controllers Engine.Core.Object[]
----@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
-BaseModelInfo = {}
-
----@return BaseModelInfo
-function BaseModelInfo.New() end
-
----@class CreatureSceneInfo : Engine.Core.Behaviour
----@field dwId number
-CreatureSceneInfo = {}
-
----@return CreatureSceneInfo
-function CreatureSceneInfo.New() end
-
----@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
----@field Instance SPlayerPos # read-only
----@field dontDestroy boolean
-MonoSingleton_SPlayerPos = {}
-
----@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
----@field Instance GamePoolsRoots # read-only
----@field dontDestroy boolean
-MonoSingleton_GamePoolsRoots = {}
-
----@class EffectDelayLoopSC : Engine.Core.Behaviour
----@field particles Engine.Core.Behaviour[]
----@field delay number
----@field lastTime number
-EffectDelayLoopSC = {}
-
----@return EffectDelayLoopSC
-function EffectDelayLoopSC.New() end
-
----@class UI.TesselSubContainer : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubContainers System.Collections.Generic.List_int
----@field ListViews System.Collections.Generic.List_int
-UI.TesselSubContainer = {}
-
----@return UI.TesselSubContainer
-function UI.TesselSubContainer.New() end
+---@return UI.RectTransListener
+function UI.RectTransListener.New() end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -5317,21 +5481,16 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class UI.RectTransListener : Engine.Core.Behaviour
----@field onParentChanged Engine.UI.CallbackEvent # read-only
----@field onDimensionsChanged UI.RectTransformEvent # read-only
-UI.RectTransListener = {}
+---@class UI.PositionYoyo : Engine.Core.Behaviour
+---@field tween Engine.Tweening.Tween # read-only
+---@field yoyoTime number
+---@field offset Vector2
+---@field loopTime number
+---@field loopType number
+UI.PositionYoyo = {}
 
----@return UI.RectTransListener
-function UI.RectTransListener.New() end
-
----@class UI.RawBackground : Engine.Core.Behaviour
----@field rawImage Engine.UI.RawImage
----@field sprite Engine.Core.Object
-UI.RawBackground = {}
-
----@return UI.RawBackground
-function UI.RawBackground.New() end
+---@return UI.PositionYoyo
+function UI.PositionYoyo.New() end
 
 ---@class UI.ScrollView : Engine.Core.Behaviour
 ---@field content Engine.Core.RectTransform
@@ -5379,6 +5538,16 @@ function UI.ScrollView:SetLayoutHorizontal() end
 
 function UI.ScrollView:SetLayoutVertical() end
 
+---@param executing number
+function UI.ScrollView:Rebuild(executing) end
+
+function UI.ScrollView:LayoutComplete() end
+
+function UI.ScrollView:GraphicUpdateComplete() end
+
+---@return boolean
+function UI.ScrollView:IsActive() end
+
 ---@param eventData Engine.UI.PointerEventData
 function UI.ScrollView:OnInitializePotentialDrag(eventData) end
 
@@ -5403,17 +5572,6 @@ UI.AlphaYoyo = {}
 ---@return UI.AlphaYoyo
 function UI.AlphaYoyo.New() end
 
----@class UI.PositionYoyo : Engine.Core.Behaviour
----@field tween Engine.Tweening.Tween # read-only
----@field yoyoTime number
----@field offset Vector2
----@field loopTime number
----@field loopType number
-UI.PositionYoyo = {}
-
----@return UI.PositionYoyo
-function UI.PositionYoyo.New() end
-
 ---@class UI.ScaleClick : Engine.Core.Behaviour
 ---@field scaleRatio number
 ---@field downTime number
@@ -5431,14 +5589,6 @@ function UI.ScaleClick:OnPointerDown(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function UI.ScaleClick:OnPointerUp(eventData) end
 
----@class UI.TesselSystem : Engine.Core.Behaviour
----@field layer number
----@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
-UI.TesselSystem = {}
-
----@return UI.TesselSystem
-function UI.TesselSystem.New() end
-
 ---@class UI.TesselContainer : Engine.Core.Behaviour
 ---@field layer number
 ---@field TesselCompments System.Collections.Generic.List_int
@@ -5448,6 +5598,17 @@ UI.TesselContainer = {}
 
 ---@return UI.TesselContainer
 function UI.TesselContainer.New() end
+
+---@class UI.TesselSubContainer : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubContainers System.Collections.Generic.List_int
+---@field ListViews System.Collections.Generic.List_int
+UI.TesselSubContainer = {}
+
+---@return UI.TesselSubContainer
+function UI.TesselSubContainer.New() end
 
 ---@class UI.TesselListView : Engine.Core.Behaviour
 ---@field layer number
@@ -5468,52 +5629,60 @@ UI.TesselListViewItem = {}
 ---@return UI.TesselListViewItem
 function UI.TesselListViewItem.New() end
 
----@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
----@field padding Engine.UI.RectOffset
----@field childAlignment number
+---@class UI.RawBackground : Engine.Core.Behaviour
+---@field rawImage Engine.UI.RawImage
+---@field sprite Engine.Core.Object
+UI.RawBackground = {}
+
+---@return UI.RawBackground
+function UI.RawBackground.New() end
+
+---@class UI.TesselSystem : Engine.Core.Behaviour
+---@field layer number
+---@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
+UI.TesselSystem = {}
+
+---@return UI.TesselSystem
+function UI.TesselSystem.New() end
+
+---@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
+---@field sharedMesh Engine.Core.Object
+---@field bones Engine.Core.Transform[]
+---@field rootBone Engine.Core.Transform
+---@field localBounds Bounds
+---@field updateWhenOffscreen boolean
+---@field quality number
+---@field bounds Bounds # read-only
+Engine.Rendering.SkinnedMeshRenderer = {}
+
+---@return Engine.Rendering.SkinnedMeshRenderer
+function Engine.Rendering.SkinnedMeshRenderer.New() end
+
+---@param target Engine.Core.Object
+function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
+
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
 ---@field rectTransform Engine.Core.RectTransform # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.LayoutGroup = {}
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+---@field faceCamera boolean
+Engine.UI.Canvas = {}
 
-function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
 
-function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
+---@param value function
+function Engine.UI.Canvas.add_willRenderCanvases(value) end
 
-function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
+---@param value function
+function Engine.UI.Canvas.remove_willRenderCanvases(value) end
 
-function Engine.UI.LayoutGroup:SetLayoutVertical() end
-
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
-
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
+function Engine.UI.Canvas.ForceUpdateCanvases() end
 
 ---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
 ---@field volume number
@@ -5550,18 +5719,6 @@ function Engine.Audio.AudioSource:Stop() end
 function Engine.Audio.AudioSource:Pause() end
 
 function Engine.Audio.AudioSource:UnPause() end
-
----@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
----@field horizontalFit number
----@field verticalFit number
-Engine.UI.ContentSizeFitter = {}
-
----@return Engine.UI.ContentSizeFitter
-function Engine.UI.ContentSizeFitter.New() end
-
-function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
-
-function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
 
 ---@class Engine.Rendering.Camera : Engine.Core.Behaviour
 ---@field onPreCull function
@@ -5638,21 +5795,64 @@ Engine.Rendering.MeshRenderer = {}
 ---@return Engine.Rendering.MeshRenderer
 function Engine.Rendering.MeshRenderer.New() end
 
----@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
----@field sharedMesh Engine.Core.Object
----@field bones Engine.Core.Transform[]
----@field rootBone Engine.Core.Transform
----@field localBounds Bounds
----@field updateWhenOffscreen boolean
----@field quality number
----@field bounds Bounds # read-only
-Engine.Rendering.SkinnedMeshRenderer = {}
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
 
----@return Engine.Rendering.SkinnedMeshRenderer
-function Engine.Rendering.SkinnedMeshRenderer.New() end
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
 
----@param target Engine.Core.Object
-function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
+---@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
+---@field horizontalFit number
+---@field verticalFit number
+Engine.UI.ContentSizeFitter = {}
+
+---@return Engine.UI.ContentSizeFitter
+function Engine.UI.ContentSizeFitter.New() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
+
+---@class Engine.Core.RectTransform : Engine.Core.Transform
+---@field anchorMin Vector2
+---@field anchorMax Vector2
+---@field pivot Vector2
+---@field sizeDelta Vector2
+---@field anchoredPosition Vector2
+---@field anchoredPosition3D Vector3
+---@field offsetMin Vector2
+---@field offsetMax Vector2
+---@field rect Rect # read-only
+---@field localPosition Vector3
+Engine.Core.RectTransform = {}
+
+---@return Engine.Core.RectTransform
+function Engine.Core.RectTransform.New() end
+
+---@param value function
+function Engine.Core.RectTransform.add_reapplyDrivenProperties(value) end
+
+---@param value function
+function Engine.Core.RectTransform.remove_reapplyDrivenProperties(value) end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetWorldCorners(corners) end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetLocalCorners(corners) end
+
+---@param axis number
+---@param size number
+function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
+
+---@param edge number
+---@param inset number
+---@param size number
+function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
 
 ---@class Engine.Physics.Collider : Engine.Core.Behaviour
 ---@field isTrigger boolean
@@ -5699,62 +5899,25 @@ function Engine.UI.Graphic:Raycast(screenPoint) end
 ---@return Rect
 function Engine.UI.Graphic.ScreenRectOf(rt) end
 
----@class Engine.Core.RectTransform : Engine.Core.Transform
----@field anchorMin Vector2
----@field anchorMax Vector2
----@field pivot Vector2
----@field sizeDelta Vector2
----@field anchoredPosition Vector2
----@field anchoredPosition3D Vector3
----@field offsetMin Vector2
----@field offsetMax Vector2
----@field rect Rect # read-only
----@field localPosition Vector3
-Engine.Core.RectTransform = {}
-
----@return Engine.Core.RectTransform
-function Engine.Core.RectTransform.New() end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetWorldCorners(corners) end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetLocalCorners(corners) end
-
----@param axis number
----@param size number
-function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
-
----@param edge number
----@param inset number
----@param size number
-function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
-
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
+---@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
+---@field padding Engine.UI.RectOffset
+---@field childAlignment number
 ---@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
-Engine.UI.Canvas = {}
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.LayoutGroup = {}
 
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
+function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
 
-function Engine.UI.Canvas.ForceUpdateCanvases() end
+function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
 
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
+function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
 
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
+function Engine.UI.LayoutGroup:SetLayoutVertical() end
 
 ---@class Engine.UI.LayoutElement : Engine.Core.Behaviour
 ---@field ignoreLayout boolean
@@ -5773,12 +5936,82 @@ function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
 
 function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
 
+---@class Engine.UI.Mask : Engine.Core.Behaviour
+---@field showMaskGraphic boolean
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field graphic Engine.UI.Graphic # read-only
+Engine.UI.Mask = {}
+
+---@return Engine.UI.Mask
+function Engine.UI.Mask.New() end
+
+---@class Engine.UI.RectMask : Engine.Core.Behaviour
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field canvasRect Rect # read-only
+Engine.UI.RectMask = {}
+
+---@return Engine.UI.RectMask
+function Engine.UI.RectMask.New() end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
+
+---@class CreatureManager : MonoSingleton_CreatureManager
+---@field root Engine.Core.Transform
+---@field astar Engine.Core.Transform
+---@field Camera Engine.Core.Transform
+CreatureManager = {}
+
+---@return CreatureManager
+function CreatureManager.New() end
+
+---@class SPlayerPos : MonoSingleton_SPlayerPos
+---@field posLst userdata
+SPlayerPos = {}
+
+---@return SPlayerPos
+function SPlayerPos.New() end
+
 ---@class GameUIModel : MonoSingleton_GameUIModel
 ---@field root Engine.Core.Transform
 GameUIModel = {}
 
 ---@return GameUIModel
 function GameUIModel.New() end
+
+---@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
+---@field MapobjsRoot Engine.Core.Transform
+---@field objsRoot Engine.Core.Transform
+---@field AvaRoot Engine.Core.Transform
+---@field tsss Engine.Core.Object
+GamePoolsRoots = {}
+
+---@return GamePoolsRoots
+function GamePoolsRoots.New() end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -5816,24 +6049,15 @@ function LuaManager:Close() end
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
 
----@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
----@field MapobjsRoot Engine.Core.Transform
----@field objsRoot Engine.Core.Transform
----@field AvaRoot Engine.Core.Transform
----@field tsss Engine.Core.Object
-GamePoolsRoots = {}
+---@class GameMapManager : MonoSingleton_GameMapManager
+---@field mapRoot Engine.Core.Transform
+---@field mapItemsRoot Engine.Core.Transform
+---@field skillRoot Engine.Core.Transform
+---@field GMLiner MapMovePointsLine
+GameMapManager = {}
 
----@return GamePoolsRoots
-function GamePoolsRoots.New() end
-
----@class CreatureManager : MonoSingleton_CreatureManager
----@field root Engine.Core.Transform
----@field astar Engine.Core.Transform
----@field Camera Engine.Core.Transform
-CreatureManager = {}
-
----@return CreatureManager
-function CreatureManager.New() end
+---@return GameMapManager
+function GameMapManager.New() end
 
 ---@class fpsSet : MonoSingleton_fpsSet
 ---@field txt Engine.UI.Text
@@ -5850,22 +6074,102 @@ function fpsSet.New() end
 ---@param dt number
 function fpsSet:Step(dt) end
 
----@class GameMapManager : MonoSingleton_GameMapManager
----@field mapRoot Engine.Core.Transform
----@field mapItemsRoot Engine.Core.Transform
----@field skillRoot Engine.Core.Transform
----@field GMLiner MapMovePointsLine
-GameMapManager = {}
+---@class Network.WWWManager : MonoSingleton_Network_WWWManager
+---@field UpdateUrl string # read-only
+---@field NoticeUrl string # read-only
+---@field ServerUrl string # read-only
+---@field OrderUrl string # read-only
+---@field setting userdata
+Network.WWWManager = {}
 
----@return GameMapManager
-function GameMapManager.New() end
+---@return Network.WWWManager
+function Network.WWWManager.New() end
 
----@class SPlayerPos : MonoSingleton_SPlayerPos
----@field posLst userdata
-SPlayerPos = {}
+---@param url string
+---@param callback function
+function Network.WWWManager:GetWebText(url, callback) end
 
----@return SPlayerPos
-function SPlayerPos.New() end
+---@param url string
+---@param outtime number
+function Network.WWWManager:Send(url, outtime) end
+
+---@param url string
+---@param outtime number
+---@return userdata
+function Network.WWWManager:WaitGetMsg(url, outtime) end
+
+---@param req Engine.Core.AsyncOperation
+function Network.WWWManager:HandleValue(req) end
+
+---@param str string
+---@return string
+function Network.WWWManager.RemoveBomHead(str) end
+
+---@class Resource.ResManager : MonoSingleton_Resource_ResManager
+---@field UNLOAD_DELAY_BASE number
+---@field UNLOAD_DOGC_COUNT number
+---@field UNLOAD_MAX_COUNT number
+---@field UNLOAD_CHECK_INTERVAL number # read-only
+Resource.ResManager = {}
+
+---@return Resource.ResManager
+function Resource.ResManager.New() end
+
+---@param value function
+function Resource.ResManager:add_OnAsyncLoaded(value) end
+
+---@param value function
+function Resource.ResManager:remove_OnAsyncLoaded(value) end
+
+---@param abPath string
+---@param name string
+---@param resType number
+---@param options number[]
+---@overload fun(abPath: string, name: string, callback: function, resType: number, options: number)
+function Resource.ResManager:LoadAsync(abPath, name, resType, options) end
+
+---@param abPath string
+---@param name string
+---@param isAdditive boolean
+function Resource.ResManager:LoadScene(abPath, name, isAdditive) end
+
+---@param key string
+---@param force boolean
+---@overload fun(abPath: string, name: string, force: boolean)
+function Resource.ResManager:Unload(key, force) end
+
+---@param gc boolean
+function Resource.ResManager:UnloadUnused(gc) end
+
+---@param type number
+---@param args any[]
+function Resource.ResManager:OnDataChange(type, args) end
+
+---@param value function
+function Resource.ResManager:add_OnSpriteGot(value) end
+
+---@param value function
+function Resource.ResManager:remove_OnSpriteGot(value) end
+
+---@param atlasName string
+---@param spriteName string
+---@return userdata
+function Resource.ResManager:GetSprite(atlasName, spriteName) end
+
+---@param file string
+---@param path boolean
+---@return Engine.Core.Object
+function Resource.ResManager:ReadSprite(file, path) end
+
+---@param file string
+---@param path boolean
+---@return Engine.Rendering.Texture2D
+function Resource.ResManager:ReadTexture(file, path) end
+
+---@param file string
+---@param path boolean
+---@return string
+function Resource.ResManager:ReadText(file, path) end
 
 ---@class UI.UIContainer : UI.UIComponent
 ---@field isInited boolean # read-only
@@ -5895,60 +6199,6 @@ function UI.UIContainer:GetTipsBtn(index) end
 ---@param type number
 ---@return System.Collections.Generic.List_int
 function UI.UIContainer:GetTypecomps(type) end
-
----@class Resource.ResManager : MonoSingleton_Resource_ResManager
----@field UNLOAD_DELAY_BASE number
----@field UNLOAD_DOGC_COUNT number
----@field UNLOAD_MAX_COUNT number
----@field UNLOAD_CHECK_INTERVAL number # read-only
-Resource.ResManager = {}
-
----@return Resource.ResManager
-function Resource.ResManager.New() end
-
----@param abPath string
----@param name string
----@param resType number
----@param options number[]
----@overload fun(abPath: string, name: string, callback: function, resType: number, options: number)
-function Resource.ResManager:LoadAsync(abPath, name, resType, options) end
-
----@param abPath string
----@param name string
----@param isAdditive boolean
-function Resource.ResManager:LoadScene(abPath, name, isAdditive) end
-
----@param key string
----@param force boolean
----@overload fun(abPath: string, name: string, force: boolean)
-function Resource.ResManager:Unload(key, force) end
-
----@param gc boolean
-function Resource.ResManager:UnloadUnused(gc) end
-
----@param type number
----@param args any[]
-function Resource.ResManager:OnDataChange(type, args) end
-
----@param atlasName string
----@param spriteName string
----@return userdata
-function Resource.ResManager:GetSprite(atlasName, spriteName) end
-
----@param file string
----@param path boolean
----@return Engine.Core.Object
-function Resource.ResManager:ReadSprite(file, path) end
-
----@param file string
----@param path boolean
----@return Engine.Rendering.Texture2D
-function Resource.ResManager:ReadTexture(file, path) end
-
----@param file string
----@param path boolean
----@return string
-function Resource.ResManager:ReadText(file, path) end
 
 ---@class UI.UIManager : MonoSingleton_UI_UIManager
 ---@field camera2D Engine.Core.Component
@@ -5981,37 +6231,6 @@ function UI.UIManager:GetHudLayer(index) end
 ---@param index number
 ---@return Engine.Core.RectTransform
 function UI.UIManager:GetCamEffectLayer(index) end
-
----@class Network.WWWManager : MonoSingleton_Network_WWWManager
----@field UpdateUrl string # read-only
----@field NoticeUrl string # read-only
----@field ServerUrl string # read-only
----@field OrderUrl string # read-only
----@field setting userdata
-Network.WWWManager = {}
-
----@return Network.WWWManager
-function Network.WWWManager.New() end
-
----@param url string
----@param callback function
-function Network.WWWManager:GetWebText(url, callback) end
-
----@param url string
----@param outtime number
-function Network.WWWManager:Send(url, outtime) end
-
----@param url string
----@param outtime number
----@return userdata
-function Network.WWWManager:WaitGetMsg(url, outtime) end
-
----@param req Engine.Core.AsyncOperation
-function Network.WWWManager:HandleValue(req) end
-
----@param str string
----@return string
-function Network.WWWManager.RemoveBomHead(str) end
 
 ---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
 ---@field jc any
@@ -6153,6 +6372,26 @@ function Engine.UI.InputField:OnDrag(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.InputField:OnEndDrag(eventData) end
 
+---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
+---@field startCorner number
+---@field startAxis number
+---@field cellSize Vector2
+---@field spacing Vector2
+---@field constraint number
+---@field constraintCount number
+Engine.UI.GridLayoutGroup = {}
+
+---@return Engine.UI.GridLayoutGroup
+function Engine.UI.GridLayoutGroup.New() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
+
 ---@class Engine.Physics.BoxCollider : Engine.Physics.Collider
 ---@field center Vector3
 ---@field size Vector3
@@ -6168,28 +6407,6 @@ Engine.Physics.SphereCollider = {}
 
 ---@return Engine.Physics.SphereCollider
 function Engine.Physics.SphereCollider.New() end
-
----@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
----@field center Vector3
----@field radius number
----@field height number
----@field direction number
-Engine.Physics.CapsuleCollider = {}
-
----@return Engine.Physics.CapsuleCollider
-function Engine.Physics.CapsuleCollider.New() end
-
----@class Engine.Physics.MeshCollider : Engine.Physics.Collider
----@field sharedMesh Engine.Core.Object
----@field triangleCount number # read-only
-Engine.Physics.MeshCollider = {}
-
----@return Engine.Physics.MeshCollider
-function Engine.Physics.MeshCollider.New() end
-
----@param vertices Vector3[]
----@param triangles number[]
-function Engine.Physics.MeshCollider:SetTriangles(vertices, triangles) end
 
 ---@class Engine.UI.Image : Engine.UI.Graphic
 ---@field sprite Engine.Core.Object
@@ -6223,56 +6440,65 @@ function Engine.UI.Image:CalculateLayoutInputVertical() end
 
 function Engine.UI.Image:SetNativeSize() end
 
----@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
----@field poolLst userdata
----@field carPlay userdata
-RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
+---@class Engine.Physics.MeshCollider : Engine.Physics.Collider
+---@field sharedMesh Engine.Core.Object
+---@field triangleCount number # read-only
+Engine.Physics.MeshCollider = {}
 
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
+---@return Engine.Physics.MeshCollider
+function Engine.Physics.MeshCollider.New() end
 
----@param m_name string
----@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
+---@param vertices Vector3[]
+---@param triangles number[]
+function Engine.Physics.MeshCollider:SetTriangles(vertices, triangles) end
 
----@param m_name string
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
+---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
+---@field spacing number
+---@field childForceExpandWidth boolean
+---@field childForceExpandHeight boolean
+---@field childControlWidth boolean
+---@field childControlHeight boolean
+Engine.UI.HorizontalOrVerticalLayoutGroup = {}
 
----@param m_name string
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
+---@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+---@field height number
+---@field direction number
+Engine.Physics.CapsuleCollider = {}
 
----@param m_name string
----@return boolean
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
+---@return Engine.Physics.CapsuleCollider
+function Engine.Physics.CapsuleCollider.New() end
 
----@return Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
+---@class Engine.UI.Text : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field fontSize number
+---@field lineSpacing number
+---@field alignment number
+---@field horizontalOverflow number
+---@field verticalOverflow number
+---@field supportRichText boolean
+---@field cachedTextGenerator userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Text = {}
 
----@param au Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
+---@return Engine.UI.Text
+function Engine.UI.Text.New() end
 
----@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
----@field startCorner number
----@field startAxis number
----@field cellSize Vector2
----@field spacing Vector2
----@field constraint number
----@field constraintCount number
-Engine.UI.GridLayoutGroup = {}
+function Engine.UI.Text:CalculateLayoutInputHorizontal() end
 
----@return Engine.UI.GridLayoutGroup
-function Engine.UI.GridLayoutGroup.New() end
+function Engine.UI.Text:CalculateLayoutInputVertical() end
 
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
+---@param extents Vector2
+---@return userdata
+function Engine.UI.Text:GetGenerationSettings(extents) end
 
 ---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
 ---@field poolLst userdata
@@ -6305,169 +6531,6 @@ function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
 ---@param au Engine.Audio.AudioSource
 function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
 
----@class Engine.UI.Text : Engine.UI.Graphic
----@field font Engine.Core.Object
----@field text string
----@field fontSize number
----@field lineSpacing number
----@field alignment number
----@field horizontalOverflow number
----@field verticalOverflow number
----@field supportRichText boolean
----@field cachedTextGenerator userdata # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Text = {}
-
----@return Engine.UI.Text
-function Engine.UI.Text.New() end
-
-function Engine.UI.Text:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.Text:CalculateLayoutInputVertical() end
-
----@param extents Vector2
----@return userdata
-function Engine.UI.Text:GetGenerationSettings(extents) end
-
----@class Engine.UI.StyledText : Engine.UI.Graphic
----@field font Engine.Core.Object
----@field text string
----@field richText boolean
----@field fontSize number
----@field alignment number
----@field enableWordWrapping boolean
----@field overflowMode number
----@field margin Vector4
----@field characterSpacing number
----@field lineSpacing number
----@field enableAutoSizing boolean
----@field fontSizeMin number
----@field fontSizeMax number
----@field spriteAsset Engine.Text.Styled.SpriteAsset
----@field enableVertexGradient boolean
----@field colorGradient userdata
----@field outlineWidth number
----@field outlineColor userdata
----@field faceDilate number
----@field underlayColor userdata
----@field underlayOffset Vector2
----@field underlaySoftness number
----@field textInfo Engine.Text.Styled.TextInfo # read-only
----@field parsedText userdata # read-only
----@field sdfParams userdata # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.StyledText = {}
-
----@return Engine.UI.StyledText
-function Engine.UI.StyledText.New() end
-
----@param listener function
-function Engine.UI.StyledText:AddTextInfoListener(listener) end
-
----@param listener function
-function Engine.UI.StyledText:RemoveTextInfoListener(listener) end
-
-function Engine.UI.StyledText:ForceMeshUpdate() end
-
-function Engine.UI.StyledText:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.StyledText:CalculateLayoutInputVertical() end
-
----@return Vector2
-function Engine.UI.StyledText:GetPreferredValues() end
-
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
----@field graphic Engine.UI.Graphic
----@field group Engine.Core.Behaviour
----@field isOn boolean
-Engine.UI.Toggle = {}
-
----@return Engine.UI.Toggle
-function Engine.UI.Toggle.New() end
-
----@param value boolean
-function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Toggle:OnPointerClick(eventData) end
-
----@class Engine.UI.Slider : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field fillRect Engine.Core.RectTransform
----@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
----@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
-
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
-
----@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
-
----@class Engine.UI.Scrollbar : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field handleRect Engine.Core.RectTransform
----@field value number
----@field size number
----@field numberOfSteps number
-Engine.UI.Scrollbar = {}
-
----@return Engine.UI.Scrollbar
-function Engine.UI.Scrollbar.New() end
-
----@param v number
-function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnDrag(eventData) end
-
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
-
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
-
 ---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
 RX.Music.SceneSoundManager = {}
 
@@ -6494,14 +6557,6 @@ function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
 
 ---@param m_name string
 function RX.Music.SceneSoundManager:Stop(m_name) end
-
----@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
----@field spacing number
----@field childForceExpandWidth boolean
----@field childForceExpandHeight boolean
----@field childControlWidth boolean
----@field childControlHeight boolean
-Engine.UI.HorizontalOrVerticalLayoutGroup = {}
 
 ---@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
 ---@field musicVolume number
@@ -6537,6 +6592,176 @@ function RX.Music.SoundManager:PlaySFX(clip, loop, delay, volume, pitch, positio
 function RX.Music.SoundManager:StopAll() end
 
 function RX.Music.SoundManager:StopLoopingEffects() end
+
+---@class Engine.UI.StyledText : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field richText boolean
+---@field fontSize number
+---@field alignment number
+---@field enableWordWrapping boolean
+---@field overflowMode number
+---@field margin Vector4
+---@field characterSpacing number
+---@field lineSpacing number
+---@field enableAutoSizing boolean
+---@field fontSizeMin number
+---@field fontSizeMax number
+---@field spriteAsset Engine.Text.Styled.SpriteAsset
+---@field enableVertexGradient boolean
+---@field colorGradient userdata
+---@field outlineWidth number
+---@field outlineColor Color32
+---@field faceDilate number
+---@field underlayColor Color32
+---@field underlayOffset Vector2
+---@field underlaySoftness number
+---@field textInfo Engine.Text.Styled.TextInfo # read-only
+---@field parsedText userdata # read-only
+---@field sdfParams userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.StyledText = {}
+
+---@return Engine.UI.StyledText
+function Engine.UI.StyledText.New() end
+
+---@param value function
+function Engine.UI.StyledText:add_onPreRenderText(value) end
+
+---@param value function
+function Engine.UI.StyledText:remove_onPreRenderText(value) end
+
+---@param listener function
+function Engine.UI.StyledText:AddTextInfoListener(listener) end
+
+---@param listener function
+function Engine.UI.StyledText:RemoveTextInfoListener(listener) end
+
+function Engine.UI.StyledText:ForceMeshUpdate() end
+
+function Engine.UI.StyledText:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.StyledText:CalculateLayoutInputVertical() end
+
+---@return Vector2
+function Engine.UI.StyledText:GetPreferredValues() end
+
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field handleRect Engine.Core.RectTransform
+---@field value number
+---@field size number
+---@field numberOfSteps number
+Engine.UI.Scrollbar = {}
+
+---@return Engine.UI.Scrollbar
+function Engine.UI.Scrollbar.New() end
+
+---@param v number
+function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnDrag(eventData) end
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
+
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
+
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
+
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.Core.Behaviour
+---@field isOn boolean
+Engine.UI.Toggle = {}
+
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
+
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Toggle:OnPointerClick(eventData) end
+
+---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
+
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
 
 ---@class UI.TMPDropdown : Engine.UI.Dropdown
 ---@field onActiveChanged UI.TMPDropdown.ActiveEvent # read-only
@@ -6618,18 +6843,6 @@ function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
 
----@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
-RX.Music.UISoundManager = {}
-
----@return RX.Music.UISoundManager
-function RX.Music.UISoundManager.New() end
-
----@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
-RX.Music.MusicManager = {}
-
----@return RX.Music.MusicManager
-function RX.Music.MusicManager.New() end
-
 ---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 Engine.UI.VerticalLayoutGroup = {}
 
@@ -6643,6 +6856,18 @@ function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputVertical() end
 function Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
+
+---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
+RX.Music.UISoundManager = {}
+
+---@return RX.Music.UISoundManager
+function RX.Music.UISoundManager.New() end
+
+---@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
+RX.Music.MusicManager = {}
+
+---@return RX.Music.MusicManager
+function RX.Music.MusicManager.New() end
 
 ---@class UI.TextImage : UI.AtlasImage
 ---@field text string
@@ -6670,6 +6895,99 @@ function UI.PolygonImage.New() end
 
 ---@return Rect
 function UI.PolygonImage:GetDrawingRect() end
+
+---sets the easing; returns the tween
+---@param ease Engine_Tweening_Ease
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetEase(ease) end
+
+---sets the loops (-1: endless) and their kind
+---@param loops integer
+---@param loopType Engine_Tweening_LoopType?
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetLoops(loops, loopType) end
+
+---waits before the first loop
+---@param seconds number
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetDelay(seconds) end
+
+---kills the tween when it completes (true unless false is given)
+---@param autoKill boolean?
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetAutoKill(autoKill) end
+
+---tags the tween
+---@param id any
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetId(id) end
+
+---runs on unscaled time when true
+---@param ignoreTimeScale boolean?
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetUpdate(ignoreTimeScale) end
+
+---called every step
+---@param f function
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:OnUpdate(f) end
+
+---called once at the end
+---@param f function
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:OnComplete(f) end
+
+---called at the end of every loop
+---@param f function
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:OnStepComplete(f) end
+
+---called when the tween is killed
+---@param f function
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:OnKill(f) end
+
+AlphaYoyo = UI.AlphaYoyo
+
+PositionYoyo = UI.PositionYoyo
+
+ScaleClick = UI.ScaleClick
+
+RectTransListener = UI.RectTransListener
+
+TesselSystem = UI.TesselSystem
+
+TesselBehaviour = UI.TesselBehaviour
+
+TesselEvent = UI.TesselEvent
+
+TesselContainer = UI.TesselContainer
+
+TesselSubContainer = UI.TesselSubContainer
+
+TesselListView = UI.TesselListView
+
+TesselListViewItem = UI.TesselListViewItem
+
+UI.UIComponent.RectTransformEvent = UI.RectTransformEvent
+
+RectTransListener.RectTransformEvent = UI.RectTransformEvent
+
+UI.ScrollView.ScrollViewEvent = UI.ScrollViewEvent
+
+---an array of that many zeros; data.Length is its size, data[i] (from 0) reads and writes
+---@param length integer
+---@return System.SingleArray
+function System.SingleArray.New(length) end
+
+---@enum Engine_Core_LogType
+Engine.Core.LogType = {
+    Error = 0,
+    Assert = 1,
+    Warning = 2,
+    Log = 3,
+    Exception = 4,
+}
 
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
@@ -6753,6 +7071,13 @@ Engine.Core.LoadSceneMode = {
     Additive = 1,
 }
 
+---@enum Engine_UI_Canvas_RenderMode
+Engine.UI.Canvas.RenderMode = {
+    ScreenSpaceOverlay = 0,
+    ScreenSpaceCamera = 1,
+    WorldSpace = 2,
+}
+
 ---@enum Engine_UI_Image_Type
 Engine.UI.Image.Type = {
     Simple = 0,
@@ -6832,6 +7157,15 @@ Engine.UI.InputField.CharacterValidation = {
     Alphanumeric = 3,
     Name = 4,
     EmailAddress = 5,
+}
+
+---@enum Engine_UI_CanvasUpdate
+Engine.UI.CanvasUpdate = {
+    Prelayout = 0,
+    Layout = 1,
+    PostLayout = 2,
+    PreRender = 3,
+    LatePreRender = 4,
 }
 
 ---@enum Engine_Audio_AudioRolloffMode
