@@ -96,6 +96,22 @@ public class InputFieldTests : UITest
     }
 
     [Fact]
+    public void A_value_set_from_outside_is_not_taken_back_by_undo_and_a_read_only_field_edits_nothing()
+    {
+        var field = Field();
+        Type(field, "ab");
+        field.text = "set";
+        Type(field, "{C-z}");
+        Assert.Equal("set", field.text);
+
+        field.readOnly = true;
+        EngineInput.clipboardText = "X";
+        Type(field, "{C-a}{C-c}z{Backspace}{C-v}{C-x}");
+        Assert.Equal("set", field.text);
+        Assert.Equal("set", EngineInput.clipboardText);
+    }
+
+    [Fact]
     public void A_password_is_shown_masked_and_never_copied()
     {
         var field = Field(type: InputField.ContentType.Password);
