@@ -216,6 +216,14 @@ public static class LuaBindingList
         .Add(typeof(Engine.Rendering.Renderer))
         .Add(typeof(Engine.Rendering.MeshRenderer))
         .Add(typeof(Engine.Rendering.SkinnedMeshRenderer))
+        .Add(typeof(Engine.Rendering.RibbonRenderer))
+        .Add(typeof(Engine.Rendering.LineRenderer))
+        .Add(typeof(Engine.Animation.Animator))
+        // navigation: the scripts find their own paths over the map's mesh
+        .Add(typeof(Engine.Navigation.NavMesh))
+        .Add(typeof(Engine.Navigation.NavMeshPath))
+        .AddEnum(typeof(Engine.Navigation.NavMeshPathStatus))
+        .Add(typeof(GameLaunch))
         // physics: layers by name, queries, colliders and the contacts of each step
         .Add(typeof(Engine.Core.LayerMask))
         .Add(typeof(Engine.Physics.Physics))
