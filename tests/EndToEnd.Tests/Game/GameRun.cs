@@ -57,6 +57,15 @@ internal sealed class GameRun : IDisposable
         return new Vector2(p.X, p.Y);
     }
 
+    /// <summary>The screen centre of the shown UI object of that name.</summary>
+    public static Vector2 CenterOf(string name)
+    {
+        var rt = Engine.Core.Object.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.sceneObject.name == name);
+        Assert.True(rt != null, "no shown UI object " + name);
+        var r = Engine.UI.Graphic.ScreenRectOf(rt);
+        return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+    }
+
     /// <summary>A press and release of the primary button at a screen point, as the window reports it.</summary>
     public void Tap(Vector2 at)
     {

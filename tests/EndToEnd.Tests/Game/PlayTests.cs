@@ -160,6 +160,21 @@ public sealed class PlayTests : IDisposable
             var chatShot = new Shot(Screenshots.Take(game.Run, "chat.png"));
             Assert.True(chatShot.BrightIn(10, 470, 60, 250) > 100, $"the chat lines (see {chatShot.Path})");
 
+            // the bag: the armoured head dragged from the list onto the head's slot is what my model wears
+            game.Tap(GameRun.CenterOf("BagButton"));
+            game.Drag(GameRun.CenterOf("Item6"), GameRun.CenterOf("Slot_head"));
+            game.Ticks(5);
+            Assert.Equal(2, game.Number("require('bag').state.equipped.head.variant"));
+            int myId = (int)game.Number("require('game').state.id");
+            var myModel = Engine.Core.Object.FindObjectsOfType<CreatureSceneInfo>().Single(c => c.dwId == myId).GetComponent<ModelPartsSets>()!;
+            Assert.Equal("hero_head_2", myModel.head!.sharedMesh!.name);
+            game.Tap(GameRun.CenterOf("Close"));
+            // settings: one step down of the volume, kept in the preferences (looked at again after the restart)
+            game.Tap(GameRun.CenterOf("SettingsButton"));
+            game.Tap(GameRun.CenterOf("VolumeDown"));
+            Assert.Equal(0.9, game.Number("require('settings').state.volume"), 3);
+            game.Tap(GameRun.CenterOf("Close"));
+
             // a message of no command the client knows: logged, ignored, the game goes on
             var session = servers.Game.Sessions.Last(s => s.Name == A);
             session.Send([0x77, 0x77, 1, 2, 3]);
@@ -189,5 +204,7 @@ public sealed class PlayTests : IDisposable
         // A again on the same data: the lines are in its history, read from the chat cache
         using var again = Enter(Options(content, servers, A));
         Assert.Contains("[世界] 甲方：你好，乙方", (string)again.Run.Lua("table.concat(require('chat').history.world, '\\n')")!, StringComparison.Ordinal);
+        Assert.Equal(0.9, again.Number("require('settings').state.volume"), 3);
+        Assert.Equal(0.9f, Engine.Audio.AudioListener.volume, 3);
     }
 }
