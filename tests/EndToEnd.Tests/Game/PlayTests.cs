@@ -118,6 +118,9 @@ public sealed class PlayTests : IDisposable
         {
             var map = new Shot(Screenshots.Take(game.Run, "map.png"));
             Assert.True(map.BrightIn(10, 250, 690, 740) > 50, $"my name and health (see {map.Path})");
+            Assert.True(map.Near(130, 700, "#3FBF4F"), $"my full health bar (see {map.Path})");
+            var ground = map.Pixel(667, 150);
+            Assert.True(ground.g > ground.b, $"the map's ground under the camera (see {map.Path})");
 
             // a wall lies across the way north: the path goes around it, and the server takes every step
             var wall = servers.Game.World.Map.Obstacles[0];
