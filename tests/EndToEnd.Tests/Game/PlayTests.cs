@@ -33,16 +33,16 @@ public sealed class PlayTests : IDisposable
             player = player,
         };
 
-    /// <param name="crowd">how many wolves the server's map holds around the spawn instead of the sample's monsters</param>
-    private async Task<(SampleContent, DevServers)> Serve(int crowd = 0)
+    /// <param name="crowd">how many wolves the server's map holds around the spawn instead of the sample's monsters (null: the sample's)</param>
+    private async Task<(SampleContent, DevServers)> Serve(int? crowd = null)
     {
         var content = new SampleContent(m_folder);
         string mapPath = Path.Combine(content.Source, "maps", "town", "town.map.json");
-        if (crowd > 0)
+        if (crowd is { } wolves)
         {
             var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(mapPath))!;
-            json["monsters"] = new System.Text.Json.Nodes.JsonArray(
-                new System.Text.Json.Nodes.JsonObject { ["kind"] = "wolf", ["x"] = 50, ["y"] = 58, ["count"] = crowd, ["radius"] = 9 });
+            json["monsters"] = wolves == 0 ? new System.Text.Json.Nodes.JsonArray() : new System.Text.Json.Nodes.JsonArray(
+                new System.Text.Json.Nodes.JsonObject { ["kind"] = "wolf", ["x"] = 50, ["y"] = 58, ["count"] = wolves, ["radius"] = 9 });
             mapPath = Path.Combine(m_folder, "crowd.map.json");
             File.WriteAllText(mapPath, json.ToJsonString());
         }
@@ -88,6 +88,7 @@ public sealed class PlayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)]
     [InlineData(50)]
     [InlineData(200)]
     public async Task A_crowd_of_monsters_on_screen_is_drawn_and_followed_frame_after_frame(int crowd)
@@ -97,7 +98,7 @@ public sealed class PlayTests : IDisposable
         using var game = Enter(Options(content, servers, A));
         game.TickUntil(() => game.Number("require('creatures').count(1)") == crowd, $"{crowd} monsters");
         var onScreen = servers.Game.World.Monsters().Count(m => game.ModelOf(m.Id) is { } p && GameRun.OnScreen(p).HasValue);
-        Assert.True(onScreen > crowd / 2, $"{onScreen} of {crowd} on the screen");
+        Assert.True(onScreen >= crowd / 2, $"{onScreen} of {crowd} on the screen");
         // the frame time with the crowd walking, for the record (not a limit: speed is measured in bench/)
         Engine.Core.Application.targetFrameRate = 1000;
         var clock = System.Diagnostics.Stopwatch.StartNew();
