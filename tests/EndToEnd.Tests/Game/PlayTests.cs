@@ -119,7 +119,7 @@ public sealed class PlayTests : IDisposable
         {
             var map = new Shot(Screenshots.Take(game.Run, "map.png"));
             Assert.True(map.BrightIn(10, 250, 690, 740) > 50, $"my name and health (see {map.Path})");
-            Assert.True(map.Near(130, 700, "#3FBF4F"), $"my full health bar (see {map.Path})");
+            Assert.True(map.Near(40, 700, "#3FBF4F"), $"my full health bar (see {map.Path})");
             var ground = map.Pixel(667, 150);
             Assert.True(ground.g > ground.b, $"the map's ground under the camera (see {map.Path})");
 
@@ -158,6 +158,13 @@ public sealed class PlayTests : IDisposable
             game.Type("你好，乙方");
             game.Press(KeyCode.Return);
             Assert.True(b.WaitFor(() => b.Said("chat: [世界] 甲方：你好，乙方")), "B heard A:\n" + b.Describe());
+            // a private line to B, on the private tab
+            int bId = Me(servers, B).Id;
+            game.Run.Lua("(require('chat').show('private'))");
+            game.Run.Lua($"require('chat').send('悄悄话', {bId})");
+            Assert.True(b.WaitFor(() => b.Said("chat: [私聊] 甲方：悄悄话")), "B heard A in private:\n" + b.Describe());
+            game.TickUntil(() => game.Number("#require('chat').history.private") == 1, "my own private line back");
+            game.Run.Lua("(require('chat').show('world'))");
             game.Run.Lua("require('chat').send(string.rep('长', 10000))");
             game.TickUntil(() => game.Number("#require('chat').history.world") >= 2, "the long line back");
             Assert.Equal(new string('长', 80), ((string)game.Run.Lua("require('chat').history.world[2]")!).Split('：')[^1]);
@@ -208,6 +215,7 @@ public sealed class PlayTests : IDisposable
         // A again on the same data: the lines are in its history, read from the chat cache
         using var again = Enter(Options(content, servers, A));
         Assert.Contains("[世界] 甲方：你好，乙方", (string)again.Run.Lua("table.concat(require('chat').history.world, '\\n')")!, StringComparison.Ordinal);
+        Assert.Contains("悄悄话", (string)again.Run.Lua("table.concat(require('chat').history.private, '\\n')")!, StringComparison.Ordinal);
         Assert.Equal(0.9, again.Number("require('settings').state.volume"), 3);
         Assert.Equal(0.9f, Engine.Audio.AudioListener.volume, 3);
     }
