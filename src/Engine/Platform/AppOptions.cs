@@ -53,6 +53,9 @@ public sealed record AppOptions
     /// <summary>The game plays by itself once in the map (soak runs).</summary>
     public bool autoplay { get; init; }
 
+    /// <summary>Build the developer console into a release build too (debug builds always have it).</summary>
+    public bool devConsole { get; init; }
+
     public static string DefaultDataPath(string identifier)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -87,7 +90,8 @@ public sealed record AppOptions
         var exitAtGame = new Option<bool>("--exit-at-enter-game") { Description = "quit when the start-up has entered the game" };
         var player = new Option<string?>("--player") { Description = "log in at once under this player name" };
         var autoplay = new Option<bool>("--autoplay") { Description = "play by itself once in the map (soak runs)" };
-        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot, confirm, quick, exitAtGame, player, autoplay };
+        var console = new Option<bool>("--dev-console") { Description = "build the developer console in (the backquote key opens it)" };
+        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot, confirm, quick, exitAtGame, player, autoplay, console };
         root.TreatUnmatchedTokensAsErrors = false;
         var r = root.Parse(args);
         if (r.Errors.Count > 0)
@@ -111,6 +115,7 @@ public sealed record AppOptions
             exitAtEnterGame = r.GetValue(exitAtGame),
             player = r.GetValue(player) ?? "",
             autoplay = r.GetValue(autoplay),
+            devConsole = r.GetValue(console),
         };
     }
 }

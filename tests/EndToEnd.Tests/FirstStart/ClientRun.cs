@@ -23,10 +23,10 @@ internal sealed class ClientRun : IDisposable, IObserver
     private readonly RaylibDevices? m_window;
 
     /// <param name="devices">wraps the window's devices (input played by the test); the window's own when null</param>
-    public ClientRun(AppOptions options, Func<RaylibDevices, IDevices>? devices = null)
+    public ClientRun(AppOptions options, string title = "first start test", Func<RaylibDevices, IDevices>? devices = null)
     {
         Logs = LogCapture.Start();
-        m_window = options.headless ? null : new RaylibDevices(options.width, options.height, "first start test");
+        m_window = options.headless ? null : new RaylibDevices(options.width, options.height, title);
         World = World.Create(options, m_window == null || devices == null ? m_window : devices(m_window));
         BuiltInScenes.Register();
         SceneManager.LoadScene(BuiltInScenes.SPLASH);
@@ -106,7 +106,12 @@ internal sealed class ClientRun : IDisposable, IObserver
     /// <summary>The login screen the scripts built from their template, once it exists.</summary>
     public UIContainer? Login => Object.FindObjectsOfType<UIContainer>(includeInactive: true).FirstOrDefault(c => c.sceneObject.name == "LoginDialog");
 
-    public string LoginText(int id) => Login?[id]?.tmpText?.text ?? "";
+    public string LoginText(int id) => Login?[id]?.tmpText switch
+    {
+        Engine.UI.Text t => t.text,
+        Engine.UI.StyledText t => t.text,
+        _ => "",
+    };
 
     /// <summary>A value of the scripts, read by a Lua expression.</summary>
     public object? Lua(string expression) => LuaManager.Instance!.luaState!.DoString("return " + expression)[0];

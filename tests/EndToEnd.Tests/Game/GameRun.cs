@@ -16,7 +16,7 @@ internal sealed class GameRun : IDisposable
     public GameRun(AppOptions options)
     {
         PlayedDevices? played = null;
-        Run = new ClientRun(options, window => played = new PlayedDevices(window));
+        Run = new ClientRun(options, "play test", window => played = new PlayedDevices(window));
         m_input = played!;
     }
 

@@ -9,9 +9,12 @@ Engine.Audio = {}
 Engine.Bundles = {}
 Engine.Core = {}
 Engine.Input = {}
+Engine.Mathematics = {}
 Engine.Navigation = {}
 Engine.Physics = {}
 Engine.Rendering = {}
+Engine.Text = {}
+Engine.Text.Styled = {}
 Engine.Tweening = {}
 Engine.UI = {}
 Network = {}
@@ -25,32 +28,140 @@ System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
 
----@class ScreenFunc
----@field curScreenAdpter number
-ScreenFunc = {}
+---@class GameLaunch
+---@field player string # read-only
+---@field autoplay boolean # read-only
+GameLaunch = {}
 
+---@class TmplSingleton_SDK_SDKManager
+---@field Instance SDK.SDKManager
+TmplSingleton_SDK_SDKManager = {}
+
+---@class TmplSingleton_GameChatDBMgr
+---@field Instance GameChatDBMgr
+TmplSingleton_GameChatDBMgr = {}
+
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
+
+---@class TMPFunc
+TMPFunc = {}
+
+---@param text Engine.UI.Graphic
+function TMPFunc.SetNativeSize(text) end
+
+---@param text Engine.UI.Graphic
+function TMPFunc.SetNativeWidth(text) end
+
+---@param text Engine.UI.Graphic
+function TMPFunc.SetNativeHeight(text) end
+
+---@param text Engine.UI.StyledText
+---@return boolean
+function TMPFunc.GetEnableVertexGradient(text) end
+
+---@param text Engine.UI.StyledText
+---@param enable boolean
+function TMPFunc.SetEnableVertexGradient(text, enable) end
+
+---@param text Engine.UI.StyledText
 ---@return number
-function ScreenFunc.GetGameAdapter() end
+---@return number
+---@return number
+---@return number
+function TMPFunc.GetVertexGradient(text) end
 
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
+---@param text Engine.UI.StyledText
+---@param topLeft number
+---@param topRight number
+---@param bottomLeft number
+---@param bottomRight number
+function TMPFunc.SetVertexGradient(text, topLeft, topRight, bottomLeft, bottomRight) end
+
+---@param text Engine.UI.StyledText
+---@return number
+---@return number
+---@return number
+---@return number
+function TMPFunc.GetMargin(text) end
+
+---@param text Engine.UI.StyledText
+---@param left number
+---@param top number
+---@param right number
+---@param bottom number
+function TMPFunc.SetMargin(text, left, top, right, bottom) end
+
+---@param text UI.TMPUIText
+---@return boolean
+function TMPFunc.GetEnableCustomGradient(text) end
+
+---@param text UI.TMPUIText
+---@param enable boolean
+function TMPFunc.SetEnableCustomGradient(text, enable) end
+
+---@param text UI.TMPUIText
+---@return number
+function TMPFunc.GetCustomGradientMode(text) end
+
+---@param text UI.TMPUIText
+---@param mode number
+function TMPFunc.SetCustomGradientMode(text, mode) end
+
+---@param text UI.TMPUIText
+---@return number
+function TMPFunc.GetCustomGradientIndex(text) end
+
+---@param text UI.TMPUIText
+---@param index number
+function TMPFunc.SetCustomGradientIndex(text, index) end
+
+---@param text UI.TMPUIText
+---@param beginRGBA number
+---@param endRGBA number
+function TMPFunc.AddCustomGradient(text, beginRGBA, endRGBA) end
+
+---@param text UI.TMPUIText
+---@param beginRGBA number
+---@param endRGBA number
+---@param index number
+function TMPFunc.SetCustomGradient(text, beginRGBA, endRGBA, index) end
+
+---@param text UI.TMPUIText
+function TMPFunc.UpdateCustomGradient(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputLength(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8Len(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8ByteLen(text) end
+
+---@class RawImageFunc
+RawImageFunc = {}
+
+---@param rawImage Engine.UI.RawImage
+---@return number
+---@return number
+---@return number
+---@return number
+function RawImageFunc.GetUVRect(rawImage) end
+
+---@param rawImage Engine.UI.RawImage
+---@param x number
+---@param y number
+---@param w number
+---@param h number
+function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
+
+---@param rawImage Engine.UI.RawImage
+function RawImageFunc.Dispose(rawImage) end
 
 ---@class ImageFunc
 ImageFunc = {}
@@ -586,30 +697,6 @@ function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtua
 ---@return Engine.Tweening.Tween
 function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
 
----@class TMPFunc
-TMPFunc = {}
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeSize(text) end
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeWidth(text) end
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeHeight(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputLength(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputUtf8Len(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputUtf8ByteLen(text) end
-
 ---@class Util
 ---@field NetAvailable boolean # read-only
 ---@field IsWifi boolean # read-only
@@ -656,6 +743,36 @@ function Util.RemoveUTF8Bom(bytes) end
 
 ---@return number
 function Util.GetPlatform() end
+
+---@class EventDataFunc
+EventDataFunc = {}
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetDelta(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPressPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetScrollDelta(eventData) end
+
+---@class ScreenFunc
+---@field curScreenAdpter number
+ScreenFunc = {}
+
+---@return number
+function ScreenFunc.GetGameAdapter() end
 
 ---@class CameraFunc
 CameraFunc = {}
@@ -1138,6 +1255,21 @@ function Int64Base.Compare(lhs, rhs) end
 ---@return number
 function Int64Base.GetRatio(i64a, i64b) end
 
+---@class LuaProfiler
+---@field list userdata
+LuaProfiler = {}
+
+function LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function LuaProfiler.GetID(name) end
+
+---@param id number
+function LuaProfiler.BeginSample(id) end
+
+function LuaProfiler.EndSample() end
+
 ---@class BytesBaseData
 ---@field bs userdata
 BytesBaseData = {}
@@ -1157,278 +1289,37 @@ function BytesBaseData:GetBytes() end
 ---@return string
 function BytesBaseData:GetString() end
 
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
-
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
-
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
 
 ---@class TmplSingleton_UserInfo
 ---@field Instance UserInfo
 TmplSingleton_UserInfo = {}
 
----@class EventDataFunc
-EventDataFunc = {}
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
 
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetDelta(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPressPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetScrollDelta(eventData) end
-
----@class GameLaunch
----@field player string # read-only
----@field autoplay boolean # read-only
-GameLaunch = {}
-
----@class RawImageFunc
-RawImageFunc = {}
-
----@param rawImage Engine.UI.RawImage
----@return number
----@return number
----@return number
----@return number
-function RawImageFunc.GetUVRect(rawImage) end
-
----@param rawImage Engine.UI.RawImage
----@param x number
----@param y number
----@param w number
----@param h number
-function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
-
----@param rawImage Engine.UI.RawImage
-function RawImageFunc.Dispose(rawImage) end
-
----@class CreatureAnimParamCtrl
----@field MotionCfgs string[]
----@field MOTION_FINISH string # read-only
-CreatureAnimParamCtrl = {}
-
----@return CreatureAnimParamCtrl
-function CreatureAnimParamCtrl.New() end
-
----@param animator Engine.Animation.Animator
----@param stateInfo userdata
----@param layerIndex number
-function CreatureAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Animation.Animator
----@param stateInfo userdata
----@param layerIndex number
-function CreatureAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Animation.Animator
----@param stateInfo userdata
----@param layerIndex number
-function CreatureAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
-
----@class StrataDynamics
----@field type number
-StrataDynamics = {}
-
----@return StrataDynamics
-function StrataDynamics.New() end
-
----@class StrataWaterData
----@field WSize number
----@field WStronger number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataWaterData = {}
-
----@return StrataWaterData
-function StrataWaterData.New() end
-
----@class StrataRTLData
----@field RTLcolorIdx number
----@field RTLcolor Color
----@field RTLSize number
----@field RTLStronger number
----@field RTLRangeMin number
----@field RTLRangeMax number
----@field RTLStep number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataRTLData = {}
-
----@return StrataRTLData
-function StrataRTLData.New() end
-
----@class StrataBrushData
----@field brushIndex number
----@field pencilIndexLeft number
----@field pencilIndexRight number
----@field targetColorLeft Color
----@field targetColorRight Color
----@field brushsize number
----@field brushStronger number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataBrushData = {}
-
----@return StrataBrushData
-function StrataBrushData.New() end
-
----@class TmplSingleton_MapTexureCfgManager
----@field Instance MapTexureCfgManager
-TmplSingleton_MapTexureCfgManager = {}
-
----@class MapTools
-MapTools = {}
-
----@param x number
----@param y number
----@param z number
----@return number
-function MapTools.NavMeshHeight(x, y, z) end
-
----@param _x number
----@param _y number
----@return number
-function MapTools.GetHeight(_x, _y) end
-
----@param vec Vector3
----@return Vector3
-function MapTools.ToNavMeshPoint(vec) end
-
----@param x number
----@param y number
----@return number
-function MapTools.TestNavMeshPoint(x, y) end
-
----@param x number
----@param y number
----@param radio number
----@return Vector3
-function MapTools.TestNavMeshPoint2(x, y, radio) end
-
----@class MonsterAnimParamCtrl
----@field MotionCfgs string[]
-MonsterAnimParamCtrl = {}
-
----@return MonsterAnimParamCtrl
-function MonsterAnimParamCtrl.New() end
-
----@param animator Engine.Animation.Animator
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Animation.Animator
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Animation.Animator
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
-
----@class TransLst
----@field _lst userdata
-TransLst = {}
-
----@return TransLst
-function TransLst.New() end
-
----@param tran Engine.Core.Transform
-function TransLst:AddTrans(tran) end
-
----@return Engine.Core.Transform[]
-function TransLst:GetTransArray() end
-
-function TransLst:Clear() end
-
----@class AVAItem
----@field _weak userdata
----@field _id number
-AVAItem = {}
-
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
----@return AVAItem
-function AVAItem.New(id, sk) end
-
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAItem:GetAVA() end
-
----@return number
-function AVAItem:GetId() end
-
----@class TmplSingleton_AVAEquipPool
----@field Instance AVAEquipPool
-TmplSingleton_AVAEquipPool = {}
-
----@class ItemIconSpaceInfo
----@field pos Vector3
----@field rat Vector3
----@field sc Vector3
----@field flat Vector3
----@field flatValue Vector3
-ItemIconSpaceInfo = {}
-
----@return ItemIconSpaceInfo
-function ItemIconSpaceInfo.New() end
-
----@class LuaProfiler
----@field list userdata
-LuaProfiler = {}
-
-function LuaProfiler.Clear() end
-
----@param name string
----@return number
-function LuaProfiler.GetID(name) end
-
----@param id number
-function LuaProfiler.BeginSample(id) end
-
-function LuaProfiler.EndSample() end
-
----@class WorldRandom
-WorldRandom = {}
-
----@param seed number
-function WorldRandom.Seed(seed) end
-
----@param min number
----@param max number
----@return number
----@overload fun(min: number, max: number): number
-function WorldRandom.Range(min, max) end
-
----@class TmplSingleton_CameraCtrl
----@field Instance CameraCtrl
-TmplSingleton_CameraCtrl = {}
-
----@class LuaPlatformTool
----@field PLATFORM number # read-only
-LuaPlatformTool = {}
-
----@return number
-function LuaPlatformTool.GetPlatform() end
+---@class TmplSingleton_BuglyManger
+---@field Instance BuglyManger
+TmplSingleton_BuglyManger = {}
 
 ---@class GamePlayerPrefs
 GamePlayerPrefs = {}
@@ -1471,17 +1362,153 @@ function GamePlayerPrefs.SetInt(key, value) end
 ---@param value string
 function GamePlayerPrefs.SetString(key, value) end
 
----@class TmplSingleton_GameChatDBMgr
----@field Instance GameChatDBMgr
-TmplSingleton_GameChatDBMgr = {}
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
 
----@class TmplSingleton_BuglyManger
----@field Instance BuglyManger
-TmplSingleton_BuglyManger = {}
+---@class TmplSingleton_CameraCtrl
+---@field Instance CameraCtrl
+TmplSingleton_CameraCtrl = {}
 
----@class TmplSingleton_SDK_SDKManager
----@field Instance SDK.SDKManager
-TmplSingleton_SDK_SDKManager = {}
+---@class LuaPlatformTool
+---@field PLATFORM number # read-only
+LuaPlatformTool = {}
+
+---@return number
+function LuaPlatformTool.GetPlatform() end
+
+---@class MonsterAnimParamCtrl
+---@field MotionCfgs string[]
+MonsterAnimParamCtrl = {}
+
+---@return MonsterAnimParamCtrl
+function MonsterAnimParamCtrl.New() end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
+
+---@class CreatureAnimParamCtrl
+---@field MotionCfgs string[]
+---@field MOTION_FINISH string # read-only
+CreatureAnimParamCtrl = {}
+
+---@return CreatureAnimParamCtrl
+function CreatureAnimParamCtrl.New() end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function CreatureAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function CreatureAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function CreatureAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
+
+---@class AVAItem
+---@field _weak userdata
+---@field _id number
+AVAItem = {}
+
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+---@return AVAItem
+function AVAItem.New(id, sk) end
+
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAItem:GetAVA() end
+
+---@return number
+function AVAItem:GetId() end
+
+---@class TmplSingleton_AVAEquipPool
+---@field Instance AVAEquipPool
+TmplSingleton_AVAEquipPool = {}
+
+---@class TmplSingleton_MapTexureCfgManager
+---@field Instance MapTexureCfgManager
+TmplSingleton_MapTexureCfgManager = {}
+
+---@class StrataBrushData
+---@field brushIndex number
+---@field pencilIndexLeft number
+---@field pencilIndexRight number
+---@field targetColorLeft Color
+---@field targetColorRight Color
+---@field brushsize number
+---@field brushStronger number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataBrushData = {}
+
+---@return StrataBrushData
+function StrataBrushData.New() end
+
+---@class TransLst
+---@field _lst userdata
+TransLst = {}
+
+---@return TransLst
+function TransLst.New() end
+
+---@param tran Engine.Core.Transform
+function TransLst:AddTrans(tran) end
+
+---@return Engine.Core.Transform[]
+function TransLst:GetTransArray() end
+
+function TransLst:Clear() end
+
+---@class StrataRTLData
+---@field RTLcolorIdx number
+---@field RTLcolor Color
+---@field RTLSize number
+---@field RTLStronger number
+---@field RTLRangeMin number
+---@field RTLRangeMax number
+---@field RTLStep number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataRTLData = {}
+
+---@return StrataRTLData
+function StrataRTLData.New() end
+
+---@class WorldRandom
+WorldRandom = {}
+
+---@param seed number
+function WorldRandom.Seed(seed) end
+
+---@param min number
+---@param max number
+---@return number
+---@overload fun(min: number, max: number): number
+function WorldRandom.Range(min, max) end
+
+---@class StrataDynamics
+---@field type number
+StrataDynamics = {}
+
+---@return StrataDynamics
+function StrataDynamics.New() end
 
 ---@class ModelSoundBase
 ---@field ActName string
@@ -1492,6 +1519,56 @@ ModelSoundBase = {}
 
 ---@return ModelSoundBase
 function ModelSoundBase.New() end
+
+---@class MapTools
+MapTools = {}
+
+---@param x number
+---@param y number
+---@param z number
+---@return number
+function MapTools.NavMeshHeight(x, y, z) end
+
+---@param _x number
+---@param _y number
+---@return number
+function MapTools.GetHeight(_x, _y) end
+
+---@param vec Vector3
+---@return Vector3
+function MapTools.ToNavMeshPoint(vec) end
+
+---@param x number
+---@param y number
+---@return number
+function MapTools.TestNavMeshPoint(x, y) end
+
+---@param x number
+---@param y number
+---@param radio number
+---@return Vector3
+function MapTools.TestNavMeshPoint2(x, y, radio) end
+
+---@class StrataWaterData
+---@field WSize number
+---@field WStronger number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataWaterData = {}
+
+---@return StrataWaterData
+function StrataWaterData.New() end
+
+---@class ItemIconSpaceInfo
+---@field pos Vector3
+---@field rat Vector3
+---@field sc Vector3
+---@field flat Vector3
+---@field flatValue Vector3
+ItemIconSpaceInfo = {}
+
+---@return ItemIconSpaceInfo
+function ItemIconSpaceInfo.New() end
 
 ---@class Resource.BaseRes
 ---@field Generation number # read-only
@@ -1534,23 +1611,17 @@ function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
 ---@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
 function UI.UIEvent.RemoveEventListener(gameObject, types) end
 
----@class UI.RectTransformEvent
-UI.RectTransformEvent = {}
+---@class UI.Utf8Budget
+UI.Utf8Budget = {}
 
----@return UI.RectTransformEvent
-function UI.RectTransformEvent.New() end
+---@param unit number
+---@return number
+function UI.Utf8Budget.Weight(unit) end
 
----@param listener function
-function UI.RectTransformEvent:AddListener(listener) end
-
----@param listener function
-function UI.RectTransformEvent:RemoveListener(listener) end
-
-function UI.RectTransformEvent:RemoveAllListeners() end
-
----@param width number
----@param height number
-function UI.RectTransformEvent:Invoke(width, height) end
+---@param text string
+---@param limit number
+---@return string
+function UI.Utf8Budget.Cut(text, limit) end
 
 ---@class UI.ScrollViewEvent
 ---@field listenerCount number # read-only
@@ -1609,17 +1680,195 @@ UI.TesselEvent = {}
 ---@return UI.TesselEvent
 function UI.TesselEvent.New() end
 
----@class UI.Utf8Budget
-UI.Utf8Budget = {}
+---@class UI.RectTransformEvent
+UI.RectTransformEvent = {}
 
----@param unit number
+---@return UI.RectTransformEvent
+function UI.RectTransformEvent.New() end
+
+---@param listener function
+function UI.RectTransformEvent:AddListener(listener) end
+
+---@param listener function
+function UI.RectTransformEvent:RemoveListener(listener) end
+
+function UI.RectTransformEvent:RemoveAllListeners() end
+
+---@param width number
+---@param height number
+function UI.RectTransformEvent:Invoke(width, height) end
+
+---@class Engine.Tweening.Tweens
+---@field defaultEase number
+---@field defaultAutoKill boolean
+---@field manager userdata # read-only
+Engine.Tweening.Tweens = {}
+
+---@param getter function
+---@param setter function
+---@param end number
+---@param duration number
+---@return Engine.Tweening.Tweener_float
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
+---@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tween
+---@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
+
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Tweens.Sequence() end
+
+---@param target any
+---@param complete? boolean
 ---@return number
-function UI.Utf8Budget.Weight(unit) end
+function Engine.Tweening.Tweens.Kill(target, complete) end
 
----@param text string
----@param limit number
----@return string
-function UI.Utf8Budget.Cut(text, limit) end
+---@param complete? boolean
+function Engine.Tweening.Tweens.KillAll(complete) end
+
+---@param target any
+---@return boolean
+function Engine.Tweening.Tweens.IsTweening(target) end
+
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
+
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+
+---@class Engine.Core.SceneManager
+---@field sceneCount number # read-only
+---@field activeScene Engine.Core.Scene # read-only
+Engine.Core.SceneManager = {}
+
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetActiveScene() end
+
+---@param index number
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetSceneAt(index) end
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.SceneManager.GetAllRootObjects() end
+
+---@param name string
+---@param build function
+function Engine.Core.SceneManager.RegisterScene(name, build) end
+
+---@param name string
+---@return boolean
+function Engine.Core.SceneManager.IsRegistered(name) end
+
+---@param name string
+---@param mode? number
+function Engine.Core.SceneManager.LoadScene(name, mode) end
+
+---@param name string
+---@param mode? number
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+
+---@param name string
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
+
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field fullScreen boolean # read-only
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
+
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
+
+---@param width number
+---@param height number
+---@param fullScreen boolean
+function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
+
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
+
+---@class Engine.Mathematics.Gradient
+---@field colorKeys userdata[]
+---@field alphaKeys userdata[]
+Engine.Mathematics.Gradient = {}
+
+---@return Engine.Mathematics.Gradient
+function Engine.Mathematics.Gradient.New() end
+
+---@param colors userdata[]
+---@param alphas userdata[]
+function Engine.Mathematics.Gradient:SetKeys(colors, alphas) end
+
+---@param from Color
+---@param to Color
+---@return Engine.Mathematics.Gradient
+function Engine.Mathematics.Gradient.Between(from, to) end
+
+---@param time number
+---@return Color
+function Engine.Mathematics.Gradient:Evaluate(time) end
+
+---@class Engine.Physics.ContactPair
+---@field collider Engine.Physics.Collider # read-only
+---@field otherCollider Engine.Physics.Collider # read-only
+---@field isTrigger boolean # read-only
+---@field phase number # read-only
+Engine.Physics.ContactPair = {}
+
+---@class Engine.Physics.PhysicsScene
+---@field colliderCount number # read-only
+Engine.Physics.PhysicsScene = {}
 
 ---@class Engine.Physics.Physics
 ---@field queriesHitTriggers boolean
@@ -1680,29 +1929,68 @@ function Engine.Physics.Physics.RemoveContactEventListener(listener) end
 
 function Engine.Physics.Physics.SyncTransforms() end
 
----@class ClientMsgCMD.Socket.LuaNetStruct
----@field cmd number
----@field data number[]
----@field COMPRESS_THRESHOLD number # read-only
-ClientMsgCMD.Socket.LuaNetStruct = {}
+---@class Engine.Core.LayerMask
+---@field value number
+---@field LAYER_COUNT number # read-only
+Engine.Core.LayerMask = {}
 
----@return ClientMsgCMD.Socket.LuaNetStruct
----@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
-function ClientMsgCMD.Socket.LuaNetStruct.New() end
+---@param value number
+---@return Engine.Core.LayerMask
+function Engine.Core.LayerMask.New(value) end
 
----@param boRar boolean
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+---@param layerName string
+---@return number
+function Engine.Core.LayerMask.NameToLayer(layerName) end
 
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+---@param layer number
+---@return string
+function Engine.Core.LayerMask.LayerToName(layer) end
 
----@class Engine.Physics.ContactPair
----@field collider Engine.Physics.Collider # read-only
----@field otherCollider Engine.Physics.Collider # read-only
----@field isTrigger boolean # read-only
----@field phase number # read-only
-Engine.Physics.ContactPair = {}
+---@param layerNames string[]
+---@return number
+function Engine.Core.LayerMask.GetMask(layerNames) end
+
+---@param layer number
+---@param name string
+function Engine.Core.LayerMask.SetLayerName(layer, name) end
+
+---@param mask number
+---@param layer number
+---@return boolean
+function Engine.Core.LayerMask.Contains(mask, layer) end
+
+---@class Engine.UI.RectOffset
+---@field left number
+---@field right number
+---@field top number
+---@field bottom number
+---@field horizontal number # read-only
+---@field vertical number # read-only
+Engine.UI.RectOffset = {}
+
+---@return Engine.UI.RectOffset
+---@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
+function Engine.UI.RectOffset.New() end
+
+---@class Engine.Navigation.NavMeshPath
+---@field status number # read-only
+---@field corners Vector3[] # read-only
+---@field cornerCount number # read-only
+---@field length number # read-only
+Engine.Navigation.NavMeshPath = {}
+
+---@return Engine.Navigation.NavMeshPath
+function Engine.Navigation.NavMeshPath.New() end
+
+---@param index number
+---@return Vector3
+function Engine.Navigation.NavMeshPath:GetCorner(index) end
+
+---@param results Vector3[]
+---@return number
+function Engine.Navigation.NavMeshPath:GetCornersNonAlloc(results) end
+
+function Engine.Navigation.NavMeshPath:ClearCorners() end
 
 ---@class Engine.Navigation.NavMesh
 ---@field ALL_AREAS number # read-only
@@ -1745,116 +2033,72 @@ function Engine.Navigation.NavMesh.Raycast(sourcePosition, targetPosition, areaM
 ---@return userdata
 function Engine.Navigation.NavMesh.FindClosestEdge(sourcePosition, areaMask) end
 
----@class Engine.Navigation.NavMeshPath
----@field status number # read-only
----@field corners Vector3[] # read-only
----@field cornerCount number # read-only
----@field length number # read-only
-Engine.Navigation.NavMeshPath = {}
-
----@return Engine.Navigation.NavMeshPath
-function Engine.Navigation.NavMeshPath.New() end
-
----@param index number
----@return Vector3
-function Engine.Navigation.NavMeshPath:GetCorner(index) end
-
----@param results Vector3[]
----@return number
-function Engine.Navigation.NavMeshPath:GetCornersNonAlloc(results) end
-
-function Engine.Navigation.NavMeshPath:ClearCorners() end
-
----@class Engine.Physics.PhysicsScene
----@field colliderCount number # read-only
-Engine.Physics.PhysicsScene = {}
-
----@class Engine.Core.LayerMask
----@field value number
----@field LAYER_COUNT number # read-only
-Engine.Core.LayerMask = {}
-
----@param value number
----@return Engine.Core.LayerMask
-function Engine.Core.LayerMask.New(value) end
-
----@param layerName string
----@return number
-function Engine.Core.LayerMask.NameToLayer(layerName) end
-
----@param layer number
----@return string
-function Engine.Core.LayerMask.LayerToName(layer) end
-
----@param layerNames string[]
----@return number
-function Engine.Core.LayerMask.GetMask(layerNames) end
-
----@param layer number
----@param name string
-function Engine.Core.LayerMask.SetLayerName(layer, name) end
-
----@param mask number
----@param layer number
----@return boolean
-function Engine.Core.LayerMask.Contains(mask, layer) end
-
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
-
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
+---@class Engine.Tweening.Tween
+---@field onUpdate function
+---@field onComplete function
+---@field onStepComplete function
+---@field onKill function
+---@field target any # read-only
+---@field id any
+---@field duration number # read-only
+---@field delay number
+---@field loops number
+---@field loopType number
+---@field ease number
+---@field autoKill boolean
+---@field ignoreTimeScale boolean
+---@field timeScale number
+---@field isPlaying boolean # read-only
+---@field isActive boolean # read-only
+---@field isComplete boolean # read-only
+---@field completedLoops number # read-only
+Engine.Tweening.Tween = {}
 
 ---@return number
-function Engine.Core.Object:GetInstanceID() end
+function Engine.Tweening.Tween:Elapsed() end
 
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
+---@param includeLoops? boolean
+---@return number
+function Engine.Tweening.Tween:Duration(includeLoops) end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
+function Engine.Tweening.Tween:Play() end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
+function Engine.Tweening.Tween:Pause() end
 
----@class Engine.UI.CallbackEvent_bool
+function Engine.Tweening.Tween:TogglePause() end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Restart(includeDelay) end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Rewind(includeDelay) end
+
+function Engine.Tweening.Tween:Complete() end
+
+---@param complete? boolean
+function Engine.Tweening.Tween:Kill(complete) end
+
+---@param time number
+---@param andPlay? boolean
+function Engine.Tweening.Tween:Goto(time, andPlay) end
+
+---@class Engine.UI.CallbackEvent_string
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent_bool = {}
+Engine.UI.CallbackEvent_string = {}
 
----@return Engine.UI.CallbackEvent_bool
-function Engine.UI.CallbackEvent_bool.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
-
----@param value boolean
-function Engine.UI.CallbackEvent_bool:Invoke(value) end
-
----@class Engine.UI.CallbackEvent_int
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_int = {}
-
----@return Engine.UI.CallbackEvent_int
-function Engine.UI.CallbackEvent_int.New() end
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_int:AddListener(listener) end
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
 
----@param listener function
-function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
 
-function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_int:Invoke(value) end
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
 
 ---@class Engine.UI.CallbackEvent_float
 ---@field listenerCount number # read-only
@@ -1874,18 +2118,37 @@ function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
 ---@param value number
 function Engine.UI.CallbackEvent_float:Invoke(value) end
 
----@class Engine.UI.RectOffset
----@field left number
----@field right number
----@field top number
----@field bottom number
----@field horizontal number # read-only
----@field vertical number # read-only
-Engine.UI.RectOffset = {}
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
 
----@return Engine.UI.RectOffset
----@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
-function Engine.UI.RectOffset.New() end
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
+
+function Engine.UI.BaseEventData:Use() end
+
+function Engine.UI.BaseEventData:Reset() end
+
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
+
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
 
 ---@class Engine.UI.CallbackEvent
 ---@field listenerCount number # read-only
@@ -1981,25 +2244,6 @@ function Engine.Input.Input.PressKey(key, modifiers) end
 ---@param cursor number
 function Engine.Input.Input.SetComposition(text, cursor) end
 
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field fullScreen boolean # read-only
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
-
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
-
----@param width number
----@param height number
----@param fullScreen boolean
-function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
-
 ---@class Engine.Core.Application
 ---@field identifier string # read-only
 ---@field version string # read-only
@@ -2025,468 +2269,44 @@ function Engine.Core.Application.NotifyFocus(focused) end
 
 function Engine.Core.Application.NotifyLowMemory() end
 
----@class Engine.Tweening.Tweens
----@field defaultEase number
----@field defaultAutoKill boolean
----@field manager userdata # read-only
-Engine.Tweening.Tweens = {}
-
----@param getter function
----@param setter function
----@param end number
----@param duration number
----@return Engine.Tweening.Tweener_float
----@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
----@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tween
----@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
-
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Tweens.Sequence() end
-
----@param target any
----@param complete? boolean
----@return number
-function Engine.Tweening.Tweens.Kill(target, complete) end
-
----@param complete? boolean
-function Engine.Tweening.Tweens.KillAll(complete) end
-
----@param target any
----@return boolean
-function Engine.Tweening.Tweens.IsTweening(target) end
-
----@class Engine.UI.CallbackEvent_string
+---@class Engine.UI.CallbackEvent_int
 ---@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
+Engine.UI.CallbackEvent_int = {}
 
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
 
 ---@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
 
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+---@param listener function
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
 
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
 
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
+---@param value number
+function Engine.UI.CallbackEvent_int:Invoke(value) end
 
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
 
----@class Engine.Core.SceneManager
----@field sceneCount number # read-only
----@field activeScene Engine.Core.Scene # read-only
-Engine.Core.SceneManager = {}
-
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetActiveScene() end
-
----@param index number
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetSceneAt(index) end
-
----@param name string
----@param build function
-function Engine.Core.SceneManager.RegisterScene(name, build) end
-
----@param name string
----@return boolean
-function Engine.Core.SceneManager.IsRegistered(name) end
-
----@param name string
----@param mode? number
-function Engine.Core.SceneManager.LoadScene(name, mode) end
-
----@param name string
----@param mode? number
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
-
----@param name string
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.UnloadSceneAsync(name) end
-
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
-
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
-
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
-
-function Engine.UI.BaseEventData:Use() end
-
-function Engine.UI.BaseEventData:Reset() end
-
----@class Engine.Tweening.Tween
----@field onUpdate function
----@field onComplete function
----@field onStepComplete function
----@field onKill function
----@field target any # read-only
----@field id any
----@field duration number # read-only
----@field delay number
----@field loops number
----@field loopType number
----@field ease number
----@field autoKill boolean
----@field ignoreTimeScale boolean
----@field timeScale number
----@field isPlaying boolean # read-only
----@field isActive boolean # read-only
----@field isComplete boolean # read-only
----@field completedLoops number # read-only
-Engine.Tweening.Tween = {}
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
 
 ---@return number
-function Engine.Tweening.Tween:Elapsed() end
+function Engine.Core.Object:GetInstanceID() end
 
----@param includeLoops? boolean
----@return number
-function Engine.Tweening.Tween:Duration(includeLoops) end
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
 
-function Engine.Tweening.Tween:Play() end
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
 
-function Engine.Tweening.Tween:Pause() end
-
-function Engine.Tweening.Tween:TogglePause() end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Restart(includeDelay) end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Rewind(includeDelay) end
-
-function Engine.Tweening.Tween:Complete() end
-
----@param complete? boolean
-function Engine.Tweening.Tween:Kill(complete) end
-
----@param time number
----@param andPlay? boolean
-function Engine.Tweening.Tween:Goto(time, andPlay) end
-
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
-
----@class Engine.UI.Dropdown.OptionData
----@field text string
----@field image Engine.Core.Object
-Engine.UI.Dropdown.OptionData = {}
-
----@return Engine.UI.Dropdown.OptionData
----@overload fun(text: string, image: Engine.Core.Object): Engine.UI.Dropdown.OptionData
-function Engine.UI.Dropdown.OptionData.New() end
-
----@class System.Collections.Generic.List_Engine_UI_OptionData
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_Engine_UI_OptionData = {}
-
----@return System.Collections.Generic.List_Engine_UI_OptionData
----@overload fun(capacity: number): System.Collections.Generic.List_Engine_UI_OptionData
----@overload fun(collection: userdata): System.Collections.Generic.List_Engine_UI_OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData.New() end
-
----@param item Engine.UI.Dropdown.OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_Engine_UI_OptionData:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_Engine_UI_OptionData:AsReadOnly() end
-
----@param item Engine.UI.Dropdown.OptionData
----@return number
----@overload fun(item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
----@overload fun(index: number, count: number, item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
-function System.Collections.Generic.List_Engine_UI_OptionData:BinarySearch(item) end
-
-function System.Collections.Generic.List_Engine_UI_OptionData:Clear() end
-
----@param item Engine.UI.Dropdown.OptionData
----@return boolean
-function System.Collections.Generic.List_Engine_UI_OptionData:Contains(item) end
-
----@param array Engine.UI.Dropdown.OptionData[]
----@overload fun(array: Engine.UI.Dropdown.OptionData[], arrayIndex: number)
----@overload fun(index: number, array: Engine.UI.Dropdown.OptionData[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_Engine_UI_OptionData:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_Engine_UI_OptionData:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_Engine_UI_OptionData:Exists(match) end
-
----@param match function
----@return Engine.UI.Dropdown.OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_Engine_UI_OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_Engine_UI_OptionData:FindIndex(match) end
-
----@param match function
----@return Engine.UI.Dropdown.OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_Engine_UI_OptionData:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_Engine_UI_OptionData:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_Engine_UI_OptionData:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_Engine_UI_OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_Engine_UI_OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:Slice(start, length) end
-
----@param item Engine.UI.Dropdown.OptionData
----@return number
----@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
----@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
-function System.Collections.Generic.List_Engine_UI_OptionData:IndexOf(item) end
-
----@param index number
----@param item Engine.UI.Dropdown.OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_Engine_UI_OptionData:InsertRange(index, collection) end
-
----@param item Engine.UI.Dropdown.OptionData
----@return number
----@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
----@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
-function System.Collections.Generic.List_Engine_UI_OptionData:LastIndexOf(item) end
-
----@param item Engine.UI.Dropdown.OptionData
----@return boolean
-function System.Collections.Generic.List_Engine_UI_OptionData:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_Engine_UI_OptionData:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_Engine_UI_OptionData:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_Engine_UI_OptionData:Sort() end
-
----@return Engine.UI.Dropdown.OptionData[]
-function System.Collections.Generic.List_Engine_UI_OptionData:ToArray() end
-
-function System.Collections.Generic.List_Engine_UI_OptionData:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_Engine_UI_OptionData:TrueForAll(match) end
-
----@class System.Collections.Generic.List_string
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_string = {}
-
----@return System.Collections.Generic.List_string
----@overload fun(capacity: number): System.Collections.Generic.List_string
----@overload fun(collection: userdata): System.Collections.Generic.List_string
-function System.Collections.Generic.List_string.New() end
-
----@param item string
-function System.Collections.Generic.List_string:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_string:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_string:AsReadOnly() end
-
----@param item string
----@return number
----@overload fun(item: string, comparer: userdata): number
----@overload fun(index: number, count: number, item: string, comparer: userdata): number
-function System.Collections.Generic.List_string:BinarySearch(item) end
-
-function System.Collections.Generic.List_string:Clear() end
-
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Contains(item) end
-
----@param array string[]
----@overload fun(array: string[], arrayIndex: number)
----@overload fun(index: number, array: string[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_string:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:Exists(match) end
-
----@param match function
----@return string
-function System.Collections.Generic.List_string:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindIndex(match) end
-
----@param match function
----@return string
-function System.Collections.Generic.List_string:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_string:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_string:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:Slice(start, length) end
-
----@param item string
----@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:IndexOf(item) end
-
----@param index number
----@param item string
-function System.Collections.Generic.List_string:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_string:InsertRange(index, collection) end
-
----@param item string
----@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:LastIndexOf(item) end
-
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_string:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_string:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_string:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_string:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_string:Sort() end
-
----@return string[]
-function System.Collections.Generic.List_string:ToArray() end
-
-function System.Collections.Generic.List_string:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:TrueForAll(match) end
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
 
 ---@class System.Collections.Generic.List_BlockRenderPorps
 ---@field Capacity number
@@ -2624,142 +2444,6 @@ function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
 
----@class System.Collections.Generic.List_bool
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_bool = {}
-
----@return System.Collections.Generic.List_bool
----@overload fun(capacity: number): System.Collections.Generic.List_bool
----@overload fun(collection: userdata): System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool.New() end
-
----@param item boolean
-function System.Collections.Generic.List_bool:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_bool:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_bool:AsReadOnly() end
-
----@param item boolean
----@return number
----@overload fun(item: boolean, comparer: userdata): number
----@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
-function System.Collections.Generic.List_bool:BinarySearch(item) end
-
-function System.Collections.Generic.List_bool:Clear() end
-
----@param item boolean
----@return boolean
-function System.Collections.Generic.List_bool:Contains(item) end
-
----@param array boolean[]
----@overload fun(array: boolean[], arrayIndex: number)
----@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_bool:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:Exists(match) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_bool:FindIndex(match) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_bool:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_bool:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_bool:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:Slice(start, length) end
-
----@param item boolean
----@return number
----@overload fun(item: boolean, index: number): number
----@overload fun(item: boolean, index: number, count: number): number
-function System.Collections.Generic.List_bool:IndexOf(item) end
-
----@param index number
----@param item boolean
-function System.Collections.Generic.List_bool:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_bool:InsertRange(index, collection) end
-
----@param item boolean
----@return number
----@overload fun(item: boolean, index: number): number
----@overload fun(item: boolean, index: number, count: number): number
-function System.Collections.Generic.List_bool:LastIndexOf(item) end
-
----@param item boolean
----@return boolean
-function System.Collections.Generic.List_bool:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_bool:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_bool:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_bool:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_bool:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_bool:Sort() end
-
----@return boolean[]
-function System.Collections.Generic.List_bool:ToArray() end
-
-function System.Collections.Generic.List_bool:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:TrueForAll(match) end
-
 ---@class System.Collections.Generic.List_UI_TesselEvent
 ---@field Capacity number
 ---@field Count number # read-only
@@ -2895,262 +2579,6 @@ function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
 ---@param match function
 ---@return boolean
 function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
-
----@class System.Collections.Generic.List_int
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_int = {}
-
----@return System.Collections.Generic.List_int
----@overload fun(capacity: number): System.Collections.Generic.List_int
----@overload fun(collection: userdata): System.Collections.Generic.List_int
-function System.Collections.Generic.List_int.New() end
-
----@param item number
-function System.Collections.Generic.List_int:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_int:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_int:AsReadOnly() end
-
----@param item number
----@return number
----@overload fun(item: number, comparer: userdata): number
----@overload fun(index: number, count: number, item: number, comparer: userdata): number
-function System.Collections.Generic.List_int:BinarySearch(item) end
-
-function System.Collections.Generic.List_int:Clear() end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Contains(item) end
-
----@param array number[]
----@overload fun(array: number[], arrayIndex: number)
----@overload fun(index: number, array: number[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_int:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:Exists(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindIndex(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_int:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_int:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:Slice(start, length) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:IndexOf(item) end
-
----@param index number
----@param item number
-function System.Collections.Generic.List_int:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_int:InsertRange(index, collection) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:LastIndexOf(item) end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_int:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_int:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_int:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_int:Sort() end
-
----@return number[]
-function System.Collections.Generic.List_int:ToArray() end
-
-function System.Collections.Generic.List_int:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:TrueForAll(match) end
-
----@class System.Collections.Generic.Dictionary_int_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_int_string = {}
-
----@return System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
-function System.Collections.Generic.Dictionary_int_string.New() end
-
----@param key number
----@param value string
-function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_int_string:Clear() end
-
----@param key number
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
-
----@param key number
----@return boolean
----@overload fun(key: number): boolean, string
-function System.Collections.Generic.Dictionary_int_string:Remove(key) end
-
----@param key number
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
-
----@param key number
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
-
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
-
----@class System.Collections.Generic.Dictionary_string_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_string_string = {}
-
----@return System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
-function System.Collections.Generic.Dictionary_string_string.New() end
-
----@param key string
----@param value string
-function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_string_string:Clear() end
-
----@param key string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
-
----@param key string
----@return boolean
----@overload fun(key: string): boolean, string
-function System.Collections.Generic.Dictionary_string_string:Remove(key) end
-
----@param key string
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
-
----@param key string
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
-
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
 
 ---@class System.Collections.Generic.List_UI_TesselBehaviour
 ---@field Capacity number
@@ -3288,6 +2716,969 @@ function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
 
+---@class System.Collections.Generic.Dictionary_string_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_string_string = {}
+
+---@return System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_string
+function System.Collections.Generic.Dictionary_string_string.New() end
+
+---@param key string
+---@param value string
+function System.Collections.Generic.Dictionary_string_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_string_string:Clear() end
+
+---@param key string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_string_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_string_string:OnDeserialization(sender) end
+
+---@param key string
+---@return boolean
+---@overload fun(key: string): boolean, string
+function System.Collections.Generic.Dictionary_string_string:Remove(key) end
+
+---@param key string
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_string_string:TryGetValue(key) end
+
+---@param key string
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
+
+---@class System.Collections.Generic.List_bool
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_bool = {}
+
+---@return System.Collections.Generic.List_bool
+---@overload fun(capacity: number): System.Collections.Generic.List_bool
+---@overload fun(collection: userdata): System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool.New() end
+
+---@param item boolean
+function System.Collections.Generic.List_bool:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_bool:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_bool:AsReadOnly() end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, comparer: userdata): number
+---@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
+function System.Collections.Generic.List_bool:BinarySearch(item) end
+
+function System.Collections.Generic.List_bool:Clear() end
+
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Contains(item) end
+
+---@param array boolean[]
+---@overload fun(array: boolean[], arrayIndex: number)
+---@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_bool:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:Exists(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindIndex(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_bool:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_bool:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:Slice(start, length) end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:IndexOf(item) end
+
+---@param index number
+---@param item boolean
+function System.Collections.Generic.List_bool:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_bool:InsertRange(index, collection) end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:LastIndexOf(item) end
+
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_bool:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_bool:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_bool:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_bool:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_bool:Sort() end
+
+---@return boolean[]
+function System.Collections.Generic.List_bool:ToArray() end
+
+function System.Collections.Generic.List_bool:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_Engine_UI_OptionData
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_Engine_UI_OptionData = {}
+
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+---@overload fun(capacity: number): System.Collections.Generic.List_Engine_UI_OptionData
+---@overload fun(collection: userdata): System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData.New() end
+
+---@param item Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:AsReadOnly() end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
+---@overload fun(index: number, count: number, item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
+function System.Collections.Generic.List_Engine_UI_OptionData:BinarySearch(item) end
+
+function System.Collections.Generic.List_Engine_UI_OptionData:Clear() end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Contains(item) end
+
+---@param array Engine.UI.Dropdown.OptionData[]
+---@overload fun(array: Engine.UI.Dropdown.OptionData[], arrayIndex: number)
+---@overload fun(index: number, array: Engine.UI.Dropdown.OptionData[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_Engine_UI_OptionData:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_Engine_UI_OptionData:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Exists(match) end
+
+---@param match function
+---@return Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_UI_OptionData:FindIndex(match) end
+
+---@param match function
+---@return Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_UI_OptionData:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_Engine_UI_OptionData:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Slice(start, length) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
+function System.Collections.Generic.List_Engine_UI_OptionData:IndexOf(item) end
+
+---@param index number
+---@param item Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:InsertRange(index, collection) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
+function System.Collections.Generic.List_Engine_UI_OptionData:LastIndexOf(item) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_Engine_UI_OptionData:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_Engine_UI_OptionData:Sort() end
+
+---@return Engine.UI.Dropdown.OptionData[]
+function System.Collections.Generic.List_Engine_UI_OptionData:ToArray() end
+
+function System.Collections.Generic.List_Engine_UI_OptionData:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:TrueForAll(match) end
+
+---@class Engine.UI.Dropdown.OptionData
+---@field text string
+---@field image Engine.Core.Object
+Engine.UI.Dropdown.OptionData = {}
+
+---@return Engine.UI.Dropdown.OptionData
+---@overload fun(text: string, image: Engine.Core.Object): Engine.UI.Dropdown.OptionData
+function Engine.UI.Dropdown.OptionData.New() end
+
+---@class System.Collections.Generic.List_Engine_Mathematics_Gradient
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_Engine_Mathematics_Gradient = {}
+
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+---@overload fun(capacity: number): System.Collections.Generic.List_Engine_Mathematics_Gradient
+---@overload fun(collection: userdata): System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient.New() end
+
+---@param item Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:AsReadOnly() end
+
+---@param item Engine.Mathematics.Gradient
+---@return number
+---@overload fun(item: Engine.Mathematics.Gradient, comparer: userdata): number
+---@overload fun(index: number, count: number, item: Engine.Mathematics.Gradient, comparer: userdata): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:BinarySearch(item) end
+
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Clear() end
+
+---@param item Engine.Mathematics.Gradient
+---@return boolean
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Contains(item) end
+
+---@param array Engine.Mathematics.Gradient[]
+---@overload fun(array: Engine.Mathematics.Gradient[], arrayIndex: number)
+---@overload fun(index: number, array: Engine.Mathematics.Gradient[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Exists(match) end
+
+---@param match function
+---@return Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindIndex(match) end
+
+---@param match function
+---@return Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Slice(start, length) end
+
+---@param item Engine.Mathematics.Gradient
+---@return number
+---@overload fun(item: Engine.Mathematics.Gradient, index: number): number
+---@overload fun(item: Engine.Mathematics.Gradient, index: number, count: number): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:IndexOf(item) end
+
+---@param index number
+---@param item Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:InsertRange(index, collection) end
+
+---@param item Engine.Mathematics.Gradient
+---@return number
+---@overload fun(item: Engine.Mathematics.Gradient, index: number): number
+---@overload fun(item: Engine.Mathematics.Gradient, index: number, count: number): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:LastIndexOf(item) end
+
+---@param item Engine.Mathematics.Gradient
+---@return boolean
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Sort() end
+
+---@return Engine.Mathematics.Gradient[]
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:ToArray() end
+
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_int
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_int = {}
+
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
+
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_int:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_int:AsReadOnly() end
+
+---@param item number
+---@return number
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
+
+function System.Collections.Generic.List_int:Clear() end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Contains(item) end
+
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:Exists(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindIndex(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_int:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_int:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
+
+---@param index number
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_int:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_int:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_int:Sort() end
+
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
+
+function System.Collections.Generic.List_int:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:TrueForAll(match) end
+
+---@class Engine.Text.Styled.LinkInfo
+---@field linkId string # read-only
+---@field linkText string # read-only
+---@field firstCharacterIndex number # read-only
+---@field characterCount number # read-only
+---@field rects Rect[] # read-only
+Engine.Text.Styled.LinkInfo = {}
+
+---@param linkId string
+---@param linkText string
+---@param firstCharacterIndex number
+---@param characterCount number
+---@param rects Rect[]
+---@return Engine.Text.Styled.LinkInfo
+function Engine.Text.Styled.LinkInfo.New(linkId, linkText, firstCharacterIndex, characterCount, rects) end
+
+---@param p Vector2
+---@return boolean
+function Engine.Text.Styled.LinkInfo:Contains(p) end
+
+---@class System.Collections.Generic.List_string
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_string = {}
+
+---@return System.Collections.Generic.List_string
+---@overload fun(capacity: number): System.Collections.Generic.List_string
+---@overload fun(collection: userdata): System.Collections.Generic.List_string
+function System.Collections.Generic.List_string.New() end
+
+---@param item string
+function System.Collections.Generic.List_string:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_string:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_string:AsReadOnly() end
+
+---@param item string
+---@return number
+---@overload fun(item: string, comparer: userdata): number
+---@overload fun(index: number, count: number, item: string, comparer: userdata): number
+function System.Collections.Generic.List_string:BinarySearch(item) end
+
+function System.Collections.Generic.List_string:Clear() end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Contains(item) end
+
+---@param array string[]
+---@overload fun(array: string[], arrayIndex: number)
+---@overload fun(index: number, array: string[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_string:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:Exists(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindIndex(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_string:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_string:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:Slice(start, length) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:IndexOf(item) end
+
+---@param index number
+---@param item string
+function System.Collections.Generic.List_string:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_string:InsertRange(index, collection) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:LastIndexOf(item) end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_string:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_string:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_string:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_string:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_string:Sort() end
+
+---@return string[]
+function System.Collections.Generic.List_string:ToArray() end
+
+function System.Collections.Generic.List_string:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:TrueForAll(match) end
+
+---@class System.Collections.Generic.Dictionary_int_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_int_string = {}
+
+---@return System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+function System.Collections.Generic.Dictionary_int_string.New() end
+
+---@param key number
+---@param value string
+function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_int_string:Clear() end
+
+---@param key number
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
+
+---@param key number
+---@return boolean
+---@overload fun(key: number): boolean, string
+function System.Collections.Generic.Dictionary_int_string:Remove(key) end
+
+---@param key number
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
+
+---@param key number
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+
+---@class Engine.Text.Styled.CharacterInfo
+---@field index number
+---@field stringLength number
+---@field codepoint number
+---@field lineNumber number
+---@field isVisible boolean
+---@field origin Vector2
+---@field advance number
+---@field rect Rect
+---@field fontSize number
+---@field style number
+---@field color userdata
+---@field linkIndex number
+Engine.Text.Styled.CharacterInfo = {}
+
+---@return Engine.Text.Styled.CharacterInfo
+function Engine.Text.Styled.CharacterInfo.New() end
+
+---@class Engine.Text.Styled.TextInfo
+---@field characterCount number # read-only
+---@field characterInfo userdata # read-only
+---@field lineCount number # read-only
+---@field lineInfo userdata # read-only
+---@field linkCount number # read-only
+---@field linkInfo userdata # read-only
+---@field glyphs userdata # read-only
+---@field fontSize number # read-only
+---@field textWidth number # read-only
+---@field textHeight number # read-only
+---@field truncated boolean # read-only
+Engine.Text.Styled.TextInfo = {}
+
+---@return Engine.Text.Styled.TextInfo
+function Engine.Text.Styled.TextInfo.New() end
+
+---@param index number
+---@return Engine.Text.Styled.CharacterInfo
+function Engine.Text.Styled.TextInfo:GetCharacter(index) end
+
+---@param index number
+---@return Engine.Text.Styled.LineInfo
+function Engine.Text.Styled.TextInfo:GetLine(index) end
+
+---@param index number
+---@return Engine.Text.Styled.LinkInfo
+function Engine.Text.Styled.TextInfo:GetLink(index) end
+
+---@param charIndex number
+---@return Rect
+function Engine.Text.Styled.TextInfo:GetCharacterRect(charIndex) end
+
+---@param charIndex number
+---@return number
+function Engine.Text.Styled.TextInfo:GetLineOfCharacter(charIndex) end
+
+---@param localPoint Vector2
+---@return number
+function Engine.Text.Styled.TextInfo:GetCharacterIndexAt(localPoint) end
+
+---@param insertIndex number
+---@return Vector2
+---@return number
+function Engine.Text.Styled.TextInfo:GetCaretPosition(insertIndex) end
+
+---@param localPoint Vector2
+---@return number
+function Engine.Text.Styled.TextInfo:FindLinkAt(localPoint) end
+
+---@class Engine.Text.Styled.LineInfo
+---@field firstCharacterIndex number
+---@field characterCount number
+---@field visibleCharacterCount number
+---@field ascender number
+---@field descender number
+---@field baseline number
+---@field width number
+Engine.Text.Styled.LineInfo = {}
+
+---@param firstCharacterIndex number
+---@param characterCount number
+---@param visibleCharacterCount number
+---@param ascender number
+---@param descender number
+---@param baseline number
+---@param width number
+---@return Engine.Text.Styled.LineInfo
+function Engine.Text.Styled.LineInfo.New(firstCharacterIndex, characterCount, visibleCharacterCount, ascender, descender, baseline, width) end
+
+---@class BuglyManger : TmplSingleton_BuglyManger
+BuglyManger = {}
+
+---@return BuglyManger
+function BuglyManger.New() end
+
+---@param appKey string
+function BuglyManger:StartBugly(appKey) end
+
+function BuglyManger:EnableExeption() end
+
+---@param lvl number
+function BuglyManger:ReportLogLevel(lvl) end
+
+---@param uid string
+function BuglyManger:SetUserId(uid) end
+
+---@param platform string
+---@param ver string
+---@param uid string
+---@param delay integer
+function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+
+---@param b boolean
+function BuglyManger:SetDebugLog(b) end
+
+---@class CameraCtrl : TmplSingleton_CameraCtrl
+---@field mainCameraName string
+---@field desktopFullScreen boolean
+---@field ScreenWidth number
+---@field ScreenHeight number
+CameraCtrl = {}
+
+---@return CameraCtrl
+function CameraCtrl.New() end
+
+---@return Engine.Rendering.Camera
+function CameraCtrl:getMain() end
+
+---@param c_name string
+function CameraCtrl:SetMainCamera(c_name) end
+
+---@param sWidth number
+---@param sHeight number
+function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
+
 ---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
 ---@field memChatLst userdata
 GameChatDBMgr = {}
@@ -3352,25 +3743,28 @@ function GameChatDBMgr:SavePriateChatRefrence(myname) end
 ---@return string
 function GameChatDBMgr:GetHashName(str, pax) end
 
----@class CameraCtrl : TmplSingleton_CameraCtrl
----@field mainCameraName string
----@field desktopFullScreen boolean
----@field ScreenWidth number
----@field ScreenHeight number
-CameraCtrl = {}
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
 
----@return CameraCtrl
-function CameraCtrl.New() end
+---@return RXConnecter
+function RXConnecter.New() end
 
----@return Engine.Rendering.Camera
-function CameraCtrl:getMain() end
+function RXConnecter:ConnectLoginServer() end
 
----@param c_name string
-function CameraCtrl:SetMainCamera(c_name) end
+function RXConnecter:ReConnectLoginServer() end
 
----@param sWidth number
----@param sHeight number
-function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
 
 ---@class AVAEquipPool : TmplSingleton_AVAEquipPool
 ---@field weakRefDic userdata
@@ -3435,31 +3829,20 @@ function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
 
 function MapTexureCfgManager:Clear() end
 
----@class BuglyManger : TmplSingleton_BuglyManger
-BuglyManger = {}
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
 
----@return BuglyManger
-function BuglyManger.New() end
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
 
----@param appKey string
-function BuglyManger:StartBugly(appKey) end
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
 
-function BuglyManger:EnableExeption() end
-
----@param lvl number
-function BuglyManger:ReportLogLevel(lvl) end
-
----@param uid string
-function BuglyManger:SetUserId(uid) end
-
----@param platform string
----@param ver string
----@param uid string
----@param delay integer
-function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
-
----@param b boolean
-function BuglyManger:SetDebugLog(b) end
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
 
 ---@class StrataWaterDynamicData : StrataDynamics
 ---@field brushType number
@@ -3471,6 +3854,92 @@ StrataWaterDynamicData = {}
 
 ---@return StrataWaterDynamicData
 function StrataWaterDynamicData.New() end
+
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
+
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
+
+---@param bs number[]
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -3697,130 +4166,6 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
-
----@return UserInfo
-function UserInfo.New() end
-
-function UserInfo:Clear() end
-
----@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
-
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
-
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
-
----@return CmdTools
-function CmdTools.New() end
-
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
-
----@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
-
 ---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
 ---@field isInit boolean
 SDK.SDKManager = {}
@@ -3840,6 +4185,60 @@ function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
 
+---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
+---@field startValue Vector3 # read-only
+---@field endValue Vector3 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+
+---@param end Vector3
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
+---@field startValue Quaternion # read-only
+---@field endValue Quaternion # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
+
+---@param end Quaternion
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
+---@field startValue Color # read-only
+---@field endValue Color # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+
+---@param end Color
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
+
 ---@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
 ---@field startValue Vector2 # read-only
 ---@field endValue Vector2 # read-only
@@ -3857,6 +4256,60 @@ function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
 ---@param end Vector2
 ---@return Engine.Tweening.Tweener_System_Numerics_Vector2
 function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_float = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_float
+---@overload fun(from: number): Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
+Engine.Tweening.Sequence = {}
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Append(tween) end
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Join(tween) end
+
+---@param at number
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Insert(at, tween) end
+
+---@param seconds number
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendInterval(seconds) end
+
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendCallback(callback) end
+
+---@param at number
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:InsertCallback(at, callback) end
+
+---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
+---@field snapping boolean
+Engine.Tweening.ShapeTweener = {}
+
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
 
 ---@class Engine.Rendering.Shader : Engine.Core.Object
 ---@field kind number # read-only
@@ -3897,114 +4350,6 @@ function Engine.Rendering.Shader.IDToProperty(id) end
 ---@return number
 ---@overload fun(name: string): boolean, number
 function Engine.Rendering.Shader:TryGetPropertyType(id) end
-
----@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_float = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_float
----@overload fun(from: number): Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:From() end
-
----@param end number
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
----@field startValue Quaternion # read-only
----@field endValue Quaternion # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
----@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
-
----@param end Quaternion
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
-
----@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
----@field snapping boolean
-Engine.Tweening.ShapeTweener = {}
-
----@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
-Engine.Tweening.LookAtTweener = {}
-
----@class Engine.Tweening.Sequence : Engine.Tweening.Tween
-Engine.Tweening.Sequence = {}
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Append(tween) end
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Join(tween) end
-
----@param at number
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Insert(at, tween) end
-
----@param seconds number
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendInterval(seconds) end
-
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendCallback(callback) end
-
----@param at number
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:InsertCallback(at, callback) end
-
----@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
----@field startValue Color # read-only
----@field endValue Color # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
-
----@param end Color
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
----@field startValue Vector3 # read-only
----@field endValue Vector3 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
-
----@param end Vector3
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
 
 ---@class Engine.Rendering.Material : Engine.Core.Object
 ---@field shader Engine.Rendering.Shader
@@ -4118,48 +4463,11 @@ function Engine.Rendering.Material:SetColorArray(name, values) end
 ---@param m Engine.Rendering.Material
 function Engine.Rendering.Material:CopyPropertiesFrom(m) end
 
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
+---@class UI.TMPDropdown.ActiveEvent : Engine.UI.CallbackEvent_bool
+UI.TMPDropdown.ActiveEvent = {}
 
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
-
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
-
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
-
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
-
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
+---@return UI.TMPDropdown.ActiveEvent
+function UI.TMPDropdown.ActiveEvent.New() end
 
 ---@class Engine.Audio.AudioClip : Engine.Core.Object
 ---@field samples number[] # read-only
@@ -4175,6 +4483,52 @@ Engine.Audio.AudioClip = {}
 ---@param frequency number
 ---@return Engine.Audio.AudioClip
 function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
+
+---@class Engine.Rendering.Texture2D : Engine.Core.Object
+---@field width number # read-only
+---@field height number # read-only
+---@field version number # read-only
+---@field nativeHandle any
+---@field filterMode number
+---@field wrapMode number
+Engine.Rendering.Texture2D = {}
+
+---@param width number
+---@param height number
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.New(width, height) end
+
+---@return number[]
+function Engine.Rendering.Texture2D:GetRawTextureData() end
+
+---@param data number[]
+---@return boolean
+function Engine.Rendering.Texture2D:LoadImage(data) end
+
+---@param name string
+---@param data number[]
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.FromImage(name, data) end
+
+---@param x number
+---@param y number
+---@return userdata
+function Engine.Rendering.Texture2D:GetPixel32(x, y) end
+
+---@param x number
+---@param y number
+---@return Color
+function Engine.Rendering.Texture2D:GetPixel(x, y) end
+
+---@param x number
+---@param y number
+---@param c userdata
+function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
+
+---@param c userdata
+function Engine.Rendering.Texture2D:Fill(c) end
+
+function Engine.Rendering.Texture2D:Apply() end
 
 ---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
 ---@field json string # read-only
@@ -4223,70 +4577,60 @@ function Engine.UI.PointerEventData:IsPointerMoving() end
 ---@return boolean
 function Engine.UI.PointerEventData:IsScrolling() end
 
----@class UI.TMPDropdown.ActiveEvent : Engine.UI.CallbackEvent_bool
-UI.TMPDropdown.ActiveEvent = {}
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
 
----@return UI.TMPDropdown.ActiveEvent
-function UI.TMPDropdown.ActiveEvent.New() end
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
 
----@class Engine.Rendering.Texture2D : Engine.Core.Object
----@field width number # read-only
----@field height number # read-only
----@field version number # read-only
----@field nativeHandle any
----@field filterMode number
----@field wrapMode number
-Engine.Rendering.Texture2D = {}
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
 
----@param width number
----@param height number
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.New(width, height) end
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
 
----@return number[]
-function Engine.Rendering.Texture2D:GetRawTextureData() end
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
 
----@param data number[]
----@return boolean
-function Engine.Rendering.Texture2D:LoadImage(data) end
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
 
 ---@param name string
----@param data number[]
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.FromImage(name, data) end
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
 
----@param x number
----@param y number
----@return userdata
-function Engine.Rendering.Texture2D:GetPixel32(x, y) end
+---@class Engine.Text.Styled.SpriteAsset : Engine.Core.Object
+---@field sprites userdata # read-only
+Engine.Text.Styled.SpriteAsset = {}
 
----@param x number
----@param y number
----@return Color
-function Engine.Rendering.Texture2D:GetPixel(x, y) end
+---@return Engine.Text.Styled.SpriteAsset
+function Engine.Text.Styled.SpriteAsset.New() end
 
----@param x number
----@param y number
----@param c userdata
-function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
-
----@param c userdata
-function Engine.Rendering.Texture2D:Fill(c) end
-
-function Engine.Rendering.Texture2D:Apply() end
-
----@class Resource.SceneRes : Resource.GameRes
----@field IsAdditive boolean
-Resource.SceneRes = {}
-
----@return Resource.SceneRes
-function Resource.SceneRes.New() end
-
----@return Resource.SceneRes
----@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
-function Resource.SceneRes.Get() end
-
-function Resource.SceneRes:OnDespawn() end
+---@param name string
+---@param index number
+---@return Engine.Core.Object
+function Engine.Text.Styled.SpriteAsset:Find(name, index) end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
@@ -4308,31 +4652,18 @@ function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
 
----@class Engine.Rendering.Renderer : Engine.Core.Component
----@field enabled boolean
----@field isActiveAndEnabled boolean # read-only
----@field sortingOrder number
----@field sortingLayerID number
----@field sortingLayerName string
----@field receiveShadows boolean
----@field shadowCastingMode number
----@field isVisible boolean # read-only
----@field sharedMaterial Engine.Rendering.Material
----@field sharedMaterials Engine.Rendering.Material[]
----@field material Engine.Rendering.Material
----@field materials Engine.Rendering.Material[]
----@field materialCount number # read-only
----@field bounds Bounds # read-only
-Engine.Rendering.Renderer = {}
+---@class Resource.SceneRes : Resource.GameRes
+---@field IsAdditive boolean
+Resource.SceneRes = {}
 
----@param block userdata
-function Engine.Rendering.Renderer:GetPropertyBlock(block) end
+---@return Resource.SceneRes
+function Resource.SceneRes.New() end
 
----@param block userdata
-function Engine.Rendering.Renderer:SetPropertyBlock(block) end
+---@return Resource.SceneRes
+---@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
+function Resource.SceneRes.Get() end
 
----@return boolean
-function Engine.Rendering.Renderer:HasPropertyBlock() end
+function Resource.SceneRes:OnDespawn() end
 
 ---@class Engine.Physics.Rigidbody : Engine.Core.Component
 ---@field isKinematic boolean # read-only
@@ -4448,47 +4779,131 @@ function Engine.Core.Behaviour:StopRoutine(routine) end
 
 function Engine.Core.Behaviour:StopAllRoutines() end
 
----@class AnimFunctions : Engine.Core.Behaviour
----@field Actives Engine.Core.SceneObject[]
----@field Parts Engine.Core.Behaviour[]
-AnimFunctions = {}
+---@class Engine.Rendering.Renderer : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+---@field sortingOrder number
+---@field sortingLayerID number
+---@field sortingLayerName string
+---@field receiveShadows boolean
+---@field shadowCastingMode number
+---@field isVisible boolean # read-only
+---@field sharedMaterial Engine.Rendering.Material
+---@field sharedMaterials Engine.Rendering.Material[]
+---@field material Engine.Rendering.Material
+---@field materials Engine.Rendering.Material[]
+---@field materialCount number # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.Renderer = {}
 
----@return AnimFunctions
-function AnimFunctions.New() end
+---@param block userdata
+function Engine.Rendering.Renderer:GetPropertyBlock(block) end
 
-function AnimFunctions:OnActivesShow() end
+---@param block userdata
+function Engine.Rendering.Renderer:SetPropertyBlock(block) end
 
-function AnimFunctions:OnActivesHide() end
+---@return boolean
+function Engine.Rendering.Renderer:HasPropertyBlock() end
 
-function AnimFunctions:OnPlayParts() end
+---@class EffectQuality : Engine.Core.Behaviour
+---@field HighQualitys Engine.Core.Transform[]
+---@field MiddleQualitys Engine.Core.Transform[]
+---@field LowQualitys Engine.Core.Transform[]
+EffectQuality = {}
 
----@class LinkLightSkillLst : Engine.Core.Behaviour
----@field lst LinkLightSkill[]
-LinkLightSkillLst = {}
+---@return EffectQuality
+function EffectQuality.New() end
 
----@return LinkLightSkillLst
-function LinkLightSkillLst.New() end
+---@class ItemIconBase : Engine.Core.Behaviour
+---@field itemId number
+---@field Binds ItemIconSpaceInfo[]
+ItemIconBase = {}
 
----@class LinkLightSkill : Engine.Core.Behaviour
----@field start Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field main_lineRender Engine.Rendering.LineRenderer
----@field main_resultList userdata
----@field main_StartPointOffset Vector3
----@field main_InflectPoint Vector3
----@field main_TargePointOffset Vector3
----@field SpeedX number
----@field SpeedY number
----@field sub_lineRender Engine.Rendering.LineRenderer[]
----@field _linePosList userdata
----@field displacement number
----@field Speed number
----@field lasttime number
-LinkLightSkill = {}
+---@return ItemIconBase
+function ItemIconBase.New() end
 
----@return LinkLightSkill
-function LinkLightSkill.New() end
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_UISoundManager = {}
+
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Resource_ResManager = {}
+
+---@class ItemIconInfo : Engine.Core.Behaviour
+---@field mrLst Engine.Rendering.MeshRenderer[]
+ItemIconInfo = {}
+
+---@return ItemIconInfo
+function ItemIconInfo.New() end
+
+---@class WeaponEffectBind : Engine.Core.Behaviour
+---@field AllTimeEffect userdata
+---@field SkillIds System.Collections.Generic.List_int
+---@field SkillEffects userdata
+WeaponEffectBind = {}
+
+---@return WeaponEffectBind
+function WeaponEffectBind.New() end
+
+---@class BodySkills : Engine.Core.Behaviour
+---@field skillId number
+---@field skills Engine.Core.Transform[]
+BodySkills = {}
+
+---@return BodySkills
+function BodySkills.New() end
+
+---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SceneSoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SceneSoundManager = {}
+
+---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
+---@field Instance RX.Music.MusicManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_MusicManager = {}
+
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SoundManager = {}
+
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_UI_UIManager = {}
+
+---@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
+---@field Instance SPlayerPos # read-only
+---@field dontDestroy boolean
+MonoSingleton_SPlayerPos = {}
+
+---@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
+---@field Instance CreatureManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_CreatureManager = {}
+
+---@class CreatureSceneInfo : Engine.Core.Behaviour
+---@field dwId number
+CreatureSceneInfo = {}
+
+---@return CreatureSceneInfo
+function CreatureSceneInfo.New() end
+
+---@class BaseModelInfo : Engine.Core.Behaviour
+---@field binds Engine.Core.Transform[]
+---@field baseAnim Engine.Animation.Animator
+---@field BaseHips Engine.Core.Transform[]
+---@field shadowAnim Engine.Animation.Animator
+---@field controllers Engine.Core.Object[]
+---@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
+BaseModelInfo = {}
+
+---@return BaseModelInfo
+function BaseModelInfo.New() end
 
 ---@class MonoSingleton_fpsSet : Engine.Core.Behaviour
 ---@field Instance fpsSet # read-only
@@ -4515,75 +4930,12 @@ function MoveByBezierCurve.New() end
 ---@param dt number
 function MoveByBezierCurve:Step(dt) end
 
----@class LinkSkill : Engine.Core.Behaviour
----@field lineRenderer Engine.Rendering.LineRenderer
----@field start Engine.Core.Transform
----@field middle Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field resultList userdata
----@field timeLerp number
-LinkSkill = {}
+---@class ModelActSoundInfo : Engine.Core.Behaviour
+---@field sounds ModelSoundBase[]
+ModelActSoundInfo = {}
 
----@return LinkSkill
-function LinkSkill.New() end
-
----@class LightSkill : Engine.Core.Behaviour
----@field detail number
----@field displacement number
----@field Speed number
----@field lasttime number
----@field target Engine.Core.Transform
----@field start Engine.Core.Transform
----@field yoffset number
----@field _lineRender Engine.Rendering.LineRenderer
----@field _linePosList userdata
-LightSkill = {}
-
----@return LightSkill
-function LightSkill.New() end
-
----@class ShadowSync : Engine.Core.Behaviour
----@field mt Engine.Rendering.SkinnedMeshRenderer
----@field t Engine.Core.Transform
-ShadowSync = {}
-
----@return ShadowSync
-function ShadowSync.New() end
-
----@class HuoLongEffectSc : Engine.Core.Behaviour
----@field mLong Engine.Core.Transform
----@field huo1 Engine.Core.Transform
----@field huo2 Engine.Core.Transform
----@field huo3 Engine.Core.Transform
----@field huo4 Engine.Core.Transform
----@field TimeStartTamp number
----@field sTimes number[]
-HuoLongEffectSc = {}
-
----@return HuoLongEffectSc
-function HuoLongEffectSc.New() end
-
----@class FootStepAnim : Engine.Core.Behaviour
----@field delta number
----@field OverPosition Vector3
----@field OverRota Vector3
----@field sys Engine.Core.Behaviour
----@field lastPoint Vector3
-FootStepAnim = {}
-
----@return FootStepAnim
-function FootStepAnim.New() end
-
----@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
----@field Instance RXSDK.SDKNativeBridge # read-only
----@field dontDestroy boolean
-MonoSingleton_RXSDK_SDKNativeBridge = {}
-
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
----@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
+---@return ModelActSoundInfo
+function ModelActSoundInfo.New() end
 
 ---@class GameInput : Engine.Core.Behaviour
 GameInput = {}
@@ -4594,146 +4946,79 @@ function GameInput.New() end
 ---@return boolean
 function GameInput:IsTouchOnUI() end
 
----@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
----@field OnlyName string
-StrataNoMeshParentMapOBJMark = {}
-
----@return StrataNoMeshParentMapOBJMark
-function StrataNoMeshParentMapOBJMark.New() end
-
----@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.UISoundManager # read-only
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_UISoundManager = {}
+MonoSingleton_Network_WWWManager = {}
 
----@class RotationSkillSc : Engine.Core.Behaviour
----@field Source Engine.Core.Object
----@field SourceMt Engine.Rendering.Material
----@field RootTrf Engine.Core.Transform
----@field mainSword Engine.Core.Transform
----@field param Engine.Core.Transform
----@field Content Engine.Core.Transform
----@field Speed1 number
----@field Speed2 number
----@field GhostSpeed number
----@field lst Engine.Core.SceneObject[]
----@field lstTime number[]
----@field StartTime1 number
----@field StartTime2 number
----@field lastTimes number[]
----@field mainSwardGO Engine.Core.SceneObject
----@field mainSwardId number
----@field isActive boolean
-RotationSkillSc = {}
+---@class ModelPartsSets : Engine.Core.Behaviour
+---@field head Engine.Rendering.SkinnedMeshRenderer
+---@field body Engine.Rendering.SkinnedMeshRenderer
+---@field hand Engine.Rendering.SkinnedMeshRenderer
+---@field foot Engine.Rendering.SkinnedMeshRenderer
+---@field leg Engine.Rendering.SkinnedMeshRenderer
+ModelPartsSets = {}
 
----@return RotationSkillSc
-function RotationSkillSc.New() end
+---@return ModelPartsSets
+function ModelPartsSets.New() end
 
----@param weaponId number
----@param weaponGO Engine.Core.SceneObject
-function RotationSkillSc:SetWeapon(weaponId, weaponGO) end
+---@class CreatureColider : Engine.Core.Behaviour
+---@field collider Engine.Physics.CapsuleCollider
+CreatureColider = {}
 
-function RotationSkillSc:SetNoWeapon() end
+---@return CreatureColider
+function CreatureColider.New() end
 
-function RotationSkillSc:SetStop() end
+---@param value boolean
+function CreatureColider:ColliderActive(value) end
 
----@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SoundManager # read-only
+---@param other Engine.Physics.Collider
+function CreatureColider:OnTriggerEnter(other) end
+
+---@class ModelRenders : Engine.Core.Behaviour
+---@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
+---@field Mrs Engine.Rendering.MeshRenderer[]
+ModelRenders = {}
+
+---@return ModelRenders
+function ModelRenders.New() end
+
+---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
+---@field Instance RXSDK.SDKNativeBridge # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_SoundManager = {}
+MonoSingleton_RXSDK_SDKNativeBridge = {}
 
----@class SkillBaseInfo : Engine.Core.Behaviour
----@field particle Engine.Core.Behaviour
----@field addParticles Engine.Core.Behaviour[]
----@field addGameobject Engine.Core.SceneObject[]
----@field TRenderers Engine.Rendering.RibbonRenderer[]
----@field m_particleRender Engine.Rendering.Renderer
----@field m_subparticleRenders Engine.Rendering.Renderer[]
-SkillBaseInfo = {}
+---@class AvaCtrlAnims : Engine.Core.Behaviour
+---@field partAnim Engine.Animation.Animator
+AvaCtrlAnims = {}
 
----@return SkillBaseInfo
-function SkillBaseInfo.New() end
+---@return AvaCtrlAnims
+function AvaCtrlAnims.New() end
 
-function SkillBaseInfo:Play() end
-
-function SkillBaseInfo:Stop() end
-
----@param key string
----@param colorKey number
-function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
-
----@param key string
----@param colorKey number
-function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
-
----@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
----@field Instance RX.Music.MusicManager # read-only
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_MusicManager = {}
+MonoSingleton_LuaManager = {}
 
----@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SceneSoundManager # read-only
+---@class ShadowSync : Engine.Core.Behaviour
+---@field mt Engine.Rendering.SkinnedMeshRenderer
+---@field t Engine.Core.Transform
+ShadowSync = {}
+
+---@return ShadowSync
+function ShadowSync.New() end
+
+---@class LinkLightSkillLst : Engine.Core.Behaviour
+---@field lst LinkLightSkill[]
+LinkLightSkillLst = {}
+
+---@return LinkLightSkillLst
+function LinkLightSkillLst.New() end
+
+---@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
+---@field Instance GameUIModel # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_SceneSoundManager = {}
-
----@class EffectDelayLoopSC : Engine.Core.Behaviour
----@field particles Engine.Core.Behaviour[]
----@field delay number
----@field lastTime number
-EffectDelayLoopSC = {}
-
----@return EffectDelayLoopSC
-function EffectDelayLoopSC.New() end
-
----@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
----@field Instance CreatureManager # read-only
----@field dontDestroy boolean
-MonoSingleton_CreatureManager = {}
-
----@class WeaponGhostSkill : Engine.Core.Behaviour
-WeaponGhostSkill = {}
-
----@return WeaponGhostSkill
-function WeaponGhostSkill.New() end
-
----@class ItemIconInfo : Engine.Core.Behaviour
----@field mrLst Engine.Rendering.MeshRenderer[]
-ItemIconInfo = {}
-
----@return ItemIconInfo
-function ItemIconInfo.New() end
-
----@class ItemIconBase : Engine.Core.Behaviour
----@field itemId number
----@field Binds ItemIconSpaceInfo[]
-ItemIconBase = {}
-
----@return ItemIconBase
-function ItemIconBase.New() end
-
----@class StrataTerrainBase : Engine.Core.Behaviour
----@field MapName string
----@field RTLightTex Engine.Core.Object
----@field RTLColorBaseTex Engine.Core.Object
----@field BaseColorCnt number
----@field AppendageBrushs number[]
----@field AppendageAlphas number[]
----@field AppendageBrushsGo Engine.Core.SceneObject[]
----@field MT Engine.Rendering.Material
----@field Controls Engine.Core.Object
-StrataTerrainBase = {}
-
----@return StrataTerrainBase
-function StrataTerrainBase.New() end
-
----@class EffectQuality : Engine.Core.Behaviour
----@field HighQualitys Engine.Core.Transform[]
----@field MiddleQualitys Engine.Core.Transform[]
----@field LowQualitys Engine.Core.Transform[]
-EffectQuality = {}
-
----@return EffectQuality
-function EffectQuality.New() end
+MonoSingleton_GameUIModel = {}
 
 ---@class StrataTerrainTileBase : Engine.Core.Behaviour
 ---@field MapName string
@@ -4750,11 +5035,6 @@ function StrataTerrainTileBase.New() end
 
 ---@param power number
 function StrataTerrainTileBase:RTLPowerChange(power) end
-
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
 
 ---@class StrataTerrainTileMain : Engine.Core.Behaviour
 ---@field tileBs StrataTerrainTileBase[]
@@ -4790,14 +5070,19 @@ sceneBuildAnimController = {}
 ---@return sceneBuildAnimController
 function sceneBuildAnimController.New() end
 
----@class WeaponEffectBind : Engine.Core.Behaviour
----@field AllTimeEffect userdata
----@field SkillIds System.Collections.Generic.List_int
----@field SkillEffects userdata
-WeaponEffectBind = {}
+---@class AnimFunctions : Engine.Core.Behaviour
+---@field Actives Engine.Core.SceneObject[]
+---@field Parts Engine.Core.Behaviour[]
+AnimFunctions = {}
 
----@return WeaponEffectBind
-function WeaponEffectBind.New() end
+---@return AnimFunctions
+function AnimFunctions.New() end
+
+function AnimFunctions:OnActivesShow() end
+
+function AnimFunctions:OnActivesHide() end
+
+function AnimFunctions:OnPlayParts() end
 
 ---@class MapMoveTest : Engine.Core.Behaviour
 ---@field oldp Vector2
@@ -4823,6 +5108,26 @@ function MapMovePointsLine:ShowPointLst() end
 
 function MapMovePointsLine:CleanPoints() end
 
+---@class StrataTerrainBase : Engine.Core.Behaviour
+---@field MapName string
+---@field RTLightTex Engine.Core.Object
+---@field RTLColorBaseTex Engine.Core.Object
+---@field BaseColorCnt number
+---@field AppendageBrushs number[]
+---@field AppendageAlphas number[]
+---@field AppendageBrushsGo Engine.Core.SceneObject[]
+---@field MT Engine.Rendering.Material
+---@field Controls Engine.Core.Object
+StrataTerrainBase = {}
+
+---@return StrataTerrainBase
+function StrataTerrainBase.New() end
+
+---@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
+---@field Instance GameMapManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameMapManager = {}
+
 ---@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
 ---@field subLights Engine.Core.Transform[]
 ---@field allCells Engine.Core.Transform[]
@@ -4835,108 +5140,179 @@ function LeiTingLieDiShanSkill.New() end
 ---@param y number
 function LeiTingLieDiShanSkill:SetGround(x, y) end
 
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
----@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
+---@class RotationSkillSc : Engine.Core.Behaviour
+---@field Source Engine.Core.Object
+---@field SourceMt Engine.Rendering.Material
+---@field RootTrf Engine.Core.Transform
+---@field mainSword Engine.Core.Transform
+---@field param Engine.Core.Transform
+---@field Content Engine.Core.Transform
+---@field Speed1 number
+---@field Speed2 number
+---@field GhostSpeed number
+---@field lst Engine.Core.SceneObject[]
+---@field lstTime number[]
+---@field StartTime1 number
+---@field StartTime2 number
+---@field lastTimes number[]
+---@field mainSwardGO Engine.Core.SceneObject
+---@field mainSwardId number
+---@field isActive boolean
+RotationSkillSc = {}
 
----@class ModelActSoundInfo : Engine.Core.Behaviour
----@field sounds ModelSoundBase[]
-ModelActSoundInfo = {}
+---@return RotationSkillSc
+function RotationSkillSc.New() end
 
----@return ModelActSoundInfo
-function ModelActSoundInfo.New() end
+---@param weaponId number
+---@param weaponGO Engine.Core.SceneObject
+function RotationSkillSc:SetWeapon(weaponId, weaponGO) end
 
----@class AvaCtrlAnims : Engine.Core.Behaviour
----@field partAnim Engine.Animation.Animator
-AvaCtrlAnims = {}
+function RotationSkillSc:SetNoWeapon() end
 
----@return AvaCtrlAnims
-function AvaCtrlAnims.New() end
+function RotationSkillSc:SetStop() end
 
----@class ModelRenders : Engine.Core.Behaviour
----@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
----@field Mrs Engine.Rendering.MeshRenderer[]
-ModelRenders = {}
+---@class WeaponGhostSkill : Engine.Core.Behaviour
+WeaponGhostSkill = {}
 
----@return ModelRenders
-function ModelRenders.New() end
+---@return WeaponGhostSkill
+function WeaponGhostSkill.New() end
 
----@class ModelPartsSets : Engine.Core.Behaviour
----@field head Engine.Rendering.SkinnedMeshRenderer
----@field body Engine.Rendering.SkinnedMeshRenderer
----@field hand Engine.Rendering.SkinnedMeshRenderer
----@field foot Engine.Rendering.SkinnedMeshRenderer
----@field leg Engine.Rendering.SkinnedMeshRenderer
-ModelPartsSets = {}
+---@class LinkLightSkill : Engine.Core.Behaviour
+---@field start Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field main_lineRender Engine.Rendering.LineRenderer
+---@field main_resultList userdata
+---@field main_StartPointOffset Vector3
+---@field main_InflectPoint Vector3
+---@field main_TargePointOffset Vector3
+---@field SpeedX number
+---@field SpeedY number
+---@field sub_lineRender Engine.Rendering.LineRenderer[]
+---@field _linePosList userdata
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+LinkLightSkill = {}
 
----@return ModelPartsSets
-function ModelPartsSets.New() end
+---@return LinkLightSkill
+function LinkLightSkill.New() end
 
----@class BaseModelInfo : Engine.Core.Behaviour
----@field binds Engine.Core.Transform[]
----@field baseAnim Engine.Animation.Animator
----@field BaseHips Engine.Core.Transform[]
----@field shadowAnim Engine.Animation.Animator
----@field controllers Engine.Core.Object[]
----@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
-BaseModelInfo = {}
+---@class LinkSkill : Engine.Core.Behaviour
+---@field lineRenderer Engine.Rendering.LineRenderer
+---@field start Engine.Core.Transform
+---@field middle Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field resultList userdata
+---@field timeLerp number
+LinkSkill = {}
 
----@return BaseModelInfo
-function BaseModelInfo.New() end
+---@return LinkSkill
+function LinkSkill.New() end
 
----@class CreatureSceneInfo : Engine.Core.Behaviour
----@field dwId number
-CreatureSceneInfo = {}
+---@class LightSkill : Engine.Core.Behaviour
+---@field detail number
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+---@field target Engine.Core.Transform
+---@field start Engine.Core.Transform
+---@field yoffset number
+---@field _lineRender Engine.Rendering.LineRenderer
+---@field _linePosList userdata
+LightSkill = {}
 
----@return CreatureSceneInfo
-function CreatureSceneInfo.New() end
+---@return LightSkill
+function LightSkill.New() end
 
----@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
----@field Instance SPlayerPos # read-only
----@field dontDestroy boolean
-MonoSingleton_SPlayerPos = {}
+---@class HuoLongEffectSc : Engine.Core.Behaviour
+---@field mLong Engine.Core.Transform
+---@field huo1 Engine.Core.Transform
+---@field huo2 Engine.Core.Transform
+---@field huo3 Engine.Core.Transform
+---@field huo4 Engine.Core.Transform
+---@field TimeStartTamp number
+---@field sTimes number[]
+HuoLongEffectSc = {}
 
----@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
----@field Instance GameUIModel # read-only
----@field dontDestroy boolean
-MonoSingleton_GameUIModel = {}
+---@return HuoLongEffectSc
+function HuoLongEffectSc.New() end
+
+---@class FootStepAnim : Engine.Core.Behaviour
+---@field delta number
+---@field OverPosition Vector3
+---@field OverRota Vector3
+---@field sys Engine.Core.Behaviour
+---@field lastPoint Vector3
+FootStepAnim = {}
+
+---@return FootStepAnim
+function FootStepAnim.New() end
+
+---@class EffectDelayLoopSC : Engine.Core.Behaviour
+---@field particles Engine.Core.Behaviour[]
+---@field delay number
+---@field lastTime number
+EffectDelayLoopSC = {}
+
+---@return EffectDelayLoopSC
+function EffectDelayLoopSC.New() end
+
+---@class SkillBaseInfo : Engine.Core.Behaviour
+---@field particle Engine.Core.Behaviour
+---@field addParticles Engine.Core.Behaviour[]
+---@field addGameobject Engine.Core.SceneObject[]
+---@field TRenderers Engine.Rendering.RibbonRenderer[]
+---@field m_particleRender Engine.Rendering.Renderer
+---@field m_subparticleRenders Engine.Rendering.Renderer[]
+SkillBaseInfo = {}
+
+---@return SkillBaseInfo
+function SkillBaseInfo.New() end
+
+function SkillBaseInfo:Play() end
+
+function SkillBaseInfo:Stop() end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
+
+---@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
+---@field OnlyName string
+StrataNoMeshParentMapOBJMark = {}
+
+---@return StrataNoMeshParentMapOBJMark
+function StrataNoMeshParentMapOBJMark.New() end
 
 ---@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
 ---@field Instance GamePoolsRoots # read-only
 ---@field dontDestroy boolean
 MonoSingleton_GamePoolsRoots = {}
 
----@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
----@field Instance GameMapManager # read-only
----@field dontDestroy boolean
-MonoSingleton_GameMapManager = {}
+---@class UI.PositionYoyo : Engine.Core.Behaviour
+---@field tween Engine.Tweening.Tween # read-only
+---@field yoyoTime number
+---@field offset Vector2
+---@field loopTime number
+---@field loopType number
+UI.PositionYoyo = {}
 
----@class CreatureColider : Engine.Core.Behaviour
----@field collider Engine.Physics.CapsuleCollider
-CreatureColider = {}
+---@return UI.PositionYoyo
+function UI.PositionYoyo.New() end
 
----@return CreatureColider
-function CreatureColider.New() end
+---@class UI.RectTransListener : Engine.Core.Behaviour
+---@field onParentChanged Engine.UI.CallbackEvent # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
+UI.RectTransListener = {}
 
----@param value boolean
-function CreatureColider:ColliderActive(value) end
-
----@param other Engine.Physics.Collider
-function CreatureColider:OnTriggerEnter(other) end
-
----@class BodySkills : Engine.Core.Behaviour
----@field skillId number
----@field skills Engine.Core.Transform[]
-BodySkills = {}
-
----@return BodySkills
-function BodySkills.New() end
-
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
+---@return UI.RectTransListener
+function UI.RectTransListener.New() end
 
 ---@class UI.RawBackground : Engine.Core.Behaviour
 ---@field rawImage Engine.UI.RawImage
@@ -4946,23 +5322,92 @@ UI.RawBackground = {}
 ---@return UI.RawBackground
 function UI.RawBackground.New() end
 
----@class UI.TesselContainer : Engine.Core.Behaviour
----@field layer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
-UI.TesselContainer = {}
+---@class UI.ScrollView : Engine.Core.Behaviour
+---@field content Engine.Core.RectTransform
+---@field horizontal boolean
+---@field vertical boolean
+---@field movementType number
+---@field elasticity number
+---@field inertia boolean
+---@field decelerationRate number
+---@field scrollSensitivity number
+---@field viewport Engine.Core.RectTransform
+---@field horizontalScrollbar Engine.UI.Scrollbar
+---@field verticalScrollbar Engine.UI.Scrollbar
+---@field horizontalScrollbarVisibility number
+---@field verticalScrollbarVisibility number
+---@field horizontalScrollbarSpacing number
+---@field verticalScrollbarSpacing number
+---@field onValueChanged UI.ScrollViewEvent # read-only
+---@field onValueDoned UI.ScrollViewEvent # read-only
+---@field velocity Vector2
+---@field normalizedPosition Vector2
+---@field horizontalNormalizedPosition number
+---@field verticalNormalizedPosition number
+---@field deltaX number # read-only
+---@field deltaY number # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+---@field layoutPriority number # read-only
+UI.ScrollView = {}
 
----@return UI.TesselContainer
-function UI.TesselContainer.New() end
+---@return UI.ScrollView
+function UI.ScrollView.New() end
 
----@class UI.TesselSystem : Engine.Core.Behaviour
----@field layer number
----@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
-UI.TesselSystem = {}
+function UI.ScrollView:StopMovement() end
 
----@return UI.TesselSystem
-function UI.TesselSystem.New() end
+function UI.ScrollView:CalculateLayoutInputHorizontal() end
+
+function UI.ScrollView:CalculateLayoutInputVertical() end
+
+function UI.ScrollView:SetLayoutHorizontal() end
+
+function UI.ScrollView:SetLayoutVertical() end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnEndDrag(eventData) end
+
+---@param data Engine.UI.PointerEventData
+function UI.ScrollView:OnScroll(data) end
+
+---@class UI.AlphaYoyo : Engine.Core.Behaviour
+---@field tween Engine.Tweening.Tween # read-only
+---@field yoyoTime number
+---@field targetAlpha number
+UI.AlphaYoyo = {}
+
+---@return UI.AlphaYoyo
+function UI.AlphaYoyo.New() end
+
+---@class UI.ScaleClick : Engine.Core.Behaviour
+---@field scaleRatio number
+---@field downTime number
+---@field upTime number
+---@field downEase number
+---@field upEase number
+UI.ScaleClick = {}
+
+---@return UI.ScaleClick
+function UI.ScaleClick.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerUp(eventData) end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -4975,7 +5420,7 @@ function UI.TesselSystem.New() end
 ---@field id number
 ---@field compType number
 ---@field targetComp Engine.Core.Component
----@field tmpText Engine.UI.Text
+---@field tmpText Engine.UI.Graphic
 ---@field background UI.AtlasImage
 ---@field margin Vector2
 ---@field ivalue1 number
@@ -5043,12 +5488,26 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class UI.TesselListViewItem : Engine.Core.Behaviour
+---@class UI.TesselContainer : Engine.Core.Behaviour
 ---@field layer number
-UI.TesselListViewItem = {}
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+UI.TesselContainer = {}
 
----@return UI.TesselListViewItem
-function UI.TesselListViewItem.New() end
+---@return UI.TesselContainer
+function UI.TesselContainer.New() end
+
+---@class UI.TesselSubContainer : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubContainers System.Collections.Generic.List_int
+---@field ListViews System.Collections.Generic.List_int
+UI.TesselSubContainer = {}
+
+---@return UI.TesselSubContainer
+function UI.TesselSubContainer.New() end
 
 ---@class UI.TesselListView : Engine.Core.Behaviour
 ---@field layer number
@@ -5062,122 +5521,150 @@ UI.TesselListView = {}
 ---@return UI.TesselListView
 function UI.TesselListView.New() end
 
----@class UI.RectTransListener : Engine.Core.Behaviour
----@field onParentChanged Engine.UI.CallbackEvent # read-only
----@field onDimensionsChanged UI.RectTransformEvent # read-only
-UI.RectTransListener = {}
-
----@return UI.RectTransListener
-function UI.RectTransListener.New() end
-
----@class UI.TesselSubContainer : Engine.Core.Behaviour
+---@class UI.TesselListViewItem : Engine.Core.Behaviour
 ---@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubContainers System.Collections.Generic.List_int
----@field ListViews System.Collections.Generic.List_int
-UI.TesselSubContainer = {}
+UI.TesselListViewItem = {}
 
----@return UI.TesselSubContainer
-function UI.TesselSubContainer.New() end
+---@return UI.TesselListViewItem
+function UI.TesselListViewItem.New() end
 
----@class UI.PositionYoyo : Engine.Core.Behaviour
----@field tween Engine.Tweening.Tween # read-only
----@field yoyoTime number
----@field offset Vector2
----@field loopTime number
----@field loopType number
-UI.PositionYoyo = {}
+---@class UI.TesselSystem : Engine.Core.Behaviour
+---@field layer number
+---@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
+UI.TesselSystem = {}
 
----@return UI.PositionYoyo
-function UI.PositionYoyo.New() end
+---@return UI.TesselSystem
+function UI.TesselSystem.New() end
 
----@class UI.AlphaYoyo : Engine.Core.Behaviour
----@field tween Engine.Tweening.Tween # read-only
----@field yoyoTime number
----@field targetAlpha number
-UI.AlphaYoyo = {}
+---@class Engine.Core.RectTransform : Engine.Core.Transform
+---@field anchorMin Vector2
+---@field anchorMax Vector2
+---@field pivot Vector2
+---@field sizeDelta Vector2
+---@field anchoredPosition Vector2
+---@field anchoredPosition3D Vector3
+---@field offsetMin Vector2
+---@field offsetMax Vector2
+---@field rect Rect # read-only
+---@field localPosition Vector3
+Engine.Core.RectTransform = {}
 
----@return UI.AlphaYoyo
-function UI.AlphaYoyo.New() end
+---@return Engine.Core.RectTransform
+function Engine.Core.RectTransform.New() end
 
----@class UI.ScaleClick : Engine.Core.Behaviour
----@field scaleRatio number
----@field downTime number
----@field upTime number
----@field downEase number
----@field upEase number
-UI.ScaleClick = {}
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetWorldCorners(corners) end
 
----@return UI.ScaleClick
-function UI.ScaleClick.New() end
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetLocalCorners(corners) end
+
+---@param axis number
+---@param size number
+function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
+
+---@param edge number
+---@param inset number
+---@param size number
+function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+
+---@class Engine.UI.Graphic : Engine.Core.Behaviour
+---@field color Color
+---@field raycastTarget boolean
+---@field material Engine.Rendering.Material
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field canvas Engine.UI.Canvas # read-only
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.Graphic = {}
+
+---@return Engine.UI.Graphic
+function Engine.UI.Graphic.New() end
+
+function Engine.UI.Graphic:SetVerticesDirty() end
+
+---@return Rect
+function Engine.UI.Graphic:GetPixelAdjustedRect() end
+
+function Engine.UI.Graphic:SetLayoutDirty() end
+
+function Engine.UI.Graphic:SetAllDirty() end
+
+---@param screenPoint Vector2
+---@return boolean
+function Engine.UI.Graphic:Raycast(screenPoint) end
+
+---@param rt Engine.Core.RectTransform
+---@return Rect
+function Engine.UI.Graphic.ScreenRectOf(rt) end
+
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+Engine.UI.Canvas = {}
+
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
+
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
+
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
 
 ---@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerDown(eventData) end
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
 
 ---@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerUp(eventData) end
-
----@class UI.ScrollView : Engine.Core.Behaviour
----@field content Engine.Core.RectTransform
----@field horizontal boolean
----@field vertical boolean
----@field movementType number
----@field elasticity number
----@field inertia boolean
----@field decelerationRate number
----@field scrollSensitivity number
----@field viewport Engine.Core.RectTransform
----@field horizontalScrollbar Engine.UI.Scrollbar
----@field verticalScrollbar Engine.UI.Scrollbar
----@field horizontalScrollbarVisibility number
----@field verticalScrollbarVisibility number
----@field horizontalScrollbarSpacing number
----@field verticalScrollbarSpacing number
----@field onValueChanged UI.ScrollViewEvent # read-only
----@field onValueDoned UI.ScrollViewEvent # read-only
----@field velocity Vector2
----@field normalizedPosition Vector2
----@field horizontalNormalizedPosition number
----@field verticalNormalizedPosition number
----@field deltaX number # read-only
----@field deltaY number # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
----@field layoutPriority number # read-only
-UI.ScrollView = {}
-
----@return UI.ScrollView
-function UI.ScrollView.New() end
-
-function UI.ScrollView:StopMovement() end
-
-function UI.ScrollView:CalculateLayoutInputHorizontal() end
-
-function UI.ScrollView:CalculateLayoutInputVertical() end
-
-function UI.ScrollView:SetLayoutHorizontal() end
-
-function UI.ScrollView:SetLayoutVertical() end
+function Engine.UI.Selectable:OnPointerExit(eventData) end
 
 ---@param eventData Engine.UI.PointerEventData
-function UI.ScrollView:OnInitializePotentialDrag(eventData) end
+function Engine.UI.Selectable:OnPointerDown(eventData) end
 
 ---@param eventData Engine.UI.PointerEventData
-function UI.ScrollView:OnBeginDrag(eventData) end
+function Engine.UI.Selectable:OnPointerUp(eventData) end
 
----@param eventData Engine.UI.PointerEventData
-function UI.ScrollView:OnDrag(eventData) end
+---@class Engine.UI.LayoutElement : Engine.Core.Behaviour
+---@field ignoreLayout boolean
+---@field minWidth number
+---@field minHeight number
+---@field preferredWidth number
+---@field preferredHeight number
+---@field flexibleWidth number
+---@field flexibleHeight number
+Engine.UI.LayoutElement = {}
 
----@param eventData Engine.UI.PointerEventData
-function UI.ScrollView:OnEndDrag(eventData) end
+---@return Engine.UI.LayoutElement
+function Engine.UI.LayoutElement.New() end
 
----@param data Engine.UI.PointerEventData
-function UI.ScrollView:OnScroll(data) end
+function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
 
 ---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
 ---@field volume number
@@ -5186,6 +5673,46 @@ Engine.Audio.AudioListener = {}
 
 ---@return Engine.Audio.AudioListener
 function Engine.Audio.AudioListener.New() end
+
+---@class Engine.Audio.AudioSource : Engine.Core.Behaviour
+---@field clip Engine.Audio.AudioClip
+---@field loop boolean
+---@field mute boolean
+---@field volume number
+---@field pitch number
+---@field spatialBlend number
+---@field minDistance number
+---@field maxDistance number
+---@field rolloffMode number
+---@field isPlaying boolean # read-only
+---@field time number
+Engine.Audio.AudioSource = {}
+
+---@return Engine.Audio.AudioSource
+function Engine.Audio.AudioSource.New() end
+
+function Engine.Audio.AudioSource:Play() end
+
+---@param delay number
+function Engine.Audio.AudioSource:PlayDelayed(delay) end
+
+function Engine.Audio.AudioSource:Stop() end
+
+function Engine.Audio.AudioSource:Pause() end
+
+function Engine.Audio.AudioSource:UnPause() end
+
+---@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
+---@field horizontalFit number
+---@field verticalFit number
+Engine.UI.ContentSizeFitter = {}
+
+---@return Engine.UI.ContentSizeFitter
+function Engine.UI.ContentSizeFitter.New() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
 
 ---@class Engine.Rendering.Camera : Engine.Core.Behaviour
 ---@field onPreCull function
@@ -5254,130 +5781,6 @@ function Engine.Rendering.Camera:ViewportPointToRay(viewport) end
 ---@overload fun(screen: Vector2): Ray
 function Engine.Rendering.Camera:ScreenPointToRay(screen) end
 
----@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
----@field horizontalFit number
----@field verticalFit number
-Engine.UI.ContentSizeFitter = {}
-
----@return Engine.UI.ContentSizeFitter
-function Engine.UI.ContentSizeFitter.New() end
-
-function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
-
-function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
-
----@class Engine.Core.RectTransform : Engine.Core.Transform
----@field anchorMin Vector2
----@field anchorMax Vector2
----@field pivot Vector2
----@field sizeDelta Vector2
----@field anchoredPosition Vector2
----@field anchoredPosition3D Vector3
----@field offsetMin Vector2
----@field offsetMax Vector2
----@field rect Rect # read-only
----@field localPosition Vector3
-Engine.Core.RectTransform = {}
-
----@return Engine.Core.RectTransform
-function Engine.Core.RectTransform.New() end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetWorldCorners(corners) end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetLocalCorners(corners) end
-
----@param axis number
----@param size number
-function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
-
----@param edge number
----@param inset number
----@param size number
-function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
-
----@class Engine.Audio.AudioSource : Engine.Core.Behaviour
----@field clip Engine.Audio.AudioClip
----@field loop boolean
----@field mute boolean
----@field volume number
----@field pitch number
----@field spatialBlend number
----@field minDistance number
----@field maxDistance number
----@field rolloffMode number
----@field isPlaying boolean # read-only
----@field time number
-Engine.Audio.AudioSource = {}
-
----@return Engine.Audio.AudioSource
-function Engine.Audio.AudioSource.New() end
-
-function Engine.Audio.AudioSource:Play() end
-
----@param delay number
-function Engine.Audio.AudioSource:PlayDelayed(delay) end
-
-function Engine.Audio.AudioSource:Stop() end
-
-function Engine.Audio.AudioSource:Pause() end
-
-function Engine.Audio.AudioSource:UnPause() end
-
----@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
----@field padding Engine.UI.RectOffset
----@field childAlignment number
----@field rectTransform Engine.Core.RectTransform # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.LayoutGroup = {}
-
-function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.LayoutGroup:SetLayoutVertical() end
-
----@class Engine.UI.LayoutElement : Engine.Core.Behaviour
----@field ignoreLayout boolean
----@field minWidth number
----@field minHeight number
----@field preferredWidth number
----@field preferredHeight number
----@field flexibleWidth number
----@field flexibleHeight number
-Engine.UI.LayoutElement = {}
-
----@return Engine.UI.LayoutElement
-function Engine.UI.LayoutElement.New() end
-
-function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
-
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
----@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
-Engine.UI.Canvas = {}
-
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
-
-function Engine.UI.Canvas.ForceUpdateCanvases() end
-
 ---@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
 ---@field mesh Engine.Core.Object # read-only
 ---@field bounds Bounds # read-only
@@ -5409,7 +5812,7 @@ function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
 ---@field widthMultiplier number
 ---@field startColor Color
 ---@field endColor Color
----@field colorGradient userdata
+---@field colorGradient Engine.Mathematics.Gradient
 ---@field textureMode number
 Engine.Rendering.RibbonRenderer = {}
 
@@ -5498,71 +5901,25 @@ function Engine.Animation.Animator:CrossFade(stateName, duration, layer) end
 ---@param behaviour userdata
 function Engine.Animation.Animator:AddStateBehaviour(layer, stateName, behaviour) end
 
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
+---@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
+---@field padding Engine.UI.RectOffset
+---@field childAlignment number
 ---@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.LayoutGroup = {}
 
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
+function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
 
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
+function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
+function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
-
----@class Engine.UI.Graphic : Engine.Core.Behaviour
----@field color Color
----@field raycastTarget boolean
----@field material Engine.Rendering.Material
----@field rectTransform Engine.Core.RectTransform # read-only
----@field canvas Engine.UI.Canvas # read-only
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.Graphic = {}
-
----@return Engine.UI.Graphic
-function Engine.UI.Graphic.New() end
-
-function Engine.UI.Graphic:SetVerticesDirty() end
-
----@return Rect
-function Engine.UI.Graphic:GetPixelAdjustedRect() end
-
-function Engine.UI.Graphic:SetLayoutDirty() end
-
-function Engine.UI.Graphic:SetAllDirty() end
-
----@param screenPoint Vector2
----@return boolean
-function Engine.UI.Graphic:Raycast(screenPoint) end
-
----@param rt Engine.Core.RectTransform
----@return Rect
-function Engine.UI.Graphic.ScreenRectOf(rt) end
-
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
-
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
+function Engine.UI.LayoutGroup:SetLayoutVertical() end
 
 ---@class Engine.Physics.Collider : Engine.Core.Behaviour
 ---@field isTrigger boolean
@@ -5589,6 +5946,39 @@ GameMapManager = {}
 
 ---@return GameMapManager
 function GameMapManager.New() end
+
+---@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
+---@field MapobjsRoot Engine.Core.Transform
+---@field objsRoot Engine.Core.Transform
+---@field AvaRoot Engine.Core.Transform
+---@field tsss Engine.Core.Object
+GamePoolsRoots = {}
+
+---@return GamePoolsRoots
+function GamePoolsRoots.New() end
+
+---@class GameUIModel : MonoSingleton_GameUIModel
+---@field root Engine.Core.Transform
+GameUIModel = {}
+
+---@return GameUIModel
+function GameUIModel.New() end
+
+---@class CreatureManager : MonoSingleton_CreatureManager
+---@field root Engine.Core.Transform
+---@field astar Engine.Core.Transform
+---@field Camera Engine.Core.Transform
+CreatureManager = {}
+
+---@return CreatureManager
+function CreatureManager.New() end
+
+---@class SPlayerPos : MonoSingleton_SPlayerPos
+---@field posLst userdata
+SPlayerPos = {}
+
+---@return SPlayerPos
+function SPlayerPos.New() end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -5626,32 +6016,6 @@ function LuaManager:Close() end
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
 
----@class GameUIModel : MonoSingleton_GameUIModel
----@field root Engine.Core.Transform
-GameUIModel = {}
-
----@return GameUIModel
-function GameUIModel.New() end
-
----@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
----@field MapobjsRoot Engine.Core.Transform
----@field objsRoot Engine.Core.Transform
----@field AvaRoot Engine.Core.Transform
----@field tsss Engine.Core.Object
-GamePoolsRoots = {}
-
----@return GamePoolsRoots
-function GamePoolsRoots.New() end
-
----@class CreatureManager : MonoSingleton_CreatureManager
----@field root Engine.Core.Transform
----@field astar Engine.Core.Transform
----@field Camera Engine.Core.Transform
-CreatureManager = {}
-
----@return CreatureManager
-function CreatureManager.New() end
-
 ---@class fpsSet : MonoSingleton_fpsSet
 ---@field txt Engine.UI.Text
 ---@field recordTime number
@@ -5666,45 +6030,6 @@ function fpsSet.New() end
 
 ---@param dt number
 function fpsSet:Step(dt) end
-
----@class SPlayerPos : MonoSingleton_SPlayerPos
----@field posLst userdata
-SPlayerPos = {}
-
----@return SPlayerPos
-function SPlayerPos.New() end
-
----@class UI.UIManager : MonoSingleton_UI_UIManager
----@field camera2D Engine.Core.Component
----@field canvas2D Engine.UI.Canvas
----@field canvasTop Engine.UI.Canvas
----@field canvasHUD Engine.UI.Canvas
----@field fpsTrans Engine.Core.Transform
-UI.UIManager = {}
-
----@return UI.UIManager
-function UI.UIManager.New() end
-
----@param type number
----@param args any[]
-function UI.UIManager:OnDataChange(type, args) end
-
----@param uiLayers userdata
----@param hudLayers userdata
----@param camEffectLayers userdata
-function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetUILayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetHudLayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetCamEffectLayer(index) end
 
 ---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
 ---@field jc any
@@ -5849,6 +6174,137 @@ function Network.WWWManager:HandleValue(req) end
 ---@return string
 function Network.WWWManager.RemoveBomHead(str) end
 
+---@class UI.UIManager : MonoSingleton_UI_UIManager
+---@field camera2D Engine.Core.Component
+---@field canvas2D Engine.UI.Canvas
+---@field canvasTop Engine.UI.Canvas
+---@field canvasHUD Engine.UI.Canvas
+---@field fpsTrans Engine.Core.Transform
+UI.UIManager = {}
+
+---@return UI.UIManager
+function UI.UIManager.New() end
+
+---@param type number
+---@param args any[]
+function UI.UIManager:OnDataChange(type, args) end
+
+---@param uiLayers userdata
+---@param hudLayers userdata
+---@param camEffectLayers userdata
+function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetUILayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetHudLayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetCamEffectLayer(index) end
+
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.Core.Behaviour
+---@field isOn boolean
+Engine.UI.Toggle = {}
+
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
+
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Toggle:OnPointerClick(eventData) end
+
+---@class Engine.UI.Text : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field fontSize number
+---@field lineSpacing number
+---@field alignment number
+---@field horizontalOverflow number
+---@field verticalOverflow number
+---@field supportRichText boolean
+---@field cachedTextGenerator userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Text = {}
+
+---@return Engine.UI.Text
+function Engine.UI.Text.New() end
+
+function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Text:CalculateLayoutInputVertical() end
+
+---@param extents Vector2
+---@return userdata
+function Engine.UI.Text:GetGenerationSettings(extents) end
+
+---@class Engine.UI.RawImage : Engine.UI.Graphic
+---@field texture Engine.Core.Object
+---@field uvRect Rect
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.RawImage = {}
+
+---@return Engine.UI.RawImage
+function Engine.UI.RawImage.New() end
+
+function Engine.UI.RawImage:SetNativeSize() end
+
+---@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+---@field height number
+---@field direction number
+Engine.Physics.CapsuleCollider = {}
+
+---@return Engine.Physics.CapsuleCollider
+function Engine.Physics.CapsuleCollider.New() end
+
+---@class Engine.UI.Image : Engine.UI.Graphic
+---@field sprite Engine.Core.Object
+---@field overrideSprite Engine.Core.Object
+---@field activeSprite Engine.Core.Object # read-only
+---@field type number
+---@field preserveAspect boolean
+---@field fillCenter boolean
+---@field fillMethod number
+---@field fillAmount number
+---@field fillClockwise boolean
+---@field fillOrigin number
+---@field pixelsPerUnitMultiplier number
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field pixelsPerUnit number # read-only
+---@field hasBorder boolean # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Image = {}
+
+---@return Engine.UI.Image
+function Engine.UI.Image.New() end
+
+function Engine.UI.Image:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Image:CalculateLayoutInputVertical() end
+
+function Engine.UI.Image:SetNativeSize() end
+
 ---@class Engine.UI.Dropdown : Engine.UI.Selectable
 ---@field template Engine.Core.RectTransform
 ---@field captionText Engine.UI.Text
@@ -5949,6 +6405,32 @@ function Engine.UI.InputField:OnDrag(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.InputField:OnEndDrag(eventData) end
 
+---@class Engine.Physics.SphereCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+Engine.Physics.SphereCollider = {}
+
+---@return Engine.Physics.SphereCollider
+function Engine.Physics.SphereCollider.New() end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
+
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
+
+---@class Engine.Physics.BoxCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field size Vector3
+Engine.Physics.BoxCollider = {}
+
+---@return Engine.Physics.BoxCollider
+function Engine.Physics.BoxCollider.New() end
+
 ---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
 ---@field startCorner number
 ---@field startAxis number
@@ -5968,158 +6450,6 @@ function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
 function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
-
----@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
----@field spacing number
----@field childForceExpandWidth boolean
----@field childForceExpandHeight boolean
----@field childControlWidth boolean
----@field childControlHeight boolean
-Engine.UI.HorizontalOrVerticalLayoutGroup = {}
-
----@class Engine.UI.Scrollbar : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field handleRect Engine.Core.RectTransform
----@field value number
----@field size number
----@field numberOfSteps number
-Engine.UI.Scrollbar = {}
-
----@return Engine.UI.Scrollbar
-function Engine.UI.Scrollbar.New() end
-
----@param v number
-function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnDrag(eventData) end
-
----@class Engine.Rendering.LineRenderer : Engine.Rendering.RibbonRenderer
----@field positionCount number
----@field positions Vector3[]
----@field useWorldSpace boolean
----@field loop boolean
----@field bounds Bounds # read-only
-Engine.Rendering.LineRenderer = {}
-
----@return Engine.Rendering.LineRenderer
-function Engine.Rendering.LineRenderer.New() end
-
----@param index number
----@param position Vector3
-function Engine.Rendering.LineRenderer:SetPosition(index, position) end
-
----@param index number
----@return Vector3
-function Engine.Rendering.LineRenderer:GetPosition(index) end
-
----@param positions Vector3[]
-function Engine.Rendering.LineRenderer:SetPositions(positions) end
-
----@param positions Vector3[]
----@return number
-function Engine.Rendering.LineRenderer:GetPositions(positions) end
-
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
----@field graphic Engine.UI.Graphic
----@field group Engine.Core.Behaviour
----@field isOn boolean
-Engine.UI.Toggle = {}
-
----@return Engine.UI.Toggle
-function Engine.UI.Toggle.New() end
-
----@param value boolean
-function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Toggle:OnPointerClick(eventData) end
-
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
-
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
-
----@class Engine.UI.Slider : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field fillRect Engine.Core.RectTransform
----@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
----@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
-
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
-
----@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
-
----@class Engine.UI.RawImage : Engine.UI.Graphic
----@field texture Engine.Core.Object
----@field uvRect Rect
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.RawImage = {}
-
----@return Engine.UI.RawImage
-function Engine.UI.RawImage.New() end
-
-function Engine.UI.RawImage:SetNativeSize() end
-
----@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
-RX.Music.SceneSoundManager = {}
-
----@return RX.Music.SceneSoundManager
-function RX.Music.SceneSoundManager.New() end
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param delay number
----@param x number
----@param y number
----@param z number
----@param m_volume number
-function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
-
----@param m_name string
----@param m_volume number
-function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
-
----@param m_name string
-function RX.Music.SceneSoundManager:Stop(m_name) end
 
 ---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
 ---@field poolLst userdata
@@ -6152,35 +6482,59 @@ function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
 ---@param au Engine.Audio.AudioSource
 function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
 
----@class Engine.UI.Text : Engine.UI.Graphic
----@field font Engine.Core.Object
----@field text string
----@field fontSize number
----@field lineSpacing number
----@field alignment number
----@field horizontalOverflow number
----@field verticalOverflow number
----@field supportRichText boolean
----@field cachedTextGenerator userdata # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Text = {}
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
 
----@return Engine.UI.Text
-function Engine.UI.Text.New() end
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
 
-function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
 
-function Engine.UI.Text:CalculateLayoutInputVertical() end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnPointerDown(eventData) end
 
----@param extents Vector2
----@return userdata
-function Engine.UI.Text:GetGenerationSettings(extents) end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
+
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field handleRect Engine.Core.RectTransform
+---@field value number
+---@field size number
+---@field numberOfSteps number
+Engine.UI.Scrollbar = {}
+
+---@return Engine.UI.Scrollbar
+function Engine.UI.Scrollbar.New() end
+
+---@param v number
+function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnDrag(eventData) end
 
 ---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
 ---@field poolLst userdata
@@ -6212,6 +6566,106 @@ function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
 
 ---@param au Engine.Audio.AudioSource
 function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
+
+---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
+---@field spacing number
+---@field childForceExpandWidth boolean
+---@field childForceExpandHeight boolean
+---@field childControlWidth boolean
+---@field childControlHeight boolean
+Engine.UI.HorizontalOrVerticalLayoutGroup = {}
+
+---@class Engine.UI.StyledText : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field richText boolean
+---@field fontSize number
+---@field alignment number
+---@field enableWordWrapping boolean
+---@field overflowMode number
+---@field margin Vector4
+---@field characterSpacing number
+---@field lineSpacing number
+---@field enableAutoSizing boolean
+---@field fontSizeMin number
+---@field fontSizeMax number
+---@field spriteAsset Engine.Text.Styled.SpriteAsset
+---@field enableVertexGradient boolean
+---@field colorGradient userdata
+---@field outlineWidth number
+---@field outlineColor userdata
+---@field faceDilate number
+---@field underlayColor userdata
+---@field underlayOffset Vector2
+---@field underlaySoftness number
+---@field textInfo Engine.Text.Styled.TextInfo # read-only
+---@field parsedText userdata # read-only
+---@field sdfParams userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.StyledText = {}
+
+---@return Engine.UI.StyledText
+function Engine.UI.StyledText.New() end
+
+---@param listener function
+function Engine.UI.StyledText:AddTextInfoListener(listener) end
+
+---@param listener function
+function Engine.UI.StyledText:RemoveTextInfoListener(listener) end
+
+function Engine.UI.StyledText:ForceMeshUpdate() end
+
+function Engine.UI.StyledText:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.StyledText:CalculateLayoutInputVertical() end
+
+---@return Vector2
+function Engine.UI.StyledText:GetPreferredValues() end
+
+---@class Engine.Physics.MeshCollider : Engine.Physics.Collider
+---@field sharedMesh Engine.Core.Object
+---@field triangleCount number # read-only
+Engine.Physics.MeshCollider = {}
+
+---@return Engine.Physics.MeshCollider
+function Engine.Physics.MeshCollider.New() end
+
+---@param vertices Vector3[]
+---@param triangles number[]
+function Engine.Physics.MeshCollider:SetTriangles(vertices, triangles) end
+
+---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
+RX.Music.SceneSoundManager = {}
+
+---@return RX.Music.SceneSoundManager
+function RX.Music.SceneSoundManager.New() end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param delay number
+---@param x number
+---@param y number
+---@param z number
+---@param m_volume number
+function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+function RX.Music.SceneSoundManager:Stop(m_name) end
 
 ---@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
 ---@field musicVolume number
@@ -6248,75 +6702,31 @@ function RX.Music.SoundManager:StopAll() end
 
 function RX.Music.SoundManager:StopLoopingEffects() end
 
----@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
----@field center Vector3
----@field radius number
----@field height number
----@field direction number
-Engine.Physics.CapsuleCollider = {}
+---@class Engine.Rendering.LineRenderer : Engine.Rendering.RibbonRenderer
+---@field positionCount number
+---@field positions Vector3[]
+---@field useWorldSpace boolean
+---@field loop boolean
+---@field bounds Bounds # read-only
+Engine.Rendering.LineRenderer = {}
 
----@return Engine.Physics.CapsuleCollider
-function Engine.Physics.CapsuleCollider.New() end
+---@return Engine.Rendering.LineRenderer
+function Engine.Rendering.LineRenderer.New() end
 
----@class Engine.Physics.SphereCollider : Engine.Physics.Collider
----@field center Vector3
----@field radius number
-Engine.Physics.SphereCollider = {}
+---@param index number
+---@param position Vector3
+function Engine.Rendering.LineRenderer:SetPosition(index, position) end
 
----@return Engine.Physics.SphereCollider
-function Engine.Physics.SphereCollider.New() end
+---@param index number
+---@return Vector3
+function Engine.Rendering.LineRenderer:GetPosition(index) end
 
----@class Engine.Physics.BoxCollider : Engine.Physics.Collider
----@field center Vector3
----@field size Vector3
-Engine.Physics.BoxCollider = {}
+---@param positions Vector3[]
+function Engine.Rendering.LineRenderer:SetPositions(positions) end
 
----@return Engine.Physics.BoxCollider
-function Engine.Physics.BoxCollider.New() end
-
----@class Engine.UI.Image : Engine.UI.Graphic
----@field sprite Engine.Core.Object
----@field overrideSprite Engine.Core.Object
----@field activeSprite Engine.Core.Object # read-only
----@field type number
----@field preserveAspect boolean
----@field fillCenter boolean
----@field fillMethod number
----@field fillAmount number
----@field fillClockwise boolean
----@field fillOrigin number
----@field pixelsPerUnitMultiplier number
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field pixelsPerUnit number # read-only
----@field hasBorder boolean # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Image = {}
-
----@return Engine.UI.Image
-function Engine.UI.Image.New() end
-
-function Engine.UI.Image:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.Image:CalculateLayoutInputVertical() end
-
-function Engine.UI.Image:SetNativeSize() end
-
----@class Engine.Physics.MeshCollider : Engine.Physics.Collider
----@field sharedMesh Engine.Core.Object
----@field triangleCount number # read-only
-Engine.Physics.MeshCollider = {}
-
----@return Engine.Physics.MeshCollider
-function Engine.Physics.MeshCollider.New() end
-
----@param vertices Vector3[]
----@param triangles number[]
-function Engine.Physics.MeshCollider:SetTriangles(vertices, triangles) end
+---@param positions Vector3[]
+---@return number
+function Engine.Rendering.LineRenderer:GetPositions(positions) end
 
 ---@class UI.TMPDropdown : Engine.UI.Dropdown
 ---@field onActiveChanged UI.TMPDropdown.ActiveEvent # read-only
@@ -6341,6 +6751,28 @@ function UI.TMPInputField.New() end
 ---@param sendCallback boolean
 function UI.TMPInputField:SetText(value, sendCallback) end
 
+---@class UI.TMPUIText : Engine.UI.StyledText
+---@field customGradientCount number # read-only
+---@field linkCount number # read-only
+---@field lineCount number # read-only
+---@field enableCustomGradient boolean
+---@field customGradientMode number
+---@field customGradientIndex number
+---@field customGradients System.Collections.Generic.List_Engine_Mathematics_Gradient
+UI.TMPUIText = {}
+
+---@return UI.TMPUIText
+function UI.TMPUIText.New() end
+
+---@param eventData Engine.UI.PointerEventData
+---@param camera Engine.Rendering.Camera
+---@return number
+function UI.TMPUIText:FindLink(eventData, camera) end
+
+---@param index number
+---@return string
+function UI.TMPUIText:GetLinkID(index) end
+
 ---@class UI.AtlasImage : Engine.UI.Image
 ---@field atlasName string
 ---@field spriteName string
@@ -6362,19 +6794,11 @@ function UI.AtlasImage:RemoveListener(callback) end
 
 function UI.AtlasImage:RemoveAllListeners() end
 
----@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
-Engine.UI.HorizontalLayoutGroup = {}
+---@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
+RX.Music.MusicManager = {}
 
----@return Engine.UI.HorizontalLayoutGroup
-function Engine.UI.HorizontalLayoutGroup.New() end
-
-function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
+---@return RX.Music.MusicManager
+function RX.Music.MusicManager.New() end
 
 ---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 Engine.UI.VerticalLayoutGroup = {}
@@ -6390,11 +6814,19 @@ function Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
 
----@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
-RX.Music.MusicManager = {}
+---@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+Engine.UI.HorizontalLayoutGroup = {}
 
----@return RX.Music.MusicManager
-function RX.Music.MusicManager.New() end
+---@return Engine.UI.HorizontalLayoutGroup
+function Engine.UI.HorizontalLayoutGroup.New() end
+
+function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
 
 ---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
 RX.Music.UISoundManager = {}
@@ -6517,6 +6949,13 @@ Engine.UI.Image.Type = {
     Sliced = 1,
     Tiled = 2,
     Filled = 3,
+}
+
+---@enum Engine_Text_Styled_TextOverflowMode
+Engine.Text.Styled.TextOverflowMode = {
+    Overflow = 0,
+    Ellipsis = 1,
+    Truncate = 2,
 }
 
 ---@enum Engine_UI_GridLayoutGroup_Corner
