@@ -148,9 +148,14 @@ public sealed class PlayTests : IDisposable
             game.TickUntil(() => servers.Game.World.MonsterHealth(boar.Id) < before, "the boar's health to drop");
             game.TickUntil(() => game.Number("require('skills').state.effectsShown") > 0, "the lightning shown");
             var cast = new Shot(Screenshots.Take(game.Run, "cast.png"));
-            var mine = GameRun.OnScreen(Vector3.Lerp(game.ModelOf((int)game.Number("require('game').state.id"))!.Value, game.ModelOf(boar.Id)!.Value, 0.5f) + new Vector3(0, 1.2f, 0));
-            Assert.True(mine.HasValue && cast.CountNear((int)mine.Value.X - 60, (int)mine.Value.X + 60, (int)mine.Value.Y - 60, (int)mine.Value.Y + 60, "#8CCCFF", 40) > 10,
-                $"the lightning's light blue between me and the boar (see {cast.Path})");
+            // the lightning effect runs from my model to the boar's, its line drawn between them
+            int me2 = (int)game.Number("require('game').state.id");
+            var bolt = Engine.Core.Object.FindObjectsOfType<LightSkill>().Last();
+            Assert.Equal(me2, bolt.start!.GetComponent<CreatureSceneInfo>()!.dwId);
+            Assert.Equal(boar.Id, bolt.target!.GetComponent<CreatureSceneInfo>()!.dwId);
+            Assert.True(bolt._lineRender!.positionCount > 2, $"a jagged line (see {cast.Path})");
+            var end = bolt._lineRender.GetPosition(bolt._lineRender.positionCount - 1);
+            Assert.True(Vector3.Distance(end, bolt.target.position) < 2f, $"the line ends at the boar: {end}");
 
             // a line typed by A reaches B; a line of 10,000 characters goes out cut to what the server takes
             Assert.True(b.WaitFor(() => b.Said("game: 已进入地图")), "B in the map:\n" + b.Describe());
