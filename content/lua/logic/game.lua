@@ -224,7 +224,6 @@ function M.start(name, makeConnection)
     map.load(preloads, hud.progress, function(ok)
         M.state.loadSeconds = Engine.Core.Time.realtimeSinceStartup - started_at
         print(string.format("game: map loaded in %.2f s%s", M.state.loadSeconds, ok and "" or " (with failures)"))
-        chat.enter(name, nil)
         -- the town's own sound, looping on the effect channel
         if sceneSound then RX.Music.SceneSoundManager.Instance:Play(a.name, sceneSound, 0.6) end
         UpdateBeat:Add(update)
@@ -248,11 +247,17 @@ function M.onLost()
     end)
 end
 
--- the chat knows my id once the server told it
+-- the chat's history is read once the server has told me my id (my own lines are told apart by it)
 local enterReply = handlers[worldmsg.ENTER_REPLY]
+local chatRestored = false
 handlers[worldmsg.ENTER_REPLY] = function(m)
     enterReply(m)
-    chat.setMe(M.state.name, m.id)
+    if chatRestored then
+        chat.setMe(M.state.name, m.id)
+    else
+        chatRestored = true
+        chat.enter(M.state.name, m.id)
+    end
 end
 
 return M
