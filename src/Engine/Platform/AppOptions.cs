@@ -47,14 +47,14 @@ public sealed record AppOptions
     /// <summary>Quit once the start-up sequence has entered the game, so the start can be timed from outside.</summary>
     public bool exitAtEnterGame { get; init; }
 
+    /// <summary>Build the developer console into a release build too (debug builds always have it).</summary>
+    public bool devConsole { get; init; }
+
     /// <summary>Log in at once under this player name (unattended runs, several windows, tests); empty: the login screen waits.</summary>
     public string player { get; init; } = "";
 
     /// <summary>The game plays by itself once in the map (soak runs).</summary>
     public bool autoplay { get; init; }
-
-    /// <summary>Build the developer console into a release build too (debug builds always have it).</summary>
-    public bool devConsole { get; init; }
 
     public static string DefaultDataPath(string identifier)
     {
@@ -88,10 +88,10 @@ public sealed record AppOptions
         var confirm = new Option<bool>("--confirm-download") { Description = "confirm the start-up download by itself" };
         var quick = new Option<bool>("--quick-start") { Description = "skip the splash and let the loading bar follow the work" };
         var exitAtGame = new Option<bool>("--exit-at-enter-game") { Description = "quit when the start-up has entered the game" };
+        var console = new Option<bool>("--dev-console") { Description = "build the developer console in (the backquote key opens it)" };
         var player = new Option<string?>("--player") { Description = "log in at once under this player name" };
         var autoplay = new Option<bool>("--autoplay") { Description = "play by itself once in the map (soak runs)" };
-        var console = new Option<bool>("--dev-console") { Description = "build the developer console in (the backquote key opens it)" };
-        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot, confirm, quick, exitAtGame, player, autoplay, console };
+        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot, confirm, quick, exitAtGame, console, player, autoplay };
         root.TreatUnmatchedTokensAsErrors = false;
         var r = root.Parse(args);
         if (r.Errors.Count > 0)
@@ -113,9 +113,9 @@ public sealed record AppOptions
             confirmDownload = r.GetValue(confirm),
             quickStart = r.GetValue(quick),
             exitAtEnterGame = r.GetValue(exitAtGame),
+            devConsole = r.GetValue(console),
             player = r.GetValue(player) ?? "",
             autoplay = r.GetValue(autoplay),
-            devConsole = r.GetValue(console),
         };
     }
 }

@@ -33,790 +33,15 @@ UI = {}
 ---@field autoplay boolean # read-only
 GameLaunch = {}
 
----@class TmplSingleton_SDK_SDKManager
----@field Instance SDK.SDKManager
-TmplSingleton_SDK_SDKManager = {}
-
----@class TmplSingleton_GameChatDBMgr
----@field Instance GameChatDBMgr
-TmplSingleton_GameChatDBMgr = {}
-
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
-
----@class TMPFunc
-TMPFunc = {}
-
----@param text Engine.UI.Graphic
-function TMPFunc.SetNativeSize(text) end
-
----@param text Engine.UI.Graphic
-function TMPFunc.SetNativeWidth(text) end
-
----@param text Engine.UI.Graphic
-function TMPFunc.SetNativeHeight(text) end
-
----@param text Engine.UI.StyledText
----@return boolean
-function TMPFunc.GetEnableVertexGradient(text) end
-
----@param text Engine.UI.StyledText
----@param enable boolean
-function TMPFunc.SetEnableVertexGradient(text, enable) end
-
----@param text Engine.UI.StyledText
----@return number
----@return number
----@return number
----@return number
-function TMPFunc.GetVertexGradient(text) end
-
----@param text Engine.UI.StyledText
----@param topLeft number
----@param topRight number
----@param bottomLeft number
----@param bottomRight number
-function TMPFunc.SetVertexGradient(text, topLeft, topRight, bottomLeft, bottomRight) end
-
----@param text Engine.UI.StyledText
----@return number
----@return number
----@return number
----@return number
-function TMPFunc.GetMargin(text) end
-
----@param text Engine.UI.StyledText
----@param left number
----@param top number
----@param right number
----@param bottom number
-function TMPFunc.SetMargin(text, left, top, right, bottom) end
-
----@param text UI.TMPUIText
----@return boolean
-function TMPFunc.GetEnableCustomGradient(text) end
-
----@param text UI.TMPUIText
----@param enable boolean
-function TMPFunc.SetEnableCustomGradient(text, enable) end
-
----@param text UI.TMPUIText
----@return number
-function TMPFunc.GetCustomGradientMode(text) end
-
----@param text UI.TMPUIText
----@param mode number
-function TMPFunc.SetCustomGradientMode(text, mode) end
-
----@param text UI.TMPUIText
----@return number
-function TMPFunc.GetCustomGradientIndex(text) end
-
----@param text UI.TMPUIText
----@param index number
-function TMPFunc.SetCustomGradientIndex(text, index) end
-
----@param text UI.TMPUIText
----@param beginRGBA number
----@param endRGBA number
-function TMPFunc.AddCustomGradient(text, beginRGBA, endRGBA) end
-
----@param text UI.TMPUIText
----@param beginRGBA number
----@param endRGBA number
----@param index number
-function TMPFunc.SetCustomGradient(text, beginRGBA, endRGBA, index) end
-
----@param text UI.TMPUIText
-function TMPFunc.UpdateCustomGradient(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputLength(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputUtf8Len(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputUtf8ByteLen(text) end
-
----@class RawImageFunc
-RawImageFunc = {}
-
----@param rawImage Engine.UI.RawImage
----@return number
----@return number
----@return number
----@return number
-function RawImageFunc.GetUVRect(rawImage) end
-
----@param rawImage Engine.UI.RawImage
----@param x number
----@param y number
----@param w number
----@param h number
-function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
-
----@param rawImage Engine.UI.RawImage
-function RawImageFunc.Dispose(rawImage) end
-
----@class ImageFunc
-ImageFunc = {}
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetFillAmount(image) end
-
----@param image Engine.UI.Image
----@param fillAmount number
-function ImageFunc.SetFillAmount(image, fillAmount) end
-
----@param image Engine.UI.Image
----@return number
----@return number
-function ImageFunc.GetSpriteSize(image) end
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetSpriteWidth(image) end
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetSpriteHeight(image) end
-
----@param image Engine.UI.Image
-function ImageFunc.SetNativePivot(image) end
-
----@param image Engine.UI.Image
----@return number
----@return number
-function ImageFunc.GetNativePivot(image) end
-
----@param image Engine.UI.Image
-function ImageFunc.Dispose(image) end
-
----@class GraphicFunc
-GraphicFunc = {}
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGBA(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGB(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGBA(graphic) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGB(graphic) end
-
----@param graphic Engine.UI.Graphic
----@param alpha number
-function GraphicFunc.SetAlpha(graphic, alpha) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetAlpha(graphic) end
-
----@class BlockMeshRenderFunc
-BlockMeshRenderFunc = {}
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
----@param value number
-function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
-function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
-function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
-
----@class BlockSkinnedRenderFunc
-BlockSkinnedRenderFunc = {}
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param value number
-function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param value Engine.Rendering.Texture2D
-function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
-
----@class BlockRenderPorpsLst
----@field lst System.Collections.Generic.List_BlockRenderPorps
-BlockRenderPorpsLst = {}
-
----@return BlockRenderPorpsLst
-function BlockRenderPorpsLst.New() end
-
----@param bp BlockRenderPorps
-function BlockRenderPorpsLst:Add(bp) end
-
----@class BlockRenderPorps
----@field type number
----@field key string
----@field c1 number
----@field c2 number
----@field c3 number
----@field c4 number
----@field FLOAT number # read-only
----@field COLOR number # read-only
-BlockRenderPorps = {}
-
----@return BlockRenderPorps
-function BlockRenderPorps.New() end
-
----@class MaterialFunc
-MaterialFunc = {}
-
----@param material Engine.Rendering.Material
----@param name string
----@param hex number
----@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
----@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
-function MaterialFunc.SetColor(material, name, hex) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param hexes number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
-function MaterialFunc.SetColorArray(material, name, hexes) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param value number
-function MaterialFunc.SetFloat(material, name, value) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param args number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
-function MaterialFunc.SetFloatArray(material, name, args) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureOffset(material, name, x, y) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureScale(material, name, x, y) end
-
----@class DOTweenFunc
-DOTweenFunc = {}
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOScale(transform, x, y, z, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPivot(target, x, y, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.RectTransform
----@param duration number
----@param x number
----@param y number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param endValueDegrees number
----@param duration number
----@param relativeCenter? boolean
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORGBA(target, hex, duration) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
-
----@param fromx number
----@param fromy number
----@param fromz number
----@param tox number
----@param toy number
----@param toz number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
-
----@param fromx number
----@param fromy number
----@param tox number
----@param toy number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
-
----@param from number
----@param to number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
-
----@class Util
----@field NetAvailable boolean # read-only
----@field IsWifi boolean # read-only
-Util = {}
-
-function Util.Quit() end
-
----@param id Int64Base
----@return string
-function Util.GetItemId(id) end
-
----@param hex number
----@return Color
-function Util.RGBAToColor(hex) end
-
----@param hex number
----@return Color
-function Util.RGBToColor(hex) end
-
----@param color Color
----@return number
-function Util.ColorToRGBA(color) end
-
----@param color Color
----@return number
-function Util.ColorToRGB(color) end
-
----@param args string[]
----@return string
-function Util.StringConcat(args) end
-
----@param format string
----@param args any[]
----@return string
-function Util.StringFormat(format, args) end
-
----@param bytes number[]
----@return string
-function Util.ToUTF8(bytes) end
-
----@param bytes number[]
----@return number[]
-function Util.RemoveUTF8Bom(bytes) end
-
----@return number
-function Util.GetPlatform() end
-
----@class EventDataFunc
-EventDataFunc = {}
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetDelta(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPressPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetScrollDelta(eventData) end
-
----@class ScreenFunc
----@field curScreenAdpter number
-ScreenFunc = {}
-
----@return number
-function ScreenFunc.GetGameAdapter() end
-
----@class CameraFunc
-CameraFunc = {}
-
----@param camera Engine.Rendering.Camera
----@param transform Engine.Core.Transform
----@return number
----@return number
----@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
-function CameraFunc.WorldToScreenPoint(camera, transform) end
-
----@param camera Engine.Rendering.Camera
----@param x number
----@param y number
----@param z number
----@return number
----@return number
----@return number
-function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
-
----@class GameObjectFunc
-GameObjectFunc = {}
-
----@param go Engine.Core.SceneObject
----@return boolean
-function GameObjectFunc.GetActiveInHierarchy(go) end
-
----@param go Engine.Core.SceneObject
----@return boolean
-function GameObjectFunc.GetActiveSelf(go) end
-
----@param go Engine.Core.SceneObject
----@param value boolean
-function GameObjectFunc.SetActive(go, value) end
-
----@param go Engine.Core.SceneObject
----@param parent Engine.Core.SceneObject
----@param worldPositionStays boolean
-function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
-
----@param go Engine.Core.SceneObject
----@param componentType userdata
----@return Engine.Core.Component
-function GameObjectFunc.GetOrAddComponent(go, componentType) end
+---@class ModelSoundBase
+---@field ActName string
+---@field audioClip Engine.Audio.AudioClip
+---@field actType number
+---@field actNum number
+ModelSoundBase = {}
+
+---@return ModelSoundBase
+function ModelSoundBase.New() end
 
 ---@class TransformFunc
 TransformFunc = {}
@@ -1215,111 +440,706 @@ function TransformFunc.ScreenPointToWorldPointInRectangle(rect, screenx, screeny
 ---@param useAllChild boolean
 function TransformFunc.SetLayer(transform, layer, useAllChild) end
 
----@class Int64Base
----@field a number
----@field b number
----@field bytes number[]
-Int64Base = {}
+---@class GameObjectFunc
+GameObjectFunc = {}
 
----@return Int64Base
----@overload fun(value: number[]): Int64Base
-function Int64Base.New() end
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveInHierarchy(go) end
 
----@param bs number[]
-function Int64Base:SetBytes(bs) end
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveSelf(go) end
 
----@return number[]
-function Int64Base:ToBytes() end
+---@param go Engine.Core.SceneObject
+---@param value boolean
+function GameObjectFunc.SetActive(go, value) end
 
----@return integer
-function Int64Base:ToInt64() end
+---@param go Engine.Core.SceneObject
+---@param parent Engine.Core.SceneObject
+---@param worldPositionStays boolean
+function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
 
+---@param go Engine.Core.SceneObject
+---@param componentType userdata
+---@return Engine.Core.Component
+function GameObjectFunc.GetOrAddComponent(go, componentType) end
+
+---@class CameraFunc
+CameraFunc = {}
+
+---@param camera Engine.Rendering.Camera
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
+function CameraFunc.WorldToScreenPoint(camera, transform) end
+
+---@param camera Engine.Rendering.Camera
+---@param x number
+---@param y number
+---@param z number
+---@return number
+---@return number
+---@return number
+function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
+
+---@class ScreenFunc
+---@field curScreenAdpter number
+ScreenFunc = {}
+
+---@return number
+function ScreenFunc.GetGameAdapter() end
+
+---@class WorldRandom
+WorldRandom = {}
+
+---@param seed number
+function WorldRandom.Seed(seed) end
+
+---@param min number
+---@param max number
+---@return number
+---@overload fun(min: number, max: number): number
+function WorldRandom.Range(min, max) end
+
+---@class EventDataFunc
+EventDataFunc = {}
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetDelta(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPressPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetScrollDelta(eventData) end
+
+---@class Util
+---@field NetAvailable boolean # read-only
+---@field IsWifi boolean # read-only
+Util = {}
+
+function Util.Quit() end
+
+---@param id Int64Base
 ---@return string
-function Int64Base:GetString() end
+function Util.GetItemId(id) end
 
----@param value Int64Base
+---@param hex number
+---@return Color
+function Util.RGBAToColor(hex) end
+
+---@param hex number
+---@return Color
+function Util.RGBToColor(hex) end
+
+---@param color Color
 ---@return number
-function Int64Base:CompareTo(value) end
+function Util.ColorToRGBA(color) end
 
----@param s string
----@return Int64Base
-function Int64Base.Parse(s) end
-
----@param lhs Int64Base
----@param rhs Int64Base
+---@param color Color
 ---@return number
-function Int64Base.Compare(lhs, rhs) end
+function Util.ColorToRGB(color) end
 
----@param i64a Int64Base
----@param i64b Int64Base
+---@param args string[]
+---@return string
+function Util.StringConcat(args) end
+
+---@param format string
+---@param args any[]
+---@return string
+function Util.StringFormat(format, args) end
+
+---@param bytes number[]
+---@return string
+function Util.ToUTF8(bytes) end
+
+---@param bytes number[]
+---@return number[]
+function Util.RemoveUTF8Bom(bytes) end
+
 ---@return number
-function Int64Base.GetRatio(i64a, i64b) end
+function Util.GetPlatform() end
 
----@class LuaProfiler
----@field list userdata
-LuaProfiler = {}
+---@class DOTweenFunc
+DOTweenFunc = {}
 
-function LuaProfiler.Clear() end
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
 
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOScale(transform, x, y, z, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPivot(target, x, y, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param duration number
+---@param x number
+---@param y number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param endValueDegrees number
+---@param duration number
+---@param relativeCenter? boolean
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORGBA(target, hex, duration) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
+
+---@param fromx number
+---@param fromy number
+---@param fromz number
+---@param tox number
+---@param toy number
+---@param toz number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
+
+---@param fromx number
+---@param fromy number
+---@param tox number
+---@param toy number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
+
+---@param from number
+---@param to number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
+
+---@class TmplSingleton_CameraCtrl
+---@field Instance CameraCtrl
+TmplSingleton_CameraCtrl = {}
+
+---@class ItemIconSpaceInfo
+---@field pos Vector3
+---@field rat Vector3
+---@field sc Vector3
+---@field flat Vector3
+---@field flatValue Vector3
+ItemIconSpaceInfo = {}
+
+---@return ItemIconSpaceInfo
+function ItemIconSpaceInfo.New() end
+
+---@class LuaPlatformTool
+---@field PLATFORM number # read-only
+LuaPlatformTool = {}
+
+---@return number
+function LuaPlatformTool.GetPlatform() end
+
+---@class MaterialFunc
+MaterialFunc = {}
+
+---@param material Engine.Rendering.Material
 ---@param name string
----@return number
-function LuaProfiler.GetID(name) end
+---@param hex number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
+---@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
+function MaterialFunc.SetColor(material, name, hex) end
 
----@param id number
-function LuaProfiler.BeginSample(id) end
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hexes number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
+function MaterialFunc.SetColorArray(material, name, hexes) end
 
-function LuaProfiler.EndSample() end
-
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
-
----@return BytesBaseData
-function BytesBaseData.New() end
-
+---@param material Engine.Rendering.Material
+---@param name string
 ---@param value number
-function BytesBaseData:AddByte(value) end
+function MaterialFunc.SetFloat(material, name, value) end
 
----@param str string
-function BytesBaseData:AddString(str) end
+---@param material Engine.Rendering.Material
+---@param name string
+---@param args number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
+function MaterialFunc.SetFloatArray(material, name, args) end
 
----@return number[]
-function BytesBaseData:GetBytes() end
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureOffset(material, name, x, y) end
 
----@return string
-function BytesBaseData:GetString() end
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureScale(material, name, x, y) end
 
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
+---@class BlockRenderPorps
+---@field type number
+---@field key string
+---@field c1 number
+---@field c2 number
+---@field c3 number
+---@field c4 number
+---@field FLOAT number # read-only
+---@field COLOR number # read-only
+BlockRenderPorps = {}
 
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
-
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
+---@return BlockRenderPorps
+function BlockRenderPorps.New() end
 
 ---@class TmplSingleton_BuglyManger
 ---@field Instance BuglyManger
 TmplSingleton_BuglyManger = {}
+
+---@class TmplSingleton_SDK_SDKManager
+---@field Instance SDK.SDKManager
+TmplSingleton_SDK_SDKManager = {}
+
+---@class BlockRenderPorpsLst
+---@field lst System.Collections.Generic.List_BlockRenderPorps
+BlockRenderPorpsLst = {}
+
+---@return BlockRenderPorpsLst
+function BlockRenderPorpsLst.New() end
+
+---@param bp BlockRenderPorps
+function BlockRenderPorpsLst:Add(bp) end
+
+---@class TmplSingleton_GameChatDBMgr
+---@field Instance GameChatDBMgr
+TmplSingleton_GameChatDBMgr = {}
+
+---@class BlockSkinnedRenderFunc
+BlockSkinnedRenderFunc = {}
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value number
+function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value Engine.Rendering.Texture2D
+function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
+
+---@class BlockMeshRenderFunc
+BlockMeshRenderFunc = {}
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param value number
+function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
+
+---@class GraphicFunc
+GraphicFunc = {}
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGBA(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGB(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGBA(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGB(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@param alpha number
+function GraphicFunc.SetAlpha(graphic, alpha) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetAlpha(graphic) end
+
+---@class ImageFunc
+ImageFunc = {}
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetFillAmount(image) end
+
+---@param image Engine.UI.Image
+---@param fillAmount number
+function ImageFunc.SetFillAmount(image, fillAmount) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetSpriteSize(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteWidth(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteHeight(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.SetNativePivot(image) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetNativePivot(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.Dispose(image) end
 
 ---@class GamePlayerPrefs
 GamePlayerPrefs = {}
@@ -1362,20 +1182,235 @@ function GamePlayerPrefs.SetInt(key, value) end
 ---@param value string
 function GamePlayerPrefs.SetString(key, value) end
 
+---@class RawImageFunc
+RawImageFunc = {}
+
+---@param rawImage Engine.UI.RawImage
+---@return number
+---@return number
+---@return number
+---@return number
+function RawImageFunc.GetUVRect(rawImage) end
+
+---@param rawImage Engine.UI.RawImage
+---@param x number
+---@param y number
+---@param w number
+---@param h number
+function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
+
+---@param rawImage Engine.UI.RawImage
+function RawImageFunc.Dispose(rawImage) end
+
+---@class TmplSingleton_AVAEquipPool
+---@field Instance AVAEquipPool
+TmplSingleton_AVAEquipPool = {}
+
+---@class AVAItem
+---@field _weak userdata
+---@field _id number
+AVAItem = {}
+
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+---@return AVAItem
+function AVAItem.New(id, sk) end
+
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAItem:GetAVA() end
+
+---@return number
+function AVAItem:GetId() end
+
+---@class StrataDynamics
+---@field type number
+StrataDynamics = {}
+
+---@return StrataDynamics
+function StrataDynamics.New() end
+
+---@class StrataWaterData
+---@field WSize number
+---@field WStronger number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataWaterData = {}
+
+---@return StrataWaterData
+function StrataWaterData.New() end
+
+---@class StrataRTLData
+---@field RTLcolorIdx number
+---@field RTLcolor Color
+---@field RTLSize number
+---@field RTLStronger number
+---@field RTLRangeMin number
+---@field RTLRangeMax number
+---@field RTLStep number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataRTLData = {}
+
+---@return StrataRTLData
+function StrataRTLData.New() end
+
+---@class StrataBrushData
+---@field brushIndex number
+---@field pencilIndexLeft number
+---@field pencilIndexRight number
+---@field targetColorLeft Color
+---@field targetColorRight Color
+---@field brushsize number
+---@field brushStronger number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataBrushData = {}
+
+---@return StrataBrushData
+function StrataBrushData.New() end
+
+---@class Int64Base
+---@field a number
+---@field b number
+---@field bytes number[]
+Int64Base = {}
+
+---@return Int64Base
+---@overload fun(value: number[]): Int64Base
+function Int64Base.New() end
+
+---@param bs number[]
+function Int64Base:SetBytes(bs) end
+
+---@return number[]
+function Int64Base:ToBytes() end
+
+---@return integer
+function Int64Base:ToInt64() end
+
+---@return string
+function Int64Base:GetString() end
+
+---@param value Int64Base
+---@return number
+function Int64Base:CompareTo(value) end
+
+---@param s string
+---@return Int64Base
+function Int64Base.Parse(s) end
+
+---@param lhs Int64Base
+---@param rhs Int64Base
+---@return number
+function Int64Base.Compare(lhs, rhs) end
+
+---@param i64a Int64Base
+---@param i64b Int64Base
+---@return number
+function Int64Base.GetRatio(i64a, i64b) end
+
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
+
+---@return BytesBaseData
+function BytesBaseData.New() end
+
+---@param value number
+function BytesBaseData:AddByte(value) end
+
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
+
+---@class TmplSingleton_MapTexureCfgManager
+---@field Instance MapTexureCfgManager
+TmplSingleton_MapTexureCfgManager = {}
+
+---@class LuaProfiler
+---@field list userdata
+LuaProfiler = {}
+
+function LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function LuaProfiler.GetID(name) end
+
+---@param id number
+function LuaProfiler.BeginSample(id) end
+
+function LuaProfiler.EndSample() end
+
 ---@class TmplSingleton_NetMsgPoolManager
 ---@field Instance NetMsgPoolManager
 TmplSingleton_NetMsgPoolManager = {}
 
----@class TmplSingleton_CameraCtrl
----@field Instance CameraCtrl
-TmplSingleton_CameraCtrl = {}
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
 
----@class LuaPlatformTool
----@field PLATFORM number # read-only
-LuaPlatformTool = {}
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
 
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
+
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
+
+---@class MapTools
+MapTools = {}
+
+---@param x number
+---@param y number
+---@param z number
 ---@return number
-function LuaPlatformTool.GetPlatform() end
+function MapTools.NavMeshHeight(x, y, z) end
+
+---@param _x number
+---@param _y number
+---@return number
+function MapTools.GetHeight(_x, _y) end
+
+---@param vec Vector3
+---@return Vector3
+function MapTools.ToNavMeshPoint(vec) end
+
+---@param x number
+---@param y number
+---@return number
+function MapTools.TestNavMeshPoint(x, y) end
+
+---@param x number
+---@param y number
+---@param radio number
+---@return Vector3
+function MapTools.TestNavMeshPoint2(x, y, radio) end
 
 ---@class MonsterAnimParamCtrl
 ---@field MotionCfgs string[]
@@ -1422,45 +1457,6 @@ function CreatureAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) en
 ---@param layerIndex number
 function CreatureAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
 
----@class AVAItem
----@field _weak userdata
----@field _id number
-AVAItem = {}
-
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
----@return AVAItem
-function AVAItem.New(id, sk) end
-
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAItem:GetAVA() end
-
----@return number
-function AVAItem:GetId() end
-
----@class TmplSingleton_AVAEquipPool
----@field Instance AVAEquipPool
-TmplSingleton_AVAEquipPool = {}
-
----@class TmplSingleton_MapTexureCfgManager
----@field Instance MapTexureCfgManager
-TmplSingleton_MapTexureCfgManager = {}
-
----@class StrataBrushData
----@field brushIndex number
----@field pencilIndexLeft number
----@field pencilIndexRight number
----@field targetColorLeft Color
----@field targetColorRight Color
----@field brushsize number
----@field brushStronger number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataBrushData = {}
-
----@return StrataBrushData
-function StrataBrushData.New() end
-
 ---@class TransLst
 ---@field _lst userdata
 TransLst = {}
@@ -1476,99 +1472,190 @@ function TransLst:GetTransArray() end
 
 function TransLst:Clear() end
 
----@class StrataRTLData
----@field RTLcolorIdx number
----@field RTLcolor Color
----@field RTLSize number
----@field RTLStronger number
----@field RTLRangeMin number
----@field RTLRangeMax number
----@field RTLStep number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataRTLData = {}
+---@class TMPFunc
+TMPFunc = {}
 
----@return StrataRTLData
-function StrataRTLData.New() end
+---@param text Engine.UI.Graphic
+function TMPFunc.SetNativeSize(text) end
 
----@class WorldRandom
-WorldRandom = {}
+---@param text Engine.UI.Graphic
+function TMPFunc.SetNativeWidth(text) end
 
----@param seed number
-function WorldRandom.Seed(seed) end
+---@param text Engine.UI.Graphic
+function TMPFunc.SetNativeHeight(text) end
 
----@param min number
----@param max number
+---@param text Engine.UI.StyledText
+---@return boolean
+function TMPFunc.GetEnableVertexGradient(text) end
+
+---@param text Engine.UI.StyledText
+---@param enable boolean
+function TMPFunc.SetEnableVertexGradient(text, enable) end
+
+---@param text Engine.UI.StyledText
 ---@return number
----@overload fun(min: number, max: number): number
-function WorldRandom.Range(min, max) end
+---@return number
+---@return number
+---@return number
+function TMPFunc.GetVertexGradient(text) end
 
----@class StrataDynamics
----@field type number
-StrataDynamics = {}
+---@param text Engine.UI.StyledText
+---@param topLeft number
+---@param topRight number
+---@param bottomLeft number
+---@param bottomRight number
+function TMPFunc.SetVertexGradient(text, topLeft, topRight, bottomLeft, bottomRight) end
 
----@return StrataDynamics
-function StrataDynamics.New() end
+---@param text Engine.UI.StyledText
+---@return number
+---@return number
+---@return number
+---@return number
+function TMPFunc.GetMargin(text) end
 
----@class ModelSoundBase
----@field ActName string
----@field audioClip Engine.Audio.AudioClip
----@field actType number
----@field actNum number
-ModelSoundBase = {}
+---@param text Engine.UI.StyledText
+---@param left number
+---@param top number
+---@param right number
+---@param bottom number
+function TMPFunc.SetMargin(text, left, top, right, bottom) end
 
----@return ModelSoundBase
-function ModelSoundBase.New() end
+---@param text UI.TMPUIText
+---@return boolean
+function TMPFunc.GetEnableCustomGradient(text) end
 
----@class MapTools
-MapTools = {}
+---@param text UI.TMPUIText
+---@param enable boolean
+function TMPFunc.SetEnableCustomGradient(text, enable) end
+
+---@param text UI.TMPUIText
+---@return number
+function TMPFunc.GetCustomGradientMode(text) end
+
+---@param text UI.TMPUIText
+---@param mode number
+function TMPFunc.SetCustomGradientMode(text, mode) end
+
+---@param text UI.TMPUIText
+---@return number
+function TMPFunc.GetCustomGradientIndex(text) end
+
+---@param text UI.TMPUIText
+---@param index number
+function TMPFunc.SetCustomGradientIndex(text, index) end
+
+---@param text UI.TMPUIText
+---@param beginRGBA number
+---@param endRGBA number
+function TMPFunc.AddCustomGradient(text, beginRGBA, endRGBA) end
+
+---@param text UI.TMPUIText
+---@param beginRGBA number
+---@param endRGBA number
+---@param index number
+function TMPFunc.SetCustomGradient(text, beginRGBA, endRGBA, index) end
+
+---@param text UI.TMPUIText
+function TMPFunc.UpdateCustomGradient(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputLength(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8Len(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8ByteLen(text) end
+
+---@class UI.SpriteEvent
+---@field listenerCount number # read-only
+UI.SpriteEvent = {}
+
+---@return UI.SpriteEvent
+function UI.SpriteEvent.New() end
+
+---@param listener function
+function UI.SpriteEvent:AddListener(listener) end
+
+---@param listener function
+function UI.SpriteEvent:RemoveListener(listener) end
+
+function UI.SpriteEvent:RemoveAllListeners() end
+
+---@param result number
+---@param pivotX number
+---@param pivotY number
+function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
+
+---@class UI.ScrollViewEvent
+---@field listenerCount number # read-only
+UI.ScrollViewEvent = {}
+
+---@return UI.ScrollViewEvent
+function UI.ScrollViewEvent.New() end
+
+---@param listener function
+function UI.ScrollViewEvent:AddListener(listener) end
+
+---@param listener function
+function UI.ScrollViewEvent:RemoveListener(listener) end
+
+function UI.ScrollViewEvent:RemoveAllListeners() end
 
 ---@param x number
 ---@param y number
----@param z number
+function UI.ScrollViewEvent:Invoke(x, y) end
+
+---@class UI.TesselEvent
+---@field EventType number
+---@field Weight number
+---@field paramsLst System.Collections.Generic.List_string
+UI.TesselEvent = {}
+
+---@return UI.TesselEvent
+function UI.TesselEvent.New() end
+
+---@class UI.Utf8Budget
+UI.Utf8Budget = {}
+
+---@param unit number
 ---@return number
-function MapTools.NavMeshHeight(x, y, z) end
+function UI.Utf8Budget.Weight(unit) end
 
----@param _x number
----@param _y number
----@return number
-function MapTools.GetHeight(_x, _y) end
+---@param text string
+---@param limit number
+---@return string
+function UI.Utf8Budget.Cut(text, limit) end
 
----@param vec Vector3
----@return Vector3
-function MapTools.ToNavMeshPoint(vec) end
+---@class UI.RectTransformEvent
+UI.RectTransformEvent = {}
 
----@param x number
----@param y number
----@return number
-function MapTools.TestNavMeshPoint(x, y) end
+---@return UI.RectTransformEvent
+function UI.RectTransformEvent.New() end
 
----@param x number
----@param y number
----@param radio number
----@return Vector3
-function MapTools.TestNavMeshPoint2(x, y, radio) end
+---@param listener function
+function UI.RectTransformEvent:AddListener(listener) end
 
----@class StrataWaterData
----@field WSize number
----@field WStronger number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataWaterData = {}
+---@param listener function
+function UI.RectTransformEvent:RemoveListener(listener) end
 
----@return StrataWaterData
-function StrataWaterData.New() end
+function UI.RectTransformEvent:RemoveAllListeners() end
 
----@class ItemIconSpaceInfo
----@field pos Vector3
----@field rat Vector3
----@field sc Vector3
----@field flat Vector3
----@field flatValue Vector3
-ItemIconSpaceInfo = {}
+---@param width number
+---@param height number
+function UI.RectTransformEvent:Invoke(width, height) end
 
----@return ItemIconSpaceInfo
-function ItemIconSpaceInfo.New() end
+---@class UI.TesselBehaviour
+---@field behaviourType number
+---@field paramsLst System.Collections.Generic.List_string
+---@field Events System.Collections.Generic.List_UI_TesselEvent
+UI.TesselBehaviour = {}
+
+---@return UI.TesselBehaviour
+function UI.TesselBehaviour.New() end
 
 ---@class Resource.BaseRes
 ---@field Generation number # read-only
@@ -1611,126 +1698,19 @@ function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
 ---@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
 function UI.UIEvent.RemoveEventListener(gameObject, types) end
 
----@class UI.Utf8Budget
-UI.Utf8Budget = {}
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
 
----@param unit number
----@return number
-function UI.Utf8Budget.Weight(unit) end
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
 
----@param text string
----@param limit number
----@return string
-function UI.Utf8Budget.Cut(text, limit) end
+function Engine.UI.BaseEventData:Use() end
 
----@class UI.ScrollViewEvent
----@field listenerCount number # read-only
-UI.ScrollViewEvent = {}
-
----@return UI.ScrollViewEvent
-function UI.ScrollViewEvent.New() end
-
----@param listener function
-function UI.ScrollViewEvent:AddListener(listener) end
-
----@param listener function
-function UI.ScrollViewEvent:RemoveListener(listener) end
-
-function UI.ScrollViewEvent:RemoveAllListeners() end
-
----@param x number
----@param y number
-function UI.ScrollViewEvent:Invoke(x, y) end
-
----@class UI.SpriteEvent
----@field listenerCount number # read-only
-UI.SpriteEvent = {}
-
----@return UI.SpriteEvent
-function UI.SpriteEvent.New() end
-
----@param listener function
-function UI.SpriteEvent:AddListener(listener) end
-
----@param listener function
-function UI.SpriteEvent:RemoveListener(listener) end
-
-function UI.SpriteEvent:RemoveAllListeners() end
-
----@param result number
----@param pivotX number
----@param pivotY number
-function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
-
----@class UI.TesselBehaviour
----@field behaviourType number
----@field paramsLst System.Collections.Generic.List_string
----@field Events System.Collections.Generic.List_UI_TesselEvent
-UI.TesselBehaviour = {}
-
----@return UI.TesselBehaviour
-function UI.TesselBehaviour.New() end
-
----@class UI.TesselEvent
----@field EventType number
----@field Weight number
----@field paramsLst System.Collections.Generic.List_string
-UI.TesselEvent = {}
-
----@return UI.TesselEvent
-function UI.TesselEvent.New() end
-
----@class UI.RectTransformEvent
-UI.RectTransformEvent = {}
-
----@return UI.RectTransformEvent
-function UI.RectTransformEvent.New() end
-
----@param listener function
-function UI.RectTransformEvent:AddListener(listener) end
-
----@param listener function
-function UI.RectTransformEvent:RemoveListener(listener) end
-
-function UI.RectTransformEvent:RemoveAllListeners() end
-
----@param width number
----@param height number
-function UI.RectTransformEvent:Invoke(width, height) end
-
----@class Engine.Tweening.Tweens
----@field defaultEase number
----@field defaultAutoKill boolean
----@field manager userdata # read-only
-Engine.Tweening.Tweens = {}
-
----@param getter function
----@param setter function
----@param end number
----@param duration number
----@return Engine.Tweening.Tweener_float
----@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
----@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tween
----@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
-
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Tweens.Sequence() end
-
----@param target any
----@param complete? boolean
----@return number
-function Engine.Tweening.Tweens.Kill(target, complete) end
-
----@param complete? boolean
-function Engine.Tweening.Tweens.KillAll(complete) end
-
----@param target any
----@return boolean
-function Engine.Tweening.Tweens.IsTweening(target) end
+function Engine.UI.BaseEventData:Reset() end
 
 ---@class Engine.Core.Scene
 ---@field name string # read-only
@@ -1741,23 +1721,6 @@ Engine.Core.Scene = {}
 
 ---@return Engine.Core.SceneObject[]
 function Engine.Core.Scene:GetRootObjects() end
-
----@class ClientMsgCMD.Socket.LuaNetStruct
----@field cmd number
----@field data number[]
----@field COMPRESS_THRESHOLD number # read-only
-ClientMsgCMD.Socket.LuaNetStruct = {}
-
----@return ClientMsgCMD.Socket.LuaNetStruct
----@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
-function ClientMsgCMD.Socket.LuaNetStruct.New() end
-
----@param boRar boolean
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
-
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
 
 ---@class Engine.Core.SceneManager
 ---@field sceneCount number # read-only
@@ -1795,6 +1758,12 @@ function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
 ---@return Engine.Core.AsyncOperation
 function Engine.Core.SceneManager.UnloadSceneAsync(name) end
 
+---@param value function
+function Engine.Core.SceneManager.add_sceneLoaded(value) end
+
+---@param value function
+function Engine.Core.SceneManager.remove_sceneLoaded(value) end
+
 ---@class Engine.Core.AsyncOperation
 ---@field isDone boolean # read-only
 ---@field progress number # read-only
@@ -1805,24 +1774,28 @@ Engine.Core.AsyncOperation = {}
 ---@return Engine.Core.AsyncOperation
 function Engine.Core.AsyncOperation.New() end
 
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field fullScreen boolean # read-only
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
+---@param value function
+function Engine.Core.AsyncOperation:add_completed(value) end
 
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
+---@param value function
+function Engine.Core.AsyncOperation:remove_completed(value) end
 
----@param width number
----@param height number
----@param fullScreen boolean
-function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
 
 ---@class Engine.Core.Time
 ---@field deltaTime number # read-only
@@ -1838,334 +1811,78 @@ function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
 ---@field FIXED_DELTA_TIME number # read-only
 Engine.Core.Time = {}
 
----@class Engine.Mathematics.Gradient
----@field colorKeys userdata[]
----@field alphaKeys userdata[]
-Engine.Mathematics.Gradient = {}
-
----@return Engine.Mathematics.Gradient
-function Engine.Mathematics.Gradient.New() end
-
----@param colors userdata[]
----@param alphas userdata[]
-function Engine.Mathematics.Gradient:SetKeys(colors, alphas) end
-
----@param from Color
----@param to Color
----@return Engine.Mathematics.Gradient
-function Engine.Mathematics.Gradient.Between(from, to) end
-
----@param time number
----@return Color
-function Engine.Mathematics.Gradient:Evaluate(time) end
-
----@class Engine.Physics.ContactPair
----@field collider Engine.Physics.Collider # read-only
----@field otherCollider Engine.Physics.Collider # read-only
----@field isTrigger boolean # read-only
----@field phase number # read-only
-Engine.Physics.ContactPair = {}
-
----@class Engine.Physics.PhysicsScene
----@field colliderCount number # read-only
-Engine.Physics.PhysicsScene = {}
-
----@class Engine.Physics.Physics
----@field queriesHitTriggers boolean
----@field ALL_LAYERS number # read-only
----@field DEFAULT_RAYCAST_LAYERS number # read-only
-Engine.Physics.Physics = {}
-
----@param ray Ray
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return boolean
----@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
----@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
-function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return RaycastHit[]
-function Engine.Physics.Physics.RaycastAll(ray, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param results RaycastHit[]
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return number
-function Engine.Physics.Physics.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param radius number
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return boolean
----@return RaycastHit
----@overload fun(origin: Vector3, radius: number, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
-function Engine.Physics.Physics.SphereCast(ray, radius, maxDistance, layerMask, triggers) end
-
----@param layer1 number
----@param layer2 number
----@param ignore? boolean
-function Engine.Physics.Physics.IgnoreLayerCollision(layer1, layer2, ignore) end
-
----@param layer1 number
----@param layer2 number
----@return boolean
-function Engine.Physics.Physics.GetIgnoreLayerCollision(layer1, layer2) end
-
----@param listener function
-function Engine.Physics.Physics.AddContactEventListener(listener) end
-
----@param listener function
----@return boolean
-function Engine.Physics.Physics.RemoveContactEventListener(listener) end
-
-function Engine.Physics.Physics.SyncTransforms() end
-
----@class Engine.Core.LayerMask
----@field value number
----@field LAYER_COUNT number # read-only
-Engine.Core.LayerMask = {}
-
----@param value number
----@return Engine.Core.LayerMask
-function Engine.Core.LayerMask.New(value) end
-
----@param layerName string
----@return number
-function Engine.Core.LayerMask.NameToLayer(layerName) end
-
----@param layer number
----@return string
-function Engine.Core.LayerMask.LayerToName(layer) end
-
----@param layerNames string[]
----@return number
-function Engine.Core.LayerMask.GetMask(layerNames) end
-
----@param layer number
----@param name string
-function Engine.Core.LayerMask.SetLayerName(layer, name) end
-
----@param mask number
----@param layer number
----@return boolean
-function Engine.Core.LayerMask.Contains(mask, layer) end
-
----@class Engine.UI.RectOffset
----@field left number
----@field right number
----@field top number
----@field bottom number
----@field horizontal number # read-only
----@field vertical number # read-only
-Engine.UI.RectOffset = {}
-
----@return Engine.UI.RectOffset
----@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
-function Engine.UI.RectOffset.New() end
-
----@class Engine.Navigation.NavMeshPath
----@field status number # read-only
----@field corners Vector3[] # read-only
----@field cornerCount number # read-only
----@field length number # read-only
-Engine.Navigation.NavMeshPath = {}
-
----@return Engine.Navigation.NavMeshPath
-function Engine.Navigation.NavMeshPath.New() end
-
----@param index number
----@return Vector3
-function Engine.Navigation.NavMeshPath:GetCorner(index) end
-
----@param results Vector3[]
----@return number
-function Engine.Navigation.NavMeshPath:GetCornersNonAlloc(results) end
-
-function Engine.Navigation.NavMeshPath:ClearCorners() end
-
----@class Engine.Navigation.NavMesh
----@field ALL_AREAS number # read-only
----@field PATH_END_REACH number # read-only
-Engine.Navigation.NavMesh = {}
-
----@param data Engine.Core.Object
----@return userdata
-function Engine.Navigation.NavMesh.AddNavMeshData(data) end
-
----@param instance userdata
-function Engine.Navigation.NavMesh.RemoveNavMeshData(instance) end
-
-function Engine.Navigation.NavMesh.RemoveAllNavMeshData() end
-
----@param sourcePosition Vector3
----@param maxDistance number
----@param areaMask number
----@return boolean
----@return userdata
-function Engine.Navigation.NavMesh.SamplePosition(sourcePosition, maxDistance, areaMask) end
-
----@param sourcePosition Vector3
----@param targetPosition Vector3
----@param areaMask number
----@param path Engine.Navigation.NavMeshPath
----@return boolean
-function Engine.Navigation.NavMesh.CalculatePath(sourcePosition, targetPosition, areaMask, path) end
-
----@param sourcePosition Vector3
----@param targetPosition Vector3
----@param areaMask number
----@return boolean
----@return userdata
-function Engine.Navigation.NavMesh.Raycast(sourcePosition, targetPosition, areaMask) end
-
----@param sourcePosition Vector3
----@param areaMask number
----@return boolean
----@return userdata
-function Engine.Navigation.NavMesh.FindClosestEdge(sourcePosition, areaMask) end
-
----@class Engine.Tweening.Tween
----@field onUpdate function
----@field onComplete function
----@field onStepComplete function
----@field onKill function
----@field target any # read-only
----@field id any
----@field duration number # read-only
----@field delay number
----@field loops number
----@field loopType number
----@field ease number
----@field autoKill boolean
----@field ignoreTimeScale boolean
----@field timeScale number
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
 ---@field isPlaying boolean # read-only
----@field isActive boolean # read-only
----@field isComplete boolean # read-only
----@field completedLoops number # read-only
-Engine.Tweening.Tween = {}
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+---@field PENDING_LOG_LINES number # read-only
+Engine.Core.Application = {}
 
----@return number
-function Engine.Tweening.Tween:Elapsed() end
+---@param value function
+function Engine.Core.Application.add_quitting(value) end
 
----@param includeLoops? boolean
----@return number
-function Engine.Tweening.Tween:Duration(includeLoops) end
+---@param value function
+function Engine.Core.Application.remove_quitting(value) end
 
-function Engine.Tweening.Tween:Play() end
+function Engine.Core.Application.Quit() end
 
-function Engine.Tweening.Tween:Pause() end
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
 
-function Engine.Tweening.Tween:TogglePause() end
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
 
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Restart(includeDelay) end
+function Engine.Core.Application.NotifyLowMemory() end
 
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Rewind(includeDelay) end
+---@param value function
+function Engine.Core.Application.add_logMessageReceived(value) end
 
-function Engine.Tweening.Tween:Complete() end
+---@param value function
+function Engine.Core.Application.remove_logMessageReceived(value) end
 
----@param complete? boolean
-function Engine.Tweening.Tween:Kill(complete) end
+---@param value function
+function Engine.Core.Application.add_lowMemory(value) end
 
----@param time number
----@param andPlay? boolean
-function Engine.Tweening.Tween:Goto(time, andPlay) end
+---@param value function
+function Engine.Core.Application.remove_lowMemory(value) end
 
----@class Engine.UI.CallbackEvent_string
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
+---@param delegateMethod function
+---@return boolean
+function Engine.Core.Application.RequestAdvertisingIdentifierAsync(delegateMethod) end
 
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field fullScreen boolean # read-only
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
 
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
+---@param value function
+function Engine.Core.Screen.add_resolutionRequested(value) end
 
----@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+---@param value function
+function Engine.Core.Screen.remove_resolutionRequested(value) end
 
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
 
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
-
----@class Engine.UI.CallbackEvent_float
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
-
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
-
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
-
-function Engine.UI.BaseEventData:Use() end
-
-function Engine.UI.BaseEventData:Reset() end
-
----@class Engine.UI.CallbackEvent_bool
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_bool = {}
-
----@return Engine.UI.CallbackEvent_bool
-function Engine.UI.CallbackEvent_bool.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
-
----@param value boolean
-function Engine.UI.CallbackEvent_bool:Invoke(value) end
-
----@class Engine.UI.CallbackEvent
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
-
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
-
-function Engine.UI.CallbackEvent:Invoke() end
+---@param width number
+---@param height number
+---@param fullScreen boolean
+function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -2244,30 +1961,58 @@ function Engine.Input.Input.PressKey(key, modifiers) end
 ---@param cursor number
 function Engine.Input.Input.SetComposition(text, cursor) end
 
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
----@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
-Engine.Core.Application = {}
+---@class Engine.UI.CallbackEvent
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent = {}
 
-function Engine.Core.Application.Quit() end
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
 
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
+---@param listener function
+function Engine.UI.CallbackEvent:AddListener(listener) end
 
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
 
-function Engine.Core.Application.NotifyLowMemory() end
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
+
+function Engine.UI.CallbackEvent:Invoke() end
+
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
+
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_float
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_float = {}
+
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
 
 ---@class Engine.UI.CallbackEvent_int
 ---@field listenerCount number # read-only
@@ -2286,6 +2031,45 @@ function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
 
 ---@param value number
 function Engine.UI.CallbackEvent_int:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_string
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_string = {}
+
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
+
+---@class Engine.Mathematics.Gradient
+---@field colorKeys userdata[]
+---@field alphaKeys userdata[]
+Engine.Mathematics.Gradient = {}
+
+---@return Engine.Mathematics.Gradient
+function Engine.Mathematics.Gradient.New() end
+
+---@param colors userdata[]
+---@param alphas userdata[]
+function Engine.Mathematics.Gradient:SetKeys(colors, alphas) end
+
+---@param from Color
+---@param to Color
+---@return Engine.Mathematics.Gradient
+function Engine.Mathematics.Gradient.Between(from, to) end
+
+---@param time number
+---@return Color
+function Engine.Mathematics.Gradient:Evaluate(time) end
 
 ---@class Engine.Core.Object
 ---@field name string
@@ -2307,6 +2091,405 @@ function Engine.Core.Object.DestroyImmediate(obj) end
 
 ---@param obj Engine.Core.Object
 function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class Engine.Physics.Physics
+---@field queriesHitTriggers boolean
+---@field ALL_LAYERS number # read-only
+---@field DEFAULT_RAYCAST_LAYERS number # read-only
+Engine.Physics.Physics = {}
+
+---@param ray Ray
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return boolean
+---@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+---@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return RaycastHit[]
+function Engine.Physics.Physics.RaycastAll(ray, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param results RaycastHit[]
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return number
+function Engine.Physics.Physics.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param radius number
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return boolean
+---@return RaycastHit
+---@overload fun(origin: Vector3, radius: number, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+function Engine.Physics.Physics.SphereCast(ray, radius, maxDistance, layerMask, triggers) end
+
+---@param layer1 number
+---@param layer2 number
+---@param ignore? boolean
+function Engine.Physics.Physics.IgnoreLayerCollision(layer1, layer2, ignore) end
+
+---@param layer1 number
+---@param layer2 number
+---@return boolean
+function Engine.Physics.Physics.GetIgnoreLayerCollision(layer1, layer2) end
+
+---@param listener function
+function Engine.Physics.Physics.AddContactEventListener(listener) end
+
+---@param listener function
+---@return boolean
+function Engine.Physics.Physics.RemoveContactEventListener(listener) end
+
+function Engine.Physics.Physics.SyncTransforms() end
+
+---@class Engine.Tweening.Tween
+---@field onUpdate function
+---@field onComplete function
+---@field onStepComplete function
+---@field onKill function
+---@field target any # read-only
+---@field id any
+---@field duration number # read-only
+---@field delay number
+---@field loops number
+---@field loopType number
+---@field ease number
+---@field autoKill boolean
+---@field ignoreTimeScale boolean
+---@field timeScale number
+---@field isPlaying boolean # read-only
+---@field isActive boolean # read-only
+---@field isComplete boolean # read-only
+---@field completedLoops number # read-only
+Engine.Tweening.Tween = {}
+
+---@return number
+function Engine.Tweening.Tween:Elapsed() end
+
+---@param includeLoops? boolean
+---@return number
+function Engine.Tweening.Tween:Duration(includeLoops) end
+
+function Engine.Tweening.Tween:Play() end
+
+function Engine.Tweening.Tween:Pause() end
+
+function Engine.Tweening.Tween:TogglePause() end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Restart(includeDelay) end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Rewind(includeDelay) end
+
+function Engine.Tweening.Tween:Complete() end
+
+---@param complete? boolean
+function Engine.Tweening.Tween:Kill(complete) end
+
+---@param time number
+---@param andPlay? boolean
+function Engine.Tweening.Tween:Goto(time, andPlay) end
+
+---@class Engine.Physics.PhysicsScene
+---@field colliderCount number # read-only
+Engine.Physics.PhysicsScene = {}
+
+---@class Engine.Tweening.Tweens
+---@field defaultEase number
+---@field defaultAutoKill boolean
+---@field manager userdata # read-only
+Engine.Tweening.Tweens = {}
+
+---@param getter function
+---@param setter function
+---@param end number
+---@param duration number
+---@return Engine.Tweening.Tweener_float
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
+---@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector4
+---@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tweener_double
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tweener_uint
+---@overload fun(getter: function, setter: function, end: integer, duration: number): Engine.Tweening.Tweener_long
+---@overload fun(getter: function, setter: function, end: integer, duration: number): Engine.Tweening.Tweener_ulong
+---@overload fun(getter: function, setter: function, end: Rect, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Rect
+---@overload fun(getter: function, setter: function, end: Engine.UI.RectOffset, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
+
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Tweens.Sequence() end
+
+---@param target any
+---@param complete? boolean
+---@return number
+function Engine.Tweening.Tweens.Kill(target, complete) end
+
+---@param complete? boolean
+function Engine.Tweening.Tweens.KillAll(complete) end
+
+---@param target any
+---@return boolean
+function Engine.Tweening.Tweens.IsTweening(target) end
+
+---@class Engine.Physics.ContactPair
+---@field collider Engine.Physics.Collider # read-only
+---@field otherCollider Engine.Physics.Collider # read-only
+---@field isTrigger boolean # read-only
+---@field phase number # read-only
+Engine.Physics.ContactPair = {}
+
+---@class Engine.Navigation.NavMesh
+---@field ALL_AREAS number # read-only
+---@field PATH_END_REACH number # read-only
+Engine.Navigation.NavMesh = {}
+
+---@param data Engine.Core.Object
+---@return userdata
+function Engine.Navigation.NavMesh.AddNavMeshData(data) end
+
+---@param instance userdata
+function Engine.Navigation.NavMesh.RemoveNavMeshData(instance) end
+
+function Engine.Navigation.NavMesh.RemoveAllNavMeshData() end
+
+---@param sourcePosition Vector3
+---@param maxDistance number
+---@param areaMask number
+---@return boolean
+---@return userdata
+function Engine.Navigation.NavMesh.SamplePosition(sourcePosition, maxDistance, areaMask) end
+
+---@param sourcePosition Vector3
+---@param targetPosition Vector3
+---@param areaMask number
+---@param path Engine.Navigation.NavMeshPath
+---@return boolean
+function Engine.Navigation.NavMesh.CalculatePath(sourcePosition, targetPosition, areaMask, path) end
+
+---@param sourcePosition Vector3
+---@param targetPosition Vector3
+---@param areaMask number
+---@return boolean
+---@return userdata
+function Engine.Navigation.NavMesh.Raycast(sourcePosition, targetPosition, areaMask) end
+
+---@param sourcePosition Vector3
+---@param areaMask number
+---@return boolean
+---@return userdata
+function Engine.Navigation.NavMesh.FindClosestEdge(sourcePosition, areaMask) end
+
+---@class Engine.UI.RectOffset
+---@field left number
+---@field right number
+---@field top number
+---@field bottom number
+---@field horizontal number # read-only
+---@field vertical number # read-only
+Engine.UI.RectOffset = {}
+
+---@return Engine.UI.RectOffset
+---@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
+function Engine.UI.RectOffset.New() end
+
+---@class Engine.Navigation.NavMeshPath
+---@field status number # read-only
+---@field corners Vector3[] # read-only
+---@field cornerCount number # read-only
+---@field length number # read-only
+Engine.Navigation.NavMeshPath = {}
+
+---@return Engine.Navigation.NavMeshPath
+function Engine.Navigation.NavMeshPath.New() end
+
+---@param index number
+---@return Vector3
+function Engine.Navigation.NavMeshPath:GetCorner(index) end
+
+---@param results Vector3[]
+---@return number
+function Engine.Navigation.NavMeshPath:GetCornersNonAlloc(results) end
+
+function Engine.Navigation.NavMeshPath:ClearCorners() end
+
+---@class Engine.Core.LayerMask
+---@field value number
+---@field LAYER_COUNT number # read-only
+Engine.Core.LayerMask = {}
+
+---@param value number
+---@return Engine.Core.LayerMask
+function Engine.Core.LayerMask.New(value) end
+
+---@param layerName string
+---@return number
+function Engine.Core.LayerMask.NameToLayer(layerName) end
+
+---@param layer number
+---@return string
+function Engine.Core.LayerMask.LayerToName(layer) end
+
+---@param layerNames string[]
+---@return number
+function Engine.Core.LayerMask.GetMask(layerNames) end
+
+---@param layer number
+---@param name string
+function Engine.Core.LayerMask.SetLayerName(layer, name) end
+
+---@param mask number
+---@param layer number
+---@return boolean
+function Engine.Core.LayerMask.Contains(mask, layer) end
+
+---@class System.Collections.Generic.List_int
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_int = {}
+
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
+
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_int:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_int:AsReadOnly() end
+
+---@param item number
+---@return number
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
+
+function System.Collections.Generic.List_int:Clear() end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Contains(item) end
+
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:Exists(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindIndex(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_int:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_int:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
+
+---@param index number
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_int:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_int:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_int:Sort() end
+
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
+
+function System.Collections.Generic.List_int:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_BlockRenderPorps
 ---@field Capacity number
@@ -2444,141 +2627,141 @@ function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
 
----@class System.Collections.Generic.List_UI_TesselEvent
+---@class System.Collections.Generic.List_Engine_Mathematics_Gradient
 ---@field Capacity number
 ---@field Count number # read-only
-System.Collections.Generic.List_UI_TesselEvent = {}
+System.Collections.Generic.List_Engine_Mathematics_Gradient = {}
 
----@return System.Collections.Generic.List_UI_TesselEvent
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselEvent
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent.New() end
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+---@overload fun(capacity: number): System.Collections.Generic.List_Engine_Mathematics_Gradient
+---@overload fun(collection: userdata): System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient.New() end
 
----@param item UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Add(item) end
+---@param item Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Add(item) end
 
 ---@param collection userdata
-function System.Collections.Generic.List_UI_TesselEvent:AddRange(collection) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.List_UI_TesselEvent:AsReadOnly() end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:AsReadOnly() end
 
----@param item UI.TesselEvent
+---@param item Engine.Mathematics.Gradient
 ---@return number
----@overload fun(item: UI.TesselEvent, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselEvent, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselEvent:BinarySearch(item) end
+---@overload fun(item: Engine.Mathematics.Gradient, comparer: userdata): number
+---@overload fun(index: number, count: number, item: Engine.Mathematics.Gradient, comparer: userdata): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:BinarySearch(item) end
 
-function System.Collections.Generic.List_UI_TesselEvent:Clear() end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Clear() end
 
----@param item UI.TesselEvent
+---@param item Engine.Mathematics.Gradient
 ---@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Contains(item) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Contains(item) end
 
----@param array UI.TesselEvent[]
----@overload fun(array: UI.TesselEvent[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselEvent[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselEvent:CopyTo(array) end
+---@param array Engine.Mathematics.Gradient[]
+---@overload fun(array: Engine.Mathematics.Gradient[], arrayIndex: number)
+---@overload fun(index: number, array: Engine.Mathematics.Gradient[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.List_UI_TesselEvent:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:EnsureCapacity(capacity) end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Exists(match) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Exists(match) end
 
 ---@param match function
----@return UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Find(match) end
+---@return Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Find(match) end
 
 ---@param match function
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselEvent:FindIndex(match) end
-
----@param match function
----@return UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:FindLast(match) end
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindAll(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselEvent:FindLastIndex(match) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindIndex(match) end
+
+---@param match function
+---@return Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindLastIndex(match) end
 
 ---@param action function
-function System.Collections.Generic.List_UI_TesselEvent:ForEach(action) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:ForEach(action) end
 
 ---@return userdata
-function System.Collections.Generic.List_UI_TesselEvent:GetEnumerator() end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:GetEnumerator() end
 
 ---@param index number
 ---@param count number
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:GetRange(index, count) end
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:GetRange(index, count) end
 
 ---@param start number
 ---@param length number
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Slice(start, length) end
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Slice(start, length) end
 
----@param item UI.TesselEvent
+---@param item Engine.Mathematics.Gradient
 ---@return number
----@overload fun(item: UI.TesselEvent, index: number): number
----@overload fun(item: UI.TesselEvent, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselEvent:IndexOf(item) end
+---@overload fun(item: Engine.Mathematics.Gradient, index: number): number
+---@overload fun(item: Engine.Mathematics.Gradient, index: number, count: number): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:IndexOf(item) end
 
 ---@param index number
----@param item UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Insert(index, item) end
+---@param item Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Insert(index, item) end
 
 ---@param index number
 ---@param collection userdata
-function System.Collections.Generic.List_UI_TesselEvent:InsertRange(index, collection) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:InsertRange(index, collection) end
 
----@param item UI.TesselEvent
+---@param item Engine.Mathematics.Gradient
 ---@return number
----@overload fun(item: UI.TesselEvent, index: number): number
----@overload fun(item: UI.TesselEvent, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselEvent:LastIndexOf(item) end
+---@overload fun(item: Engine.Mathematics.Gradient, index: number): number
+---@overload fun(item: Engine.Mathematics.Gradient, index: number, count: number): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:LastIndexOf(item) end
 
----@param item UI.TesselEvent
+---@param item Engine.Mathematics.Gradient
 ---@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Remove(item) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Remove(item) end
 
 ---@param match function
 ---@return number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveAll(match) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveAll(match) end
 
 ---@param index number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveAt(index) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveAt(index) end
 
 ---@param index number
 ---@param count number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveRange(index, count) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveRange(index, count) end
 
 ---@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselEvent:Reverse() end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Reverse() end
 
 ---@overload fun(comparer: userdata)
 ---@overload fun(comparison: function)
 ---@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselEvent:Sort() end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Sort() end
 
----@return UI.TesselEvent[]
-function System.Collections.Generic.List_UI_TesselEvent:ToArray() end
+---@return Engine.Mathematics.Gradient[]
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:ToArray() end
 
-function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrimExcess() end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_UI_TesselBehaviour
 ---@field Capacity number
@@ -2715,6 +2898,66 @@ function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
 ---@param match function
 ---@return boolean
 function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
+
+---@class System.Collections.Generic.Dictionary_int_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_int_string = {}
+
+---@return System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+function System.Collections.Generic.Dictionary_int_string.New() end
+
+---@param key number
+---@param value string
+function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_int_string:Clear() end
+
+---@param key number
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
+
+---@param key number
+---@return boolean
+---@overload fun(key: number): boolean, string
+function System.Collections.Generic.Dictionary_int_string:Remove(key) end
+
+---@param key number
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
+
+---@param key number
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
 
 ---@class System.Collections.Generic.Dictionary_string_string
 ---@field Comparer userdata # read-only
@@ -2912,443 +3155,6 @@ function System.Collections.Generic.List_bool:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_bool:TrueForAll(match) end
 
----@class System.Collections.Generic.List_Engine_UI_OptionData
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_Engine_UI_OptionData = {}
-
----@return System.Collections.Generic.List_Engine_UI_OptionData
----@overload fun(capacity: number): System.Collections.Generic.List_Engine_UI_OptionData
----@overload fun(collection: userdata): System.Collections.Generic.List_Engine_UI_OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData.New() end
-
----@param item Engine.UI.Dropdown.OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_Engine_UI_OptionData:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_Engine_UI_OptionData:AsReadOnly() end
-
----@param item Engine.UI.Dropdown.OptionData
----@return number
----@overload fun(item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
----@overload fun(index: number, count: number, item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
-function System.Collections.Generic.List_Engine_UI_OptionData:BinarySearch(item) end
-
-function System.Collections.Generic.List_Engine_UI_OptionData:Clear() end
-
----@param item Engine.UI.Dropdown.OptionData
----@return boolean
-function System.Collections.Generic.List_Engine_UI_OptionData:Contains(item) end
-
----@param array Engine.UI.Dropdown.OptionData[]
----@overload fun(array: Engine.UI.Dropdown.OptionData[], arrayIndex: number)
----@overload fun(index: number, array: Engine.UI.Dropdown.OptionData[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_Engine_UI_OptionData:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_Engine_UI_OptionData:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_Engine_UI_OptionData:Exists(match) end
-
----@param match function
----@return Engine.UI.Dropdown.OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_Engine_UI_OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_Engine_UI_OptionData:FindIndex(match) end
-
----@param match function
----@return Engine.UI.Dropdown.OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_Engine_UI_OptionData:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_Engine_UI_OptionData:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_Engine_UI_OptionData:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_Engine_UI_OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_Engine_UI_OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:Slice(start, length) end
-
----@param item Engine.UI.Dropdown.OptionData
----@return number
----@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
----@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
-function System.Collections.Generic.List_Engine_UI_OptionData:IndexOf(item) end
-
----@param index number
----@param item Engine.UI.Dropdown.OptionData
-function System.Collections.Generic.List_Engine_UI_OptionData:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_Engine_UI_OptionData:InsertRange(index, collection) end
-
----@param item Engine.UI.Dropdown.OptionData
----@return number
----@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
----@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
-function System.Collections.Generic.List_Engine_UI_OptionData:LastIndexOf(item) end
-
----@param item Engine.UI.Dropdown.OptionData
----@return boolean
-function System.Collections.Generic.List_Engine_UI_OptionData:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_Engine_UI_OptionData:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_Engine_UI_OptionData:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_Engine_UI_OptionData:Sort() end
-
----@return Engine.UI.Dropdown.OptionData[]
-function System.Collections.Generic.List_Engine_UI_OptionData:ToArray() end
-
-function System.Collections.Generic.List_Engine_UI_OptionData:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_Engine_UI_OptionData:TrueForAll(match) end
-
----@class Engine.UI.Dropdown.OptionData
----@field text string
----@field image Engine.Core.Object
-Engine.UI.Dropdown.OptionData = {}
-
----@return Engine.UI.Dropdown.OptionData
----@overload fun(text: string, image: Engine.Core.Object): Engine.UI.Dropdown.OptionData
-function Engine.UI.Dropdown.OptionData.New() end
-
----@class System.Collections.Generic.List_Engine_Mathematics_Gradient
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_Engine_Mathematics_Gradient = {}
-
----@return System.Collections.Generic.List_Engine_Mathematics_Gradient
----@overload fun(capacity: number): System.Collections.Generic.List_Engine_Mathematics_Gradient
----@overload fun(collection: userdata): System.Collections.Generic.List_Engine_Mathematics_Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient.New() end
-
----@param item Engine.Mathematics.Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:AsReadOnly() end
-
----@param item Engine.Mathematics.Gradient
----@return number
----@overload fun(item: Engine.Mathematics.Gradient, comparer: userdata): number
----@overload fun(index: number, count: number, item: Engine.Mathematics.Gradient, comparer: userdata): number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:BinarySearch(item) end
-
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Clear() end
-
----@param item Engine.Mathematics.Gradient
----@return boolean
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Contains(item) end
-
----@param array Engine.Mathematics.Gradient[]
----@overload fun(array: Engine.Mathematics.Gradient[], arrayIndex: number)
----@overload fun(index: number, array: Engine.Mathematics.Gradient[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Exists(match) end
-
----@param match function
----@return Engine.Mathematics.Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_Engine_Mathematics_Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindIndex(match) end
-
----@param match function
----@return Engine.Mathematics.Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_Engine_Mathematics_Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_Engine_Mathematics_Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Slice(start, length) end
-
----@param item Engine.Mathematics.Gradient
----@return number
----@overload fun(item: Engine.Mathematics.Gradient, index: number): number
----@overload fun(item: Engine.Mathematics.Gradient, index: number, count: number): number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:IndexOf(item) end
-
----@param index number
----@param item Engine.Mathematics.Gradient
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:InsertRange(index, collection) end
-
----@param item Engine.Mathematics.Gradient
----@return number
----@overload fun(item: Engine.Mathematics.Gradient, index: number): number
----@overload fun(item: Engine.Mathematics.Gradient, index: number, count: number): number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:LastIndexOf(item) end
-
----@param item Engine.Mathematics.Gradient
----@return boolean
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:Sort() end
-
----@return Engine.Mathematics.Gradient[]
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:ToArray() end
-
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrueForAll(match) end
-
----@class System.Collections.Generic.List_int
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_int = {}
-
----@return System.Collections.Generic.List_int
----@overload fun(capacity: number): System.Collections.Generic.List_int
----@overload fun(collection: userdata): System.Collections.Generic.List_int
-function System.Collections.Generic.List_int.New() end
-
----@param item number
-function System.Collections.Generic.List_int:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_int:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_int:AsReadOnly() end
-
----@param item number
----@return number
----@overload fun(item: number, comparer: userdata): number
----@overload fun(index: number, count: number, item: number, comparer: userdata): number
-function System.Collections.Generic.List_int:BinarySearch(item) end
-
-function System.Collections.Generic.List_int:Clear() end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Contains(item) end
-
----@param array number[]
----@overload fun(array: number[], arrayIndex: number)
----@overload fun(index: number, array: number[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_int:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:Exists(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindIndex(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_int:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_int:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:Slice(start, length) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:IndexOf(item) end
-
----@param index number
----@param item number
-function System.Collections.Generic.List_int:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_int:InsertRange(index, collection) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:LastIndexOf(item) end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_int:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_int:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_int:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_int:Sort() end
-
----@return number[]
-function System.Collections.Generic.List_int:ToArray() end
-
-function System.Collections.Generic.List_int:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:TrueForAll(match) end
-
----@class Engine.Text.Styled.LinkInfo
----@field linkId string # read-only
----@field linkText string # read-only
----@field firstCharacterIndex number # read-only
----@field characterCount number # read-only
----@field rects Rect[] # read-only
-Engine.Text.Styled.LinkInfo = {}
-
----@param linkId string
----@param linkText string
----@param firstCharacterIndex number
----@param characterCount number
----@param rects Rect[]
----@return Engine.Text.Styled.LinkInfo
-function Engine.Text.Styled.LinkInfo.New(linkId, linkText, firstCharacterIndex, characterCount, rects) end
-
----@param p Vector2
----@return boolean
-function Engine.Text.Styled.LinkInfo:Contains(p) end
-
 ---@class System.Collections.Generic.List_string
 ---@field Capacity number
 ---@field Count number # read-only
@@ -3485,83 +3291,277 @@ function System.Collections.Generic.List_string:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_string:TrueForAll(match) end
 
----@class System.Collections.Generic.Dictionary_int_string
----@field Comparer userdata # read-only
+---@class System.Collections.Generic.List_Engine_UI_OptionData
+---@field Capacity number
 ---@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_int_string = {}
+System.Collections.Generic.List_Engine_UI_OptionData = {}
 
----@return System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
-function System.Collections.Generic.Dictionary_int_string.New() end
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+---@overload fun(capacity: number): System.Collections.Generic.List_Engine_UI_OptionData
+---@overload fun(collection: userdata): System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData.New() end
 
----@param key number
----@param value string
-function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
+---@param item Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Add(item) end
 
-function System.Collections.Generic.Dictionary_int_string:Clear() end
-
----@param key number
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
+---@param collection userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
+function System.Collections.Generic.List_Engine_UI_OptionData:AsReadOnly() end
 
----@param sender any
-function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
+---@overload fun(index: number, count: number, item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
+function System.Collections.Generic.List_Engine_UI_OptionData:BinarySearch(item) end
 
----@param key number
+function System.Collections.Generic.List_Engine_UI_OptionData:Clear() end
+
+---@param item Engine.UI.Dropdown.OptionData
 ---@return boolean
----@overload fun(key: number): boolean, string
-function System.Collections.Generic.Dictionary_int_string:Remove(key) end
+function System.Collections.Generic.List_Engine_UI_OptionData:Contains(item) end
 
----@param key number
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
-
----@param key number
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
+---@param array Engine.UI.Dropdown.OptionData[]
+---@overload fun(array: Engine.UI.Dropdown.OptionData[], arrayIndex: number)
+---@overload fun(index: number, array: Engine.UI.Dropdown.OptionData[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_Engine_UI_OptionData:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_Engine_UI_OptionData:EnsureCapacity(capacity) end
 
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Exists(match) end
 
----@class Engine.Text.Styled.CharacterInfo
----@field index number
----@field stringLength number
----@field codepoint number
----@field lineNumber number
----@field isVisible boolean
----@field origin Vector2
----@field advance number
----@field rect Rect
----@field fontSize number
----@field style number
----@field color userdata
----@field linkIndex number
-Engine.Text.Styled.CharacterInfo = {}
+---@param match function
+---@return Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Find(match) end
 
----@return Engine.Text.Styled.CharacterInfo
-function Engine.Text.Styled.CharacterInfo.New() end
+---@param match function
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_UI_OptionData:FindIndex(match) end
+
+---@param match function
+---@return Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_UI_OptionData:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_Engine_UI_OptionData:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Slice(start, length) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
+function System.Collections.Generic.List_Engine_UI_OptionData:IndexOf(item) end
+
+---@param index number
+---@param item Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:InsertRange(index, collection) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
+function System.Collections.Generic.List_Engine_UI_OptionData:LastIndexOf(item) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_Engine_UI_OptionData:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_Engine_UI_OptionData:Sort() end
+
+---@return Engine.UI.Dropdown.OptionData[]
+function System.Collections.Generic.List_Engine_UI_OptionData:ToArray() end
+
+function System.Collections.Generic.List_Engine_UI_OptionData:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_UI_TesselEvent
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_UI_TesselEvent = {}
+
+---@return System.Collections.Generic.List_UI_TesselEvent
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselEvent
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent.New() end
+
+---@param item UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselEvent:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselEvent:AsReadOnly() end
+
+---@param item UI.TesselEvent
+---@return number
+---@overload fun(item: UI.TesselEvent, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselEvent, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselEvent:BinarySearch(item) end
+
+function System.Collections.Generic.List_UI_TesselEvent:Clear() end
+
+---@param item UI.TesselEvent
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:Contains(item) end
+
+---@param array UI.TesselEvent[]
+---@overload fun(array: UI.TesselEvent[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselEvent[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselEvent:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_UI_TesselEvent:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:Exists(match) end
+
+---@param match function
+---@return UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselEvent:FindIndex(match) end
+
+---@param match function
+---@return UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselEvent:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_UI_TesselEvent:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselEvent:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Slice(start, length) end
+
+---@param item UI.TesselEvent
+---@return number
+---@overload fun(item: UI.TesselEvent, index: number): number
+---@overload fun(item: UI.TesselEvent, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselEvent:IndexOf(item) end
+
+---@param index number
+---@param item UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselEvent:InsertRange(index, collection) end
+
+---@param item UI.TesselEvent
+---@return number
+---@overload fun(item: UI.TesselEvent, index: number): number
+---@overload fun(item: UI.TesselEvent, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselEvent:LastIndexOf(item) end
+
+---@param item UI.TesselEvent
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_UI_TesselEvent:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_UI_TesselEvent:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_UI_TesselEvent:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_UI_TesselEvent:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_UI_TesselEvent:Sort() end
+
+---@return UI.TesselEvent[]
+function System.Collections.Generic.List_UI_TesselEvent:ToArray() end
+
+function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
 
 ---@class Engine.Text.Styled.TextInfo
 ---@field characterCount number # read-only
@@ -3613,6 +3613,24 @@ function Engine.Text.Styled.TextInfo:GetCaretPosition(insertIndex) end
 ---@return number
 function Engine.Text.Styled.TextInfo:FindLinkAt(localPoint) end
 
+---@class Engine.Text.Styled.CharacterInfo
+---@field index number
+---@field stringLength number
+---@field codepoint number
+---@field lineNumber number
+---@field isVisible boolean
+---@field origin Vector2
+---@field advance number
+---@field rect Rect
+---@field fontSize number
+---@field style number
+---@field color Color32
+---@field linkIndex number
+Engine.Text.Styled.CharacterInfo = {}
+
+---@return Engine.Text.Styled.CharacterInfo
+function Engine.Text.Styled.CharacterInfo.New() end
+
 ---@class Engine.Text.Styled.LineInfo
 ---@field firstCharacterIndex number
 ---@field characterCount number
@@ -3632,6 +3650,73 @@ Engine.Text.Styled.LineInfo = {}
 ---@param width number
 ---@return Engine.Text.Styled.LineInfo
 function Engine.Text.Styled.LineInfo.New(firstCharacterIndex, characterCount, visibleCharacterCount, ascender, descender, baseline, width) end
+
+---@class Engine.Text.Styled.LinkInfo
+---@field linkId string # read-only
+---@field linkText string # read-only
+---@field firstCharacterIndex number # read-only
+---@field characterCount number # read-only
+---@field rects Rect[] # read-only
+Engine.Text.Styled.LinkInfo = {}
+
+---@param linkId string
+---@param linkText string
+---@param firstCharacterIndex number
+---@param characterCount number
+---@param rects Rect[]
+---@return Engine.Text.Styled.LinkInfo
+function Engine.Text.Styled.LinkInfo.New(linkId, linkText, firstCharacterIndex, characterCount, rects) end
+
+---@param p Vector2
+---@return boolean
+function Engine.Text.Styled.LinkInfo:Contains(p) end
+
+---@class Engine.UI.Dropdown.OptionData
+---@field text string
+---@field image Engine.Core.Object
+Engine.UI.Dropdown.OptionData = {}
+
+---@return Engine.UI.Dropdown.OptionData
+---@overload fun(text: string, image: Engine.Core.Object): Engine.UI.Dropdown.OptionData
+function Engine.UI.Dropdown.OptionData.New() end
+
+---@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
+---@field texDic userdata
+---@field AllDecoder userdata
+MapTexureCfgManager = {}
+
+---@return MapTexureCfgManager
+function MapTexureCfgManager.New() end
+
+---@param key string
+---@param t2d Engine.Rendering.Texture2D
+function MapTexureCfgManager:AddTex(key, t2d) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetR(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetG(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetB(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
+
+function MapTexureCfgManager:Clear() end
 
 ---@class BuglyManger : TmplSingleton_BuglyManger
 BuglyManger = {}
@@ -3659,25 +3744,30 @@ function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
 ---@param b boolean
 function BuglyManger:SetDebugLog(b) end
 
----@class CameraCtrl : TmplSingleton_CameraCtrl
----@field mainCameraName string
----@field desktopFullScreen boolean
----@field ScreenWidth number
----@field ScreenHeight number
-CameraCtrl = {}
+---@class StrataLightDynamicData : StrataDynamics
+---@field power number
+---@field speed1 number
+---@field speed2 number
+---@field speed3 number
+StrataLightDynamicData = {}
 
----@return CameraCtrl
-function CameraCtrl.New() end
+---@return StrataLightDynamicData
+function StrataLightDynamicData.New() end
 
----@return Engine.Rendering.Camera
-function CameraCtrl:getMain() end
+---@class AVAEquipPool : TmplSingleton_AVAEquipPool
+---@field weakRefDic userdata
+AVAEquipPool = {}
 
----@param c_name string
-function CameraCtrl:SetMainCamera(c_name) end
+---@return AVAEquipPool
+function AVAEquipPool.New() end
 
----@param sWidth number
----@param sHeight number
-function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:AddPart(id, sk) end
+
+---@param id number
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:GetPart(id) end
 
 ---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
 ---@field memChatLst userdata
@@ -3743,106 +3833,25 @@ function GameChatDBMgr:SavePriateChatRefrence(myname) end
 ---@return string
 function GameChatDBMgr:GetHashName(str, pax) end
 
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
+---@class CameraCtrl : TmplSingleton_CameraCtrl
+---@field mainCameraName string
+---@field desktopFullScreen boolean
+---@field ScreenWidth number
+---@field ScreenHeight number
+CameraCtrl = {}
 
----@return RXConnecter
-function RXConnecter.New() end
+---@return CameraCtrl
+function CameraCtrl.New() end
 
-function RXConnecter:ConnectLoginServer() end
+---@return Engine.Rendering.Camera
+function CameraCtrl:getMain() end
 
-function RXConnecter:ReConnectLoginServer() end
+---@param c_name string
+function CameraCtrl:SetMainCamera(c_name) end
 
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
----@class AVAEquipPool : TmplSingleton_AVAEquipPool
----@field weakRefDic userdata
-AVAEquipPool = {}
-
----@return AVAEquipPool
-function AVAEquipPool.New() end
-
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:AddPart(id, sk) end
-
----@param id number
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:GetPart(id) end
-
----@class StrataLightDynamicData : StrataDynamics
----@field power number
----@field speed1 number
----@field speed2 number
----@field speed3 number
-StrataLightDynamicData = {}
-
----@return StrataLightDynamicData
-function StrataLightDynamicData.New() end
-
----@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
----@field texDic userdata
----@field AllDecoder userdata
-MapTexureCfgManager = {}
-
----@return MapTexureCfgManager
-function MapTexureCfgManager.New() end
-
----@param key string
----@param t2d Engine.Rendering.Texture2D
-function MapTexureCfgManager:AddTex(key, t2d) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetR(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetG(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetB(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
-
-function MapTexureCfgManager:Clear() end
-
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
+---@param sWidth number
+---@param sHeight number
+function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
 
 ---@class StrataWaterDynamicData : StrataDynamics
 ---@field brushType number
@@ -3854,92 +3863,6 @@ StrataWaterDynamicData = {}
 
 ---@return StrataWaterDynamicData
 function StrataWaterDynamicData.New() end
-
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
-
----@return UserInfo
-function UserInfo.New() end
-
-function UserInfo:Clear() end
-
----@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
-
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
-
----@return CmdTools
-function CmdTools.New() end
-
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
-
----@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -4166,6 +4089,130 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
+
+---@param bs number[]
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
+
 ---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
 ---@field isInit boolean
 SDK.SDKManager = {}
@@ -4185,41 +4232,95 @@ function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
 
----@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
----@field startValue Vector3 # read-only
----@field endValue Vector3 # read-only
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Rect : Engine.Tweening.Tween
+---@field startValue Rect # read-only
+---@field endValue Rect # read-only
 ---@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+Engine.Tweening.Tweener_Engine_Mathematics_Rect = {}
 
 ---@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:SetRelative(relative) end
 
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+---@overload fun(from: Rect): Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:From() end
 
----@param end Vector3
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+---@param end Rect
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:ChangeEndValue(end) end
 
----@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
----@field startValue Quaternion # read-only
----@field endValue Quaternion # read-only
+---@class Engine.Tweening.Tweener_System_Numerics_Vector4 : Engine.Tweening.Tween
+---@field startValue Vector4 # read-only
+---@field endValue Vector4 # read-only
 ---@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
+Engine.Tweening.Tweener_System_Numerics_Vector4 = {}
 
 ---@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:SetRelative(relative) end
 
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
----@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+---@overload fun(from: Vector4): Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:From() end
 
----@param end Quaternion
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+---@param end Vector4
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_ulong : Engine.Tweening.Tween
+---@field startValue integer # read-only
+---@field endValue integer # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_ulong = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_ulong
+---@overload fun(from: integer): Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:From() end
+
+---@param end integer
+---@return Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_long : Engine.Tweening.Tween
+---@field startValue integer # read-only
+---@field endValue integer # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_long = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_long
+---@overload fun(from: integer): Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:From() end
+
+---@param end integer
+---@return Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_double : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_double = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_double
+---@overload fun(from: number): Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:ChangeEndValue(end) end
 
 ---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
 ---@field startValue Color # read-only
@@ -4239,6 +4340,66 @@ function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
 ---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
 function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
 
+---@class UI.TMPDropdown.ActiveEvent : Engine.UI.CallbackEvent_bool
+UI.TMPDropdown.ActiveEvent = {}
+
+---@return UI.TMPDropdown.ActiveEvent
+function UI.TMPDropdown.ActiveEvent.New() end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
+---@field startValue Quaternion # read-only
+---@field endValue Quaternion # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
+
+---@param end Quaternion
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
+---@field startValue Vector3 # read-only
+---@field endValue Vector3 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+
+---@param end Vector3
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_uint : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_uint = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_uint
+function Engine.Tweening.Tweener_uint:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_uint
+---@overload fun(from: number): Engine.Tweening.Tweener_uint
+function Engine.Tweening.Tweener_uint:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_uint
+function Engine.Tweening.Tweener_uint:ChangeEndValue(end) end
+
 ---@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
 ---@field startValue Vector2 # read-only
 ---@field endValue Vector2 # read-only
@@ -4256,6 +4417,16 @@ function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
 ---@param end Vector2
 ---@return Engine.Tweening.Tweener_System_Numerics_Vector2
 function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
 
 ---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
 ---@field startValue number # read-only
@@ -4304,52 +4475,78 @@ function Engine.Tweening.Sequence:AppendCallback(callback) end
 ---@return Engine.Tweening.Sequence
 function Engine.Tweening.Sequence:InsertCallback(at, callback) end
 
----@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
----@field snapping boolean
-Engine.Tweening.ShapeTweener = {}
-
----@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
-Engine.Tweening.LookAtTweener = {}
-
----@class Engine.Rendering.Shader : Engine.Core.Object
----@field kind number # read-only
----@field blend number # read-only
----@field renderQueue number # read-only
----@field isSupported boolean # read-only
----@field builtInNames userdata # read-only
----@field LIT string # read-only
----@field LIT_CUTOUT string # read-only
----@field UNLIT string # read-only
----@field UNLIT_TRANSPARENT string # read-only
----@field UNLIT_ADDITIVE string # read-only
----@field PARTICLE_ALPHA string # read-only
----@field PARTICLE_ADDITIVE string # read-only
----@field PLANAR_SHADOW string # read-only
----@field SCROLL_LINE string # read-only
----@field TERRAIN string # read-only
-Engine.Rendering.Shader = {}
+---@class Engine.Audio.AudioClip : Engine.Core.Object
+---@field samples number[] # read-only
+---@field channels number # read-only
+---@field frequency number # read-only
+---@field sampleCount number # read-only
+---@field length number # read-only
+---@field MAX_CREATED_SAMPLES number # read-only
+---@field READ_CHUNK number # read-only
+Engine.Audio.AudioClip = {}
 
 ---@param name string
----@return Engine.Rendering.Shader
-function Engine.Rendering.Shader.Find(name) end
+---@param samples number[]
+---@param channels number
+---@param frequency number
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
 
 ---@param name string
----@return Engine.Rendering.Shader
-function Engine.Rendering.Shader.FindOrFallback(name) end
+---@param lengthSamples number
+---@param channels number
+---@param frequency number
+---@param stream boolean
+---@param pcmreadercallback? function
+---@param pcmsetpositioncallback? function
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.Create(name, lengthSamples, channels, frequency, stream, pcmreadercallback, pcmsetpositioncallback) end
 
----@param name string
----@return number
-function Engine.Rendering.Shader.PropertyToID(name) end
+---@class Engine.Rendering.Texture2D : Engine.Core.Object
+---@field width number # read-only
+---@field height number # read-only
+---@field version number # read-only
+---@field nativeHandle any
+---@field filterMode number
+---@field wrapMode number
+Engine.Rendering.Texture2D = {}
 
----@param id number
----@return string
-function Engine.Rendering.Shader.IDToProperty(id) end
+---@param width number
+---@param height number
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.New(width, height) end
 
----@param id number
+---@return number[]
+function Engine.Rendering.Texture2D:GetRawTextureData() end
+
+---@param data number[]
 ---@return boolean
----@return number
----@overload fun(name: string): boolean, number
-function Engine.Rendering.Shader:TryGetPropertyType(id) end
+function Engine.Rendering.Texture2D:LoadImage(data) end
+
+---@param name string
+---@param data number[]
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.FromImage(name, data) end
+
+---@param x number
+---@param y number
+---@return Color32
+function Engine.Rendering.Texture2D:GetPixel32(x, y) end
+
+---@param x number
+---@param y number
+---@return Color
+function Engine.Rendering.Texture2D:GetPixel(x, y) end
+
+---@param x number
+---@param y number
+---@param c Color32
+function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
+
+---@param c Color32
+function Engine.Rendering.Texture2D:Fill(c) end
+
+function Engine.Rendering.Texture2D:Apply() end
 
 ---@class Engine.Rendering.Material : Engine.Core.Object
 ---@field shader Engine.Rendering.Shader
@@ -4463,72 +4660,45 @@ function Engine.Rendering.Material:SetColorArray(name, values) end
 ---@param m Engine.Rendering.Material
 function Engine.Rendering.Material:CopyPropertiesFrom(m) end
 
----@class UI.TMPDropdown.ActiveEvent : Engine.UI.CallbackEvent_bool
-UI.TMPDropdown.ActiveEvent = {}
-
----@return UI.TMPDropdown.ActiveEvent
-function UI.TMPDropdown.ActiveEvent.New() end
-
----@class Engine.Audio.AudioClip : Engine.Core.Object
----@field samples number[] # read-only
----@field channels number # read-only
----@field frequency number # read-only
----@field sampleCount number # read-only
----@field length number # read-only
-Engine.Audio.AudioClip = {}
+---@class Engine.Rendering.Shader : Engine.Core.Object
+---@field kind number # read-only
+---@field blend number # read-only
+---@field renderQueue number # read-only
+---@field isSupported boolean # read-only
+---@field builtInNames userdata # read-only
+---@field LIT string # read-only
+---@field LIT_CUTOUT string # read-only
+---@field UNLIT string # read-only
+---@field UNLIT_TRANSPARENT string # read-only
+---@field UNLIT_ADDITIVE string # read-only
+---@field PARTICLE_ALPHA string # read-only
+---@field PARTICLE_ADDITIVE string # read-only
+---@field PLANAR_SHADOW string # read-only
+---@field SCROLL_LINE string # read-only
+---@field TERRAIN string # read-only
+Engine.Rendering.Shader = {}
 
 ---@param name string
----@param samples number[]
----@param channels number
----@param frequency number
----@return Engine.Audio.AudioClip
-function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.Find(name) end
 
----@class Engine.Rendering.Texture2D : Engine.Core.Object
----@field width number # read-only
----@field height number # read-only
----@field version number # read-only
----@field nativeHandle any
----@field filterMode number
----@field wrapMode number
-Engine.Rendering.Texture2D = {}
+---@param name string
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.FindOrFallback(name) end
 
----@param width number
----@param height number
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.New(width, height) end
+---@param name string
+---@return number
+function Engine.Rendering.Shader.PropertyToID(name) end
 
----@return number[]
-function Engine.Rendering.Texture2D:GetRawTextureData() end
+---@param id number
+---@return string
+function Engine.Rendering.Shader.IDToProperty(id) end
 
----@param data number[]
+---@param id number
 ---@return boolean
-function Engine.Rendering.Texture2D:LoadImage(data) end
-
----@param name string
----@param data number[]
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.FromImage(name, data) end
-
----@param x number
----@param y number
----@return userdata
-function Engine.Rendering.Texture2D:GetPixel32(x, y) end
-
----@param x number
----@param y number
----@return Color
-function Engine.Rendering.Texture2D:GetPixel(x, y) end
-
----@param x number
----@param y number
----@param c userdata
-function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
-
----@param c userdata
-function Engine.Rendering.Texture2D:Fill(c) end
-
-function Engine.Rendering.Texture2D:Apply() end
+---@return number
+---@overload fun(name: string): boolean, number
+function Engine.Rendering.Shader:TryGetPropertyType(id) end
 
 ---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
 ---@field json string # read-only
@@ -4610,15 +4780,12 @@ function Engine.Core.SceneObject:AddComponent(type) end
 ---@return Engine.Core.Component
 function Engine.Core.SceneObject:GetComponent(type) end
 
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
+---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
+---@field snapping boolean
+Engine.Tweening.ShapeTweener = {}
 
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
 
 ---@class Engine.Text.Styled.SpriteAsset : Engine.Core.Object
 ---@field sprites userdata # read-only
@@ -4805,48 +4972,13 @@ function Engine.Rendering.Renderer:SetPropertyBlock(block) end
 ---@return boolean
 function Engine.Rendering.Renderer:HasPropertyBlock() end
 
----@class EffectQuality : Engine.Core.Behaviour
----@field HighQualitys Engine.Core.Transform[]
----@field MiddleQualitys Engine.Core.Transform[]
----@field LowQualitys Engine.Core.Transform[]
-EffectQuality = {}
+---@class ShadowSync : Engine.Core.Behaviour
+---@field mt Engine.Rendering.SkinnedMeshRenderer
+---@field t Engine.Core.Transform
+ShadowSync = {}
 
----@return EffectQuality
-function EffectQuality.New() end
-
----@class ItemIconBase : Engine.Core.Behaviour
----@field itemId number
----@field Binds ItemIconSpaceInfo[]
-ItemIconBase = {}
-
----@return ItemIconBase
-function ItemIconBase.New() end
-
----@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.UISoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_UISoundManager = {}
-
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
-
----@class ItemIconInfo : Engine.Core.Behaviour
----@field mrLst Engine.Rendering.MeshRenderer[]
-ItemIconInfo = {}
-
----@return ItemIconInfo
-function ItemIconInfo.New() end
-
----@class WeaponEffectBind : Engine.Core.Behaviour
----@field AllTimeEffect userdata
----@field SkillIds System.Collections.Generic.List_int
----@field SkillEffects userdata
-WeaponEffectBind = {}
-
----@return WeaponEffectBind
-function WeaponEffectBind.New() end
+---@return ShadowSync
+function ShadowSync.New() end
 
 ---@class BodySkills : Engine.Core.Behaviour
 ---@field skillId number
@@ -4856,42 +4988,45 @@ BodySkills = {}
 ---@return BodySkills
 function BodySkills.New() end
 
----@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SceneSoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SceneSoundManager = {}
+---@class ModelActSoundInfo : Engine.Core.Behaviour
+---@field sounds ModelSoundBase[]
+ModelActSoundInfo = {}
 
----@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
----@field Instance RX.Music.MusicManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_MusicManager = {}
+---@return ModelActSoundInfo
+function ModelActSoundInfo.New() end
 
----@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SoundManager = {}
+---@class AvaCtrlAnims : Engine.Core.Behaviour
+---@field partAnim Engine.Animation.Animator
+AvaCtrlAnims = {}
 
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
----@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
+---@return AvaCtrlAnims
+function AvaCtrlAnims.New() end
 
----@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
----@field Instance SPlayerPos # read-only
----@field dontDestroy boolean
-MonoSingleton_SPlayerPos = {}
+---@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
+---@field OnlyName string
+StrataNoMeshParentMapOBJMark = {}
 
----@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
----@field Instance CreatureManager # read-only
----@field dontDestroy boolean
-MonoSingleton_CreatureManager = {}
+---@return StrataNoMeshParentMapOBJMark
+function StrataNoMeshParentMapOBJMark.New() end
 
----@class CreatureSceneInfo : Engine.Core.Behaviour
----@field dwId number
-CreatureSceneInfo = {}
+---@class ModelRenders : Engine.Core.Behaviour
+---@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
+---@field Mrs Engine.Rendering.MeshRenderer[]
+ModelRenders = {}
 
----@return CreatureSceneInfo
-function CreatureSceneInfo.New() end
+---@return ModelRenders
+function ModelRenders.New() end
+
+---@class ModelPartsSets : Engine.Core.Behaviour
+---@field head Engine.Rendering.SkinnedMeshRenderer
+---@field body Engine.Rendering.SkinnedMeshRenderer
+---@field hand Engine.Rendering.SkinnedMeshRenderer
+---@field foot Engine.Rendering.SkinnedMeshRenderer
+---@field leg Engine.Rendering.SkinnedMeshRenderer
+ModelPartsSets = {}
+
+---@return ModelPartsSets
+function ModelPartsSets.New() end
 
 ---@class BaseModelInfo : Engine.Core.Behaviour
 ---@field binds Engine.Core.Transform[]
@@ -4904,6 +5039,26 @@ BaseModelInfo = {}
 
 ---@return BaseModelInfo
 function BaseModelInfo.New() end
+
+---@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
+---@field Instance GameUIModel # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameUIModel = {}
+
+---@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
+---@field Instance SPlayerPos # read-only
+---@field dontDestroy boolean
+MonoSingleton_SPlayerPos = {}
+
+---@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
+---@field Instance GamePoolsRoots # read-only
+---@field dontDestroy boolean
+MonoSingleton_GamePoolsRoots = {}
+
+---@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
+---@field Instance CreatureManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_CreatureManager = {}
 
 ---@class MonoSingleton_fpsSet : Engine.Core.Behaviour
 ---@field Instance fpsSet # read-only
@@ -4930,13 +5085,6 @@ function MoveByBezierCurve.New() end
 ---@param dt number
 function MoveByBezierCurve:Step(dt) end
 
----@class ModelActSoundInfo : Engine.Core.Behaviour
----@field sounds ModelSoundBase[]
-ModelActSoundInfo = {}
-
----@return ModelActSoundInfo
-function ModelActSoundInfo.New() end
-
 ---@class GameInput : Engine.Core.Behaviour
 GameInput = {}
 
@@ -4946,167 +5094,40 @@ function GameInput.New() end
 ---@return boolean
 function GameInput:IsTouchOnUI() end
 
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
-
----@class ModelPartsSets : Engine.Core.Behaviour
----@field head Engine.Rendering.SkinnedMeshRenderer
----@field body Engine.Rendering.SkinnedMeshRenderer
----@field hand Engine.Rendering.SkinnedMeshRenderer
----@field foot Engine.Rendering.SkinnedMeshRenderer
----@field leg Engine.Rendering.SkinnedMeshRenderer
-ModelPartsSets = {}
-
----@return ModelPartsSets
-function ModelPartsSets.New() end
-
----@class CreatureColider : Engine.Core.Behaviour
----@field collider Engine.Physics.CapsuleCollider
-CreatureColider = {}
-
----@return CreatureColider
-function CreatureColider.New() end
-
----@param value boolean
-function CreatureColider:ColliderActive(value) end
-
----@param other Engine.Physics.Collider
-function CreatureColider:OnTriggerEnter(other) end
-
----@class ModelRenders : Engine.Core.Behaviour
----@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
----@field Mrs Engine.Rendering.MeshRenderer[]
-ModelRenders = {}
-
----@return ModelRenders
-function ModelRenders.New() end
-
 ---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
 ---@field Instance RXSDK.SDKNativeBridge # read-only
 ---@field dontDestroy boolean
 MonoSingleton_RXSDK_SDKNativeBridge = {}
 
----@class AvaCtrlAnims : Engine.Core.Behaviour
----@field partAnim Engine.Animation.Animator
-AvaCtrlAnims = {}
-
----@return AvaCtrlAnims
-function AvaCtrlAnims.New() end
-
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
+MonoSingleton_RX_Music_SoundManager = {}
 
----@class ShadowSync : Engine.Core.Behaviour
----@field mt Engine.Rendering.SkinnedMeshRenderer
----@field t Engine.Core.Transform
-ShadowSync = {}
+---@class CreatureSceneInfo : Engine.Core.Behaviour
+---@field dwId number
+CreatureSceneInfo = {}
 
----@return ShadowSync
-function ShadowSync.New() end
+---@return CreatureSceneInfo
+function CreatureSceneInfo.New() end
 
----@class LinkLightSkillLst : Engine.Core.Behaviour
----@field lst LinkLightSkill[]
-LinkLightSkillLst = {}
+---@class WeaponEffectBind : Engine.Core.Behaviour
+---@field AllTimeEffect userdata
+---@field SkillIds System.Collections.Generic.List_int
+---@field SkillEffects userdata
+WeaponEffectBind = {}
 
----@return LinkLightSkillLst
-function LinkLightSkillLst.New() end
+---@return WeaponEffectBind
+function WeaponEffectBind.New() end
 
----@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
----@field Instance GameUIModel # read-only
----@field dontDestroy boolean
-MonoSingleton_GameUIModel = {}
+---@class EffectQuality : Engine.Core.Behaviour
+---@field HighQualitys Engine.Core.Transform[]
+---@field MiddleQualitys Engine.Core.Transform[]
+---@field LowQualitys Engine.Core.Transform[]
+EffectQuality = {}
 
----@class StrataTerrainTileBase : Engine.Core.Behaviour
----@field MapName string
----@field PosX number
----@field PosY number
----@field Brushs Engine.Core.Object[]
----@field Controls Engine.Core.Object[]
----@field brushIndes System.Collections.Generic.List_int
----@field MeshR Engine.Rendering.MeshRenderer
-StrataTerrainTileBase = {}
-
----@return StrataTerrainTileBase
-function StrataTerrainTileBase.New() end
-
----@param power number
-function StrataTerrainTileBase:RTLPowerChange(power) end
-
----@class StrataTerrainTileMain : Engine.Core.Behaviour
----@field tileBs StrataTerrainTileBase[]
----@field _brushs Engine.Core.Object[]
----@field _controls Engine.Core.Object[]
----@field BrushScales number[]
----@field GrassCfg Engine.Core.Object
----@field SafeRoof Engine.Core.Object
----@field Light1 Engine.Core.Object
----@field Light2 Engine.Core.Object
----@field waterIdx number
----@field _Amplitude number
----@field _AngularVelocity number
----@field _Speed number
----@field _Speed2 number
----@field Light_power number
----@field Light_speed1 number
----@field Light_speed2 number
----@field NO_BRUSH number # read-only
-StrataTerrainTileMain = {}
-
----@return StrataTerrainTileMain
-function StrataTerrainTileMain.New() end
-
----@class sceneBuildAnimController : Engine.Core.Behaviour
----@field anim Engine.Core.Behaviour
----@field isLoop boolean
----@field speed number
----@field isRandomSpeed boolean
----@field RandomRange Vector2
-sceneBuildAnimController = {}
-
----@return sceneBuildAnimController
-function sceneBuildAnimController.New() end
-
----@class AnimFunctions : Engine.Core.Behaviour
----@field Actives Engine.Core.SceneObject[]
----@field Parts Engine.Core.Behaviour[]
-AnimFunctions = {}
-
----@return AnimFunctions
-function AnimFunctions.New() end
-
-function AnimFunctions:OnActivesShow() end
-
-function AnimFunctions:OnActivesHide() end
-
-function AnimFunctions:OnPlayParts() end
-
----@class MapMoveTest : Engine.Core.Behaviour
----@field oldp Vector2
----@field newp Vector2
-MapMoveTest = {}
-
----@return MapMoveTest
-function MapMoveTest.New() end
-
----@class MapMovePointsLine : Engine.Core.Behaviour
----@field liner Engine.Rendering.LineRenderer
----@field plist userdata
-MapMovePointsLine = {}
-
----@return MapMovePointsLine
-function MapMovePointsLine.New() end
-
----@param v3 Vector3
----@param update boolean
-function MapMovePointsLine:AddPoint(v3, update) end
-
-function MapMovePointsLine:ShowPointLst() end
-
-function MapMovePointsLine:CleanPoints() end
+---@return EffectQuality
+function EffectQuality.New() end
 
 ---@class StrataTerrainBase : Engine.Core.Behaviour
 ---@field MapName string
@@ -5123,22 +5144,118 @@ StrataTerrainBase = {}
 ---@return StrataTerrainBase
 function StrataTerrainBase.New() end
 
----@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
----@field Instance GameMapManager # read-only
----@field dontDestroy boolean
-MonoSingleton_GameMapManager = {}
+---@class SkillBaseInfo : Engine.Core.Behaviour
+---@field particle Engine.Core.Behaviour
+---@field addParticles Engine.Core.Behaviour[]
+---@field addGameobject Engine.Core.SceneObject[]
+---@field TRenderers Engine.Rendering.RibbonRenderer[]
+---@field m_particleRender Engine.Rendering.Renderer
+---@field m_subparticleRenders Engine.Rendering.Renderer[]
+SkillBaseInfo = {}
 
----@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
----@field subLights Engine.Core.Transform[]
----@field allCells Engine.Core.Transform[]
-LeiTingLieDiShanSkill = {}
+---@return SkillBaseInfo
+function SkillBaseInfo.New() end
 
----@return LeiTingLieDiShanSkill
-function LeiTingLieDiShanSkill.New() end
+function SkillBaseInfo:Play() end
 
----@param x number
----@param y number
-function LeiTingLieDiShanSkill:SetGround(x, y) end
+function SkillBaseInfo:Stop() end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
+
+---@class EffectDelayLoopSC : Engine.Core.Behaviour
+---@field particles Engine.Core.Behaviour[]
+---@field delay number
+---@field lastTime number
+EffectDelayLoopSC = {}
+
+---@return EffectDelayLoopSC
+function EffectDelayLoopSC.New() end
+
+---@class FootStepAnim : Engine.Core.Behaviour
+---@field delta number
+---@field OverPosition Vector3
+---@field OverRota Vector3
+---@field sys Engine.Core.Behaviour
+---@field lastPoint Vector3
+FootStepAnim = {}
+
+---@return FootStepAnim
+function FootStepAnim.New() end
+
+---@class HuoLongEffectSc : Engine.Core.Behaviour
+---@field mLong Engine.Core.Transform
+---@field huo1 Engine.Core.Transform
+---@field huo2 Engine.Core.Transform
+---@field huo3 Engine.Core.Transform
+---@field huo4 Engine.Core.Transform
+---@field TimeStartTamp number
+---@field sTimes number[]
+HuoLongEffectSc = {}
+
+---@return HuoLongEffectSc
+function HuoLongEffectSc.New() end
+
+---@class LightSkill : Engine.Core.Behaviour
+---@field detail number
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+---@field target Engine.Core.Transform
+---@field start Engine.Core.Transform
+---@field yoffset number
+---@field _lineRender Engine.Rendering.LineRenderer
+---@field _linePosList userdata
+LightSkill = {}
+
+---@return LightSkill
+function LightSkill.New() end
+
+---@class LinkSkill : Engine.Core.Behaviour
+---@field lineRenderer Engine.Rendering.LineRenderer
+---@field start Engine.Core.Transform
+---@field middle Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field resultList userdata
+---@field timeLerp number
+LinkSkill = {}
+
+---@return LinkSkill
+function LinkSkill.New() end
+
+---@class LinkLightSkill : Engine.Core.Behaviour
+---@field start Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field main_lineRender Engine.Rendering.LineRenderer
+---@field main_resultList userdata
+---@field main_StartPointOffset Vector3
+---@field main_InflectPoint Vector3
+---@field main_TargePointOffset Vector3
+---@field SpeedX number
+---@field SpeedY number
+---@field sub_lineRender Engine.Rendering.LineRenderer[]
+---@field _linePosList userdata
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+LinkLightSkill = {}
+
+---@return LinkLightSkill
+function LinkLightSkill.New() end
+
+---@class LinkLightSkillLst : Engine.Core.Behaviour
+---@field lst LinkLightSkill[]
+LinkLightSkillLst = {}
+
+---@return LinkLightSkillLst
+function LinkLightSkillLst.New() end
 
 ---@class RotationSkillSc : Engine.Core.Behaviour
 ---@field Source Engine.Core.Object
@@ -5171,129 +5288,236 @@ function RotationSkillSc:SetNoWeapon() end
 
 function RotationSkillSc:SetStop() end
 
+---@class AnimFunctions : Engine.Core.Behaviour
+---@field Actives Engine.Core.SceneObject[]
+---@field Parts Engine.Core.Behaviour[]
+AnimFunctions = {}
+
+---@return AnimFunctions
+function AnimFunctions.New() end
+
+function AnimFunctions:OnActivesShow() end
+
+function AnimFunctions:OnActivesHide() end
+
+function AnimFunctions:OnPlayParts() end
+
+---@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
+---@field subLights Engine.Core.Transform[]
+---@field allCells Engine.Core.Transform[]
+LeiTingLieDiShanSkill = {}
+
+---@return LeiTingLieDiShanSkill
+function LeiTingLieDiShanSkill.New() end
+
+---@param x number
+---@param y number
+function LeiTingLieDiShanSkill:SetGround(x, y) end
+
+---@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
+---@field Instance GameMapManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameMapManager = {}
+
+---@class MapMovePointsLine : Engine.Core.Behaviour
+---@field liner Engine.Rendering.LineRenderer
+---@field plist userdata
+MapMovePointsLine = {}
+
+---@return MapMovePointsLine
+function MapMovePointsLine.New() end
+
+---@param v3 Vector3
+---@param update boolean
+function MapMovePointsLine:AddPoint(v3, update) end
+
+function MapMovePointsLine:ShowPointLst() end
+
+function MapMovePointsLine:CleanPoints() end
+
+---@class MapMoveTest : Engine.Core.Behaviour
+---@field oldp Vector2
+---@field newp Vector2
+MapMoveTest = {}
+
+---@return MapMoveTest
+function MapMoveTest.New() end
+
+---@class CreatureColider : Engine.Core.Behaviour
+---@field collider Engine.Physics.CapsuleCollider
+CreatureColider = {}
+
+---@return CreatureColider
+function CreatureColider.New() end
+
+---@param value boolean
+function CreatureColider:ColliderActive(value) end
+
+---@param other Engine.Physics.Collider
+function CreatureColider:OnTriggerEnter(other) end
+
+---@class ItemIconInfo : Engine.Core.Behaviour
+---@field mrLst Engine.Rendering.MeshRenderer[]
+ItemIconInfo = {}
+
+---@return ItemIconInfo
+function ItemIconInfo.New() end
+
+---@class sceneBuildAnimController : Engine.Core.Behaviour
+---@field anim Engine.Core.Behaviour
+---@field isLoop boolean
+---@field speed number
+---@field isRandomSpeed boolean
+---@field RandomRange Vector2
+sceneBuildAnimController = {}
+
+---@return sceneBuildAnimController
+function sceneBuildAnimController.New() end
+
+---@class StrataTerrainTileMain : Engine.Core.Behaviour
+---@field tileBs StrataTerrainTileBase[]
+---@field _brushs Engine.Core.Object[]
+---@field _controls Engine.Core.Object[]
+---@field BrushScales number[]
+---@field GrassCfg Engine.Core.Object
+---@field SafeRoof Engine.Core.Object
+---@field Light1 Engine.Core.Object
+---@field Light2 Engine.Core.Object
+---@field waterIdx number
+---@field _Amplitude number
+---@field _AngularVelocity number
+---@field _Speed number
+---@field _Speed2 number
+---@field Light_power number
+---@field Light_speed1 number
+---@field Light_speed2 number
+---@field NO_BRUSH number # read-only
+StrataTerrainTileMain = {}
+
+---@return StrataTerrainTileMain
+function StrataTerrainTileMain.New() end
+
+---@class ItemIconBase : Engine.Core.Behaviour
+---@field itemId number
+---@field Binds ItemIconSpaceInfo[]
+ItemIconBase = {}
+
+---@return ItemIconBase
+function ItemIconBase.New() end
+
+---@class StrataTerrainTileBase : Engine.Core.Behaviour
+---@field MapName string
+---@field PosX number
+---@field PosY number
+---@field Brushs Engine.Core.Object[]
+---@field Controls Engine.Core.Object[]
+---@field brushIndes System.Collections.Generic.List_int
+---@field MeshR Engine.Rendering.MeshRenderer
+StrataTerrainTileBase = {}
+
+---@return StrataTerrainTileBase
+function StrataTerrainTileBase.New() end
+
+---@param power number
+function StrataTerrainTileBase:RTLPowerChange(power) end
+
 ---@class WeaponGhostSkill : Engine.Core.Behaviour
 WeaponGhostSkill = {}
 
 ---@return WeaponGhostSkill
 function WeaponGhostSkill.New() end
 
----@class LinkLightSkill : Engine.Core.Behaviour
----@field start Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field main_lineRender Engine.Rendering.LineRenderer
----@field main_resultList userdata
----@field main_StartPointOffset Vector3
----@field main_InflectPoint Vector3
----@field main_TargePointOffset Vector3
----@field SpeedX number
----@field SpeedY number
----@field sub_lineRender Engine.Rendering.LineRenderer[]
----@field _linePosList userdata
----@field displacement number
----@field Speed number
----@field lasttime number
-LinkLightSkill = {}
-
----@return LinkLightSkill
-function LinkLightSkill.New() end
-
----@class LinkSkill : Engine.Core.Behaviour
----@field lineRenderer Engine.Rendering.LineRenderer
----@field start Engine.Core.Transform
----@field middle Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field resultList userdata
----@field timeLerp number
-LinkSkill = {}
-
----@return LinkSkill
-function LinkSkill.New() end
-
----@class LightSkill : Engine.Core.Behaviour
----@field detail number
----@field displacement number
----@field Speed number
----@field lasttime number
----@field target Engine.Core.Transform
----@field start Engine.Core.Transform
----@field yoffset number
----@field _lineRender Engine.Rendering.LineRenderer
----@field _linePosList userdata
-LightSkill = {}
-
----@return LightSkill
-function LightSkill.New() end
-
----@class HuoLongEffectSc : Engine.Core.Behaviour
----@field mLong Engine.Core.Transform
----@field huo1 Engine.Core.Transform
----@field huo2 Engine.Core.Transform
----@field huo3 Engine.Core.Transform
----@field huo4 Engine.Core.Transform
----@field TimeStartTamp number
----@field sTimes number[]
-HuoLongEffectSc = {}
-
----@return HuoLongEffectSc
-function HuoLongEffectSc.New() end
-
----@class FootStepAnim : Engine.Core.Behaviour
----@field delta number
----@field OverPosition Vector3
----@field OverRota Vector3
----@field sys Engine.Core.Behaviour
----@field lastPoint Vector3
-FootStepAnim = {}
-
----@return FootStepAnim
-function FootStepAnim.New() end
-
----@class EffectDelayLoopSC : Engine.Core.Behaviour
----@field particles Engine.Core.Behaviour[]
----@field delay number
----@field lastTime number
-EffectDelayLoopSC = {}
-
----@return EffectDelayLoopSC
-function EffectDelayLoopSC.New() end
-
----@class SkillBaseInfo : Engine.Core.Behaviour
----@field particle Engine.Core.Behaviour
----@field addParticles Engine.Core.Behaviour[]
----@field addGameobject Engine.Core.SceneObject[]
----@field TRenderers Engine.Rendering.RibbonRenderer[]
----@field m_particleRender Engine.Rendering.Renderer
----@field m_subparticleRenders Engine.Rendering.Renderer[]
-SkillBaseInfo = {}
-
----@return SkillBaseInfo
-function SkillBaseInfo.New() end
-
-function SkillBaseInfo:Play() end
-
-function SkillBaseInfo:Stop() end
-
----@param key string
----@param colorKey number
-function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
-
----@param key string
----@param colorKey number
-function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
-
----@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
----@field OnlyName string
-StrataNoMeshParentMapOBJMark = {}
-
----@return StrataNoMeshParentMapOBJMark
-function StrataNoMeshParentMapOBJMark.New() end
-
----@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
----@field Instance GamePoolsRoots # read-only
+---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SceneSoundManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_GamePoolsRoots = {}
+MonoSingleton_RX_Music_SceneSoundManager = {}
+
+---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
+---@field Instance RX.Music.MusicManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_MusicManager = {}
+
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Resource_ResManager = {}
+
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
+
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Network_WWWManager = {}
+
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_UI_UIManager = {}
+
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_UISoundManager = {}
+
+---@class UI.TesselContainer : Engine.Core.Behaviour
+---@field layer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+UI.TesselContainer = {}
+
+---@return UI.TesselContainer
+function UI.TesselContainer.New() end
+
+---@class UI.TesselListViewItem : Engine.Core.Behaviour
+---@field layer number
+UI.TesselListViewItem = {}
+
+---@return UI.TesselListViewItem
+function UI.TesselListViewItem.New() end
+
+---@class UI.TesselListView : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+---@field viewItemID number
+UI.TesselListView = {}
+
+---@return UI.TesselListView
+function UI.TesselListView.New() end
+
+---@class UI.TesselSubContainer : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubContainers System.Collections.Generic.List_int
+---@field ListViews System.Collections.Generic.List_int
+UI.TesselSubContainer = {}
+
+---@return UI.TesselSubContainer
+function UI.TesselSubContainer.New() end
+
+---@class UI.ScaleClick : Engine.Core.Behaviour
+---@field scaleRatio number
+---@field downTime number
+---@field upTime number
+---@field downEase number
+---@field upEase number
+UI.ScaleClick = {}
+
+---@return UI.ScaleClick
+function UI.ScaleClick.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerUp(eventData) end
 
 ---@class UI.PositionYoyo : Engine.Core.Behaviour
 ---@field tween Engine.Tweening.Tween # read-only
@@ -5306,21 +5530,13 @@ UI.PositionYoyo = {}
 ---@return UI.PositionYoyo
 function UI.PositionYoyo.New() end
 
----@class UI.RectTransListener : Engine.Core.Behaviour
----@field onParentChanged Engine.UI.CallbackEvent # read-only
----@field onDimensionsChanged UI.RectTransformEvent # read-only
-UI.RectTransListener = {}
+---@class UI.TesselSystem : Engine.Core.Behaviour
+---@field layer number
+---@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
+UI.TesselSystem = {}
 
----@return UI.RectTransListener
-function UI.RectTransListener.New() end
-
----@class UI.RawBackground : Engine.Core.Behaviour
----@field rawImage Engine.UI.RawImage
----@field sprite Engine.Core.Object
-UI.RawBackground = {}
-
----@return UI.RawBackground
-function UI.RawBackground.New() end
+---@return UI.TesselSystem
+function UI.TesselSystem.New() end
 
 ---@class UI.ScrollView : Engine.Core.Behaviour
 ---@field content Engine.Core.RectTransform
@@ -5368,6 +5584,16 @@ function UI.ScrollView:SetLayoutHorizontal() end
 
 function UI.ScrollView:SetLayoutVertical() end
 
+---@param executing number
+function UI.ScrollView:Rebuild(executing) end
+
+function UI.ScrollView:LayoutComplete() end
+
+function UI.ScrollView:GraphicUpdateComplete() end
+
+---@return boolean
+function UI.ScrollView:IsActive() end
+
 ---@param eventData Engine.UI.PointerEventData
 function UI.ScrollView:OnInitializePotentialDrag(eventData) end
 
@@ -5392,22 +5618,13 @@ UI.AlphaYoyo = {}
 ---@return UI.AlphaYoyo
 function UI.AlphaYoyo.New() end
 
----@class UI.ScaleClick : Engine.Core.Behaviour
----@field scaleRatio number
----@field downTime number
----@field upTime number
----@field downEase number
----@field upEase number
-UI.ScaleClick = {}
+---@class UI.RectTransListener : Engine.Core.Behaviour
+---@field onParentChanged Engine.UI.CallbackEvent # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
+UI.RectTransListener = {}
 
----@return UI.ScaleClick
-function UI.ScaleClick.New() end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerUp(eventData) end
+---@return UI.RectTransListener
+function UI.RectTransListener.New() end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -5488,53 +5705,13 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class UI.TesselContainer : Engine.Core.Behaviour
----@field layer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
-UI.TesselContainer = {}
+---@class UI.RawBackground : Engine.Core.Behaviour
+---@field rawImage Engine.UI.RawImage
+---@field sprite Engine.Core.Object
+UI.RawBackground = {}
 
----@return UI.TesselContainer
-function UI.TesselContainer.New() end
-
----@class UI.TesselSubContainer : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubContainers System.Collections.Generic.List_int
----@field ListViews System.Collections.Generic.List_int
-UI.TesselSubContainer = {}
-
----@return UI.TesselSubContainer
-function UI.TesselSubContainer.New() end
-
----@class UI.TesselListView : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
----@field viewItemID number
-UI.TesselListView = {}
-
----@return UI.TesselListView
-function UI.TesselListView.New() end
-
----@class UI.TesselListViewItem : Engine.Core.Behaviour
----@field layer number
-UI.TesselListViewItem = {}
-
----@return UI.TesselListViewItem
-function UI.TesselListViewItem.New() end
-
----@class UI.TesselSystem : Engine.Core.Behaviour
----@field layer number
----@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
-UI.TesselSystem = {}
-
----@return UI.TesselSystem
-function UI.TesselSystem.New() end
+---@return UI.RawBackground
+function UI.RawBackground.New() end
 
 ---@class Engine.Core.RectTransform : Engine.Core.Transform
 ---@field anchorMin Vector2
@@ -5552,6 +5729,12 @@ Engine.Core.RectTransform = {}
 ---@return Engine.Core.RectTransform
 function Engine.Core.RectTransform.New() end
 
+---@param value function
+function Engine.Core.RectTransform.add_reapplyDrivenProperties(value) end
+
+---@param value function
+function Engine.Core.RectTransform.remove_reapplyDrivenProperties(value) end
+
 ---@param corners Vector3[]
 function Engine.Core.RectTransform:GetWorldCorners(corners) end
 
@@ -5566,6 +5749,52 @@ function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
 ---@param inset number
 ---@param size number
 function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+
+---@class Engine.UI.Mask : Engine.Core.Behaviour
+---@field showMaskGraphic boolean
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field graphic Engine.UI.Graphic # read-only
+Engine.UI.Mask = {}
+
+---@return Engine.UI.Mask
+function Engine.UI.Mask.New() end
+
+---@class Engine.UI.RectMask : Engine.Core.Behaviour
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field canvasRect Rect # read-only
+Engine.UI.RectMask = {}
+
+---@return Engine.UI.RectMask
+function Engine.UI.RectMask.New() end
+
+---@class Engine.Rendering.RibbonRenderer : Engine.Rendering.Renderer
+---@field startWidth number
+---@field endWidth number
+---@field widthCurve userdata
+---@field widthMultiplier number
+---@field startColor Color
+---@field endColor Color
+---@field colorGradient Engine.Mathematics.Gradient
+---@field textureMode number
+Engine.Rendering.RibbonRenderer = {}
+
+---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
+---@field volume number
+---@field mute boolean
+Engine.Audio.AudioListener = {}
+
+---@return Engine.Audio.AudioListener
+function Engine.Audio.AudioListener.New() end
+
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
+
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
 
 ---@class Engine.UI.Graphic : Engine.Core.Behaviour
 ---@field color Color
@@ -5595,124 +5824,6 @@ function Engine.UI.Graphic:Raycast(screenPoint) end
 ---@param rt Engine.Core.RectTransform
 ---@return Rect
 function Engine.UI.Graphic.ScreenRectOf(rt) end
-
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
----@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
-Engine.UI.Canvas = {}
-
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
-
-function Engine.UI.Canvas.ForceUpdateCanvases() end
-
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
-
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
-
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
-
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
-
----@class Engine.UI.LayoutElement : Engine.Core.Behaviour
----@field ignoreLayout boolean
----@field minWidth number
----@field minHeight number
----@field preferredWidth number
----@field preferredHeight number
----@field flexibleWidth number
----@field flexibleHeight number
-Engine.UI.LayoutElement = {}
-
----@return Engine.UI.LayoutElement
-function Engine.UI.LayoutElement.New() end
-
-function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
-
----@class Engine.Audio.AudioListener : Engine.Core.Behaviour
----@field volume number
----@field mute boolean
-Engine.Audio.AudioListener = {}
-
----@return Engine.Audio.AudioListener
-function Engine.Audio.AudioListener.New() end
-
----@class Engine.Audio.AudioSource : Engine.Core.Behaviour
----@field clip Engine.Audio.AudioClip
----@field loop boolean
----@field mute boolean
----@field volume number
----@field pitch number
----@field spatialBlend number
----@field minDistance number
----@field maxDistance number
----@field rolloffMode number
----@field isPlaying boolean # read-only
----@field time number
-Engine.Audio.AudioSource = {}
-
----@return Engine.Audio.AudioSource
-function Engine.Audio.AudioSource.New() end
-
-function Engine.Audio.AudioSource:Play() end
-
----@param delay number
-function Engine.Audio.AudioSource:PlayDelayed(delay) end
-
-function Engine.Audio.AudioSource:Stop() end
-
-function Engine.Audio.AudioSource:Pause() end
-
-function Engine.Audio.AudioSource:UnPause() end
-
----@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
----@field horizontalFit number
----@field verticalFit number
-Engine.UI.ContentSizeFitter = {}
-
----@return Engine.UI.ContentSizeFitter
-function Engine.UI.ContentSizeFitter.New() end
-
-function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
-
-function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
 
 ---@class Engine.Rendering.Camera : Engine.Core.Behaviour
 ---@field onPreCull function
@@ -5805,16 +5916,28 @@ function Engine.Rendering.SkinnedMeshRenderer.New() end
 ---@param target Engine.Core.Object
 function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
 
----@class Engine.Rendering.RibbonRenderer : Engine.Rendering.Renderer
----@field startWidth number
----@field endWidth number
----@field widthCurve userdata
----@field widthMultiplier number
----@field startColor Color
----@field endColor Color
----@field colorGradient Engine.Mathematics.Gradient
----@field textureMode number
-Engine.Rendering.RibbonRenderer = {}
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+---@field faceCamera boolean
+Engine.UI.Canvas = {}
+
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
+
+---@param value function
+function Engine.UI.Canvas.add_willRenderCanvases(value) end
+
+---@param value function
+function Engine.UI.Canvas.remove_willRenderCanvases(value) end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
 
 ---@class Engine.Animation.Animator : Engine.Core.Behaviour
 ---@field cullingMode number
@@ -5901,6 +6024,90 @@ function Engine.Animation.Animator:CrossFade(stateName, duration, layer) end
 ---@param behaviour userdata
 function Engine.Animation.Animator:AddStateBehaviour(layer, stateName, behaviour) end
 
+---@class Engine.Audio.AudioSource : Engine.Core.Behaviour
+---@field clip Engine.Audio.AudioClip
+---@field loop boolean
+---@field mute boolean
+---@field volume number
+---@field pitch number
+---@field spatialBlend number
+---@field minDistance number
+---@field maxDistance number
+---@field rolloffMode number
+---@field isPlaying boolean # read-only
+---@field time number
+Engine.Audio.AudioSource = {}
+
+---@return Engine.Audio.AudioSource
+function Engine.Audio.AudioSource.New() end
+
+function Engine.Audio.AudioSource:Play() end
+
+---@param delay number
+function Engine.Audio.AudioSource:PlayDelayed(delay) end
+
+function Engine.Audio.AudioSource:Stop() end
+
+function Engine.Audio.AudioSource:Pause() end
+
+function Engine.Audio.AudioSource:UnPause() end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
+
+---@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
+---@field horizontalFit number
+---@field verticalFit number
+Engine.UI.ContentSizeFitter = {}
+
+---@return Engine.UI.ContentSizeFitter
+function Engine.UI.ContentSizeFitter.New() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
+
+---@class Engine.UI.LayoutElement : Engine.Core.Behaviour
+---@field ignoreLayout boolean
+---@field minWidth number
+---@field minHeight number
+---@field preferredWidth number
+---@field preferredHeight number
+---@field flexibleWidth number
+---@field flexibleHeight number
+Engine.UI.LayoutElement = {}
+
+---@return Engine.UI.LayoutElement
+function Engine.UI.LayoutElement.New() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
+
 ---@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
 ---@field padding Engine.UI.RectOffset
 ---@field childAlignment number
@@ -5936,49 +6143,6 @@ function Engine.Physics.Collider:ClosestPointOnBounds(position) end
 ---@return boolean
 ---@return RaycastHit
 function Engine.Physics.Collider:Raycast(ray, maxDistance) end
-
----@class GameMapManager : MonoSingleton_GameMapManager
----@field mapRoot Engine.Core.Transform
----@field mapItemsRoot Engine.Core.Transform
----@field skillRoot Engine.Core.Transform
----@field GMLiner MapMovePointsLine
-GameMapManager = {}
-
----@return GameMapManager
-function GameMapManager.New() end
-
----@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
----@field MapobjsRoot Engine.Core.Transform
----@field objsRoot Engine.Core.Transform
----@field AvaRoot Engine.Core.Transform
----@field tsss Engine.Core.Object
-GamePoolsRoots = {}
-
----@return GamePoolsRoots
-function GamePoolsRoots.New() end
-
----@class GameUIModel : MonoSingleton_GameUIModel
----@field root Engine.Core.Transform
-GameUIModel = {}
-
----@return GameUIModel
-function GameUIModel.New() end
-
----@class CreatureManager : MonoSingleton_CreatureManager
----@field root Engine.Core.Transform
----@field astar Engine.Core.Transform
----@field Camera Engine.Core.Transform
-CreatureManager = {}
-
----@return CreatureManager
-function CreatureManager.New() end
-
----@class SPlayerPos : MonoSingleton_SPlayerPos
----@field posLst userdata
-SPlayerPos = {}
-
----@return SPlayerPos
-function SPlayerPos.New() end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -6031,6 +6195,81 @@ function fpsSet.New() end
 ---@param dt number
 function fpsSet:Step(dt) end
 
+---@class GameMapManager : MonoSingleton_GameMapManager
+---@field mapRoot Engine.Core.Transform
+---@field mapItemsRoot Engine.Core.Transform
+---@field skillRoot Engine.Core.Transform
+---@field GMLiner MapMovePointsLine
+GameMapManager = {}
+
+---@return GameMapManager
+function GameMapManager.New() end
+
+---@class SPlayerPos : MonoSingleton_SPlayerPos
+---@field posLst userdata
+SPlayerPos = {}
+
+---@return SPlayerPos
+function SPlayerPos.New() end
+
+---@class GameUIModel : MonoSingleton_GameUIModel
+---@field root Engine.Core.Transform
+GameUIModel = {}
+
+---@return GameUIModel
+function GameUIModel.New() end
+
+---@class CreatureManager : MonoSingleton_CreatureManager
+---@field root Engine.Core.Transform
+---@field astar Engine.Core.Transform
+---@field Camera Engine.Core.Transform
+CreatureManager = {}
+
+---@return CreatureManager
+function CreatureManager.New() end
+
+---@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
+---@field MapobjsRoot Engine.Core.Transform
+---@field objsRoot Engine.Core.Transform
+---@field AvaRoot Engine.Core.Transform
+---@field tsss Engine.Core.Object
+GamePoolsRoots = {}
+
+---@return GamePoolsRoots
+function GamePoolsRoots.New() end
+
+---@class UI.UIManager : MonoSingleton_UI_UIManager
+---@field camera2D Engine.Core.Component
+---@field canvas2D Engine.UI.Canvas
+---@field canvasTop Engine.UI.Canvas
+---@field canvasHUD Engine.UI.Canvas
+---@field fpsTrans Engine.Core.Transform
+UI.UIManager = {}
+
+---@return UI.UIManager
+function UI.UIManager.New() end
+
+---@param type number
+---@param args any[]
+function UI.UIManager:OnDataChange(type, args) end
+
+---@param uiLayers userdata
+---@param hudLayers userdata
+---@param camEffectLayers userdata
+function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetUILayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetHudLayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetCamEffectLayer(index) end
+
 ---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
 ---@field jc any
 ---@field cur_jo any
@@ -6059,6 +6298,37 @@ function RXSDK.SDKNativeBridge:HasPermission(p) end
 
 ---@param p string
 function RXSDK.SDKNativeBridge:RequestPermission(p) end
+
+---@class Network.WWWManager : MonoSingleton_Network_WWWManager
+---@field UpdateUrl string # read-only
+---@field NoticeUrl string # read-only
+---@field ServerUrl string # read-only
+---@field OrderUrl string # read-only
+---@field setting userdata
+Network.WWWManager = {}
+
+---@return Network.WWWManager
+function Network.WWWManager.New() end
+
+---@param url string
+---@param callback function
+function Network.WWWManager:GetWebText(url, callback) end
+
+---@param url string
+---@param outtime number
+function Network.WWWManager:Send(url, outtime) end
+
+---@param url string
+---@param outtime number
+---@return userdata
+function Network.WWWManager:WaitGetMsg(url, outtime) end
+
+---@param req Engine.Core.AsyncOperation
+function Network.WWWManager:HandleValue(req) end
+
+---@param str string
+---@return string
+function Network.WWWManager.RemoveBomHead(str) end
 
 ---@class UI.UIContainer : UI.UIComponent
 ---@field isInited boolean # read-only
@@ -6099,6 +6369,12 @@ Resource.ResManager = {}
 ---@return Resource.ResManager
 function Resource.ResManager.New() end
 
+---@param value function
+function Resource.ResManager:add_OnAsyncLoaded(value) end
+
+---@param value function
+function Resource.ResManager:remove_OnAsyncLoaded(value) end
+
 ---@param abPath string
 ---@param name string
 ---@param resType number
@@ -6123,6 +6399,12 @@ function Resource.ResManager:UnloadUnused(gc) end
 ---@param args any[]
 function Resource.ResManager:OnDataChange(type, args) end
 
+---@param value function
+function Resource.ResManager:add_OnSpriteGot(value) end
+
+---@param value function
+function Resource.ResManager:remove_OnSpriteGot(value) end
+
 ---@param atlasName string
 ---@param spriteName string
 ---@return userdata
@@ -6143,68 +6425,152 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
 
----@class Network.WWWManager : MonoSingleton_Network_WWWManager
----@field UpdateUrl string # read-only
----@field NoticeUrl string # read-only
----@field ServerUrl string # read-only
----@field OrderUrl string # read-only
----@field setting userdata
-Network.WWWManager = {}
+---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
 
----@return Network.WWWManager
-function Network.WWWManager.New() end
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
 
----@param url string
----@param callback function
-function Network.WWWManager:GetWebText(url, callback) end
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
 
----@param url string
----@param outtime number
-function Network.WWWManager:Send(url, outtime) end
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
 
----@param url string
----@param outtime number
----@return userdata
-function Network.WWWManager:WaitGetMsg(url, outtime) end
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
 
----@param req Engine.Core.AsyncOperation
-function Network.WWWManager:HandleValue(req) end
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
 
----@param str string
----@return string
-function Network.WWWManager.RemoveBomHead(str) end
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
 
----@class UI.UIManager : MonoSingleton_UI_UIManager
----@field camera2D Engine.Core.Component
----@field canvas2D Engine.UI.Canvas
----@field canvasTop Engine.UI.Canvas
----@field canvasHUD Engine.UI.Canvas
----@field fpsTrans Engine.Core.Transform
-UI.UIManager = {}
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
 
----@return UI.UIManager
-function UI.UIManager.New() end
+---@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
+---@field musicVolume number
+---@field sfxVolume number
+---@field isMusicPlaying boolean # read-only
+---@field playingEffects number # read-only
+---@field DEFAULT_PITCH number # read-only
+---@field DEFAULT_MAX_COPIES number # read-only
+RX.Music.SoundManager = {}
 
----@param type number
----@param args any[]
-function UI.UIManager:OnDataChange(type, args) end
+---@return RX.Music.SoundManager
+function RX.Music.SoundManager.New() end
 
----@param uiLayers userdata
----@param hudLayers userdata
----@param camEffectLayers userdata
-function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
+---@param clip Engine.Audio.AudioClip
+---@param loop? boolean
+function RX.Music.SoundManager:PlayMusic(clip, loop) end
 
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetUILayer(index) end
+function RX.Music.SoundManager:StopMusic() end
 
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetHudLayer(index) end
+---@param clip Engine.Audio.AudioClip
+---@param loop boolean
+---@param delay number
+---@param volume number
+---@param pitch number
+---@param position Vector3
+---@param onEnd? function
+---@param duckingVolume? number
+---@param duckingPitch? number
+---@param maxCopies? number
+---@return Engine.Audio.AudioSource
+function RX.Music.SoundManager:PlaySFX(clip, loop, delay, volume, pitch, position, onEnd, duckingVolume, duckingPitch, maxCopies) end
 
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetCamEffectLayer(index) end
+function RX.Music.SoundManager:StopAll() end
+
+function RX.Music.SoundManager:StopLoopingEffects() end
+
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field handleRect Engine.Core.RectTransform
+---@field value number
+---@field size number
+---@field numberOfSteps number
+Engine.UI.Scrollbar = {}
+
+---@return Engine.UI.Scrollbar
+function Engine.UI.Scrollbar.New() end
+
+---@param v number
+function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnDrag(eventData) end
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
+
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
+
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
+
+---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
+RX.Music.SceneSoundManager = {}
+
+---@return RX.Music.SceneSoundManager
+function RX.Music.SceneSoundManager.New() end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param delay number
+---@param x number
+---@param y number
+---@param z number
+---@param m_volume number
+function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+function RX.Music.SceneSoundManager:Stop(m_name) end
 
 ---@class Engine.UI.Toggle : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
@@ -6221,6 +6587,166 @@ function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
 
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Toggle:OnPointerClick(eventData) end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
+
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
+
+---@class Engine.UI.Dropdown : Engine.UI.Selectable
+---@field template Engine.Core.RectTransform
+---@field captionText Engine.UI.Text
+---@field captionImage Engine.UI.Image
+---@field itemText Engine.UI.Text
+---@field itemImage Engine.UI.Image
+---@field options System.Collections.Generic.List_Engine_UI_OptionData
+---@field onValueChanged Engine.UI.CallbackEvent_int # read-only
+---@field value number
+---@field isExpanded boolean # read-only
+---@field list Engine.Core.SceneObject # read-only
+Engine.UI.Dropdown = {}
+
+---@return Engine.UI.Dropdown
+function Engine.UI.Dropdown.New() end
+
+---@param input number
+function Engine.UI.Dropdown:SetValueWithoutNotify(input) end
+
+---@param texts System.Collections.Generic.List_string
+---@overload fun(data: System.Collections.Generic.List_Engine_UI_OptionData)
+function Engine.UI.Dropdown:AddOptions(texts) end
+
+function Engine.UI.Dropdown:ClearOptions() end
+
+function Engine.UI.Dropdown:RefreshShownValue() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Dropdown:OnPointerClick(eventData) end
+
+---@param eventData Engine.UI.BaseEventData
+function Engine.UI.Dropdown:OnSelect(eventData) end
+
+function Engine.UI.Dropdown:Show() end
+
+function Engine.UI.Dropdown:Hide() end
+
+---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
+---@field spacing number
+---@field childForceExpandWidth boolean
+---@field childForceExpandHeight boolean
+---@field childControlWidth boolean
+---@field childControlHeight boolean
+Engine.UI.HorizontalOrVerticalLayoutGroup = {}
+
+---@class Engine.Rendering.LineRenderer : Engine.Rendering.RibbonRenderer
+---@field positionCount number
+---@field positions Vector3[]
+---@field useWorldSpace boolean
+---@field loop boolean
+---@field bounds Bounds # read-only
+Engine.Rendering.LineRenderer = {}
+
+---@return Engine.Rendering.LineRenderer
+function Engine.Rendering.LineRenderer.New() end
+
+---@param index number
+---@param position Vector3
+function Engine.Rendering.LineRenderer:SetPosition(index, position) end
+
+---@param index number
+---@return Vector3
+function Engine.Rendering.LineRenderer:GetPosition(index) end
+
+---@param positions Vector3[]
+function Engine.Rendering.LineRenderer:SetPositions(positions) end
+
+---@param positions Vector3[]
+---@return number
+function Engine.Rendering.LineRenderer:GetPositions(positions) end
+
+---@class Engine.UI.StyledText : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field richText boolean
+---@field fontSize number
+---@field alignment number
+---@field enableWordWrapping boolean
+---@field overflowMode number
+---@field margin Vector4
+---@field characterSpacing number
+---@field lineSpacing number
+---@field enableAutoSizing boolean
+---@field fontSizeMin number
+---@field fontSizeMax number
+---@field spriteAsset Engine.Text.Styled.SpriteAsset
+---@field enableVertexGradient boolean
+---@field colorGradient userdata
+---@field outlineWidth number
+---@field outlineColor Color32
+---@field faceDilate number
+---@field underlayColor Color32
+---@field underlayOffset Vector2
+---@field underlaySoftness number
+---@field textInfo Engine.Text.Styled.TextInfo # read-only
+---@field parsedText userdata # read-only
+---@field sdfParams userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.StyledText = {}
+
+---@return Engine.UI.StyledText
+function Engine.UI.StyledText.New() end
+
+---@param value function
+function Engine.UI.StyledText:add_onPreRenderText(value) end
+
+---@param value function
+function Engine.UI.StyledText:remove_onPreRenderText(value) end
+
+---@param listener function
+function Engine.UI.StyledText:AddTextInfoListener(listener) end
+
+---@param listener function
+function Engine.UI.StyledText:RemoveTextInfoListener(listener) end
+
+function Engine.UI.StyledText:ForceMeshUpdate() end
+
+function Engine.UI.StyledText:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.StyledText:CalculateLayoutInputVertical() end
+
+---@return Vector2
+function Engine.UI.StyledText:GetPreferredValues() end
+
+---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
+---@field startCorner number
+---@field startAxis number
+---@field cellSize Vector2
+---@field spacing Vector2
+---@field constraint number
+---@field constraintCount number
+Engine.UI.GridLayoutGroup = {}
+
+---@return Engine.UI.GridLayoutGroup
+function Engine.UI.GridLayoutGroup.New() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
 
 ---@class Engine.UI.Text : Engine.UI.Graphic
 ---@field font Engine.Core.Object
@@ -6263,16 +6789,6 @@ function Engine.UI.RawImage.New() end
 
 function Engine.UI.RawImage:SetNativeSize() end
 
----@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
----@field center Vector3
----@field radius number
----@field height number
----@field direction number
-Engine.Physics.CapsuleCollider = {}
-
----@return Engine.Physics.CapsuleCollider
-function Engine.Physics.CapsuleCollider.New() end
-
 ---@class Engine.UI.Image : Engine.UI.Graphic
 ---@field sprite Engine.Core.Object
 ---@field overrideSprite Engine.Core.Object
@@ -6304,43 +6820,6 @@ function Engine.UI.Image:CalculateLayoutInputHorizontal() end
 function Engine.UI.Image:CalculateLayoutInputVertical() end
 
 function Engine.UI.Image:SetNativeSize() end
-
----@class Engine.UI.Dropdown : Engine.UI.Selectable
----@field template Engine.Core.RectTransform
----@field captionText Engine.UI.Text
----@field captionImage Engine.UI.Image
----@field itemText Engine.UI.Text
----@field itemImage Engine.UI.Image
----@field options System.Collections.Generic.List_Engine_UI_OptionData
----@field onValueChanged Engine.UI.CallbackEvent_int # read-only
----@field value number
----@field isExpanded boolean # read-only
----@field list Engine.Core.SceneObject # read-only
-Engine.UI.Dropdown = {}
-
----@return Engine.UI.Dropdown
-function Engine.UI.Dropdown.New() end
-
----@param input number
-function Engine.UI.Dropdown:SetValueWithoutNotify(input) end
-
----@param texts System.Collections.Generic.List_string
----@overload fun(data: System.Collections.Generic.List_Engine_UI_OptionData)
-function Engine.UI.Dropdown:AddOptions(texts) end
-
-function Engine.UI.Dropdown:ClearOptions() end
-
-function Engine.UI.Dropdown:RefreshShownValue() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Dropdown:OnPointerClick(eventData) end
-
----@param eventData Engine.UI.BaseEventData
-function Engine.UI.Dropdown:OnSelect(eventData) end
-
-function Engine.UI.Dropdown:Show() end
-
-function Engine.UI.Dropdown:Hide() end
 
 ---@class Engine.UI.InputField : Engine.UI.Selectable
 ---@field textComponent Engine.UI.Graphic
@@ -6405,24 +6884,6 @@ function Engine.UI.InputField:OnDrag(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.InputField:OnEndDrag(eventData) end
 
----@class Engine.Physics.SphereCollider : Engine.Physics.Collider
----@field center Vector3
----@field radius number
-Engine.Physics.SphereCollider = {}
-
----@return Engine.Physics.SphereCollider
-function Engine.Physics.SphereCollider.New() end
-
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
-
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
-
 ---@class Engine.Physics.BoxCollider : Engine.Physics.Collider
 ---@field center Vector3
 ---@field size Vector3
@@ -6430,26 +6891,6 @@ Engine.Physics.BoxCollider = {}
 
 ---@return Engine.Physics.BoxCollider
 function Engine.Physics.BoxCollider.New() end
-
----@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
----@field startCorner number
----@field startAxis number
----@field cellSize Vector2
----@field spacing Vector2
----@field constraint number
----@field constraintCount number
-Engine.UI.GridLayoutGroup = {}
-
----@return Engine.UI.GridLayoutGroup
-function Engine.UI.GridLayoutGroup.New() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
 
 ---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
 ---@field poolLst userdata
@@ -6482,151 +6923,23 @@ function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
 ---@param au Engine.Audio.AudioSource
 function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
 
----@class Engine.UI.Slider : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@class Engine.Physics.SphereCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+Engine.Physics.SphereCollider = {}
+
+---@return Engine.Physics.SphereCollider
+function Engine.Physics.SphereCollider.New() end
+
+---@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+---@field height number
 ---@field direction number
----@field fillRect Engine.Core.RectTransform
----@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
----@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
+Engine.Physics.CapsuleCollider = {}
 
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
-
----@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
-
----@class Engine.UI.Scrollbar : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field handleRect Engine.Core.RectTransform
----@field value number
----@field size number
----@field numberOfSteps number
-Engine.UI.Scrollbar = {}
-
----@return Engine.UI.Scrollbar
-function Engine.UI.Scrollbar.New() end
-
----@param v number
-function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnDrag(eventData) end
-
----@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
----@field poolLst userdata
----@field carPlay userdata
-RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
-
----@param m_name string
----@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
-
----@param m_name string
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
-
----@param m_name string
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
-
----@param m_name string
----@return boolean
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
-
----@return Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
-
----@param au Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
-
----@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
----@field spacing number
----@field childForceExpandWidth boolean
----@field childForceExpandHeight boolean
----@field childControlWidth boolean
----@field childControlHeight boolean
-Engine.UI.HorizontalOrVerticalLayoutGroup = {}
-
----@class Engine.UI.StyledText : Engine.UI.Graphic
----@field font Engine.Core.Object
----@field text string
----@field richText boolean
----@field fontSize number
----@field alignment number
----@field enableWordWrapping boolean
----@field overflowMode number
----@field margin Vector4
----@field characterSpacing number
----@field lineSpacing number
----@field enableAutoSizing boolean
----@field fontSizeMin number
----@field fontSizeMax number
----@field spriteAsset Engine.Text.Styled.SpriteAsset
----@field enableVertexGradient boolean
----@field colorGradient userdata
----@field outlineWidth number
----@field outlineColor userdata
----@field faceDilate number
----@field underlayColor userdata
----@field underlayOffset Vector2
----@field underlaySoftness number
----@field textInfo Engine.Text.Styled.TextInfo # read-only
----@field parsedText userdata # read-only
----@field sdfParams userdata # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.StyledText = {}
-
----@return Engine.UI.StyledText
-function Engine.UI.StyledText.New() end
-
----@param listener function
-function Engine.UI.StyledText:AddTextInfoListener(listener) end
-
----@param listener function
-function Engine.UI.StyledText:RemoveTextInfoListener(listener) end
-
-function Engine.UI.StyledText:ForceMeshUpdate() end
-
-function Engine.UI.StyledText:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.StyledText:CalculateLayoutInputVertical() end
-
----@return Vector2
-function Engine.UI.StyledText:GetPreferredValues() end
+---@return Engine.Physics.CapsuleCollider
+function Engine.Physics.CapsuleCollider.New() end
 
 ---@class Engine.Physics.MeshCollider : Engine.Physics.Collider
 ---@field sharedMesh Engine.Core.Object
@@ -6639,117 +6952,6 @@ function Engine.Physics.MeshCollider.New() end
 ---@param vertices Vector3[]
 ---@param triangles number[]
 function Engine.Physics.MeshCollider:SetTriangles(vertices, triangles) end
-
----@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
-RX.Music.SceneSoundManager = {}
-
----@return RX.Music.SceneSoundManager
-function RX.Music.SceneSoundManager.New() end
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param delay number
----@param x number
----@param y number
----@param z number
----@param m_volume number
-function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
-
----@param m_name string
----@param m_volume number
-function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
-
----@param m_name string
-function RX.Music.SceneSoundManager:Stop(m_name) end
-
----@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
----@field musicVolume number
----@field sfxVolume number
----@field isMusicPlaying boolean # read-only
----@field playingEffects number # read-only
----@field DEFAULT_PITCH number # read-only
----@field DEFAULT_MAX_COPIES number # read-only
-RX.Music.SoundManager = {}
-
----@return RX.Music.SoundManager
-function RX.Music.SoundManager.New() end
-
----@param clip Engine.Audio.AudioClip
----@param loop? boolean
-function RX.Music.SoundManager:PlayMusic(clip, loop) end
-
-function RX.Music.SoundManager:StopMusic() end
-
----@param clip Engine.Audio.AudioClip
----@param loop boolean
----@param delay number
----@param volume number
----@param pitch number
----@param position Vector3
----@param onEnd? function
----@param duckingVolume? number
----@param duckingPitch? number
----@param maxCopies? number
----@return Engine.Audio.AudioSource
-function RX.Music.SoundManager:PlaySFX(clip, loop, delay, volume, pitch, position, onEnd, duckingVolume, duckingPitch, maxCopies) end
-
-function RX.Music.SoundManager:StopAll() end
-
-function RX.Music.SoundManager:StopLoopingEffects() end
-
----@class Engine.Rendering.LineRenderer : Engine.Rendering.RibbonRenderer
----@field positionCount number
----@field positions Vector3[]
----@field useWorldSpace boolean
----@field loop boolean
----@field bounds Bounds # read-only
-Engine.Rendering.LineRenderer = {}
-
----@return Engine.Rendering.LineRenderer
-function Engine.Rendering.LineRenderer.New() end
-
----@param index number
----@param position Vector3
-function Engine.Rendering.LineRenderer:SetPosition(index, position) end
-
----@param index number
----@return Vector3
-function Engine.Rendering.LineRenderer:GetPosition(index) end
-
----@param positions Vector3[]
-function Engine.Rendering.LineRenderer:SetPositions(positions) end
-
----@param positions Vector3[]
----@return number
-function Engine.Rendering.LineRenderer:GetPositions(positions) end
-
----@class UI.TMPDropdown : Engine.UI.Dropdown
----@field onActiveChanged UI.TMPDropdown.ActiveEvent # read-only
-UI.TMPDropdown = {}
-
----@return UI.TMPDropdown
-function UI.TMPDropdown.New() end
-
----@param options System.Collections.Generic.List_string
----@overload fun(options: System.Collections.Generic.List_Engine_UI_OptionData)
-function UI.TMPDropdown:AddOptions(options) end
-
----@class UI.TMPInputField : Engine.UI.InputField
----@field utf8BytesLimit number
----@field onEndEdit1 Engine.UI.CallbackEvent_string
-UI.TMPInputField = {}
-
----@return UI.TMPInputField
-function UI.TMPInputField.New() end
-
----@param value string
----@param sendCallback boolean
-function UI.TMPInputField:SetText(value, sendCallback) end
 
 ---@class UI.TMPUIText : Engine.UI.StyledText
 ---@field customGradientCount number # read-only
@@ -6772,6 +6974,29 @@ function UI.TMPUIText:FindLink(eventData, camera) end
 ---@param index number
 ---@return string
 function UI.TMPUIText:GetLinkID(index) end
+
+---@class UI.TMPInputField : Engine.UI.InputField
+---@field utf8BytesLimit number
+---@field onEndEdit1 Engine.UI.CallbackEvent_string
+UI.TMPInputField = {}
+
+---@return UI.TMPInputField
+function UI.TMPInputField.New() end
+
+---@param value string
+---@param sendCallback boolean
+function UI.TMPInputField:SetText(value, sendCallback) end
+
+---@class UI.TMPDropdown : Engine.UI.Dropdown
+---@field onActiveChanged UI.TMPDropdown.ActiveEvent # read-only
+UI.TMPDropdown = {}
+
+---@return UI.TMPDropdown
+function UI.TMPDropdown.New() end
+
+---@param options System.Collections.Generic.List_string
+---@overload fun(options: System.Collections.Generic.List_Engine_UI_OptionData)
+function UI.TMPDropdown:AddOptions(options) end
 
 ---@class UI.AtlasImage : Engine.UI.Image
 ---@field atlasName string
@@ -6814,6 +7039,12 @@ function Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
 
+---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
+RX.Music.UISoundManager = {}
+
+---@return RX.Music.UISoundManager
+function RX.Music.UISoundManager.New() end
+
 ---@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 Engine.UI.HorizontalLayoutGroup = {}
 
@@ -6828,11 +7059,14 @@ function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
 
----@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
-RX.Music.UISoundManager = {}
+---@class UI.PolygonImage : UI.AtlasImage
+UI.PolygonImage = {}
 
----@return RX.Music.UISoundManager
-function RX.Music.UISoundManager.New() end
+---@return UI.PolygonImage
+function UI.PolygonImage.New() end
+
+---@return Rect
+function UI.PolygonImage:GetDrawingRect() end
 
 ---@class UI.TextImage : UI.AtlasImage
 ---@field text string
@@ -6852,14 +7086,98 @@ function UI.TextImage:GenSpritesUV() end
 
 function UI.TextImage:SetNativeSize() end
 
----@class UI.PolygonImage : UI.AtlasImage
-UI.PolygonImage = {}
+---sets the easing; returns the tween
+---@param ease Engine_Tweening_Ease
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetEase(ease) end
 
----@return UI.PolygonImage
-function UI.PolygonImage.New() end
+---sets the loops (-1: endless) and their kind
+---@param loops integer
+---@param loopType Engine_Tweening_LoopType?
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetLoops(loops, loopType) end
 
----@return Rect
-function UI.PolygonImage:GetDrawingRect() end
+---waits before the first loop
+---@param seconds number
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetDelay(seconds) end
+
+---kills the tween when it completes (true unless false is given)
+---@param autoKill boolean?
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetAutoKill(autoKill) end
+
+---tags the tween
+---@param id any
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetId(id) end
+
+---runs on unscaled time when true
+---@param ignoreTimeScale boolean?
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:SetUpdate(ignoreTimeScale) end
+
+---called every step
+---@param f function
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:OnUpdate(f) end
+
+---called once at the end
+---@param f function
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:OnComplete(f) end
+
+---called at the end of every loop
+---@param f function
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:OnStepComplete(f) end
+
+---called when the tween is killed
+---@param f function
+---@return Engine.Tweening.Tween
+function Engine.Tweening.Tween:OnKill(f) end
+
+AlphaYoyo = UI.AlphaYoyo
+
+PositionYoyo = UI.PositionYoyo
+
+ScaleClick = UI.ScaleClick
+
+RectTransListener = UI.RectTransListener
+
+TesselSystem = UI.TesselSystem
+
+TesselBehaviour = UI.TesselBehaviour
+
+TesselEvent = UI.TesselEvent
+
+TesselContainer = UI.TesselContainer
+
+TesselSubContainer = UI.TesselSubContainer
+
+TesselListView = UI.TesselListView
+
+TesselListViewItem = UI.TesselListViewItem
+
+UI.UIComponent.RectTransformEvent = UI.RectTransformEvent
+
+RectTransListener.RectTransformEvent = UI.RectTransformEvent
+
+UI.ScrollView.ScrollViewEvent = UI.ScrollViewEvent
+
+---an array of that many zeros; data.Length is its size, data[i] (from 0) reads and writes
+---@param length integer
+---@return System.SingleArray
+function System.SingleArray.New(length) end
+
+---@enum Engine_Core_LogType
+Engine.Core.LogType = {
+    Error = 0,
+    Assert = 1,
+    Warning = 2,
+    Log = 3,
+    Exception = 4,
+}
 
 ---@enum Engine_Input_KeyCode
 Engine.Input.KeyCode = {
@@ -6943,6 +7261,13 @@ Engine.Core.LoadSceneMode = {
     Additive = 1,
 }
 
+---@enum Engine_UI_Canvas_RenderMode
+Engine.UI.Canvas.RenderMode = {
+    ScreenSpaceOverlay = 0,
+    ScreenSpaceCamera = 1,
+    WorldSpace = 2,
+}
+
 ---@enum Engine_UI_Image_Type
 Engine.UI.Image.Type = {
     Simple = 0,
@@ -7022,6 +7347,15 @@ Engine.UI.InputField.CharacterValidation = {
     Alphanumeric = 3,
     Name = 4,
     EmailAddress = 5,
+}
+
+---@enum Engine_UI_CanvasUpdate
+Engine.UI.CanvasUpdate = {
+    Prelayout = 0,
+    Layout = 1,
+    PostLayout = 2,
+    PreRender = 3,
+    LatePreRender = 4,
 }
 
 ---@enum Engine_Audio_AudioRolloffMode
