@@ -75,6 +75,14 @@ public static class LuaBindingList
         .AddEnum(typeof(Engine.UI.GridLayoutGroup.Constraint))
         .Add(typeof(Engine.UI.ContentSizeFitter))
         .AddEnum(typeof(Engine.UI.ContentSizeFitter.FitMode))
+        .Add(typeof(Engine.UI.InputField))
+        .AddEnum(typeof(Engine.UI.InputField.ContentType))
+        .AddEnum(typeof(Engine.UI.InputField.LineType))
+        .AddEnum(typeof(Engine.UI.InputField.InputType))
+        .AddEnum(typeof(Engine.UI.InputField.CharacterValidation))
+        .Add(typeof(Engine.UI.Dropdown))
+        .Add(typeof(Engine.UI.Dropdown.OptionData))
+        .Add(typeof(List<Engine.UI.Dropdown.OptionData>))
         .Add(typeof(Engine.UI.BaseEventData))
         .Add(typeof(Engine.UI.PointerEventData))
         // templates and textures the scripts load from bundles
@@ -147,6 +155,9 @@ public static class LuaBindingList
         .Add(typeof(UI.TextImage))
         .Add(typeof(UI.TMPUIText))
         .Add(typeof(UI.Utf8Budget))
+        .Add(typeof(UI.TMPInputField))
+        .Add(typeof(UI.TMPDropdown))
+        .Add(typeof(UI.TMPDropdown.ActiveEvent))
         .Add(typeof(UI.RawBackground))
         .Add(typeof(UI.ScrollView))
         .Add(typeof(UI.ScrollViewEvent))
@@ -318,6 +329,8 @@ public static class LuaBindingList
         .AddDelegate(typeof(TweenCallback2<float>))
         .AddDelegate(typeof(TweenCallback3<float>))
         .AddDelegate(typeof(Action<string, Engine.Rendering.Sprite>))
+        // text input: the input validation
+        .AddDelegate(typeof(Engine.UI.InputField.OnValidateInput))
         // physics and camera callbacks
         .AddDelegate(typeof(Engine.Physics.ContactEventHandler))
         .AddDelegate(typeof(Engine.Rendering.Camera.CameraCallback))
