@@ -818,17 +818,20 @@ function TMPFunc.SetCustomGradient(text, beginRGBA, endRGBA, index) end
 ---@param text UI.TMPUIText
 function TMPFunc.UpdateCustomGradient(text) end
 
----@param text string
+---@param inputField Engine.UI.InputField
 ---@return number
-function TMPFunc.GetInputLength(text) end
+---@overload fun(text: string): number
+function TMPFunc.GetInputLength(inputField) end
 
----@param text string
+---@param inputField Engine.UI.InputField
 ---@return number
-function TMPFunc.GetInputUtf8Len(text) end
+---@overload fun(text: string): number
+function TMPFunc.GetInputUtf8Len(inputField) end
 
----@param text string
+---@param inputField Engine.UI.InputField
 ---@return number
-function TMPFunc.GetInputUtf8ByteLen(text) end
+---@overload fun(text: string): number
+function TMPFunc.GetInputUtf8ByteLen(inputField) end
 
 ---@class GamePlayerPrefs
 GamePlayerPrefs = {}
