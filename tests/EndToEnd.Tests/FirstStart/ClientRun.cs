@@ -22,10 +22,10 @@ internal sealed class ClientRun : IDisposable, IObserver
 
     private readonly RaylibDevices? m_window;
 
-    public ClientRun(AppOptions options)
+    public ClientRun(AppOptions options, string title = "first start test")
     {
         Logs = LogCapture.Start();
-        m_window = options.headless ? null : new RaylibDevices(options.width, options.height, "first start test");
+        m_window = options.headless ? null : new RaylibDevices(options.width, options.height, title);
         World = World.Create(options, m_window);
         BuiltInScenes.Register();
         SceneManager.LoadScene(BuiltInScenes.SPLASH);

@@ -1889,6 +1889,9 @@ function Engine.Core.SceneManager.GetActiveScene() end
 ---@return Engine.Core.Scene
 function Engine.Core.SceneManager.GetSceneAt(index) end
 
+---@return Engine.Core.SceneObject[]
+function Engine.Core.SceneManager.GetAllRootObjects() end
+
 ---@param name string
 ---@param build function
 function Engine.Core.SceneManager.RegisterScene(name, build) end
