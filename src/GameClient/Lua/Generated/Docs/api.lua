@@ -4557,10 +4557,14 @@ function Engine.Core.Component:GetComponent(type) end
 
 ---@class Engine.Text.Styled.SpriteAsset : Engine.Core.Object
 ---@field sprites userdata # read-only
+---@field count number # read-only
 Engine.Text.Styled.SpriteAsset = {}
 
 ---@return Engine.Text.Styled.SpriteAsset
 function Engine.Text.Styled.SpriteAsset.New() end
+
+---@param sprite Engine.Core.Object
+function Engine.Text.Styled.SpriteAsset:Add(sprite) end
 
 ---@param name string
 ---@param index number
