@@ -10,6 +10,8 @@ public partial class StyledText
     [NonSerialized] private readonly List<Texture2D> m_textures = new();
     [NonSerialized] private CornerColors[] m_colors = new CornerColors[64];
     [NonSerialized] private int[] m_textureOf = new int[64];
+    [NonSerialized] private SdfParams? m_underlayPass;
+    [NonSerialized] private SdfParams? m_facePass;
 
     /// <summary>Called at the start of every mesh build, after the layout and before any character is coloured.</summary>
     protected virtual void OnMeshBuildBegin()
@@ -60,13 +62,42 @@ public partial class StyledText
         }
 
         var sdf = sdfParams;
+        if (sdf.underlayColor.a > 0)
+        {
+            // every shadow goes under every face: a pass of its own, its quads moved by the offset
+            Sections(vh, draws, m_underlayPass ??= sdf with { underlayOnly = true, underlayOffset = Vector2.Zero }, sdf.underlayOffset);
+            sdf = m_facePass ??= sdf with { underlayColor = new Color32(0, 0, 0, 0) };
+        }
+        Sections(vh, draws, sdf, null);
+    }
+
+    private void Sections(VertexHelper vh, ReadOnlySpan<GlyphDraw> draws, SdfParams sdf, Vector2? underlay)
+    {
         for (int ti = 0; ti < m_textures.Count; ti++)
         {
             int first = Array.IndexOf(m_textureOf, ti, 0, draws.Length);
-            vh.SetTexture(m_textures[ti], draws[first].sprite != null ? null : sdf);
+            bool sprite = draws[first].sprite != null;
+            if (sprite && underlay != null)
+            {
+                continue;
+            }
+
+            vh.SetTexture(m_textures[ti], sprite ? null : sdf);
             for (int i = first; i < draws.Length; i++)
             {
-                if (m_textureOf[i] == ti)
+                if (m_textureOf[i] != ti)
+                {
+                    continue;
+                }
+
+                if (underlay is { } offset)
+                {
+                    // the offset is in field texels: local units per texel follow the glyph's size
+                    ref readonly var d = ref draws[i];
+                    float texel = d.uv.width > 0 ? d.rect.width / (d.uv.width * SdfAtlas.PAGE_SIZE) : 0;
+                    Quad(vh, d with { rect = new Rect(d.rect.xMin + offset.X * texel, d.rect.yMin + offset.Y * texel, d.rect.width, d.rect.height) }, m_colors[i]);
+                }
+                else
                 {
                     Quad(vh, draws[i], m_colors[i]);
                 }

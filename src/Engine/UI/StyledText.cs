@@ -317,6 +317,7 @@ public partial class StyledText : Graphic, ILayoutElement
         {
             field = value;
             m_sdf = null;
+            m_underlayPass = m_facePass = null;
             SetVerticesDirty();
         }
     }
