@@ -140,7 +140,7 @@ internal static class TextScene
 
     private static void Chinese(Transform panel)
     {
-        Styled(panel, "中文字符来自后备字体，与 Latin 混排自动换行。", new Vector2(0, 80), new Vector2(320, 100), 24);
+        Styled(panel, "中文字符来自后备字体，与 Latin 混排自动换行；<b>粗体</b>加厚，<i>斜体</i>倾斜。", new Vector2(0, 75), new Vector2(320, 110), 24);
         var grow = Styled(panel, "放大也清晰", new Vector2(0, -60), new Vector2(320, 80), 40);
         grow.alignment = TextAnchor.MiddleCenter;
         grow.outlineWidth = 0.3f;

@@ -35,6 +35,18 @@ public class StyledTextGraphicTests : UITest
     }
 
     [Fact]
+    public void Bold_from_a_face_without_a_bold_companion_is_drawn_thicker()
+    {
+        var text = Add<StyledText>("text", Vector2.Zero, new Vector2(600, 100));
+        text.text = "中<b>中b</b>";
+        Frames(1);
+        var batches = CanvasSystem.drawList.batches;
+        // the fallback face plain, the fallback face thickened, the Latin bold face as it is
+        Assert.Equal(new[] { 0f, 0.25f, 0f }, batches.Select(b => b.sdf!.faceDilate));
+        Assert.Equal(new[] { false, true, false }, text.textInfo.glyphs.Select(g => g.fauxBold));
+    }
+
+    [Fact]
     public void Preferred_sizes_follow_the_text_and_the_width()
     {
         var text = Add<StyledText>("text", Vector2.Zero, new Vector2(1000, 100));
