@@ -38,8 +38,15 @@ public sealed class StyledTextTemplateTests : IDisposable
         Assert.Equal("hi there".Length, text.textInfo.characterCount);
         Assert.Equal(new Color32(255, 0, 0, 255), text.textInfo.characterInfo[0].color);
 
+        text.customGradients.Add(Gradient.Between(Color.red, Color.blue));
         var copy = Engine.Core.Object.Instantiate(so).GetComponent<UIComponent>()!;
-        Assert.NotSame(text, copy.tmpText);
-        Assert.Equal("hi there".Length, ((TMPUIText)copy.tmpText!).textInfo.characterCount);
+        var copied = Assert.IsType<TMPUIText>(copy.tmpText);
+        Assert.NotSame(text, copied);
+        Assert.Equal("hi there".Length, copied.textInfo.characterCount);
+
+        // the copy's gradient is its own: recolouring it leaves the original's alone
+        TMPFunc.SetCustomGradient(copied, 0x00FF00FF, 0x00FF00FF, 0);
+        copied.customGradients[0].SetKeys([new(Color.white, 0f)], [new(1f, 0f)]);
+        Assert.Equal(Color.red, text.customGradients[0].Evaluate(0f));
     }
 }

@@ -162,8 +162,8 @@ public static class TMPFunc
             return;
         }
 
-        var g = Between(beginRGBA, endRGBA);
-        text.customGradients[index].SetKeys(g.colorKeys, g.alphaKeys);
+        // a new gradient rather than new keys: another text may hold the same gradient object
+        text.customGradients[index] = Between(beginRGBA, endRGBA);
         if (text.enableCustomGradient && index == text.customGradientIndex)
         {
             Changed(text);
