@@ -1558,17 +1558,20 @@ function TMPFunc.SetCustomGradient(text, beginRGBA, endRGBA, index) end
 ---@param text UI.TMPUIText
 function TMPFunc.UpdateCustomGradient(text) end
 
----@param text string
+---@param inputField Engine.UI.InputField
 ---@return number
-function TMPFunc.GetInputLength(text) end
+---@overload fun(text: string): number
+function TMPFunc.GetInputLength(inputField) end
 
----@param text string
+---@param inputField Engine.UI.InputField
 ---@return number
-function TMPFunc.GetInputUtf8Len(text) end
+---@overload fun(text: string): number
+function TMPFunc.GetInputUtf8Len(inputField) end
 
----@param text string
+---@param inputField Engine.UI.InputField
 ---@return number
-function TMPFunc.GetInputUtf8ByteLen(text) end
+---@overload fun(text: string): number
+function TMPFunc.GetInputUtf8ByteLen(inputField) end
 
 ---@class UI.SpriteEvent
 ---@field listenerCount number # read-only
@@ -4789,10 +4792,14 @@ Engine.Tweening.LookAtTweener = {}
 
 ---@class Engine.Text.Styled.SpriteAsset : Engine.Core.Object
 ---@field sprites userdata # read-only
+---@field count number # read-only
 Engine.Text.Styled.SpriteAsset = {}
 
 ---@return Engine.Text.Styled.SpriteAsset
 function Engine.Text.Styled.SpriteAsset.New() end
+
+---@param sprite Engine.Core.Object
+function Engine.Text.Styled.SpriteAsset:Add(sprite) end
 
 ---@param name string
 ---@param index number
