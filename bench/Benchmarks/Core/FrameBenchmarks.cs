@@ -26,12 +26,81 @@ public class FrameBenchmarks
         }
     }
 
+    public sealed class EmptyStep2 : Step
+    {
+        public override void Run()
+        {
+        }
+    }
+
+    public sealed class EmptyStep3 : Step
+    {
+        public override void Run()
+        {
+        }
+    }
+
+    public sealed class EmptyStep4 : Step
+    {
+        public override void Run()
+        {
+        }
+    }
+
     public sealed class EmptyBehaviour : Behaviour
     {
         protected override void Update()
         {
         }
     }
+
+    public sealed class EmptyBehaviour2 : Behaviour
+    {
+        protected override void Update()
+        {
+        }
+    }
+
+    public sealed class EmptyBehaviour3 : Behaviour
+    {
+        protected override void Update()
+        {
+        }
+    }
+
+    public sealed class EmptyBehaviour4 : Behaviour
+    {
+        protected override void Update()
+        {
+        }
+    }
+
+    /// <summary>
+    /// How many behaviour types take turns along the pass. With one, the runtime sees a single type at
+    /// each call site and inlines the empty step into the loop; a game has many types, so its passes
+    /// make real calls, in the engine and in the plain loop alike.
+    /// </summary>
+    [Params(1, 4)]
+    public int types;
+
+    private void AddBehaviour(SceneObject so, int i)
+    {
+        switch (i % types)
+        {
+            case 0: so.AddComponent<EmptyBehaviour>(); break;
+            case 1: so.AddComponent<EmptyBehaviour2>(); break;
+            case 2: so.AddComponent<EmptyBehaviour3>(); break;
+            default: so.AddComponent<EmptyBehaviour4>(); break;
+        }
+    }
+
+    private Step NewStep(int i) => (i % types) switch
+    {
+        0 => new EmptyStep(),
+        1 => new EmptyStep2(),
+        2 => new EmptyStep3(),
+        _ => new EmptyStep4(),
+    };
 
     /// <summary>
     /// Whether each behaviour is added right after its object (its memory then lies among the
@@ -49,20 +118,20 @@ public class FrameBenchmarks
         {
             for (int i = 0; i < COUNT; i++)
             {
-                new SceneObject("b" + i).AddComponent<EmptyBehaviour>();
+                AddBehaviour(new SceneObject("b" + i), i);
             }
         }
         else
         {
             // objects first, then their behaviours
             var objects = Enumerable.Range(0, COUNT).Select(i => new SceneObject("b" + i)).ToArray();
-            foreach (var so in objects)
+            for (int i = 0; i < objects.Length; i++)
             {
-                so.AddComponent<EmptyBehaviour>();
+                AddBehaviour(objects[i], i);
             }
         }
         m_world.Tick(0.001f);
-        m_plain = Enumerable.Range(0, COUNT).Select(_ => (Step)new EmptyStep()).ToArray();
+        m_plain = Enumerable.Range(0, COUNT).Select(NewStep).ToArray();
     }
 
     [GlobalCleanup]
@@ -89,7 +158,7 @@ public class FrameBenchmarks
     {
         if (m_bs.Length == 0)
         {
-            m_bs = Object.FindObjectsOfType<EmptyBehaviour>().ToArray();
+            m_bs = Object.FindObjectsOfType<Behaviour>().ToArray();
         }
 
         var items = m_bs;

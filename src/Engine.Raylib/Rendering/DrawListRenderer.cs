@@ -6,7 +6,7 @@ namespace Engine.Raylib.Rendering;
 /// <summary>Draws the engine's draw list with raylib's immediate-mode batcher; scissor rectangles clip.</summary>
 internal static class DrawListRenderer
 {
-    public static void Draw(DrawList list, GpuTextures textures, int screenHeight)
+    public static void Draw(DrawList list, GpuTextures textures, SdfShader sdf, int screenHeight)
     {
         var verts = list.vertices;
         var indices = list.indices;
@@ -45,6 +45,11 @@ internal static class DrawListRenderer
                 // not uploaded yet: this frame's upload budget is spent; it shows in a later frame
                 continue;
             }
+            if (batch.sdf == null || !sdf.Begin(batch.sdf, batch.texture is { width: > 0 } t ? 1f / t.width : 0f))
+            {
+                sdf.End();
+            }
+
             Rlgl.SetTexture(tex);
             Rlgl.Begin(DrawMode.Quads);
             int end = batch.indexStart + batch.indexCount;
@@ -71,6 +76,7 @@ internal static class DrawListRenderer
             Rlgl.End();
             Rlgl.SetTexture(0);
         }
+        sdf.End();
         if (scissor)
         {
             Raylib_cs.Raylib.EndScissorMode();

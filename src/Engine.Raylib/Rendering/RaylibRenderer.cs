@@ -15,6 +15,7 @@ public sealed class RaylibRenderer : IRenderer
 {
     private readonly GpuTextures m_textures;
     private readonly FrameRenderer m_frame;
+    private readonly SdfShader m_sdf = new();
     private string? m_screenshot;
 
     /// <summary>A renderer that uploads new textures for at most <paramref name="uploadBudget"/> a frame (zero: no limit).</summary>
@@ -51,7 +52,7 @@ public sealed class RaylibRenderer : IRenderer
         Rl.BeginDrawing();
         Rl.ClearBackground(new Color(c.r, c.g, c.b, c.a));
         m_frame.Draw(frame, Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        DrawListRenderer.Draw(ui, m_textures, Rl.GetScreenHeight());
+        DrawListRenderer.Draw(ui, m_textures, m_sdf, Rl.GetScreenHeight());
         if (m_screenshot != null)
         {
             Screenshot.Capture(m_screenshot);
@@ -78,6 +79,7 @@ public sealed class RaylibRenderer : IRenderer
     public void Dispose()
     {
         m_frame.Dispose();
+        m_sdf.Dispose();
         m_textures.Dispose();
     }
 }

@@ -234,7 +234,7 @@ public sealed class AssetBundle : Object
             }
             else
             {
-                objects = AssetDecoder.Decode(info, prepared!, TextureAt);
+                objects = AssetDecoder.Decode(info, prepared!, TextureAt, ClipNamed);
             }
         }
         catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException or ArgumentException or OverflowException)
@@ -272,6 +272,20 @@ public sealed class AssetBundle : Object
             if (bundle.Find(path) is { } info && bundle.Decoded(info).FirstOrDefault() is Texture2D t)
             {
                 return t;
+            }
+        }
+
+        return null;
+    }
+
+    // A controller's clip by asset name: in this bundle first, then in any other open bundle.
+    private Animation.AnimationClip? ClipNamed(string clipName)
+    {
+        foreach (var bundle in openBundles.Prepend(this))
+        {
+            if (bundle.Find(clipName) is { kind: AssetKind.AnimationClip } info && bundle.Decoded(info).FirstOrDefault() is Animation.AnimationClip c)
+            {
+                return c;
             }
         }
 

@@ -14,7 +14,6 @@ internal sealed class BehaviourList(int phase)
     private readonly Dictionary<Behaviour, int>? m_slots = phase == UPDATE ? null : new(ReferenceEqualityComparer.Instance);
     private int m_count;
     private int m_holes;
-    private int m_cursor;
 
     public int count => m_count;
 
@@ -66,35 +65,27 @@ internal sealed class BehaviourList(int phase)
     /// <summary>The update pass without a delegate: the hot path of every frame.</summary>
     public void RunUpdate()
     {
+        var items = m_items;
         int n = m_count;
-        int from = 0;
-        while (from < n)
+        int i = 0;
+        while (i < n)
         {
+            // one try around the loop, not one per item: a failure is logged and the pass resumes after it
             try
             {
-                UpdateRange(from, n);
-                return;
+                for (; i < n; i++)
+                {
+                    var b = items[i];
+                    if (b is not null)
+                    {
+                        b.InvokeUpdate();
+                    }
+                }
             }
             catch (Exception e)
             {
-                Logs.Core.Exception(e, $"{m_items[m_cursor]?.GetType().Name}.Update failed");
-                from = m_cursor + 1;
-            }
-        }
-    }
-
-    // Out of the try block and over a span, so the loop index stays in a register and needs no bounds
-    // check; the cursor, one store per item, is what lets a failure resume with the next behaviour.
-    private void UpdateRange(int from, int n)
-    {
-        var items = m_items.AsSpan(from, n - from);
-        for (int k = 0; k < items.Length; k++)
-        {
-            var b = items[k];
-            if (b is not null)
-            {
-                m_cursor = from + k;
-                b.InvokeUpdate();
+                Logs.Core.Exception(e, $"{items[i]?.GetType().Name}.Update failed");
+                i++;
             }
         }
     }

@@ -27,17 +27,22 @@ public readonly record struct LayerMask(int value)
     /// <summary>The layer's name; empty for an unnamed layer or an index out of range.</summary>
     public static string LayerToName(int layer) => layer is >= 0 and < LAYER_COUNT ? s_names[layer] : string.Empty;
 
-    /// <summary>The mask of the named layers; unknown names add nothing.</summary>
+    /// <summary>
+    /// The mask of the named layers. A name no layer has is refused: a mistyped layer would otherwise make a
+    /// query that silently hits nothing.
+    /// </summary>
     public static int GetMask(params string[] layerNames)
     {
+        ArgumentNullException.ThrowIfNull(layerNames);
         int mask = 0;
         foreach (string name in layerNames)
         {
             int layer = NameToLayer(name);
-            if (layer >= 0)
+            if (layer < 0)
             {
-                mask |= 1 << layer;
+                throw new ArgumentException($"No layer is named \"{name}\"", nameof(layerNames));
             }
+            mask |= 1 << layer;
         }
         return mask;
     }

@@ -13,18 +13,11 @@ internal sealed class ContactTracker
     private readonly PhysicsScene m_scene;
     private readonly List<Collider> m_overlaps = new();
     private readonly List<Collider> m_movers = new();
-    private readonly List<(Pair pair, Phase phase)> m_events = new();
+    private readonly List<(Pair pair, ContactPhase phase)> m_events = new();
     private Dictionary<long, Pair> m_previous = new();
     private Dictionary<long, Pair> m_current = new();
 
     public ContactTracker(PhysicsScene scene) => m_scene = scene;
-
-    private enum Phase
-    {
-        Enter,
-        Stay,
-        Exit,
-    }
 
     private readonly record struct Pair(Collider a, Collider b, bool trigger);
 
@@ -66,13 +59,13 @@ internal sealed class ContactTracker
         m_events.Clear();
         foreach (var (key, pair) in m_current)
         {
-            m_events.Add((pair, m_previous.ContainsKey(key) ? Phase.Stay : Phase.Enter));
+            m_events.Add((pair, m_previous.ContainsKey(key) ? ContactPhase.Stay : ContactPhase.Enter));
         }
         foreach (var (key, pair) in m_previous)
         {
             if (!m_current.ContainsKey(key))
             {
-                m_events.Add((pair, Phase.Exit));
+                m_events.Add((pair, ContactPhase.Exit));
             }
         }
         (m_previous, m_current) = (m_current, m_previous);
@@ -80,12 +73,27 @@ internal sealed class ContactTracker
         foreach (var (pair, phase) in m_events)
         {
             // a callback earlier in this step may have taken one side out
-            if (phase != Phase.Exit && (pair.a.scene == null || pair.b.scene == null))
+            if (phase != ContactPhase.Exit && (pair.a.scene == null || pair.b.scene == null))
             {
                 continue;
             }
             Send(pair, phase);
         }
+    }
+
+    /// <summary>The last step's contacts for the listeners, both sides still in the scene (or leaving).</summary>
+    public ContactPair[] TakePairs()
+    {
+        int n = 0;
+        var pairs = new ContactPair[m_events.Count];
+        foreach (var (pair, phase) in m_events)
+        {
+            if (phase == ContactPhase.Exit || (pair.a.scene != null && pair.b.scene != null))
+            {
+                pairs[n++] = new ContactPair(pair.a, pair.b, pair.trigger, phase);
+            }
+        }
+        return n == pairs.Length ? pairs : pairs[..n];
     }
 
     /// <summary>A collider leaves the scene: its partners hear the exit; it hears nothing more.</summary>
@@ -109,7 +117,7 @@ internal sealed class ContactTracker
             var other = pair.a == (object)gone ? pair.b : pair.a;
             if (other.scene != null)
             {
-                Deliver(other, gone, pair.trigger, Phase.Exit);
+                Deliver(other, gone, pair.trigger, ContactPhase.Exit);
             }
         }
     }
@@ -131,14 +139,14 @@ internal sealed class ContactTracker
         return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
     }
 
-    private static void Send(Pair pair, Phase phase)
+    private static void Send(Pair pair, ContactPhase phase)
     {
         Deliver(pair.a, pair.b, pair.trigger, phase);
         Deliver(pair.b, pair.a, pair.trigger, phase);
     }
 
     /// <summary>Calls the handlers on the collider's object and on its rigidbody's object, each isolated.</summary>
-    private static void Deliver(Collider self, Collider other, bool trigger, Phase phase)
+    private static void Deliver(Collider self, Collider other, bool trigger, ContactPhase phase)
     {
         if (PhysicsScene.IsGoing(self))
         {
@@ -153,7 +161,7 @@ internal sealed class ContactTracker
         }
     }
 
-    private static void DeliverTo(SceneObject owner, Collider other, bool trigger, Phase phase)
+    private static void DeliverTo(SceneObject owner, Collider other, bool trigger, ContactPhase phase)
     {
         var components = owner.components;
         Collision? collision = null;
@@ -169,8 +177,8 @@ internal sealed class ContactTracker
                 {
                     switch (phase)
                     {
-                        case Phase.Enter: t.OnTriggerEnter(other); break;
-                        case Phase.Stay: t.OnTriggerStay(other); break;
+                        case ContactPhase.Enter: t.OnTriggerEnter(other); break;
+                        case ContactPhase.Stay: t.OnTriggerStay(other); break;
                         default: t.OnTriggerExit(other); break;
                     }
                 }
@@ -179,8 +187,8 @@ internal sealed class ContactTracker
                     collision ??= new Collision(other);
                     switch (phase)
                     {
-                        case Phase.Enter: h.OnCollisionEnter(collision); break;
-                        case Phase.Stay: h.OnCollisionStay(collision); break;
+                        case ContactPhase.Enter: h.OnCollisionEnter(collision); break;
+                        case ContactPhase.Stay: h.OnCollisionStay(collision); break;
                         default: h.OnCollisionExit(collision); break;
                     }
                 }

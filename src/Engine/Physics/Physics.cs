@@ -90,6 +90,20 @@ public static class Physics
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => PhysicsScene.Current?.GetIgnoreLayerCollision(layer1, layer2) ?? false;
 
+    /// <summary>
+    /// Tells the listener, after every fixed step with contacts, every pair that entered, stayed or exited; the
+    /// same listener is added once. Listens to the current world's physics.
+    /// </summary>
+    public static void AddContactEventListener(ContactEventHandler listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        Scene().AddContactListener(listener);
+    }
+
+    /// <returns>false when the listener was not listening</returns>
+    public static bool RemoveContactEventListener(ContactEventHandler listener)
+        => listener != null && PhysicsScene.Current?.RemoveContactListener(listener) == true;
+
     /// <summary>Brings every body to its transform now; queries and fixed steps do this by themselves.</summary>
     public static void SyncTransforms() => PhysicsScene.Current?.SyncTransforms();
 

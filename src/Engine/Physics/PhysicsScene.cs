@@ -6,33 +6,38 @@ namespace Engine.Physics;
 
 /// <summary>
 /// The colliders of one world, their bodies in the backend, the layer collision matrix and the contacts
-/// between fixed steps. Bodies follow their transforms before every query and every step.
+/// between fixed steps. Bodies follow their transforms before every query and every step. Outside the
+/// engine it is only a handle: the contact listeners are told which world's physics stepped.
 /// </summary>
-internal sealed class PhysicsScene
+public sealed class PhysicsScene
 {
     private readonly List<Collider> m_colliders = new();
     private readonly int[] m_ignoredLayers = new int[LayerMask.LAYER_COUNT];
     private readonly ContactTracker m_contacts;
+    private readonly List<ContactEventHandler> m_contactListeners = new();
     private IPhysicsBackend? m_backend;
     private int m_syncedStamp = -1;
     private bool m_shapesDirty;
 
-    public PhysicsScene() => m_contacts = new ContactTracker(this);
+    internal PhysicsScene() => m_contacts = new ContactTracker(this);
 
-    public static PhysicsScene Of(World world)
+    /// <summary>How many colliders take part in this world's physics.</summary>
+    public int colliderCount => m_colliders.Count;
+
+    internal static PhysicsScene Of(World world)
         => (world.GetSystem<PhysicsSystem>() ?? throw new InvalidOperationException("This world has no physics system.")).scene;
 
     /// <summary>The current world's scene, or null when no world runs.</summary>
-    public static PhysicsScene? Current => World.current?.GetSystem<PhysicsSystem>()?.scene;
+    internal static PhysicsScene? Current => World.current?.GetSystem<PhysicsSystem>()?.scene;
 
-    public IPhysicsBackend backend => m_backend ??= new JitterBackend();
+    internal IPhysicsBackend backend => m_backend ??= new JitterBackend();
 
-    public bool queriesHitTriggers { get; set; } = true;
+    internal bool queriesHitTriggers { get; set; } = true;
 
-    public IReadOnlyList<Collider> colliders => m_colliders;
+    internal IReadOnlyList<Collider> colliders => m_colliders;
 
     /// <summary>True for a collider whose object is being destroyed this frame: queries skip it already.</summary>
-    public static bool IsGoing(Collider c)
+    internal static bool IsGoing(Collider c)
     {
         if (c.isPendingDestroy || c.isDestroyed)
         {
@@ -48,7 +53,7 @@ internal sealed class PhysicsScene
         return false;
     }
 
-    public void Register(Collider c)
+    internal void Register(Collider c)
     {
         if (c.scene != null)
         {
@@ -64,7 +69,7 @@ internal sealed class PhysicsScene
         c.body = backend.CreateBody(c, c.Describe(c.syncedScale), c.syncedPosition, c.syncedRotation);
     }
 
-    public void Unregister(Collider c)
+    internal void Unregister(Collider c)
     {
         if (c.scene != this)
         {
@@ -83,10 +88,10 @@ internal sealed class PhysicsScene
         }
     }
 
-    public void MarkShapesDirty() => m_shapesDirty = true;
+    internal void MarkShapesDirty() => m_shapesDirty = true;
 
     /// <summary>Moves every body whose transform or shape changed since the last sync.</summary>
-    public void SyncTransforms()
+    internal void SyncTransforms()
     {
         int stamp = Transform.changeStamp;
         if (stamp == m_syncedStamp && !m_shapesDirty)
@@ -127,7 +132,7 @@ internal sealed class PhysicsScene
         }
     }
 
-    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    internal void IgnoreLayerCollision(int a, int b, bool ignore)
     {
         if (a is < 0 or >= LayerMask.LAYER_COUNT || b is < 0 or >= LayerMask.LAYER_COUNT)
         {
@@ -145,18 +150,18 @@ internal sealed class PhysicsScene
         }
     }
 
-    public bool GetIgnoreLayerCollision(int a, int b)
+    internal bool GetIgnoreLayerCollision(int a, int b)
         => a is >= 0 and < LayerMask.LAYER_COUNT && b is >= 0 and < LayerMask.LAYER_COUNT && (m_ignoredLayers[a] & (1 << b)) != 0;
 
     /// <summary>The world ends: the backend's native buffers go with it.</summary>
-    public void Shutdown()
+    internal void Shutdown()
     {
         m_backend?.Dispose();
         m_backend = null;
     }
 
     /// <summary>The fixed step: bodies follow their transforms, then contacts are found and reported.</summary>
-    public void Step()
+    internal void Step()
     {
         if (m_colliders.Count == 0 && !m_contacts.hasContacts)
         {
@@ -164,5 +169,31 @@ internal sealed class PhysicsScene
         }
         SyncTransforms();
         m_contacts.Step(m_colliders);
+        if (m_contactListeners.Count > 0 && m_contacts.TakePairs() is { Length: > 0 } pairs)
+        {
+            // a copy: a listener may add or remove listeners while it is told
+            foreach (var listener in m_contactListeners.ToArray())
+            {
+                try
+                {
+                    listener(this, pairs);
+                }
+                catch (Exception e)
+                {
+                    Logs.Physics.Exception(e, "A contact listener failed");
+                }
+            }
+        }
     }
+
+    /// <summary>Listens to every step's contacts (enter, stay, exit); one listener is added once.</summary>
+    internal void AddContactListener(ContactEventHandler listener)
+    {
+        if (!m_contactListeners.Contains(listener))
+        {
+            m_contactListeners.Add(listener);
+        }
+    }
+
+    internal bool RemoveContactListener(ContactEventHandler listener) => m_contactListeners.Remove(listener);
 }

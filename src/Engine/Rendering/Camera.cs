@@ -20,6 +20,30 @@ public sealed class Camera : Behaviour
     private Rect m_rect = new(0, 0, 1, 1);
     private float? m_aspect;
 
+    /// <summary>A camera's moment in the frame (before culling, before drawing, after drawing).</summary>
+    public delegate void CameraCallback(Camera cam);
+
+    /// <summary>Told for each drawing camera before it culls; the current world's (null without one).</summary>
+    public static CameraCallback? onPreCull
+    {
+        get => World.current?.Render.onPreCull;
+        set => World.Require().Render.onPreCull = value;
+    }
+
+    /// <summary>Told for each drawing camera once its list is culled and sorted.</summary>
+    public static CameraCallback? onPreRender
+    {
+        get => World.current?.Render.onPreRender;
+        set => World.Require().Render.onPreRender = value;
+    }
+
+    /// <summary>Told for each camera of the frame after the backend drew it.</summary>
+    public static CameraCallback? onPostRender
+    {
+        get => World.current?.Render.onPostRender;
+        set => World.Require().Render.onPostRender = value;
+    }
+
     /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
     public static Camera? main => World.current?.Render.mainCamera;
 

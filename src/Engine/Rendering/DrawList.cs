@@ -30,12 +30,12 @@ public sealed class DrawList
     }
 
     /// <summary>Starts (or continues, when texture and clip match the last batch) a batch; returns the first vertex index.</summary>
-    public int Begin(Texture? texture, bool clipped, Rect clip)
+    public int Begin(Texture? texture, bool clipped, Rect clip, SdfParams? sdf = null)
     {
         int n = m_batches.Count;
-        if (n == 0 || !SameState(m_batches[n - 1], texture, clipped, clip))
+        if (n == 0 || !SameState(m_batches[n - 1], texture, clipped, clip, sdf))
         {
-            m_batches.Add(new DrawBatch(texture, clipped, clip, indexCount, 0));
+            m_batches.Add(new DrawBatch(texture, clipped, clip, indexCount, 0, sdf));
         }
 
         return vertexCount;
@@ -67,6 +67,7 @@ public sealed class DrawList
         m_batches[last] = batch with { indexCount = batch.indexCount + 3 };
     }
 
-    private static bool SameState(in DrawBatch b, Texture? texture, bool clipped, Rect clip)
-        => ReferenceEquals(b.texture, texture) && b.clipped == clipped && (!clipped || b.clip == clip);
+    private static bool SameState(in DrawBatch b, Texture? texture, bool clipped, Rect clip, SdfParams? sdf)
+        => ReferenceEquals(b.texture, texture) && b.clipped == clipped && (!clipped || b.clip == clip)
+            && (ReferenceEquals(b.sdf, sdf) || (b.sdf != null && b.sdf.Equals(sdf)));
 }

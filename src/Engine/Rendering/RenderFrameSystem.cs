@@ -16,5 +16,6 @@ internal sealed class RenderFrameSystem(World world) : WorldSystem("render frame
         m_canvas ??= world.GetSystem<CanvasSystem>()!;
         var frame = world.Render.BuildFrame(world.screen.width, world.screen.height, s_clear);
         world.devices.renderer.Render(frame, m_canvas.list);
+        world.Render.AfterRender(frame);
     }
 }

@@ -44,16 +44,21 @@ public sealed partial class RenderSystem
                 r.isVisible = false;
             }
         }
-        foreach (var cam in CamerasInOrder())
+        var cameras = CamerasInOrder();
+        // by index: a camera callback may enable or disable cameras
+        for (int i = 0; i < cameras.Count; i++)
         {
+            var cam = cameras[i];
             // a camera whose texture was destroyed stops drawing rather than spill over the screen
             if (!cam.isActiveAndEnabled || cam.targetTexture is { isDestroyed: true } || cam.pixelRect.width <= 0 || cam.pixelRect.height <= 0)
             {
                 continue;
             }
+            Raise(onPreCull, cam, nameof(onPreCull));
             var cf = frame.AddCamera();
             Fill(cf, cam);
             cf.Sort();
+            Raise(onPreRender, cam, nameof(onPreRender));
         }
         return frame;
     }

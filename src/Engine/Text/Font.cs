@@ -18,13 +18,44 @@ public sealed class Font : Object
 
     public byte[] data { get; }
 
+    /// <summary>Faces of the same family that bold and italic text use; without them italic is slanted and bold drawn regular.</summary>
+    public Font? bold { get; set; }
+
+    public Font? italic { get; set; }
+
+    public Font? boldItalic { get; set; }
+
     internal FontFace face => m_face ??= new FontFace(data, name);
 
     /// <summary>The font that supplies the glyphs a font lacks (Chinese among them).</summary>
     public static Font fallback => s_fallback ??= Installed(CJK_FALLBACK_PATH, DEFAULT_PATH);
 
     /// <summary>The font of texts that name none: a Latin face when installed, else the fallback.</summary>
-    public static Font defaultFont => s_default ??= File.Exists(DEFAULT_PATH) ? FromFile(DEFAULT_PATH) : fallback;
+    public static Font defaultFont => s_default ??= File.Exists(DEFAULT_PATH) ? WithStyles(FromFile(DEFAULT_PATH)) : fallback;
+
+    /// <summary>Gives a font the bold and italic faces installed beside it (Name-Bold.ttf, Name-Oblique.ttf or Name-Italic.ttf).</summary>
+    public static Font WithStyles(Font font, string? path = null)
+    {
+        path ??= DEFAULT_PATH;
+        string dir = Path.GetDirectoryName(path) ?? "", stem = Path.GetFileNameWithoutExtension(path);
+        Font? Find(params string[] suffixes)
+        {
+            foreach (var suffix in suffixes)
+            {
+                var p = Path.Combine(dir, stem + suffix + ".ttf");
+                if (File.Exists(p))
+                {
+                    return FromFile(p);
+                }
+            }
+            return null;
+        }
+
+        font.bold ??= Find("-Bold");
+        font.italic ??= Find("-Oblique", "-Italic");
+        font.boldItalic ??= Find("-BoldOblique", "-BoldItalic");
+        return font;
+    }
 
     private static Font Installed(string path, string instead)
     {

@@ -9,9 +9,12 @@ internal sealed unsafe class FontFace
     private readonly stbtt_fontinfo m_info;
     private readonly Dictionary<int, int> m_glyphs = new();
     private readonly Dictionary<int, float> m_advances = new();
+    private readonly string m_name;
+    private Styled.SdfAtlas? m_sdf;
 
     public FontFace(byte[] data, string name)
     {
+        m_name = name;
         m_info = CreateFont(data, 0) ?? throw new InvalidDataException($"Font {name} cannot be read.");
         int ascent, descent, gap;
         stbtt_GetFontVMetrics(m_info, &ascent, &descent, &gap);
@@ -20,6 +23,9 @@ internal sealed unsafe class FontFace
         lineGap = gap;
         unitsPerEm = 1f / stbtt_ScaleForMappingEmToPixels(m_info, 1f);
     }
+
+    /// <summary>The face's distance-field glyphs, made on first use.</summary>
+    public Styled.SdfAtlas sdf => m_sdf ??= Styled.SdfAtlas.For(this, m_name);
 
     public float ascent { get; }
 
@@ -65,6 +71,29 @@ internal sealed unsafe class FontFace
         int x0, y0, x1, y1;
         stbtt_GetGlyphBitmapBox(m_info, Glyph(codepoint), scale, scale, &x0, &y0, &x1, &y1);
         return (x0, y0, x1, y1);
+    }
+
+    /// <summary>
+    /// The glyph's signed distance field at a scale: rows top-down, the edge at <paramref name="onEdge"/>,
+    /// <paramref name="padding"/> pixels of field around the outline; null for a glyph without outline.
+    /// </summary>
+    public byte[]? Sdf(int codepoint, float scale, int padding, byte onEdge, float distScale, out int w, out int h, out int xoff, out int yoff)
+    {
+        int gw, gh, xo, yo;
+        byte* p = stbtt_GetGlyphSDF(m_info, scale, Glyph(codepoint), padding, onEdge, distScale, &gw, &gh, &xo, &yo);
+        w = gw;
+        h = gh;
+        xoff = xo;
+        yoff = yo;
+        if (p == null || gw <= 0 || gh <= 0)
+        {
+            return null;
+        }
+
+        var copy = new byte[gw * gh];
+        new ReadOnlySpan<byte>(p, copy.Length).CopyTo(copy);
+        stbtt_FreeSDF(p, null);
+        return copy;
     }
 
     /// <summary>Renders the glyph's coverage, rows top-down, into a w × h buffer.</summary>

@@ -201,7 +201,7 @@ public class Graphic : Behaviour
         for (int s = 0; s < sections.Count; s++)
         {
             int end = s + 1 < sections.Count ? sections[s + 1].indexStart : idx.Count;
-            list.Begin(sections[s].texture, clipped, clip);
+            list.Begin(sections[s].texture, clipped, clip, sections[s].sdf);
             for (int i = sections[s].indexStart; i + 2 < end; i += 3)
             {
                 list.AddTriangle(vbase + idx[i], vbase + idx[i + 1], vbase + idx[i + 2]);

@@ -12,7 +12,7 @@ public sealed class VertexHelper
 {
     private readonly List<UIVertex> m_vertices = new();
     private readonly List<int> m_indices = new();
-    private readonly List<(Texture? texture, int indexStart)> m_sections = new();
+    private readonly List<(Texture? texture, int indexStart, SdfParams? sdf)> m_sections = new();
 
     public int currentVertCount => m_vertices.Count;
 
@@ -22,7 +22,7 @@ public sealed class VertexHelper
 
     internal List<int> indices => m_indices;
 
-    internal List<(Texture? texture, int indexStart)> sections => m_sections;
+    internal List<(Texture? texture, int indexStart, SdfParams? sdf)> sections => m_sections;
 
     public void Clear()
     {
@@ -31,16 +31,16 @@ public sealed class VertexHelper
         m_sections.Clear();
     }
 
-    /// <summary>Triangles added from now on use this texture instead of the graphic's own.</summary>
-    public void SetTexture(Texture? texture)
+    /// <summary>Triangles added from now on use this texture instead of the graphic's own (and the text shader when <paramref name="sdf"/> is given).</summary>
+    public void SetTexture(Texture? texture, SdfParams? sdf = null)
     {
         if (m_sections.Count > 0 && m_sections[^1].indexStart == m_indices.Count)
         {
-            m_sections[^1] = (texture, m_indices.Count);
+            m_sections[^1] = (texture, m_indices.Count, sdf);
         }
         else
         {
-            m_sections.Add((texture, m_indices.Count));
+            m_sections.Add((texture, m_indices.Count, sdf));
         }
     }
 

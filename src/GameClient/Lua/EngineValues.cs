@@ -4,7 +4,8 @@ using static Scripting.Native.LuaNative;
 
 /// <summary>
 /// The engine's value types as Lua tables: Color {r,g,b,a}, Rect {x,y,width,height}, Bounds {center,size},
-/// Ray {origin,direction}, LayerMask {value}, Touch {fingerId,position,deltaPosition,phase,tapCount}.
+/// Ray {origin,direction}, LayerMask {value}, Touch {fingerId,position,deltaPosition,phase,tapCount},
+/// RaycastHit {point,normal,distance,triangleIndex,collider,transform} (made by queries only).
 /// </summary>
 public static unsafe class EngineValues
 {
@@ -16,6 +17,7 @@ public static unsafe class EngineValues
         LuaValueTypes.Register(PushRay, CheckRay);
         LuaValueTypes.Register(PushLayerMask, CheckLayerMask);
         LuaValueTypes.Register(PushTouch, CheckTouch);
+        LuaValueTypes.Register(PushRaycastHit, CheckRaycastHit);
     }
 
     private static void Expect(nint L, int i, string kind)
@@ -98,8 +100,15 @@ public static unsafe class EngineValues
         lua_rawget(L, abs);
         var direction = LuaStack.CheckVector3(L, top + 2);
         lua_settop(L, top);
+        // a NaN would otherwise turn into a ray that quietly points somewhere else
+        if (!IsFinite(origin) || !IsFinite(direction) || direction.LengthSquared() == 0)
+        {
+            throw new LuaException($"bad argument #{i} (Ray with a finite origin and a finite, non-zero direction expected)");
+        }
         return new Ray(origin, direction);
     }
+
+    private static bool IsFinite(System.Numerics.Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public static void PushRay(nint L, Ray r)
     {
@@ -153,5 +162,24 @@ public static unsafe class EngineValues
         lua_setfield(L, -2, LuaStack.Z("deltaPosition\0"u8));
         LuaStack.WriteField(L, "phase\0"u8, (int)t.phase);
         LuaStack.WriteField(L, "tapCount\0"u8, t.tapCount);
+    }
+
+    /// <summary>Hits come from the queries; a script cannot make one to hand in.</summary>
+    public static Engine.Physics.RaycastHit CheckRaycastHit(nint L, int i)
+        => throw new LuaException($"bad argument #{i} (a RaycastHit is only returned by the physics queries)");
+
+    public static void PushRaycastHit(nint L, Engine.Physics.RaycastHit h)
+    {
+        LuaStack.NewValue(L, "RaycastHit\0"u8, 6);
+        LuaStack.PushVector3(L, h.point);
+        lua_setfield(L, -2, LuaStack.Z("point\0"u8));
+        LuaStack.PushVector3(L, h.normal);
+        lua_setfield(L, -2, LuaStack.Z("normal\0"u8));
+        LuaStack.WriteField(L, "distance\0"u8, h.distance);
+        LuaStack.WriteField(L, "triangleIndex\0"u8, h.triangleIndex);
+        LuaStack.PushObject(L, h.collider);
+        lua_setfield(L, -2, LuaStack.Z("collider\0"u8));
+        LuaStack.PushObject(L, h.transform);
+        lua_setfield(L, -2, LuaStack.Z("transform\0"u8));
     }
 }

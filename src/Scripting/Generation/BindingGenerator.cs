@@ -415,7 +415,9 @@ public sealed class BindingGenerator
         // a fixed-arity trampoline always passes exactly that many arguments
         string count = fixedArgs >= 0 ? fixedArgs.ToString(System.Globalization.CultureInfo.InvariantCulture) : "lua_gettop(L)";
         sb.Append(ENTRY).Append("    private static int M_").Append(g.Key).Append("(nint L)\n    {\n        try\n        {\n            int n = ").Append(count).Append(";\n");
-        foreach (MethodInfo mi in g.OrderBy(x => x.GetParameters().Length).ThenBy(Specificity))
+        // by the arguments Lua passes; where two overloads take the same ones, the one that also hands back out values
+        // wins (Raycast(ray, out hit, distance) over Raycast(ray, distance)), or the out values could never be had
+        foreach (MethodInfo mi in g.OrderBy(x => x.GetParameters().Count(p => !p.IsOut)).ThenByDescending(Results).ThenBy(Specificity))
         {
             int offset = mi.IsStatic ? 0 : 1;
             string target = mi.IsStatic ? cs : "self";

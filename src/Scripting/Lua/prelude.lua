@@ -297,6 +297,7 @@ LayerMask = valuetype("LayerMask", { "value" })
 Ray = valuetype("Ray", { "origin", "direction" })
 Bounds = valuetype("Bounds", { "center", "size" })
 Touch = valuetype("Touch", { "fingerId", "position", "deltaPosition", "phase", "tapCount" })
+RaycastHit = valuetype("RaycastHit", { "point", "normal", "distance", "triangleIndex", "collider", "transform" })
 for _, V in pairs({ Vector2, Vector3, Vector4 }) do
     local n = V == Vector2 and { "x", "y" } or V == Vector3 and { "x", "y", "z" } or { "x", "y", "z", "w" }
     V.__add = function(a, b) local r = {} for i = 1, #n do r[n[i]] = a[n[i]] + b[n[i]] end return setmetatable(r, V) end
@@ -311,7 +312,7 @@ end
 Vector3.zero = function() return Vector3.New(0, 0, 0) end
 Vector3.one = function() return Vector3.New(1, 1, 1) end
 rt.valuetypes = { Vector2 = Vector2, Vector3 = Vector3, Vector4 = Vector4, Quaternion = Quaternion, Color = Color,
-    Rect = Rect, LayerMask = LayerMask, Ray = Ray, Bounds = Bounds, Touch = Touch }
+    Rect = Rect, LayerMask = LayerMask, Ray = Ray, Bounds = Bounds, Touch = Touch, RaycastHit = RaycastHit }
 
 -- Ensures a dotted module path of nested global tables and returns the innermost table.
 function rt.module(path)

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using EndToEnd.Tests.FirstStart;
+using Engine.Animation;
+using Engine.Bundles;
 using Engine.Core;
 using Engine.Input;
 using Engine.Mathematics;
@@ -9,12 +11,13 @@ using Engine.Physics;
 using Engine.Platform;
 using Engine.Raylib;
 using Engine.Rendering;
+using Engine.Templates;
 
 namespace EndToEnd.Tests.Presentation;
 
 /// <summary>
-/// A small map in a real window (under xvfb-run): grey ground, a terrain tile, a walkable square, a blue creature
-/// with a trigger capsule, the path line in green and a yellow lightning; taps go in as touches.
+/// A small map in a real window (under xvfb-run): grey ground, a terrain tile, a walkable square, a blue skinned
+/// creature with a trigger capsule and an animator, the path line in green and a yellow lightning; taps go in as touches.
 /// </summary>
 public sealed class MapSceneWindowTests : IDisposable
 {
@@ -23,6 +26,7 @@ public sealed class MapSceneWindowTests : IDisposable
     private readonly ScriptedDevices m_devices;
     private readonly Engine.Core.World m_world;
     private readonly Camera m_camera;
+    private readonly Animator m_animator;
 
     public MapSceneWindowTests()
     {
@@ -57,15 +61,19 @@ public sealed class MapSceneWindowTests : IDisposable
         main.tileBs[0] = tile;
         tile.RTLPowerChange(1f);
 
+        // the creature template: its skinned model from the bundle, a trigger capsule on "Monster", the animator
         var creature = new SceneObject("creature");
         creature.AddComponent<CreatureSceneInfo>().dwId = 77;
         creature.transform.position = creatureAt;
-        var body = Drawn("body", Primitives.Cube(2), Vector3.Zero, new Material(Shader.UNLIT) { color = new Color(0, 0, 1) });
+        m_animator = CreatureFromBundle(creature.transform);
+        var body = new SceneObject("hit") { layer = LayerMask.NameToLayer("Monster") };
         body.transform.SetParent(creature.transform, false);
-        body.sceneObject.layer = LayerMask.NameToLayer("Monster");
-        var capsule = body.sceneObject.AddComponent<CapsuleCollider>();
+        var capsule = body.AddComponent<CapsuleCollider>();
+        capsule.center = new Vector3(0, 1, 0);
+        capsule.radius = 1;
+        capsule.height = 2;
         capsule.isTrigger = true;
-        body.sceneObject.AddComponent<CreatureColider>().collider = capsule;
+        body.AddComponent<CreatureColider>().collider = capsule;
 
         var path = new SceneObject("path").AddComponent<MapMovePointsLine>();
         path.liner = Line("path line", new Color(0, 1, 0));
@@ -88,9 +96,48 @@ public sealed class MapSceneWindowTests : IDisposable
     }
 
     private static readonly Vector3 tileAt = new(6, 0.05f, 6);
-    private static readonly Vector3 creatureAt = new(-6, 1, 4);
+    private static readonly Vector3 creatureAt = new(-6, 0, 4);
     private const float PATH_Z = -4;
     private const float BOLT_Z = -9;
+
+    /// <summary>
+    /// The generated creature goes through the content builder into its bundle, as the game's models do; the model
+    /// is built from the bundle's template, and its animator plays the bundle's controller and clips.
+    /// </summary>
+    private Animator CreatureFromBundle(Transform parent)
+    {
+        var content = Path.Combine(m_folder, "content");
+        var dir = Path.Combine(content, "models", "creature");
+        Directory.CreateDirectory(dir);
+        CreatureModel.Build().SaveGLB(Path.Combine(dir, "creature.glb"));
+        File.WriteAllText(Path.Combine(dir, "creature.controller.json"), CreatureModel.CONTROLLER);
+        var options = new ContentBuilder.BuildOptions(content, Path.Combine(m_folder, "build"), GameConst.TargetName);
+        var builder = new ContentBuilder.Builder(options, TextWriter.Null);
+        builder.Run();
+        var bundle = AssetBundle.LoadFromFile(Path.Combine(options.BundleDir, builder.Catalogue["models/creature.ab"].abNameWithHash))!;
+
+        TemplateLoader.assetResolver = AssetBundle.ResolveLoaded;
+        SceneObject model;
+        try
+        {
+            model = bundle.LoadAsset<TemplateAsset>("creature")!.Instantiate(parent);
+        }
+        finally
+        {
+            TemplateLoader.assetResolver = null;
+        }
+        // the template's simple player gives way to the animator
+        model.GetComponent<Engine.Animation.Animation>()!.enabled = false;
+        var clips = new Dictionary<string, AnimationClip>
+        {
+            ["creature_idle"] = bundle.LoadAsset<AnimationClip>("creature_idle")!,
+            ["creature_attack"] = bundle.LoadAsset<AnimationClip>("creature_attack")!,
+        };
+        var animator = model.AddComponent<Animator>();
+        Assert.True(animator.LoadController(bundle.LoadAsset<TextAsset>("creature.controller")!.text, clips,
+            name => name == nameof(CreatureAnimParamCtrl) ? new CreatureAnimParamCtrl { MotionCfgs = ["attack"] } : null));
+        return animator;
+    }
 
     public void Dispose()
     {
@@ -148,7 +195,7 @@ public sealed class MapSceneWindowTests : IDisposable
     [Fact]
     public void Taps_select_the_creature_and_the_ground_and_the_map_draws_its_lines_and_tiles()
     {
-        m_devices.Tap(ScreenOf(creatureAt + Vector3.UnitY));
+        m_devices.Tap(ScreenOf(creatureAt + 2 * Vector3.UnitY));
         Tick();
         var groundPoint = new Vector3(3, 0, -2);
         m_devices.Tap(ScreenOf(groundPoint));
@@ -159,6 +206,13 @@ public sealed class MapSceneWindowTests : IDisposable
         Assert.Equal(0f, MapTools.TestNavMeshPoint(3, -2));
         Assert.Equal(-1f, MapTools.TestNavMeshPoint(13, -2));
         Assert.Equal(0f, MapTools.GetHeight(3, -2));
+
+        // the attack swings the arm from +x to -z; its hook marks the motion running until the hold state
+        Assert.True(m_animator.GetBool("motionFinish"));
+        m_animator.SetTrigger("attack");
+        Tick();
+        Assert.Equal("attack", m_animator.GetCurrentAnimatorStateInfo(0).name);
+        Assert.False(m_animator.GetBool("motionFinish"));
 
         string shot = Path.Combine(AppContext.BaseDirectory, "screenshots", "map_scene.png");
         Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
@@ -174,7 +228,12 @@ public sealed class MapSceneWindowTests : IDisposable
         }
 
         Assert.True(Near(At(new Vector3(0, 0, 8)), 153, 153, 153), $"ground {At(new Vector3(0, 0, 8))}" + see);
-        Assert.True(Near(At(creatureAt), 0, 0, 255), $"creature {At(creatureAt)}" + see);
+        var top = creatureAt + new Vector3(0, 2, 0);
+        var armSwung = creatureAt + new Vector3(0, 1.7f, -2.2f);
+        var armAtRest = creatureAt + new Vector3(2.2f, 1.7f, 0);
+        Assert.True(Near(At(top), 0, 0, 255), $"creature {At(top)}" + see);
+        Assert.True(Near(At(armSwung), 0, 0, 255), $"swung arm {At(armSwung)}" + see);
+        Assert.True(Near(At(armAtRest), 153, 153, 153), $"ground where the arm rests {At(armAtRest)}" + see);
         Assert.True(Near(At(tileAt), 255, 0, 0), $"terrain tile {At(tileAt)}" + see);
         Assert.True(Near(At(new Vector3(0, 0, PATH_Z)), 0, 255, 0), $"path line {At(new Vector3(0, 0, PATH_Z))}" + see);
         int yellow = 0;
@@ -186,6 +245,10 @@ public sealed class MapSceneWindowTests : IDisposable
             }
         }
         Assert.True(yellow > 0, "the lightning crosses x = 0 near its line" + see);
+
+        Tick(70);
+        Assert.Equal("hold", m_animator.GetCurrentAnimatorStateInfo(0).name);
+        Assert.True(m_animator.GetBool("motionFinish"));
     }
 
     /// <summary>The window's devices with touches handed in by the test in place of the pointer.</summary>

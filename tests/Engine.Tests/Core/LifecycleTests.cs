@@ -139,6 +139,49 @@ public class LifecycleTests : EngineTest
         Assert.Equal(1, spawner.spawned.updates);
     }
 
+    [Fact]
+    public void Update_reaches_the_most_derived_override_whatever_the_type_shape()
+    {
+        var derived = new SceneObject("d").AddComponent<CounterTwice>();
+        var inherited = new SceneObject("i").AddComponent<InheritsCounter>();
+        var generic = new SceneObject("g").AddComponent<GenericCounter<string>>();
+        var boxed = new SceneObject("v").AddComponent<GenericCounter<int>>();
+        Frames(2, 0.01f);
+        Assert.Equal((4, 2, 2, 2), (derived.updates, inherited.updates, generic.updates, boxed.updates));
+    }
+
+    private class CounterBase : Behaviour
+    {
+        public int updates;
+
+        protected override void Update() => updates++;
+    }
+
+    private sealed class CounterTwice : CounterBase
+    {
+        protected override void Update()
+        {
+            base.Update();
+            updates++;
+        }
+    }
+
+    private sealed class InheritsCounter : CounterBase
+    {
+    }
+
+    private sealed class GenericCounter<T> : Behaviour
+    {
+        public int updates;
+        private readonly List<T> m_seen = new();
+
+        protected override void Update()
+        {
+            m_seen.Add(default!);
+            updates = m_seen.Count;
+        }
+    }
+
     private sealed class Failing : Behaviour
     {
         protected override void Update() => throw new InvalidOperationException("boom");

@@ -75,6 +75,12 @@ public class RaycastTests : PhysicsTest
         Assert.Same(monster, hit.collider);
         Assert.False(PhysicsApi.Raycast(ray, out _, float.PositiveInfinity, LayerMask.GetMask("Npc", "Player")));
         Assert.False(PhysicsApi.Raycast(ray, out _, 4f));
+        // a mistyped layer is refused rather than made into a mask that hits nothing
+        var e = Assert.Throws<ArgumentException>(() => LayerMask.GetMask("Ground", "Grund"));
+        Assert.Contains("No layer is named \"Grund\"", e.Message);
+        // a ray from nowhere meets nothing
+        Assert.False(PhysicsApi.Raycast(new Ray(new Vector3(float.NaN, 0, 0), Vector3.UnitZ), out _));
+        Assert.False(PhysicsApi.Raycast(new Ray(new Vector3(0, float.PositiveInfinity, 0), Vector3.UnitZ), out _));
     }
 
     [Fact]

@@ -88,5 +88,9 @@ public sealed class MotionTests : IDisposable
         Assert.Equal(4f, fps.fps);
         Assert.Equal((0f, 0f), (fps.recordTime, fps.recordCount));
         Assert.StartsWith("fps:4.00\nmem:", fps.txt.text);
+        // the process's memory (the native VM, textures and code count), not the managed heap alone
+        float workingSet = Environment.WorkingSet / 1024f / 1024f;
+        Assert.InRange(fps.ram, workingSet * 0.9f, workingSet * 1.1f);
+        Assert.EndsWith("mem:" + fps.ram.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), fps.txt.text);
     }
 }

@@ -196,7 +196,9 @@ internal sealed class JitterBackend : IPhysicsBackend
 
     private bool Begin(in QueryArgs query)
     {
-        if (!(query.maxDistance > 0))
+        // a ray from nowhere (NaN or infinite origin) meets nothing; the tree's walk is not asked
+        var o = query.ray.origin;
+        if (!(query.maxDistance > 0) || !float.IsFinite(o.X) || !float.IsFinite(o.Y) || !float.IsFinite(o.Z))
         {
             return false;
         }

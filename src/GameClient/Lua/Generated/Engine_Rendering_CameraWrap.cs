@@ -23,6 +23,9 @@ internal static unsafe class Engine_Rendering_CameraWrap
         r.RegFunction("ViewportToScreenPoint", &M_ViewportToScreenPoint, 1, 2);
         r.RegFunction("ViewportPointToRay", &M_ViewportPointToRay, 1, 2);
         r.RegFunction("ScreenPointToRay", &M_ScreenPointToRay, 1, 2);
+        r.RegStaticVar("onPreCull", &SG_onPreCull, &SS_onPreCull);
+        r.RegStaticVar("onPreRender", &SG_onPreRender, &SS_onPreRender);
+        r.RegStaticVar("onPostRender", &SG_onPostRender, &SS_onPostRender);
         r.RegStaticVar("main", &SG_main, null);
         r.RegStaticVar("allCameras", &SG_allCameras, null);
         r.RegStaticVar("allCamerasCount", &SG_allCamerasCount, null);
@@ -266,6 +269,90 @@ internal static unsafe class Engine_Rendering_CameraWrap
                 return 1;
             }
             return LuaStack.InvalidArguments(L, "Engine.Rendering.Camera", "ScreenPointToRay");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_onPreCull(nint L)
+    {
+        try
+        {
+            LuaStack.PushObject(L, global::Engine.Rendering.Camera.onPreCull);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SS_onPreCull(nint L)
+    {
+        try
+        {
+            global::Engine.Rendering.Camera.onPreCull = LuaStack.CheckDelegate<global::Engine.Rendering.Camera.CameraCallback>(L, 1)!;
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_onPreRender(nint L)
+    {
+        try
+        {
+            LuaStack.PushObject(L, global::Engine.Rendering.Camera.onPreRender);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SS_onPreRender(nint L)
+    {
+        try
+        {
+            global::Engine.Rendering.Camera.onPreRender = LuaStack.CheckDelegate<global::Engine.Rendering.Camera.CameraCallback>(L, 1)!;
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_onPostRender(nint L)
+    {
+        try
+        {
+            LuaStack.PushObject(L, global::Engine.Rendering.Camera.onPostRender);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SS_onPostRender(nint L)
+    {
+        try
+        {
+            global::Engine.Rendering.Camera.onPostRender = LuaStack.CheckDelegate<global::Engine.Rendering.Camera.CameraCallback>(L, 1)!;
+            return 0;
         }
         catch (System.Exception e)
         {

@@ -244,19 +244,19 @@ internal static unsafe class System_Collections_Generic_Dictionary_string_string
             {
                 var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
                 string a0 = LuaStack.CheckString(L, 2)!;
-                var ret = self.Remove(a0);
-                LuaStack.Push(L, ret);
-                return 1;
-            }
-            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)))
-            {
-                var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
-                string a0 = LuaStack.CheckString(L, 2)!;
                 string a1;
                 var ret = self.Remove(a0, out a1);
                 LuaStack.Push(L, ret);
                 LuaStack.Push(L, a1);
                 return 2;
+            }
+            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsString(L, 2)))
+            {
+                var self = LuaStack.CheckSelf<global::System.Collections.Generic.Dictionary<string, string>>(L);
+                string a0 = LuaStack.CheckString(L, 2)!;
+                var ret = self.Remove(a0);
+                LuaStack.Push(L, ret);
+                return 1;
             }
             return LuaStack.InvalidArguments(L, "System.Collections.Generic.Dictionary_string_string", "Remove");
         }

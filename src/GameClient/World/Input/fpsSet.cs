@@ -25,7 +25,8 @@ public sealed class fpsSet : MonoSingleton<fpsSet>
             recordTime = 0;
             recordCount = 0;
         }
-        ram = GC.GetTotalMemory(false) / 1024f / 1024f;
+        // what the process holds (working set), not only the managed heap: textures, meshes and the VM count too
+        ram = Environment.WorkingSet / 1024f / 1024f;
         if (txt != null)
         {
             txt.text = "fps:" + fps.ToString("F2", CultureInfo.InvariantCulture) + "\nmem:" + ram.ToString("F2", CultureInfo.InvariantCulture);

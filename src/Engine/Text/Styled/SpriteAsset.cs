@@ -1,0 +1,26 @@
+using Engine.Rendering;
+
+namespace Engine.Text.Styled;
+
+/// <summary>The sprites a text's sprite tags name, by name or by index.</summary>
+public sealed class SpriteAsset : Object
+{
+    public List<Sprite> sprites { get; } = new();
+
+    public Sprite? Find(string? name, int index)
+    {
+        if (name == null)
+        {
+            return index >= 0 && index < sprites.Count ? sprites[index] : null;
+        }
+
+        foreach (var s in sprites)
+        {
+            if (s != null && s.name == name)
+            {
+                return s;
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,7 @@
+// Writes the sample world's source content into the content folder (default "content").
+using WorldContent;
+
+string content = args.Length > 0 ? args[0] : "content";
+Town.Write(content);
+Creatures.Write(content);
+Console.WriteLine("world content written to " + Path.GetFullPath(content));
