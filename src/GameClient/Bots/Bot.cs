@@ -91,6 +91,9 @@ public sealed class Bot : IDisposable
 
     public string name { get; }
 
+    /// <summary>Kilobytes the bot's script state holds (0 once it stopped).</summary>
+    public int scriptKb => m_state?.MemoryKb ?? 0;
+
     /// <summary>Why the bot stopped early (a script error), or null while it runs.</summary>
     public string? failure { get; private set; }
 
