@@ -10,7 +10,7 @@ namespace Benchmarks.Bots;
 /// A bounded load run, not a BenchmarkDotNet job: for each bot count, a fresh dev server in its own process and that
 /// many wander bots in this one for a fixed time. Prints memory per bot, processor time per bot per second (bots and
 /// server), messages per second held and heartbeat latency, each as a ratio to the first (smallest) count.
-/// "--bot-load 100,250,500,1000 [--bot-load-seconds 15]". A run stops early when this process passes 6 GiB.
+/// "--bot-load 100,250,500,1000 [--bot-load-seconds 15] [--bot-threads T]". A run stops early when this process passes 6 GiB.
 /// </summary>
 public static class BotLoad
 {
@@ -23,16 +23,17 @@ public static class BotLoad
     {
         int[] counts = Value(args, "--bot-load", "100,250,500,1000").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray();
         int seconds = int.Parse(Value(args, "--bot-load-seconds", "15"), CultureInfo.InvariantCulture);
+        int? threads = Value(args, "--bot-threads", "") is { Length: > 0 } t ? int.Parse(t, CultureInfo.InvariantCulture) : null;
         string root = RepoRoot();
         string script = File.ReadAllText(Path.Combine(root, "bots", "wander.lua"));
         // a bot that falls behind holds at most this much undelivered; past it, its connection ends (and reconnects)
         NetworkManager.Limits = ConnectionLimits.Default with { MaxUndeliveredBytes = 2 * 1024 * 1024 };
         // warms the runner, the JIT and the pools, so the first count's figures are not its start-up
-        Measure(10, 3, script, Path.Combine(root, "content", "maps", "town", "town.map.json"));
+        Measure(10, 3, threads, script, Path.Combine(root, "content", "maps", "town", "town.map.json"));
         var all = new List<Figures>();
         foreach (int n in counts)
         {
-            var figures = Measure(n, seconds, script, Path.Combine(root, "content", "maps", "town", "town.map.json"));
+            var figures = Measure(n, seconds, threads, script, Path.Combine(root, "content", "maps", "town", "town.map.json"));
             all.Add(figures);
             Console.WriteLine(Line(figures, all[0]));
         }
@@ -45,7 +46,7 @@ public static class BotLoad
         }
     }
 
-    private static Figures Measure(int bots, int seconds, string script, string map)
+    private static Figures Measure(int bots, int seconds, int? threads, string script, string map)
     {
         using var server = new DevServerProcess("--map", map, "--game-max-players", (bots + 16).ToString(CultureInfo.InvariantCulture));
         var self = Process.GetCurrentProcess();
@@ -75,6 +76,7 @@ public static class BotLoad
             script = "bots/wander.lua",
             duration = TimeSpan.FromSeconds(seconds),
             progressEvery = TimeSpan.FromSeconds(5),
+            threads = threads,
         };
         var clock = Stopwatch.StartNew();
         BotStats stats = BotRunner.Run(options, script, Console.Out, stop.Token);
