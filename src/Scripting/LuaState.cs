@@ -165,12 +165,13 @@ public sealed unsafe partial class LuaState : IDisposable
     private void ProbeJit()
     {
         int top = lua_gettop(L);
-        long start = Stopwatch.GetTimestamp();
+        // the thread's processor time: a loaded machine that deschedules the thread is not a JIT that crawls
+        double start = ThreadClock.NowMs();
         PushTraceback();
         PushRuntimeField("probe"u8);
         PCall(top + 1, 0, 0);
         lua_settop(L, top);
-        JitProbeMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        JitProbeMs = ThreadClock.NowMs() - start;
         if (JitProbeMs > SlowJitMs)
         {
             luaJIT_setmode(L, 0, LUAJIT_MODE_ENGINE | LUAJIT_MODE_OFF);
