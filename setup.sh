@@ -3,8 +3,9 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 
+# xdotool gives the window tests real keyboard and pointer input;
 # nginx serves the content as static files in the end-to-end test; it is started only by that test
-PACKAGES=(libluajit-5.1-2 lua-cjson lua-lpeg lua-socket xvfb xauth libgl1-mesa-dri fonts-droid-fallback zip unzip python3 curl nginx)
+PACKAGES=(libluajit-5.1-2 lua-cjson lua-lpeg lua-socket xvfb xauth libgl1-mesa-dri fonts-droid-fallback zip unzip python3 curl nginx xdotool)
 missing=()
 for p in "${PACKAGES[@]}"; do
   dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q "install ok installed" || missing+=("$p")

@@ -99,7 +99,7 @@ public static class BundleWriter
             }
             return;
         }
-        if (a.Kind is AssetKind.Template or AssetKind.Scene or AssetKind.Material or AssetKind.Mesh)
+        if (a.Kind is AssetKind.Template or AssetKind.Scene or AssetKind.Material or AssetKind.Mesh or AssetKind.AnimatorController)
         {
             DependencyFinder.Parse(a.File).Dispose();
         }

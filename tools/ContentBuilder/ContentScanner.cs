@@ -21,6 +21,7 @@ public static class ContentScanner
         (".scene.json", AssetKind.Scene),
         (".prefab.json", AssetKind.Template),
         (".mat.json", AssetKind.Material),
+        (".controller.json", AssetKind.AnimatorController),
         (".mesh.json", AssetKind.Mesh),
         (".mesh", AssetKind.Mesh),
         (".png", AssetKind.Texture),

@@ -8,6 +8,12 @@ internal static class KeyMap
 {
     public static readonly (KeyCode engine, KeyboardKey raylib)[] keys = Build();
 
+    private static readonly Dictionary<int, KeyCode> s_byRaylib = keys.ToDictionary(k => (int)k.raylib, k => k.engine);
+
+    /// <summary>The engine's key for a raylib (window library) key number; None for keys the engine does not name.</summary>
+    public static KeyCode ToEngine(int raylibKey)
+        => s_byRaylib.TryGetValue(raylibKey, out var k) ? k : raylibKey == (int)KeyboardKey.KpEnter ? KeyCode.Return : KeyCode.None;
+
     private static (KeyCode, KeyboardKey)[] Build()
     {
         var list = new List<(KeyCode, KeyboardKey)>

@@ -33,10 +33,25 @@ public sealed class RaylibInput : IInputSource
         {
             state.SetKey(engine, Rl.IsKeyDown(raylib));
         }
-        // bounded: raylib's queue holds a few dozen characters per frame
-        for (int i = 0, c = Rl.GetCharPressed(); c != 0 && i < 64; i++, c = Rl.GetCharPressed())
+        if (KeyEventQueue.Install())
         {
-            state.AddTypedChar(c);
+            // keys and characters in the order they came; a frame takes at most the state's share, the rest waits
+            for (int i = 0; i < InputState.MAX_KEY_EVENTS && KeyEventQueue.TryNext(out var e); i++)
+            {
+                if (e.key < 0)
+                {
+                    state.AddTypedChar(e.codepoint);
+                }
+                else if (KeyMap.ToEngine(e.key) is var key and not KeyCode.None)
+                {
+                    var kind = e.action switch { 0 => KeyEventKind.Up, 2 => KeyEventKind.Repeat, _ => KeyEventKind.Down };
+                    state.AddKeyEvent(new KeyEvent(kind, key, (KeyModifiers)(e.mods & 0xF)));
+                }
+            }
+        }
+        else
+        {
+            PollKeyEvents(state);
         }
 
         if (PollFingers(state, screenHeight, pos))
@@ -72,5 +87,58 @@ public sealed class RaylibInput : IInputSource
         }
         m_fingers.Update(fingers, state);
         return true;
+    }
+
+    /// <summary>The system clipboard (the window's); bounded, as it may hold anything another program put there.</summary>
+    public string clipboardText
+    {
+        get
+        {
+            if (!Rl.IsWindowReady())
+            {
+                return "";
+            }
+            string? text = Rl.GetClipboardText_();
+            return text is null ? "" : text.Length > MAX_CLIPBOARD ? text[..MAX_CLIPBOARD] : text;
+        }
+        set
+        {
+            if (Rl.IsWindowReady())
+            {
+                Rl.SetClipboardText(value ?? "");
+            }
+        }
+    }
+
+    /// <summary>Units of clipboard text handed out at most.</summary>
+    public const int MAX_CLIPBOARD = 1 << 20;
+
+    // without the callbacks: edges from the polled state (quick presses may be lost), characters from raylib's queue
+    private static void PollKeyEvents(InputState state)
+    {
+        var mods = KeyModifiers.None;
+        mods |= Rl.IsKeyDown(KeyboardKey.LeftShift) || Rl.IsKeyDown(KeyboardKey.RightShift) ? KeyModifiers.Shift : 0;
+        mods |= Rl.IsKeyDown(KeyboardKey.LeftControl) || Rl.IsKeyDown(KeyboardKey.RightControl) ? KeyModifiers.Control : 0;
+        mods |= Rl.IsKeyDown(KeyboardKey.LeftAlt) || Rl.IsKeyDown(KeyboardKey.RightAlt) ? KeyModifiers.Alt : 0;
+        foreach (var (engine, raylib) in KeyMap.keys)
+        {
+            if (Rl.IsKeyPressed(raylib))
+            {
+                state.AddKeyEvent(new KeyEvent(KeyEventKind.Down, engine, mods));
+            }
+            else if (Rl.IsKeyPressedRepeat(raylib))
+            {
+                state.AddKeyEvent(new KeyEvent(KeyEventKind.Repeat, engine, mods));
+            }
+            else if (Rl.IsKeyReleased(raylib))
+            {
+                state.AddKeyEvent(new KeyEvent(KeyEventKind.Up, engine, mods));
+            }
+        }
+        // bounded: raylib's queue holds a few dozen characters per frame
+        for (int i = 0, c = Rl.GetCharPressed(); c != 0 && i < 64; i++, c = Rl.GetCharPressed())
+        {
+            state.AddTypedChar(c);
+        }
     }
 }

@@ -176,7 +176,7 @@ public sealed class Animator : Behaviour, IAnimated
             json = l,
             weight = i == 0 ? 1 : l.weight,
             behaviours = l.states.Select(s => s.behaviours
-                .Select(n => m_controller.behaviourFactory?.Invoke(n))
+                .Select(b => m_controller.CreateBehaviour(b))
                 .Where(b => b != null).Cast<StateMachineBehaviour>().ToList()).ToArray(),
         }).ToArray();
         foreach (var run in m_layers)

@@ -35,12 +35,40 @@ public sealed class AnimatorController : Object
     /// <summary>Makes the behaviours a state names, one set per animator.</summary>
     internal Func<string, StateMachineBehaviour?>? behaviourFactory { get; }
 
+    /// <summary>A fresh hook for one animator's state, its authored fields written; null when its type is not made.</summary>
+    internal StateMachineBehaviour? CreateBehaviour(BehaviourJson b)
+    {
+        var behaviour = behaviourFactory?.Invoke(b.type);
+        if (behaviour == null || b.fields is not { } fields)
+        {
+            return behaviour;
+        }
+        try
+        {
+            new Templates.FieldValues(new()).Apply(behaviour, fields);
+            return behaviour;
+        }
+        catch (Templates.TemplateException e)
+        {
+            Logs.Animation.Error($"Animator hook {b.type}: {e.Message}");
+            return null;
+        }
+    }
+
     internal ControllerJson json { get; }
 
     internal Dictionary<string, AnimationClip> clips { get; }
 
     /// <summary>Reads and checks a controller; clips are looked up by name.</summary>
     public static AnimatorController Parse(string text, IReadOnlyDictionary<string, AnimationClip> clips,
+        Func<string, StateMachineBehaviour?>? behaviours = null)
+    {
+        ArgumentNullException.ThrowIfNull(clips);
+        return Parse(text, name => clips.TryGetValue(name, out var clip) ? clip : null, behaviours);
+    }
+
+    /// <summary>Reads and checks a controller; each clip a state names is asked of the lookup once.</summary>
+    public static AnimatorController Parse(string text, Func<string, AnimationClip?> clips,
         Func<string, StateMachineBehaviour?>? behaviours = null)
     {
         ArgumentNullException.ThrowIfNull(text);
@@ -71,7 +99,7 @@ public sealed class AnimatorController : Object
                 }
                 if (s.clip != null)
                 {
-                    if (!clips.TryGetValue(s.clip, out var clip))
+                    if (!resolved.TryGetValue(s.clip, out var clip) && (clip = clips(s.clip)) == null)
                     {
                         throw new AnimatorControllerException($"state \"{s.name}\" names the missing clip \"{s.clip}\"");
                     }
@@ -151,7 +179,40 @@ public sealed class AnimatorController : Object
         public string? clip { get; set; }
         public float speed { get; set; } = 1;
         public bool loop { get; set; } = true;
-        public List<string> behaviours { get; set; } = new();
+        public List<BehaviourJson> behaviours { get; set; } = new();
+    }
+
+    /// <summary>A state's hook: its type name, written alone or as {"type": name, "fields": {...}}.</summary>
+    [JsonConverter(typeof(BehaviourJsonConverter))]
+    internal sealed class BehaviourJson
+    {
+        public string type { get; set; } = "";
+        public JsonElement? fields { get; set; }
+    }
+
+    private sealed class BehaviourJsonConverter : JsonConverter<BehaviourJson>
+    {
+        public override BehaviourJson Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType == JsonTokenType.String)
+            {
+                return new BehaviourJson { type = reader.GetString() ?? "" };
+            }
+            using var doc = JsonDocument.ParseValue(ref reader);
+            var e = doc.RootElement;
+            if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("type", out var type) || type.ValueKind != JsonValueKind.String)
+            {
+                throw new JsonException("a state behaviour is a type name or an object with a \"type\"");
+            }
+            return new BehaviourJson
+            {
+                type = type.GetString() ?? "",
+                fields = e.TryGetProperty("fields", out var fields) && fields.ValueKind == JsonValueKind.Object ? fields.Clone() : null,
+            };
+        }
+
+        public override void Write(Utf8JsonWriter writer, BehaviourJson value, JsonSerializerOptions options)
+            => throw new NotSupportedException();
     }
 
     internal sealed class TransitionJson

@@ -23,8 +23,9 @@ internal static class AssetDecoder
     };
 
     /// <summary>The engine objects of a prepared asset; on the main thread.</summary>
-    public static Object[] Decode(BundleAssetInfo info, object prepared, Func<string, Texture2D?> texture) => info.kind switch
+    public static Object[] Decode(BundleAssetInfo info, object prepared, Func<string, Texture2D?> texture, Func<string, Animation.AnimationClip?>? clip = null) => info.kind switch
     {
+        AssetKind.AnimatorController => [Controller(info, Bytes(prepared), clip ?? (_ => null))],
         AssetKind.Texture => [Picture(info, prepared)],
         AssetKind.Atlas => Atlas(info, prepared),
         AssetKind.Text => [new TextAsset(info.name, Bytes(prepared))],
@@ -37,6 +38,20 @@ internal static class AssetDecoder
         AssetKind.NavMesh => [NavMesh(info, Bytes(prepared))],
         _ => throw new InvalidDataException(info.path + " of kind " + info.kind + " is not an asset"),
     };
+
+    private static Animation.AnimatorController Controller(BundleAssetInfo info, byte[] bytes, Func<string, Animation.AnimationClip?> clip)
+    {
+        try
+        {
+            var controller = Animation.AnimatorController.Parse(Encoding.UTF8.GetString(bytes), clip, Animation.StateMachineBehaviourTypes.Create);
+            controller.name = info.name;
+            return controller;
+        }
+        catch (Animation.AnimatorControllerException e)
+        {
+            throw new InvalidDataException(info.path + ": " + e.Message, e);
+        }
+    }
 
     private static AudioClip Clip(BundleAssetInfo info, object prepared)
         => prepared is PcmData pcm ? new AudioClip(info.name, pcm.samples, pcm.channels, pcm.frequency) : throw new InvalidDataException("prepared data of the wrong kind");

@@ -10,6 +10,8 @@ public static class Input
 {
     private static readonly InputState s_resting = new();
 
+    private static readonly Platform.NullInputSource s_restingSource = new();
+
     private static InputState state => Core.World.Latest?.input?.state ?? s_resting;
 
     public static Vector2 mousePosition => state.mousePosition;
@@ -25,6 +27,50 @@ public static class Input
 
     /// <summary>The characters typed this frame, in order.</summary>
     public static string inputString => state.inputString;
+
+    /// <summary>This frame's key and character events, in the order they happened.</summary>
+    public static IReadOnlyList<KeyEvent> keyEvents => state.keyEvents;
+
+    /// <summary>How many of this frame's key events a widget has acted on (see <see cref="InputState.handledKeyEvents"/>).</summary>
+    public static int handledKeyEvents
+    {
+        get => state.handledKeyEvents;
+        set => state.handledKeyEvents = value;
+    }
+
+    /// <summary>The input method's text being composed, not yet committed ("" when none).</summary>
+    public static string compositionString => state.compositionString;
+
+    public static int compositionCursor => state.compositionCursor;
+
+    public static ImeCompositionMode imeCompositionMode
+    {
+        get => state.imeCompositionMode;
+        set => state.imeCompositionMode = value;
+    }
+
+    public static Vector2 compositionCursorPos
+    {
+        get => state.compositionCursorPos;
+        set => state.compositionCursorPos = value;
+    }
+
+    /// <summary>The system clipboard's text ("" when it holds none); without a world, a clipboard of the process.</summary>
+    public static string clipboardText
+    {
+        get => Core.World.Latest?.input is { } i ? i.clipboardText : s_restingSource.clipboardText;
+        set
+        {
+            if (Core.World.Latest?.input is { } i)
+            {
+                i.clipboardText = value;
+            }
+            else
+            {
+                s_restingSource.clipboardText = value ?? "";
+            }
+        }
+    }
 
     public static Touch GetTouch(int index) => state.GetTouch(index);
 
@@ -49,4 +95,12 @@ public static class Input
     public static void AddTouch(Touch t) => state.AddTouch(t);
 
     public static void AddTypedChar(int codepoint) => state.AddTypedChar(codepoint);
+
+    public static void AddKeyEvent(KeyEvent e) => state.AddKeyEvent(e);
+
+    /// <summary>Presses a key for this frame's events (as a window would: down, with the modifiers held).</summary>
+    public static void PressKey(KeyCode key, KeyModifiers modifiers = KeyModifiers.None)
+        => state.AddKeyEvent(new KeyEvent(KeyEventKind.Down, key, modifiers));
+
+    public static void SetComposition(string? text, int cursor) => state.SetComposition(text, cursor);
 }

@@ -16,14 +16,39 @@ public sealed class InputState
     private readonly bool[] m_mouseUp = new bool[3];
     private readonly List<Touch> m_touches = new();
     private readonly System.Text.StringBuilder m_typed = new();
+    private readonly List<KeyEvent> m_keyEvents = new();
+
+    /// <summary>Key and character events kept per frame; more in one frame are dropped (a stuck key, a flood).</summary>
+    public const int MAX_KEY_EVENTS = 512;
 
     public Vector2 mousePosition { get; private set; }
     public Vector2 mouseScrollDelta { get; private set; }
     public int touchCount => m_touches.Count;
     public bool multiTouchEnabled { get; set; }
 
+    /// <summary>Set by text widgets: whether the input method is wanted.</summary>
+    public ImeCompositionMode imeCompositionMode { get; set; }
+
+    /// <summary>Set by text widgets: where the input method should show its candidates (screen pixels, y up).</summary>
+    public Vector2 compositionCursorPos { get; set; }
+
     /// <summary>The characters typed this frame, in order.</summary>
     public string inputString => m_typed.Length == 0 ? "" : m_typed.ToString();
+
+    /// <summary>This frame's key and character events, in the order they happened.</summary>
+    public IReadOnlyList<KeyEvent> keyEvents => m_keyEvents;
+
+    /// <summary>
+    /// How many of this frame's key events a widget has acted on: one that takes the focus while another handles
+    /// an event (Tab) starts after it, so no event is acted on twice.
+    /// </summary>
+    public int handledKeyEvents { get; set; }
+
+    /// <summary>The input method's text being composed (not yet committed); "" when none.</summary>
+    public string compositionString { get; private set; } = "";
+
+    /// <summary>The caret inside <see cref="compositionString"/>, in UTF-16 units.</summary>
+    public int compositionCursor { get; private set; }
 
     public Touch GetTouch(int index) => m_touches[index];
 
@@ -44,6 +69,8 @@ public sealed class InputState
         mouseScrollDelta = Vector2.Zero;
         m_touches.Clear();
         m_typed.Clear();
+        m_keyEvents.Clear();
+        handledKeyEvents = 0;
     }
 
     public void SetMousePosition(Vector2 p) => mousePosition = p;
@@ -76,6 +103,23 @@ public sealed class InputState
         if (codepoint > 0 && codepoint <= 0x10FFFF && (codepoint < 0xD800 || codepoint > 0xDFFF))
         {
             m_typed.Append(char.ConvertFromUtf32(codepoint));
+            AddKeyEvent(KeyEvent.Char(codepoint));
         }
+    }
+
+    /// <summary>A key event; typed characters come through <see cref="AddTypedChar"/>.</summary>
+    public void AddKeyEvent(KeyEvent e)
+    {
+        if (m_keyEvents.Count < MAX_KEY_EVENTS)
+        {
+            m_keyEvents.Add(e);
+        }
+    }
+
+    /// <summary>The input method's pre-edit text and its caret; it stays until the source changes it.</summary>
+    public void SetComposition(string? text, int cursor)
+    {
+        compositionString = text ?? "";
+        compositionCursor = Math.Clamp(cursor, 0, compositionString.Length);
     }
 }

@@ -16,5 +16,12 @@ public sealed class InputSystem : WorldSystem
 
     public InputState state { get; } = new();
 
+    /// <summary>The system clipboard's text through the source ("" when it holds none).</summary>
+    public string clipboardText
+    {
+        get => m_source.clipboardText;
+        set => m_source.clipboardText = value ?? "";
+    }
+
     public override void Run() => m_source.Poll(state);
 }

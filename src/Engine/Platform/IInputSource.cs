@@ -6,4 +6,13 @@ namespace Engine.Platform;
 public interface IInputSource
 {
     void Poll(InputState state);
+
+    /// <summary>The system clipboard's text ("" when it holds none); a source without one keeps nothing.</summary>
+    string clipboardText
+    {
+        get => "";
+        set
+        {
+        }
+    }
 }

@@ -82,7 +82,9 @@ internal sealed class FieldValues(Dictionary<int, Object> ids)
         if (v.ValueKind == JsonValueKind.Object && v.TryGetProperty("asset", out var asset))
         {
             string? bundle = v.TryGetProperty("bundle", out var b) ? b.GetString() : null;
-            var found = TemplateLoader.assetResolver?.Invoke(new AssetRef(bundle, asset.GetString() ?? ""), t);
+            var reference = new AssetRef(bundle, asset.GetString() ?? "");
+            // the open bundles answer what the installed resolver does not
+            var found = TemplateLoader.assetResolver?.Invoke(reference, t) ?? Bundles.AssetBundle.ResolveLoaded(reference, t);
             return found != null && t.IsInstanceOfType(found) ? found : null;
         }
 

@@ -17,16 +17,47 @@ public sealed class EventSystem : Behaviour
     [NonSerialized] private readonly Dictionary<int, PointerEventData> m_touches = new();
     [NonSerialized] private readonly List<RaycastResult> m_results = new();
 
-    public EventSystem() => m_mouse = new PointerEventData(this);
+    public EventSystem()
+    {
+        m_mouse = new PointerEventData(this);
+        m_selectionData = new BaseEventData(this);
+    }
 
     public static EventSystem? current { get; private set; }
 
     /// <summary>Pixels the pointer must move while pressed before a drag begins.</summary>
     public int pixelDragThreshold { get; set; } = 10;
 
+    [NonSerialized] private readonly BaseEventData m_selectionData;
+    [NonSerialized] private bool m_selecting;
+
     public SceneObject? currentSelectedObject { get; private set; }
 
-    public void SetSelectedObject(SceneObject? selected) => currentSelectedObject = selected;
+    /// <summary>True while a selection change is being announced (a handler asking for another is ignored).</summary>
+    public bool alreadySelecting => m_selecting;
+
+    /// <summary>Moves the focus: the old object hears it was deselected, the new one that it was selected.</summary>
+    public void SetSelectedObject(SceneObject? selected)
+    {
+        if (m_selecting || selected == currentSelectedObject)
+        {
+            return;
+        }
+        m_selecting = true;
+        try
+        {
+            var previous = currentSelectedObject;
+            currentSelectedObject = selected;
+            m_selectionData.Reset();
+            ExecuteEvents.Execute(previous, m_selectionData, ExecuteEvents.deselectHandler);
+            m_selectionData.Reset();
+            ExecuteEvents.Execute(selected, m_selectionData, ExecuteEvents.selectHandler);
+        }
+        finally
+        {
+            m_selecting = false;
+        }
+    }
 
     /// <summary>True when the pointer is over a UI graphic that takes raycasts.</summary>
     public bool IsPointerOverUI(int pointerId = -1)
@@ -82,6 +113,19 @@ public sealed class EventSystem : Behaviour
                 ProcessTouch(t);
             }
         }
+        UpdateSelected();
+    }
+
+    private void UpdateSelected()
+    {
+        var selected = currentSelectedObject;
+        if (selected == null)
+        {
+            currentSelectedObject = null;
+            return;
+        }
+        m_selectionData.Reset();
+        ExecuteEvents.Execute(selected, m_selectionData, ExecuteEvents.updateSelectedHandler);
     }
 
     private void ProcessMouse()
@@ -150,6 +194,8 @@ public sealed class EventSystem : Behaviour
             data.useDragThreshold = true;
             data.pressPosition = data.position;
             data.pointerPressRaycast = data.pointerCurrentRaycast;
+            // a press moves the focus to what takes it there, or takes it away (a click outside a field ends its edit)
+            SetSelectedObject(ExecuteEvents.GetEventHandler<ISelectHandler>(over));
 
             var pressedObject = ExecuteEvents.ExecuteHierarchy(over, data, ExecuteEvents.pointerDownHandler)
                 ?? ExecuteEvents.GetEventHandler<IPointerClickHandler>(over);

@@ -18,9 +18,14 @@ public static class ExecuteEvents
     public static readonly Action<IEndDragHandler, PointerEventData> endDragHandler = static (h, e) => h.OnEndDrag(e);
     public static readonly Action<IDropHandler, PointerEventData> dropHandler = static (h, e) => h.OnDrop(e);
     public static readonly Action<IScrollHandler, PointerEventData> scrollHandler = static (h, e) => h.OnScroll(e);
+    public static readonly Action<ISelectHandler, BaseEventData> selectHandler = static (h, e) => h.OnSelect(e);
+    public static readonly Action<IDeselectHandler, BaseEventData> deselectHandler = static (h, e) => h.OnDeselect(e);
+    public static readonly Action<IUpdateSelectedHandler, BaseEventData> updateSelectedHandler = static (h, e) => h.OnUpdateSelected(e);
 
     /// <summary>Calls every enabled handler of the kind on the object; true when there was one.</summary>
-    public static bool Execute<T>(SceneObject? target, PointerEventData data, Action<T, PointerEventData> functor) where T : class, IEventSystemHandler
+    public static bool Execute<T, TData>(SceneObject? target, TData data, Action<T, TData> functor)
+        where T : class, IEventSystemHandler
+        where TData : BaseEventData
     {
         if (target == null || !target.activeInHierarchy)
         {
@@ -59,7 +64,9 @@ public static class ExecuteEvents
     }
 
     /// <summary>Sends the event to the nearest object, from the target up, that handles it; returns that object.</summary>
-    public static SceneObject? ExecuteHierarchy<T>(SceneObject? root, PointerEventData data, Action<T, PointerEventData> functor) where T : class, IEventSystemHandler
+    public static SceneObject? ExecuteHierarchy<T, TData>(SceneObject? root, TData data, Action<T, TData> functor)
+        where T : class, IEventSystemHandler
+        where TData : BaseEventData
     {
         var handler = GetEventHandler<T>(root);
         if (handler != null)

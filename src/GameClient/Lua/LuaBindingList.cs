@@ -76,6 +76,14 @@ public static class LuaBindingList
         .Add(typeof(Engine.UI.ContentSizeFitter))
         .AddEnum(typeof(Engine.UI.ContentSizeFitter.FitMode))
         .AddEnum(typeof(Engine.UI.CanvasUpdate))
+        .Add(typeof(Engine.UI.InputField))
+        .AddEnum(typeof(Engine.UI.InputField.ContentType))
+        .AddEnum(typeof(Engine.UI.InputField.LineType))
+        .AddEnum(typeof(Engine.UI.InputField.InputType))
+        .AddEnum(typeof(Engine.UI.InputField.CharacterValidation))
+        .Add(typeof(Engine.UI.Dropdown))
+        .Add(typeof(Engine.UI.Dropdown.OptionData))
+        .Add(typeof(List<Engine.UI.Dropdown.OptionData>))
         .Add(typeof(Engine.UI.BaseEventData))
         .Add(typeof(Engine.UI.PointerEventData))
         // templates and textures the scripts load from bundles
@@ -153,6 +161,9 @@ public static class LuaBindingList
         .Add(typeof(UI.PolygonImage))
         .Add(typeof(UI.TextImage))
         .Add(typeof(UI.Utf8Budget))
+        .Add(typeof(UI.TMPInputField))
+        .Add(typeof(UI.TMPDropdown))
+        .Add(typeof(UI.TMPDropdown.ActiveEvent))
         .Add(typeof(UI.RawBackground))
         .Add(typeof(UI.ScrollView))
         .Add(typeof(UI.ScrollViewEvent))
@@ -323,6 +334,8 @@ public static class LuaBindingList
         .AddDelegate(typeof(TweenCallback2<float>))
         .AddDelegate(typeof(TweenCallback3<float>))
         .AddDelegate(typeof(Action<string, Engine.Rendering.Sprite>))
+        // text input: the input validation
+        .AddDelegate(typeof(Engine.UI.InputField.OnValidateInput))
         // physics and camera callbacks
         .AddDelegate(typeof(Engine.Physics.ContactEventHandler))
         .AddDelegate(typeof(Engine.Rendering.Camera.CameraCallback))

@@ -62,9 +62,9 @@ internal static class CreatureModel
         { "parameters": [ { "name": "motionFinish", "type": "Bool", "default": 1 }, { "name": "attack", "type": "Trigger" } ],
           "layers": [ { "name": "Base", "weight": 1, "defaultState": "idle",
             "states": [
-              { "name": "idle", "clip": "creature_idle", "loop": true, "behaviours": [ "CreatureAnimParamCtrl" ] },
-              { "name": "attack", "clip": "creature_attack", "loop": false, "behaviours": [ "CreatureAnimParamCtrl" ] },
-              { "name": "hold", "clip": "creature_idle", "loop": true, "behaviours": [ "CreatureAnimParamCtrl" ] } ],
+              { "name": "idle", "clip": "creature_idle", "loop": true, "behaviours": [ { "type": "CreatureAnimParamCtrl", "fields": { "MotionCfgs": [ "attack" ] } } ] },
+              { "name": "attack", "clip": "creature_attack", "loop": false, "behaviours": [ { "type": "CreatureAnimParamCtrl", "fields": { "MotionCfgs": [ "attack" ] } } ] },
+              { "name": "hold", "clip": "creature_idle", "loop": true, "behaviours": [ { "type": "CreatureAnimParamCtrl", "fields": { "MotionCfgs": [ "attack" ] } } ] } ],
             "transitions": [
               { "from": "idle", "to": "attack", "conditions": [ { "parameter": "attack", "mode": "If" } ], "duration": 0 },
               { "from": "attack", "to": "hold", "hasExitTime": true, "exitTime": 1, "duration": 0 } ] } ] }

@@ -110,7 +110,8 @@ public sealed class MapSceneWindowTests : IDisposable
         var dir = Path.Combine(content, "models", "creature");
         Directory.CreateDirectory(dir);
         CreatureModel.Build().SaveGLB(Path.Combine(dir, "creature.glb"));
-        File.WriteAllText(Path.Combine(dir, "creature.controller.json"), CreatureModel.CONTROLLER);
+        // kept as text: this test reads the controller itself (a .controller.json would be built into a controller asset)
+        File.WriteAllText(Path.Combine(dir, "creature.controller.txt"), CreatureModel.CONTROLLER);
         var options = new ContentBuilder.BuildOptions(content, Path.Combine(m_folder, "build"), GameConst.TargetName);
         var builder = new ContentBuilder.Builder(options, TextWriter.Null);
         builder.Run();
@@ -128,14 +129,10 @@ public sealed class MapSceneWindowTests : IDisposable
         }
         // the template's simple player gives way to the animator
         model.GetComponent<Engine.Animation.Animation>()!.enabled = false;
-        var clips = new Dictionary<string, AnimationClip>
-        {
-            ["creature_idle"] = bundle.LoadAsset<AnimationClip>("creature_idle")!,
-            ["creature_attack"] = bundle.LoadAsset<AnimationClip>("creature_attack")!,
-        };
         var animator = model.AddComponent<Animator>();
-        Assert.True(animator.LoadController(bundle.LoadAsset<TextAsset>("creature.controller")!.text, clips,
-            name => name == nameof(CreatureAnimParamCtrl) ? new CreatureAnimParamCtrl { MotionCfgs = ["attack"] } : null));
+        // the bundle's controller names its clips and hooks; the hooks' fields come with it
+        animator.runtimeAnimatorController = bundle.LoadAsset<AnimatorController>("creature");
+        Assert.NotNull(animator.runtimeAnimatorController);
         return animator;
     }
 

@@ -102,7 +102,7 @@ public sealed class ClassTableTests : IDisposable
     [
         ("general", "System.Action System.Action_int System.Action_bool System.Action_string System.Predicate_int System.Predicate_bool "
             + "System.Comparison_int System.Comparison_bool System.Func_int_int System.Func_bool System.Func_Engine_Core_LogType_object_bool "
-            + "System.Action_Engine_Core_AsyncOperation System.Action_Engine_Physics_ContactPairs System.Action_Engine_Text_Styled_TextInfo"),
+            + "System.Action_Engine_Core_AsyncOperation Engine.Physics.ContactEventHandler System.Action_Engine_Text_Styled_TextInfo"),
         ("engine events", "System.Action_Resource_GameRes System.Action_string_Engine_Rendering_Sprite System.Action_string_bool "
             + "System.Action_float System.Action_float_float System.Action_float_float_float System.Action_int_float_float "
             + "System.Action_Engine_UI_BaseEventData System.Action_bool_string"),
@@ -122,14 +122,12 @@ public sealed class ClassTableTests : IDisposable
     ];
 
     /// <summary>
-    /// Still being built on other branches (styled text, input field and dropdown, physics): the lead empties this as they land.
+    /// Still being built on another branch (the styled text piece and its text-info callback): the lead empties this as they land.
     /// An entry here may be missing; one that is not listed may not.
     /// </summary>
     private static readonly HashSet<string> s_pending =
     [
-        "UI.TMPUIText", "UI.TMPInputField", "UI.TMPDropdown", "UI.TMPDropdown.ActiveEvent",
-        "System.Action_Engine_Physics_ContactPairs", "System.Action_Engine_Text_Styled_TextInfo",
-        "Engine.Rendering.Camera.CameraCallback", "Engine.UI.InputField.OnValidateInput",
+        "UI.TMPUIText", "System.Action_Engine_Text_Styled_TextInfo",
     ];
 
     private const string PROBE = """

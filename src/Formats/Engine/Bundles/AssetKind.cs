@@ -25,4 +25,6 @@ public enum AssetKind
     AnimationClip,
     /// <summary>A binary navigation mesh (<see cref="Navigation.NavMeshFormat"/>) → NavMeshData.</summary>
     NavMesh,
+    /// <summary>An animator's JSON controller, its clips named as assets of the open bundles → AnimatorController.</summary>
+    AnimatorController,
 }

@@ -27,12 +27,22 @@ internal static unsafe class Engine_Input_InputWrap
         r.RegFunction("SetKey", &M_SetKey, 0, 2);
         r.RegFunction("AddTouch", &M_AddTouch, 0, 1);
         r.RegFunction("AddTypedChar", &M_AddTypedChar, 0, 1);
+        r.RegFunction("AddKeyEvent", &M_AddKeyEvent, 0, 1);
+        r.RegFunction("PressKey", &M_PressKey, 0, -1);
+        r.RegFunction("SetComposition", &M_SetComposition, 0, 2);
         r.RegStaticVar("mousePosition", &SG_mousePosition, null);
         r.RegStaticVar("mouseScrollDelta", &SG_mouseScrollDelta, null);
         r.RegStaticVar("touchCount", &SG_touchCount, null);
         r.RegStaticVar("touchSupported", &SG_touchSupported, null);
         r.RegStaticVar("multiTouchEnabled", &SG_multiTouchEnabled, &SS_multiTouchEnabled);
         r.RegStaticVar("inputString", &SG_inputString, null);
+        r.RegStaticVar("keyEvents", &SG_keyEvents, null);
+        r.RegStaticVar("handledKeyEvents", &SG_handledKeyEvents, &SS_handledKeyEvents);
+        r.RegStaticVar("compositionString", &SG_compositionString, null);
+        r.RegStaticVar("compositionCursor", &SG_compositionCursor, null);
+        r.RegStaticVar("imeCompositionMode", &SG_imeCompositionMode, &SS_imeCompositionMode);
+        r.RegStaticVar("compositionCursorPos", &SG_compositionCursorPos, &SS_compositionCursorPos);
+        r.RegStaticVar("clipboardText", &SG_clipboardText, &SS_clipboardText);
         r.EndClass();
     }
 
@@ -375,6 +385,91 @@ internal static unsafe class Engine_Input_InputWrap
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_AddKeyEvent(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsObject<global::Engine.Input.KeyEvent>(L, 1)))
+            {
+                global::Engine.Input.KeyEvent a0 = LuaStack.CheckStruct<global::Engine.Input.KeyEvent>(L, 1);
+                global::Engine.Input.Input.AddKeyEvent(a0);
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Input.Input", "AddKeyEvent");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_PressKey(nint L)
+    {
+        try
+        {
+            int n = lua_gettop(L);
+            if (n == 1)
+            {
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                if (k0 != 0)
+                {
+                    global::Engine.Input.KeyCode a0 = (global::Engine.Input.KeyCode)(int)d0;
+                    global::Engine.Input.Input.PressKey(a0);
+                    return 0;
+                }
+            }
+            if (n == 2)
+            {
+                int k0;
+                double d0 = lua_tonumberx(L, 1, &k0);
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                if (k0 != 0 && k1 != 0)
+                {
+                    global::Engine.Input.KeyCode a0 = (global::Engine.Input.KeyCode)(int)d0;
+                    global::Engine.Input.KeyModifiers a1 = (global::Engine.Input.KeyModifiers)(int)d1;
+                    global::Engine.Input.Input.PressKey(a0, a1);
+                    return 0;
+                }
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Input.Input", "PressKey");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_SetComposition(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2)
+            {
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                if (k1 != 0 && (LuaStack.IsString(L, 1)))
+                {
+                    string a0 = LuaStack.CheckString(L, 1)!;
+                    int a1 = (int)d1;
+                    global::Engine.Input.Input.SetComposition(a0, a1);
+                    return 0;
+                }
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Input.Input", "SetComposition");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int SG_mousePosition(nint L)
     {
         try
@@ -465,6 +560,160 @@ internal static unsafe class Engine_Input_InputWrap
         {
             LuaStack.Push(L, global::Engine.Input.Input.inputString);
             return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_keyEvents(nint L)
+    {
+        try
+        {
+            LuaStack.PushObject(L, global::Engine.Input.Input.keyEvents);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_handledKeyEvents(nint L)
+    {
+        try
+        {
+            LuaStack.Push(L, (double)global::Engine.Input.Input.handledKeyEvents);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SS_handledKeyEvents(nint L)
+    {
+        try
+        {
+            global::Engine.Input.Input.handledKeyEvents = (int)LuaStack.CheckNumber(L, 1);
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_compositionString(nint L)
+    {
+        try
+        {
+            LuaStack.Push(L, global::Engine.Input.Input.compositionString);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_compositionCursor(nint L)
+    {
+        try
+        {
+            LuaStack.Push(L, (double)global::Engine.Input.Input.compositionCursor);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_imeCompositionMode(nint L)
+    {
+        try
+        {
+            LuaStack.Push(L, (double)(int)global::Engine.Input.Input.imeCompositionMode);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SS_imeCompositionMode(nint L)
+    {
+        try
+        {
+            global::Engine.Input.Input.imeCompositionMode = (global::Engine.Input.ImeCompositionMode)(int)LuaStack.CheckNumber(L, 1);
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_compositionCursorPos(nint L)
+    {
+        try
+        {
+            LuaStack.PushVector2(L, global::Engine.Input.Input.compositionCursorPos);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SS_compositionCursorPos(nint L)
+    {
+        try
+        {
+            global::Engine.Input.Input.compositionCursorPos = LuaStack.CheckVector2(L, 1);
+            return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_clipboardText(nint L)
+    {
+        try
+        {
+            LuaStack.Push(L, global::Engine.Input.Input.clipboardText);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SS_clipboardText(nint L)
+    {
+        try
+        {
+            global::Engine.Input.Input.clipboardText = LuaStack.CheckString(L, 1)!;
+            return 0;
         }
         catch (System.Exception e)
         {

@@ -23,9 +23,43 @@ System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
 
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
+---@class ItemIconSpaceInfo
+---@field pos Vector3
+---@field rat Vector3
+---@field sc Vector3
+---@field flat Vector3
+---@field flatValue Vector3
+ItemIconSpaceInfo = {}
+
+---@return ItemIconSpaceInfo
+function ItemIconSpaceInfo.New() end
+
+---@class WorldRandom
+WorldRandom = {}
+
+---@param seed number
+function WorldRandom.Seed(seed) end
+
+---@param min number
+---@param max number
+---@return number
+---@overload fun(min: number, max: number): number
+function WorldRandom.Range(min, max) end
+
+---@class LuaProfiler
+---@field list userdata
+LuaProfiler = {}
+
+function LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function LuaProfiler.GetID(name) end
+
+---@param id number
+function LuaProfiler.BeginSample(id) end
+
+function LuaProfiler.EndSample() end
 
 ---@class TmplSingleton_CameraCtrl
 ---@field Instance CameraCtrl
@@ -37,59 +71,6 @@ LuaPlatformTool = {}
 
 ---@return number
 function LuaPlatformTool.GetPlatform() end
-
----@class GamePlayerPrefs
-GamePlayerPrefs = {}
-
-function GamePlayerPrefs.DeleteAll() end
-
----@param key string
-function GamePlayerPrefs.DeleteKey(key) end
-
----@param key string
----@param defaultValue number
----@return number
-function GamePlayerPrefs.GetFloat(key, defaultValue) end
-
----@param key string
----@param defaultValue number
----@return number
-function GamePlayerPrefs.GetInt(key, defaultValue) end
-
----@param key string
----@param defaultValue string
----@return string
-function GamePlayerPrefs.GetString(key, defaultValue) end
-
----@param key string
----@return boolean
-function GamePlayerPrefs.HasKey(key) end
-
-function GamePlayerPrefs.Save() end
-
----@param key string
----@param value number
-function GamePlayerPrefs.SetFloat(key, value) end
-
----@param key string
----@param value number
-function GamePlayerPrefs.SetInt(key, value) end
-
----@param key string
----@param value string
-function GamePlayerPrefs.SetString(key, value) end
-
----@class TmplSingleton_BuglyManger
----@field Instance BuglyManger
-TmplSingleton_BuglyManger = {}
-
----@class TmplSingleton_SDK_SDKManager
----@field Instance SDK.SDKManager
-TmplSingleton_SDK_SDKManager = {}
-
----@class TmplSingleton_GameChatDBMgr
----@field Instance GameChatDBMgr
-TmplSingleton_GameChatDBMgr = {}
 
 ---@class TransformFunc
 TransformFunc = {}
@@ -488,53 +469,46 @@ function TransformFunc.ScreenPointToWorldPointInRectangle(rect, screenx, screeny
 ---@param useAllChild boolean
 function TransformFunc.SetLayer(transform, layer, useAllChild) end
 
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
+---@class GamePlayerPrefs
+GamePlayerPrefs = {}
 
----@class TMPFunc
-TMPFunc = {}
+function GamePlayerPrefs.DeleteAll() end
 
----@param text Engine.UI.Text
-function TMPFunc.SetNativeSize(text) end
+---@param key string
+function GamePlayerPrefs.DeleteKey(key) end
 
----@param text Engine.UI.Text
-function TMPFunc.SetNativeWidth(text) end
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeHeight(text) end
-
----@param text string
+---@param key string
+---@param defaultValue number
 ---@return number
-function TMPFunc.GetInputLength(text) end
+function GamePlayerPrefs.GetFloat(key, defaultValue) end
 
----@param text string
+---@param key string
+---@param defaultValue number
 ---@return number
-function TMPFunc.GetInputUtf8Len(text) end
+function GamePlayerPrefs.GetInt(key, defaultValue) end
 
----@param text string
----@return number
-function TMPFunc.GetInputUtf8ByteLen(text) end
+---@param key string
+---@param defaultValue string
+---@return string
+function GamePlayerPrefs.GetString(key, defaultValue) end
 
----@class RawImageFunc
-RawImageFunc = {}
+---@param key string
+---@return boolean
+function GamePlayerPrefs.HasKey(key) end
 
----@param rawImage Engine.UI.RawImage
----@return number
----@return number
----@return number
----@return number
-function RawImageFunc.GetUVRect(rawImage) end
+function GamePlayerPrefs.Save() end
 
----@param rawImage Engine.UI.RawImage
----@param x number
----@param y number
----@param w number
----@param h number
-function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetFloat(key, value) end
 
----@param rawImage Engine.UI.RawImage
-function RawImageFunc.Dispose(rawImage) end
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetInt(key, value) end
+
+---@param key string
+---@param value string
+function GamePlayerPrefs.SetString(key, value) end
 
 ---@class GameObjectFunc
 GameObjectFunc = {}
@@ -561,120 +535,13 @@ function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
 ---@return Engine.Core.Component
 function GameObjectFunc.GetOrAddComponent(go, componentType) end
 
----@class ImageFunc
-ImageFunc = {}
+---@class TmplSingleton_BuglyManger
+---@field Instance BuglyManger
+TmplSingleton_BuglyManger = {}
 
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetFillAmount(image) end
-
----@param image Engine.UI.Image
----@param fillAmount number
-function ImageFunc.SetFillAmount(image, fillAmount) end
-
----@param image Engine.UI.Image
----@return number
----@return number
-function ImageFunc.GetSpriteSize(image) end
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetSpriteWidth(image) end
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetSpriteHeight(image) end
-
----@param image Engine.UI.Image
-function ImageFunc.SetNativePivot(image) end
-
----@param image Engine.UI.Image
----@return number
----@return number
-function ImageFunc.GetNativePivot(image) end
-
----@param image Engine.UI.Image
-function ImageFunc.Dispose(image) end
-
----@class GraphicFunc
-GraphicFunc = {}
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGBA(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGB(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGBA(graphic) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGB(graphic) end
-
----@param graphic Engine.UI.Graphic
----@param alpha number
-function GraphicFunc.SetAlpha(graphic, alpha) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetAlpha(graphic) end
-
----@class BlockMeshRenderFunc
-BlockMeshRenderFunc = {}
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
----@param value number
-function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
-function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
-function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
-
----@class BlockSkinnedRenderFunc
-BlockSkinnedRenderFunc = {}
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param value number
-function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param value Engine.Rendering.Texture2D
-function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
+---@class TmplSingleton_SDK_SDKManager
+---@field Instance SDK.SDKManager
+TmplSingleton_SDK_SDKManager = {}
 
 ---@class CameraFunc
 CameraFunc = {}
@@ -695,36 +562,19 @@ function CameraFunc.WorldToScreenPoint(camera, transform) end
 ---@return number
 function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
 
----@class BlockRenderPorpsLst
----@field lst System.Collections.Generic.List_BlockRenderPorps
-BlockRenderPorpsLst = {}
+---@class ModelSoundBase
+---@field ActName string
+---@field audioClip Engine.Audio.AudioClip
+---@field actType number
+---@field actNum number
+ModelSoundBase = {}
 
----@return BlockRenderPorpsLst
-function BlockRenderPorpsLst.New() end
+---@return ModelSoundBase
+function ModelSoundBase.New() end
 
----@param bp BlockRenderPorps
-function BlockRenderPorpsLst:Add(bp) end
-
----@class ScreenFunc
----@field curScreenAdpter number
-ScreenFunc = {}
-
----@return number
-function ScreenFunc.GetGameAdapter() end
-
----@class BlockRenderPorps
----@field type number
----@field key string
----@field c1 number
----@field c2 number
----@field c3 number
----@field c4 number
----@field FLOAT number # read-only
----@field COLOR number # read-only
-BlockRenderPorps = {}
-
----@return BlockRenderPorps
-function BlockRenderPorps.New() end
+---@class TmplSingleton_GameChatDBMgr
+---@field Instance GameChatDBMgr
+TmplSingleton_GameChatDBMgr = {}
 
 ---@class EventDataFunc
 EventDataFunc = {}
@@ -749,46 +599,52 @@ function EventDataFunc.GetPressPosition(eventData) end
 ---@return number
 function EventDataFunc.GetScrollDelta(eventData) end
 
----@class MaterialFunc
-MaterialFunc = {}
+---@class Util
+---@field NetAvailable boolean # read-only
+---@field IsWifi boolean # read-only
+Util = {}
 
----@param material Engine.Rendering.Material
----@param name string
+function Util.Quit() end
+
+---@param id Int64Base
+---@return string
+function Util.GetItemId(id) end
+
 ---@param hex number
----@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
----@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
-function MaterialFunc.SetColor(material, name, hex) end
+---@return Color
+function Util.RGBAToColor(hex) end
 
----@param material Engine.Rendering.Material
----@param name string
----@param hexes number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
-function MaterialFunc.SetColorArray(material, name, hexes) end
+---@param hex number
+---@return Color
+function Util.RGBToColor(hex) end
 
----@param material Engine.Rendering.Material
----@param name string
----@param value number
-function MaterialFunc.SetFloat(material, name, value) end
+---@param color Color
+---@return number
+function Util.ColorToRGBA(color) end
 
----@param material Engine.Rendering.Material
----@param name string
----@param args number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
-function MaterialFunc.SetFloatArray(material, name, args) end
+---@param color Color
+---@return number
+function Util.ColorToRGB(color) end
 
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureOffset(material, name, x, y) end
+---@param args string[]
+---@return string
+function Util.StringConcat(args) end
 
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureScale(material, name, x, y) end
+---@param format string
+---@param args any[]
+---@return string
+function Util.StringFormat(format, args) end
+
+---@param bytes number[]
+---@return string
+function Util.ToUTF8(bytes) end
+
+---@param bytes number[]
+---@return number[]
+function Util.RemoveUTF8Bom(bytes) end
+
+---@return number
+function Util.GetPlatform() end
 
 ---@class DOTweenFunc
 DOTweenFunc = {}
@@ -1144,63 +1000,244 @@ function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtua
 ---@return Engine.Tweening.Tween
 function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
 
----@class ModelSoundBase
----@field ActName string
----@field audioClip Engine.Audio.AudioClip
----@field actType number
----@field actNum number
-ModelSoundBase = {}
+---@class MaterialFunc
+MaterialFunc = {}
 
----@return ModelSoundBase
-function ModelSoundBase.New() end
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hex number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
+---@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
+function MaterialFunc.SetColor(material, name, hex) end
 
----@class WorldRandom
-WorldRandom = {}
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hexes number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
+function MaterialFunc.SetColorArray(material, name, hexes) end
 
----@param seed number
-function WorldRandom.Seed(seed) end
+---@param material Engine.Rendering.Material
+---@param name string
+---@param value number
+function MaterialFunc.SetFloat(material, name, value) end
 
----@param min number
----@param max number
----@return number
----@overload fun(min: number, max: number): number
-function WorldRandom.Range(min, max) end
+---@param material Engine.Rendering.Material
+---@param name string
+---@param args number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
+function MaterialFunc.SetFloatArray(material, name, args) end
 
----@class TmplSingleton_AVAEquipPool
----@field Instance AVAEquipPool
-TmplSingleton_AVAEquipPool = {}
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureOffset(material, name, x, y) end
 
----@class StrataDynamics
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureScale(material, name, x, y) end
+
+---@class BlockRenderPorps
 ---@field type number
-StrataDynamics = {}
+---@field key string
+---@field c1 number
+---@field c2 number
+---@field c3 number
+---@field c4 number
+---@field FLOAT number # read-only
+---@field COLOR number # read-only
+BlockRenderPorps = {}
 
----@return StrataDynamics
-function StrataDynamics.New() end
+---@return BlockRenderPorps
+function BlockRenderPorps.New() end
 
----@class StrataWaterData
----@field WSize number
----@field WStronger number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataWaterData = {}
+---@class TMPFunc
+TMPFunc = {}
 
----@return StrataWaterData
-function StrataWaterData.New() end
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeSize(text) end
 
----@class StrataRTLData
----@field RTLcolorIdx number
----@field RTLcolor Color
----@field RTLSize number
----@field RTLStronger number
----@field RTLRangeMin number
----@field RTLRangeMax number
----@field RTLStep number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataRTLData = {}
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeWidth(text) end
 
----@return StrataRTLData
-function StrataRTLData.New() end
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeHeight(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputLength(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8Len(text) end
+
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8ByteLen(text) end
+
+---@class RawImageFunc
+RawImageFunc = {}
+
+---@param rawImage Engine.UI.RawImage
+---@return number
+---@return number
+---@return number
+---@return number
+function RawImageFunc.GetUVRect(rawImage) end
+
+---@param rawImage Engine.UI.RawImage
+---@param x number
+---@param y number
+---@param w number
+---@param h number
+function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
+
+---@param rawImage Engine.UI.RawImage
+function RawImageFunc.Dispose(rawImage) end
+
+---@class ImageFunc
+ImageFunc = {}
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetFillAmount(image) end
+
+---@param image Engine.UI.Image
+---@param fillAmount number
+function ImageFunc.SetFillAmount(image, fillAmount) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetSpriteSize(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteWidth(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteHeight(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.SetNativePivot(image) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetNativePivot(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.Dispose(image) end
+
+---@class GraphicFunc
+GraphicFunc = {}
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGBA(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGB(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGBA(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGB(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@param alpha number
+function GraphicFunc.SetAlpha(graphic, alpha) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetAlpha(graphic) end
+
+---@class BlockMeshRenderFunc
+BlockMeshRenderFunc = {}
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param value number
+function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
+
+---@class ScreenFunc
+---@field curScreenAdpter number
+ScreenFunc = {}
+
+---@return number
+function ScreenFunc.GetGameAdapter() end
+
+---@class BlockRenderPorpsLst
+---@field lst System.Collections.Generic.List_BlockRenderPorps
+BlockRenderPorpsLst = {}
+
+---@return BlockRenderPorpsLst
+function BlockRenderPorpsLst.New() end
+
+---@param bp BlockRenderPorps
+function BlockRenderPorpsLst:Add(bp) end
+
+---@class BlockSkinnedRenderFunc
+BlockSkinnedRenderFunc = {}
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value number
+function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value Engine.Rendering.Texture2D
+function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
+
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
+
+---@class TmplSingleton_MapTexureCfgManager
+---@field Instance MapTexureCfgManager
+TmplSingleton_MapTexureCfgManager = {}
 
 ---@class StrataBrushData
 ---@field brushIndex number
@@ -1217,13 +1254,49 @@ StrataBrushData = {}
 ---@return StrataBrushData
 function StrataBrushData.New() end
 
----@class TmplSingleton_MapTexureCfgManager
----@field Instance MapTexureCfgManager
-TmplSingleton_MapTexureCfgManager = {}
+---@class TmplSingleton_AVAEquipPool
+---@field Instance AVAEquipPool
+TmplSingleton_AVAEquipPool = {}
 
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
+---@class StrataRTLData
+---@field RTLcolorIdx number
+---@field RTLcolor Color
+---@field RTLSize number
+---@field RTLStronger number
+---@field RTLRangeMin number
+---@field RTLRangeMax number
+---@field RTLStep number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataRTLData = {}
+
+---@return StrataRTLData
+function StrataRTLData.New() end
+
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
+
+---@class StrataWaterData
+---@field WSize number
+---@field WStronger number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataWaterData = {}
+
+---@return StrataWaterData
+function StrataWaterData.New() end
+
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
+
+---@class StrataDynamics
+---@field type number
+StrataDynamics = {}
+
+---@return StrataDynamics
+function StrataDynamics.New() end
 
 ---@class TmplSingleton_UserInfo
 ---@field Instance UserInfo
@@ -1277,91 +1350,6 @@ function MapTools.TestNavMeshPoint(x, y) end
 ---@param radio number
 ---@return Vector3
 function MapTools.TestNavMeshPoint2(x, y, radio) end
-
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
-
----@return BytesBaseData
-function BytesBaseData.New() end
-
----@param value number
-function BytesBaseData:AddByte(value) end
-
----@param str string
-function BytesBaseData:AddString(str) end
-
----@return number[]
-function BytesBaseData:GetBytes() end
-
----@return string
-function BytesBaseData:GetString() end
-
----@class LuaProfiler
----@field list userdata
-LuaProfiler = {}
-
-function LuaProfiler.Clear() end
-
----@param name string
----@return number
-function LuaProfiler.GetID(name) end
-
----@param id number
-function LuaProfiler.BeginSample(id) end
-
-function LuaProfiler.EndSample() end
-
----@class ItemIconSpaceInfo
----@field pos Vector3
----@field rat Vector3
----@field sc Vector3
----@field flat Vector3
----@field flatValue Vector3
-ItemIconSpaceInfo = {}
-
----@return ItemIconSpaceInfo
-function ItemIconSpaceInfo.New() end
-
----@class Int64Base
----@field a number
----@field b number
----@field bytes number[]
-Int64Base = {}
-
----@return Int64Base
----@overload fun(value: number[]): Int64Base
-function Int64Base.New() end
-
----@param bs number[]
-function Int64Base:SetBytes(bs) end
-
----@return number[]
-function Int64Base:ToBytes() end
-
----@return integer
-function Int64Base:ToInt64() end
-
----@return string
-function Int64Base:GetString() end
-
----@param value Int64Base
----@return number
-function Int64Base:CompareTo(value) end
-
----@param s string
----@return Int64Base
-function Int64Base.Parse(s) end
-
----@param lhs Int64Base
----@param rhs Int64Base
----@return number
-function Int64Base.Compare(lhs, rhs) end
-
----@param i64a Int64Base
----@param i64b Int64Base
----@return number
-function Int64Base.GetRatio(i64a, i64b) end
 
 ---@class MonsterAnimParamCtrl
 ---@field MotionCfgs string[]
@@ -1439,65 +1427,64 @@ function AVAItem:GetAVA() end
 ---@return number
 function AVAItem:GetId() end
 
----@class Util
----@field NetAvailable boolean # read-only
----@field IsWifi boolean # read-only
-Util = {}
+---@class Int64Base
+---@field a number
+---@field b number
+---@field bytes number[]
+Int64Base = {}
 
-function Util.Quit() end
+---@return Int64Base
+---@overload fun(value: number[]): Int64Base
+function Int64Base.New() end
 
----@param id Int64Base
----@return string
-function Util.GetItemId(id) end
+---@param bs number[]
+function Int64Base:SetBytes(bs) end
 
----@param hex number
----@return Color
-function Util.RGBAToColor(hex) end
-
----@param hex number
----@return Color
-function Util.RGBToColor(hex) end
-
----@param color Color
----@return number
-function Util.ColorToRGBA(color) end
-
----@param color Color
----@return number
-function Util.ColorToRGB(color) end
-
----@param args string[]
----@return string
-function Util.StringConcat(args) end
-
----@param format string
----@param args any[]
----@return string
-function Util.StringFormat(format, args) end
-
----@param bytes number[]
----@return string
-function Util.ToUTF8(bytes) end
-
----@param bytes number[]
 ---@return number[]
-function Util.RemoveUTF8Bom(bytes) end
+function Int64Base:ToBytes() end
 
+---@return integer
+function Int64Base:ToInt64() end
+
+---@return string
+function Int64Base:GetString() end
+
+---@param value Int64Base
 ---@return number
-function Util.GetPlatform() end
+function Int64Base:CompareTo(value) end
 
----@class UI.UIEvent
-UI.UIEvent = {}
+---@param s string
+---@return Int64Base
+function Int64Base.Parse(s) end
 
----@param gameObject Engine.Core.SceneObject
----@param eventIndex number
----@param callback function
-function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
+---@param lhs Int64Base
+---@param rhs Int64Base
+---@return number
+function Int64Base.Compare(lhs, rhs) end
 
----@param gameObject Engine.Core.SceneObject
----@param types number[]
----@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
-function UI.UIEvent.RemoveEventListener(gameObject, types) end
+---@param i64a Int64Base
+---@param i64b Int64Base
+---@return number
+function Int64Base.GetRatio(i64a, i64b) end
+
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
+
+---@return BytesBaseData
+function BytesBaseData.New() end
+
+---@param value number
+function BytesBaseData:AddByte(value) end
+
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
 
 ---@class UI.TesselEvent
 ---@field EventType number
@@ -1507,15 +1494,6 @@ UI.TesselEvent = {}
 
 ---@return UI.TesselEvent
 function UI.TesselEvent.New() end
-
----@class UI.TesselBehaviour
----@field behaviourType number
----@field paramsLst System.Collections.Generic.List_string
----@field Events System.Collections.Generic.List_UI_TesselEvent
-UI.TesselBehaviour = {}
-
----@return UI.TesselBehaviour
-function UI.TesselBehaviour.New() end
 
 ---@class UI.RectTransformEvent
 UI.RectTransformEvent = {}
@@ -1534,26 +1512,6 @@ function UI.RectTransformEvent:RemoveAllListeners() end
 ---@param width number
 ---@param height number
 function UI.RectTransformEvent:Invoke(width, height) end
-
----@class UI.SpriteEvent
----@field listenerCount number # read-only
-UI.SpriteEvent = {}
-
----@return UI.SpriteEvent
-function UI.SpriteEvent.New() end
-
----@param listener function
-function UI.SpriteEvent:AddListener(listener) end
-
----@param listener function
-function UI.SpriteEvent:RemoveListener(listener) end
-
-function UI.SpriteEvent:RemoveAllListeners() end
-
----@param result number
----@param pivotX number
----@param pivotY number
-function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
 
 ---@class UI.Utf8Budget
 UI.Utf8Budget = {}
@@ -1585,6 +1543,48 @@ function UI.ScrollViewEvent:RemoveAllListeners() end
 ---@param x number
 ---@param y number
 function UI.ScrollViewEvent:Invoke(x, y) end
+
+---@class UI.SpriteEvent
+---@field listenerCount number # read-only
+UI.SpriteEvent = {}
+
+---@return UI.SpriteEvent
+function UI.SpriteEvent.New() end
+
+---@param listener function
+function UI.SpriteEvent:AddListener(listener) end
+
+---@param listener function
+function UI.SpriteEvent:RemoveListener(listener) end
+
+function UI.SpriteEvent:RemoveAllListeners() end
+
+---@param result number
+---@param pivotX number
+---@param pivotY number
+function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
+
+---@class UI.TesselBehaviour
+---@field behaviourType number
+---@field paramsLst System.Collections.Generic.List_string
+---@field Events System.Collections.Generic.List_UI_TesselEvent
+UI.TesselBehaviour = {}
+
+---@return UI.TesselBehaviour
+function UI.TesselBehaviour.New() end
+
+---@class UI.UIEvent
+UI.UIEvent = {}
+
+---@param gameObject Engine.Core.SceneObject
+---@param eventIndex number
+---@param callback function
+function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
+
+---@param gameObject Engine.Core.SceneObject
+---@param types number[]
+---@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
+function UI.UIEvent.RemoveEventListener(gameObject, types) end
 
 ---@class Resource.BaseRes
 ---@field Generation number # read-only
@@ -1630,6 +1630,446 @@ function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
 
 ---@return number[]
 function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
+
+function Engine.UI.BaseEventData:Use() end
+
+function Engine.UI.BaseEventData:Reset() end
+
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
+
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
+
+---@return number
+function Engine.Core.Object:GetInstanceID() end
+
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class Engine.Tweening.Tweens
+---@field defaultEase number
+---@field defaultAutoKill boolean
+---@field manager userdata # read-only
+Engine.Tweening.Tweens = {}
+
+---@param getter function
+---@param setter function
+---@param end number
+---@param duration number
+---@return Engine.Tweening.Tweener_float
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
+---@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector4
+---@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tweener_double
+---@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tweener_uint
+---@overload fun(getter: function, setter: function, end: integer, duration: number): Engine.Tweening.Tweener_long
+---@overload fun(getter: function, setter: function, end: integer, duration: number): Engine.Tweening.Tweener_ulong
+---@overload fun(getter: function, setter: function, end: Rect, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Rect
+---@overload fun(getter: function, setter: function, end: Engine.UI.RectOffset, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
+
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Tweens.Sequence() end
+
+---@param target any
+---@param complete? boolean
+---@return number
+function Engine.Tweening.Tweens.Kill(target, complete) end
+
+---@param complete? boolean
+function Engine.Tweening.Tweens.KillAll(complete) end
+
+---@param target any
+---@return boolean
+function Engine.Tweening.Tweens.IsTweening(target) end
+
+---@class Engine.UI.CallbackEvent_float
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_float = {}
+
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
+
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent = {}
+
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
+
+function Engine.UI.CallbackEvent:Invoke() end
+
+---@class Engine.Input.Input
+---@field mousePosition Vector2 # read-only
+---@field mouseScrollDelta Vector2 # read-only
+---@field touchCount number # read-only
+---@field touchSupported boolean # read-only
+---@field multiTouchEnabled boolean
+---@field inputString string # read-only
+---@field keyEvents userdata # read-only
+---@field handledKeyEvents number
+---@field compositionString string # read-only
+---@field compositionCursor number # read-only
+---@field imeCompositionMode number
+---@field compositionCursorPos Vector2
+---@field clipboardText string
+Engine.Input.Input = {}
+
+---@param index number
+---@return Touch
+function Engine.Input.Input.GetTouch(index) end
+
+---@param key number
+---@return boolean
+function Engine.Input.Input.GetKey(key) end
+
+---@param key number
+---@return boolean
+function Engine.Input.Input.GetKeyDown(key) end
+
+---@param key number
+---@return boolean
+function Engine.Input.Input.GetKeyUp(key) end
+
+---@param button number
+---@return boolean
+function Engine.Input.Input.GetMouseButton(button) end
+
+---@param button number
+---@return boolean
+function Engine.Input.Input.GetMouseButtonDown(button) end
+
+---@param button number
+---@return boolean
+function Engine.Input.Input.GetMouseButtonUp(button) end
+
+function Engine.Input.Input.BeginFrame() end
+
+---@param p Vector2
+function Engine.Input.Input.SetMousePosition(p) end
+
+---@param delta Vector2
+function Engine.Input.Input.SetScroll(delta) end
+
+---@param button number
+---@param held boolean
+function Engine.Input.Input.SetMouseButton(button, held) end
+
+---@param key number
+---@param held boolean
+function Engine.Input.Input.SetKey(key, held) end
+
+---@param t Touch
+function Engine.Input.Input.AddTouch(t) end
+
+---@param codepoint number
+function Engine.Input.Input.AddTypedChar(codepoint) end
+
+---@param e userdata
+function Engine.Input.Input.AddKeyEvent(e) end
+
+---@param key number
+---@param modifiers? number
+function Engine.Input.Input.PressKey(key, modifiers) end
+
+---@param text string
+---@param cursor number
+function Engine.Input.Input.SetComposition(text, cursor) end
+
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field fullScreen boolean # read-only
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
+
+---@param value function
+function Engine.Core.Screen.add_resolutionRequested(value) end
+
+---@param value function
+function Engine.Core.Screen.remove_resolutionRequested(value) end
+
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
+
+---@param width number
+---@param height number
+---@param fullScreen boolean
+function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
+
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+---@field PENDING_LOG_LINES number # read-only
+Engine.Core.Application = {}
+
+---@param value function
+function Engine.Core.Application.add_quitting(value) end
+
+---@param value function
+function Engine.Core.Application.remove_quitting(value) end
+
+function Engine.Core.Application.Quit() end
+
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
+
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
+
+function Engine.Core.Application.NotifyLowMemory() end
+
+---@param value function
+function Engine.Core.Application.add_logMessageReceived(value) end
+
+---@param value function
+function Engine.Core.Application.remove_logMessageReceived(value) end
+
+---@param value function
+function Engine.Core.Application.add_lowMemory(value) end
+
+---@param value function
+function Engine.Core.Application.remove_lowMemory(value) end
+
+---@param delegateMethod function
+---@return boolean
+function Engine.Core.Application.RequestAdvertisingIdentifierAsync(delegateMethod) end
+
+---@class Engine.UI.RectOffset
+---@field left number
+---@field right number
+---@field top number
+---@field bottom number
+---@field horizontal number # read-only
+---@field vertical number # read-only
+Engine.UI.RectOffset = {}
+
+---@return Engine.UI.RectOffset
+---@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
+function Engine.UI.RectOffset.New() end
+
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
+
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
+
+---@param value function
+function Engine.Core.AsyncOperation:add_completed(value) end
+
+---@param value function
+function Engine.Core.AsyncOperation:remove_completed(value) end
+
+---@class Engine.Physics.ContactPair
+---@field collider Engine.Physics.Collider # read-only
+---@field otherCollider Engine.Physics.Collider # read-only
+---@field isTrigger boolean # read-only
+---@field phase number # read-only
+Engine.Physics.ContactPair = {}
+
+---@class Engine.Physics.PhysicsScene
+---@field colliderCount number # read-only
+Engine.Physics.PhysicsScene = {}
+
+---@class Engine.Physics.Physics
+---@field queriesHitTriggers boolean
+---@field ALL_LAYERS number # read-only
+---@field DEFAULT_RAYCAST_LAYERS number # read-only
+Engine.Physics.Physics = {}
+
+---@param ray Ray
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return boolean
+---@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+---@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return RaycastHit[]
+function Engine.Physics.Physics.RaycastAll(ray, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param results RaycastHit[]
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return number
+function Engine.Physics.Physics.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param radius number
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return boolean
+---@return RaycastHit
+---@overload fun(origin: Vector3, radius: number, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+function Engine.Physics.Physics.SphereCast(ray, radius, maxDistance, layerMask, triggers) end
+
+---@param layer1 number
+---@param layer2 number
+---@param ignore? boolean
+function Engine.Physics.Physics.IgnoreLayerCollision(layer1, layer2, ignore) end
+
+---@param layer1 number
+---@param layer2 number
+---@return boolean
+function Engine.Physics.Physics.GetIgnoreLayerCollision(layer1, layer2) end
+
+---@param listener function
+function Engine.Physics.Physics.AddContactEventListener(listener) end
+
+---@param listener function
+---@return boolean
+function Engine.Physics.Physics.RemoveContactEventListener(listener) end
+
+function Engine.Physics.Physics.SyncTransforms() end
+
+---@class Engine.Core.SceneManager
+---@field sceneCount number # read-only
+---@field activeScene Engine.Core.Scene # read-only
+Engine.Core.SceneManager = {}
+
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetActiveScene() end
+
+---@param index number
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetSceneAt(index) end
+
+---@param name string
+---@param build function
+function Engine.Core.SceneManager.RegisterScene(name, build) end
+
+---@param name string
+---@return boolean
+function Engine.Core.SceneManager.IsRegistered(name) end
+
+---@param name string
+---@param mode? number
+function Engine.Core.SceneManager.LoadScene(name, mode) end
+
+---@param name string
+---@param mode? number
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+
+---@param name string
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+
+---@param value function
+function Engine.Core.SceneManager.add_sceneLoaded(value) end
+
+---@param value function
+function Engine.Core.SceneManager.remove_sceneLoaded(value) end
+
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
 
 ---@class Engine.Core.LayerMask
 ---@field value number
@@ -1710,270 +2150,6 @@ function Engine.Tweening.Tween:Kill(complete) end
 ---@param andPlay? boolean
 function Engine.Tweening.Tween:Goto(time, andPlay) end
 
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
-
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
-
----@class Engine.Core.SceneManager
----@field sceneCount number # read-only
----@field activeScene Engine.Core.Scene # read-only
-Engine.Core.SceneManager = {}
-
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetActiveScene() end
-
----@param index number
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetSceneAt(index) end
-
----@param name string
----@param build function
-function Engine.Core.SceneManager.RegisterScene(name, build) end
-
----@param name string
----@return boolean
-function Engine.Core.SceneManager.IsRegistered(name) end
-
----@param name string
----@param mode? number
-function Engine.Core.SceneManager.LoadScene(name, mode) end
-
----@param name string
----@param mode? number
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
-
----@param name string
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.UnloadSceneAsync(name) end
-
----@param value function
-function Engine.Core.SceneManager.add_sceneLoaded(value) end
-
----@param value function
-function Engine.Core.SceneManager.remove_sceneLoaded(value) end
-
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
-
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
-
----@param value function
-function Engine.Core.AsyncOperation:add_completed(value) end
-
----@param value function
-function Engine.Core.AsyncOperation:remove_completed(value) end
-
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
-
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
----@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
----@field PENDING_LOG_LINES number # read-only
-Engine.Core.Application = {}
-
----@param value function
-function Engine.Core.Application.add_quitting(value) end
-
----@param value function
-function Engine.Core.Application.remove_quitting(value) end
-
-function Engine.Core.Application.Quit() end
-
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
-
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
-
-function Engine.Core.Application.NotifyLowMemory() end
-
----@param value function
-function Engine.Core.Application.add_logMessageReceived(value) end
-
----@param value function
-function Engine.Core.Application.remove_logMessageReceived(value) end
-
----@param value function
-function Engine.Core.Application.add_lowMemory(value) end
-
----@param value function
-function Engine.Core.Application.remove_lowMemory(value) end
-
----@param delegateMethod function
----@return boolean
-function Engine.Core.Application.RequestAdvertisingIdentifierAsync(delegateMethod) end
-
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field fullScreen boolean # read-only
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
-
----@param value function
-function Engine.Core.Screen.add_resolutionRequested(value) end
-
----@param value function
-function Engine.Core.Screen.remove_resolutionRequested(value) end
-
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
-
----@param width number
----@param height number
----@param fullScreen boolean
-function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
-
----@class Engine.Input.Input
----@field mousePosition Vector2 # read-only
----@field mouseScrollDelta Vector2 # read-only
----@field touchCount number # read-only
----@field touchSupported boolean # read-only
----@field multiTouchEnabled boolean
----@field inputString string # read-only
-Engine.Input.Input = {}
-
----@param index number
----@return Touch
-function Engine.Input.Input.GetTouch(index) end
-
----@param key number
----@return boolean
-function Engine.Input.Input.GetKey(key) end
-
----@param key number
----@return boolean
-function Engine.Input.Input.GetKeyDown(key) end
-
----@param key number
----@return boolean
-function Engine.Input.Input.GetKeyUp(key) end
-
----@param button number
----@return boolean
-function Engine.Input.Input.GetMouseButton(button) end
-
----@param button number
----@return boolean
-function Engine.Input.Input.GetMouseButtonDown(button) end
-
----@param button number
----@return boolean
-function Engine.Input.Input.GetMouseButtonUp(button) end
-
-function Engine.Input.Input.BeginFrame() end
-
----@param p Vector2
-function Engine.Input.Input.SetMousePosition(p) end
-
----@param delta Vector2
-function Engine.Input.Input.SetScroll(delta) end
-
----@param button number
----@param held boolean
-function Engine.Input.Input.SetMouseButton(button, held) end
-
----@param key number
----@param held boolean
-function Engine.Input.Input.SetKey(key, held) end
-
----@param t Touch
-function Engine.Input.Input.AddTouch(t) end
-
----@param codepoint number
-function Engine.Input.Input.AddTypedChar(codepoint) end
-
----@class Engine.UI.CallbackEvent
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
-
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
-
-function Engine.UI.CallbackEvent:Invoke() end
-
----@class Engine.UI.CallbackEvent_bool
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_bool = {}
-
----@return Engine.UI.CallbackEvent_bool
-function Engine.UI.CallbackEvent_bool.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
-
----@param value boolean
-function Engine.UI.CallbackEvent_bool:Invoke(value) end
-
----@class Engine.UI.CallbackEvent_float
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
-
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
-
 ---@class Engine.UI.CallbackEvent_int
 ---@field listenerCount number # read-only
 Engine.UI.CallbackEvent_int = {}
@@ -2009,572 +2185,6 @@ function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
 
 ---@param value string
 function Engine.UI.CallbackEvent_string:Invoke(value) end
-
----@class Engine.UI.RectOffset
----@field left number
----@field right number
----@field top number
----@field bottom number
----@field horizontal number # read-only
----@field vertical number # read-only
-Engine.UI.RectOffset = {}
-
----@return Engine.UI.RectOffset
----@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
-function Engine.UI.RectOffset.New() end
-
----@class Engine.Physics.ContactPair
----@field collider Engine.Physics.Collider # read-only
----@field otherCollider Engine.Physics.Collider # read-only
----@field isTrigger boolean # read-only
----@field phase number # read-only
-Engine.Physics.ContactPair = {}
-
----@class Engine.Physics.PhysicsScene
----@field colliderCount number # read-only
-Engine.Physics.PhysicsScene = {}
-
----@class Engine.Physics.Physics
----@field queriesHitTriggers boolean
----@field ALL_LAYERS number # read-only
----@field DEFAULT_RAYCAST_LAYERS number # read-only
-Engine.Physics.Physics = {}
-
----@param ray Ray
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return boolean
----@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
----@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
-function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return RaycastHit[]
-function Engine.Physics.Physics.RaycastAll(ray, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param results RaycastHit[]
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return number
-function Engine.Physics.Physics.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param radius number
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return boolean
----@return RaycastHit
----@overload fun(origin: Vector3, radius: number, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
-function Engine.Physics.Physics.SphereCast(ray, radius, maxDistance, layerMask, triggers) end
-
----@param layer1 number
----@param layer2 number
----@param ignore? boolean
-function Engine.Physics.Physics.IgnoreLayerCollision(layer1, layer2, ignore) end
-
----@param layer1 number
----@param layer2 number
----@return boolean
-function Engine.Physics.Physics.GetIgnoreLayerCollision(layer1, layer2) end
-
----@param listener function
-function Engine.Physics.Physics.AddContactEventListener(listener) end
-
----@param listener function
----@return boolean
-function Engine.Physics.Physics.RemoveContactEventListener(listener) end
-
-function Engine.Physics.Physics.SyncTransforms() end
-
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
-
-function Engine.UI.BaseEventData:Use() end
-
-function Engine.UI.BaseEventData:Reset() end
-
----@class Engine.Tweening.Tweens
----@field defaultEase number
----@field defaultAutoKill boolean
----@field manager userdata # read-only
-Engine.Tweening.Tweens = {}
-
----@param getter function
----@param setter function
----@param end number
----@param duration number
----@return Engine.Tweening.Tweener_float
----@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tween
----@overload fun(getter: function, setter: function, end: Vector2, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(getter: function, setter: function, end: Vector3, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(getter: function, setter: function, end: Vector4, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector4
----@overload fun(getter: function, setter: function, end: Color, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(getter: function, setter: function, end: Quaternion, duration: number): Engine.Tweening.Tweener_System_Numerics_Quaternion
----@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tweener_double
----@overload fun(getter: function, setter: function, end: number, duration: number): Engine.Tweening.Tweener_uint
----@overload fun(getter: function, setter: function, end: integer, duration: number): Engine.Tweening.Tweener_long
----@overload fun(getter: function, setter: function, end: integer, duration: number): Engine.Tweening.Tweener_ulong
----@overload fun(getter: function, setter: function, end: Rect, duration: number): Engine.Tweening.Tweener_Engine_Mathematics_Rect
----@overload fun(getter: function, setter: function, end: Engine.UI.RectOffset, duration: number): Engine.Tweening.Tweener_System_Numerics_Vector4
-function Engine.Tweening.Tweens.To(getter, setter, end, duration) end
-
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Tweens.Sequence() end
-
----@param target any
----@param complete? boolean
----@return number
-function Engine.Tweening.Tweens.Kill(target, complete) end
-
----@param complete? boolean
-function Engine.Tweening.Tweens.KillAll(complete) end
-
----@param target any
----@return boolean
-function Engine.Tweening.Tweens.IsTweening(target) end
-
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
-
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
-
----@return number
-function Engine.Core.Object:GetInstanceID() end
-
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
-
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
-
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
-
----@class System.Collections.Generic.List_UI_TesselBehaviour
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_UI_TesselBehaviour = {}
-
----@return System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour.New() end
-
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
-
----@param array UI.TesselBehaviour[]
----@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
-
----@param index number
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
-
----@return UI.TesselBehaviour[]
-function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
-
----@class System.Collections.Generic.List_BlockRenderPorps
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_BlockRenderPorps = {}
-
----@return System.Collections.Generic.List_BlockRenderPorps
----@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
----@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps.New() end
-
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, comparer: userdata): number
----@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
-function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
-
-function System.Collections.Generic.List_BlockRenderPorps:Clear() end
-
----@param item BlockRenderPorps
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
-
----@param array BlockRenderPorps[]
----@overload fun(array: BlockRenderPorps[], arrayIndex: number)
----@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
-
----@param index number
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
-
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
-
----@param item BlockRenderPorps
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_BlockRenderPorps:Sort() end
-
----@return BlockRenderPorps[]
-function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
-
-function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
-
----@class System.Collections.Generic.List_UI_TesselEvent
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_UI_TesselEvent = {}
-
----@return System.Collections.Generic.List_UI_TesselEvent
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselEvent
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent.New() end
-
----@param item UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselEvent:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselEvent:AsReadOnly() end
-
----@param item UI.TesselEvent
----@return number
----@overload fun(item: UI.TesselEvent, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselEvent, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselEvent:BinarySearch(item) end
-
-function System.Collections.Generic.List_UI_TesselEvent:Clear() end
-
----@param item UI.TesselEvent
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Contains(item) end
-
----@param array UI.TesselEvent[]
----@overload fun(array: UI.TesselEvent[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselEvent[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselEvent:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_UI_TesselEvent:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Exists(match) end
-
----@param match function
----@return UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselEvent:FindIndex(match) end
-
----@param match function
----@return UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselEvent:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_UI_TesselEvent:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselEvent:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_UI_TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Slice(start, length) end
-
----@param item UI.TesselEvent
----@return number
----@overload fun(item: UI.TesselEvent, index: number): number
----@overload fun(item: UI.TesselEvent, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselEvent:IndexOf(item) end
-
----@param index number
----@param item UI.TesselEvent
-function System.Collections.Generic.List_UI_TesselEvent:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselEvent:InsertRange(index, collection) end
-
----@param item UI.TesselEvent
----@return number
----@overload fun(item: UI.TesselEvent, index: number): number
----@overload fun(item: UI.TesselEvent, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselEvent:LastIndexOf(item) end
-
----@param item UI.TesselEvent
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_UI_TesselEvent:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselEvent:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselEvent:Sort() end
-
----@return UI.TesselEvent[]
-function System.Collections.Generic.List_UI_TesselEvent:ToArray() end
-
-function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
 
 ---@class System.Collections.Generic.Dictionary_int_string
 ---@field Comparer userdata # read-only
@@ -2695,278 +2305,6 @@ function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capa
 
 ---@overload fun(capacity: number)
 function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
-
----@class System.Collections.Generic.List_int
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_int = {}
-
----@return System.Collections.Generic.List_int
----@overload fun(capacity: number): System.Collections.Generic.List_int
----@overload fun(collection: userdata): System.Collections.Generic.List_int
-function System.Collections.Generic.List_int.New() end
-
----@param item number
-function System.Collections.Generic.List_int:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_int:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_int:AsReadOnly() end
-
----@param item number
----@return number
----@overload fun(item: number, comparer: userdata): number
----@overload fun(index: number, count: number, item: number, comparer: userdata): number
-function System.Collections.Generic.List_int:BinarySearch(item) end
-
-function System.Collections.Generic.List_int:Clear() end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Contains(item) end
-
----@param array number[]
----@overload fun(array: number[], arrayIndex: number)
----@overload fun(index: number, array: number[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_int:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:Exists(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindIndex(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_int:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_int:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:Slice(start, length) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:IndexOf(item) end
-
----@param index number
----@param item number
-function System.Collections.Generic.List_int:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_int:InsertRange(index, collection) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:LastIndexOf(item) end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_int:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_int:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_int:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_int:Sort() end
-
----@return number[]
-function System.Collections.Generic.List_int:ToArray() end
-
-function System.Collections.Generic.List_int:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:TrueForAll(match) end
-
----@class System.Collections.Generic.List_string
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_string = {}
-
----@return System.Collections.Generic.List_string
----@overload fun(capacity: number): System.Collections.Generic.List_string
----@overload fun(collection: userdata): System.Collections.Generic.List_string
-function System.Collections.Generic.List_string.New() end
-
----@param item string
-function System.Collections.Generic.List_string:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_string:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_string:AsReadOnly() end
-
----@param item string
----@return number
----@overload fun(item: string, comparer: userdata): number
----@overload fun(index: number, count: number, item: string, comparer: userdata): number
-function System.Collections.Generic.List_string:BinarySearch(item) end
-
-function System.Collections.Generic.List_string:Clear() end
-
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Contains(item) end
-
----@param array string[]
----@overload fun(array: string[], arrayIndex: number)
----@overload fun(index: number, array: string[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_string:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:Exists(match) end
-
----@param match function
----@return string
-function System.Collections.Generic.List_string:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindIndex(match) end
-
----@param match function
----@return string
-function System.Collections.Generic.List_string:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_string:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_string:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:Slice(start, length) end
-
----@param item string
----@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:IndexOf(item) end
-
----@param index number
----@param item string
-function System.Collections.Generic.List_string:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_string:InsertRange(index, collection) end
-
----@param item string
----@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:LastIndexOf(item) end
-
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_string:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_string:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_string:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_string:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_string:Sort() end
-
----@return string[]
-function System.Collections.Generic.List_string:ToArray() end
-
-function System.Collections.Generic.List_string:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_bool
 ---@field Capacity number
@@ -3104,73 +2442,840 @@ function System.Collections.Generic.List_bool:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_bool:TrueForAll(match) end
 
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
+---@class System.Collections.Generic.List_string
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_string = {}
 
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
+---@return System.Collections.Generic.List_string
+---@overload fun(capacity: number): System.Collections.Generic.List_string
+---@overload fun(collection: userdata): System.Collections.Generic.List_string
+function System.Collections.Generic.List_string.New() end
 
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
+---@param item string
+function System.Collections.Generic.List_string:Add(item) end
 
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
+---@param collection userdata
+function System.Collections.Generic.List_string:AddRange(collection) end
 
----@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
----@field texDic userdata
----@field AllDecoder userdata
-MapTexureCfgManager = {}
+---@return userdata
+function System.Collections.Generic.List_string:AsReadOnly() end
 
----@return MapTexureCfgManager
-function MapTexureCfgManager.New() end
-
----@param key string
----@param t2d Engine.Rendering.Texture2D
-function MapTexureCfgManager:AddTex(key, t2d) end
-
----@param tName string
----@param _x number
----@param _y number
+---@param item string
 ---@return number
-function MapTexureCfgManager:GetR(tName, _x, _y) end
+---@overload fun(item: string, comparer: userdata): number
+---@overload fun(index: number, count: number, item: string, comparer: userdata): number
+function System.Collections.Generic.List_string:BinarySearch(item) end
 
----@param tName string
----@param _x number
----@param _y number
+function System.Collections.Generic.List_string:Clear() end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Contains(item) end
+
+---@param array string[]
+---@overload fun(array: string[], arrayIndex: number)
+---@overload fun(index: number, array: string[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_string:CopyTo(array) end
+
+---@param capacity number
 ---@return number
-function MapTexureCfgManager:GetG(tName, _x, _y) end
+function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
 
----@param tName string
----@param _x number
----@param _y number
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:Exists(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:FindAll(match) end
+
+---@param match function
 ---@return number
-function MapTexureCfgManager:GetB(tName, _x, _y) end
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindIndex(match) end
 
----@param tName string
----@param _x number
----@param _y number
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:FindLast(match) end
+
+---@param match function
 ---@return number
-function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindLastIndex(match) end
 
-function MapTexureCfgManager:Clear() end
+---@param action function
+function System.Collections.Generic.List_string:ForEach(action) end
 
----@class AVAEquipPool : TmplSingleton_AVAEquipPool
----@field weakRefDic userdata
-AVAEquipPool = {}
+---@return userdata
+function System.Collections.Generic.List_string:GetEnumerator() end
 
----@return AVAEquipPool
-function AVAEquipPool.New() end
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:GetRange(index, count) end
 
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:AddPart(id, sk) end
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:Slice(start, length) end
 
----@param id number
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:GetPart(id) end
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:IndexOf(item) end
+
+---@param index number
+---@param item string
+function System.Collections.Generic.List_string:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_string:InsertRange(index, collection) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:LastIndexOf(item) end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_string:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_string:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_string:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_string:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_string:Sort() end
+
+---@return string[]
+function System.Collections.Generic.List_string:ToArray() end
+
+function System.Collections.Generic.List_string:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_int
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_int = {}
+
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
+
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_int:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_int:AsReadOnly() end
+
+---@param item number
+---@return number
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
+
+function System.Collections.Generic.List_int:Clear() end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Contains(item) end
+
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:Exists(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindIndex(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_int:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_int:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
+
+---@param index number
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_int:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_int:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_int:Sort() end
+
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
+
+function System.Collections.Generic.List_int:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_UI_TesselBehaviour
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_UI_TesselBehaviour = {}
+
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour.New() end
+
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
+
+function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
+
+---@param item UI.TesselBehaviour
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
+
+---@param array UI.TesselBehaviour[]
+---@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
+
+---@param match function
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
+
+---@param match function
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
+
+---@param index number
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
+
+---@param item UI.TesselBehaviour
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
+
+---@return UI.TesselBehaviour[]
+function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
+
+function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_UI_TesselEvent
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_UI_TesselEvent = {}
+
+---@return System.Collections.Generic.List_UI_TesselEvent
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselEvent
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent.New() end
+
+---@param item UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselEvent:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselEvent:AsReadOnly() end
+
+---@param item UI.TesselEvent
+---@return number
+---@overload fun(item: UI.TesselEvent, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselEvent, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselEvent:BinarySearch(item) end
+
+function System.Collections.Generic.List_UI_TesselEvent:Clear() end
+
+---@param item UI.TesselEvent
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:Contains(item) end
+
+---@param array UI.TesselEvent[]
+---@overload fun(array: UI.TesselEvent[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselEvent[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselEvent:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_UI_TesselEvent:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:Exists(match) end
+
+---@param match function
+---@return UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselEvent:FindIndex(match) end
+
+---@param match function
+---@return UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselEvent:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_UI_TesselEvent:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselEvent:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_UI_TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Slice(start, length) end
+
+---@param item UI.TesselEvent
+---@return number
+---@overload fun(item: UI.TesselEvent, index: number): number
+---@overload fun(item: UI.TesselEvent, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselEvent:IndexOf(item) end
+
+---@param index number
+---@param item UI.TesselEvent
+function System.Collections.Generic.List_UI_TesselEvent:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselEvent:InsertRange(index, collection) end
+
+---@param item UI.TesselEvent
+---@return number
+---@overload fun(item: UI.TesselEvent, index: number): number
+---@overload fun(item: UI.TesselEvent, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselEvent:LastIndexOf(item) end
+
+---@param item UI.TesselEvent
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_UI_TesselEvent:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_UI_TesselEvent:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_UI_TesselEvent:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_UI_TesselEvent:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_UI_TesselEvent:Sort() end
+
+---@return UI.TesselEvent[]
+function System.Collections.Generic.List_UI_TesselEvent:ToArray() end
+
+function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
+
+---@class Engine.UI.Dropdown.OptionData
+---@field text string
+---@field image Engine.Core.Object
+Engine.UI.Dropdown.OptionData = {}
+
+---@return Engine.UI.Dropdown.OptionData
+---@overload fun(text: string, image: Engine.Core.Object): Engine.UI.Dropdown.OptionData
+function Engine.UI.Dropdown.OptionData.New() end
+
+---@class System.Collections.Generic.List_Engine_UI_OptionData
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_Engine_UI_OptionData = {}
+
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+---@overload fun(capacity: number): System.Collections.Generic.List_Engine_UI_OptionData
+---@overload fun(collection: userdata): System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData.New() end
+
+---@param item Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:AsReadOnly() end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
+---@overload fun(index: number, count: number, item: Engine.UI.Dropdown.OptionData, comparer: userdata): number
+function System.Collections.Generic.List_Engine_UI_OptionData:BinarySearch(item) end
+
+function System.Collections.Generic.List_Engine_UI_OptionData:Clear() end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Contains(item) end
+
+---@param array Engine.UI.Dropdown.OptionData[]
+---@overload fun(array: Engine.UI.Dropdown.OptionData[], arrayIndex: number)
+---@overload fun(index: number, array: Engine.UI.Dropdown.OptionData[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_Engine_UI_OptionData:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_Engine_UI_OptionData:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Exists(match) end
+
+---@param match function
+---@return Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_UI_OptionData:FindIndex(match) end
+
+---@param match function
+---@return Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_UI_OptionData:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_Engine_UI_OptionData:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_Engine_UI_OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Slice(start, length) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
+function System.Collections.Generic.List_Engine_UI_OptionData:IndexOf(item) end
+
+---@param index number
+---@param item Engine.UI.Dropdown.OptionData
+function System.Collections.Generic.List_Engine_UI_OptionData:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_Engine_UI_OptionData:InsertRange(index, collection) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number): number
+---@overload fun(item: Engine.UI.Dropdown.OptionData, index: number, count: number): number
+function System.Collections.Generic.List_Engine_UI_OptionData:LastIndexOf(item) end
+
+---@param item Engine.UI.Dropdown.OptionData
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_Engine_UI_OptionData:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_Engine_UI_OptionData:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_Engine_UI_OptionData:Sort() end
+
+---@return Engine.UI.Dropdown.OptionData[]
+function System.Collections.Generic.List_Engine_UI_OptionData:ToArray() end
+
+function System.Collections.Generic.List_Engine_UI_OptionData:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_UI_OptionData:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_BlockRenderPorps
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_BlockRenderPorps = {}
+
+---@return System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps.New() end
+
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, comparer: userdata): number
+---@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
+function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
+
+function System.Collections.Generic.List_BlockRenderPorps:Clear() end
+
+---@param item BlockRenderPorps
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
+
+---@param array BlockRenderPorps[]
+---@overload fun(array: BlockRenderPorps[], arrayIndex: number)
+---@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
+
+---@param index number
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
+
+---@param item BlockRenderPorps
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_BlockRenderPorps:Sort() end
+
+---@return BlockRenderPorps[]
+function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
+
+function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
+
+---@class StrataLightDynamicData : StrataDynamics
+---@field power number
+---@field speed1 number
+---@field speed2 number
+---@field speed3 number
+StrataLightDynamicData = {}
+
+---@return StrataLightDynamicData
+function StrataLightDynamicData.New() end
 
 ---@class CameraCtrl : TmplSingleton_CameraCtrl
 ---@field mainCameraName string
@@ -3217,29 +3322,6 @@ function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
 
 ---@param b boolean
 function BuglyManger:SetDebugLog(b) end
-
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
 
 ---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
 ---@field memChatLst userdata
@@ -3305,15 +3387,58 @@ function GameChatDBMgr:SavePriateChatRefrence(myname) end
 ---@return string
 function GameChatDBMgr:GetHashName(str, pax) end
 
----@class StrataLightDynamicData : StrataDynamics
----@field power number
----@field speed1 number
----@field speed2 number
----@field speed3 number
-StrataLightDynamicData = {}
+---@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
+---@field texDic userdata
+---@field AllDecoder userdata
+MapTexureCfgManager = {}
 
----@return StrataLightDynamicData
-function StrataLightDynamicData.New() end
+---@return MapTexureCfgManager
+function MapTexureCfgManager.New() end
+
+---@param key string
+---@param t2d Engine.Rendering.Texture2D
+function MapTexureCfgManager:AddTex(key, t2d) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetR(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetG(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetB(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
+
+function MapTexureCfgManager:Clear() end
+
+---@class AVAEquipPool : TmplSingleton_AVAEquipPool
+---@field weakRefDic userdata
+AVAEquipPool = {}
+
+---@return AVAEquipPool
+function AVAEquipPool.New() end
+
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:AddPart(id, sk) end
+
+---@param id number
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:GetPart(id) end
 
 ---@class StrataWaterDynamicData : StrataDynamics
 ---@field brushType number
@@ -3325,6 +3450,85 @@ StrataWaterDynamicData = {}
 
 ---@return StrataWaterDynamicData
 function StrataWaterDynamicData.New() end
+
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
 
 ---@class CmdTools : TmplSingleton_CmdTools
 CmdTools = {}
@@ -3596,46 +3800,12 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
+---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
+---@field isInit boolean
+SDK.SDKManager = {}
 
----@return UserInfo
-function UserInfo.New() end
-
-function UserInfo:Clear() end
-
----@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
+---@return SDK.SDKManager
+function SDK.SDKManager.New() end
 
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
@@ -3648,215 +3818,6 @@ Resource.GameRes = {}
 function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
-
----@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
----@field isInit boolean
-SDK.SDKManager = {}
-
----@return SDK.SDKManager
-function SDK.SDKManager.New() end
-
----@class Engine.Tweening.Tweener_long : Engine.Tweening.Tween
----@field startValue integer # read-only
----@field endValue integer # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_long = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_long
-function Engine.Tweening.Tweener_long:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_long
----@overload fun(from: integer): Engine.Tweening.Tweener_long
-function Engine.Tweening.Tweener_long:From() end
-
----@param end integer
----@return Engine.Tweening.Tweener_long
-function Engine.Tweening.Tweener_long:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_double : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_double = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_double
-function Engine.Tweening.Tweener_double:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_double
----@overload fun(from: number): Engine.Tweening.Tweener_double
-function Engine.Tweening.Tweener_double:From() end
-
----@param end number
----@return Engine.Tweening.Tweener_double
-function Engine.Tweening.Tweener_double:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
----@field startValue Color # read-only
----@field endValue Color # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
----@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
-
----@param end Color
----@return Engine.Tweening.Tweener_Engine_Mathematics_Color
-function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
----@field startValue Quaternion # read-only
----@field endValue Quaternion # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
----@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
-
----@param end Quaternion
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
----@field startValue Vector3 # read-only
----@field endValue Vector3 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
-
----@param end Vector3
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector4 : Engine.Tweening.Tween
----@field startValue Vector4 # read-only
----@field endValue Vector4 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector4 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector4
-function Engine.Tweening.Tweener_System_Numerics_Vector4:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector4
----@overload fun(from: Vector4): Engine.Tweening.Tweener_System_Numerics_Vector4
-function Engine.Tweening.Tweener_System_Numerics_Vector4:From() end
-
----@param end Vector4
----@return Engine.Tweening.Tweener_System_Numerics_Vector4
-function Engine.Tweening.Tweener_System_Numerics_Vector4:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_Engine_Mathematics_Rect : Engine.Tweening.Tween
----@field startValue Rect # read-only
----@field endValue Rect # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_Engine_Mathematics_Rect = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
-function Engine.Tweening.Tweener_Engine_Mathematics_Rect:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
----@overload fun(from: Rect): Engine.Tweening.Tweener_Engine_Mathematics_Rect
-function Engine.Tweening.Tweener_Engine_Mathematics_Rect:From() end
-
----@param end Rect
----@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
-function Engine.Tweening.Tweener_Engine_Mathematics_Rect:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
----@field startValue Vector2 # read-only
----@field endValue Vector2 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
-
----@param end Vector2
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
-
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
-
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
-
----@class Engine.Tweening.Tweener_ulong : Engine.Tweening.Tween
----@field startValue integer # read-only
----@field endValue integer # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_ulong = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_ulong
-function Engine.Tweening.Tweener_ulong:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_ulong
----@overload fun(from: integer): Engine.Tweening.Tweener_ulong
-function Engine.Tweening.Tweener_ulong:From() end
-
----@param end integer
----@return Engine.Tweening.Tweener_ulong
-function Engine.Tweening.Tweener_ulong:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_float = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_float
----@overload fun(from: number): Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:From() end
-
----@param end number
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
-
----@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
-Engine.Tweening.LookAtTweener = {}
 
 ---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
 Engine.Tweening.Sequence = {}
@@ -3887,115 +3848,9 @@ function Engine.Tweening.Sequence:AppendCallback(callback) end
 ---@return Engine.Tweening.Sequence
 function Engine.Tweening.Sequence:InsertCallback(at, callback) end
 
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
-
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
-
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
-
----@class Engine.Audio.AudioClip : Engine.Core.Object
----@field samples number[] # read-only
----@field channels number # read-only
----@field frequency number # read-only
----@field sampleCount number # read-only
----@field length number # read-only
----@field MAX_CREATED_SAMPLES number # read-only
----@field READ_CHUNK number # read-only
-Engine.Audio.AudioClip = {}
-
----@param name string
----@param samples number[]
----@param channels number
----@param frequency number
----@return Engine.Audio.AudioClip
-function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
-
----@param name string
----@param lengthSamples number
----@param channels number
----@param frequency number
----@param stream boolean
----@param pcmreadercallback? function
----@param pcmsetpositioncallback? function
----@return Engine.Audio.AudioClip
-function Engine.Audio.AudioClip.Create(name, lengthSamples, channels, frequency, stream, pcmreadercallback, pcmsetpositioncallback) end
-
----@class Engine.Rendering.Texture2D : Engine.Core.Object
----@field width number # read-only
----@field height number # read-only
----@field version number # read-only
----@field nativeHandle any
----@field filterMode number
----@field wrapMode number
-Engine.Rendering.Texture2D = {}
-
----@param width number
----@param height number
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.New(width, height) end
-
----@return number[]
-function Engine.Rendering.Texture2D:GetRawTextureData() end
-
----@param data number[]
----@return boolean
-function Engine.Rendering.Texture2D:LoadImage(data) end
-
----@param name string
----@param data number[]
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.FromImage(name, data) end
-
----@param x number
----@param y number
----@return Color32
-function Engine.Rendering.Texture2D:GetPixel32(x, y) end
-
----@param x number
----@param y number
----@return Color
-function Engine.Rendering.Texture2D:GetPixel(x, y) end
-
----@param x number
----@param y number
----@param c Color32
-function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
-
----@param c Color32
-function Engine.Rendering.Texture2D:Fill(c) end
-
-function Engine.Rendering.Texture2D:Apply() end
-
----@class Engine.Bundles.TemplateAsset : Engine.Core.Object
----@field json string # read-only
-Engine.Bundles.TemplateAsset = {}
-
----@param name string
----@param json string
----@return Engine.Bundles.TemplateAsset
-function Engine.Bundles.TemplateAsset.New(name, json) end
-
----@param parent? Engine.Core.Transform
----@return Engine.Core.SceneObject
-function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
+---@field snapping boolean
+Engine.Tweening.ShapeTweener = {}
 
 ---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
 ---@field pointerId number
@@ -4030,6 +3885,100 @@ function Engine.UI.PointerEventData:IsPointerMoving() end
 
 ---@return boolean
 function Engine.UI.PointerEventData:IsScrolling() end
+
+---@class Engine.Rendering.Shader : Engine.Core.Object
+---@field kind number # read-only
+---@field blend number # read-only
+---@field renderQueue number # read-only
+---@field isSupported boolean # read-only
+---@field builtInNames userdata # read-only
+---@field LIT string # read-only
+---@field LIT_CUTOUT string # read-only
+---@field UNLIT string # read-only
+---@field UNLIT_TRANSPARENT string # read-only
+---@field UNLIT_ADDITIVE string # read-only
+---@field PARTICLE_ALPHA string # read-only
+---@field PARTICLE_ADDITIVE string # read-only
+---@field PLANAR_SHADOW string # read-only
+---@field SCROLL_LINE string # read-only
+---@field TERRAIN string # read-only
+Engine.Rendering.Shader = {}
+
+---@param name string
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.Find(name) end
+
+---@param name string
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.FindOrFallback(name) end
+
+---@param name string
+---@return number
+function Engine.Rendering.Shader.PropertyToID(name) end
+
+---@param id number
+---@return string
+function Engine.Rendering.Shader.IDToProperty(id) end
+
+---@param id number
+---@return boolean
+---@return number
+---@overload fun(name: string): boolean, number
+function Engine.Rendering.Shader:TryGetPropertyType(id) end
+
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Rect : Engine.Tweening.Tween
+---@field startValue Rect # read-only
+---@field endValue Rect # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Rect = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+---@overload fun(from: Rect): Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:From() end
+
+---@param end Rect
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector4 : Engine.Tweening.Tween
+---@field startValue Vector4 # read-only
+---@field endValue Vector4 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector4 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+---@overload fun(from: Vector4): Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:From() end
+
+---@param end Vector4
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_ulong : Engine.Tweening.Tween
+---@field startValue integer # read-only
+---@field endValue integer # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_ulong = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_ulong
+---@overload fun(from: integer): Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:From() end
+
+---@param end integer
+---@return Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:ChangeEndValue(end) end
 
 ---@class Engine.Rendering.Material : Engine.Core.Object
 ---@field shader Engine.Rendering.Shader
@@ -4143,49 +4092,32 @@ function Engine.Rendering.Material:SetColorArray(name, values) end
 ---@param m Engine.Rendering.Material
 function Engine.Rendering.Material:CopyPropertiesFrom(m) end
 
----@class Engine.Rendering.Shader : Engine.Core.Object
----@field kind number # read-only
----@field blend number # read-only
----@field renderQueue number # read-only
----@field isSupported boolean # read-only
----@field builtInNames userdata # read-only
----@field LIT string # read-only
----@field LIT_CUTOUT string # read-only
----@field UNLIT string # read-only
----@field UNLIT_TRANSPARENT string # read-only
----@field UNLIT_ADDITIVE string # read-only
----@field PARTICLE_ALPHA string # read-only
----@field PARTICLE_ADDITIVE string # read-only
----@field PLANAR_SHADOW string # read-only
----@field SCROLL_LINE string # read-only
----@field TERRAIN string # read-only
-Engine.Rendering.Shader = {}
+---@class Engine.Audio.AudioClip : Engine.Core.Object
+---@field samples number[] # read-only
+---@field channels number # read-only
+---@field frequency number # read-only
+---@field sampleCount number # read-only
+---@field length number # read-only
+---@field MAX_CREATED_SAMPLES number # read-only
+---@field READ_CHUNK number # read-only
+Engine.Audio.AudioClip = {}
 
 ---@param name string
----@return Engine.Rendering.Shader
-function Engine.Rendering.Shader.Find(name) end
+---@param samples number[]
+---@param channels number
+---@param frequency number
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
 
 ---@param name string
----@return Engine.Rendering.Shader
-function Engine.Rendering.Shader.FindOrFallback(name) end
-
----@param name string
----@return number
-function Engine.Rendering.Shader.PropertyToID(name) end
-
----@param id number
----@return string
-function Engine.Rendering.Shader.IDToProperty(id) end
-
----@param id number
----@return boolean
----@return number
----@overload fun(name: string): boolean, number
-function Engine.Rendering.Shader:TryGetPropertyType(id) end
-
----@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
----@field snapping boolean
-Engine.Tweening.ShapeTweener = {}
+---@param lengthSamples number
+---@param channels number
+---@param frequency number
+---@param stream boolean
+---@param pcmreadercallback? function
+---@param pcmsetpositioncallback? function
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.Create(name, lengthSamples, channels, frequency, stream, pcmreadercallback, pcmsetpositioncallback) end
 
 ---@class Engine.Tweening.Tweener_uint : Engine.Tweening.Tween
 ---@field startValue number # read-only
@@ -4204,6 +4136,243 @@ function Engine.Tweening.Tweener_uint:From() end
 ---@param end number
 ---@return Engine.Tweening.Tweener_uint
 function Engine.Tweening.Tweener_uint:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_double : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_double = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_double
+---@overload fun(from: number): Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
+---@field startValue Color # read-only
+---@field endValue Color # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Color = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+---@overload fun(from: Color): Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
+
+---@param end Color
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
+function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
+
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
+---@field startValue Vector3 # read-only
+---@field endValue Vector3 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+
+---@param end Vector3
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
+---@field startValue Vector2 # read-only
+---@field endValue Vector2 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
+
+---@param end Vector2
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+
+---@class Engine.Rendering.Texture2D : Engine.Core.Object
+---@field width number # read-only
+---@field height number # read-only
+---@field version number # read-only
+---@field nativeHandle any
+---@field filterMode number
+---@field wrapMode number
+Engine.Rendering.Texture2D = {}
+
+---@param width number
+---@param height number
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.New(width, height) end
+
+---@return number[]
+function Engine.Rendering.Texture2D:GetRawTextureData() end
+
+---@param data number[]
+---@return boolean
+function Engine.Rendering.Texture2D:LoadImage(data) end
+
+---@param name string
+---@param data number[]
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.FromImage(name, data) end
+
+---@param x number
+---@param y number
+---@return Color32
+function Engine.Rendering.Texture2D:GetPixel32(x, y) end
+
+---@param x number
+---@param y number
+---@return Color
+function Engine.Rendering.Texture2D:GetPixel(x, y) end
+
+---@param x number
+---@param y number
+---@param c Color32
+function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
+
+---@param c Color32
+function Engine.Rendering.Texture2D:Fill(c) end
+
+function Engine.Rendering.Texture2D:Apply() end
+
+---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_float = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_float
+---@overload fun(from: number): Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
+
+---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
+---@field json string # read-only
+Engine.Bundles.TemplateAsset = {}
+
+---@param name string
+---@param json string
+---@return Engine.Bundles.TemplateAsset
+function Engine.Bundles.TemplateAsset.New(name, json) end
+
+---@param parent? Engine.Core.Transform
+---@return Engine.Core.SceneObject
+function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
+---@field startValue Quaternion # read-only
+---@field endValue Quaternion # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
+
+---@param end Quaternion
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_long : Engine.Tweening.Tween
+---@field startValue integer # read-only
+---@field endValue integer # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_long = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_long
+---@overload fun(from: integer): Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:From() end
+
+---@param end integer
+---@return Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:ChangeEndValue(end) end
+
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
+
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
+
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
+
+---@class UI.TMPDropdown.ActiveEvent : Engine.UI.CallbackEvent_bool
+UI.TMPDropdown.ActiveEvent = {}
+
+---@return UI.TMPDropdown.ActiveEvent
+function UI.TMPDropdown.ActiveEvent.New() end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
@@ -4238,22 +4407,6 @@ function Resource.SceneRes.Get() end
 
 function Resource.SceneRes:OnDespawn() end
 
----@class Engine.Physics.Rigidbody : Engine.Core.Component
----@field isKinematic boolean # read-only
----@field useGravity boolean # read-only
----@field position Vector3
----@field rotation Quaternion
-Engine.Physics.Rigidbody = {}
-
----@return Engine.Physics.Rigidbody
-function Engine.Physics.Rigidbody.New() end
-
----@param target Vector3
-function Engine.Physics.Rigidbody:MovePosition(target) end
-
----@param target Quaternion
-function Engine.Physics.Rigidbody:MoveRotation(target) end
-
 ---@class Engine.Rendering.Renderer : Engine.Core.Component
 ---@field enabled boolean
 ---@field isActiveAndEnabled boolean # read-only
@@ -4279,6 +4432,20 @@ function Engine.Rendering.Renderer:SetPropertyBlock(block) end
 
 ---@return boolean
 function Engine.Rendering.Renderer:HasPropertyBlock() end
+
+---@class Engine.Core.Behaviour : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+Engine.Core.Behaviour = {}
+
+---@param routine userdata
+---@return userdata
+function Engine.Core.Behaviour:StartRoutine(routine) end
+
+---@param routine userdata
+function Engine.Core.Behaviour:StopRoutine(routine) end
+
+function Engine.Core.Behaviour:StopAllRoutines() end
 
 ---@class Engine.Core.Transform : Engine.Core.Component
 ---@field parent Engine.Core.Transform
@@ -4364,19 +4531,28 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
----@class Engine.Core.Behaviour : Engine.Core.Component
----@field enabled boolean
----@field isActiveAndEnabled boolean # read-only
-Engine.Core.Behaviour = {}
+---@class Engine.Physics.Rigidbody : Engine.Core.Component
+---@field isKinematic boolean # read-only
+---@field useGravity boolean # read-only
+---@field position Vector3
+---@field rotation Quaternion
+Engine.Physics.Rigidbody = {}
 
----@param routine userdata
----@return userdata
-function Engine.Core.Behaviour:StartRoutine(routine) end
+---@return Engine.Physics.Rigidbody
+function Engine.Physics.Rigidbody.New() end
 
----@param routine userdata
-function Engine.Core.Behaviour:StopRoutine(routine) end
+---@param target Vector3
+function Engine.Physics.Rigidbody:MovePosition(target) end
 
-function Engine.Core.Behaviour:StopAllRoutines() end
+---@param target Quaternion
+function Engine.Physics.Rigidbody:MoveRotation(target) end
+
+---@class ItemIconInfo : Engine.Core.Behaviour
+---@field mrLst Engine.Rendering.MeshRenderer[]
+ItemIconInfo = {}
+
+---@return ItemIconInfo
+function ItemIconInfo.New() end
 
 ---@class ItemIconBase : Engine.Core.Behaviour
 ---@field itemId number
@@ -4385,15 +4561,6 @@ ItemIconBase = {}
 
 ---@return ItemIconBase
 function ItemIconBase.New() end
-
----@class GameInput : Engine.Core.Behaviour
-GameInput = {}
-
----@return GameInput
-function GameInput.New() end
-
----@return boolean
-function GameInput:IsTouchOnUI() end
 
 ---@class EffectQuality : Engine.Core.Behaviour
 ---@field HighQualitys Engine.Core.Transform[]
@@ -4421,6 +4588,76 @@ BodySkills = {}
 ---@return BodySkills
 function BodySkills.New() end
 
+---@class ModelActSoundInfo : Engine.Core.Behaviour
+---@field sounds ModelSoundBase[]
+ModelActSoundInfo = {}
+
+---@return ModelActSoundInfo
+function ModelActSoundInfo.New() end
+
+---@class ModelRenders : Engine.Core.Behaviour
+---@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
+---@field Mrs Engine.Rendering.MeshRenderer[]
+ModelRenders = {}
+
+---@return ModelRenders
+function ModelRenders.New() end
+
+---@class ModelPartsSets : Engine.Core.Behaviour
+---@field head Engine.Rendering.SkinnedMeshRenderer
+---@field body Engine.Rendering.SkinnedMeshRenderer
+---@field hand Engine.Rendering.SkinnedMeshRenderer
+---@field foot Engine.Rendering.SkinnedMeshRenderer
+---@field leg Engine.Rendering.SkinnedMeshRenderer
+ModelPartsSets = {}
+
+---@return ModelPartsSets
+function ModelPartsSets.New() end
+
+---@class BaseModelInfo : Engine.Core.Behaviour
+---@field binds Engine.Core.Transform[]
+---@field baseAnim Engine.Core.Behaviour
+---@field BaseHips Engine.Core.Transform[]
+---@field shadowAnim Engine.Core.Behaviour
+---@field controllers Engine.Core.Object[]
+---@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
+BaseModelInfo = {}
+
+---@return BaseModelInfo
+function BaseModelInfo.New() end
+
+---@class CreatureSceneInfo : Engine.Core.Behaviour
+---@field dwId number
+CreatureSceneInfo = {}
+
+---@return CreatureSceneInfo
+function CreatureSceneInfo.New() end
+
+---@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
+---@field Instance SPlayerPos # read-only
+---@field dontDestroy boolean
+MonoSingleton_SPlayerPos = {}
+
+---@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
+---@field Instance GameUIModel # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameUIModel = {}
+
+---@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
+---@field Instance GamePoolsRoots # read-only
+---@field dontDestroy boolean
+MonoSingleton_GamePoolsRoots = {}
+
+---@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
+---@field Instance CreatureManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_CreatureManager = {}
+
+---@class MonoSingleton_fpsSet : Engine.Core.Behaviour
+---@field Instance fpsSet # read-only
+---@field dontDestroy boolean
+MonoSingleton_fpsSet = {}
+
 ---@class MoveByBezierCurve : Engine.Core.Behaviour
 ---@field points Vector2[]
 ---@field duration number
@@ -4441,82 +4678,14 @@ function MoveByBezierCurve.New() end
 ---@param dt number
 function MoveByBezierCurve:Step(dt) end
 
----@class MonoSingleton_fpsSet : Engine.Core.Behaviour
----@field Instance fpsSet # read-only
----@field dontDestroy boolean
-MonoSingleton_fpsSet = {}
+---@class GameInput : Engine.Core.Behaviour
+GameInput = {}
 
----@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
----@field Instance CreatureManager # read-only
----@field dontDestroy boolean
-MonoSingleton_CreatureManager = {}
+---@return GameInput
+function GameInput.New() end
 
----@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
----@field Instance GamePoolsRoots # read-only
----@field dontDestroy boolean
-MonoSingleton_GamePoolsRoots = {}
-
----@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
----@field Instance GameUIModel # read-only
----@field dontDestroy boolean
-MonoSingleton_GameUIModel = {}
-
----@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
----@field Instance SPlayerPos # read-only
----@field dontDestroy boolean
-MonoSingleton_SPlayerPos = {}
-
----@class CreatureSceneInfo : Engine.Core.Behaviour
----@field dwId number
-CreatureSceneInfo = {}
-
----@return CreatureSceneInfo
-function CreatureSceneInfo.New() end
-
----@class BaseModelInfo : Engine.Core.Behaviour
----@field binds Engine.Core.Transform[]
----@field baseAnim Engine.Core.Behaviour
----@field BaseHips Engine.Core.Transform[]
----@field shadowAnim Engine.Core.Behaviour
----@field controllers Engine.Core.Object[]
----@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
-BaseModelInfo = {}
-
----@return BaseModelInfo
-function BaseModelInfo.New() end
-
----@class ModelPartsSets : Engine.Core.Behaviour
----@field head Engine.Rendering.SkinnedMeshRenderer
----@field body Engine.Rendering.SkinnedMeshRenderer
----@field hand Engine.Rendering.SkinnedMeshRenderer
----@field foot Engine.Rendering.SkinnedMeshRenderer
----@field leg Engine.Rendering.SkinnedMeshRenderer
-ModelPartsSets = {}
-
----@return ModelPartsSets
-function ModelPartsSets.New() end
-
----@class ModelRenders : Engine.Core.Behaviour
----@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
----@field Mrs Engine.Rendering.MeshRenderer[]
-ModelRenders = {}
-
----@return ModelRenders
-function ModelRenders.New() end
-
----@class ItemIconInfo : Engine.Core.Behaviour
----@field mrLst Engine.Rendering.MeshRenderer[]
-ItemIconInfo = {}
-
----@return ItemIconInfo
-function ItemIconInfo.New() end
-
----@class ModelActSoundInfo : Engine.Core.Behaviour
----@field sounds ModelSoundBase[]
-ModelActSoundInfo = {}
-
----@return ModelActSoundInfo
-function ModelActSoundInfo.New() end
+---@return boolean
+function GameInput:IsTouchOnUI() end
 
 ---@class AvaCtrlAnims : Engine.Core.Behaviour
 ---@field partAnim Engine.Core.Behaviour
@@ -4524,184 +4693,6 @@ AvaCtrlAnims = {}
 
 ---@return AvaCtrlAnims
 function AvaCtrlAnims.New() end
-
----@class LinkSkill : Engine.Core.Behaviour
----@field lineRenderer Engine.Rendering.Renderer
----@field start Engine.Core.Transform
----@field middle Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field resultList userdata
----@field timeLerp number
-LinkSkill = {}
-
----@return LinkSkill
-function LinkSkill.New() end
-
----@class ShadowSync : Engine.Core.Behaviour
----@field mt Engine.Rendering.SkinnedMeshRenderer
----@field t Engine.Core.Transform
-ShadowSync = {}
-
----@return ShadowSync
-function ShadowSync.New() end
-
----@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
----@field OnlyName string
-StrataNoMeshParentMapOBJMark = {}
-
----@return StrataNoMeshParentMapOBJMark
-function StrataNoMeshParentMapOBJMark.New() end
-
----@class StrataTerrainBase : Engine.Core.Behaviour
----@field MapName string
----@field RTLightTex Engine.Core.Object
----@field RTLColorBaseTex Engine.Core.Object
----@field BaseColorCnt number
----@field AppendageBrushs number[]
----@field AppendageAlphas number[]
----@field AppendageBrushsGo Engine.Core.SceneObject[]
----@field MT Engine.Rendering.Material
----@field Controls Engine.Core.Object
-StrataTerrainBase = {}
-
----@return StrataTerrainBase
-function StrataTerrainBase.New() end
-
----@class StrataTerrainTileBase : Engine.Core.Behaviour
----@field MapName string
----@field PosX number
----@field PosY number
----@field Brushs Engine.Core.Object[]
----@field Controls Engine.Core.Object[]
----@field brushIndes System.Collections.Generic.List_int
----@field MeshR Engine.Rendering.MeshRenderer
-StrataTerrainTileBase = {}
-
----@return StrataTerrainTileBase
-function StrataTerrainTileBase.New() end
-
----@param power number
-function StrataTerrainTileBase:RTLPowerChange(power) end
-
----@class StrataTerrainTileMain : Engine.Core.Behaviour
----@field tileBs StrataTerrainTileBase[]
----@field _brushs Engine.Core.Object[]
----@field _controls Engine.Core.Object[]
----@field BrushScales number[]
----@field GrassCfg Engine.Core.Object
----@field SafeRoof Engine.Core.Object
----@field Light1 Engine.Core.Object
----@field Light2 Engine.Core.Object
----@field waterIdx number
----@field _Amplitude number
----@field _AngularVelocity number
----@field _Speed number
----@field _Speed2 number
----@field Light_power number
----@field Light_speed1 number
----@field Light_speed2 number
----@field NO_BRUSH number # read-only
-StrataTerrainTileMain = {}
-
----@return StrataTerrainTileMain
-function StrataTerrainTileMain.New() end
-
----@class sceneBuildAnimController : Engine.Core.Behaviour
----@field anim Engine.Core.Behaviour
----@field isLoop boolean
----@field speed number
----@field isRandomSpeed boolean
----@field RandomRange Vector2
-sceneBuildAnimController = {}
-
----@return sceneBuildAnimController
-function sceneBuildAnimController.New() end
-
----@class MapMoveTest : Engine.Core.Behaviour
----@field oldp Vector2
----@field newp Vector2
-MapMoveTest = {}
-
----@return MapMoveTest
-function MapMoveTest.New() end
-
----@class MapMovePointsLine : Engine.Core.Behaviour
----@field liner Engine.Rendering.Renderer
----@field plist userdata
-MapMovePointsLine = {}
-
----@return MapMovePointsLine
-function MapMovePointsLine.New() end
-
----@param v3 Vector3
----@param update boolean
-function MapMovePointsLine:AddPoint(v3, update) end
-
-function MapMovePointsLine:ShowPointLst() end
-
-function MapMovePointsLine:CleanPoints() end
-
----@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
----@field Instance GameMapManager # read-only
----@field dontDestroy boolean
-MonoSingleton_GameMapManager = {}
-
----@class WeaponGhostSkill : Engine.Core.Behaviour
-WeaponGhostSkill = {}
-
----@return WeaponGhostSkill
-function WeaponGhostSkill.New() end
-
----@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
----@field subLights Engine.Core.Transform[]
----@field allCells Engine.Core.Transform[]
-LeiTingLieDiShanSkill = {}
-
----@return LeiTingLieDiShanSkill
-function LeiTingLieDiShanSkill.New() end
-
----@param x number
----@param y number
-function LeiTingLieDiShanSkill:SetGround(x, y) end
-
----@class RotationSkillSc : Engine.Core.Behaviour
----@field Source Engine.Core.Object
----@field SourceMt Engine.Rendering.Material
----@field RootTrf Engine.Core.Transform
----@field mainSword Engine.Core.Transform
----@field param Engine.Core.Transform
----@field Content Engine.Core.Transform
----@field Speed1 number
----@field Speed2 number
----@field GhostSpeed number
----@field lst Engine.Core.SceneObject[]
----@field lstTime number[]
----@field StartTime1 number
----@field StartTime2 number
----@field lastTimes number[]
----@field mainSwardGO Engine.Core.SceneObject
----@field mainSwardId number
----@field isActive boolean
-RotationSkillSc = {}
-
----@return RotationSkillSc
-function RotationSkillSc.New() end
-
----@param weaponId number
----@param weaponGO Engine.Core.SceneObject
-function RotationSkillSc:SetWeapon(weaponId, weaponGO) end
-
-function RotationSkillSc:SetNoWeapon() end
-
-function RotationSkillSc:SetStop() end
-
----@class LinkLightSkillLst : Engine.Core.Behaviour
----@field lst LinkLightSkill[]
-LinkLightSkillLst = {}
-
----@return LinkLightSkillLst
-function LinkLightSkillLst.New() end
 
 ---@class LinkLightSkill : Engine.Core.Behaviour
 ---@field start Engine.Core.Transform
@@ -4723,6 +4714,27 @@ LinkLightSkill = {}
 
 ---@return LinkLightSkill
 function LinkLightSkill.New() end
+
+---@class CreatureColider : Engine.Core.Behaviour
+---@field collider Engine.Physics.CapsuleCollider
+CreatureColider = {}
+
+---@return CreatureColider
+function CreatureColider.New() end
+
+---@param value boolean
+function CreatureColider:ColliderActive(value) end
+
+---@param other Engine.Physics.Collider
+function CreatureColider:OnTriggerEnter(other) end
+
+---@class ShadowSync : Engine.Core.Behaviour
+---@field mt Engine.Rendering.SkinnedMeshRenderer
+---@field t Engine.Core.Transform
+ShadowSync = {}
+
+---@return ShadowSync
+function ShadowSync.New() end
 
 ---@class LightSkill : Engine.Core.Behaviour
 ---@field detail number
@@ -4796,6 +4808,171 @@ function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
 ---@param colorKey number
 function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
 
+---@class LinkLightSkillLst : Engine.Core.Behaviour
+---@field lst LinkLightSkill[]
+LinkLightSkillLst = {}
+
+---@return LinkLightSkillLst
+function LinkLightSkillLst.New() end
+
+---@class RotationSkillSc : Engine.Core.Behaviour
+---@field Source Engine.Core.Object
+---@field SourceMt Engine.Rendering.Material
+---@field RootTrf Engine.Core.Transform
+---@field mainSword Engine.Core.Transform
+---@field param Engine.Core.Transform
+---@field Content Engine.Core.Transform
+---@field Speed1 number
+---@field Speed2 number
+---@field GhostSpeed number
+---@field lst Engine.Core.SceneObject[]
+---@field lstTime number[]
+---@field StartTime1 number
+---@field StartTime2 number
+---@field lastTimes number[]
+---@field mainSwardGO Engine.Core.SceneObject
+---@field mainSwardId number
+---@field isActive boolean
+RotationSkillSc = {}
+
+---@return RotationSkillSc
+function RotationSkillSc.New() end
+
+---@param weaponId number
+---@param weaponGO Engine.Core.SceneObject
+function RotationSkillSc:SetWeapon(weaponId, weaponGO) end
+
+function RotationSkillSc:SetNoWeapon() end
+
+function RotationSkillSc:SetStop() end
+
+---@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
+---@field subLights Engine.Core.Transform[]
+---@field allCells Engine.Core.Transform[]
+LeiTingLieDiShanSkill = {}
+
+---@return LeiTingLieDiShanSkill
+function LeiTingLieDiShanSkill.New() end
+
+---@param x number
+---@param y number
+function LeiTingLieDiShanSkill:SetGround(x, y) end
+
+---@class LinkSkill : Engine.Core.Behaviour
+---@field lineRenderer Engine.Rendering.Renderer
+---@field start Engine.Core.Transform
+---@field middle Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field resultList userdata
+---@field timeLerp number
+LinkSkill = {}
+
+---@return LinkSkill
+function LinkSkill.New() end
+
+---@class WeaponGhostSkill : Engine.Core.Behaviour
+WeaponGhostSkill = {}
+
+---@return WeaponGhostSkill
+function WeaponGhostSkill.New() end
+
+---@class MapMovePointsLine : Engine.Core.Behaviour
+---@field liner Engine.Rendering.Renderer
+---@field plist userdata
+MapMovePointsLine = {}
+
+---@return MapMovePointsLine
+function MapMovePointsLine.New() end
+
+---@param v3 Vector3
+---@param update boolean
+function MapMovePointsLine:AddPoint(v3, update) end
+
+function MapMovePointsLine:ShowPointLst() end
+
+function MapMovePointsLine:CleanPoints() end
+
+---@class MapMoveTest : Engine.Core.Behaviour
+---@field oldp Vector2
+---@field newp Vector2
+MapMoveTest = {}
+
+---@return MapMoveTest
+function MapMoveTest.New() end
+
+---@class sceneBuildAnimController : Engine.Core.Behaviour
+---@field anim Engine.Core.Behaviour
+---@field isLoop boolean
+---@field speed number
+---@field isRandomSpeed boolean
+---@field RandomRange Vector2
+sceneBuildAnimController = {}
+
+---@return sceneBuildAnimController
+function sceneBuildAnimController.New() end
+
+---@class StrataTerrainTileMain : Engine.Core.Behaviour
+---@field tileBs StrataTerrainTileBase[]
+---@field _brushs Engine.Core.Object[]
+---@field _controls Engine.Core.Object[]
+---@field BrushScales number[]
+---@field GrassCfg Engine.Core.Object
+---@field SafeRoof Engine.Core.Object
+---@field Light1 Engine.Core.Object
+---@field Light2 Engine.Core.Object
+---@field waterIdx number
+---@field _Amplitude number
+---@field _AngularVelocity number
+---@field _Speed number
+---@field _Speed2 number
+---@field Light_power number
+---@field Light_speed1 number
+---@field Light_speed2 number
+---@field NO_BRUSH number # read-only
+StrataTerrainTileMain = {}
+
+---@return StrataTerrainTileMain
+function StrataTerrainTileMain.New() end
+
+---@class StrataTerrainTileBase : Engine.Core.Behaviour
+---@field MapName string
+---@field PosX number
+---@field PosY number
+---@field Brushs Engine.Core.Object[]
+---@field Controls Engine.Core.Object[]
+---@field brushIndes System.Collections.Generic.List_int
+---@field MeshR Engine.Rendering.MeshRenderer
+StrataTerrainTileBase = {}
+
+---@return StrataTerrainTileBase
+function StrataTerrainTileBase.New() end
+
+---@param power number
+function StrataTerrainTileBase:RTLPowerChange(power) end
+
+---@class StrataTerrainBase : Engine.Core.Behaviour
+---@field MapName string
+---@field RTLightTex Engine.Core.Object
+---@field RTLColorBaseTex Engine.Core.Object
+---@field BaseColorCnt number
+---@field AppendageBrushs number[]
+---@field AppendageAlphas number[]
+---@field AppendageBrushsGo Engine.Core.SceneObject[]
+---@field MT Engine.Rendering.Material
+---@field Controls Engine.Core.Object
+StrataTerrainBase = {}
+
+---@return StrataTerrainBase
+function StrataTerrainBase.New() end
+
+---@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
+---@field OnlyName string
+StrataNoMeshParentMapOBJMark = {}
+
+---@return StrataNoMeshParentMapOBJMark
+function StrataNoMeshParentMapOBJMark.New() end
+
 ---@class AnimFunctions : Engine.Core.Behaviour
 ---@field Actives Engine.Core.SceneObject[]
 ---@field Parts Engine.Core.Behaviour[]
@@ -4810,38 +4987,35 @@ function AnimFunctions:OnActivesHide() end
 
 function AnimFunctions:OnPlayParts() end
 
----@class CreatureColider : Engine.Core.Behaviour
----@field collider Engine.Physics.CapsuleCollider
-CreatureColider = {}
-
----@return CreatureColider
-function CreatureColider.New() end
-
----@param value boolean
-function CreatureColider:ColliderActive(value) end
-
----@param other Engine.Physics.Collider
-function CreatureColider:OnTriggerEnter(other) end
+---@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
+---@field Instance GameMapManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameMapManager = {}
 
 ---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
 ---@field Instance RXSDK.SDKNativeBridge # read-only
 ---@field dontDestroy boolean
 MonoSingleton_RXSDK_SDKNativeBridge = {}
 
----@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
----@field Instance RX.Music.MusicManager # read-only
+---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SceneSoundManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_MusicManager = {}
-
----@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.UISoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_UISoundManager = {}
+MonoSingleton_RX_Music_SceneSoundManager = {}
 
 ---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
 ---@field Instance Resource.ResManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_Resource_ResManager = {}
+
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
+
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SoundManager = {}
 
 ---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
 ---@field Instance Network.WWWManager # read-only
@@ -4853,20 +5027,27 @@ MonoSingleton_Network_WWWManager = {}
 ---@field dontDestroy boolean
 MonoSingleton_UI_UIManager = {}
 
----@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SoundManager # read-only
+---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
+---@field Instance RX.Music.MusicManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_SoundManager = {}
+MonoSingleton_RX_Music_MusicManager = {}
 
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
+MonoSingleton_RX_Music_UISoundManager = {}
 
----@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SceneSoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SceneSoundManager = {}
+---@class UI.TesselListView : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+---@field viewItemID number
+UI.TesselListView = {}
+
+---@return UI.TesselListView
+function UI.TesselListView.New() end
 
 ---@class UI.TesselSubContainer : Engine.Core.Behaviour
 ---@field layer number
@@ -4878,6 +5059,24 @@ UI.TesselSubContainer = {}
 
 ---@return UI.TesselSubContainer
 function UI.TesselSubContainer.New() end
+
+---@class UI.TesselContainer : Engine.Core.Behaviour
+---@field layer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+UI.TesselContainer = {}
+
+---@return UI.TesselContainer
+function UI.TesselContainer.New() end
+
+---@class UI.TesselSystem : Engine.Core.Behaviour
+---@field layer number
+---@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
+UI.TesselSystem = {}
+
+---@return UI.TesselSystem
+function UI.TesselSystem.New() end
 
 ---@class UI.ScaleClick : Engine.Core.Behaviour
 ---@field scaleRatio number
@@ -4896,18 +5095,6 @@ function UI.ScaleClick:OnPointerDown(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function UI.ScaleClick:OnPointerUp(eventData) end
 
----@class UI.TesselListView : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
----@field viewItemID number
-UI.TesselListView = {}
-
----@return UI.TesselListView
-function UI.TesselListView.New() end
-
 ---@class UI.PositionYoyo : Engine.Core.Behaviour
 ---@field tween Engine.Tweening.Tween # read-only
 ---@field yoyoTime number
@@ -4919,13 +5106,6 @@ UI.PositionYoyo = {}
 ---@return UI.PositionYoyo
 function UI.PositionYoyo.New() end
 
----@class UI.TesselListViewItem : Engine.Core.Behaviour
----@field layer number
-UI.TesselListViewItem = {}
-
----@return UI.TesselListViewItem
-function UI.TesselListViewItem.New() end
-
 ---@class UI.AlphaYoyo : Engine.Core.Behaviour
 ---@field tween Engine.Tweening.Tween # read-only
 ---@field yoyoTime number
@@ -4934,14 +5114,6 @@ UI.AlphaYoyo = {}
 
 ---@return UI.AlphaYoyo
 function UI.AlphaYoyo.New() end
-
----@class UI.TesselSystem : Engine.Core.Behaviour
----@field layer number
----@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
-UI.TesselSystem = {}
-
----@return UI.TesselSystem
-function UI.TesselSystem.New() end
 
 ---@class UI.ScrollView : Engine.Core.Behaviour
 ---@field content Engine.Core.RectTransform
@@ -5021,6 +5193,13 @@ UI.RawBackground = {}
 
 ---@return UI.RawBackground
 function UI.RawBackground.New() end
+
+---@class UI.TesselListViewItem : Engine.Core.Behaviour
+---@field layer number
+UI.TesselListViewItem = {}
+
+---@return UI.TesselListViewItem
+function UI.TesselListViewItem.New() end
 
 ---@class UI.RectTransListener : Engine.Core.Behaviour
 ---@field onParentChanged Engine.UI.CallbackEvent # read-only
@@ -5109,67 +5288,116 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class UI.TesselContainer : Engine.Core.Behaviour
----@field layer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
-UI.TesselContainer = {}
-
----@return UI.TesselContainer
-function UI.TesselContainer.New() end
-
----@class Engine.UI.RectMask : Engine.Core.Behaviour
----@field rectTransform Engine.Core.RectTransform # read-only
----@field canvasRect Rect # read-only
-Engine.UI.RectMask = {}
-
----@return Engine.UI.RectMask
-function Engine.UI.RectMask.New() end
-
----@class Engine.Audio.AudioSource : Engine.Core.Behaviour
----@field clip Engine.Audio.AudioClip
----@field loop boolean
----@field mute boolean
----@field volume number
----@field pitch number
----@field spatialBlend number
----@field minDistance number
----@field maxDistance number
----@field rolloffMode number
----@field isPlaying boolean # read-only
----@field time number
-Engine.Audio.AudioSource = {}
-
----@return Engine.Audio.AudioSource
-function Engine.Audio.AudioSource.New() end
-
-function Engine.Audio.AudioSource:Play() end
-
----@param delay number
-function Engine.Audio.AudioSource:PlayDelayed(delay) end
-
-function Engine.Audio.AudioSource:Stop() end
-
-function Engine.Audio.AudioSource:Pause() end
-
-function Engine.Audio.AudioSource:UnPause() end
-
----@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
----@field sharedMesh Engine.Core.Object
----@field bones Engine.Core.Transform[]
----@field rootBone Engine.Core.Transform
----@field localBounds Bounds
----@field updateWhenOffscreen boolean
----@field quality number
+---@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
+---@field mesh Engine.Core.Object # read-only
 ---@field bounds Bounds # read-only
-Engine.Rendering.SkinnedMeshRenderer = {}
+Engine.Rendering.MeshRenderer = {}
 
----@return Engine.Rendering.SkinnedMeshRenderer
-function Engine.Rendering.SkinnedMeshRenderer.New() end
+---@return Engine.Rendering.MeshRenderer
+function Engine.Rendering.MeshRenderer.New() end
 
----@param target Engine.Core.Object
-function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+---@field faceCamera boolean
+Engine.UI.Canvas = {}
+
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
+
+---@param value function
+function Engine.UI.Canvas.add_willRenderCanvases(value) end
+
+---@param value function
+function Engine.UI.Canvas.remove_willRenderCanvases(value) end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
+
+---@class Engine.Physics.Collider : Engine.Core.Behaviour
+---@field isTrigger boolean
+---@field attachedRigidbody Engine.Physics.Rigidbody # read-only
+---@field bounds Bounds # read-only
+Engine.Physics.Collider = {}
+
+---@param position Vector3
+---@return Vector3
+function Engine.Physics.Collider:ClosestPointOnBounds(position) end
+
+---@param ray Ray
+---@param maxDistance number
+---@return boolean
+---@return RaycastHit
+function Engine.Physics.Collider:Raycast(ray, maxDistance) end
+
+---@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
+---@field padding Engine.UI.RectOffset
+---@field childAlignment number
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.LayoutGroup = {}
+
+function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.LayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.LayoutElement : Engine.Core.Behaviour
+---@field ignoreLayout boolean
+---@field minWidth number
+---@field minHeight number
+---@field preferredWidth number
+---@field preferredHeight number
+---@field flexibleWidth number
+---@field flexibleHeight number
+Engine.UI.LayoutElement = {}
+
+---@return Engine.UI.LayoutElement
+function Engine.UI.LayoutElement.New() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
 
 ---@class Engine.UI.Graphic : Engine.Core.Behaviour
 ---@field color Color
@@ -5200,6 +5428,18 @@ function Engine.UI.Graphic:Raycast(screenPoint) end
 ---@return Rect
 function Engine.UI.Graphic.ScreenRectOf(rt) end
 
+---@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
+---@field horizontalFit number
+---@field verticalFit number
+Engine.UI.ContentSizeFitter = {}
+
+---@return Engine.UI.ContentSizeFitter
+function Engine.UI.ContentSizeFitter.New() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
+
 ---@class Engine.UI.Mask : Engine.Core.Behaviour
 ---@field showMaskGraphic boolean
 ---@field rectTransform Engine.Core.RectTransform # read-only
@@ -5208,108 +5448,6 @@ Engine.UI.Mask = {}
 
 ---@return Engine.UI.Mask
 function Engine.UI.Mask.New() end
-
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
----@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
----@field faceCamera boolean
-Engine.UI.Canvas = {}
-
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
-
----@param value function
-function Engine.UI.Canvas.add_willRenderCanvases(value) end
-
----@param value function
-function Engine.UI.Canvas.remove_willRenderCanvases(value) end
-
-function Engine.UI.Canvas.ForceUpdateCanvases() end
-
----@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
----@field padding Engine.UI.RectOffset
----@field childAlignment number
----@field rectTransform Engine.Core.RectTransform # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.LayoutGroup = {}
-
-function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.LayoutGroup:SetLayoutVertical() end
-
----@class Engine.Physics.Collider : Engine.Core.Behaviour
----@field isTrigger boolean
----@field attachedRigidbody Engine.Physics.Rigidbody # read-only
----@field bounds Bounds # read-only
-Engine.Physics.Collider = {}
-
----@param position Vector3
----@return Vector3
-function Engine.Physics.Collider:ClosestPointOnBounds(position) end
-
----@param ray Ray
----@param maxDistance number
----@return boolean
----@return RaycastHit
-function Engine.Physics.Collider:Raycast(ray, maxDistance) end
-
----@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
----@field mesh Engine.Core.Object # read-only
----@field bounds Bounds # read-only
-Engine.Rendering.MeshRenderer = {}
-
----@return Engine.Rendering.MeshRenderer
-function Engine.Rendering.MeshRenderer.New() end
-
----@class Engine.Audio.AudioListener : Engine.Core.Behaviour
----@field volume number
----@field mute boolean
-Engine.Audio.AudioListener = {}
-
----@return Engine.Audio.AudioListener
-function Engine.Audio.AudioListener.New() end
-
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
-
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
-
----@class Engine.UI.LayoutElement : Engine.Core.Behaviour
----@field ignoreLayout boolean
----@field minWidth number
----@field minHeight number
----@field preferredWidth number
----@field preferredHeight number
----@field flexibleWidth number
----@field flexibleHeight number
-Engine.UI.LayoutElement = {}
-
----@return Engine.UI.LayoutElement
-function Engine.UI.LayoutElement.New() end
-
-function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
 
 ---@class Engine.Rendering.Camera : Engine.Core.Behaviour
 ---@field onPreCull function
@@ -5378,6 +5516,34 @@ function Engine.Rendering.Camera:ViewportPointToRay(viewport) end
 ---@overload fun(screen: Vector2): Ray
 function Engine.Rendering.Camera:ScreenPointToRay(screen) end
 
+---@class Engine.Audio.AudioSource : Engine.Core.Behaviour
+---@field clip Engine.Audio.AudioClip
+---@field loop boolean
+---@field mute boolean
+---@field volume number
+---@field pitch number
+---@field spatialBlend number
+---@field minDistance number
+---@field maxDistance number
+---@field rolloffMode number
+---@field isPlaying boolean # read-only
+---@field time number
+Engine.Audio.AudioSource = {}
+
+---@return Engine.Audio.AudioSource
+function Engine.Audio.AudioSource.New() end
+
+function Engine.Audio.AudioSource:Play() end
+
+---@param delay number
+function Engine.Audio.AudioSource:PlayDelayed(delay) end
+
+function Engine.Audio.AudioSource:Stop() end
+
+function Engine.Audio.AudioSource:Pause() end
+
+function Engine.Audio.AudioSource:UnPause() end
+
 ---@class Engine.Core.RectTransform : Engine.Core.Transform
 ---@field anchorMin Vector2
 ---@field anchorMax Vector2
@@ -5415,68 +5581,47 @@ function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
 ---@param size number
 function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
 
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
+---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
+---@field volume number
+---@field mute boolean
+Engine.Audio.AudioListener = {}
+
+---@return Engine.Audio.AudioListener
+function Engine.Audio.AudioListener.New() end
+
+---@class Engine.UI.RectMask : Engine.Core.Behaviour
 ---@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
+---@field canvasRect Rect # read-only
+Engine.UI.RectMask = {}
 
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
+---@return Engine.UI.RectMask
+function Engine.UI.RectMask.New() end
 
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
+---@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
+---@field sharedMesh Engine.Core.Object
+---@field bones Engine.Core.Transform[]
+---@field rootBone Engine.Core.Transform
+---@field localBounds Bounds
+---@field updateWhenOffscreen boolean
+---@field quality number
+---@field bounds Bounds # read-only
+Engine.Rendering.SkinnedMeshRenderer = {}
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
+---@return Engine.Rendering.SkinnedMeshRenderer
+function Engine.Rendering.SkinnedMeshRenderer.New() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
-
----@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
----@field horizontalFit number
----@field verticalFit number
-Engine.UI.ContentSizeFitter = {}
-
----@return Engine.UI.ContentSizeFitter
-function Engine.UI.ContentSizeFitter.New() end
-
-function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
-
-function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
-
----@class SPlayerPos : MonoSingleton_SPlayerPos
----@field posLst userdata
-SPlayerPos = {}
-
----@return SPlayerPos
-function SPlayerPos.New() end
-
----@class GameUIModel : MonoSingleton_GameUIModel
----@field root Engine.Core.Transform
-GameUIModel = {}
-
----@return GameUIModel
-function GameUIModel.New() end
-
----@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
----@field MapobjsRoot Engine.Core.Transform
----@field objsRoot Engine.Core.Transform
----@field AvaRoot Engine.Core.Transform
----@field tsss Engine.Core.Object
-GamePoolsRoots = {}
-
----@return GamePoolsRoots
-function GamePoolsRoots.New() end
+---@param target Engine.Core.Object
+function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
 
 ---@class CreatureManager : MonoSingleton_CreatureManager
 ---@field root Engine.Core.Transform
@@ -5501,6 +5646,33 @@ function fpsSet.New() end
 
 ---@param dt number
 function fpsSet:Step(dt) end
+
+---@class GameUIModel : MonoSingleton_GameUIModel
+---@field root Engine.Core.Transform
+GameUIModel = {}
+
+---@return GameUIModel
+function GameUIModel.New() end
+
+---@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
+---@field MapobjsRoot Engine.Core.Transform
+---@field objsRoot Engine.Core.Transform
+---@field AvaRoot Engine.Core.Transform
+---@field tsss Engine.Core.Object
+GamePoolsRoots = {}
+
+---@return GamePoolsRoots
+function GamePoolsRoots.New() end
+
+---@class GameMapManager : MonoSingleton_GameMapManager
+---@field mapRoot Engine.Core.Transform
+---@field mapItemsRoot Engine.Core.Transform
+---@field skillRoot Engine.Core.Transform
+---@field GMLiner MapMovePointsLine
+GameMapManager = {}
+
+---@return GameMapManager
+function GameMapManager.New() end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -5538,15 +5710,12 @@ function LuaManager:Close() end
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
 
----@class GameMapManager : MonoSingleton_GameMapManager
----@field mapRoot Engine.Core.Transform
----@field mapItemsRoot Engine.Core.Transform
----@field skillRoot Engine.Core.Transform
----@field GMLiner MapMovePointsLine
-GameMapManager = {}
+---@class SPlayerPos : MonoSingleton_SPlayerPos
+---@field posLst userdata
+SPlayerPos = {}
 
----@return GameMapManager
-function GameMapManager.New() end
+---@return SPlayerPos
+function SPlayerPos.New() end
 
 ---@class Network.WWWManager : MonoSingleton_Network_WWWManager
 ---@field UpdateUrl string # read-only
@@ -5578,96 +5747,6 @@ function Network.WWWManager:HandleValue(req) end
 ---@param str string
 ---@return string
 function Network.WWWManager.RemoveBomHead(str) end
-
----@class UI.UIManager : MonoSingleton_UI_UIManager
----@field camera2D Engine.Core.Component
----@field canvas2D Engine.UI.Canvas
----@field canvasTop Engine.UI.Canvas
----@field canvasHUD Engine.UI.Canvas
----@field fpsTrans Engine.Core.Transform
-UI.UIManager = {}
-
----@return UI.UIManager
-function UI.UIManager.New() end
-
----@param type number
----@param args any[]
-function UI.UIManager:OnDataChange(type, args) end
-
----@param uiLayers userdata
----@param hudLayers userdata
----@param camEffectLayers userdata
-function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetUILayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetHudLayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetCamEffectLayer(index) end
-
----@class UI.UIContainer : UI.UIComponent
----@field isInited boolean # read-only
----@field isContainer boolean # read-only
----@field atlasName string
----@field childrenCount number # read-only
----@field tipsBtnCount number # read-only
-UI.UIContainer = {}
-
----@return UI.UIContainer
-function UI.UIContainer.New() end
-
-function UI.UIContainer:Init() end
-
----@param id number
----@return UI.UIComponent
-function UI.UIContainer:GetChild(id) end
-
----@param index number
----@return UI.UIComponent
-function UI.UIContainer:GetComponent(index) end
-
----@param index number
----@return number
-function UI.UIContainer:GetTipsBtn(index) end
-
----@param type number
----@return System.Collections.Generic.List_int
-function UI.UIContainer:GetTypecomps(type) end
-
----@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
----@field jc any
----@field cur_jo any
----@field cur_tool any
-RXSDK.SDKNativeBridge = {}
-
----@return RXSDK.SDKNativeBridge
-function RXSDK.SDKNativeBridge.New() end
-
-function RXSDK.SDKNativeBridge:Init() end
-
----@param type number
----@param strData string
-function RXSDK.SDKNativeBridge:CallNative(type, strData) end
-
----@param type number
----@param jsonData string
-function RXSDK.SDKNativeBridge:CallNativeTools(type, jsonData) end
-
----@param jsonStr string
-function RXSDK.SDKNativeBridge:OnNativeCall(jsonStr) end
-
----@param p string
----@return boolean
-function RXSDK.SDKNativeBridge:HasPermission(p) end
-
----@param p string
-function RXSDK.SDKNativeBridge:RequestPermission(p) end
 
 ---@class Resource.ResManager : MonoSingleton_Resource_ResManager
 ---@field UNLOAD_DELAY_BASE number
@@ -5735,6 +5814,199 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
 
+---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
+---@field jc any
+---@field cur_jo any
+---@field cur_tool any
+RXSDK.SDKNativeBridge = {}
+
+---@return RXSDK.SDKNativeBridge
+function RXSDK.SDKNativeBridge.New() end
+
+function RXSDK.SDKNativeBridge:Init() end
+
+---@param type number
+---@param strData string
+function RXSDK.SDKNativeBridge:CallNative(type, strData) end
+
+---@param type number
+---@param jsonData string
+function RXSDK.SDKNativeBridge:CallNativeTools(type, jsonData) end
+
+---@param jsonStr string
+function RXSDK.SDKNativeBridge:OnNativeCall(jsonStr) end
+
+---@param p string
+---@return boolean
+function RXSDK.SDKNativeBridge:HasPermission(p) end
+
+---@param p string
+function RXSDK.SDKNativeBridge:RequestPermission(p) end
+
+---@class UI.UIContainer : UI.UIComponent
+---@field isInited boolean # read-only
+---@field isContainer boolean # read-only
+---@field atlasName string
+---@field childrenCount number # read-only
+---@field tipsBtnCount number # read-only
+UI.UIContainer = {}
+
+---@return UI.UIContainer
+function UI.UIContainer.New() end
+
+function UI.UIContainer:Init() end
+
+---@param id number
+---@return UI.UIComponent
+function UI.UIContainer:GetChild(id) end
+
+---@param index number
+---@return UI.UIComponent
+function UI.UIContainer:GetComponent(index) end
+
+---@param index number
+---@return number
+function UI.UIContainer:GetTipsBtn(index) end
+
+---@param type number
+---@return System.Collections.Generic.List_int
+function UI.UIContainer:GetTypecomps(type) end
+
+---@class UI.UIManager : MonoSingleton_UI_UIManager
+---@field camera2D Engine.Core.Component
+---@field canvas2D Engine.UI.Canvas
+---@field canvasTop Engine.UI.Canvas
+---@field canvasHUD Engine.UI.Canvas
+---@field fpsTrans Engine.Core.Transform
+UI.UIManager = {}
+
+---@return UI.UIManager
+function UI.UIManager.New() end
+
+---@param type number
+---@param args any[]
+function UI.UIManager:OnDataChange(type, args) end
+
+---@param uiLayers userdata
+---@param hudLayers userdata
+---@param camEffectLayers userdata
+function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetUILayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetHudLayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetCamEffectLayer(index) end
+
+---@class Engine.UI.RawImage : Engine.UI.Graphic
+---@field texture Engine.Core.Object
+---@field uvRect Rect
+---@field mainTexture Engine.Core.Object # read-only
+Engine.UI.RawImage = {}
+
+---@return Engine.UI.RawImage
+function Engine.UI.RawImage.New() end
+
+function Engine.UI.RawImage:SetNativeSize() end
+
+---@class Engine.UI.Text : Engine.UI.Graphic
+---@field font Engine.Core.Object
+---@field text string
+---@field fontSize number
+---@field lineSpacing number
+---@field alignment number
+---@field horizontalOverflow number
+---@field verticalOverflow number
+---@field supportRichText boolean
+---@field cachedTextGenerator userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Text = {}
+
+---@return Engine.UI.Text
+function Engine.UI.Text.New() end
+
+function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Text:CalculateLayoutInputVertical() end
+
+---@param extents Vector2
+---@return userdata
+function Engine.UI.Text:GetGenerationSettings(extents) end
+
+---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
+RX.Music.SceneSoundManager = {}
+
+---@return RX.Music.SceneSoundManager
+function RX.Music.SceneSoundManager.New() end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param delay number
+---@param x number
+---@param y number
+---@param z number
+---@param m_volume number
+function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+function RX.Music.SceneSoundManager:Stop(m_name) end
+
+---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
+---@field spacing number
+---@field childForceExpandWidth boolean
+---@field childForceExpandHeight boolean
+---@field childControlWidth boolean
+---@field childControlHeight boolean
+Engine.UI.HorizontalOrVerticalLayoutGroup = {}
+
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field handleRect Engine.Core.RectTransform
+---@field value number
+---@field size number
+---@field numberOfSteps number
+Engine.UI.Scrollbar = {}
+
+---@return Engine.UI.Scrollbar
+function Engine.UI.Scrollbar.New() end
+
+---@param v number
+function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnDrag(eventData) end
+
 ---@class Engine.UI.Slider : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
 ---@field direction number
@@ -5777,6 +6049,100 @@ function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
 
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Toggle:OnPointerClick(eventData) end
+
+---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
+
+---@class Engine.UI.Image : Engine.UI.Graphic
+---@field sprite Engine.Core.Object
+---@field overrideSprite Engine.Core.Object
+---@field activeSprite Engine.Core.Object # read-only
+---@field type number
+---@field preserveAspect boolean
+---@field fillCenter boolean
+---@field fillMethod number
+---@field fillAmount number
+---@field fillClockwise boolean
+---@field fillOrigin number
+---@field pixelsPerUnitMultiplier number
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field pixelsPerUnit number # read-only
+---@field hasBorder boolean # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Image = {}
+
+---@return Engine.UI.Image
+function Engine.UI.Image.New() end
+
+function Engine.UI.Image:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Image:CalculateLayoutInputVertical() end
+
+function Engine.UI.Image:SetNativeSize() end
+
+---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
 
 ---@class Engine.UI.Button : Engine.UI.Selectable
 ---@field onClick Engine.UI.CallbackEvent # read-only
@@ -5823,62 +6189,42 @@ function RX.Music.SoundManager:StopAll() end
 
 function RX.Music.SoundManager:StopLoopingEffects() end
 
----@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
-RX.Music.SceneSoundManager = {}
+---@class Engine.UI.Dropdown : Engine.UI.Selectable
+---@field template Engine.Core.RectTransform
+---@field captionText Engine.UI.Text
+---@field captionImage Engine.UI.Image
+---@field itemText Engine.UI.Text
+---@field itemImage Engine.UI.Image
+---@field options System.Collections.Generic.List_Engine_UI_OptionData
+---@field onValueChanged Engine.UI.CallbackEvent_int # read-only
+---@field value number
+---@field isExpanded boolean # read-only
+---@field list Engine.Core.SceneObject # read-only
+Engine.UI.Dropdown = {}
 
----@return RX.Music.SceneSoundManager
-function RX.Music.SceneSoundManager.New() end
+---@return Engine.UI.Dropdown
+function Engine.UI.Dropdown.New() end
 
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
+---@param input number
+function Engine.UI.Dropdown:SetValueWithoutNotify(input) end
 
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param delay number
----@param x number
----@param y number
----@param z number
----@param m_volume number
-function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
+---@param texts System.Collections.Generic.List_string
+---@overload fun(data: System.Collections.Generic.List_Engine_UI_OptionData)
+function Engine.UI.Dropdown:AddOptions(texts) end
 
----@param m_name string
----@param m_volume number
-function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
+function Engine.UI.Dropdown:ClearOptions() end
 
----@param m_name string
-function RX.Music.SceneSoundManager:Stop(m_name) end
+function Engine.UI.Dropdown:RefreshShownValue() end
 
----@class Engine.UI.Text : Engine.UI.Graphic
----@field font Engine.Core.Object
----@field text string
----@field fontSize number
----@field lineSpacing number
----@field alignment number
----@field horizontalOverflow number
----@field verticalOverflow number
----@field supportRichText boolean
----@field cachedTextGenerator userdata # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Text = {}
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Dropdown:OnPointerClick(eventData) end
 
----@return Engine.UI.Text
-function Engine.UI.Text.New() end
+---@param eventData Engine.UI.BaseEventData
+function Engine.UI.Dropdown:OnSelect(eventData) end
 
-function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+function Engine.UI.Dropdown:Show() end
 
-function Engine.UI.Text:CalculateLayoutInputVertical() end
-
----@param extents Vector2
----@return userdata
-function Engine.UI.Text:GetGenerationSettings(extents) end
+function Engine.UI.Dropdown:Hide() end
 
 ---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
 ---@field startCorner number
@@ -5900,78 +6246,80 @@ function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
 
----@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
----@field poolLst userdata
----@field carPlay userdata
-RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
+---@class Engine.UI.InputField : Engine.UI.Selectable
+---@field textComponent Engine.UI.Graphic
+---@field placeholder Engine.UI.Graphic
+---@field text string
+---@field characterLimit number
+---@field contentType number
+---@field lineType number
+---@field inputType number
+---@field characterValidation number
+---@field onValidateInput function
+---@field asteriskChar number
+---@field readOnly boolean
+---@field caretBlinkRate number
+---@field caretWidth number
+---@field caretColor Color
+---@field selectionColor Color
+---@field onValueChanged Engine.UI.CallbackEvent_string # read-only
+---@field onEndEdit Engine.UI.CallbackEvent_string # read-only
+---@field onSubmit Engine.UI.CallbackEvent_string # read-only
+---@field isFocused boolean # read-only
+---@field multiLine boolean # read-only
+---@field caretPosition number
+---@field selectionAnchorPosition number
+---@field selectionFocusPosition number
+---@field shownText string # read-only
+---@field caretVisible boolean # read-only
+---@field hasSelection boolean # read-only
+---@field selectedText string # read-only
+Engine.UI.InputField = {}
 
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
+---@return Engine.UI.InputField
+function Engine.UI.InputField.New() end
 
----@param m_name string
----@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
+---@param value string
+function Engine.UI.InputField:SetTextWithoutNotify(value) end
 
----@param m_name string
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
+function Engine.UI.InputField:ActivateInputField() end
 
----@param m_name string
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
+function Engine.UI.InputField:DeactivateInputField() end
 
----@param m_name string
----@return boolean
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
+---@param eventData Engine.UI.BaseEventData
+function Engine.UI.InputField:OnSelect(eventData) end
 
----@return Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
+---@param eventData Engine.UI.BaseEventData
+function Engine.UI.InputField:OnDeselect(eventData) end
 
----@param au Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
+---@param e userdata
+function Engine.UI.InputField:ProcessEvent(e) end
 
----@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
----@field poolLst userdata
----@field carPlay userdata
-RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
+function Engine.UI.InputField:Undo() end
 
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.InputField:OnPointerDown(eventData) end
 
----@param m_name string
----@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.InputField:OnBeginDrag(eventData) end
 
----@param m_name string
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.InputField:OnDrag(eventData) end
 
----@param m_name string
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.InputField:OnEndDrag(eventData) end
 
----@param m_name string
----@return boolean
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
+---@class Engine.Physics.MeshCollider : Engine.Physics.Collider
+---@field sharedMesh Engine.Core.Object
+---@field triangleCount number # read-only
+Engine.Physics.MeshCollider = {}
 
----@return Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
+---@return Engine.Physics.MeshCollider
+function Engine.Physics.MeshCollider.New() end
 
----@param au Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
-
----@class Engine.UI.RawImage : Engine.UI.Graphic
----@field texture Engine.Core.Object
----@field uvRect Rect
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.RawImage = {}
-
----@return Engine.UI.RawImage
-function Engine.UI.RawImage.New() end
-
-function Engine.UI.RawImage:SetNativeSize() end
+---@param vertices Vector3[]
+---@param triangles number[]
+function Engine.Physics.MeshCollider:SetTriangles(vertices, triangles) end
 
 ---@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
 ---@field center Vector3
@@ -5999,84 +6347,17 @@ Engine.Physics.BoxCollider = {}
 ---@return Engine.Physics.BoxCollider
 function Engine.Physics.BoxCollider.New() end
 
----@class Engine.UI.Image : Engine.UI.Graphic
----@field sprite Engine.Core.Object
----@field overrideSprite Engine.Core.Object
----@field activeSprite Engine.Core.Object # read-only
----@field type number
----@field preserveAspect boolean
----@field fillCenter boolean
----@field fillMethod number
----@field fillAmount number
----@field fillClockwise boolean
----@field fillOrigin number
----@field pixelsPerUnitMultiplier number
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field pixelsPerUnit number # read-only
----@field hasBorder boolean # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Image = {}
+---@class UI.TMPInputField : Engine.UI.InputField
+---@field utf8BytesLimit number
+---@field onEndEdit1 Engine.UI.CallbackEvent_string
+UI.TMPInputField = {}
 
----@return Engine.UI.Image
-function Engine.UI.Image.New() end
+---@return UI.TMPInputField
+function UI.TMPInputField.New() end
 
-function Engine.UI.Image:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.Image:CalculateLayoutInputVertical() end
-
-function Engine.UI.Image:SetNativeSize() end
-
----@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
----@field spacing number
----@field childForceExpandWidth boolean
----@field childForceExpandHeight boolean
----@field childControlWidth boolean
----@field childControlHeight boolean
-Engine.UI.HorizontalOrVerticalLayoutGroup = {}
-
----@class Engine.UI.Scrollbar : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field handleRect Engine.Core.RectTransform
----@field value number
----@field size number
----@field numberOfSteps number
-Engine.UI.Scrollbar = {}
-
----@return Engine.UI.Scrollbar
-function Engine.UI.Scrollbar.New() end
-
----@param v number
-function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnDrag(eventData) end
-
----@class Engine.Physics.MeshCollider : Engine.Physics.Collider
----@field sharedMesh Engine.Core.Object
----@field triangleCount number # read-only
-Engine.Physics.MeshCollider = {}
-
----@return Engine.Physics.MeshCollider
-function Engine.Physics.MeshCollider.New() end
-
----@param vertices Vector3[]
----@param triangles number[]
-function Engine.Physics.MeshCollider:SetTriangles(vertices, triangles) end
+---@param value string
+---@param sendCallback boolean
+function UI.TMPInputField:SetText(value, sendCallback) end
 
 ---@class UI.AtlasImage : Engine.UI.Image
 ---@field atlasName string
@@ -6099,17 +6380,16 @@ function UI.AtlasImage:RemoveListener(callback) end
 
 function UI.AtlasImage:RemoveAllListeners() end
 
----@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
-RX.Music.UISoundManager = {}
+---@class UI.TMPDropdown : Engine.UI.Dropdown
+---@field onActiveChanged UI.TMPDropdown.ActiveEvent # read-only
+UI.TMPDropdown = {}
 
----@return RX.Music.UISoundManager
-function RX.Music.UISoundManager.New() end
+---@return UI.TMPDropdown
+function UI.TMPDropdown.New() end
 
----@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
-RX.Music.MusicManager = {}
-
----@return RX.Music.MusicManager
-function RX.Music.MusicManager.New() end
+---@param options System.Collections.Generic.List_string
+---@overload fun(options: System.Collections.Generic.List_Engine_UI_OptionData)
+function UI.TMPDropdown:AddOptions(options) end
 
 ---@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 Engine.UI.HorizontalLayoutGroup = {}
@@ -6124,6 +6404,18 @@ function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
 function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
+
+---@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
+RX.Music.MusicManager = {}
+
+---@return RX.Music.MusicManager
+function RX.Music.MusicManager.New() end
+
+---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
+RX.Music.UISoundManager = {}
+
+---@return RX.Music.UISoundManager
+function RX.Music.UISoundManager.New() end
 
 ---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
 Engine.UI.VerticalLayoutGroup = {}
@@ -6391,6 +6683,44 @@ Engine.UI.CanvasUpdate = {
     PostLayout = 2,
     PreRender = 3,
     LatePreRender = 4,
+}
+
+---@enum Engine_UI_InputField_ContentType
+Engine.UI.InputField.ContentType = {
+    Standard = 0,
+    Autocorrected = 1,
+    IntegerNumber = 2,
+    DecimalNumber = 3,
+    Alphanumeric = 4,
+    Name = 5,
+    EmailAddress = 6,
+    Password = 7,
+    Pin = 8,
+    Custom = 9,
+}
+
+---@enum Engine_UI_InputField_LineType
+Engine.UI.InputField.LineType = {
+    SingleLine = 0,
+    MultiLineSubmit = 1,
+    MultiLineNewline = 2,
+}
+
+---@enum Engine_UI_InputField_InputType
+Engine.UI.InputField.InputType = {
+    Standard = 0,
+    AutoCorrect = 1,
+    Password = 2,
+}
+
+---@enum Engine_UI_InputField_CharacterValidation
+Engine.UI.InputField.CharacterValidation = {
+    None = 0,
+    Integer = 1,
+    Decimal = 2,
+    Alphanumeric = 3,
+    Name = 4,
+    EmailAddress = 5,
 }
 
 ---@enum Engine_Audio_AudioRolloffMode
