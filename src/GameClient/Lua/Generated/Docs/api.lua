@@ -4,11 +4,15 @@
 ClientMsgCMD = {}
 ClientMsgCMD.Socket = {}
 Engine = {}
+Engine.Animation = {}
 Engine.Audio = {}
 Engine.Bundles = {}
 Engine.Core = {}
 Engine.Input = {}
+Engine.Navigation = {}
+Engine.Particles = {}
 Engine.Physics = {}
+Engine.Platform = {}
 Engine.Rendering = {}
 Engine.Tweening = {}
 Engine.UI = {}
@@ -23,54 +27,708 @@ System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
 
----@class ItemIconSpaceInfo
----@field pos Vector3
----@field rat Vector3
----@field sc Vector3
----@field flat Vector3
----@field flatValue Vector3
-ItemIconSpaceInfo = {}
+---@class BlockSkinnedRenderFunc
+BlockSkinnedRenderFunc = {}
 
----@return ItemIconSpaceInfo
-function ItemIconSpaceInfo.New() end
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
 
----@class WorldRandom
-WorldRandom = {}
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value number
+function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
 
----@param seed number
-function WorldRandom.Seed(seed) end
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value Engine.Rendering.Texture2D
+function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
 
----@param min number
----@param max number
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
+
+---@class TMPFunc
+TMPFunc = {}
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeSize(text) end
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeWidth(text) end
+
+---@param text Engine.UI.Text
+function TMPFunc.SetNativeHeight(text) end
+
+---@param text string
 ---@return number
----@overload fun(min: number, max: number): number
-function WorldRandom.Range(min, max) end
+function TMPFunc.GetInputLength(text) end
 
----@class LuaProfiler
----@field list userdata
-LuaProfiler = {}
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8Len(text) end
 
-function LuaProfiler.Clear() end
+---@param text string
+---@return number
+function TMPFunc.GetInputUtf8ByteLen(text) end
 
+---@class RawImageFunc
+RawImageFunc = {}
+
+---@param rawImage Engine.UI.RawImage
+---@return number
+---@return number
+---@return number
+---@return number
+function RawImageFunc.GetUVRect(rawImage) end
+
+---@param rawImage Engine.UI.RawImage
+---@param x number
+---@param y number
+---@param w number
+---@param h number
+function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
+
+---@param rawImage Engine.UI.RawImage
+function RawImageFunc.Dispose(rawImage) end
+
+---@class ImageFunc
+ImageFunc = {}
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetFillAmount(image) end
+
+---@param image Engine.UI.Image
+---@param fillAmount number
+function ImageFunc.SetFillAmount(image, fillAmount) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetSpriteSize(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteWidth(image) end
+
+---@param image Engine.UI.Image
+---@return number
+function ImageFunc.GetSpriteHeight(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.SetNativePivot(image) end
+
+---@param image Engine.UI.Image
+---@return number
+---@return number
+function ImageFunc.GetNativePivot(image) end
+
+---@param image Engine.UI.Image
+function ImageFunc.Dispose(image) end
+
+---@class GraphicFunc
+GraphicFunc = {}
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGBA(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGB(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGBA(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGB(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@param alpha number
+function GraphicFunc.SetAlpha(graphic, alpha) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetAlpha(graphic) end
+
+---@class BlockMeshRenderFunc
+BlockMeshRenderFunc = {}
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+---@param value number
+function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
+
+---@param smr Engine.Rendering.MeshRenderer
+---@param key string
+function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
+
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
+
+---@class BlockRenderPorpsLst
+---@field lst System.Collections.Generic.List_BlockRenderPorps
+BlockRenderPorpsLst = {}
+
+---@return BlockRenderPorpsLst
+function BlockRenderPorpsLst.New() end
+
+---@param bp BlockRenderPorps
+function BlockRenderPorpsLst:Add(bp) end
+
+---@class BlockRenderPorps
+---@field type number
+---@field key string
+---@field c1 number
+---@field c2 number
+---@field c3 number
+---@field c4 number
+---@field FLOAT number # read-only
+---@field COLOR number # read-only
+BlockRenderPorps = {}
+
+---@return BlockRenderPorps
+function BlockRenderPorps.New() end
+
+---@class MaterialFunc
+MaterialFunc = {}
+
+---@param material Engine.Rendering.Material
 ---@param name string
+---@param hex number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
+---@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
+function MaterialFunc.SetColor(material, name, hex) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param hexes number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
+function MaterialFunc.SetColorArray(material, name, hexes) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param value number
+function MaterialFunc.SetFloat(material, name, value) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param args number[]
+---@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
+function MaterialFunc.SetFloatArray(material, name, args) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureOffset(material, name, x, y) end
+
+---@param material Engine.Rendering.Material
+---@param name string
+---@param x number
+---@param y number
+---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
+function MaterialFunc.SetTextureScale(material, name, x, y) end
+
+---@class DOTweenFunc
+DOTweenFunc = {}
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param w number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
+
+---@param transform Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOScale(transform, x, y, z, duration) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param axisConstraint? number
+---@return Engine.Tweening.Tween
+---@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
+function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param duration number
+---@param x number
+---@param y number
+---@param z number
+---@param vibrato? number
+---@param randomness? number
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param mode? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
+
+---@param target Engine.Core.Transform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param z number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPivot(target, x, y, duration) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param duration number
+---@param vibrato? number
+---@param elasticity? number
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param duration number
+---@param x number
+---@param y number
+---@param vibrato? number
+---@param randomness? number
+---@param snapping? boolean
+---@param fadeOut? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param jumpPower number
+---@param numJumps number
+---@param duration number
+---@param snapping? boolean
+---@return Engine.Tweening.Sequence
+function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
+
+---@param target Engine.Core.RectTransform
+---@param x number
+---@param y number
+---@param endValueDegrees number
+---@param duration number
+---@param relativeCenter? boolean
+---@param snapping? boolean
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DORGBA(target, hex, duration) end
+
+---@param target Engine.UI.Graphic
+---@param hex number
+---@param duration number
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
+
+---@param fromx number
+---@param fromy number
+---@param fromz number
+---@param tox number
+---@param toy number
+---@param toz number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
+
+---@param fromx number
+---@param fromy number
+---@param tox number
+---@param toy number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
+
+---@param from number
+---@param to number
+---@param duration number
+---@param onVirtualUpdate function
+---@return Engine.Tweening.Tween
+function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
+
+---@class Util
+---@field NetAvailable boolean # read-only
+---@field IsWifi boolean # read-only
+Util = {}
+
+function Util.Quit() end
+
+---@param id Int64Base
+---@return string
+function Util.GetItemId(id) end
+
+---@param hex number
+---@return Color
+function Util.RGBAToColor(hex) end
+
+---@param hex number
+---@return Color
+function Util.RGBToColor(hex) end
+
+---@param color Color
 ---@return number
-function LuaProfiler.GetID(name) end
+function Util.ColorToRGBA(color) end
 
----@param id number
-function LuaProfiler.BeginSample(id) end
+---@param color Color
+---@return number
+function Util.ColorToRGB(color) end
 
-function LuaProfiler.EndSample() end
+---@param args string[]
+---@return string
+function Util.StringConcat(args) end
 
----@class TmplSingleton_CameraCtrl
----@field Instance CameraCtrl
-TmplSingleton_CameraCtrl = {}
+---@param format string
+---@param args any[]
+---@return string
+function Util.StringFormat(format, args) end
 
----@class LuaPlatformTool
----@field PLATFORM number # read-only
-LuaPlatformTool = {}
+---@param bytes number[]
+---@return string
+function Util.ToUTF8(bytes) end
+
+---@param bytes number[]
+---@return number[]
+function Util.RemoveUTF8Bom(bytes) end
 
 ---@return number
-function LuaPlatformTool.GetPlatform() end
+function Util.GetPlatform() end
+
+---@class EventDataFunc
+EventDataFunc = {}
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetDelta(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetPressPosition(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+---@return number
+---@return number
+function EventDataFunc.GetScrollDelta(eventData) end
+
+---@class ScreenFunc
+---@field curScreenAdpter number
+ScreenFunc = {}
+
+---@return number
+function ScreenFunc.GetGameAdapter() end
+
+---@class CameraFunc
+CameraFunc = {}
+
+---@param camera Engine.Rendering.Camera
+---@param transform Engine.Core.Transform
+---@return number
+---@return number
+---@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
+function CameraFunc.WorldToScreenPoint(camera, transform) end
+
+---@param camera Engine.Rendering.Camera
+---@param x number
+---@param y number
+---@param z number
+---@return number
+---@return number
+---@return number
+function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
+
+---@class GameObjectFunc
+GameObjectFunc = {}
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveInHierarchy(go) end
+
+---@param go Engine.Core.SceneObject
+---@return boolean
+function GameObjectFunc.GetActiveSelf(go) end
+
+---@param go Engine.Core.SceneObject
+---@param value boolean
+function GameObjectFunc.SetActive(go, value) end
+
+---@param go Engine.Core.SceneObject
+---@param parent Engine.Core.SceneObject
+---@param worldPositionStays boolean
+function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
+
+---@param go Engine.Core.SceneObject
+---@param componentType userdata
+---@return Engine.Core.Component
+function GameObjectFunc.GetOrAddComponent(go, componentType) end
 
 ---@class TransformFunc
 TransformFunc = {}
@@ -469,963 +1127,28 @@ function TransformFunc.ScreenPointToWorldPointInRectangle(rect, screenx, screeny
 ---@param useAllChild boolean
 function TransformFunc.SetLayer(transform, layer, useAllChild) end
 
----@class GamePlayerPrefs
-GamePlayerPrefs = {}
-
-function GamePlayerPrefs.DeleteAll() end
-
----@param key string
-function GamePlayerPrefs.DeleteKey(key) end
-
----@param key string
----@param defaultValue number
----@return number
-function GamePlayerPrefs.GetFloat(key, defaultValue) end
-
----@param key string
----@param defaultValue number
----@return number
-function GamePlayerPrefs.GetInt(key, defaultValue) end
-
----@param key string
----@param defaultValue string
----@return string
-function GamePlayerPrefs.GetString(key, defaultValue) end
-
----@param key string
----@return boolean
-function GamePlayerPrefs.HasKey(key) end
-
-function GamePlayerPrefs.Save() end
-
----@param key string
----@param value number
-function GamePlayerPrefs.SetFloat(key, value) end
-
----@param key string
----@param value number
-function GamePlayerPrefs.SetInt(key, value) end
-
----@param key string
----@param value string
-function GamePlayerPrefs.SetString(key, value) end
-
----@class GameObjectFunc
-GameObjectFunc = {}
-
----@param go Engine.Core.SceneObject
----@return boolean
-function GameObjectFunc.GetActiveInHierarchy(go) end
-
----@param go Engine.Core.SceneObject
----@return boolean
-function GameObjectFunc.GetActiveSelf(go) end
-
----@param go Engine.Core.SceneObject
----@param value boolean
-function GameObjectFunc.SetActive(go, value) end
-
----@param go Engine.Core.SceneObject
----@param parent Engine.Core.SceneObject
----@param worldPositionStays boolean
-function GameObjectFunc.SetParent(go, parent, worldPositionStays) end
-
----@param go Engine.Core.SceneObject
----@param componentType userdata
----@return Engine.Core.Component
-function GameObjectFunc.GetOrAddComponent(go, componentType) end
-
----@class TmplSingleton_BuglyManger
----@field Instance BuglyManger
-TmplSingleton_BuglyManger = {}
-
----@class TmplSingleton_SDK_SDKManager
----@field Instance SDK.SDKManager
-TmplSingleton_SDK_SDKManager = {}
-
----@class CameraFunc
-CameraFunc = {}
-
----@param camera Engine.Rendering.Camera
----@param transform Engine.Core.Transform
----@return number
----@return number
----@overload fun(camera: Engine.Rendering.Camera, worldx: number, worldy: number, worldz: number): number, number
-function CameraFunc.WorldToScreenPoint(camera, transform) end
-
----@param camera Engine.Rendering.Camera
----@param x number
----@param y number
----@param z number
----@return number
----@return number
----@return number
-function CameraFunc.ScreenToWorldPoint(camera, x, y, z) end
-
----@class ModelSoundBase
----@field ActName string
----@field audioClip Engine.Audio.AudioClip
----@field actType number
----@field actNum number
-ModelSoundBase = {}
-
----@return ModelSoundBase
-function ModelSoundBase.New() end
-
----@class TmplSingleton_GameChatDBMgr
----@field Instance GameChatDBMgr
-TmplSingleton_GameChatDBMgr = {}
-
----@class EventDataFunc
-EventDataFunc = {}
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetDelta(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetPressPosition(eventData) end
-
----@param eventData Engine.UI.PointerEventData
----@return number
----@return number
-function EventDataFunc.GetScrollDelta(eventData) end
-
----@class Util
----@field NetAvailable boolean # read-only
----@field IsWifi boolean # read-only
-Util = {}
-
-function Util.Quit() end
-
----@param id Int64Base
----@return string
-function Util.GetItemId(id) end
-
----@param hex number
----@return Color
-function Util.RGBAToColor(hex) end
-
----@param hex number
----@return Color
-function Util.RGBToColor(hex) end
-
----@param color Color
----@return number
-function Util.ColorToRGBA(color) end
-
----@param color Color
----@return number
-function Util.ColorToRGB(color) end
-
----@param args string[]
----@return string
-function Util.StringConcat(args) end
-
----@param format string
----@param args any[]
----@return string
-function Util.StringFormat(format, args) end
-
----@param bytes number[]
----@return string
-function Util.ToUTF8(bytes) end
-
----@param bytes number[]
----@return number[]
-function Util.RemoveUTF8Bom(bytes) end
-
----@return number
-function Util.GetPlatform() end
-
----@class DOTweenFunc
-DOTweenFunc = {}
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalMove(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotate(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORotateQuaternion(target, x, y, z, w, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param w number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOLocalRotateQuaternion(target, x, y, z, w, duration) end
-
----@param transform Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOScale(transform, x, y, z, duration) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DOLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param axisConstraint? number
----@return Engine.Tweening.Tween
----@overload fun(target: Engine.Core.Transform, x: number, y: number, z: number, duration: number, axisConstraint: number, upx: number, upy: number, upz: number): Engine.Tweening.Tween
-function DOTweenFunc.DODynamicLookAt(target, x, y, z, duration, axisConstraint) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchPosition(target, x, y, z, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchScale(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakePosition(target, duration, x, y, z, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeRotation(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param duration number
----@param x number
----@param y number
----@param z number
----@param vibrato? number
----@param randomness? number
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeScale(target, duration, x, y, z, vibrato, randomness, fadeOut) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOLocalJump(target, x, y, z, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalMoveBy(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param mode? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableLocalRotateBy(target, x, y, z, duration, mode) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendablePunchRotation(target, x, y, z, duration, vibrato, elasticity) end
-
----@param target Engine.Core.Transform
----@param x number
----@param y number
----@param z number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableScaleBy(target, x, y, z, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param z number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorPos3D(target, x, y, z, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMax(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOAnchorMin(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPivot(target, x, y, duration) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOSizeDelta(target, x, y, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param duration number
----@param vibrato? number
----@param elasticity? number
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOPunchAnchorPos(target, x, y, duration, vibrato, elasticity, snapping) end
-
----@param target Engine.Core.RectTransform
----@param duration number
----@param x number
----@param y number
----@param vibrato? number
----@param randomness? number
----@param snapping? boolean
----@param fadeOut? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShakeAnchorPos(target, duration, x, y, vibrato, randomness, snapping, fadeOut) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param jumpPower number
----@param numJumps number
----@param duration number
----@param snapping? boolean
----@return Engine.Tweening.Sequence
-function DOTweenFunc.DOJumpAnchorPos(target, x, y, jumpPower, numJumps, duration, snapping) end
-
----@param target Engine.Core.RectTransform
----@param x number
----@param y number
----@param endValueDegrees number
----@param duration number
----@param relativeCenter? boolean
----@param snapping? boolean
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOShapeCircle(target, x, y, endValueDegrees, duration, relativeCenter, snapping) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DORGBA(target, hex, duration) end
-
----@param target Engine.UI.Graphic
----@param hex number
----@param duration number
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOBlendableRGBA(target, hex, duration) end
-
----@param fromx number
----@param fromy number
----@param fromz number
----@param tox number
----@param toy number
----@param toz number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector3(fromx, fromy, fromz, tox, toy, toz, duration, onVirtualUpdate) end
-
----@param fromx number
----@param fromy number
----@param tox number
----@param toy number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtualUpdate) end
-
----@param from number
----@param to number
----@param duration number
----@param onVirtualUpdate function
----@return Engine.Tweening.Tween
-function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
-
----@class MaterialFunc
-MaterialFunc = {}
-
----@param material Engine.Rendering.Material
----@param name string
----@param hex number
----@overload fun(material: Engine.Rendering.Material, nameID: number, hex: number)
----@overload fun(material: Engine.Rendering.Material, name: string, r: number, g: number, b: number, a: number)
-function MaterialFunc.SetColor(material, name, hex) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param hexes number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, hexes: number[])
-function MaterialFunc.SetColorArray(material, name, hexes) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param value number
-function MaterialFunc.SetFloat(material, name, value) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param args number[]
----@overload fun(material: Engine.Rendering.Material, nameID: number, args: number[])
-function MaterialFunc.SetFloatArray(material, name, args) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureOffset(material, name, x, y) end
-
----@param material Engine.Rendering.Material
----@param name string
----@param x number
----@param y number
----@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
-function MaterialFunc.SetTextureScale(material, name, x, y) end
-
----@class BlockRenderPorps
----@field type number
----@field key string
----@field c1 number
----@field c2 number
----@field c3 number
----@field c4 number
----@field FLOAT number # read-only
----@field COLOR number # read-only
-BlockRenderPorps = {}
-
----@return BlockRenderPorps
-function BlockRenderPorps.New() end
-
----@class TMPFunc
-TMPFunc = {}
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeSize(text) end
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeWidth(text) end
-
----@param text Engine.UI.Text
-function TMPFunc.SetNativeHeight(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputLength(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputUtf8Len(text) end
-
----@param text string
----@return number
-function TMPFunc.GetInputUtf8ByteLen(text) end
-
----@class RawImageFunc
-RawImageFunc = {}
-
----@param rawImage Engine.UI.RawImage
----@return number
----@return number
----@return number
----@return number
-function RawImageFunc.GetUVRect(rawImage) end
-
----@param rawImage Engine.UI.RawImage
----@param x number
----@param y number
----@param w number
----@param h number
-function RawImageFunc.SetUVRect(rawImage, x, y, w, h) end
-
----@param rawImage Engine.UI.RawImage
-function RawImageFunc.Dispose(rawImage) end
-
----@class ImageFunc
-ImageFunc = {}
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetFillAmount(image) end
-
----@param image Engine.UI.Image
----@param fillAmount number
-function ImageFunc.SetFillAmount(image, fillAmount) end
-
----@param image Engine.UI.Image
----@return number
----@return number
-function ImageFunc.GetSpriteSize(image) end
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetSpriteWidth(image) end
-
----@param image Engine.UI.Image
----@return number
-function ImageFunc.GetSpriteHeight(image) end
-
----@param image Engine.UI.Image
-function ImageFunc.SetNativePivot(image) end
-
----@param image Engine.UI.Image
----@return number
----@return number
-function ImageFunc.GetNativePivot(image) end
-
----@param image Engine.UI.Image
-function ImageFunc.Dispose(image) end
-
----@class GraphicFunc
-GraphicFunc = {}
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGBA(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGB(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGBA(graphic) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGB(graphic) end
-
----@param graphic Engine.UI.Graphic
----@param alpha number
-function GraphicFunc.SetAlpha(graphic, alpha) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetAlpha(graphic) end
-
----@class BlockMeshRenderFunc
-BlockMeshRenderFunc = {}
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockMeshRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
----@param value number
-function BlockMeshRenderFunc.SetBlockFloat(smr, key, value) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockMeshRenderFunc.SetBlockArrys(smr, bps) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
-function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
-
----@param smr Engine.Rendering.MeshRenderer
----@param key string
-function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
-
----@class ScreenFunc
----@field curScreenAdpter number
-ScreenFunc = {}
-
----@return number
-function ScreenFunc.GetGameAdapter() end
-
----@class BlockRenderPorpsLst
----@field lst System.Collections.Generic.List_BlockRenderPorps
-BlockRenderPorpsLst = {}
-
----@return BlockRenderPorpsLst
-function BlockRenderPorpsLst.New() end
-
----@param bp BlockRenderPorps
-function BlockRenderPorpsLst:Add(bp) end
-
----@class BlockSkinnedRenderFunc
-BlockSkinnedRenderFunc = {}
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param value number
-function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param key string
----@param value Engine.Rendering.Texture2D
-function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
-
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
-
 ---@class TmplSingleton_CmdTools
 ---@field Instance CmdTools
 TmplSingleton_CmdTools = {}
 
----@class TmplSingleton_MapTexureCfgManager
----@field Instance MapTexureCfgManager
-TmplSingleton_MapTexureCfgManager = {}
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
 
----@class StrataBrushData
----@field brushIndex number
----@field pencilIndexLeft number
----@field pencilIndexRight number
----@field targetColorLeft Color
----@field targetColorRight Color
----@field brushsize number
----@field brushStronger number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataBrushData = {}
+---@return BytesBaseData
+function BytesBaseData.New() end
 
----@return StrataBrushData
-function StrataBrushData.New() end
+---@param value number
+function BytesBaseData:AddByte(value) end
 
----@class TmplSingleton_AVAEquipPool
----@field Instance AVAEquipPool
-TmplSingleton_AVAEquipPool = {}
+---@param str string
+function BytesBaseData:AddString(str) end
 
----@class StrataRTLData
----@field RTLcolorIdx number
----@field RTLcolor Color
----@field RTLSize number
----@field RTLStronger number
----@field RTLRangeMin number
----@field RTLRangeMax number
----@field RTLStep number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataRTLData = {}
+---@return number[]
+function BytesBaseData:GetBytes() end
 
----@return StrataRTLData
-function StrataRTLData.New() end
-
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
-
----@class StrataWaterData
----@field WSize number
----@field WStronger number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataWaterData = {}
-
----@return StrataWaterData
-function StrataWaterData.New() end
-
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
-
----@class StrataDynamics
----@field type number
-StrataDynamics = {}
-
----@return StrataDynamics
-function StrataDynamics.New() end
-
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
-
----@class GameConst
----@field CDNPath string
----@field IsEditor boolean # read-only
----@field TargetName string # read-only
----@field Model number
----@field Identifier string
----@field Version string
----@field DesignWidth number
----@field DesignHeight number
----@field CachePath string
----@field CacheABPath string
----@field StreamingPath string
----@field StreamingABPath string
----@field GameVerFile string
----@field SDKPlateform number
----@field ZipPassword boolean
----@field FPS number
----@field ExtendPath string
-GameConst = {}
-
----@class MapTools
-MapTools = {}
-
----@param x number
----@param y number
----@param z number
----@return number
-function MapTools.NavMeshHeight(x, y, z) end
-
----@param _x number
----@param _y number
----@return number
-function MapTools.GetHeight(_x, _y) end
-
----@param vec Vector3
----@return Vector3
-function MapTools.ToNavMeshPoint(vec) end
-
----@param x number
----@param y number
----@return number
-function MapTools.TestNavMeshPoint(x, y) end
-
----@param x number
----@param y number
----@param radio number
----@return Vector3
-function MapTools.TestNavMeshPoint2(x, y, radio) end
-
----@class MonsterAnimParamCtrl
----@field MotionCfgs string[]
-MonsterAnimParamCtrl = {}
-
----@return MonsterAnimParamCtrl
-function MonsterAnimParamCtrl.New() end
-
----@param animator Engine.Core.Behaviour
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Core.Behaviour
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Core.Behaviour
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
-
----@class CreatureAnimParamCtrl
----@field MotionCfgs string[]
----@field MOTION_FINISH string # read-only
-CreatureAnimParamCtrl = {}
-
----@return CreatureAnimParamCtrl
-function CreatureAnimParamCtrl.New() end
-
----@param animator Engine.Core.Behaviour
----@param stateInfo userdata
----@param layerIndex number
-function CreatureAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Core.Behaviour
----@param stateInfo userdata
----@param layerIndex number
-function CreatureAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Core.Behaviour
----@param stateInfo userdata
----@param layerIndex number
-function CreatureAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
-
----@class TransLst
----@field _lst userdata
-TransLst = {}
-
----@return TransLst
-function TransLst.New() end
-
----@param tran Engine.Core.Transform
-function TransLst:AddTrans(tran) end
-
----@return Engine.Core.Transform[]
-function TransLst:GetTransArray() end
-
-function TransLst:Clear() end
-
----@class AVAItem
----@field _weak userdata
----@field _id number
-AVAItem = {}
-
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
----@return AVAItem
-function AVAItem.New(id, sk) end
-
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAItem:GetAVA() end
-
----@return number
-function AVAItem:GetId() end
+---@return string
+function BytesBaseData:GetString() end
 
 ---@class Int64Base
 ---@field a number
@@ -1467,51 +1190,366 @@ function Int64Base.Compare(lhs, rhs) end
 ---@return number
 function Int64Base.GetRatio(i64a, i64b) end
 
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
 
----@return BytesBaseData
-function BytesBaseData.New() end
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
 
----@param value number
-function BytesBaseData:AddByte(value) end
+---@class GameConst
+---@field CDNPath string
+---@field IsEditor boolean # read-only
+---@field TargetName string # read-only
+---@field Model number
+---@field Identifier string
+---@field Version string
+---@field DesignWidth number
+---@field DesignHeight number
+---@field CachePath string
+---@field CacheABPath string
+---@field StreamingPath string
+---@field StreamingABPath string
+---@field GameVerFile string
+---@field SDKPlateform number
+---@field ZipPassword boolean
+---@field FPS number
+---@field ExtendPath string
+GameConst = {}
 
----@param str string
-function BytesBaseData:AddString(str) end
+---@class LuaProfiler
+---@field list userdata
+LuaProfiler = {}
 
----@return number[]
-function BytesBaseData:GetBytes() end
+function LuaProfiler.Clear() end
 
+---@param name string
+---@return number
+function LuaProfiler.GetID(name) end
+
+---@param id number
+function LuaProfiler.BeginSample(id) end
+
+function LuaProfiler.EndSample() end
+
+---@class StrataDynamics
+---@field type number
+StrataDynamics = {}
+
+---@return StrataDynamics
+function StrataDynamics.New() end
+
+---@class StrataWaterData
+---@field WSize number
+---@field WStronger number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataWaterData = {}
+
+---@return StrataWaterData
+function StrataWaterData.New() end
+
+---@class StrataRTLData
+---@field RTLcolorIdx number
+---@field RTLcolor Color
+---@field RTLSize number
+---@field RTLStronger number
+---@field RTLRangeMin number
+---@field RTLRangeMax number
+---@field RTLStep number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataRTLData = {}
+
+---@return StrataRTLData
+function StrataRTLData.New() end
+
+---@class StrataBrushData
+---@field brushIndex number
+---@field pencilIndexLeft number
+---@field pencilIndexRight number
+---@field targetColorLeft Color
+---@field targetColorRight Color
+---@field brushsize number
+---@field brushStronger number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataBrushData = {}
+
+---@return StrataBrushData
+function StrataBrushData.New() end
+
+---@class TmplSingleton_MapTexureCfgManager
+---@field Instance MapTexureCfgManager
+TmplSingleton_MapTexureCfgManager = {}
+
+---@class MapTools
+MapTools = {}
+
+---@param x number
+---@param y number
+---@param z number
+---@return number
+function MapTools.NavMeshHeight(x, y, z) end
+
+---@param _x number
+---@param _y number
+---@return number
+function MapTools.GetHeight(_x, _y) end
+
+---@param vec Vector3
+---@return Vector3
+function MapTools.ToNavMeshPoint(vec) end
+
+---@param x number
+---@param y number
+---@return number
+function MapTools.TestNavMeshPoint(x, y) end
+
+---@param x number
+---@param y number
+---@param radio number
+---@return Vector3
+function MapTools.TestNavMeshPoint2(x, y, radio) end
+
+---@class MonsterAnimParamCtrl
+---@field MotionCfgs string[]
+MonsterAnimParamCtrl = {}
+
+---@return MonsterAnimParamCtrl
+function MonsterAnimParamCtrl.New() end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
+
+---@class CreatureAnimParamCtrl
+---@field MotionCfgs string[]
+---@field MOTION_FINISH string # read-only
+CreatureAnimParamCtrl = {}
+
+---@return CreatureAnimParamCtrl
+function CreatureAnimParamCtrl.New() end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function CreatureAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function CreatureAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function CreatureAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
+
+---@class TransLst
+---@field _lst userdata
+TransLst = {}
+
+---@return TransLst
+function TransLst.New() end
+
+---@param tran Engine.Core.Transform
+function TransLst:AddTrans(tran) end
+
+---@return Engine.Core.Transform[]
+function TransLst:GetTransArray() end
+
+function TransLst:Clear() end
+
+---@class AVAItem
+---@field _weak userdata
+---@field _id number
+AVAItem = {}
+
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+---@return AVAItem
+function AVAItem.New(id, sk) end
+
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAItem:GetAVA() end
+
+---@return number
+function AVAItem:GetId() end
+
+---@class ItemIconSpaceInfo
+---@field pos Vector3
+---@field rat Vector3
+---@field sc Vector3
+---@field flat Vector3
+---@field flatValue Vector3
+ItemIconSpaceInfo = {}
+
+---@return ItemIconSpaceInfo
+function ItemIconSpaceInfo.New() end
+
+---@class ModelSoundBase
+---@field ActName string
+---@field audioClip Engine.Audio.AudioClip
+---@field actType number
+---@field actNum number
+ModelSoundBase = {}
+
+---@return ModelSoundBase
+function ModelSoundBase.New() end
+
+---@class WorldRandom
+WorldRandom = {}
+
+---@param seed number
+function WorldRandom.Seed(seed) end
+
+---@param min number
+---@param max number
+---@return number
+---@overload fun(min: number, max: number): number
+function WorldRandom.Range(min, max) end
+
+---@class TmplSingleton_CameraCtrl
+---@field Instance CameraCtrl
+TmplSingleton_CameraCtrl = {}
+
+---@class LuaPlatformTool
+---@field PLATFORM number # read-only
+LuaPlatformTool = {}
+
+---@return number
+function LuaPlatformTool.GetPlatform() end
+
+---@class GamePlayerPrefs
+GamePlayerPrefs = {}
+
+function GamePlayerPrefs.DeleteAll() end
+
+---@param key string
+function GamePlayerPrefs.DeleteKey(key) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetFloat(key, defaultValue) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetInt(key, defaultValue) end
+
+---@param key string
+---@param defaultValue string
 ---@return string
-function BytesBaseData:GetString() end
+function GamePlayerPrefs.GetString(key, defaultValue) end
 
----@class UI.TesselEvent
----@field EventType number
----@field Weight number
----@field paramsLst System.Collections.Generic.List_string
-UI.TesselEvent = {}
+---@param key string
+---@return boolean
+function GamePlayerPrefs.HasKey(key) end
 
----@return UI.TesselEvent
-function UI.TesselEvent.New() end
+function GamePlayerPrefs.Save() end
 
----@class UI.RectTransformEvent
-UI.RectTransformEvent = {}
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetFloat(key, value) end
 
----@return UI.RectTransformEvent
-function UI.RectTransformEvent.New() end
+---@param key string
+---@param value number
+function GamePlayerPrefs.SetInt(key, value) end
+
+---@param key string
+---@param value string
+function GamePlayerPrefs.SetString(key, value) end
+
+---@class TmplSingleton_BuglyManger
+---@field Instance BuglyManger
+TmplSingleton_BuglyManger = {}
+
+---@class TmplSingleton_SDK_SDKManager
+---@field Instance SDK.SDKManager
+TmplSingleton_SDK_SDKManager = {}
+
+---@class TmplSingleton_GameChatDBMgr
+---@field Instance GameChatDBMgr
+TmplSingleton_GameChatDBMgr = {}
+
+---@class TmplSingleton_AVAEquipPool
+---@field Instance AVAEquipPool
+TmplSingleton_AVAEquipPool = {}
+
+---@class Resource.BaseRes
+---@field Generation number # read-only
+---@field State boolean # read-only
+---@field Key string
+---@field RefCount number
+---@field ErrorCode number
+---@field ErrorMsg string
+Resource.BaseRes = {}
+
+---@return Resource.BaseRes
+function Resource.BaseRes.New() end
+
+function Resource.BaseRes:AddRef() end
+
+function Resource.BaseRes:SubRef() end
+
+---@param code number
+---@param error string
+function Resource.BaseRes:SetError(code, error) end
+
+---@param res Resource.BaseRes
+function Resource.BaseRes.Put(res) end
+
+---@param args any[]
+function Resource.BaseRes:OnSpawn(args) end
+
+function Resource.BaseRes:OnDespawn() end
+
+---@class UI.UIEvent
+UI.UIEvent = {}
+
+---@param gameObject Engine.Core.SceneObject
+---@param eventIndex number
+---@param callback function
+function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
+
+---@param gameObject Engine.Core.SceneObject
+---@param types number[]
+---@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
+function UI.UIEvent.RemoveEventListener(gameObject, types) end
+
+---@class UI.SpriteEvent
+---@field listenerCount number # read-only
+UI.SpriteEvent = {}
+
+---@return UI.SpriteEvent
+function UI.SpriteEvent.New() end
 
 ---@param listener function
-function UI.RectTransformEvent:AddListener(listener) end
+function UI.SpriteEvent:AddListener(listener) end
 
 ---@param listener function
-function UI.RectTransformEvent:RemoveListener(listener) end
+function UI.SpriteEvent:RemoveListener(listener) end
 
-function UI.RectTransformEvent:RemoveAllListeners() end
+function UI.SpriteEvent:RemoveAllListeners() end
 
----@param width number
----@param height number
-function UI.RectTransformEvent:Invoke(width, height) end
+---@param result number
+---@param pivotX number
+---@param pivotY number
+function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
 
 ---@class UI.Utf8Budget
 UI.Utf8Budget = {}
@@ -1544,26 +1582,6 @@ function UI.ScrollViewEvent:RemoveAllListeners() end
 ---@param y number
 function UI.ScrollViewEvent:Invoke(x, y) end
 
----@class UI.SpriteEvent
----@field listenerCount number # read-only
-UI.SpriteEvent = {}
-
----@return UI.SpriteEvent
-function UI.SpriteEvent.New() end
-
----@param listener function
-function UI.SpriteEvent:AddListener(listener) end
-
----@param listener function
-function UI.SpriteEvent:RemoveListener(listener) end
-
-function UI.SpriteEvent:RemoveAllListeners() end
-
----@param result number
----@param pivotX number
----@param pivotY number
-function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
-
 ---@class UI.TesselBehaviour
 ---@field behaviourType number
 ---@field paramsLst System.Collections.Generic.List_string
@@ -1573,46 +1591,32 @@ UI.TesselBehaviour = {}
 ---@return UI.TesselBehaviour
 function UI.TesselBehaviour.New() end
 
----@class UI.UIEvent
-UI.UIEvent = {}
+---@class UI.TesselEvent
+---@field EventType number
+---@field Weight number
+---@field paramsLst System.Collections.Generic.List_string
+UI.TesselEvent = {}
 
----@param gameObject Engine.Core.SceneObject
----@param eventIndex number
----@param callback function
-function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
+---@return UI.TesselEvent
+function UI.TesselEvent.New() end
 
----@param gameObject Engine.Core.SceneObject
----@param types number[]
----@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
-function UI.UIEvent.RemoveEventListener(gameObject, types) end
+---@class UI.RectTransformEvent
+UI.RectTransformEvent = {}
 
----@class Resource.BaseRes
----@field Generation number # read-only
----@field State boolean # read-only
----@field Key string
----@field RefCount number
----@field ErrorCode number
----@field ErrorMsg string
-Resource.BaseRes = {}
+---@return UI.RectTransformEvent
+function UI.RectTransformEvent.New() end
 
----@return Resource.BaseRes
-function Resource.BaseRes.New() end
+---@param listener function
+function UI.RectTransformEvent:AddListener(listener) end
 
-function Resource.BaseRes:AddRef() end
+---@param listener function
+function UI.RectTransformEvent:RemoveListener(listener) end
 
-function Resource.BaseRes:SubRef() end
+function UI.RectTransformEvent:RemoveAllListeners() end
 
----@param code number
----@param error string
-function Resource.BaseRes:SetError(code, error) end
-
----@param res Resource.BaseRes
-function Resource.BaseRes.Put(res) end
-
----@param args any[]
-function Resource.BaseRes:OnSpawn(args) end
-
-function Resource.BaseRes:OnDespawn() end
+---@param width number
+---@param height number
+function UI.RectTransformEvent:Invoke(width, height) end
 
 ---@class ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd number
@@ -1631,40 +1635,125 @@ function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
 ---@return number[]
 function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
 
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
+---@class Engine.Navigation.NavMeshPath
+---@field status number # read-only
+---@field corners Vector3[] # read-only
+---@field cornerCount number # read-only
+---@field length number # read-only
+Engine.Navigation.NavMeshPath = {}
 
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
+---@return Engine.Navigation.NavMeshPath
+function Engine.Navigation.NavMeshPath.New() end
 
-function Engine.UI.BaseEventData:Use() end
+---@param index number
+---@return Vector3
+function Engine.Navigation.NavMeshPath:GetCorner(index) end
 
-function Engine.UI.BaseEventData:Reset() end
-
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
-
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
-
+---@param results Vector3[]
 ---@return number
-function Engine.Core.Object:GetInstanceID() end
+function Engine.Navigation.NavMeshPath:GetCornersNonAlloc(results) end
 
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
+function Engine.Navigation.NavMeshPath:ClearCorners() end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
+---@class Engine.Core.LayerMask
+---@field value number
+---@field LAYER_COUNT number # read-only
+Engine.Core.LayerMask = {}
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
+---@param value number
+---@return Engine.Core.LayerMask
+function Engine.Core.LayerMask.New(value) end
+
+---@param layerName string
+---@return number
+function Engine.Core.LayerMask.NameToLayer(layerName) end
+
+---@param layer number
+---@return string
+function Engine.Core.LayerMask.LayerToName(layer) end
+
+---@param layerNames string[]
+---@return number
+function Engine.Core.LayerMask.GetMask(layerNames) end
+
+---@param layer number
+---@param name string
+function Engine.Core.LayerMask.SetLayerName(layer, name) end
+
+---@param mask number
+---@param layer number
+---@return boolean
+function Engine.Core.LayerMask.Contains(mask, layer) end
+
+---@class Engine.Physics.Physics
+---@field queriesHitTriggers boolean
+---@field ALL_LAYERS number # read-only
+---@field DEFAULT_RAYCAST_LAYERS number # read-only
+Engine.Physics.Physics = {}
+
+---@param ray Ray
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return boolean
+---@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+---@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return RaycastHit[]
+function Engine.Physics.Physics.RaycastAll(ray, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param results RaycastHit[]
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return number
+function Engine.Physics.Physics.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param radius number
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return boolean
+---@return RaycastHit
+---@overload fun(origin: Vector3, radius: number, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+function Engine.Physics.Physics.SphereCast(ray, radius, maxDistance, layerMask, triggers) end
+
+---@param layer1 number
+---@param layer2 number
+---@param ignore? boolean
+function Engine.Physics.Physics.IgnoreLayerCollision(layer1, layer2, ignore) end
+
+---@param layer1 number
+---@param layer2 number
+---@return boolean
+function Engine.Physics.Physics.GetIgnoreLayerCollision(layer1, layer2) end
+
+---@param listener function
+function Engine.Physics.Physics.AddContactEventListener(listener) end
+
+---@param listener function
+---@return boolean
+function Engine.Physics.Physics.RemoveContactEventListener(listener) end
+
+function Engine.Physics.Physics.SyncTransforms() end
+
+---@class Engine.Physics.PhysicsScene
+---@field colliderCount number # read-only
+Engine.Physics.PhysicsScene = {}
+
+---@class Engine.Physics.ContactPair
+---@field collider Engine.Physics.Collider # read-only
+---@field otherCollider Engine.Physics.Collider # read-only
+---@field isTrigger boolean # read-only
+---@field phase number # read-only
+Engine.Physics.ContactPair = {}
 
 ---@class Engine.Tweening.Tweens
 ---@field defaultEase number
@@ -1705,6 +1794,185 @@ function Engine.Tweening.Tweens.KillAll(complete) end
 ---@param target any
 ---@return boolean
 function Engine.Tweening.Tweens.IsTweening(target) end
+
+---@class Engine.Tweening.Tween
+---@field onUpdate function
+---@field onComplete function
+---@field onStepComplete function
+---@field onKill function
+---@field target any # read-only
+---@field id any
+---@field duration number # read-only
+---@field delay number
+---@field loops number
+---@field loopType number
+---@field ease number
+---@field autoKill boolean
+---@field ignoreTimeScale boolean
+---@field timeScale number
+---@field isPlaying boolean # read-only
+---@field isActive boolean # read-only
+---@field isComplete boolean # read-only
+---@field completedLoops number # read-only
+Engine.Tweening.Tween = {}
+
+---@return number
+function Engine.Tweening.Tween:Elapsed() end
+
+---@param includeLoops? boolean
+---@return number
+function Engine.Tweening.Tween:Duration(includeLoops) end
+
+function Engine.Tweening.Tween:Play() end
+
+function Engine.Tweening.Tween:Pause() end
+
+function Engine.Tweening.Tween:TogglePause() end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Restart(includeDelay) end
+
+---@param includeDelay? boolean
+function Engine.Tweening.Tween:Rewind(includeDelay) end
+
+function Engine.Tweening.Tween:Complete() end
+
+---@param complete? boolean
+function Engine.Tweening.Tween:Kill(complete) end
+
+---@param time number
+---@param andPlay? boolean
+function Engine.Tweening.Tween:Goto(time, andPlay) end
+
+---@class Engine.Animation.AnimationState
+---@field name string # read-only
+---@field clip Engine.Animation.AnimationClip # read-only
+---@field speed number
+---@field time number
+---@field wrapMode number
+---@field enabled boolean
+---@field weight number
+---@field length number # read-only
+---@field normalizedTime number
+Engine.Animation.AnimationState = {}
+
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
+
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
+
+---@return number
+function Engine.Core.Object:GetInstanceID() end
+
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
+
+function Engine.UI.BaseEventData:Use() end
+
+function Engine.UI.BaseEventData:Reset() end
+
+---@class Engine.Core.Routine
+---@field isRunning boolean # read-only
+Engine.Core.Routine = {}
+
+function Engine.Core.Routine:Stop() end
+
+---@class Engine.UI.CallbackEvent_string
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_string = {}
+
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
+
+---@class Engine.Platform.PlayerPrefs
+Engine.Platform.PlayerPrefs = {}
+
+function Engine.Platform.PlayerPrefs.DeleteAll() end
+
+---@param key string
+function Engine.Platform.PlayerPrefs.DeleteKey(key) end
+
+---@param key string
+---@return boolean
+function Engine.Platform.PlayerPrefs.HasKey(key) end
+
+---@param key string
+---@param defaultValue? number
+---@return number
+function Engine.Platform.PlayerPrefs.GetInt(key, defaultValue) end
+
+---@param key string
+---@param defaultValue? number
+---@return number
+function Engine.Platform.PlayerPrefs.GetFloat(key, defaultValue) end
+
+---@param key string
+---@param defaultValue? string
+---@return string
+function Engine.Platform.PlayerPrefs.GetString(key, defaultValue) end
+
+---@param key string
+---@param value number
+function Engine.Platform.PlayerPrefs.SetInt(key, value) end
+
+---@param key string
+---@param value number
+function Engine.Platform.PlayerPrefs.SetFloat(key, value) end
+
+---@param key string
+---@param value string
+function Engine.Platform.PlayerPrefs.SetString(key, value) end
+
+function Engine.Platform.PlayerPrefs.Save() end
+
+---@class Engine.UI.CallbackEvent_int
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_int = {}
+
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_int:Invoke(value) end
 
 ---@class Engine.UI.CallbackEvent_float
 ---@field listenerCount number # read-only
@@ -1836,31 +2104,6 @@ function Engine.Input.Input.PressKey(key, modifiers) end
 ---@param cursor number
 function Engine.Input.Input.SetComposition(text, cursor) end
 
----@class Engine.Core.Screen
----@field width number # read-only
----@field height number # read-only
----@field dpi number # read-only
----@field sleepTimeout number
----@field orientation number
----@field fullScreen boolean # read-only
----@field NEVER_SLEEP number # read-only
-Engine.Core.Screen = {}
-
----@param value function
-function Engine.Core.Screen.add_resolutionRequested(value) end
-
----@param value function
-function Engine.Core.Screen.remove_resolutionRequested(value) end
-
----@param w number
----@param h number
-function Engine.Core.Screen.SetSize(w, h) end
-
----@param width number
----@param height number
----@param fullScreen boolean
-function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
-
 ---@class Engine.Core.Application
 ---@field identifier string # read-only
 ---@field version string # read-only
@@ -1909,18 +2152,30 @@ function Engine.Core.Application.remove_lowMemory(value) end
 ---@return boolean
 function Engine.Core.Application.RequestAdvertisingIdentifierAsync(delegateMethod) end
 
----@class Engine.UI.RectOffset
----@field left number
----@field right number
----@field top number
----@field bottom number
----@field horizontal number # read-only
----@field vertical number # read-only
-Engine.UI.RectOffset = {}
+---@class Engine.Core.Screen
+---@field width number # read-only
+---@field height number # read-only
+---@field dpi number # read-only
+---@field sleepTimeout number
+---@field orientation number
+---@field fullScreen boolean # read-only
+---@field NEVER_SLEEP number # read-only
+Engine.Core.Screen = {}
 
----@return Engine.UI.RectOffset
----@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
-function Engine.UI.RectOffset.New() end
+---@param value function
+function Engine.Core.Screen.add_resolutionRequested(value) end
+
+---@param value function
+function Engine.Core.Screen.remove_resolutionRequested(value) end
+
+---@param w number
+---@param h number
+function Engine.Core.Screen.SetSize(w, h) end
+
+---@param width number
+---@param height number
+---@param fullScreen boolean
+function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
 
 ---@class Engine.Core.Time
 ---@field deltaTime number # read-only
@@ -1935,6 +2190,11 @@ function Engine.UI.RectOffset.New() end
 ---@field timeScale number
 ---@field FIXED_DELTA_TIME number # read-only
 Engine.Core.Time = {}
+
+---@class Engine.Rendering.RenderSettings
+---@field ambientLight Color
+---@field ambientIntensity number
+Engine.Rendering.RenderSettings = {}
 
 ---@class Engine.Core.AsyncOperation
 ---@field isDone boolean # read-only
@@ -1951,76 +2211,6 @@ function Engine.Core.AsyncOperation:add_completed(value) end
 
 ---@param value function
 function Engine.Core.AsyncOperation:remove_completed(value) end
-
----@class Engine.Physics.ContactPair
----@field collider Engine.Physics.Collider # read-only
----@field otherCollider Engine.Physics.Collider # read-only
----@field isTrigger boolean # read-only
----@field phase number # read-only
-Engine.Physics.ContactPair = {}
-
----@class Engine.Physics.PhysicsScene
----@field colliderCount number # read-only
-Engine.Physics.PhysicsScene = {}
-
----@class Engine.Physics.Physics
----@field queriesHitTriggers boolean
----@field ALL_LAYERS number # read-only
----@field DEFAULT_RAYCAST_LAYERS number # read-only
-Engine.Physics.Physics = {}
-
----@param ray Ray
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return boolean
----@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
----@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
-function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return RaycastHit[]
-function Engine.Physics.Physics.RaycastAll(ray, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param results RaycastHit[]
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return number
-function Engine.Physics.Physics.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param radius number
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return boolean
----@return RaycastHit
----@overload fun(origin: Vector3, radius: number, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
-function Engine.Physics.Physics.SphereCast(ray, radius, maxDistance, layerMask, triggers) end
-
----@param layer1 number
----@param layer2 number
----@param ignore? boolean
-function Engine.Physics.Physics.IgnoreLayerCollision(layer1, layer2, ignore) end
-
----@param layer1 number
----@param layer2 number
----@return boolean
-function Engine.Physics.Physics.GetIgnoreLayerCollision(layer1, layer2) end
-
----@param listener function
-function Engine.Physics.Physics.AddContactEventListener(listener) end
-
----@param listener function
----@return boolean
-function Engine.Physics.Physics.RemoveContactEventListener(listener) end
-
-function Engine.Physics.Physics.SyncTransforms() end
 
 ---@class Engine.Core.SceneManager
 ---@field sceneCount number # read-only
@@ -2071,180 +2261,18 @@ Engine.Core.Scene = {}
 ---@return Engine.Core.SceneObject[]
 function Engine.Core.Scene:GetRootObjects() end
 
----@class Engine.Core.LayerMask
----@field value number
----@field LAYER_COUNT number # read-only
-Engine.Core.LayerMask = {}
+---@class Engine.UI.RectOffset
+---@field left number
+---@field right number
+---@field top number
+---@field bottom number
+---@field horizontal number # read-only
+---@field vertical number # read-only
+Engine.UI.RectOffset = {}
 
----@param value number
----@return Engine.Core.LayerMask
-function Engine.Core.LayerMask.New(value) end
-
----@param layerName string
----@return number
-function Engine.Core.LayerMask.NameToLayer(layerName) end
-
----@param layer number
----@return string
-function Engine.Core.LayerMask.LayerToName(layer) end
-
----@param layerNames string[]
----@return number
-function Engine.Core.LayerMask.GetMask(layerNames) end
-
----@param layer number
----@param name string
-function Engine.Core.LayerMask.SetLayerName(layer, name) end
-
----@param mask number
----@param layer number
----@return boolean
-function Engine.Core.LayerMask.Contains(mask, layer) end
-
----@class Engine.Tweening.Tween
----@field onUpdate function
----@field onComplete function
----@field onStepComplete function
----@field onKill function
----@field target any # read-only
----@field id any
----@field duration number # read-only
----@field delay number
----@field loops number
----@field loopType number
----@field ease number
----@field autoKill boolean
----@field ignoreTimeScale boolean
----@field timeScale number
----@field isPlaying boolean # read-only
----@field isActive boolean # read-only
----@field isComplete boolean # read-only
----@field completedLoops number # read-only
-Engine.Tweening.Tween = {}
-
----@return number
-function Engine.Tweening.Tween:Elapsed() end
-
----@param includeLoops? boolean
----@return number
-function Engine.Tweening.Tween:Duration(includeLoops) end
-
-function Engine.Tweening.Tween:Play() end
-
-function Engine.Tweening.Tween:Pause() end
-
-function Engine.Tweening.Tween:TogglePause() end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Restart(includeDelay) end
-
----@param includeDelay? boolean
-function Engine.Tweening.Tween:Rewind(includeDelay) end
-
-function Engine.Tweening.Tween:Complete() end
-
----@param complete? boolean
-function Engine.Tweening.Tween:Kill(complete) end
-
----@param time number
----@param andPlay? boolean
-function Engine.Tweening.Tween:Goto(time, andPlay) end
-
----@class Engine.UI.CallbackEvent_int
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_int = {}
-
----@return Engine.UI.CallbackEvent_int
-function Engine.UI.CallbackEvent_int.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_int:Invoke(value) end
-
----@class Engine.UI.CallbackEvent_string
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
-
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
-
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
-
----@class System.Collections.Generic.Dictionary_int_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_int_string = {}
-
----@return System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
-function System.Collections.Generic.Dictionary_int_string.New() end
-
----@param key number
----@param value string
-function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_int_string:Clear() end
-
----@param key number
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
-
----@param key number
----@return boolean
----@overload fun(key: number): boolean, string
-function System.Collections.Generic.Dictionary_int_string:Remove(key) end
-
----@param key number
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
-
----@param key number
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
-
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+---@return Engine.UI.RectOffset
+---@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
+function Engine.UI.RectOffset.New() end
 
 ---@class System.Collections.Generic.Dictionary_string_string
 ---@field Comparer userdata # read-only
@@ -2305,550 +2333,6 @@ function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capa
 
 ---@overload fun(capacity: number)
 function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
-
----@class System.Collections.Generic.List_bool
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_bool = {}
-
----@return System.Collections.Generic.List_bool
----@overload fun(capacity: number): System.Collections.Generic.List_bool
----@overload fun(collection: userdata): System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool.New() end
-
----@param item boolean
-function System.Collections.Generic.List_bool:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_bool:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_bool:AsReadOnly() end
-
----@param item boolean
----@return number
----@overload fun(item: boolean, comparer: userdata): number
----@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
-function System.Collections.Generic.List_bool:BinarySearch(item) end
-
-function System.Collections.Generic.List_bool:Clear() end
-
----@param item boolean
----@return boolean
-function System.Collections.Generic.List_bool:Contains(item) end
-
----@param array boolean[]
----@overload fun(array: boolean[], arrayIndex: number)
----@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_bool:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:Exists(match) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_bool:FindIndex(match) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_bool:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_bool:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_bool:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:Slice(start, length) end
-
----@param item boolean
----@return number
----@overload fun(item: boolean, index: number): number
----@overload fun(item: boolean, index: number, count: number): number
-function System.Collections.Generic.List_bool:IndexOf(item) end
-
----@param index number
----@param item boolean
-function System.Collections.Generic.List_bool:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_bool:InsertRange(index, collection) end
-
----@param item boolean
----@return number
----@overload fun(item: boolean, index: number): number
----@overload fun(item: boolean, index: number, count: number): number
-function System.Collections.Generic.List_bool:LastIndexOf(item) end
-
----@param item boolean
----@return boolean
-function System.Collections.Generic.List_bool:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_bool:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_bool:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_bool:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_bool:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_bool:Sort() end
-
----@return boolean[]
-function System.Collections.Generic.List_bool:ToArray() end
-
-function System.Collections.Generic.List_bool:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_bool:TrueForAll(match) end
-
----@class System.Collections.Generic.List_string
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_string = {}
-
----@return System.Collections.Generic.List_string
----@overload fun(capacity: number): System.Collections.Generic.List_string
----@overload fun(collection: userdata): System.Collections.Generic.List_string
-function System.Collections.Generic.List_string.New() end
-
----@param item string
-function System.Collections.Generic.List_string:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_string:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_string:AsReadOnly() end
-
----@param item string
----@return number
----@overload fun(item: string, comparer: userdata): number
----@overload fun(index: number, count: number, item: string, comparer: userdata): number
-function System.Collections.Generic.List_string:BinarySearch(item) end
-
-function System.Collections.Generic.List_string:Clear() end
-
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Contains(item) end
-
----@param array string[]
----@overload fun(array: string[], arrayIndex: number)
----@overload fun(index: number, array: string[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_string:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:Exists(match) end
-
----@param match function
----@return string
-function System.Collections.Generic.List_string:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindIndex(match) end
-
----@param match function
----@return string
-function System.Collections.Generic.List_string:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_string:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_string:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:Slice(start, length) end
-
----@param item string
----@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:IndexOf(item) end
-
----@param index number
----@param item string
-function System.Collections.Generic.List_string:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_string:InsertRange(index, collection) end
-
----@param item string
----@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:LastIndexOf(item) end
-
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_string:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_string:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_string:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_string:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_string:Sort() end
-
----@return string[]
-function System.Collections.Generic.List_string:ToArray() end
-
-function System.Collections.Generic.List_string:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:TrueForAll(match) end
-
----@class System.Collections.Generic.List_int
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_int = {}
-
----@return System.Collections.Generic.List_int
----@overload fun(capacity: number): System.Collections.Generic.List_int
----@overload fun(collection: userdata): System.Collections.Generic.List_int
-function System.Collections.Generic.List_int.New() end
-
----@param item number
-function System.Collections.Generic.List_int:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_int:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_int:AsReadOnly() end
-
----@param item number
----@return number
----@overload fun(item: number, comparer: userdata): number
----@overload fun(index: number, count: number, item: number, comparer: userdata): number
-function System.Collections.Generic.List_int:BinarySearch(item) end
-
-function System.Collections.Generic.List_int:Clear() end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Contains(item) end
-
----@param array number[]
----@overload fun(array: number[], arrayIndex: number)
----@overload fun(index: number, array: number[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_int:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:Exists(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindIndex(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_int:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_int:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:Slice(start, length) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:IndexOf(item) end
-
----@param index number
----@param item number
-function System.Collections.Generic.List_int:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_int:InsertRange(index, collection) end
-
----@param item number
----@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:LastIndexOf(item) end
-
----@param item number
----@return boolean
-function System.Collections.Generic.List_int:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_int:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_int:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_int:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_int:Sort() end
-
----@return number[]
-function System.Collections.Generic.List_int:ToArray() end
-
-function System.Collections.Generic.List_int:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:TrueForAll(match) end
-
----@class System.Collections.Generic.List_UI_TesselBehaviour
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_UI_TesselBehaviour = {}
-
----@return System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour.New() end
-
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
-
----@param array UI.TesselBehaviour[]
----@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
-
----@param index number
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
-
----@return UI.TesselBehaviour[]
-function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_UI_TesselEvent
 ---@field Capacity number
@@ -2986,13 +2470,285 @@ function System.Collections.Generic.List_UI_TesselEvent:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_UI_TesselEvent:TrueForAll(match) end
 
+---@class System.Collections.Generic.List_BlockRenderPorps
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_BlockRenderPorps = {}
+
+---@return System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
+---@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps.New() end
+
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, comparer: userdata): number
+---@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
+function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
+
+function System.Collections.Generic.List_BlockRenderPorps:Clear() end
+
+---@param item BlockRenderPorps
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
+
+---@param array BlockRenderPorps[]
+---@overload fun(array: BlockRenderPorps[], arrayIndex: number)
+---@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
+
+---@param match function
+---@return BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
+
+---@param index number
+---@param item BlockRenderPorps
+function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
+
+---@param item BlockRenderPorps
+---@return number
+---@overload fun(item: BlockRenderPorps, index: number): number
+---@overload fun(item: BlockRenderPorps, index: number, count: number): number
+function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
+
+---@param item BlockRenderPorps
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_BlockRenderPorps:Sort() end
+
+---@return BlockRenderPorps[]
+function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
+
+function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_UI_TesselBehaviour
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_UI_TesselBehaviour = {}
+
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour.New() end
+
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
+
+function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
+
+---@param item UI.TesselBehaviour
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
+
+---@param array UI.TesselBehaviour[]
+---@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
+
+---@param match function
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
+
+---@param match function
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
+
+---@param index number
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
+
+---@param item UI.TesselBehaviour
+---@return number
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
+
+---@param item UI.TesselBehaviour
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
+
+---@return UI.TesselBehaviour[]
+function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
+
+function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
+
 ---@class Engine.UI.Dropdown.OptionData
 ---@field text string
----@field image Engine.Core.Object
+---@field image Engine.Rendering.Sprite
 Engine.UI.Dropdown.OptionData = {}
 
 ---@return Engine.UI.Dropdown.OptionData
----@overload fun(text: string, image: Engine.Core.Object): Engine.UI.Dropdown.OptionData
+---@overload fun(text: string, image: Engine.Rendering.Sprite): Engine.UI.Dropdown.OptionData
 function Engine.UI.Dropdown.OptionData.New() end
 
 ---@class System.Collections.Generic.List_Engine_UI_OptionData
@@ -3131,197 +2887,484 @@ function System.Collections.Generic.List_Engine_UI_OptionData:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_Engine_UI_OptionData:TrueForAll(match) end
 
----@class System.Collections.Generic.List_BlockRenderPorps
----@field Capacity number
+---@class System.Collections.Generic.Dictionary_int_string
+---@field Comparer userdata # read-only
 ---@field Count number # read-only
-System.Collections.Generic.List_BlockRenderPorps = {}
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_int_string = {}
 
----@return System.Collections.Generic.List_BlockRenderPorps
----@overload fun(capacity: number): System.Collections.Generic.List_BlockRenderPorps
----@overload fun(collection: userdata): System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps.New() end
+---@return System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+function System.Collections.Generic.Dictionary_int_string.New() end
 
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Add(item) end
+---@param key number
+---@param value string
+function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
 
----@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:AddRange(collection) end
+function System.Collections.Generic.Dictionary_int_string:Clear() end
+
+---@param key number
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
 
 ---@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:AsReadOnly() end
+function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
 
----@param item BlockRenderPorps
----@return number
----@overload fun(item: BlockRenderPorps, comparer: userdata): number
----@overload fun(index: number, count: number, item: BlockRenderPorps, comparer: userdata): number
-function System.Collections.Generic.List_BlockRenderPorps:BinarySearch(item) end
+---@param sender any
+function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
 
-function System.Collections.Generic.List_BlockRenderPorps:Clear() end
-
----@param item BlockRenderPorps
+---@param key number
 ---@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Contains(item) end
+---@overload fun(key: number): boolean, string
+function System.Collections.Generic.Dictionary_int_string:Remove(key) end
 
----@param array BlockRenderPorps[]
----@overload fun(array: BlockRenderPorps[], arrayIndex: number)
----@overload fun(index: number, array: BlockRenderPorps[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:CopyTo(array) end
+---@param key number
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
+
+---@param key number
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.List_BlockRenderPorps:EnsureCapacity(capacity) end
+function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
+
+---@class System.Collections.Generic.List_bool
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_bool = {}
+
+---@return System.Collections.Generic.List_bool
+---@overload fun(capacity: number): System.Collections.Generic.List_bool
+---@overload fun(collection: userdata): System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool.New() end
+
+---@param item boolean
+function System.Collections.Generic.List_bool:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_bool:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_bool:AsReadOnly() end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, comparer: userdata): number
+---@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
+function System.Collections.Generic.List_bool:BinarySearch(item) end
+
+function System.Collections.Generic.List_bool:Clear() end
+
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Contains(item) end
+
+---@param array boolean[]
+---@overload fun(array: boolean[], arrayIndex: number)
+---@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_bool:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Exists(match) end
+function System.Collections.Generic.List_bool:Exists(match) end
 
 ---@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Find(match) end
+---@return boolean
+function System.Collections.Generic.List_bool:Find(match) end
 
 ---@param match function
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindIndex(match) end
-
----@param match function
----@return BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:FindLast(match) end
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:FindAll(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_BlockRenderPorps:FindLastIndex(match) end
+function System.Collections.Generic.List_bool:FindIndex(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindLastIndex(match) end
 
 ---@param action function
-function System.Collections.Generic.List_BlockRenderPorps:ForEach(action) end
+function System.Collections.Generic.List_bool:ForEach(action) end
 
 ---@return userdata
-function System.Collections.Generic.List_BlockRenderPorps:GetEnumerator() end
+function System.Collections.Generic.List_bool:GetEnumerator() end
 
 ---@param index number
 ---@param count number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:GetRange(index, count) end
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:GetRange(index, count) end
 
 ---@param start number
 ---@param length number
----@return System.Collections.Generic.List_BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Slice(start, length) end
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:Slice(start, length) end
 
----@param item BlockRenderPorps
+---@param item boolean
 ---@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:IndexOf(item) end
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:IndexOf(item) end
 
 ---@param index number
----@param item BlockRenderPorps
-function System.Collections.Generic.List_BlockRenderPorps:Insert(index, item) end
+---@param item boolean
+function System.Collections.Generic.List_bool:Insert(index, item) end
 
 ---@param index number
 ---@param collection userdata
-function System.Collections.Generic.List_BlockRenderPorps:InsertRange(index, collection) end
+function System.Collections.Generic.List_bool:InsertRange(index, collection) end
 
----@param item BlockRenderPorps
+---@param item boolean
 ---@return number
----@overload fun(item: BlockRenderPorps, index: number): number
----@overload fun(item: BlockRenderPorps, index: number, count: number): number
-function System.Collections.Generic.List_BlockRenderPorps:LastIndexOf(item) end
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:LastIndexOf(item) end
 
----@param item BlockRenderPorps
+---@param item boolean
 ---@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:Remove(item) end
+function System.Collections.Generic.List_bool:Remove(item) end
 
 ---@param match function
 ---@return number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAll(match) end
+function System.Collections.Generic.List_bool:RemoveAll(match) end
 
 ---@param index number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveAt(index) end
+function System.Collections.Generic.List_bool:RemoveAt(index) end
 
 ---@param index number
 ---@param count number
-function System.Collections.Generic.List_BlockRenderPorps:RemoveRange(index, count) end
+function System.Collections.Generic.List_bool:RemoveRange(index, count) end
 
 ---@overload fun(index: number, count: number)
-function System.Collections.Generic.List_BlockRenderPorps:Reverse() end
+function System.Collections.Generic.List_bool:Reverse() end
 
 ---@overload fun(comparer: userdata)
 ---@overload fun(comparison: function)
 ---@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_BlockRenderPorps:Sort() end
+function System.Collections.Generic.List_bool:Sort() end
 
----@return BlockRenderPorps[]
-function System.Collections.Generic.List_BlockRenderPorps:ToArray() end
+---@return boolean[]
+function System.Collections.Generic.List_bool:ToArray() end
 
-function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
+function System.Collections.Generic.List_bool:TrimExcess() end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
+function System.Collections.Generic.List_bool:TrueForAll(match) end
 
----@class StrataLightDynamicData : StrataDynamics
----@field power number
----@field speed1 number
----@field speed2 number
----@field speed3 number
-StrataLightDynamicData = {}
+---@class System.Collections.Generic.List_int
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_int = {}
 
----@return StrataLightDynamicData
-function StrataLightDynamicData.New() end
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
 
----@class CameraCtrl : TmplSingleton_CameraCtrl
----@field mainCameraName string
----@field desktopFullScreen boolean
----@field ScreenWidth number
----@field ScreenHeight number
-CameraCtrl = {}
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
 
----@return CameraCtrl
-function CameraCtrl.New() end
+---@param collection userdata
+function System.Collections.Generic.List_int:AddRange(collection) end
 
----@return Engine.Rendering.Camera
-function CameraCtrl:getMain() end
+---@return userdata
+function System.Collections.Generic.List_int:AsReadOnly() end
 
----@param c_name string
-function CameraCtrl:SetMainCamera(c_name) end
+---@param item number
+---@return number
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
 
----@param sWidth number
----@param sHeight number
-function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
+function System.Collections.Generic.List_int:Clear() end
 
----@class BuglyManger : TmplSingleton_BuglyManger
-BuglyManger = {}
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Contains(item) end
 
----@return BuglyManger
-function BuglyManger.New() end
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
 
----@param appKey string
-function BuglyManger:StartBugly(appKey) end
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
 
-function BuglyManger:EnableExeption() end
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:Exists(match) end
 
----@param lvl number
-function BuglyManger:ReportLogLevel(lvl) end
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
 
----@param uid string
-function BuglyManger:SetUserId(uid) end
+---@param match function
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
 
----@param platform string
----@param ver string
----@param uid string
----@param delay integer
-function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindIndex(match) end
 
----@param b boolean
-function BuglyManger:SetDebugLog(b) end
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_int:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_int:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
+
+---@param index number
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_int:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_int:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_int:Sort() end
+
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
+
+function System.Collections.Generic.List_int:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_string
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_string = {}
+
+---@return System.Collections.Generic.List_string
+---@overload fun(capacity: number): System.Collections.Generic.List_string
+---@overload fun(collection: userdata): System.Collections.Generic.List_string
+function System.Collections.Generic.List_string.New() end
+
+---@param item string
+function System.Collections.Generic.List_string:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_string:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_string:AsReadOnly() end
+
+---@param item string
+---@return number
+---@overload fun(item: string, comparer: userdata): number
+---@overload fun(index: number, count: number, item: string, comparer: userdata): number
+function System.Collections.Generic.List_string:BinarySearch(item) end
+
+function System.Collections.Generic.List_string:Clear() end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Contains(item) end
+
+---@param array string[]
+---@overload fun(array: string[], arrayIndex: number)
+---@overload fun(index: number, array: string[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_string:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:Exists(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindIndex(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_string:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_string:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:Slice(start, length) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:IndexOf(item) end
+
+---@param index number
+---@param item string
+function System.Collections.Generic.List_string:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_string:InsertRange(index, collection) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:LastIndexOf(item) end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_string:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_string:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_string:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_string:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_string:Sort() end
+
+---@return string[]
+function System.Collections.Generic.List_string:ToArray() end
+
+function System.Collections.Generic.List_string:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:TrueForAll(match) end
+
+---@class StrataWaterDynamicData : StrataDynamics
+---@field brushType number
+---@field _Amplitude number
+---@field _AngularVelocity number
+---@field _Speed number
+---@field _Speed2 number
+StrataWaterDynamicData = {}
+
+---@return StrataWaterDynamicData
+function StrataWaterDynamicData.New() end
 
 ---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
 ---@field memChatLst userdata
@@ -3386,194 +3429,6 @@ function GameChatDBMgr:SavePriateChatRefrence(myname) end
 ---@param pax number
 ---@return string
 function GameChatDBMgr:GetHashName(str, pax) end
-
----@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
----@field texDic userdata
----@field AllDecoder userdata
-MapTexureCfgManager = {}
-
----@return MapTexureCfgManager
-function MapTexureCfgManager.New() end
-
----@param key string
----@param t2d Engine.Rendering.Texture2D
-function MapTexureCfgManager:AddTex(key, t2d) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetR(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetG(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetB(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
-
-function MapTexureCfgManager:Clear() end
-
----@class AVAEquipPool : TmplSingleton_AVAEquipPool
----@field weakRefDic userdata
-AVAEquipPool = {}
-
----@return AVAEquipPool
-function AVAEquipPool.New() end
-
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:AddPart(id, sk) end
-
----@param id number
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:GetPart(id) end
-
----@class StrataWaterDynamicData : StrataDynamics
----@field brushType number
----@field _Amplitude number
----@field _AngularVelocity number
----@field _Speed number
----@field _Speed2 number
-StrataWaterDynamicData = {}
-
----@return StrataWaterDynamicData
-function StrataWaterDynamicData.New() end
-
----@class UserInfo : TmplSingleton_UserInfo
----@field m_strOpenId string
----@field m_strOpenKey string
----@field m_strPF string
----@field m_nServerId number
----@field m_nTrueServerId number
----@field m_ServerName string
----@field m_strTradeID string
----@field isThirdPlatform boolean
----@field isSDKLogout boolean
----@field isSDKLogin boolean
----@field m_bReConLoginSetrver boolean
----@field m_bReConGameSetrver boolean
----@field m_nPort number
----@field m_strServerIp string
----@field m_loginsvr_id_type number
----@field m_tokencheck number
----@field m_logintoken number[]
----@field m_gamesvr_id_type number
----@field m_btReloginType number
----@field m_dwUserOnlyId integer
----@field changeMapServer boolean
----@field m_strLoginName string
----@field m_roleLevel number
----@field m_roleJob number
----@field m_ReconnectionEswitch boolean
----@field m_uClientQuestIdx number
----@field m_uClientQuestGenKey number
----@field m_GetQuestGenKey boolean
----@field m_bIsClientReady boolean
----@field serverStringCode string
-UserInfo = {}
-
----@return UserInfo
-function UserInfo.New() end
-
-function UserInfo:Clear() end
-
----@param bs number[]
-function UserInfo:SetdwUserOnlyId(bs) end
-
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
-
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
-
----@return CmdTools
-function CmdTools.New() end
-
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
-
----@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -3800,12 +3655,238 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
----@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
----@field isInit boolean
-SDK.SDKManager = {}
+---@class StrataLightDynamicData : StrataDynamics
+---@field power number
+---@field speed1 number
+---@field speed2 number
+---@field speed3 number
+StrataLightDynamicData = {}
 
----@return SDK.SDKManager
-function SDK.SDKManager.New() end
+---@return StrataLightDynamicData
+function StrataLightDynamicData.New() end
+
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
+---@return number[]
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
+
+---@param value string
+---@return number
+function CmdTools:GetCrc32(value) end
+
+---@param bs BytesBaseData
+---@return string
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
+
+---@param bs number[]
+---@return string
+function CmdTools:GetUtf8Str(bs) end
+
+---@param btDir number
+---@param x number
+---@return number
+function CmdTools:GetmoveCheck(btDir, x) end
+
+---@param xfxMsg string
+---@param playerLvl number
+---@return number
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
+
+---@return string
+function CmdTools:getUnixTimeStr() end
+
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
+
+---@return string
+function CmdTools:getPFStr() end
+
+---@class BuglyManger : TmplSingleton_BuglyManger
+BuglyManger = {}
+
+---@return BuglyManger
+function BuglyManger.New() end
+
+---@param appKey string
+function BuglyManger:StartBugly(appKey) end
+
+function BuglyManger:EnableExeption() end
+
+---@param lvl number
+function BuglyManger:ReportLogLevel(lvl) end
+
+---@param uid string
+function BuglyManger:SetUserId(uid) end
+
+---@param platform string
+---@param ver string
+---@param uid string
+---@param delay integer
+function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+
+---@param b boolean
+function BuglyManger:SetDebugLog(b) end
+
+---@class CameraCtrl : TmplSingleton_CameraCtrl
+---@field mainCameraName string
+---@field desktopFullScreen boolean
+---@field ScreenWidth number
+---@field ScreenHeight number
+CameraCtrl = {}
+
+---@return CameraCtrl
+function CameraCtrl.New() end
+
+---@return Engine.Rendering.Camera
+function CameraCtrl:getMain() end
+
+---@param c_name string
+function CameraCtrl:SetMainCamera(c_name) end
+
+---@param sWidth number
+---@param sHeight number
+function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
+
+---@class UserInfo : TmplSingleton_UserInfo
+---@field m_strOpenId string
+---@field m_strOpenKey string
+---@field m_strPF string
+---@field m_nServerId number
+---@field m_nTrueServerId number
+---@field m_ServerName string
+---@field m_strTradeID string
+---@field isThirdPlatform boolean
+---@field isSDKLogout boolean
+---@field isSDKLogin boolean
+---@field m_bReConLoginSetrver boolean
+---@field m_bReConGameSetrver boolean
+---@field m_nPort number
+---@field m_strServerIp string
+---@field m_loginsvr_id_type number
+---@field m_tokencheck number
+---@field m_logintoken number[]
+---@field m_gamesvr_id_type number
+---@field m_btReloginType number
+---@field m_dwUserOnlyId integer
+---@field changeMapServer boolean
+---@field m_strLoginName string
+---@field m_roleLevel number
+---@field m_roleJob number
+---@field m_ReconnectionEswitch boolean
+---@field m_uClientQuestIdx number
+---@field m_uClientQuestGenKey number
+---@field m_GetQuestGenKey boolean
+---@field m_bIsClientReady boolean
+---@field serverStringCode string
+UserInfo = {}
+
+---@return UserInfo
+function UserInfo.New() end
+
+function UserInfo:Clear() end
+
+---@param bs number[]
+function UserInfo:SetdwUserOnlyId(bs) end
+
+---@class AVAEquipPool : TmplSingleton_AVAEquipPool
+---@field weakRefDic userdata
+AVAEquipPool = {}
+
+---@return AVAEquipPool
+function AVAEquipPool.New() end
+
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:AddPart(id, sk) end
+
+---@param id number
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:GetPart(id) end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
+
+---@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
+---@field texDic userdata
+---@field AllDecoder userdata
+MapTexureCfgManager = {}
+
+---@return MapTexureCfgManager
+function MapTexureCfgManager.New() end
+
+---@param key string
+---@param t2d Engine.Rendering.Texture2D
+function MapTexureCfgManager:AddTex(key, t2d) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetR(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetG(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetB(tName, _x, _y) end
+
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
+
+function MapTexureCfgManager:Clear() end
 
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
@@ -3819,72 +3900,12 @@ function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
 
----@class Engine.Tweening.Sequence : Engine.Tweening.Tween
-Engine.Tweening.Sequence = {}
+---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
+---@field isInit boolean
+SDK.SDKManager = {}
 
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Append(tween) end
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Join(tween) end
-
----@param at number
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Insert(at, tween) end
-
----@param seconds number
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendInterval(seconds) end
-
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendCallback(callback) end
-
----@param at number
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:InsertCallback(at, callback) end
-
----@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
----@field snapping boolean
-Engine.Tweening.ShapeTweener = {}
-
----@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
----@field pointerId number
----@field position Vector2
----@field delta Vector2
----@field pressPosition Vector2
----@field scrollDelta Vector2
----@field button number
----@field clickCount number
----@field clickTime number
----@field eligibleForClick boolean
----@field dragging boolean
----@field useDragThreshold boolean
----@field pointerEnter Engine.Core.SceneObject
----@field pointerPress Engine.Core.SceneObject
----@field lastPress Engine.Core.SceneObject
----@field rawPointerPress Engine.Core.SceneObject
----@field pointerDrag Engine.Core.SceneObject
----@field pointerCurrentRaycast userdata
----@field pointerPressRaycast userdata
----@field pressEventCamera any # read-only
----@field enterEventCamera any # read-only
----@field hovered userdata # read-only
-Engine.UI.PointerEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.PointerEventData
-function Engine.UI.PointerEventData.New(eventSystem) end
-
----@return boolean
-function Engine.UI.PointerEventData:IsPointerMoving() end
-
----@return boolean
-function Engine.UI.PointerEventData:IsScrolling() end
+---@return SDK.SDKManager
+function SDK.SDKManager.New() end
 
 ---@class Engine.Rendering.Shader : Engine.Core.Object
 ---@field kind number # read-only
@@ -3925,6 +3946,367 @@ function Engine.Rendering.Shader.IDToProperty(id) end
 ---@return number
 ---@overload fun(name: string): boolean, number
 function Engine.Rendering.Shader:TryGetPropertyType(id) end
+
+---@class UI.TMPDropdown.ActiveEvent : Engine.UI.CallbackEvent_bool
+UI.TMPDropdown.ActiveEvent = {}
+
+---@return UI.TMPDropdown.ActiveEvent
+function UI.TMPDropdown.ActiveEvent.New() end
+
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
+
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
+
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
+
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Engine.Animation.AnimationClip : Engine.Core.Object
+---@field tracks userdata # read-only
+---@field length number # read-only
+---@field wrapMode number
+---@field frameRate number
+---@field events userdata # read-only
+Engine.Animation.AnimationClip = {}
+
+---@param e userdata
+function Engine.Animation.AnimationClip:AddEvent(e) end
+
+---@param root Engine.Core.SceneObject
+---@param time number
+function Engine.Animation.AnimationClip:SampleAnimation(root, time) end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
+
+---@class Engine.Rendering.Material : Engine.Core.Object
+---@field shader Engine.Rendering.Shader
+---@field shaderName string # read-only
+---@field renderQueue number
+---@field blendMode number # read-only
+---@field properties userdata # read-only
+---@field color Color
+---@field mainTexture Engine.Rendering.Texture
+---@field mainTextureOffset Vector2
+---@field mainTextureScale Vector2
+Engine.Rendering.Material = {}
+
+---@param shader? string
+---@return Engine.Rendering.Material
+---@overload fun(shader: Engine.Rendering.Shader): Engine.Rendering.Material
+---@overload fun(source: Engine.Rendering.Material): Engine.Rendering.Material
+function Engine.Rendering.Material.New(shader) end
+
+---@param name string
+---@return boolean
+---@overload fun(id: number): boolean
+function Engine.Rendering.Material:HasProperty(name) end
+
+---@param name string
+---@return Color
+---@overload fun(id: number): Color
+function Engine.Rendering.Material:GetColor(name) end
+
+---@param name string
+---@param value Color
+---@overload fun(id: number, value: Color)
+function Engine.Rendering.Material:SetColor(name, value) end
+
+---@param name string
+---@return Vector4
+---@overload fun(id: number): Vector4
+function Engine.Rendering.Material:GetVector(name) end
+
+---@param name string
+---@param value Vector4
+---@overload fun(id: number, value: Vector4)
+function Engine.Rendering.Material:SetVector(name, value) end
+
+---@param name string
+---@return number
+---@overload fun(id: number): number
+function Engine.Rendering.Material:GetFloat(name) end
+
+---@param name string
+---@param value number
+---@overload fun(id: number, value: number)
+function Engine.Rendering.Material:SetFloat(name, value) end
+
+---@param name string
+---@return number
+function Engine.Rendering.Material:GetInt(name) end
+
+---@param name string
+---@param value number
+function Engine.Rendering.Material:SetInt(name, value) end
+
+---@param name string
+---@return Engine.Rendering.Texture
+---@overload fun(id: number): Engine.Rendering.Texture
+function Engine.Rendering.Material:GetTexture(name) end
+
+---@param name string
+---@param value Engine.Rendering.Texture
+---@overload fun(id: number, value: Engine.Rendering.Texture)
+function Engine.Rendering.Material:SetTexture(name, value) end
+
+---@param name string
+---@return Vector2
+---@overload fun(id: number): Vector2
+function Engine.Rendering.Material:GetTextureOffset(name) end
+
+---@param name string
+---@param offset Vector2
+---@overload fun(id: number, offset: Vector2)
+function Engine.Rendering.Material:SetTextureOffset(name, offset) end
+
+---@param name string
+---@return Vector2
+---@overload fun(id: number): Vector2
+function Engine.Rendering.Material:GetTextureScale(name) end
+
+---@param name string
+---@param scale Vector2
+---@overload fun(id: number, scale: Vector2)
+function Engine.Rendering.Material:SetTextureScale(name, scale) end
+
+---@param name string
+---@return number[]
+function Engine.Rendering.Material:GetFloatArray(name) end
+
+---@param name string
+---@param values number[]
+---@overload fun(id: number, values: number[])
+function Engine.Rendering.Material:SetFloatArray(name, values) end
+
+---@param name string
+---@return Color[]
+function Engine.Rendering.Material:GetColorArray(name) end
+
+---@param name string
+---@param values Color[]
+---@overload fun(id: number, values: Color[])
+function Engine.Rendering.Material:SetColorArray(name, values) end
+
+---@param m Engine.Rendering.Material
+function Engine.Rendering.Material:CopyPropertiesFrom(m) end
+
+---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
+---@field json string # read-only
+Engine.Bundles.TemplateAsset = {}
+
+---@param name string
+---@param json string
+---@return Engine.Bundles.TemplateAsset
+function Engine.Bundles.TemplateAsset.New(name, json) end
+
+---@param parent? Engine.Core.Transform
+---@return Engine.Core.SceneObject
+function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+
+---@class Engine.Audio.AudioClip : Engine.Core.Object
+---@field samples number[] # read-only
+---@field channels number # read-only
+---@field frequency number # read-only
+---@field sampleCount number # read-only
+---@field length number # read-only
+---@field MAX_CREATED_SAMPLES number # read-only
+---@field READ_CHUNK number # read-only
+Engine.Audio.AudioClip = {}
+
+---@param name string
+---@param samples number[]
+---@param channels number
+---@param frequency number
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
+
+---@param name string
+---@param lengthSamples number
+---@param channels number
+---@param frequency number
+---@param stream boolean
+---@param pcmreadercallback? function
+---@param pcmsetpositioncallback? function
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.Create(name, lengthSamples, channels, frequency, stream, pcmreadercallback, pcmsetpositioncallback) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
+---@field startValue Quaternion # read-only
+---@field endValue Quaternion # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+---@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
+
+---@param end Quaternion
+---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
+function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+
+---@class Engine.Rendering.Sprite : Engine.Core.Object
+---@field texture Engine.Rendering.Texture2D # read-only
+---@field rect Rect # read-only
+---@field textureRect Rect # read-only
+---@field pivot Vector2 # read-only
+---@field pixelsPerUnit number # read-only
+---@field border Vector4 # read-only
+---@field vertices Vector2[] # read-only
+---@field uv Vector2[] # read-only
+---@field triangles number[] # read-only
+---@field bounds Bounds # read-only
+---@field outerUV Vector4 # read-only
+Engine.Rendering.Sprite = {}
+
+---@param texture Engine.Rendering.Texture2D
+---@param rect Rect
+---@param pivot01 Vector2
+---@param pixelsPerUnit? number
+---@param border? Vector4
+---@return Engine.Rendering.Sprite
+function Engine.Rendering.Sprite.Create(texture, rect, pivot01, pixelsPerUnit, border) end
+
+---@param polygon Vector2[]
+---@param tris number[]
+function Engine.Rendering.Sprite:OverrideGeometry(polygon, tris) end
+
+---@class Engine.Rendering.Texture : Engine.Core.Object
+---@field width number # read-only
+---@field height number # read-only
+---@field version number # read-only
+---@field nativeHandle any
+---@field filterMode number
+---@field wrapMode number
+Engine.Rendering.Texture = {}
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
+---@field startValue Vector3 # read-only
+---@field endValue Vector3 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+
+---@param end Vector3
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+
+---@class Engine.Bundles.AssetBundle : Engine.Core.Object
+---@field manifest userdata # read-only
+Engine.Bundles.AssetBundle = {}
+
+---@return userdata
+function Engine.Bundles.AssetBundle.GetAllLoadedAssetBundles() end
+
+---@param path string
+---@return Engine.Core.AsyncOperation
+function Engine.Bundles.AssetBundle.LoadFromFileAsync(path) end
+
+---@param path string
+---@return Engine.Bundles.AssetBundle
+function Engine.Bundles.AssetBundle.LoadFromFile(path) end
+
+---@return string[]
+function Engine.Bundles.AssetBundle:GetAllAssetNames() end
+
+---@return string[]
+function Engine.Bundles.AssetBundle:GetAllScenePaths() end
+
+---@param assetName string
+---@return boolean
+function Engine.Bundles.AssetBundle:Contains(assetName) end
+
+---@param assetName string
+---@param type? userdata
+---@return Engine.Core.Object
+function Engine.Bundles.AssetBundle:LoadAsset(assetName, type) end
+
+---@param assetName string
+---@param type? userdata
+---@return Engine.Core.AsyncOperation
+function Engine.Bundles.AssetBundle:LoadAssetAsync(assetName, type) end
+
+---@param assetName string
+---@param type? userdata
+---@return Engine.Core.AsyncOperation
+function Engine.Bundles.AssetBundle:LoadAssetWithSubAssetsAsync(assetName, type) end
+
+---@param type? userdata
+---@return Engine.Core.AsyncOperation
+function Engine.Bundles.AssetBundle:LoadAllAssetsAsync(type) end
+
+---@param unloadAllLoadedObjects boolean
+function Engine.Bundles.AssetBundle:Unload(unloadAllLoadedObjects) end
+
+---@param reference userdata
+---@param type userdata
+---@return any
+function Engine.Bundles.AssetBundle.ResolveLoaded(reference, type) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
+---@field startValue Vector2 # read-only
+---@field endValue Vector2 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
+
+---@param end Vector2
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+
+---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
+---@field snapping boolean
+Engine.Tweening.ShapeTweener = {}
 
 ---@class Engine.Tweening.Tweener_Engine_Mathematics_Rect : Engine.Tweening.Tween
 ---@field startValue Rect # read-only
@@ -3980,144 +4362,8 @@ function Engine.Tweening.Tweener_ulong:From() end
 ---@return Engine.Tweening.Tweener_ulong
 function Engine.Tweening.Tweener_ulong:ChangeEndValue(end) end
 
----@class Engine.Rendering.Material : Engine.Core.Object
----@field shader Engine.Rendering.Shader
----@field shaderName string # read-only
----@field renderQueue number
----@field blendMode number # read-only
----@field properties userdata # read-only
----@field color Color
----@field mainTexture Engine.Core.Object
----@field mainTextureOffset Vector2
----@field mainTextureScale Vector2
-Engine.Rendering.Material = {}
-
----@param shader? string
----@return Engine.Rendering.Material
----@overload fun(shader: Engine.Rendering.Shader): Engine.Rendering.Material
----@overload fun(source: Engine.Rendering.Material): Engine.Rendering.Material
-function Engine.Rendering.Material.New(shader) end
-
----@param name string
----@return boolean
----@overload fun(id: number): boolean
-function Engine.Rendering.Material:HasProperty(name) end
-
----@param name string
----@return Color
----@overload fun(id: number): Color
-function Engine.Rendering.Material:GetColor(name) end
-
----@param name string
----@param value Color
----@overload fun(id: number, value: Color)
-function Engine.Rendering.Material:SetColor(name, value) end
-
----@param name string
----@return Vector4
----@overload fun(id: number): Vector4
-function Engine.Rendering.Material:GetVector(name) end
-
----@param name string
----@param value Vector4
----@overload fun(id: number, value: Vector4)
-function Engine.Rendering.Material:SetVector(name, value) end
-
----@param name string
----@return number
----@overload fun(id: number): number
-function Engine.Rendering.Material:GetFloat(name) end
-
----@param name string
----@param value number
----@overload fun(id: number, value: number)
-function Engine.Rendering.Material:SetFloat(name, value) end
-
----@param name string
----@return number
-function Engine.Rendering.Material:GetInt(name) end
-
----@param name string
----@param value number
-function Engine.Rendering.Material:SetInt(name, value) end
-
----@param name string
----@return Engine.Core.Object
----@overload fun(id: number): Engine.Core.Object
-function Engine.Rendering.Material:GetTexture(name) end
-
----@param name string
----@param value Engine.Core.Object
----@overload fun(id: number, value: Engine.Core.Object)
-function Engine.Rendering.Material:SetTexture(name, value) end
-
----@param name string
----@return Vector2
----@overload fun(id: number): Vector2
-function Engine.Rendering.Material:GetTextureOffset(name) end
-
----@param name string
----@param offset Vector2
----@overload fun(id: number, offset: Vector2)
-function Engine.Rendering.Material:SetTextureOffset(name, offset) end
-
----@param name string
----@return Vector2
----@overload fun(id: number): Vector2
-function Engine.Rendering.Material:GetTextureScale(name) end
-
----@param name string
----@param scale Vector2
----@overload fun(id: number, scale: Vector2)
-function Engine.Rendering.Material:SetTextureScale(name, scale) end
-
----@param name string
----@return number[]
-function Engine.Rendering.Material:GetFloatArray(name) end
-
----@param name string
----@param values number[]
----@overload fun(id: number, values: number[])
-function Engine.Rendering.Material:SetFloatArray(name, values) end
-
----@param name string
----@return Color[]
-function Engine.Rendering.Material:GetColorArray(name) end
-
----@param name string
----@param values Color[]
----@overload fun(id: number, values: Color[])
-function Engine.Rendering.Material:SetColorArray(name, values) end
-
----@param m Engine.Rendering.Material
-function Engine.Rendering.Material:CopyPropertiesFrom(m) end
-
----@class Engine.Audio.AudioClip : Engine.Core.Object
----@field samples number[] # read-only
----@field channels number # read-only
----@field frequency number # read-only
----@field sampleCount number # read-only
----@field length number # read-only
----@field MAX_CREATED_SAMPLES number # read-only
----@field READ_CHUNK number # read-only
-Engine.Audio.AudioClip = {}
-
----@param name string
----@param samples number[]
----@param channels number
----@param frequency number
----@return Engine.Audio.AudioClip
-function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
-
----@param name string
----@param lengthSamples number
----@param channels number
----@param frequency number
----@param stream boolean
----@param pcmreadercallback? function
----@param pcmsetpositioncallback? function
----@return Engine.Audio.AudioClip
-function Engine.Audio.AudioClip.Create(name, lengthSamples, channels, frequency, stream, pcmreadercallback, pcmsetpositioncallback) end
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
 
 ---@class Engine.Tweening.Tweener_uint : Engine.Tweening.Tween
 ---@field startValue number # read-only
@@ -4137,6 +4383,40 @@ function Engine.Tweening.Tweener_uint:From() end
 ---@return Engine.Tweening.Tweener_uint
 function Engine.Tweening.Tweener_uint:ChangeEndValue(end) end
 
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field pointerId number
+---@field position Vector2
+---@field delta Vector2
+---@field pressPosition Vector2
+---@field scrollDelta Vector2
+---@field button number
+---@field clickCount number
+---@field clickTime number
+---@field eligibleForClick boolean
+---@field dragging boolean
+---@field useDragThreshold boolean
+---@field pointerEnter Engine.Core.SceneObject
+---@field pointerPress Engine.Core.SceneObject
+---@field lastPress Engine.Core.SceneObject
+---@field rawPointerPress Engine.Core.SceneObject
+---@field pointerDrag Engine.Core.SceneObject
+---@field pointerCurrentRaycast userdata
+---@field pointerPressRaycast userdata
+---@field pressEventCamera any # read-only
+---@field enterEventCamera any # read-only
+---@field hovered userdata # read-only
+Engine.UI.PointerEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.PointerEventData
+function Engine.UI.PointerEventData.New(eventSystem) end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsPointerMoving() end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsScrolling() end
+
 ---@class Engine.Tweening.Tweener_double : Engine.Tweening.Tween
 ---@field startValue number # read-only
 ---@field endValue number # read-only
@@ -4154,6 +4434,53 @@ function Engine.Tweening.Tweener_double:From() end
 ---@param end number
 ---@return Engine.Tweening.Tweener_double
 function Engine.Tweening.Tweener_double:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_float = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_float
+---@overload fun(from: number): Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
+Engine.Tweening.Sequence = {}
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Append(tween) end
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Join(tween) end
+
+---@param at number
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Insert(at, tween) end
+
+---@param seconds number
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendInterval(seconds) end
+
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendCallback(callback) end
+
+---@param at number
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:InsertCallback(at, callback) end
 
 ---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
 ---@field startValue Color # read-only
@@ -4173,52 +4500,58 @@ function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
 ---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
 function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
 
----@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
-Engine.Tweening.LookAtTweener = {}
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
----@field startValue Vector3 # read-only
----@field endValue Vector3 # read-only
+---@class Engine.Tweening.Tweener_long : Engine.Tweening.Tween
+---@field startValue integer # read-only
+---@field endValue integer # read-only
 ---@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+Engine.Tweening.Tweener_long = {}
 
 ---@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+---@return Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:SetRelative(relative) end
 
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+---@return Engine.Tweening.Tweener_long
+---@overload fun(from: integer): Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:From() end
 
----@param end Vector3
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+---@param end integer
+---@return Engine.Tweening.Tweener_long
+function Engine.Tweening.Tweener_long:ChangeEndValue(end) end
 
----@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
----@field startValue Vector2 # read-only
----@field endValue Vector2 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
+---@class Resource.AssetRes : Resource.GameRes
+---@field UObject Engine.Core.Object
+---@field UObjList userdata
+---@field UnloadTime number
+---@field UnloadHandler function
+Resource.AssetRes = {}
 
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
+---@return Resource.AssetRes
+function Resource.AssetRes.New() end
 
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
+---@return Resource.AssetRes
+---@overload fun(abPath: string, name: string, resType: number, options: number): Resource.AssetRes
+function Resource.AssetRes.Get() end
 
----@param end Vector2
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+---@param force boolean
+---@overload fun(force: boolean, generation: number)
+function Resource.AssetRes:Unload(force) end
 
----@class Engine.Rendering.Texture2D : Engine.Core.Object
----@field width number # read-only
----@field height number # read-only
----@field version number # read-only
----@field nativeHandle any
----@field filterMode number
----@field wrapMode number
+function Resource.AssetRes:OnDespawn() end
+
+---@class Resource.SceneRes : Resource.GameRes
+---@field IsAdditive boolean
+Resource.SceneRes = {}
+
+---@return Resource.SceneRes
+function Resource.SceneRes.New() end
+
+---@return Resource.SceneRes
+---@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
+function Resource.SceneRes.Get() end
+
+function Resource.SceneRes:OnDespawn() end
+
+---@class Engine.Rendering.Texture2D : Engine.Rendering.Texture
 Engine.Rendering.Texture2D = {}
 
 ---@param width number
@@ -4258,154 +4591,21 @@ function Engine.Rendering.Texture2D:Fill(c) end
 
 function Engine.Rendering.Texture2D:Apply() end
 
----@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_float = {}
+---@class Engine.Physics.Rigidbody : Engine.Core.Component
+---@field isKinematic boolean # read-only
+---@field useGravity boolean # read-only
+---@field position Vector3
+---@field rotation Quaternion
+Engine.Physics.Rigidbody = {}
 
----@param relative? boolean
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:SetRelative(relative) end
+---@return Engine.Physics.Rigidbody
+function Engine.Physics.Rigidbody.New() end
 
----@return Engine.Tweening.Tweener_float
----@overload fun(from: number): Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:From() end
+---@param target Vector3
+function Engine.Physics.Rigidbody:MovePosition(target) end
 
----@param end number
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
-
----@class Engine.Bundles.TemplateAsset : Engine.Core.Object
----@field json string # read-only
-Engine.Bundles.TemplateAsset = {}
-
----@param name string
----@param json string
----@return Engine.Bundles.TemplateAsset
-function Engine.Bundles.TemplateAsset.New(name, json) end
-
----@param parent? Engine.Core.Transform
----@return Engine.Core.SceneObject
-function Engine.Bundles.TemplateAsset:Instantiate(parent) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
----@field startValue Quaternion # read-only
----@field endValue Quaternion # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Quaternion = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
----@overload fun(from: Quaternion): Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
-
----@param end Quaternion
----@return Engine.Tweening.Tweener_System_Numerics_Quaternion
-function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_long : Engine.Tweening.Tween
----@field startValue integer # read-only
----@field endValue integer # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_long = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_long
-function Engine.Tweening.Tweener_long:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_long
----@overload fun(from: integer): Engine.Tweening.Tweener_long
-function Engine.Tweening.Tweener_long:From() end
-
----@param end integer
----@return Engine.Tweening.Tweener_long
-function Engine.Tweening.Tweener_long:ChangeEndValue(end) end
-
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
-
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
-
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
-
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
-
----@class UI.TMPDropdown.ActiveEvent : Engine.UI.CallbackEvent_bool
-UI.TMPDropdown.ActiveEvent = {}
-
----@return UI.TMPDropdown.ActiveEvent
-function UI.TMPDropdown.ActiveEvent.New() end
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
-
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
-
----@class Resource.AssetRes : Resource.GameRes
----@field UObject Engine.Core.Object
----@field UObjList userdata
----@field UnloadTime number
----@field UnloadHandler function
-Resource.AssetRes = {}
-
----@return Resource.AssetRes
-function Resource.AssetRes.New() end
-
----@return Resource.AssetRes
----@overload fun(abPath: string, name: string, resType: number, options: number): Resource.AssetRes
-function Resource.AssetRes.Get() end
-
----@param force boolean
----@overload fun(force: boolean, generation: number)
-function Resource.AssetRes:Unload(force) end
-
-function Resource.AssetRes:OnDespawn() end
-
----@class Resource.SceneRes : Resource.GameRes
----@field IsAdditive boolean
-Resource.SceneRes = {}
-
----@return Resource.SceneRes
-function Resource.SceneRes.New() end
-
----@return Resource.SceneRes
----@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
-function Resource.SceneRes.Get() end
-
-function Resource.SceneRes:OnDespawn() end
+---@param target Quaternion
+function Engine.Physics.Rigidbody:MoveRotation(target) end
 
 ---@class Engine.Rendering.Renderer : Engine.Core.Component
 ---@field enabled boolean
@@ -4432,20 +4632,6 @@ function Engine.Rendering.Renderer:SetPropertyBlock(block) end
 
 ---@return boolean
 function Engine.Rendering.Renderer:HasPropertyBlock() end
-
----@class Engine.Core.Behaviour : Engine.Core.Component
----@field enabled boolean
----@field isActiveAndEnabled boolean # read-only
-Engine.Core.Behaviour = {}
-
----@param routine userdata
----@return userdata
-function Engine.Core.Behaviour:StartRoutine(routine) end
-
----@param routine userdata
-function Engine.Core.Behaviour:StopRoutine(routine) end
-
-function Engine.Core.Behaviour:StopAllRoutines() end
 
 ---@class Engine.Core.Transform : Engine.Core.Component
 ---@field parent Engine.Core.Transform
@@ -4531,45 +4717,44 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
----@class Engine.Physics.Rigidbody : Engine.Core.Component
----@field isKinematic boolean # read-only
----@field useGravity boolean # read-only
----@field position Vector3
----@field rotation Quaternion
-Engine.Physics.Rigidbody = {}
+---@class Engine.Rendering.RenderTexture : Engine.Rendering.Texture
+---@field depth number
+---@field isCreated boolean # read-only
+Engine.Rendering.RenderTexture = {}
 
----@return Engine.Physics.Rigidbody
-function Engine.Physics.Rigidbody.New() end
+---@param width number
+---@param height number
+---@param depth? number
+---@return Engine.Rendering.RenderTexture
+function Engine.Rendering.RenderTexture.New(width, height, depth) end
 
----@param target Vector3
-function Engine.Physics.Rigidbody:MovePosition(target) end
+---@param newWidth number
+---@param newHeight number
+function Engine.Rendering.RenderTexture:Resize(newWidth, newHeight) end
 
----@param target Quaternion
-function Engine.Physics.Rigidbody:MoveRotation(target) end
+function Engine.Rendering.RenderTexture:Release() end
 
----@class ItemIconInfo : Engine.Core.Behaviour
----@field mrLst Engine.Rendering.MeshRenderer[]
-ItemIconInfo = {}
+---@class Engine.Core.Behaviour : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+Engine.Core.Behaviour = {}
 
----@return ItemIconInfo
-function ItemIconInfo.New() end
+---@param routine userdata
+---@return Engine.Core.Routine
+function Engine.Core.Behaviour:StartRoutine(routine) end
 
----@class ItemIconBase : Engine.Core.Behaviour
----@field itemId number
----@field Binds ItemIconSpaceInfo[]
-ItemIconBase = {}
+---@param routine Engine.Core.Routine
+function Engine.Core.Behaviour:StopRoutine(routine) end
 
----@return ItemIconBase
-function ItemIconBase.New() end
+function Engine.Core.Behaviour:StopAllRoutines() end
 
----@class EffectQuality : Engine.Core.Behaviour
----@field HighQualitys Engine.Core.Transform[]
----@field MiddleQualitys Engine.Core.Transform[]
----@field LowQualitys Engine.Core.Transform[]
-EffectQuality = {}
+---@class ShadowSync : Engine.Core.Behaviour
+---@field mt Engine.Rendering.SkinnedMeshRenderer
+---@field t Engine.Core.Transform
+ShadowSync = {}
 
----@return EffectQuality
-function EffectQuality.New() end
+---@return ShadowSync
+function ShadowSync.New() end
 
 ---@class WeaponEffectBind : Engine.Core.Behaviour
 ---@field AllTimeEffect userdata
@@ -4580,6 +4765,13 @@ WeaponEffectBind = {}
 ---@return WeaponEffectBind
 function WeaponEffectBind.New() end
 
+---@class ItemIconInfo : Engine.Core.Behaviour
+---@field mrLst Engine.Rendering.MeshRenderer[]
+ItemIconInfo = {}
+
+---@return ItemIconInfo
+function ItemIconInfo.New() end
+
 ---@class BodySkills : Engine.Core.Behaviour
 ---@field skillId number
 ---@field skills Engine.Core.Transform[]
@@ -4588,12 +4780,59 @@ BodySkills = {}
 ---@return BodySkills
 function BodySkills.New() end
 
+---@class CreatureColider : Engine.Core.Behaviour
+---@field collider Engine.Physics.CapsuleCollider
+CreatureColider = {}
+
+---@return CreatureColider
+function CreatureColider.New() end
+
+---@param value boolean
+function CreatureColider:ColliderActive(value) end
+
+---@param other Engine.Physics.Collider
+function CreatureColider:OnTriggerEnter(other) end
+
+---@class EffectQuality : Engine.Core.Behaviour
+---@field HighQualitys Engine.Core.Transform[]
+---@field MiddleQualitys Engine.Core.Transform[]
+---@field LowQualitys Engine.Core.Transform[]
+EffectQuality = {}
+
+---@return EffectQuality
+function EffectQuality.New() end
+
+---@class ItemIconBase : Engine.Core.Behaviour
+---@field itemId number
+---@field Binds ItemIconSpaceInfo[]
+ItemIconBase = {}
+
+---@return ItemIconBase
+function ItemIconBase.New() end
+
+---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SceneSoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SceneSoundManager = {}
+
 ---@class ModelActSoundInfo : Engine.Core.Behaviour
 ---@field sounds ModelSoundBase[]
 ModelActSoundInfo = {}
 
 ---@return ModelActSoundInfo
 function ModelActSoundInfo.New() end
+
+---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
+---@field Instance RX.Music.MusicManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_MusicManager = {}
+
+---@class AvaCtrlAnims : Engine.Core.Behaviour
+---@field partAnim Engine.Animation.Animator
+AvaCtrlAnims = {}
+
+---@return AvaCtrlAnims
+function AvaCtrlAnims.New() end
 
 ---@class ModelRenders : Engine.Core.Behaviour
 ---@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
@@ -4614,17 +4853,27 @@ ModelPartsSets = {}
 ---@return ModelPartsSets
 function ModelPartsSets.New() end
 
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SoundManager = {}
+
 ---@class BaseModelInfo : Engine.Core.Behaviour
 ---@field binds Engine.Core.Transform[]
----@field baseAnim Engine.Core.Behaviour
+---@field baseAnim Engine.Animation.Animator
 ---@field BaseHips Engine.Core.Transform[]
----@field shadowAnim Engine.Core.Behaviour
+---@field shadowAnim Engine.Animation.Animator
 ---@field controllers Engine.Core.Object[]
 ---@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
 BaseModelInfo = {}
 
 ---@return BaseModelInfo
 function BaseModelInfo.New() end
+
+---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
+---@field Instance RXSDK.SDKNativeBridge # read-only
+---@field dontDestroy boolean
+MonoSingleton_RXSDK_SDKNativeBridge = {}
 
 ---@class CreatureSceneInfo : Engine.Core.Behaviour
 ---@field dwId number
@@ -4638,25 +4887,14 @@ function CreatureSceneInfo.New() end
 ---@field dontDestroy boolean
 MonoSingleton_SPlayerPos = {}
 
----@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
----@field Instance GameUIModel # read-only
----@field dontDestroy boolean
-MonoSingleton_GameUIModel = {}
+---@class GameInput : Engine.Core.Behaviour
+GameInput = {}
 
----@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
----@field Instance GamePoolsRoots # read-only
----@field dontDestroy boolean
-MonoSingleton_GamePoolsRoots = {}
+---@return GameInput
+function GameInput.New() end
 
----@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
----@field Instance CreatureManager # read-only
----@field dontDestroy boolean
-MonoSingleton_CreatureManager = {}
-
----@class MonoSingleton_fpsSet : Engine.Core.Behaviour
----@field Instance fpsSet # read-only
----@field dontDestroy boolean
-MonoSingleton_fpsSet = {}
+---@return boolean
+function GameInput:IsTouchOnUI() end
 
 ---@class MoveByBezierCurve : Engine.Core.Behaviour
 ---@field points Vector2[]
@@ -4678,142 +4916,177 @@ function MoveByBezierCurve.New() end
 ---@param dt number
 function MoveByBezierCurve:Step(dt) end
 
----@class GameInput : Engine.Core.Behaviour
-GameInput = {}
+---@class MonoSingleton_fpsSet : Engine.Core.Behaviour
+---@field Instance fpsSet # read-only
+---@field dontDestroy boolean
+MonoSingleton_fpsSet = {}
 
----@return GameInput
-function GameInput.New() end
+---@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
+---@field Instance GameUIModel # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameUIModel = {}
 
----@return boolean
-function GameInput:IsTouchOnUI() end
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_UISoundManager = {}
 
----@class AvaCtrlAnims : Engine.Core.Behaviour
----@field partAnim Engine.Core.Behaviour
-AvaCtrlAnims = {}
-
----@return AvaCtrlAnims
-function AvaCtrlAnims.New() end
-
----@class LinkLightSkill : Engine.Core.Behaviour
----@field start Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field main_lineRender Engine.Rendering.Renderer
----@field main_resultList userdata
----@field main_StartPointOffset Vector3
----@field main_InflectPoint Vector3
----@field main_TargePointOffset Vector3
----@field SpeedX number
----@field SpeedY number
----@field sub_lineRender Engine.Rendering.Renderer[]
----@field _linePosList userdata
----@field displacement number
----@field Speed number
----@field lasttime number
-LinkLightSkill = {}
-
----@return LinkLightSkill
-function LinkLightSkill.New() end
-
----@class CreatureColider : Engine.Core.Behaviour
----@field collider Engine.Physics.CapsuleCollider
-CreatureColider = {}
-
----@return CreatureColider
-function CreatureColider.New() end
-
----@param value boolean
-function CreatureColider:ColliderActive(value) end
-
----@param other Engine.Physics.Collider
-function CreatureColider:OnTriggerEnter(other) end
-
----@class ShadowSync : Engine.Core.Behaviour
----@field mt Engine.Rendering.SkinnedMeshRenderer
----@field t Engine.Core.Transform
-ShadowSync = {}
-
----@return ShadowSync
-function ShadowSync.New() end
-
----@class LightSkill : Engine.Core.Behaviour
----@field detail number
----@field displacement number
----@field Speed number
----@field lasttime number
----@field target Engine.Core.Transform
----@field start Engine.Core.Transform
----@field yoffset number
----@field _lineRender Engine.Rendering.Renderer
----@field _linePosList userdata
-LightSkill = {}
-
----@return LightSkill
-function LightSkill.New() end
-
----@class HuoLongEffectSc : Engine.Core.Behaviour
----@field mLong Engine.Core.Transform
----@field huo1 Engine.Core.Transform
----@field huo2 Engine.Core.Transform
----@field huo3 Engine.Core.Transform
----@field huo4 Engine.Core.Transform
----@field TimeStartTamp number
----@field sTimes number[]
-HuoLongEffectSc = {}
-
----@return HuoLongEffectSc
-function HuoLongEffectSc.New() end
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
 
 ---@class FootStepAnim : Engine.Core.Behaviour
 ---@field delta number
 ---@field OverPosition Vector3
 ---@field OverRota Vector3
----@field sys Engine.Core.Behaviour
+---@field sys Engine.Particles.ParticleSystem
 ---@field lastPoint Vector3
 FootStepAnim = {}
 
 ---@return FootStepAnim
 function FootStepAnim.New() end
 
----@class EffectDelayLoopSC : Engine.Core.Behaviour
----@field particles Engine.Core.Behaviour[]
----@field delay number
----@field lastTime number
-EffectDelayLoopSC = {}
+---@class MapMovePointsLine : Engine.Core.Behaviour
+---@field liner Engine.Rendering.Renderer
+---@field plist userdata
+MapMovePointsLine = {}
 
----@return EffectDelayLoopSC
-function EffectDelayLoopSC.New() end
+---@return MapMovePointsLine
+function MapMovePointsLine.New() end
 
----@class SkillBaseInfo : Engine.Core.Behaviour
----@field particle Engine.Core.Behaviour
----@field addParticles Engine.Core.Behaviour[]
----@field addGameobject Engine.Core.SceneObject[]
----@field TRenderers Engine.Rendering.Renderer[]
----@field m_particleRender Engine.Rendering.Renderer
----@field m_subparticleRenders Engine.Rendering.Renderer[]
-SkillBaseInfo = {}
+---@param v3 Vector3
+---@param update boolean
+function MapMovePointsLine:AddPoint(v3, update) end
 
----@return SkillBaseInfo
-function SkillBaseInfo.New() end
+function MapMovePointsLine:ShowPointLst() end
 
-function SkillBaseInfo:Play() end
+function MapMovePointsLine:CleanPoints() end
 
-function SkillBaseInfo:Stop() end
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Resource_ResManager = {}
 
----@param key string
----@param colorKey number
-function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Network_WWWManager = {}
 
----@param key string
----@param colorKey number
-function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_UI_UIManager = {}
 
----@class LinkLightSkillLst : Engine.Core.Behaviour
----@field lst LinkLightSkill[]
-LinkLightSkillLst = {}
+---@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
+---@field OnlyName string
+StrataNoMeshParentMapOBJMark = {}
 
----@return LinkLightSkillLst
-function LinkLightSkillLst.New() end
+---@return StrataNoMeshParentMapOBJMark
+function StrataNoMeshParentMapOBJMark.New() end
+
+---@class StrataTerrainBase : Engine.Core.Behaviour
+---@field MapName string
+---@field RTLightTex Engine.Rendering.Texture
+---@field RTLColorBaseTex Engine.Rendering.Texture
+---@field BaseColorCnt number
+---@field AppendageBrushs number[]
+---@field AppendageAlphas number[]
+---@field AppendageBrushsGo Engine.Core.SceneObject[]
+---@field MT Engine.Rendering.Material
+---@field Controls Engine.Rendering.Texture
+StrataTerrainBase = {}
+
+---@return StrataTerrainBase
+function StrataTerrainBase.New() end
+
+---@class StrataTerrainTileBase : Engine.Core.Behaviour
+---@field MapName string
+---@field PosX number
+---@field PosY number
+---@field Brushs Engine.Rendering.Texture[]
+---@field Controls Engine.Rendering.Texture[]
+---@field brushIndes System.Collections.Generic.List_int
+---@field MeshR Engine.Rendering.MeshRenderer
+StrataTerrainTileBase = {}
+
+---@return StrataTerrainTileBase
+function StrataTerrainTileBase.New() end
+
+---@param power number
+function StrataTerrainTileBase:RTLPowerChange(power) end
+
+---@class StrataTerrainTileMain : Engine.Core.Behaviour
+---@field tileBs StrataTerrainTileBase[]
+---@field _brushs Engine.Rendering.Texture[]
+---@field _controls Engine.Rendering.Texture[]
+---@field BrushScales number[]
+---@field GrassCfg Engine.Rendering.Texture
+---@field SafeRoof Engine.Rendering.Texture
+---@field Light1 Engine.Rendering.Texture
+---@field Light2 Engine.Rendering.Texture
+---@field waterIdx number
+---@field _Amplitude number
+---@field _AngularVelocity number
+---@field _Speed number
+---@field _Speed2 number
+---@field Light_power number
+---@field Light_speed1 number
+---@field Light_speed2 number
+---@field NO_BRUSH number # read-only
+StrataTerrainTileMain = {}
+
+---@return StrataTerrainTileMain
+function StrataTerrainTileMain.New() end
+
+---@class sceneBuildAnimController : Engine.Core.Behaviour
+---@field anim Engine.Animation.Animation
+---@field isLoop boolean
+---@field speed number
+---@field isRandomSpeed boolean
+---@field RandomRange Vector2
+sceneBuildAnimController = {}
+
+---@return sceneBuildAnimController
+function sceneBuildAnimController.New() end
+
+---@class MapMoveTest : Engine.Core.Behaviour
+---@field oldp Vector2
+---@field newp Vector2
+MapMoveTest = {}
+
+---@return MapMoveTest
+function MapMoveTest.New() end
+
+---@class AnimFunctions : Engine.Core.Behaviour
+---@field Actives Engine.Core.SceneObject[]
+---@field Parts Engine.Particles.ParticleSystem[]
+AnimFunctions = {}
+
+---@return AnimFunctions
+function AnimFunctions.New() end
+
+function AnimFunctions:OnActivesShow() end
+
+function AnimFunctions:OnActivesHide() end
+
+function AnimFunctions:OnPlayParts() end
+
+---@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
+---@field Instance GameMapManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameMapManager = {}
+
+---@class WeaponGhostSkill : Engine.Core.Behaviour
+WeaponGhostSkill = {}
+
+---@return WeaponGhostSkill
+function WeaponGhostSkill.New() end
+
+---@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
+---@field Instance GamePoolsRoots # read-only
+---@field dontDestroy boolean
+MonoSingleton_GamePoolsRoots = {}
 
 ---@class RotationSkillSc : Engine.Core.Behaviour
 ---@field Source Engine.Core.Object
@@ -4846,17 +5119,78 @@ function RotationSkillSc:SetNoWeapon() end
 
 function RotationSkillSc:SetStop() end
 
----@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
----@field subLights Engine.Core.Transform[]
----@field allCells Engine.Core.Transform[]
-LeiTingLieDiShanSkill = {}
+---@class SkillBaseInfo : Engine.Core.Behaviour
+---@field particle Engine.Particles.ParticleSystem
+---@field addParticles Engine.Particles.ParticleSystem[]
+---@field addGameobject Engine.Core.SceneObject[]
+---@field TRenderers Engine.Rendering.Renderer[]
+---@field m_particleRender Engine.Rendering.Renderer
+---@field m_subparticleRenders Engine.Rendering.Renderer[]
+SkillBaseInfo = {}
 
----@return LeiTingLieDiShanSkill
-function LeiTingLieDiShanSkill.New() end
+---@return SkillBaseInfo
+function SkillBaseInfo.New() end
 
----@param x number
----@param y number
-function LeiTingLieDiShanSkill:SetGround(x, y) end
+function SkillBaseInfo:Play() end
+
+function SkillBaseInfo:Stop() end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
+
+---@param key string
+---@param colorKey number
+function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
+
+---@class EffectDelayLoopSC : Engine.Core.Behaviour
+---@field particles Engine.Particles.ParticleSystem[]
+---@field delay number
+---@field lastTime number
+EffectDelayLoopSC = {}
+
+---@return EffectDelayLoopSC
+function EffectDelayLoopSC.New() end
+
+---@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
+---@field Instance CreatureManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_CreatureManager = {}
+
+---@class HuoLongEffectSc : Engine.Core.Behaviour
+---@field mLong Engine.Core.Transform
+---@field huo1 Engine.Core.Transform
+---@field huo2 Engine.Core.Transform
+---@field huo3 Engine.Core.Transform
+---@field huo4 Engine.Core.Transform
+---@field TimeStartTamp number
+---@field sTimes number[]
+HuoLongEffectSc = {}
+
+---@return HuoLongEffectSc
+function HuoLongEffectSc.New() end
+
+---@class LinkLightSkillLst : Engine.Core.Behaviour
+---@field lst LinkLightSkill[]
+LinkLightSkillLst = {}
+
+---@return LinkLightSkillLst
+function LinkLightSkillLst.New() end
+
+---@class LightSkill : Engine.Core.Behaviour
+---@field detail number
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+---@field target Engine.Core.Transform
+---@field start Engine.Core.Transform
+---@field yoffset number
+---@field _lineRender Engine.Rendering.Renderer
+---@field _linePosList userdata
+LightSkill = {}
+
+---@return LightSkill
+function LightSkill.New() end
 
 ---@class LinkSkill : Engine.Core.Behaviour
 ---@field lineRenderer Engine.Rendering.Renderer
@@ -4871,343 +5205,38 @@ LinkSkill = {}
 ---@return LinkSkill
 function LinkSkill.New() end
 
----@class WeaponGhostSkill : Engine.Core.Behaviour
-WeaponGhostSkill = {}
-
----@return WeaponGhostSkill
-function WeaponGhostSkill.New() end
-
----@class MapMovePointsLine : Engine.Core.Behaviour
----@field liner Engine.Rendering.Renderer
----@field plist userdata
-MapMovePointsLine = {}
-
----@return MapMovePointsLine
-function MapMovePointsLine.New() end
-
----@param v3 Vector3
----@param update boolean
-function MapMovePointsLine:AddPoint(v3, update) end
-
-function MapMovePointsLine:ShowPointLst() end
-
-function MapMovePointsLine:CleanPoints() end
-
----@class MapMoveTest : Engine.Core.Behaviour
----@field oldp Vector2
----@field newp Vector2
-MapMoveTest = {}
-
----@return MapMoveTest
-function MapMoveTest.New() end
-
----@class sceneBuildAnimController : Engine.Core.Behaviour
----@field anim Engine.Core.Behaviour
----@field isLoop boolean
----@field speed number
----@field isRandomSpeed boolean
----@field RandomRange Vector2
-sceneBuildAnimController = {}
-
----@return sceneBuildAnimController
-function sceneBuildAnimController.New() end
-
----@class StrataTerrainTileMain : Engine.Core.Behaviour
----@field tileBs StrataTerrainTileBase[]
----@field _brushs Engine.Core.Object[]
----@field _controls Engine.Core.Object[]
----@field BrushScales number[]
----@field GrassCfg Engine.Core.Object
----@field SafeRoof Engine.Core.Object
----@field Light1 Engine.Core.Object
----@field Light2 Engine.Core.Object
----@field waterIdx number
----@field _Amplitude number
----@field _AngularVelocity number
----@field _Speed number
----@field _Speed2 number
----@field Light_power number
----@field Light_speed1 number
----@field Light_speed2 number
----@field NO_BRUSH number # read-only
-StrataTerrainTileMain = {}
-
----@return StrataTerrainTileMain
-function StrataTerrainTileMain.New() end
-
----@class StrataTerrainTileBase : Engine.Core.Behaviour
----@field MapName string
----@field PosX number
----@field PosY number
----@field Brushs Engine.Core.Object[]
----@field Controls Engine.Core.Object[]
----@field brushIndes System.Collections.Generic.List_int
----@field MeshR Engine.Rendering.MeshRenderer
-StrataTerrainTileBase = {}
-
----@return StrataTerrainTileBase
-function StrataTerrainTileBase.New() end
-
----@param power number
-function StrataTerrainTileBase:RTLPowerChange(power) end
-
----@class StrataTerrainBase : Engine.Core.Behaviour
----@field MapName string
----@field RTLightTex Engine.Core.Object
----@field RTLColorBaseTex Engine.Core.Object
----@field BaseColorCnt number
----@field AppendageBrushs number[]
----@field AppendageAlphas number[]
----@field AppendageBrushsGo Engine.Core.SceneObject[]
----@field MT Engine.Rendering.Material
----@field Controls Engine.Core.Object
-StrataTerrainBase = {}
-
----@return StrataTerrainBase
-function StrataTerrainBase.New() end
-
----@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
----@field OnlyName string
-StrataNoMeshParentMapOBJMark = {}
-
----@return StrataNoMeshParentMapOBJMark
-function StrataNoMeshParentMapOBJMark.New() end
-
----@class AnimFunctions : Engine.Core.Behaviour
----@field Actives Engine.Core.SceneObject[]
----@field Parts Engine.Core.Behaviour[]
-AnimFunctions = {}
-
----@return AnimFunctions
-function AnimFunctions.New() end
-
-function AnimFunctions:OnActivesShow() end
-
-function AnimFunctions:OnActivesHide() end
-
-function AnimFunctions:OnPlayParts() end
-
----@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
----@field Instance GameMapManager # read-only
----@field dontDestroy boolean
-MonoSingleton_GameMapManager = {}
-
----@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
----@field Instance RXSDK.SDKNativeBridge # read-only
----@field dontDestroy boolean
-MonoSingleton_RXSDK_SDKNativeBridge = {}
-
----@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SceneSoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SceneSoundManager = {}
-
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
-
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
----@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
-
----@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SoundManager = {}
-
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
-
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
----@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
-
----@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
----@field Instance RX.Music.MusicManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_MusicManager = {}
-
----@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.UISoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_UISoundManager = {}
-
----@class UI.TesselListView : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
----@field viewItemID number
-UI.TesselListView = {}
-
----@return UI.TesselListView
-function UI.TesselListView.New() end
-
----@class UI.TesselSubContainer : Engine.Core.Behaviour
----@field layer number
----@field parentLayer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubContainers System.Collections.Generic.List_int
----@field ListViews System.Collections.Generic.List_int
-UI.TesselSubContainer = {}
-
----@return UI.TesselSubContainer
-function UI.TesselSubContainer.New() end
-
----@class UI.TesselContainer : Engine.Core.Behaviour
----@field layer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
-UI.TesselContainer = {}
-
----@return UI.TesselContainer
-function UI.TesselContainer.New() end
-
----@class UI.TesselSystem : Engine.Core.Behaviour
----@field layer number
----@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
-UI.TesselSystem = {}
-
----@return UI.TesselSystem
-function UI.TesselSystem.New() end
-
----@class UI.ScaleClick : Engine.Core.Behaviour
----@field scaleRatio number
----@field downTime number
----@field upTime number
----@field downEase number
----@field upEase number
-UI.ScaleClick = {}
-
----@return UI.ScaleClick
-function UI.ScaleClick.New() end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScaleClick:OnPointerUp(eventData) end
-
----@class UI.PositionYoyo : Engine.Core.Behaviour
----@field tween Engine.Tweening.Tween # read-only
----@field yoyoTime number
----@field offset Vector2
----@field loopTime number
----@field loopType number
-UI.PositionYoyo = {}
-
----@return UI.PositionYoyo
-function UI.PositionYoyo.New() end
-
----@class UI.AlphaYoyo : Engine.Core.Behaviour
----@field tween Engine.Tweening.Tween # read-only
----@field yoyoTime number
----@field targetAlpha number
-UI.AlphaYoyo = {}
-
----@return UI.AlphaYoyo
-function UI.AlphaYoyo.New() end
-
----@class UI.ScrollView : Engine.Core.Behaviour
----@field content Engine.Core.RectTransform
----@field horizontal boolean
----@field vertical boolean
----@field movementType number
----@field elasticity number
----@field inertia boolean
----@field decelerationRate number
----@field scrollSensitivity number
----@field viewport Engine.Core.RectTransform
----@field horizontalScrollbar Engine.UI.Scrollbar
----@field verticalScrollbar Engine.UI.Scrollbar
----@field horizontalScrollbarVisibility number
----@field verticalScrollbarVisibility number
----@field horizontalScrollbarSpacing number
----@field verticalScrollbarSpacing number
----@field onValueChanged UI.ScrollViewEvent # read-only
----@field onValueDoned UI.ScrollViewEvent # read-only
----@field velocity Vector2
----@field normalizedPosition Vector2
----@field horizontalNormalizedPosition number
----@field verticalNormalizedPosition number
----@field deltaX number # read-only
----@field deltaY number # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
----@field layoutPriority number # read-only
-UI.ScrollView = {}
-
----@return UI.ScrollView
-function UI.ScrollView.New() end
-
-function UI.ScrollView:StopMovement() end
-
-function UI.ScrollView:CalculateLayoutInputHorizontal() end
-
-function UI.ScrollView:CalculateLayoutInputVertical() end
-
-function UI.ScrollView:SetLayoutHorizontal() end
-
-function UI.ScrollView:SetLayoutVertical() end
-
----@param executing number
-function UI.ScrollView:Rebuild(executing) end
-
-function UI.ScrollView:LayoutComplete() end
-
-function UI.ScrollView:GraphicUpdateComplete() end
-
----@return boolean
-function UI.ScrollView:IsActive() end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScrollView:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScrollView:OnBeginDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScrollView:OnDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function UI.ScrollView:OnEndDrag(eventData) end
-
----@param data Engine.UI.PointerEventData
-function UI.ScrollView:OnScroll(data) end
-
----@class UI.RawBackground : Engine.Core.Behaviour
----@field rawImage Engine.UI.RawImage
----@field sprite Engine.Core.Object
-UI.RawBackground = {}
-
----@return UI.RawBackground
-function UI.RawBackground.New() end
-
----@class UI.TesselListViewItem : Engine.Core.Behaviour
----@field layer number
-UI.TesselListViewItem = {}
-
----@return UI.TesselListViewItem
-function UI.TesselListViewItem.New() end
-
----@class UI.RectTransListener : Engine.Core.Behaviour
----@field onParentChanged Engine.UI.CallbackEvent # read-only
----@field onDimensionsChanged UI.RectTransformEvent # read-only
-UI.RectTransListener = {}
-
----@return UI.RectTransListener
-function UI.RectTransListener.New() end
+---@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
+---@field subLights Engine.Core.Transform[]
+---@field allCells Engine.Core.Transform[]
+LeiTingLieDiShanSkill = {}
+
+---@return LeiTingLieDiShanSkill
+function LeiTingLieDiShanSkill.New() end
+
+---@param x number
+---@param y number
+function LeiTingLieDiShanSkill:SetGround(x, y) end
+
+---@class LinkLightSkill : Engine.Core.Behaviour
+---@field start Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field main_lineRender Engine.Rendering.Renderer
+---@field main_resultList userdata
+---@field main_StartPointOffset Vector3
+---@field main_InflectPoint Vector3
+---@field main_TargePointOffset Vector3
+---@field SpeedX number
+---@field SpeedY number
+---@field sub_lineRender Engine.Rendering.Renderer[]
+---@field _linePosList userdata
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+LinkLightSkill = {}
+
+---@return LinkLightSkill
+function LinkLightSkill.New() end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -5288,145 +5317,452 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
----@field mesh Engine.Core.Object # read-only
----@field bounds Bounds # read-only
-Engine.Rendering.MeshRenderer = {}
+---@class UI.RectTransListener : Engine.Core.Behaviour
+---@field onParentChanged Engine.UI.CallbackEvent # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
+UI.RectTransListener = {}
 
----@return Engine.Rendering.MeshRenderer
-function Engine.Rendering.MeshRenderer.New() end
+---@return UI.RectTransListener
+function UI.RectTransListener.New() end
 
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
----@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
----@field faceCamera boolean
-Engine.UI.Canvas = {}
-
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
-
----@param value function
-function Engine.UI.Canvas.add_willRenderCanvases(value) end
-
----@param value function
-function Engine.UI.Canvas.remove_willRenderCanvases(value) end
-
-function Engine.UI.Canvas.ForceUpdateCanvases() end
-
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
-
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
-
----@class Engine.Physics.Collider : Engine.Core.Behaviour
----@field isTrigger boolean
----@field attachedRigidbody Engine.Physics.Rigidbody # read-only
----@field bounds Bounds # read-only
-Engine.Physics.Collider = {}
-
----@param position Vector3
----@return Vector3
-function Engine.Physics.Collider:ClosestPointOnBounds(position) end
-
----@param ray Ray
----@param maxDistance number
----@return boolean
----@return RaycastHit
-function Engine.Physics.Collider:Raycast(ray, maxDistance) end
-
----@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
----@field padding Engine.UI.RectOffset
----@field childAlignment number
----@field rectTransform Engine.Core.RectTransform # read-only
+---@class UI.ScrollView : Engine.Core.Behaviour
+---@field content Engine.Core.RectTransform
+---@field horizontal boolean
+---@field vertical boolean
+---@field movementType number
+---@field elasticity number
+---@field inertia boolean
+---@field decelerationRate number
+---@field scrollSensitivity number
+---@field viewport Engine.Core.RectTransform
+---@field horizontalScrollbar Engine.UI.Scrollbar
+---@field verticalScrollbar Engine.UI.Scrollbar
+---@field horizontalScrollbarVisibility number
+---@field verticalScrollbarVisibility number
+---@field horizontalScrollbarSpacing number
+---@field verticalScrollbarSpacing number
+---@field onValueChanged UI.ScrollViewEvent # read-only
+---@field onValueDoned UI.ScrollViewEvent # read-only
+---@field velocity Vector2
+---@field normalizedPosition Vector2
+---@field horizontalNormalizedPosition number
+---@field verticalNormalizedPosition number
+---@field deltaX number # read-only
+---@field deltaY number # read-only
 ---@field minWidth number # read-only
 ---@field preferredWidth number # read-only
 ---@field flexibleWidth number # read-only
 ---@field minHeight number # read-only
 ---@field preferredHeight number # read-only
 ---@field flexibleHeight number # read-only
-Engine.UI.LayoutGroup = {}
+---@field layoutPriority number # read-only
+UI.ScrollView = {}
 
-function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
+---@return UI.ScrollView
+function UI.ScrollView.New() end
 
-function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
+function UI.ScrollView:StopMovement() end
 
-function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
+function UI.ScrollView:CalculateLayoutInputHorizontal() end
 
-function Engine.UI.LayoutGroup:SetLayoutVertical() end
+function UI.ScrollView:CalculateLayoutInputVertical() end
 
----@class Engine.UI.LayoutElement : Engine.Core.Behaviour
----@field ignoreLayout boolean
----@field minWidth number
----@field minHeight number
----@field preferredWidth number
----@field preferredHeight number
----@field flexibleWidth number
----@field flexibleHeight number
-Engine.UI.LayoutElement = {}
+function UI.ScrollView:SetLayoutHorizontal() end
 
----@return Engine.UI.LayoutElement
-function Engine.UI.LayoutElement.New() end
+function UI.ScrollView:SetLayoutVertical() end
 
-function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+---@param executing number
+function UI.ScrollView:Rebuild(executing) end
 
-function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
+function UI.ScrollView:LayoutComplete() end
 
----@class Engine.UI.Graphic : Engine.Core.Behaviour
----@field color Color
----@field raycastTarget boolean
----@field material Engine.Rendering.Material
----@field rectTransform Engine.Core.RectTransform # read-only
----@field canvas Engine.UI.Canvas # read-only
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.Graphic = {}
+function UI.ScrollView:GraphicUpdateComplete() end
 
----@return Engine.UI.Graphic
-function Engine.UI.Graphic.New() end
-
-function Engine.UI.Graphic:SetVerticesDirty() end
-
----@return Rect
-function Engine.UI.Graphic:GetPixelAdjustedRect() end
-
-function Engine.UI.Graphic:SetLayoutDirty() end
-
-function Engine.UI.Graphic:SetAllDirty() end
-
----@param screenPoint Vector2
 ---@return boolean
-function Engine.UI.Graphic:Raycast(screenPoint) end
+function UI.ScrollView:IsActive() end
 
----@param rt Engine.Core.RectTransform
----@return Rect
-function Engine.UI.Graphic.ScreenRectOf(rt) end
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScrollView:OnEndDrag(eventData) end
+
+---@param data Engine.UI.PointerEventData
+function UI.ScrollView:OnScroll(data) end
+
+---@class UI.RawBackground : Engine.Core.Behaviour
+---@field rawImage Engine.UI.RawImage
+---@field sprite Engine.Rendering.Sprite
+UI.RawBackground = {}
+
+---@return UI.RawBackground
+function UI.RawBackground.New() end
+
+---@class UI.PositionYoyo : Engine.Core.Behaviour
+---@field tween Engine.Tweening.Tween # read-only
+---@field yoyoTime number
+---@field offset Vector2
+---@field loopTime number
+---@field loopType number
+UI.PositionYoyo = {}
+
+---@return UI.PositionYoyo
+function UI.PositionYoyo.New() end
+
+---@class UI.ScaleClick : Engine.Core.Behaviour
+---@field scaleRatio number
+---@field downTime number
+---@field upTime number
+---@field downEase number
+---@field upEase number
+UI.ScaleClick = {}
+
+---@return UI.ScaleClick
+function UI.ScaleClick.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function UI.ScaleClick:OnPointerUp(eventData) end
+
+---@class UI.TesselSystem : Engine.Core.Behaviour
+---@field layer number
+---@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
+UI.TesselSystem = {}
+
+---@return UI.TesselSystem
+function UI.TesselSystem.New() end
+
+---@class UI.TesselContainer : Engine.Core.Behaviour
+---@field layer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+UI.TesselContainer = {}
+
+---@return UI.TesselContainer
+function UI.TesselContainer.New() end
+
+---@class UI.TesselSubContainer : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubContainers System.Collections.Generic.List_int
+---@field ListViews System.Collections.Generic.List_int
+UI.TesselSubContainer = {}
+
+---@return UI.TesselSubContainer
+function UI.TesselSubContainer.New() end
+
+---@class UI.TesselListView : Engine.Core.Behaviour
+---@field layer number
+---@field parentLayer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+---@field viewItemID number
+UI.TesselListView = {}
+
+---@return UI.TesselListView
+function UI.TesselListView.New() end
+
+---@class UI.TesselListViewItem : Engine.Core.Behaviour
+---@field layer number
+UI.TesselListViewItem = {}
+
+---@return UI.TesselListViewItem
+function UI.TesselListViewItem.New() end
+
+---@class UI.AlphaYoyo : Engine.Core.Behaviour
+---@field tween Engine.Tweening.Tween # read-only
+---@field yoyoTime number
+---@field targetAlpha number
+UI.AlphaYoyo = {}
+
+---@return UI.AlphaYoyo
+function UI.AlphaYoyo.New() end
+
+---@class Engine.Particles.ParticleSystem : Engine.Core.Behaviour
+---@field main userdata
+---@field emission userdata
+---@field shape userdata
+---@field colorOverLifetime userdata
+---@field sizeOverLifetime userdata
+---@field randomSeed number
+---@field useAutoRandomSeed boolean
+---@field isPlaying boolean # read-only
+---@field isPaused boolean # read-only
+---@field isStopped boolean # read-only
+---@field isEmitting boolean # read-only
+---@field particleCount number # read-only
+---@field time number # read-only
+---@field MAX_PARTICLES number # read-only
+Engine.Particles.ParticleSystem = {}
+
+---@return Engine.Particles.ParticleSystem
+function Engine.Particles.ParticleSystem.New() end
+
+---@return boolean
+function Engine.Particles.ParticleSystem:IsAlive() end
+
+---@param withChildren? boolean
+function Engine.Particles.ParticleSystem:Play(withChildren) end
+
+---@param withChildren? boolean
+---@param stopBehavior? number
+function Engine.Particles.ParticleSystem:Stop(withChildren, stopBehavior) end
+
+---@param withChildren? boolean
+function Engine.Particles.ParticleSystem:Pause(withChildren) end
+
+---@param withChildren? boolean
+function Engine.Particles.ParticleSystem:Clear(withChildren) end
+
+---@param count number
+---@overload fun(emitParams: userdata, count: number)
+function Engine.Particles.ParticleSystem:Emit(count) end
+
+---@class Engine.Rendering.Light : Engine.Core.Behaviour
+---@field type number
+---@field color Color
+---@field intensity number
+---@field range number
+---@field spotAngle number
+---@field cullingMask number
+Engine.Rendering.Light = {}
+
+---@return Engine.Rendering.Light
+function Engine.Rendering.Light.New() end
+
+---@class Engine.Navigation.NavMeshAgent : Engine.Core.Behaviour
+---@field speed number
+---@field angularSpeed number
+---@field acceleration number
+---@field stoppingDistance number
+---@field updateRotation boolean
+---@field areaMask number
+---@field isStopped boolean
+---@field destination Vector3 # read-only
+---@field hasPath boolean # read-only
+---@field path Engine.Navigation.NavMeshPath # read-only
+---@field pathStatus number # read-only
+---@field velocity Vector3 # read-only
+---@field isOnNavMesh boolean # read-only
+---@field remainingDistance number # read-only
+Engine.Navigation.NavMeshAgent = {}
+
+---@return Engine.Navigation.NavMeshAgent
+function Engine.Navigation.NavMeshAgent.New() end
+
+---@param target Vector3
+---@return boolean
+function Engine.Navigation.NavMeshAgent:SetDestination(target) end
+
+function Engine.Navigation.NavMeshAgent:ResetPath() end
+
+---@param position Vector3
+---@return boolean
+function Engine.Navigation.NavMeshAgent:Warp(position) end
+
+---@class Engine.Core.RectTransform : Engine.Core.Transform
+---@field anchorMin Vector2
+---@field anchorMax Vector2
+---@field pivot Vector2
+---@field sizeDelta Vector2
+---@field anchoredPosition Vector2
+---@field anchoredPosition3D Vector3
+---@field offsetMin Vector2
+---@field offsetMax Vector2
+---@field rect Rect # read-only
+---@field localPosition Vector3
+Engine.Core.RectTransform = {}
+
+---@return Engine.Core.RectTransform
+function Engine.Core.RectTransform.New() end
+
+---@param value function
+function Engine.Core.RectTransform.add_reapplyDrivenProperties(value) end
+
+---@param value function
+function Engine.Core.RectTransform.remove_reapplyDrivenProperties(value) end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetWorldCorners(corners) end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetLocalCorners(corners) end
+
+---@param axis number
+---@param size number
+function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
+
+---@param edge number
+---@param inset number
+---@param size number
+function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+
+---@class Engine.Animation.Animator : Engine.Core.Behaviour
+---@field cullingMode number
+---@field speed number
+---@field layerCount number # read-only
+---@field runtimeAnimatorController Engine.Core.Object
+Engine.Animation.Animator = {}
+
+---@return Engine.Animation.Animator
+function Engine.Animation.Animator.New() end
+
+---@param json string
+---@param clips userdata
+---@param behaviours? function
+---@return boolean
+function Engine.Animation.Animator:LoadController(json, clips, behaviours) end
+
+---@param name string
+---@return number
+function Engine.Animation.Animator.StringToHash(name) end
+
+---@param name string
+---@param value boolean
+function Engine.Animation.Animator:SetBool(name, value) end
+
+---@param name string
+---@return boolean
+function Engine.Animation.Animator:GetBool(name) end
+
+---@param name string
+---@param value number
+function Engine.Animation.Animator:SetFloat(name, value) end
+
+---@param name string
+---@return number
+function Engine.Animation.Animator:GetFloat(name) end
+
+---@param name string
+---@param value number
+function Engine.Animation.Animator:SetInteger(name, value) end
+
+---@param name string
+---@return number
+function Engine.Animation.Animator:GetInteger(name) end
+
+---@param name string
+function Engine.Animation.Animator:SetTrigger(name) end
+
+---@param name string
+function Engine.Animation.Animator:ResetTrigger(name) end
+
+---@param layer number
+---@return number
+function Engine.Animation.Animator:GetLayerWeight(layer) end
+
+---@param layer number
+---@param weight number
+function Engine.Animation.Animator:SetLayerWeight(layer, weight) end
+
+---@param layer number
+---@return userdata
+function Engine.Animation.Animator:GetCurrentAnimatorStateInfo(layer) end
+
+---@param layer number
+---@return userdata
+function Engine.Animation.Animator:GetNextAnimatorStateInfo(layer) end
+
+---@param layer number
+---@return boolean
+function Engine.Animation.Animator:IsInTransition(layer) end
+
+---@param stateName string
+---@param layer? number
+---@param normalizedTime? number
+function Engine.Animation.Animator:Play(stateName, layer, normalizedTime) end
+
+---@param stateName string
+---@param duration number
+---@param layer? number
+function Engine.Animation.Animator:CrossFade(stateName, duration, layer) end
+
+---@param layer number
+---@param stateName string
+---@param behaviour userdata
+function Engine.Animation.Animator:AddStateBehaviour(layer, stateName, behaviour) end
+
+---@class Engine.Audio.AudioSource : Engine.Core.Behaviour
+---@field clip Engine.Audio.AudioClip
+---@field loop boolean
+---@field mute boolean
+---@field volume number
+---@field pitch number
+---@field spatialBlend number
+---@field minDistance number
+---@field maxDistance number
+---@field rolloffMode number
+---@field isPlaying boolean # read-only
+---@field time number
+Engine.Audio.AudioSource = {}
+
+---@return Engine.Audio.AudioSource
+function Engine.Audio.AudioSource.New() end
+
+function Engine.Audio.AudioSource:Play() end
+
+---@param delay number
+function Engine.Audio.AudioSource:PlayDelayed(delay) end
+
+function Engine.Audio.AudioSource:Stop() end
+
+function Engine.Audio.AudioSource:Pause() end
+
+function Engine.Audio.AudioSource:UnPause() end
+
+---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
+---@field volume number
+---@field mute boolean
+Engine.Audio.AudioListener = {}
+
+---@return Engine.Audio.AudioListener
+function Engine.Audio.AudioListener.New() end
+
+---@class Engine.Animation.Animation : Engine.Core.Behaviour
+---@field clip Engine.Animation.AnimationClip
+---@field playAutomatically boolean
+---@field clips Engine.Animation.AnimationClip[]
+---@field isPlaying boolean # read-only
+Engine.Animation.Animation = {}
+
+---@return Engine.Animation.Animation
+function Engine.Animation.Animation.New() end
+
+---@return number
+function Engine.Animation.Animation:GetClipCount() end
+
+---@param clip Engine.Animation.AnimationClip
+---@param newName string
+function Engine.Animation.Animation:AddClip(clip, newName) end
+
+---@param name string
+---@return boolean
+function Engine.Animation.Animation:IsPlaying(name) end
+
+---@return boolean
+---@overload fun(name: string): boolean
+function Engine.Animation.Animation:Play() end
+
+---@param name string
+---@param fadeLength? number
+function Engine.Animation.Animation:CrossFade(name, fadeLength) end
+
+---@overload fun(name: string)
+function Engine.Animation.Animation:Stop() end
+
+---@return userdata
+function Engine.Animation.Animation:GetEnumerator() end
 
 ---@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
 ---@field horizontalFit number
@@ -5439,15 +5775,6 @@ function Engine.UI.ContentSizeFitter.New() end
 function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
 
 function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
-
----@class Engine.UI.Mask : Engine.Core.Behaviour
----@field showMaskGraphic boolean
----@field rectTransform Engine.Core.RectTransform # read-only
----@field graphic Engine.UI.Graphic # read-only
-Engine.UI.Mask = {}
-
----@return Engine.UI.Mask
-function Engine.UI.Mask.New() end
 
 ---@class Engine.Rendering.Camera : Engine.Core.Behaviour
 ---@field onPreCull function
@@ -5466,7 +5793,7 @@ function Engine.UI.Mask.New() end
 ---@field depth number
 ---@field cullingMask number
 ---@field rect Rect
----@field targetTexture Engine.Core.Object
+---@field targetTexture Engine.Rendering.RenderTexture
 ---@field aspect number
 ---@field pixelRect Rect # read-only
 ---@field pixelWidth number # read-only
@@ -5516,96 +5843,36 @@ function Engine.Rendering.Camera:ViewportPointToRay(viewport) end
 ---@overload fun(screen: Vector2): Ray
 function Engine.Rendering.Camera:ScreenPointToRay(screen) end
 
----@class Engine.Audio.AudioSource : Engine.Core.Behaviour
----@field clip Engine.Audio.AudioClip
----@field loop boolean
----@field mute boolean
----@field volume number
----@field pitch number
----@field spatialBlend number
----@field minDistance number
----@field maxDistance number
----@field rolloffMode number
----@field isPlaying boolean # read-only
----@field time number
-Engine.Audio.AudioSource = {}
-
----@return Engine.Audio.AudioSource
-function Engine.Audio.AudioSource.New() end
-
-function Engine.Audio.AudioSource:Play() end
-
----@param delay number
-function Engine.Audio.AudioSource:PlayDelayed(delay) end
-
-function Engine.Audio.AudioSource:Stop() end
-
-function Engine.Audio.AudioSource:Pause() end
-
-function Engine.Audio.AudioSource:UnPause() end
-
----@class Engine.Core.RectTransform : Engine.Core.Transform
----@field anchorMin Vector2
----@field anchorMax Vector2
----@field pivot Vector2
----@field sizeDelta Vector2
----@field anchoredPosition Vector2
----@field anchoredPosition3D Vector3
----@field offsetMin Vector2
----@field offsetMax Vector2
----@field rect Rect # read-only
----@field localPosition Vector3
-Engine.Core.RectTransform = {}
-
----@return Engine.Core.RectTransform
-function Engine.Core.RectTransform.New() end
-
----@param value function
-function Engine.Core.RectTransform.add_reapplyDrivenProperties(value) end
-
----@param value function
-function Engine.Core.RectTransform.remove_reapplyDrivenProperties(value) end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetWorldCorners(corners) end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetLocalCorners(corners) end
-
----@param axis number
----@param size number
-function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
-
----@param edge number
----@param inset number
----@param size number
-function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
-
----@class Engine.Audio.AudioListener : Engine.Core.Behaviour
----@field volume number
----@field mute boolean
-Engine.Audio.AudioListener = {}
-
----@return Engine.Audio.AudioListener
-function Engine.Audio.AudioListener.New() end
-
----@class Engine.UI.RectMask : Engine.Core.Behaviour
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
 ---@field rectTransform Engine.Core.RectTransform # read-only
----@field canvasRect Rect # read-only
-Engine.UI.RectMask = {}
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+---@field faceCamera boolean
+Engine.UI.Canvas = {}
 
----@return Engine.UI.RectMask
-function Engine.UI.RectMask.New() end
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
 
----@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
----@field alpha number
----@field interactable boolean
----@field blocksRaycasts boolean
----@field ignoreParentGroups boolean
-Engine.UI.CanvasGroup = {}
+---@param value function
+function Engine.UI.Canvas.add_willRenderCanvases(value) end
 
----@return Engine.UI.CanvasGroup
-function Engine.UI.CanvasGroup.New() end
+---@param value function
+function Engine.UI.Canvas.remove_willRenderCanvases(value) end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
+
+---@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
+---@field mesh Engine.Core.Object # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.MeshRenderer = {}
+
+---@return Engine.Rendering.MeshRenderer
+function Engine.Rendering.MeshRenderer.New() end
 
 ---@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
 ---@field sharedMesh Engine.Core.Object
@@ -5623,56 +5890,177 @@ function Engine.Rendering.SkinnedMeshRenderer.New() end
 ---@param target Engine.Core.Object
 function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
 
----@class CreatureManager : MonoSingleton_CreatureManager
----@field root Engine.Core.Transform
----@field astar Engine.Core.Transform
----@field Camera Engine.Core.Transform
-CreatureManager = {}
+---@class Engine.UI.CanvasScaler : Engine.Core.Behaviour
+---@field uiScaleMode number
+---@field referenceResolution Vector2
+---@field screenMatchMode number
+---@field matchWidthOrHeight number
+---@field scaleFactor number
+Engine.UI.CanvasScaler = {}
 
----@return CreatureManager
-function CreatureManager.New() end
+---@return Engine.UI.CanvasScaler
+function Engine.UI.CanvasScaler.New() end
 
----@class fpsSet : MonoSingleton_fpsSet
----@field txt Engine.UI.Text
----@field recordTime number
----@field recordCount number
----@field fps number
----@field fpsHz number
----@field ram number
-fpsSet = {}
+---@param screenWidth number
+---@param screenHeight number
+---@return number
+function Engine.UI.CanvasScaler:ScaleFor(screenWidth, screenHeight) end
 
----@return fpsSet
-function fpsSet.New() end
+---@class Engine.UI.Graphic : Engine.Core.Behaviour
+---@field color Color
+---@field raycastTarget boolean
+---@field material Engine.Rendering.Material
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field canvas Engine.UI.Canvas # read-only
+---@field mainTexture Engine.Rendering.Texture # read-only
+Engine.UI.Graphic = {}
 
----@param dt number
-function fpsSet:Step(dt) end
+---@return Engine.UI.Graphic
+function Engine.UI.Graphic.New() end
 
----@class GameUIModel : MonoSingleton_GameUIModel
----@field root Engine.Core.Transform
-GameUIModel = {}
+function Engine.UI.Graphic:SetVerticesDirty() end
 
----@return GameUIModel
-function GameUIModel.New() end
+---@return Rect
+function Engine.UI.Graphic:GetPixelAdjustedRect() end
 
----@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
----@field MapobjsRoot Engine.Core.Transform
----@field objsRoot Engine.Core.Transform
----@field AvaRoot Engine.Core.Transform
----@field tsss Engine.Core.Object
-GamePoolsRoots = {}
+function Engine.UI.Graphic:SetLayoutDirty() end
 
----@return GamePoolsRoots
-function GamePoolsRoots.New() end
+function Engine.UI.Graphic:SetAllDirty() end
 
----@class GameMapManager : MonoSingleton_GameMapManager
----@field mapRoot Engine.Core.Transform
----@field mapItemsRoot Engine.Core.Transform
----@field skillRoot Engine.Core.Transform
----@field GMLiner MapMovePointsLine
-GameMapManager = {}
+---@param screenPoint Vector2
+---@return boolean
+function Engine.UI.Graphic:Raycast(screenPoint) end
 
----@return GameMapManager
-function GameMapManager.New() end
+---@param rt Engine.Core.RectTransform
+---@return Rect
+function Engine.UI.Graphic.ScreenRectOf(rt) end
+
+---@class Engine.UI.CanvasGroup : Engine.Core.Behaviour
+---@field alpha number
+---@field interactable boolean
+---@field blocksRaycasts boolean
+---@field ignoreParentGroups boolean
+Engine.UI.CanvasGroup = {}
+
+---@return Engine.UI.CanvasGroup
+function Engine.UI.CanvasGroup.New() end
+
+---@class Engine.UI.RectMask : Engine.Core.Behaviour
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field canvasRect Rect # read-only
+Engine.UI.RectMask = {}
+
+---@return Engine.UI.RectMask
+function Engine.UI.RectMask.New() end
+
+---@class Engine.Physics.Collider : Engine.Core.Behaviour
+---@field isTrigger boolean
+---@field attachedRigidbody Engine.Physics.Rigidbody # read-only
+---@field bounds Bounds # read-only
+Engine.Physics.Collider = {}
+
+---@param position Vector3
+---@return Vector3
+function Engine.Physics.Collider:ClosestPointOnBounds(position) end
+
+---@param ray Ray
+---@param maxDistance number
+---@return boolean
+---@return RaycastHit
+function Engine.Physics.Collider:Raycast(ray, maxDistance) end
+
+---@class Engine.UI.LayoutElement : Engine.Core.Behaviour
+---@field ignoreLayout boolean
+---@field minWidth number
+---@field minHeight number
+---@field preferredWidth number
+---@field preferredHeight number
+---@field flexibleWidth number
+---@field flexibleHeight number
+Engine.UI.LayoutElement = {}
+
+---@return Engine.UI.LayoutElement
+function Engine.UI.LayoutElement.New() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
+
+---@class Engine.UI.Mask : Engine.Core.Behaviour
+---@field showMaskGraphic boolean
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field graphic Engine.UI.Graphic # read-only
+Engine.UI.Mask = {}
+
+---@return Engine.UI.Mask
+function Engine.UI.Mask.New() end
+
+---@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
+---@field padding Engine.UI.RectOffset
+---@field childAlignment number
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.LayoutGroup = {}
+
+function Engine.UI.LayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.LayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.ToggleGroup : Engine.Core.Behaviour
+---@field allowSwitchOff boolean
+Engine.UI.ToggleGroup = {}
+
+---@return Engine.UI.ToggleGroup
+function Engine.UI.ToggleGroup.New() end
+
+---@param toggle Engine.UI.Toggle
+---@param sendCallback? boolean
+function Engine.UI.ToggleGroup:NotifyToggleOn(toggle, sendCallback) end
+
+---@return boolean
+function Engine.UI.ToggleGroup:AnyTogglesOn() end
+
+---@return userdata
+function Engine.UI.ToggleGroup:ActiveToggles() end
+
+---@param sendCallback? boolean
+function Engine.UI.ToggleGroup:SetAllTogglesOff(sendCallback) end
+
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
+
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -5710,12 +6098,124 @@ function LuaManager:Close() end
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
 
+---@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
+---@field MapobjsRoot Engine.Core.Transform
+---@field objsRoot Engine.Core.Transform
+---@field AvaRoot Engine.Core.Transform
+---@field tsss Engine.Rendering.Texture
+GamePoolsRoots = {}
+
+---@return GamePoolsRoots
+function GamePoolsRoots.New() end
+
 ---@class SPlayerPos : MonoSingleton_SPlayerPos
 ---@field posLst userdata
 SPlayerPos = {}
 
 ---@return SPlayerPos
 function SPlayerPos.New() end
+
+---@class GameUIModel : MonoSingleton_GameUIModel
+---@field root Engine.Core.Transform
+GameUIModel = {}
+
+---@return GameUIModel
+function GameUIModel.New() end
+
+---@class fpsSet : MonoSingleton_fpsSet
+---@field txt Engine.UI.Text
+---@field recordTime number
+---@field recordCount number
+---@field fps number
+---@field fpsHz number
+---@field ram number
+fpsSet = {}
+
+---@return fpsSet
+function fpsSet.New() end
+
+---@param dt number
+function fpsSet:Step(dt) end
+
+---@class GameMapManager : MonoSingleton_GameMapManager
+---@field mapRoot Engine.Core.Transform
+---@field mapItemsRoot Engine.Core.Transform
+---@field skillRoot Engine.Core.Transform
+---@field GMLiner MapMovePointsLine
+GameMapManager = {}
+
+---@return GameMapManager
+function GameMapManager.New() end
+
+---@class CreatureManager : MonoSingleton_CreatureManager
+---@field root Engine.Core.Transform
+---@field astar Engine.Core.Transform
+---@field Camera Engine.Core.Transform
+CreatureManager = {}
+
+---@return CreatureManager
+function CreatureManager.New() end
+
+---@class UI.UIManager : MonoSingleton_UI_UIManager
+---@field camera2D Engine.Core.Component
+---@field canvas2D Engine.UI.Canvas
+---@field canvasTop Engine.UI.Canvas
+---@field canvasHUD Engine.UI.Canvas
+---@field fpsTrans Engine.Core.Transform
+UI.UIManager = {}
+
+---@return UI.UIManager
+function UI.UIManager.New() end
+
+---@param type number
+---@param args any[]
+function UI.UIManager:OnDataChange(type, args) end
+
+---@param uiLayers userdata
+---@param hudLayers userdata
+---@param camEffectLayers userdata
+function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetUILayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetHudLayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetCamEffectLayer(index) end
+
+---@class UI.UIContainer : UI.UIComponent
+---@field isInited boolean # read-only
+---@field isContainer boolean # read-only
+---@field atlasName string
+---@field childrenCount number # read-only
+---@field tipsBtnCount number # read-only
+UI.UIContainer = {}
+
+---@return UI.UIContainer
+function UI.UIContainer.New() end
+
+function UI.UIContainer:Init() end
+
+---@param id number
+---@return UI.UIComponent
+function UI.UIContainer:GetChild(id) end
+
+---@param index number
+---@return UI.UIComponent
+function UI.UIContainer:GetComponent(index) end
+
+---@param index number
+---@return number
+function UI.UIContainer:GetTipsBtn(index) end
+
+---@param type number
+---@return System.Collections.Generic.List_int
+function UI.UIContainer:GetTypecomps(type) end
 
 ---@class Network.WWWManager : MonoSingleton_Network_WWWManager
 ---@field UpdateUrl string # read-only
@@ -5801,7 +6301,7 @@ function Resource.ResManager:GetSprite(atlasName, spriteName) end
 
 ---@param file string
 ---@param path boolean
----@return Engine.Core.Object
+---@return Engine.Rendering.Sprite
 function Resource.ResManager:ReadSprite(file, path) end
 
 ---@param file string
@@ -5843,143 +6343,6 @@ function RXSDK.SDKNativeBridge:HasPermission(p) end
 ---@param p string
 function RXSDK.SDKNativeBridge:RequestPermission(p) end
 
----@class UI.UIContainer : UI.UIComponent
----@field isInited boolean # read-only
----@field isContainer boolean # read-only
----@field atlasName string
----@field childrenCount number # read-only
----@field tipsBtnCount number # read-only
-UI.UIContainer = {}
-
----@return UI.UIContainer
-function UI.UIContainer.New() end
-
-function UI.UIContainer:Init() end
-
----@param id number
----@return UI.UIComponent
-function UI.UIContainer:GetChild(id) end
-
----@param index number
----@return UI.UIComponent
-function UI.UIContainer:GetComponent(index) end
-
----@param index number
----@return number
-function UI.UIContainer:GetTipsBtn(index) end
-
----@param type number
----@return System.Collections.Generic.List_int
-function UI.UIContainer:GetTypecomps(type) end
-
----@class UI.UIManager : MonoSingleton_UI_UIManager
----@field camera2D Engine.Core.Component
----@field canvas2D Engine.UI.Canvas
----@field canvasTop Engine.UI.Canvas
----@field canvasHUD Engine.UI.Canvas
----@field fpsTrans Engine.Core.Transform
-UI.UIManager = {}
-
----@return UI.UIManager
-function UI.UIManager.New() end
-
----@param type number
----@param args any[]
-function UI.UIManager:OnDataChange(type, args) end
-
----@param uiLayers userdata
----@param hudLayers userdata
----@param camEffectLayers userdata
-function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetUILayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetHudLayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetCamEffectLayer(index) end
-
----@class Engine.UI.RawImage : Engine.UI.Graphic
----@field texture Engine.Core.Object
----@field uvRect Rect
----@field mainTexture Engine.Core.Object # read-only
-Engine.UI.RawImage = {}
-
----@return Engine.UI.RawImage
-function Engine.UI.RawImage.New() end
-
-function Engine.UI.RawImage:SetNativeSize() end
-
----@class Engine.UI.Text : Engine.UI.Graphic
----@field font Engine.Core.Object
----@field text string
----@field fontSize number
----@field lineSpacing number
----@field alignment number
----@field horizontalOverflow number
----@field verticalOverflow number
----@field supportRichText boolean
----@field cachedTextGenerator userdata # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Text = {}
-
----@return Engine.UI.Text
-function Engine.UI.Text.New() end
-
-function Engine.UI.Text:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.Text:CalculateLayoutInputVertical() end
-
----@param extents Vector2
----@return userdata
-function Engine.UI.Text:GetGenerationSettings(extents) end
-
----@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
-RX.Music.SceneSoundManager = {}
-
----@return RX.Music.SceneSoundManager
-function RX.Music.SceneSoundManager.New() end
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param delay number
----@param x number
----@param y number
----@param z number
----@param m_volume number
-function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
-
----@param m_name string
----@param m_volume number
-function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
-
----@param m_name string
-function RX.Music.SceneSoundManager:Stop(m_name) end
-
----@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
----@field spacing number
----@field childForceExpandWidth boolean
----@field childForceExpandHeight boolean
----@field childControlWidth boolean
----@field childControlHeight boolean
-Engine.UI.HorizontalOrVerticalLayoutGroup = {}
-
 ---@class Engine.UI.Scrollbar : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
 ---@field direction number
@@ -6007,244 +6370,13 @@ function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Scrollbar:OnDrag(eventData) end
 
----@class Engine.UI.Slider : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
----@field direction number
----@field fillRect Engine.Core.RectTransform
----@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
----@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
-
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
-
----@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
-
----@class Engine.UI.Toggle : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
----@field graphic Engine.UI.Graphic
----@field group Engine.Core.Behaviour
----@field isOn boolean
-Engine.UI.Toggle = {}
-
----@return Engine.UI.Toggle
-function Engine.UI.Toggle.New() end
-
----@param value boolean
-function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Toggle:OnPointerClick(eventData) end
-
----@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
----@field poolLst userdata
----@field carPlay userdata
-RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
-
----@param m_name string
----@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
-
----@param m_name string
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
-
----@param m_name string
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
-
----@param m_name string
----@return boolean
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
-
----@return Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
-
----@param au Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
-
----@class Engine.UI.Image : Engine.UI.Graphic
----@field sprite Engine.Core.Object
----@field overrideSprite Engine.Core.Object
----@field activeSprite Engine.Core.Object # read-only
----@field type number
----@field preserveAspect boolean
----@field fillCenter boolean
----@field fillMethod number
----@field fillAmount number
----@field fillClockwise boolean
----@field fillOrigin number
----@field pixelsPerUnitMultiplier number
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field pixelsPerUnit number # read-only
----@field hasBorder boolean # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Image = {}
-
----@return Engine.UI.Image
-function Engine.UI.Image.New() end
-
-function Engine.UI.Image:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.Image:CalculateLayoutInputVertical() end
-
-function Engine.UI.Image:SetNativeSize() end
-
----@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
----@field poolLst userdata
----@field carPlay userdata
-RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
-
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
-
----@param m_name string
----@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
-
----@param m_name string
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
-
----@param m_name string
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
-
----@param m_name string
----@return boolean
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
-
----@return Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
-
----@param au Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
-
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
-
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
-
----@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
----@field musicVolume number
----@field sfxVolume number
----@field isMusicPlaying boolean # read-only
----@field playingEffects number # read-only
----@field DEFAULT_PITCH number # read-only
----@field DEFAULT_MAX_COPIES number # read-only
-RX.Music.SoundManager = {}
-
----@return RX.Music.SoundManager
-function RX.Music.SoundManager.New() end
-
----@param clip Engine.Audio.AudioClip
----@param loop? boolean
-function RX.Music.SoundManager:PlayMusic(clip, loop) end
-
-function RX.Music.SoundManager:StopMusic() end
-
----@param clip Engine.Audio.AudioClip
----@param loop boolean
----@param delay number
----@param volume number
----@param pitch number
----@param position Vector3
----@param onEnd? function
----@param duckingVolume? number
----@param duckingPitch? number
----@param maxCopies? number
----@return Engine.Audio.AudioSource
-function RX.Music.SoundManager:PlaySFX(clip, loop, delay, volume, pitch, position, onEnd, duckingVolume, duckingPitch, maxCopies) end
-
-function RX.Music.SoundManager:StopAll() end
-
-function RX.Music.SoundManager:StopLoopingEffects() end
-
----@class Engine.UI.Dropdown : Engine.UI.Selectable
----@field template Engine.Core.RectTransform
----@field captionText Engine.UI.Text
----@field captionImage Engine.UI.Image
----@field itemText Engine.UI.Text
----@field itemImage Engine.UI.Image
----@field options System.Collections.Generic.List_Engine_UI_OptionData
----@field onValueChanged Engine.UI.CallbackEvent_int # read-only
----@field value number
----@field isExpanded boolean # read-only
----@field list Engine.Core.SceneObject # read-only
-Engine.UI.Dropdown = {}
-
----@return Engine.UI.Dropdown
-function Engine.UI.Dropdown.New() end
-
----@param input number
-function Engine.UI.Dropdown:SetValueWithoutNotify(input) end
-
----@param texts System.Collections.Generic.List_string
----@overload fun(data: System.Collections.Generic.List_Engine_UI_OptionData)
-function Engine.UI.Dropdown:AddOptions(texts) end
-
-function Engine.UI.Dropdown:ClearOptions() end
-
-function Engine.UI.Dropdown:RefreshShownValue() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Dropdown:OnPointerClick(eventData) end
-
----@param eventData Engine.UI.BaseEventData
-function Engine.UI.Dropdown:OnSelect(eventData) end
-
-function Engine.UI.Dropdown:Show() end
-
-function Engine.UI.Dropdown:Hide() end
-
----@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
----@field startCorner number
----@field startAxis number
----@field cellSize Vector2
----@field spacing Vector2
----@field constraint number
----@field constraintCount number
-Engine.UI.GridLayoutGroup = {}
-
----@return Engine.UI.GridLayoutGroup
-function Engine.UI.GridLayoutGroup.New() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
+---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
+---@field spacing number
+---@field childForceExpandWidth boolean
+---@field childForceExpandHeight boolean
+---@field childControlWidth boolean
+---@field childControlHeight boolean
+Engine.UI.HorizontalOrVerticalLayoutGroup = {}
 
 ---@class Engine.UI.InputField : Engine.UI.Selectable
 ---@field textComponent Engine.UI.Graphic
@@ -6309,6 +6441,209 @@ function Engine.UI.InputField:OnDrag(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.InputField:OnEndDrag(eventData) end
 
+---@class Engine.UI.Dropdown : Engine.UI.Selectable
+---@field template Engine.Core.RectTransform
+---@field captionText Engine.UI.Text
+---@field captionImage Engine.UI.Image
+---@field itemText Engine.UI.Text
+---@field itemImage Engine.UI.Image
+---@field options System.Collections.Generic.List_Engine_UI_OptionData
+---@field onValueChanged Engine.UI.CallbackEvent_int # read-only
+---@field value number
+---@field isExpanded boolean # read-only
+---@field list Engine.Core.SceneObject # read-only
+Engine.UI.Dropdown = {}
+
+---@return Engine.UI.Dropdown
+function Engine.UI.Dropdown.New() end
+
+---@param input number
+function Engine.UI.Dropdown:SetValueWithoutNotify(input) end
+
+---@param texts System.Collections.Generic.List_string
+---@overload fun(data: System.Collections.Generic.List_Engine_UI_OptionData)
+function Engine.UI.Dropdown:AddOptions(texts) end
+
+function Engine.UI.Dropdown:ClearOptions() end
+
+function Engine.UI.Dropdown:RefreshShownValue() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Dropdown:OnPointerClick(eventData) end
+
+---@param eventData Engine.UI.BaseEventData
+function Engine.UI.Dropdown:OnSelect(eventData) end
+
+function Engine.UI.Dropdown:Show() end
+
+function Engine.UI.Dropdown:Hide() end
+
+---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
+---@field startCorner number
+---@field startAxis number
+---@field cellSize Vector2
+---@field spacing Vector2
+---@field constraint number
+---@field constraintCount number
+Engine.UI.GridLayoutGroup = {}
+
+---@return Engine.UI.GridLayoutGroup
+function Engine.UI.GridLayoutGroup.New() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
+
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
+
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
+
+---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
+RX.Music.SceneSoundManager = {}
+
+---@return RX.Music.SceneSoundManager
+function RX.Music.SceneSoundManager.New() end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.SceneSoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param delay number
+---@param x number
+---@param y number
+---@param z number
+---@param m_volume number
+function RX.Music.SceneSoundManager:PlayOnce(m_name, music, delay, x, y, z, m_volume) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+function RX.Music.SceneSoundManager:Stop(m_name) end
+
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
+
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
+
+---@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
+---@field musicVolume number
+---@field sfxVolume number
+---@field isMusicPlaying boolean # read-only
+---@field playingEffects number # read-only
+---@field DEFAULT_PITCH number # read-only
+---@field DEFAULT_MAX_COPIES number # read-only
+RX.Music.SoundManager = {}
+
+---@return RX.Music.SoundManager
+function RX.Music.SoundManager.New() end
+
+---@param clip Engine.Audio.AudioClip
+---@param loop? boolean
+function RX.Music.SoundManager:PlayMusic(clip, loop) end
+
+function RX.Music.SoundManager:StopMusic() end
+
+---@param clip Engine.Audio.AudioClip
+---@param loop boolean
+---@param delay number
+---@param volume number
+---@param pitch number
+---@param position Vector3
+---@param onEnd? function
+---@param duckingVolume? number
+---@param duckingPitch? number
+---@param maxCopies? number
+---@return Engine.Audio.AudioSource
+function RX.Music.SoundManager:PlaySFX(clip, loop, delay, volume, pitch, position, onEnd, duckingVolume, duckingPitch, maxCopies) end
+
+function RX.Music.SoundManager:StopAll() end
+
+function RX.Music.SoundManager:StopLoopingEffects() end
+
+---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
+
+---@class Engine.UI.Toggle : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
+---@field graphic Engine.UI.Graphic
+---@field group Engine.UI.ToggleGroup
+---@field isOn boolean
+Engine.UI.Toggle = {}
+
+---@return Engine.UI.Toggle
+function Engine.UI.Toggle.New() end
+
+---@param value boolean
+function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Toggle:OnPointerClick(eventData) end
+
 ---@class Engine.Physics.MeshCollider : Engine.Physics.Collider
 ---@field sharedMesh Engine.Core.Object
 ---@field triangleCount number # read-only
@@ -6331,6 +6666,37 @@ Engine.Physics.CapsuleCollider = {}
 ---@return Engine.Physics.CapsuleCollider
 function Engine.Physics.CapsuleCollider.New() end
 
+---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_UISoundManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
+
 ---@class Engine.Physics.SphereCollider : Engine.Physics.Collider
 ---@field center Vector3
 ---@field radius number
@@ -6347,6 +6713,24 @@ Engine.Physics.BoxCollider = {}
 ---@return Engine.Physics.BoxCollider
 function Engine.Physics.BoxCollider.New() end
 
+---@class Engine.UI.MaskableGraphic : Engine.UI.Graphic
+---@field maskable boolean
+Engine.UI.MaskableGraphic = {}
+
+---@return Engine.UI.MaskableGraphic
+function Engine.UI.MaskableGraphic.New() end
+
+---@class UI.TMPDropdown : Engine.UI.Dropdown
+---@field onActiveChanged UI.TMPDropdown.ActiveEvent # read-only
+UI.TMPDropdown = {}
+
+---@return UI.TMPDropdown
+function UI.TMPDropdown.New() end
+
+---@param options System.Collections.Generic.List_string
+---@overload fun(options: System.Collections.Generic.List_Engine_UI_OptionData)
+function UI.TMPDropdown:AddOptions(options) end
+
 ---@class UI.TMPInputField : Engine.UI.InputField
 ---@field utf8BytesLimit number
 ---@field onEndEdit1 Engine.UI.CallbackEvent_string
@@ -6358,6 +6742,119 @@ function UI.TMPInputField.New() end
 ---@param value string
 ---@param sendCallback boolean
 function UI.TMPInputField:SetText(value, sendCallback) end
+
+---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+Engine.UI.VerticalLayoutGroup = {}
+
+---@return Engine.UI.VerticalLayoutGroup
+function Engine.UI.VerticalLayoutGroup.New() end
+
+function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
+
+---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
+RX.Music.UISoundManager = {}
+
+---@return RX.Music.UISoundManager
+function RX.Music.UISoundManager.New() end
+
+---@class Engine.UI.RawImage : Engine.UI.MaskableGraphic
+---@field texture Engine.Rendering.Texture
+---@field uvRect Rect
+---@field mainTexture Engine.Rendering.Texture # read-only
+Engine.UI.RawImage = {}
+
+---@return Engine.UI.RawImage
+function Engine.UI.RawImage.New() end
+
+function Engine.UI.RawImage:SetNativeSize() end
+
+---@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
+RX.Music.MusicManager = {}
+
+---@return RX.Music.MusicManager
+function RX.Music.MusicManager.New() end
+
+---@class Engine.UI.Text : Engine.UI.MaskableGraphic
+---@field font Engine.Core.Object
+---@field text string
+---@field fontSize number
+---@field lineSpacing number
+---@field alignment number
+---@field horizontalOverflow number
+---@field verticalOverflow number
+---@field supportRichText boolean
+---@field cachedTextGenerator userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Text = {}
+
+---@return Engine.UI.Text
+function Engine.UI.Text.New() end
+
+function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Text:CalculateLayoutInputVertical() end
+
+---@param extents Vector2
+---@return userdata
+function Engine.UI.Text:GetGenerationSettings(extents) end
+
+---@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+Engine.UI.HorizontalLayoutGroup = {}
+
+---@return Engine.UI.HorizontalLayoutGroup
+function Engine.UI.HorizontalLayoutGroup.New() end
+
+function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.Image : Engine.UI.MaskableGraphic
+---@field sprite Engine.Rendering.Sprite
+---@field overrideSprite Engine.Rendering.Sprite
+---@field activeSprite Engine.Rendering.Sprite # read-only
+---@field type number
+---@field preserveAspect boolean
+---@field fillCenter boolean
+---@field fillMethod number
+---@field fillAmount number
+---@field fillClockwise boolean
+---@field fillOrigin number
+---@field pixelsPerUnitMultiplier number
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field pixelsPerUnit number # read-only
+---@field hasBorder boolean # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Image = {}
+
+---@return Engine.UI.Image
+function Engine.UI.Image.New() end
+
+function Engine.UI.Image:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Image:CalculateLayoutInputVertical() end
+
+function Engine.UI.Image:SetNativeSize() end
 
 ---@class UI.AtlasImage : Engine.UI.Image
 ---@field atlasName string
@@ -6379,57 +6876,6 @@ function UI.AtlasImage:AddListener(callback) end
 function UI.AtlasImage:RemoveListener(callback) end
 
 function UI.AtlasImage:RemoveAllListeners() end
-
----@class UI.TMPDropdown : Engine.UI.Dropdown
----@field onActiveChanged UI.TMPDropdown.ActiveEvent # read-only
-UI.TMPDropdown = {}
-
----@return UI.TMPDropdown
-function UI.TMPDropdown.New() end
-
----@param options System.Collections.Generic.List_string
----@overload fun(options: System.Collections.Generic.List_Engine_UI_OptionData)
-function UI.TMPDropdown:AddOptions(options) end
-
----@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
-Engine.UI.HorizontalLayoutGroup = {}
-
----@return Engine.UI.HorizontalLayoutGroup
-function Engine.UI.HorizontalLayoutGroup.New() end
-
-function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
-
----@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
-RX.Music.MusicManager = {}
-
----@return RX.Music.MusicManager
-function RX.Music.MusicManager.New() end
-
----@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
-RX.Music.UISoundManager = {}
-
----@return RX.Music.UISoundManager
-function RX.Music.UISoundManager.New() end
-
----@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
-Engine.UI.VerticalLayoutGroup = {}
-
----@return Engine.UI.VerticalLayoutGroup
-function Engine.UI.VerticalLayoutGroup.New() end
-
-function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
 
 ---@class UI.TextImage : UI.AtlasImage
 ---@field text string
@@ -6640,6 +7086,64 @@ Engine.UI.Canvas.RenderMode = {
     WorldSpace = 2,
 }
 
+---@enum Engine_UI_CanvasScaler_ScaleMode
+Engine.UI.CanvasScaler.ScaleMode = {
+    ConstantPixelSize = 0,
+    ScaleWithScreenSize = 1,
+}
+
+---@enum Engine_UI_CanvasScaler_ScreenMatchMode
+Engine.UI.CanvasScaler.ScreenMatchMode = {
+    MatchWidthOrHeight = 0,
+    Expand = 1,
+    Shrink = 2,
+}
+
+---@enum Engine_UI_Image_FillMethod
+Engine.UI.Image.FillMethod = {
+    Horizontal = 0,
+    Vertical = 1,
+    Radial90 = 2,
+    Radial180 = 3,
+    Radial360 = 4,
+}
+
+---@enum Engine_UI_Image_OriginHorizontal
+Engine.UI.Image.OriginHorizontal = {
+    Left = 0,
+    Right = 1,
+}
+
+---@enum Engine_UI_Image_OriginVertical
+Engine.UI.Image.OriginVertical = {
+    Bottom = 0,
+    Top = 1,
+}
+
+---@enum Engine_UI_Image_Origin90
+Engine.UI.Image.Origin90 = {
+    BottomLeft = 0,
+    TopLeft = 1,
+    TopRight = 2,
+    BottomRight = 3,
+}
+
+---@enum Engine_UI_Image_Origin180
+Engine.UI.Image.Origin180 = {
+    Bottom = 0,
+    Left = 1,
+    Top = 2,
+    Right = 3,
+}
+
+---@enum Engine_UI_Image_Origin360
+Engine.UI.Image.Origin360 = {
+    Bottom = 0,
+    Right = 1,
+    Top = 2,
+    Left = 3,
+}
+
 ---@enum Engine_UI_Image_Type
 Engine.UI.Image.Type = {
     Simple = 0,
@@ -6721,6 +7225,21 @@ Engine.UI.InputField.CharacterValidation = {
     Alphanumeric = 3,
     Name = 4,
     EmailAddress = 5,
+}
+
+---@enum Engine_Rendering_LightType
+Engine.Rendering.LightType = {
+    Spot = 0,
+    Directional = 1,
+    Point = 2,
+}
+
+---@enum Engine_Animation_WrapMode
+Engine.Animation.WrapMode = {
+    Once = 0,
+    Loop = 1,
+    PingPong = 2,
+    ClampForever = 3,
 }
 
 ---@enum Engine_Audio_AudioRolloffMode
