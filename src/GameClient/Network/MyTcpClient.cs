@@ -66,12 +66,24 @@ public sealed class MyTcpClient
     private volatile bool m_boConnectEvent;
     private int m_nSendTimeout = 45;
     private readonly Lock m_closeLock = new();
+    private IFrameTap? m_frameTap;
 
     public event DelegateSessionEvent? OnConnected;
 
     public event DelegateSessionEvent? OnDisConnected;
 
     public event DelegateSSLSessionMsgEvent? OnMsgParse;
+
+    /// <summary>Sees every frame sent and received; called on the sending thread and on socket threads.</summary>
+    public IFrameTap? FrameTap
+    {
+        get => m_frameTap;
+        set
+        {
+            m_frameTap = value;
+            m_receiveLoopBuffer.OnFrameCut = value == null ? null : value.Received;
+        }
+    }
 
     /// <summary>Told the size of every chunk handed to the socket (tests watch the send chain with it).</summary>
     internal Action<int>? ChunkStarted { get; set; }
@@ -406,6 +418,7 @@ public sealed class MyTcpClient
             CloseSocket(socket, ERROR_NO_BUFFER_SPACE);
             return;
         }
+        m_frameTap?.Sent(data);
         if (Interlocked.CompareExchange(ref m_sendStartedAt, Clock(), SEND_IDLE) != SEND_IDLE)
         {
             return;

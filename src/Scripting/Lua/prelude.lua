@@ -142,6 +142,8 @@ function rt.class(name, T, mt, get, set, sget, sset, iget, iset, base, typeobj)
     -- what instances of the class can reach, for tools that list a class's surface
     smt[".members"] = mt[".members"]
     smt[".type"] = typeobj
+    -- the console's completion lists a class's static properties from here
+    smt[".members"] = mt[".members"]
     setmetatable(T, smt)
     return T
 end

@@ -150,13 +150,10 @@ public sealed class ClassTableTests : IDisposable
     ];
 
     /// <summary>
-    /// Still being built on another branch (the styled text piece and its text-info callback): the lead empties this as they land.
-    /// An entry here may be missing; one that is not listed may not.
+    /// Entries still being built on other branches, which may be missing meanwhile; the lead empties it as they land.
+    /// Every entry of the tables above that is not listed here must be reachable.
     /// </summary>
-    private static readonly HashSet<string> s_pending =
-    [
-        "UI.TMPUIText", "System.Action_Engine_Text_Styled_TextInfo",
-    ];
+    private static readonly HashSet<string> s_pending = [];
 
     private const string PROBE = """
         local function resolve(path)

@@ -9,11 +9,14 @@ Engine.Audio = {}
 Engine.Bundles = {}
 Engine.Core = {}
 Engine.Input = {}
+Engine.Mathematics = {}
 Engine.Navigation = {}
 Engine.Particles = {}
 Engine.Physics = {}
 Engine.Platform = {}
 Engine.Rendering = {}
+Engine.Text = {}
+Engine.Text.Styled = {}
 Engine.Tweening = {}
 Engine.UI = {}
 Network = {}
@@ -27,42 +30,171 @@ System.Collections = {}
 System.Collections.Generic = {}
 UI = {}
 
----@class BlockSkinnedRenderFunc
-BlockSkinnedRenderFunc = {}
+---@class GraphicFunc
+GraphicFunc = {}
 
----@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGBA(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@param hex number
+function GraphicFunc.SetRGB(graphic, hex) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGBA(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetRGB(graphic) end
+
+---@param graphic Engine.UI.Graphic
+---@param alpha number
+function GraphicFunc.SetAlpha(graphic, alpha) end
+
+---@param graphic Engine.UI.Graphic
+---@return number
+function GraphicFunc.GetAlpha(graphic) end
+
+---@class GamePlayerPrefs
+GamePlayerPrefs = {}
+
+function GamePlayerPrefs.DeleteAll() end
+
 ---@param key string
----@param r number
----@param g number
----@param b number
----@param a number
-function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+function GamePlayerPrefs.DeleteKey(key) end
 
----@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetFloat(key, defaultValue) end
+
+---@param key string
+---@param defaultValue number
+---@return number
+function GamePlayerPrefs.GetInt(key, defaultValue) end
+
+---@param key string
+---@param defaultValue string
+---@return string
+function GamePlayerPrefs.GetString(key, defaultValue) end
+
+---@param key string
+---@return boolean
+function GamePlayerPrefs.HasKey(key) end
+
+function GamePlayerPrefs.Save() end
+
 ---@param key string
 ---@param value number
-function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
+function GamePlayerPrefs.SetFloat(key, value) end
 
----@param smr Engine.Rendering.SkinnedMeshRenderer
 ---@param key string
----@param value Engine.Rendering.Texture2D
-function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
+---@param value number
+function GamePlayerPrefs.SetInt(key, value) end
 
----@param smr Engine.Rendering.SkinnedMeshRenderer
----@param bps BlockRenderPorpsLst
-function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
+---@param key string
+---@param value string
+function GamePlayerPrefs.SetString(key, value) end
+
+---@class TmplSingleton_BuglyManger
+---@field Instance BuglyManger
+TmplSingleton_BuglyManger = {}
+
+---@class TmplSingleton_SDK_SDKManager
+---@field Instance SDK.SDKManager
+TmplSingleton_SDK_SDKManager = {}
+
+---@class TmplSingleton_GameChatDBMgr
+---@field Instance GameChatDBMgr
+TmplSingleton_GameChatDBMgr = {}
 
 ---@class TMPFunc
 TMPFunc = {}
 
----@param text Engine.UI.Text
+---@param text Engine.UI.Graphic
 function TMPFunc.SetNativeSize(text) end
 
----@param text Engine.UI.Text
+---@param text Engine.UI.Graphic
 function TMPFunc.SetNativeWidth(text) end
 
----@param text Engine.UI.Text
+---@param text Engine.UI.Graphic
 function TMPFunc.SetNativeHeight(text) end
+
+---@param text Engine.UI.StyledText
+---@return boolean
+function TMPFunc.GetEnableVertexGradient(text) end
+
+---@param text Engine.UI.StyledText
+---@param enable boolean
+function TMPFunc.SetEnableVertexGradient(text, enable) end
+
+---@param text Engine.UI.StyledText
+---@return number
+---@return number
+---@return number
+---@return number
+function TMPFunc.GetVertexGradient(text) end
+
+---@param text Engine.UI.StyledText
+---@param topLeft number
+---@param topRight number
+---@param bottomLeft number
+---@param bottomRight number
+function TMPFunc.SetVertexGradient(text, topLeft, topRight, bottomLeft, bottomRight) end
+
+---@param text Engine.UI.StyledText
+---@return number
+---@return number
+---@return number
+---@return number
+function TMPFunc.GetMargin(text) end
+
+---@param text Engine.UI.StyledText
+---@param left number
+---@param top number
+---@param right number
+---@param bottom number
+function TMPFunc.SetMargin(text, left, top, right, bottom) end
+
+---@param text UI.TMPUIText
+---@return boolean
+function TMPFunc.GetEnableCustomGradient(text) end
+
+---@param text UI.TMPUIText
+---@param enable boolean
+function TMPFunc.SetEnableCustomGradient(text, enable) end
+
+---@param text UI.TMPUIText
+---@return number
+function TMPFunc.GetCustomGradientMode(text) end
+
+---@param text UI.TMPUIText
+---@param mode number
+function TMPFunc.SetCustomGradientMode(text, mode) end
+
+---@param text UI.TMPUIText
+---@return number
+function TMPFunc.GetCustomGradientIndex(text) end
+
+---@param text UI.TMPUIText
+---@param index number
+function TMPFunc.SetCustomGradientIndex(text, index) end
+
+---@param text UI.TMPUIText
+---@param beginRGBA number
+---@param endRGBA number
+function TMPFunc.AddCustomGradient(text, beginRGBA, endRGBA) end
+
+---@param text UI.TMPUIText
+---@param beginRGBA number
+---@param endRGBA number
+---@param index number
+function TMPFunc.SetCustomGradient(text, beginRGBA, endRGBA, index) end
+
+---@param text UI.TMPUIText
+function TMPFunc.UpdateCustomGradient(text) end
 
 ---@param text string
 ---@return number
@@ -131,33 +263,6 @@ function ImageFunc.GetNativePivot(image) end
 ---@param image Engine.UI.Image
 function ImageFunc.Dispose(image) end
 
----@class GraphicFunc
-GraphicFunc = {}
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGBA(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@param hex number
-function GraphicFunc.SetRGB(graphic, hex) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGBA(graphic) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetRGB(graphic) end
-
----@param graphic Engine.UI.Graphic
----@param alpha number
-function GraphicFunc.SetAlpha(graphic, alpha) end
-
----@param graphic Engine.UI.Graphic
----@return number
-function GraphicFunc.GetAlpha(graphic) end
-
 ---@class BlockMeshRenderFunc
 BlockMeshRenderFunc = {}
 
@@ -186,9 +291,30 @@ function BlockMeshRenderFunc.EnableKeyWord(smr, key) end
 ---@param key string
 function BlockMeshRenderFunc.DisableKeyWord(smr, key) end
 
----@class TmplSingleton_NetMsgPoolManager
----@field Instance NetMsgPoolManager
-TmplSingleton_NetMsgPoolManager = {}
+---@class BlockSkinnedRenderFunc
+BlockSkinnedRenderFunc = {}
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param r number
+---@param g number
+---@param b number
+---@param a number
+function BlockSkinnedRenderFunc.SetBlockColor(smr, key, r, g, b, a) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value number
+function BlockSkinnedRenderFunc.SetBlockFloat(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param key string
+---@param value Engine.Rendering.Texture2D
+function BlockSkinnedRenderFunc.SetBlockTexture(smr, key, value) end
+
+---@param smr Engine.Rendering.SkinnedMeshRenderer
+---@param bps BlockRenderPorpsLst
+function BlockSkinnedRenderFunc.SetBlockArrys(smr, bps) end
 
 ---@class BlockRenderPorpsLst
 ---@field lst System.Collections.Generic.List_BlockRenderPorps
@@ -254,6 +380,13 @@ function MaterialFunc.SetTextureOffset(material, name, x, y) end
 ---@param y number
 ---@overload fun(material: Engine.Rendering.Material, nameID: number, x: number, y: number)
 function MaterialFunc.SetTextureScale(material, name, x, y) end
+
+---@class LuaPlatformTool
+---@field PLATFORM number # read-only
+LuaPlatformTool = {}
+
+---@return number
+function LuaPlatformTool.GetPlatform() end
 
 ---@class DOTweenFunc
 DOTweenFunc = {}
@@ -608,53 +741,6 @@ function DOTweenFunc.DOVirtualVector2(fromx, fromy, tox, toy, duration, onVirtua
 ---@param onVirtualUpdate function
 ---@return Engine.Tweening.Tween
 function DOTweenFunc.DOVirtualRGBA(from, to, duration, onVirtualUpdate) end
-
----@class Util
----@field NetAvailable boolean # read-only
----@field IsWifi boolean # read-only
-Util = {}
-
-function Util.Quit() end
-
----@param id Int64Base
----@return string
-function Util.GetItemId(id) end
-
----@param hex number
----@return Color
-function Util.RGBAToColor(hex) end
-
----@param hex number
----@return Color
-function Util.RGBToColor(hex) end
-
----@param color Color
----@return number
-function Util.ColorToRGBA(color) end
-
----@param color Color
----@return number
-function Util.ColorToRGB(color) end
-
----@param args string[]
----@return string
-function Util.StringConcat(args) end
-
----@param format string
----@param args any[]
----@return string
-function Util.StringFormat(format, args) end
-
----@param bytes number[]
----@return string
-function Util.ToUTF8(bytes) end
-
----@param bytes number[]
----@return number[]
-function Util.RemoveUTF8Bom(bytes) end
-
----@return number
-function Util.GetPlatform() end
 
 ---@class EventDataFunc
 EventDataFunc = {}
@@ -1127,29 +1213,6 @@ function TransformFunc.ScreenPointToWorldPointInRectangle(rect, screenx, screeny
 ---@param useAllChild boolean
 function TransformFunc.SetLayer(transform, layer, useAllChild) end
 
----@class TmplSingleton_CmdTools
----@field Instance CmdTools
-TmplSingleton_CmdTools = {}
-
----@class BytesBaseData
----@field bs userdata
-BytesBaseData = {}
-
----@return BytesBaseData
-function BytesBaseData.New() end
-
----@param value number
-function BytesBaseData:AddByte(value) end
-
----@param str string
-function BytesBaseData:AddString(str) end
-
----@return number[]
-function BytesBaseData:GetBytes() end
-
----@return string
-function BytesBaseData:GetString() end
-
 ---@class Int64Base
 ---@field a number
 ---@field b number
@@ -1190,13 +1253,47 @@ function Int64Base.Compare(lhs, rhs) end
 ---@return number
 function Int64Base.GetRatio(i64a, i64b) end
 
----@class TmplSingleton_RXConnecter
----@field Instance RXConnecter
-TmplSingleton_RXConnecter = {}
+---@class BytesBaseData
+---@field bs userdata
+BytesBaseData = {}
 
----@class TmplSingleton_UserInfo
----@field Instance UserInfo
-TmplSingleton_UserInfo = {}
+---@return BytesBaseData
+function BytesBaseData.New() end
+
+---@param value number
+function BytesBaseData:AddByte(value) end
+
+---@param str string
+function BytesBaseData:AddString(str) end
+
+---@return number[]
+function BytesBaseData:GetBytes() end
+
+---@return string
+function BytesBaseData:GetString() end
+
+---@class TmplSingleton_CmdTools
+---@field Instance CmdTools
+TmplSingleton_CmdTools = {}
+
+---@class LuaProfiler
+---@field list userdata
+LuaProfiler = {}
+
+function LuaProfiler.Clear() end
+
+---@param name string
+---@return number
+function LuaProfiler.GetID(name) end
+
+---@param id number
+function LuaProfiler.BeginSample(id) end
+
+function LuaProfiler.EndSample() end
+
+---@class TmplSingleton_NetMsgPoolManager
+---@field Instance NetMsgPoolManager
+TmplSingleton_NetMsgPoolManager = {}
 
 ---@class GameConst
 ---@field CDNPath string
@@ -1218,71 +1315,156 @@ TmplSingleton_UserInfo = {}
 ---@field ExtendPath string
 GameConst = {}
 
----@class LuaProfiler
----@field list userdata
-LuaProfiler = {}
+---@class TmplSingleton_UserInfo
+---@field Instance UserInfo
+TmplSingleton_UserInfo = {}
 
-function LuaProfiler.Clear() end
+---@class Util
+---@field NetAvailable boolean # read-only
+---@field IsWifi boolean # read-only
+Util = {}
 
----@param name string
+function Util.Quit() end
+
+---@param id Int64Base
+---@return string
+function Util.GetItemId(id) end
+
+---@param hex number
+---@return Color
+function Util.RGBAToColor(hex) end
+
+---@param hex number
+---@return Color
+function Util.RGBToColor(hex) end
+
+---@param color Color
 ---@return number
-function LuaProfiler.GetID(name) end
+function Util.ColorToRGBA(color) end
+
+---@param color Color
+---@return number
+function Util.ColorToRGB(color) end
+
+---@param args string[]
+---@return string
+function Util.StringConcat(args) end
+
+---@param format string
+---@param args any[]
+---@return string
+function Util.StringFormat(format, args) end
+
+---@param bytes number[]
+---@return string
+function Util.ToUTF8(bytes) end
+
+---@param bytes number[]
+---@return number[]
+function Util.RemoveUTF8Bom(bytes) end
+
+---@return number
+function Util.GetPlatform() end
+
+---@class TmplSingleton_CameraCtrl
+---@field Instance CameraCtrl
+TmplSingleton_CameraCtrl = {}
+
+---@class TmplSingleton_RXConnecter
+---@field Instance RXConnecter
+TmplSingleton_RXConnecter = {}
+
+---@class WorldRandom
+WorldRandom = {}
+
+---@param seed number
+function WorldRandom.Seed(seed) end
+
+---@param min number
+---@param max number
+---@return number
+---@overload fun(min: number, max: number): number
+function WorldRandom.Range(min, max) end
+
+---@class AVAItem
+---@field _weak userdata
+---@field _id number
+AVAItem = {}
 
 ---@param id number
-function LuaProfiler.BeginSample(id) end
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+---@return AVAItem
+function AVAItem.New(id, sk) end
 
-function LuaProfiler.EndSample() end
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAItem:GetAVA() end
 
----@class StrataDynamics
----@field type number
-StrataDynamics = {}
+---@return number
+function AVAItem:GetId() end
 
----@return StrataDynamics
-function StrataDynamics.New() end
+---@class CreatureAnimParamCtrl
+---@field MotionCfgs string[]
+---@field MOTION_FINISH string # read-only
+CreatureAnimParamCtrl = {}
 
----@class StrataWaterData
----@field WSize number
----@field WStronger number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataWaterData = {}
+---@return CreatureAnimParamCtrl
+function CreatureAnimParamCtrl.New() end
 
----@return StrataWaterData
-function StrataWaterData.New() end
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function CreatureAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
 
----@class StrataRTLData
----@field RTLcolorIdx number
----@field RTLcolor Color
----@field RTLSize number
----@field RTLStronger number
----@field RTLRangeMin number
----@field RTLRangeMax number
----@field RTLStep number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataRTLData = {}
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function CreatureAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
 
----@return StrataRTLData
-function StrataRTLData.New() end
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function CreatureAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
 
----@class StrataBrushData
----@field brushIndex number
----@field pencilIndexLeft number
----@field pencilIndexRight number
----@field targetColorLeft Color
----@field targetColorRight Color
----@field brushsize number
----@field brushStronger number
----@field StrataBrushSizeInPourcent number
----@field StrataBrushAlpha number
-StrataBrushData = {}
+---@class MonsterAnimParamCtrl
+---@field MotionCfgs string[]
+MonsterAnimParamCtrl = {}
 
----@return StrataBrushData
-function StrataBrushData.New() end
+---@return MonsterAnimParamCtrl
+function MonsterAnimParamCtrl.New() end
 
----@class TmplSingleton_MapTexureCfgManager
----@field Instance MapTexureCfgManager
-TmplSingleton_MapTexureCfgManager = {}
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
+
+---@param animator Engine.Animation.Animator
+---@param stateInfo userdata
+---@param layerIndex number
+function MonsterAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
+
+---@class TmplSingleton_AVAEquipPool
+---@field Instance AVAEquipPool
+TmplSingleton_AVAEquipPool = {}
+
+---@class TransLst
+---@field _lst userdata
+TransLst = {}
+
+---@return TransLst
+function TransLst.New() end
+
+---@param tran Engine.Core.Transform
+function TransLst:AddTrans(tran) end
+
+---@return Engine.Core.Transform[]
+function TransLst:GetTransArray() end
+
+function TransLst:Clear() end
 
 ---@class MapTools
 MapTools = {}
@@ -1313,82 +1495,6 @@ function MapTools.TestNavMeshPoint(x, y) end
 ---@return Vector3
 function MapTools.TestNavMeshPoint2(x, y, radio) end
 
----@class MonsterAnimParamCtrl
----@field MotionCfgs string[]
-MonsterAnimParamCtrl = {}
-
----@return MonsterAnimParamCtrl
-function MonsterAnimParamCtrl.New() end
-
----@param animator Engine.Animation.Animator
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Animation.Animator
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Animation.Animator
----@param stateInfo userdata
----@param layerIndex number
-function MonsterAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
-
----@class CreatureAnimParamCtrl
----@field MotionCfgs string[]
----@field MOTION_FINISH string # read-only
-CreatureAnimParamCtrl = {}
-
----@return CreatureAnimParamCtrl
-function CreatureAnimParamCtrl.New() end
-
----@param animator Engine.Animation.Animator
----@param stateInfo userdata
----@param layerIndex number
-function CreatureAnimParamCtrl:OnStateEnter(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Animation.Animator
----@param stateInfo userdata
----@param layerIndex number
-function CreatureAnimParamCtrl:OnStateUpdate(animator, stateInfo, layerIndex) end
-
----@param animator Engine.Animation.Animator
----@param stateInfo userdata
----@param layerIndex number
-function CreatureAnimParamCtrl:OnStateExit(animator, stateInfo, layerIndex) end
-
----@class TransLst
----@field _lst userdata
-TransLst = {}
-
----@return TransLst
-function TransLst.New() end
-
----@param tran Engine.Core.Transform
-function TransLst:AddTrans(tran) end
-
----@return Engine.Core.Transform[]
-function TransLst:GetTransArray() end
-
-function TransLst:Clear() end
-
----@class AVAItem
----@field _weak userdata
----@field _id number
-AVAItem = {}
-
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
----@return AVAItem
-function AVAItem.New(id, sk) end
-
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAItem:GetAVA() end
-
----@return number
-function AVAItem:GetId() end
-
 ---@class ItemIconSpaceInfo
 ---@field pos Vector3
 ---@field rat Vector3
@@ -1410,85 +1516,156 @@ ModelSoundBase = {}
 ---@return ModelSoundBase
 function ModelSoundBase.New() end
 
----@class WorldRandom
-WorldRandom = {}
+---@class StrataBrushData
+---@field brushIndex number
+---@field pencilIndexLeft number
+---@field pencilIndexRight number
+---@field targetColorLeft Color
+---@field targetColorRight Color
+---@field brushsize number
+---@field brushStronger number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataBrushData = {}
 
----@param seed number
-function WorldRandom.Seed(seed) end
+---@return StrataBrushData
+function StrataBrushData.New() end
 
----@param min number
----@param max number
+---@class StrataRTLData
+---@field RTLcolorIdx number
+---@field RTLcolor Color
+---@field RTLSize number
+---@field RTLStronger number
+---@field RTLRangeMin number
+---@field RTLRangeMax number
+---@field RTLStep number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataRTLData = {}
+
+---@return StrataRTLData
+function StrataRTLData.New() end
+
+---@class StrataWaterData
+---@field WSize number
+---@field WStronger number
+---@field StrataBrushSizeInPourcent number
+---@field StrataBrushAlpha number
+StrataWaterData = {}
+
+---@return StrataWaterData
+function StrataWaterData.New() end
+
+---@class StrataDynamics
+---@field type number
+StrataDynamics = {}
+
+---@return StrataDynamics
+function StrataDynamics.New() end
+
+---@class TmplSingleton_MapTexureCfgManager
+---@field Instance MapTexureCfgManager
+TmplSingleton_MapTexureCfgManager = {}
+
+---@class UI.TesselEvent
+---@field EventType number
+---@field Weight number
+---@field paramsLst System.Collections.Generic.List_string
+UI.TesselEvent = {}
+
+---@return UI.TesselEvent
+function UI.TesselEvent.New() end
+
+---@class UI.TesselBehaviour
+---@field behaviourType number
+---@field paramsLst System.Collections.Generic.List_string
+---@field Events System.Collections.Generic.List_UI_TesselEvent
+UI.TesselBehaviour = {}
+
+---@return UI.TesselBehaviour
+function UI.TesselBehaviour.New() end
+
+---@class UI.SpriteEvent
+---@field listenerCount number # read-only
+UI.SpriteEvent = {}
+
+---@return UI.SpriteEvent
+function UI.SpriteEvent.New() end
+
+---@param listener function
+function UI.SpriteEvent:AddListener(listener) end
+
+---@param listener function
+function UI.SpriteEvent:RemoveListener(listener) end
+
+function UI.SpriteEvent:RemoveAllListeners() end
+
+---@param result number
+---@param pivotX number
+---@param pivotY number
+function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
+
+---@class UI.ScrollViewEvent
+---@field listenerCount number # read-only
+UI.ScrollViewEvent = {}
+
+---@return UI.ScrollViewEvent
+function UI.ScrollViewEvent.New() end
+
+---@param listener function
+function UI.ScrollViewEvent:AddListener(listener) end
+
+---@param listener function
+function UI.ScrollViewEvent:RemoveListener(listener) end
+
+function UI.ScrollViewEvent:RemoveAllListeners() end
+
+---@param x number
+---@param y number
+function UI.ScrollViewEvent:Invoke(x, y) end
+
+---@class UI.Utf8Budget
+UI.Utf8Budget = {}
+
+---@param unit number
 ---@return number
----@overload fun(min: number, max: number): number
-function WorldRandom.Range(min, max) end
+function UI.Utf8Budget.Weight(unit) end
 
----@class TmplSingleton_CameraCtrl
----@field Instance CameraCtrl
-TmplSingleton_CameraCtrl = {}
-
----@class LuaPlatformTool
----@field PLATFORM number # read-only
-LuaPlatformTool = {}
-
----@return number
-function LuaPlatformTool.GetPlatform() end
-
----@class GamePlayerPrefs
-GamePlayerPrefs = {}
-
-function GamePlayerPrefs.DeleteAll() end
-
----@param key string
-function GamePlayerPrefs.DeleteKey(key) end
-
----@param key string
----@param defaultValue number
----@return number
-function GamePlayerPrefs.GetFloat(key, defaultValue) end
-
----@param key string
----@param defaultValue number
----@return number
-function GamePlayerPrefs.GetInt(key, defaultValue) end
-
----@param key string
----@param defaultValue string
+---@param text string
+---@param limit number
 ---@return string
-function GamePlayerPrefs.GetString(key, defaultValue) end
+function UI.Utf8Budget.Cut(text, limit) end
 
----@param key string
----@return boolean
-function GamePlayerPrefs.HasKey(key) end
+---@class UI.RectTransformEvent
+UI.RectTransformEvent = {}
 
-function GamePlayerPrefs.Save() end
+---@return UI.RectTransformEvent
+function UI.RectTransformEvent.New() end
 
----@param key string
----@param value number
-function GamePlayerPrefs.SetFloat(key, value) end
+---@param listener function
+function UI.RectTransformEvent:AddListener(listener) end
 
----@param key string
----@param value number
-function GamePlayerPrefs.SetInt(key, value) end
+---@param listener function
+function UI.RectTransformEvent:RemoveListener(listener) end
 
----@param key string
----@param value string
-function GamePlayerPrefs.SetString(key, value) end
+function UI.RectTransformEvent:RemoveAllListeners() end
 
----@class TmplSingleton_BuglyManger
----@field Instance BuglyManger
-TmplSingleton_BuglyManger = {}
+---@param width number
+---@param height number
+function UI.RectTransformEvent:Invoke(width, height) end
 
----@class TmplSingleton_SDK_SDKManager
----@field Instance SDK.SDKManager
-TmplSingleton_SDK_SDKManager = {}
+---@class UI.UIEvent
+UI.UIEvent = {}
 
----@class TmplSingleton_GameChatDBMgr
----@field Instance GameChatDBMgr
-TmplSingleton_GameChatDBMgr = {}
+---@param gameObject Engine.Core.SceneObject
+---@param eventIndex number
+---@param callback function
+function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
 
----@class TmplSingleton_AVAEquipPool
----@field Instance AVAEquipPool
-TmplSingleton_AVAEquipPool = {}
+---@param gameObject Engine.Core.SceneObject
+---@param types number[]
+---@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
+function UI.UIEvent.RemoveEventListener(gameObject, types) end
 
 ---@class Resource.BaseRes
 ---@field Generation number # read-only
@@ -1517,243 +1694,6 @@ function Resource.BaseRes.Put(res) end
 function Resource.BaseRes:OnSpawn(args) end
 
 function Resource.BaseRes:OnDespawn() end
-
----@class UI.UIEvent
-UI.UIEvent = {}
-
----@param gameObject Engine.Core.SceneObject
----@param eventIndex number
----@param callback function
-function UI.UIEvent.AddEventListener(gameObject, eventIndex, callback) end
-
----@param gameObject Engine.Core.SceneObject
----@param types number[]
----@overload fun(gameObject: Engine.Core.SceneObject, eventIndex: number, callback: function)
-function UI.UIEvent.RemoveEventListener(gameObject, types) end
-
----@class UI.SpriteEvent
----@field listenerCount number # read-only
-UI.SpriteEvent = {}
-
----@return UI.SpriteEvent
-function UI.SpriteEvent.New() end
-
----@param listener function
-function UI.SpriteEvent:AddListener(listener) end
-
----@param listener function
-function UI.SpriteEvent:RemoveListener(listener) end
-
-function UI.SpriteEvent:RemoveAllListeners() end
-
----@param result number
----@param pivotX number
----@param pivotY number
-function UI.SpriteEvent:Invoke(result, pivotX, pivotY) end
-
----@class UI.Utf8Budget
-UI.Utf8Budget = {}
-
----@param unit number
----@return number
-function UI.Utf8Budget.Weight(unit) end
-
----@param text string
----@param limit number
----@return string
-function UI.Utf8Budget.Cut(text, limit) end
-
----@class UI.ScrollViewEvent
----@field listenerCount number # read-only
-UI.ScrollViewEvent = {}
-
----@return UI.ScrollViewEvent
-function UI.ScrollViewEvent.New() end
-
----@param listener function
-function UI.ScrollViewEvent:AddListener(listener) end
-
----@param listener function
-function UI.ScrollViewEvent:RemoveListener(listener) end
-
-function UI.ScrollViewEvent:RemoveAllListeners() end
-
----@param x number
----@param y number
-function UI.ScrollViewEvent:Invoke(x, y) end
-
----@class UI.TesselBehaviour
----@field behaviourType number
----@field paramsLst System.Collections.Generic.List_string
----@field Events System.Collections.Generic.List_UI_TesselEvent
-UI.TesselBehaviour = {}
-
----@return UI.TesselBehaviour
-function UI.TesselBehaviour.New() end
-
----@class UI.TesselEvent
----@field EventType number
----@field Weight number
----@field paramsLst System.Collections.Generic.List_string
-UI.TesselEvent = {}
-
----@return UI.TesselEvent
-function UI.TesselEvent.New() end
-
----@class UI.RectTransformEvent
-UI.RectTransformEvent = {}
-
----@return UI.RectTransformEvent
-function UI.RectTransformEvent.New() end
-
----@param listener function
-function UI.RectTransformEvent:AddListener(listener) end
-
----@param listener function
-function UI.RectTransformEvent:RemoveListener(listener) end
-
-function UI.RectTransformEvent:RemoveAllListeners() end
-
----@param width number
----@param height number
-function UI.RectTransformEvent:Invoke(width, height) end
-
----@class ClientMsgCMD.Socket.LuaNetStruct
----@field cmd number
----@field data number[]
----@field COMPRESS_THRESHOLD number # read-only
-ClientMsgCMD.Socket.LuaNetStruct = {}
-
----@return ClientMsgCMD.Socket.LuaNetStruct
----@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
-function ClientMsgCMD.Socket.LuaNetStruct.New() end
-
----@param boRar boolean
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
-
----@return number[]
-function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
-
----@class Engine.Navigation.NavMeshPath
----@field status number # read-only
----@field corners Vector3[] # read-only
----@field cornerCount number # read-only
----@field length number # read-only
-Engine.Navigation.NavMeshPath = {}
-
----@return Engine.Navigation.NavMeshPath
-function Engine.Navigation.NavMeshPath.New() end
-
----@param index number
----@return Vector3
-function Engine.Navigation.NavMeshPath:GetCorner(index) end
-
----@param results Vector3[]
----@return number
-function Engine.Navigation.NavMeshPath:GetCornersNonAlloc(results) end
-
-function Engine.Navigation.NavMeshPath:ClearCorners() end
-
----@class Engine.Core.LayerMask
----@field value number
----@field LAYER_COUNT number # read-only
-Engine.Core.LayerMask = {}
-
----@param value number
----@return Engine.Core.LayerMask
-function Engine.Core.LayerMask.New(value) end
-
----@param layerName string
----@return number
-function Engine.Core.LayerMask.NameToLayer(layerName) end
-
----@param layer number
----@return string
-function Engine.Core.LayerMask.LayerToName(layer) end
-
----@param layerNames string[]
----@return number
-function Engine.Core.LayerMask.GetMask(layerNames) end
-
----@param layer number
----@param name string
-function Engine.Core.LayerMask.SetLayerName(layer, name) end
-
----@param mask number
----@param layer number
----@return boolean
-function Engine.Core.LayerMask.Contains(mask, layer) end
-
----@class Engine.Physics.Physics
----@field queriesHitTriggers boolean
----@field ALL_LAYERS number # read-only
----@field DEFAULT_RAYCAST_LAYERS number # read-only
-Engine.Physics.Physics = {}
-
----@param ray Ray
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return boolean
----@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
----@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
-function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return RaycastHit[]
-function Engine.Physics.Physics.RaycastAll(ray, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param results RaycastHit[]
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return number
-function Engine.Physics.Physics.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers) end
-
----@param ray Ray
----@param radius number
----@param maxDistance? number
----@param layerMask? number
----@param triggers? number
----@return boolean
----@return RaycastHit
----@overload fun(origin: Vector3, radius: number, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
-function Engine.Physics.Physics.SphereCast(ray, radius, maxDistance, layerMask, triggers) end
-
----@param layer1 number
----@param layer2 number
----@param ignore? boolean
-function Engine.Physics.Physics.IgnoreLayerCollision(layer1, layer2, ignore) end
-
----@param layer1 number
----@param layer2 number
----@return boolean
-function Engine.Physics.Physics.GetIgnoreLayerCollision(layer1, layer2) end
-
----@param listener function
-function Engine.Physics.Physics.AddContactEventListener(listener) end
-
----@param listener function
----@return boolean
-function Engine.Physics.Physics.RemoveContactEventListener(listener) end
-
-function Engine.Physics.Physics.SyncTransforms() end
-
----@class Engine.Physics.PhysicsScene
----@field colliderCount number # read-only
-Engine.Physics.PhysicsScene = {}
-
----@class Engine.Physics.ContactPair
----@field collider Engine.Physics.Collider # read-only
----@field otherCollider Engine.Physics.Collider # read-only
----@field isTrigger boolean # read-only
----@field phase number # read-only
-Engine.Physics.ContactPair = {}
 
 ---@class Engine.Tweening.Tweens
 ---@field defaultEase number
@@ -1844,6 +1784,125 @@ function Engine.Tweening.Tween:Kill(complete) end
 ---@param andPlay? boolean
 function Engine.Tweening.Tween:Goto(time, andPlay) end
 
+---@class Engine.Core.SceneManager
+---@field sceneCount number # read-only
+---@field activeScene Engine.Core.Scene # read-only
+Engine.Core.SceneManager = {}
+
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetActiveScene() end
+
+---@param index number
+---@return Engine.Core.Scene
+function Engine.Core.SceneManager.GetSceneAt(index) end
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.SceneManager.GetAllRootObjects() end
+
+---@param name string
+---@param build function
+function Engine.Core.SceneManager.RegisterScene(name, build) end
+
+---@param name string
+---@return boolean
+function Engine.Core.SceneManager.IsRegistered(name) end
+
+---@param name string
+---@param mode? number
+function Engine.Core.SceneManager.LoadScene(name, mode) end
+
+---@param name string
+---@param mode? number
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+
+---@param name string
+---@return Engine.Core.AsyncOperation
+function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+
+---@param value function
+function Engine.Core.SceneManager.add_sceneLoaded(value) end
+
+---@param value function
+function Engine.Core.SceneManager.remove_sceneLoaded(value) end
+
+---@class Engine.Navigation.NavMeshPath
+---@field status number # read-only
+---@field corners Vector3[] # read-only
+---@field cornerCount number # read-only
+---@field length number # read-only
+Engine.Navigation.NavMeshPath = {}
+
+---@return Engine.Navigation.NavMeshPath
+function Engine.Navigation.NavMeshPath.New() end
+
+---@param index number
+---@return Vector3
+function Engine.Navigation.NavMeshPath:GetCorner(index) end
+
+---@param results Vector3[]
+---@return number
+function Engine.Navigation.NavMeshPath:GetCornersNonAlloc(results) end
+
+function Engine.Navigation.NavMeshPath:ClearCorners() end
+
+---@class Engine.Core.Scene
+---@field name string # read-only
+---@field handle number # read-only
+---@field isLoaded boolean # read-only
+---@field rootCount number # read-only
+Engine.Core.Scene = {}
+
+---@return Engine.Core.SceneObject[]
+function Engine.Core.Scene:GetRootObjects() end
+
+---@class Engine.Core.AsyncOperation
+---@field isDone boolean # read-only
+---@field progress number # read-only
+---@field priority number
+---@field allowSceneActivation boolean
+Engine.Core.AsyncOperation = {}
+
+---@return Engine.Core.AsyncOperation
+function Engine.Core.AsyncOperation.New() end
+
+---@param value function
+function Engine.Core.AsyncOperation:add_completed(value) end
+
+---@param value function
+function Engine.Core.AsyncOperation:remove_completed(value) end
+
+---@class ClientMsgCMD.Socket.LuaNetStruct
+---@field cmd number
+---@field data number[]
+---@field COMPRESS_THRESHOLD number # read-only
+ClientMsgCMD.Socket.LuaNetStruct = {}
+
+---@return ClientMsgCMD.Socket.LuaNetStruct
+---@overload fun(_data: number[], offset: number): ClientMsgCMD.Socket.LuaNetStruct
+function ClientMsgCMD.Socket.LuaNetStruct.New() end
+
+---@param boRar boolean
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetSendData(boRar) end
+
+---@return number[]
+function ClientMsgCMD.Socket.LuaNetStruct:GetRarSendData() end
+
+---@class Engine.Core.Time
+---@field deltaTime number # read-only
+---@field unscaledDeltaTime number # read-only
+---@field time number # read-only
+---@field unscaledTime number # read-only
+---@field fixedTime number # read-only
+---@field fixedDeltaTime number
+---@field realtimeSinceStartup number # read-only
+---@field maximumDeltaTime number
+---@field frameCount number # read-only
+---@field timeScale number
+---@field FIXED_DELTA_TIME number # read-only
+Engine.Core.Time = {}
+
 ---@class Engine.Animation.AnimationState
 ---@field name string # read-only
 ---@field clip Engine.Animation.AnimationClip # read-only
@@ -1856,176 +1915,58 @@ function Engine.Tweening.Tween:Goto(time, andPlay) end
 ---@field normalizedTime number
 Engine.Animation.AnimationState = {}
 
----@class Engine.Core.Object
----@field name string
----@field isDestroyed boolean # read-only
-Engine.Core.Object = {}
+---@class Engine.Core.Application
+---@field identifier string # read-only
+---@field version string # read-only
+---@field productName string # read-only
+---@field persistentDataPath string # read-only
+---@field streamingAssetsPath string # read-only
+---@field dataPath string # read-only
+---@field targetFrameRate number
+---@field runInBackground boolean
+---@field isPlaying boolean # read-only
+---@field isFocused boolean # read-only
+---@field isEditor boolean # read-only
+---@field platform number # read-only
+---@field PENDING_LOG_LINES number # read-only
+Engine.Core.Application = {}
 
----@return Engine.Core.Object
-function Engine.Core.Object.New() end
+---@param value function
+function Engine.Core.Application.add_quitting(value) end
 
----@return number
-function Engine.Core.Object:GetInstanceID() end
+---@param value function
+function Engine.Core.Application.remove_quitting(value) end
 
----@param obj Engine.Core.Object
----@param delay? number
-function Engine.Core.Object.Destroy(obj, delay) end
+function Engine.Core.Application.Quit() end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DestroyImmediate(obj) end
+---@param paused boolean
+function Engine.Core.Application.NotifyPause(paused) end
 
----@param obj Engine.Core.Object
-function Engine.Core.Object.DontDestroyOnLoad(obj) end
+---@param focused boolean
+function Engine.Core.Application.NotifyFocus(focused) end
 
----@class Engine.UI.BaseEventData
----@field eventSystem Engine.Core.Behaviour # read-only
----@field used boolean # read-only
----@field selectedObject Engine.Core.SceneObject # read-only
-Engine.UI.BaseEventData = {}
+function Engine.Core.Application.NotifyLowMemory() end
 
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.BaseEventData
-function Engine.UI.BaseEventData.New(eventSystem) end
+---@param value function
+function Engine.Core.Application.add_logMessageReceived(value) end
 
-function Engine.UI.BaseEventData:Use() end
+---@param value function
+function Engine.Core.Application.remove_logMessageReceived(value) end
 
-function Engine.UI.BaseEventData:Reset() end
+---@param value function
+function Engine.Core.Application.add_lowMemory(value) end
 
----@class Engine.Core.Routine
----@field isRunning boolean # read-only
-Engine.Core.Routine = {}
+---@param value function
+function Engine.Core.Application.remove_lowMemory(value) end
 
-function Engine.Core.Routine:Stop() end
-
----@class Engine.UI.CallbackEvent_string
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_string = {}
-
----@return Engine.UI.CallbackEvent_string
-function Engine.UI.CallbackEvent_string.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
-
----@param value string
-function Engine.UI.CallbackEvent_string:Invoke(value) end
-
----@class Engine.Platform.PlayerPrefs
-Engine.Platform.PlayerPrefs = {}
-
-function Engine.Platform.PlayerPrefs.DeleteAll() end
-
----@param key string
-function Engine.Platform.PlayerPrefs.DeleteKey(key) end
-
----@param key string
+---@param delegateMethod function
 ---@return boolean
-function Engine.Platform.PlayerPrefs.HasKey(key) end
+function Engine.Core.Application.RequestAdvertisingIdentifierAsync(delegateMethod) end
 
----@param key string
----@param defaultValue? number
----@return number
-function Engine.Platform.PlayerPrefs.GetInt(key, defaultValue) end
-
----@param key string
----@param defaultValue? number
----@return number
-function Engine.Platform.PlayerPrefs.GetFloat(key, defaultValue) end
-
----@param key string
----@param defaultValue? string
----@return string
-function Engine.Platform.PlayerPrefs.GetString(key, defaultValue) end
-
----@param key string
----@param value number
-function Engine.Platform.PlayerPrefs.SetInt(key, value) end
-
----@param key string
----@param value number
-function Engine.Platform.PlayerPrefs.SetFloat(key, value) end
-
----@param key string
----@param value string
-function Engine.Platform.PlayerPrefs.SetString(key, value) end
-
-function Engine.Platform.PlayerPrefs.Save() end
-
----@class Engine.UI.CallbackEvent_int
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_int = {}
-
----@return Engine.UI.CallbackEvent_int
-function Engine.UI.CallbackEvent_int.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_int:Invoke(value) end
-
----@class Engine.UI.CallbackEvent_float
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_float = {}
-
----@return Engine.UI.CallbackEvent_float
-function Engine.UI.CallbackEvent_float.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
-
----@param value number
-function Engine.UI.CallbackEvent_float:Invoke(value) end
-
----@class Engine.UI.CallbackEvent_bool
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent_bool = {}
-
----@return Engine.UI.CallbackEvent_bool
-function Engine.UI.CallbackEvent_bool.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
-
----@param value boolean
-function Engine.UI.CallbackEvent_bool:Invoke(value) end
-
----@class Engine.UI.CallbackEvent
----@field listenerCount number # read-only
-Engine.UI.CallbackEvent = {}
-
----@return Engine.UI.CallbackEvent
-function Engine.UI.CallbackEvent.New() end
-
----@param listener function
-function Engine.UI.CallbackEvent:AddListener(listener) end
-
----@param listener function
-function Engine.UI.CallbackEvent:RemoveListener(listener) end
-
-function Engine.UI.CallbackEvent:RemoveAllListeners() end
-
-function Engine.UI.CallbackEvent:Invoke() end
+---@class Engine.Rendering.RenderSettings
+---@field ambientLight Color
+---@field ambientIntensity number
+Engine.Rendering.RenderSettings = {}
 
 ---@class Engine.Input.Input
 ---@field mousePosition Vector2 # read-only
@@ -2104,54 +2045,6 @@ function Engine.Input.Input.PressKey(key, modifiers) end
 ---@param cursor number
 function Engine.Input.Input.SetComposition(text, cursor) end
 
----@class Engine.Core.Application
----@field identifier string # read-only
----@field version string # read-only
----@field productName string # read-only
----@field persistentDataPath string # read-only
----@field streamingAssetsPath string # read-only
----@field dataPath string # read-only
----@field targetFrameRate number
----@field runInBackground boolean
----@field isPlaying boolean # read-only
----@field isFocused boolean # read-only
----@field isEditor boolean # read-only
----@field platform number # read-only
----@field PENDING_LOG_LINES number # read-only
-Engine.Core.Application = {}
-
----@param value function
-function Engine.Core.Application.add_quitting(value) end
-
----@param value function
-function Engine.Core.Application.remove_quitting(value) end
-
-function Engine.Core.Application.Quit() end
-
----@param paused boolean
-function Engine.Core.Application.NotifyPause(paused) end
-
----@param focused boolean
-function Engine.Core.Application.NotifyFocus(focused) end
-
-function Engine.Core.Application.NotifyLowMemory() end
-
----@param value function
-function Engine.Core.Application.add_logMessageReceived(value) end
-
----@param value function
-function Engine.Core.Application.remove_logMessageReceived(value) end
-
----@param value function
-function Engine.Core.Application.add_lowMemory(value) end
-
----@param value function
-function Engine.Core.Application.remove_lowMemory(value) end
-
----@param delegateMethod function
----@return boolean
-function Engine.Core.Application.RequestAdvertisingIdentifierAsync(delegateMethod) end
-
 ---@class Engine.Core.Screen
 ---@field width number # read-only
 ---@field height number # read-only
@@ -2177,89 +2070,187 @@ function Engine.Core.Screen.SetSize(w, h) end
 ---@param fullScreen boolean
 function Engine.Core.Screen.SetResolution(width, height, fullScreen) end
 
----@class Engine.Core.Time
----@field deltaTime number # read-only
----@field unscaledDeltaTime number # read-only
----@field time number # read-only
----@field unscaledTime number # read-only
----@field fixedTime number # read-only
----@field fixedDeltaTime number
----@field realtimeSinceStartup number # read-only
----@field maximumDeltaTime number
----@field frameCount number # read-only
----@field timeScale number
----@field FIXED_DELTA_TIME number # read-only
-Engine.Core.Time = {}
+---@class Engine.Platform.PlayerPrefs
+Engine.Platform.PlayerPrefs = {}
 
----@class Engine.Rendering.RenderSettings
----@field ambientLight Color
----@field ambientIntensity number
-Engine.Rendering.RenderSettings = {}
+function Engine.Platform.PlayerPrefs.DeleteAll() end
 
----@class Engine.Core.AsyncOperation
----@field isDone boolean # read-only
----@field progress number # read-only
----@field priority number
----@field allowSceneActivation boolean
-Engine.Core.AsyncOperation = {}
+---@param key string
+function Engine.Platform.PlayerPrefs.DeleteKey(key) end
 
----@return Engine.Core.AsyncOperation
-function Engine.Core.AsyncOperation.New() end
-
----@param value function
-function Engine.Core.AsyncOperation:add_completed(value) end
-
----@param value function
-function Engine.Core.AsyncOperation:remove_completed(value) end
-
----@class Engine.Core.SceneManager
----@field sceneCount number # read-only
----@field activeScene Engine.Core.Scene # read-only
-Engine.Core.SceneManager = {}
-
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetActiveScene() end
-
----@param index number
----@return Engine.Core.Scene
-function Engine.Core.SceneManager.GetSceneAt(index) end
-
----@param name string
----@param build function
-function Engine.Core.SceneManager.RegisterScene(name, build) end
-
----@param name string
+---@param key string
 ---@return boolean
-function Engine.Core.SceneManager.IsRegistered(name) end
+function Engine.Platform.PlayerPrefs.HasKey(key) end
 
+---@param key string
+---@param defaultValue? number
+---@return number
+function Engine.Platform.PlayerPrefs.GetInt(key, defaultValue) end
+
+---@param key string
+---@param defaultValue? number
+---@return number
+function Engine.Platform.PlayerPrefs.GetFloat(key, defaultValue) end
+
+---@param key string
+---@param defaultValue? string
+---@return string
+function Engine.Platform.PlayerPrefs.GetString(key, defaultValue) end
+
+---@param key string
+---@param value number
+function Engine.Platform.PlayerPrefs.SetInt(key, value) end
+
+---@param key string
+---@param value number
+function Engine.Platform.PlayerPrefs.SetFloat(key, value) end
+
+---@param key string
+---@param value string
+function Engine.Platform.PlayerPrefs.SetString(key, value) end
+
+function Engine.Platform.PlayerPrefs.Save() end
+
+---@class Engine.Mathematics.Gradient
+---@field colorKeys userdata[]
+---@field alphaKeys userdata[]
+Engine.Mathematics.Gradient = {}
+
+---@return Engine.Mathematics.Gradient
+function Engine.Mathematics.Gradient.New() end
+
+---@param colors userdata[]
+---@param alphas userdata[]
+function Engine.Mathematics.Gradient:SetKeys(colors, alphas) end
+
+---@param from Color
+---@param to Color
+---@return Engine.Mathematics.Gradient
+function Engine.Mathematics.Gradient.Between(from, to) end
+
+---@param time number
+---@return Color
+function Engine.Mathematics.Gradient:Evaluate(time) end
+
+---@class Engine.Core.Routine
+---@field isRunning boolean # read-only
+Engine.Core.Routine = {}
+
+function Engine.Core.Routine:Stop() end
+
+---@class Engine.Physics.ContactPair
+---@field collider Engine.Physics.Collider # read-only
+---@field otherCollider Engine.Physics.Collider # read-only
+---@field isTrigger boolean # read-only
+---@field phase number # read-only
+Engine.Physics.ContactPair = {}
+
+---@class Engine.Physics.PhysicsScene
+---@field colliderCount number # read-only
+Engine.Physics.PhysicsScene = {}
+
+---@class Engine.Physics.Physics
+---@field queriesHitTriggers boolean
+---@field ALL_LAYERS number # read-only
+---@field DEFAULT_RAYCAST_LAYERS number # read-only
+Engine.Physics.Physics = {}
+
+---@param ray Ray
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return boolean
+---@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+---@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return RaycastHit[]
+function Engine.Physics.Physics.RaycastAll(ray, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param results RaycastHit[]
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return number
+function Engine.Physics.Physics.RaycastNonAlloc(ray, results, maxDistance, layerMask, triggers) end
+
+---@param ray Ray
+---@param radius number
+---@param maxDistance? number
+---@param layerMask? number
+---@param triggers? number
+---@return boolean
+---@return RaycastHit
+---@overload fun(origin: Vector3, radius: number, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+function Engine.Physics.Physics.SphereCast(ray, radius, maxDistance, layerMask, triggers) end
+
+---@param layer1 number
+---@param layer2 number
+---@param ignore? boolean
+function Engine.Physics.Physics.IgnoreLayerCollision(layer1, layer2, ignore) end
+
+---@param layer1 number
+---@param layer2 number
+---@return boolean
+function Engine.Physics.Physics.GetIgnoreLayerCollision(layer1, layer2) end
+
+---@param listener function
+function Engine.Physics.Physics.AddContactEventListener(listener) end
+
+---@param listener function
+---@return boolean
+function Engine.Physics.Physics.RemoveContactEventListener(listener) end
+
+function Engine.Physics.Physics.SyncTransforms() end
+
+---@class Engine.Core.LayerMask
+---@field value number
+---@field LAYER_COUNT number # read-only
+Engine.Core.LayerMask = {}
+
+---@param value number
+---@return Engine.Core.LayerMask
+function Engine.Core.LayerMask.New(value) end
+
+---@param layerName string
+---@return number
+function Engine.Core.LayerMask.NameToLayer(layerName) end
+
+---@param layer number
+---@return string
+function Engine.Core.LayerMask.LayerToName(layer) end
+
+---@param layerNames string[]
+---@return number
+function Engine.Core.LayerMask.GetMask(layerNames) end
+
+---@param layer number
 ---@param name string
----@param mode? number
-function Engine.Core.SceneManager.LoadScene(name, mode) end
+function Engine.Core.LayerMask.SetLayerName(layer, name) end
 
----@param name string
----@param mode? number
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.LoadSceneAsync(name, mode) end
+---@param mask number
+---@param layer number
+---@return boolean
+function Engine.Core.LayerMask.Contains(mask, layer) end
 
----@param name string
----@return Engine.Core.AsyncOperation
-function Engine.Core.SceneManager.UnloadSceneAsync(name) end
+---@class Engine.UI.BaseEventData
+---@field eventSystem Engine.Core.Behaviour # read-only
+---@field used boolean # read-only
+---@field selectedObject Engine.Core.SceneObject # read-only
+Engine.UI.BaseEventData = {}
 
----@param value function
-function Engine.Core.SceneManager.add_sceneLoaded(value) end
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.BaseEventData
+function Engine.UI.BaseEventData.New(eventSystem) end
 
----@param value function
-function Engine.Core.SceneManager.remove_sceneLoaded(value) end
+function Engine.UI.BaseEventData:Use() end
 
----@class Engine.Core.Scene
----@field name string # read-only
----@field handle number # read-only
----@field isLoaded boolean # read-only
----@field rootCount number # read-only
-Engine.Core.Scene = {}
-
----@return Engine.Core.SceneObject[]
-function Engine.Core.Scene:GetRootObjects() end
+function Engine.UI.BaseEventData:Reset() end
 
 ---@class Engine.UI.RectOffset
 ---@field left number
@@ -2273,6 +2264,284 @@ Engine.UI.RectOffset = {}
 ---@return Engine.UI.RectOffset
 ---@overload fun(left: number, right: number, top: number, bottom: number): Engine.UI.RectOffset
 function Engine.UI.RectOffset.New() end
+
+---@class Engine.Core.Object
+---@field name string
+---@field isDestroyed boolean # read-only
+Engine.Core.Object = {}
+
+---@return Engine.Core.Object
+function Engine.Core.Object.New() end
+
+---@return number
+function Engine.Core.Object:GetInstanceID() end
+
+---@param obj Engine.Core.Object
+---@param delay? number
+function Engine.Core.Object.Destroy(obj, delay) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DestroyImmediate(obj) end
+
+---@param obj Engine.Core.Object
+function Engine.Core.Object.DontDestroyOnLoad(obj) end
+
+---@class Engine.UI.CallbackEvent_int
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_int = {}
+
+---@return Engine.UI.CallbackEvent_int
+function Engine.UI.CallbackEvent_int.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_int:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_int:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_int:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_float
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_float = {}
+
+---@return Engine.UI.CallbackEvent_float
+function Engine.UI.CallbackEvent_float.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_float:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_float:RemoveAllListeners() end
+
+---@param value number
+function Engine.UI.CallbackEvent_float:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent_bool
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_bool = {}
+
+---@return Engine.UI.CallbackEvent_bool
+function Engine.UI.CallbackEvent_bool.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_bool:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_bool:RemoveAllListeners() end
+
+---@param value boolean
+function Engine.UI.CallbackEvent_bool:Invoke(value) end
+
+---@class Engine.UI.CallbackEvent
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent = {}
+
+---@return Engine.UI.CallbackEvent
+function Engine.UI.CallbackEvent.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent:RemoveAllListeners() end
+
+function Engine.UI.CallbackEvent:Invoke() end
+
+---@class Engine.UI.CallbackEvent_string
+---@field listenerCount number # read-only
+Engine.UI.CallbackEvent_string = {}
+
+---@return Engine.UI.CallbackEvent_string
+function Engine.UI.CallbackEvent_string.New() end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:AddListener(listener) end
+
+---@param listener function
+function Engine.UI.CallbackEvent_string:RemoveListener(listener) end
+
+function Engine.UI.CallbackEvent_string:RemoveAllListeners() end
+
+---@param value string
+function Engine.UI.CallbackEvent_string:Invoke(value) end
+
+---@class Engine.Text.Styled.TextInfo
+---@field characterCount number # read-only
+---@field characterInfo userdata # read-only
+---@field lineCount number # read-only
+---@field lineInfo userdata # read-only
+---@field linkCount number # read-only
+---@field linkInfo userdata # read-only
+---@field glyphs userdata # read-only
+---@field fontSize number # read-only
+---@field textWidth number # read-only
+---@field textHeight number # read-only
+---@field truncated boolean # read-only
+Engine.Text.Styled.TextInfo = {}
+
+---@return Engine.Text.Styled.TextInfo
+function Engine.Text.Styled.TextInfo.New() end
+
+---@param index number
+---@return Engine.Text.Styled.CharacterInfo
+function Engine.Text.Styled.TextInfo:GetCharacter(index) end
+
+---@param index number
+---@return Engine.Text.Styled.LineInfo
+function Engine.Text.Styled.TextInfo:GetLine(index) end
+
+---@param index number
+---@return Engine.Text.Styled.LinkInfo
+function Engine.Text.Styled.TextInfo:GetLink(index) end
+
+---@param charIndex number
+---@return Rect
+function Engine.Text.Styled.TextInfo:GetCharacterRect(charIndex) end
+
+---@param charIndex number
+---@return number
+function Engine.Text.Styled.TextInfo:GetLineOfCharacter(charIndex) end
+
+---@param localPoint Vector2
+---@return number
+function Engine.Text.Styled.TextInfo:GetCharacterIndexAt(localPoint) end
+
+---@param insertIndex number
+---@return Vector2
+---@return number
+function Engine.Text.Styled.TextInfo:GetCaretPosition(insertIndex) end
+
+---@param localPoint Vector2
+---@return number
+function Engine.Text.Styled.TextInfo:FindLinkAt(localPoint) end
+
+---@class Engine.Text.Styled.CharacterInfo
+---@field index number
+---@field stringLength number
+---@field codepoint number
+---@field lineNumber number
+---@field isVisible boolean
+---@field origin Vector2
+---@field advance number
+---@field rect Rect
+---@field fontSize number
+---@field style number
+---@field color Color32
+---@field linkIndex number
+Engine.Text.Styled.CharacterInfo = {}
+
+---@return Engine.Text.Styled.CharacterInfo
+function Engine.Text.Styled.CharacterInfo.New() end
+
+---@class Engine.Text.Styled.LineInfo
+---@field firstCharacterIndex number
+---@field characterCount number
+---@field visibleCharacterCount number
+---@field ascender number
+---@field descender number
+---@field baseline number
+---@field width number
+Engine.Text.Styled.LineInfo = {}
+
+---@param firstCharacterIndex number
+---@param characterCount number
+---@param visibleCharacterCount number
+---@param ascender number
+---@param descender number
+---@param baseline number
+---@param width number
+---@return Engine.Text.Styled.LineInfo
+function Engine.Text.Styled.LineInfo.New(firstCharacterIndex, characterCount, visibleCharacterCount, ascender, descender, baseline, width) end
+
+---@class Engine.Text.Styled.LinkInfo
+---@field linkId string # read-only
+---@field linkText string # read-only
+---@field firstCharacterIndex number # read-only
+---@field characterCount number # read-only
+---@field rects Rect[] # read-only
+Engine.Text.Styled.LinkInfo = {}
+
+---@param linkId string
+---@param linkText string
+---@param firstCharacterIndex number
+---@param characterCount number
+---@param rects Rect[]
+---@return Engine.Text.Styled.LinkInfo
+function Engine.Text.Styled.LinkInfo.New(linkId, linkText, firstCharacterIndex, characterCount, rects) end
+
+---@param p Vector2
+---@return boolean
+function Engine.Text.Styled.LinkInfo:Contains(p) end
+
+---@class System.Collections.Generic.Dictionary_int_string
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_int_string = {}
+
+---@return System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
+function System.Collections.Generic.Dictionary_int_string.New() end
+
+---@param key number
+---@param value string
+function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_int_string:Clear() end
+
+---@param key number
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
+
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
+
+---@param key number
+---@return boolean
+---@overload fun(key: number): boolean, string
+function System.Collections.Generic.Dictionary_int_string:Remove(key) end
+
+---@param key number
+---@return boolean
+---@return string
+function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
+
+---@param key number
+---@param value string
+---@return boolean
+function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
 
 ---@class System.Collections.Generic.Dictionary_string_string
 ---@field Comparer userdata # read-only
@@ -2333,6 +2602,414 @@ function System.Collections.Generic.Dictionary_string_string:EnsureCapacity(capa
 
 ---@overload fun(capacity: number)
 function System.Collections.Generic.Dictionary_string_string:TrimExcess() end
+
+---@class System.Collections.Generic.List_bool
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_bool = {}
+
+---@return System.Collections.Generic.List_bool
+---@overload fun(capacity: number): System.Collections.Generic.List_bool
+---@overload fun(collection: userdata): System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool.New() end
+
+---@param item boolean
+function System.Collections.Generic.List_bool:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_bool:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_bool:AsReadOnly() end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, comparer: userdata): number
+---@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
+function System.Collections.Generic.List_bool:BinarySearch(item) end
+
+function System.Collections.Generic.List_bool:Clear() end
+
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Contains(item) end
+
+---@param array boolean[]
+---@overload fun(array: boolean[], arrayIndex: number)
+---@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_bool:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:Exists(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindIndex(match) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_bool:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_bool:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_bool:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_bool
+function System.Collections.Generic.List_bool:Slice(start, length) end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:IndexOf(item) end
+
+---@param index number
+---@param item boolean
+function System.Collections.Generic.List_bool:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_bool:InsertRange(index, collection) end
+
+---@param item boolean
+---@return number
+---@overload fun(item: boolean, index: number): number
+---@overload fun(item: boolean, index: number, count: number): number
+function System.Collections.Generic.List_bool:LastIndexOf(item) end
+
+---@param item boolean
+---@return boolean
+function System.Collections.Generic.List_bool:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_bool:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_bool:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_bool:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_bool:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_bool:Sort() end
+
+---@return boolean[]
+function System.Collections.Generic.List_bool:ToArray() end
+
+function System.Collections.Generic.List_bool:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_bool:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_string
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_string = {}
+
+---@return System.Collections.Generic.List_string
+---@overload fun(capacity: number): System.Collections.Generic.List_string
+---@overload fun(collection: userdata): System.Collections.Generic.List_string
+function System.Collections.Generic.List_string.New() end
+
+---@param item string
+function System.Collections.Generic.List_string:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_string:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_string:AsReadOnly() end
+
+---@param item string
+---@return number
+---@overload fun(item: string, comparer: userdata): number
+---@overload fun(index: number, count: number, item: string, comparer: userdata): number
+function System.Collections.Generic.List_string:BinarySearch(item) end
+
+function System.Collections.Generic.List_string:Clear() end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Contains(item) end
+
+---@param array string[]
+---@overload fun(array: string[], arrayIndex: number)
+---@overload fun(index: number, array: string[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_string:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:Exists(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindIndex(match) end
+
+---@param match function
+---@return string
+function System.Collections.Generic.List_string:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_string:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_string:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_string:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_string
+function System.Collections.Generic.List_string:Slice(start, length) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:IndexOf(item) end
+
+---@param index number
+---@param item string
+function System.Collections.Generic.List_string:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_string:InsertRange(index, collection) end
+
+---@param item string
+---@return number
+---@overload fun(item: string, index: number): number
+---@overload fun(item: string, index: number, count: number): number
+function System.Collections.Generic.List_string:LastIndexOf(item) end
+
+---@param item string
+---@return boolean
+function System.Collections.Generic.List_string:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_string:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_string:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_string:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_string:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_string:Sort() end
+
+---@return string[]
+function System.Collections.Generic.List_string:ToArray() end
+
+function System.Collections.Generic.List_string:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_string:TrueForAll(match) end
+
+---@class System.Collections.Generic.List_int
+---@field Capacity number
+---@field Count number # read-only
+System.Collections.Generic.List_int = {}
+
+---@return System.Collections.Generic.List_int
+---@overload fun(capacity: number): System.Collections.Generic.List_int
+---@overload fun(collection: userdata): System.Collections.Generic.List_int
+function System.Collections.Generic.List_int.New() end
+
+---@param item number
+function System.Collections.Generic.List_int:Add(item) end
+
+---@param collection userdata
+function System.Collections.Generic.List_int:AddRange(collection) end
+
+---@return userdata
+function System.Collections.Generic.List_int:AsReadOnly() end
+
+---@param item number
+---@return number
+---@overload fun(item: number, comparer: userdata): number
+---@overload fun(index: number, count: number, item: number, comparer: userdata): number
+function System.Collections.Generic.List_int:BinarySearch(item) end
+
+function System.Collections.Generic.List_int:Clear() end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Contains(item) end
+
+---@param array number[]
+---@overload fun(array: number[], arrayIndex: number)
+---@overload fun(index: number, array: number[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_int:CopyTo(array) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:Exists(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:Find(match) end
+
+---@param match function
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:FindAll(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindIndex(match) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_int:FindLastIndex(match) end
+
+---@param action function
+function System.Collections.Generic.List_int:ForEach(action) end
+
+---@return userdata
+function System.Collections.Generic.List_int:GetEnumerator() end
+
+---@param index number
+---@param count number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:GetRange(index, count) end
+
+---@param start number
+---@param length number
+---@return System.Collections.Generic.List_int
+function System.Collections.Generic.List_int:Slice(start, length) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:IndexOf(item) end
+
+---@param index number
+---@param item number
+function System.Collections.Generic.List_int:Insert(index, item) end
+
+---@param index number
+---@param collection userdata
+function System.Collections.Generic.List_int:InsertRange(index, collection) end
+
+---@param item number
+---@return number
+---@overload fun(item: number, index: number): number
+---@overload fun(item: number, index: number, count: number): number
+function System.Collections.Generic.List_int:LastIndexOf(item) end
+
+---@param item number
+---@return boolean
+function System.Collections.Generic.List_int:Remove(item) end
+
+---@param match function
+---@return number
+function System.Collections.Generic.List_int:RemoveAll(match) end
+
+---@param index number
+function System.Collections.Generic.List_int:RemoveAt(index) end
+
+---@param index number
+---@param count number
+function System.Collections.Generic.List_int:RemoveRange(index, count) end
+
+---@overload fun(index: number, count: number)
+function System.Collections.Generic.List_int:Reverse() end
+
+---@overload fun(comparer: userdata)
+---@overload fun(comparison: function)
+---@overload fun(index: number, count: number, comparer: userdata)
+function System.Collections.Generic.List_int:Sort() end
+
+---@return number[]
+function System.Collections.Generic.List_int:ToArray() end
+
+function System.Collections.Generic.List_int:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_int:TrueForAll(match) end
 
 ---@class System.Collections.Generic.List_UI_TesselEvent
 ---@field Capacity number
@@ -2606,142 +3283,6 @@ function System.Collections.Generic.List_BlockRenderPorps:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_BlockRenderPorps:TrueForAll(match) end
 
----@class System.Collections.Generic.List_UI_TesselBehaviour
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_UI_TesselBehaviour = {}
-
----@return System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
----@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour.New() end
-
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
----@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
-function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
-
----@param array UI.TesselBehaviour[]
----@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
----@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
-
----@param match function
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
-
----@param match function
----@return UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
-
----@param action function
-function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_UI_TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
-
----@param index number
----@param item UI.TesselBehaviour
-function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
-
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
-
----@param item UI.TesselBehaviour
----@return number
----@overload fun(item: UI.TesselBehaviour, index: number): number
----@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
-function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
-
----@param item UI.TesselBehaviour
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
-
----@param index number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
-
----@param index number
----@param count number
-function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
-
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
-
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
-
----@return UI.TesselBehaviour[]
-function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
-
-function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
-
 ---@class Engine.UI.Dropdown.OptionData
 ---@field text string
 ---@field image Engine.Rendering.Sprite
@@ -2887,484 +3428,401 @@ function System.Collections.Generic.List_Engine_UI_OptionData:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_Engine_UI_OptionData:TrueForAll(match) end
 
----@class System.Collections.Generic.Dictionary_int_string
----@field Comparer userdata # read-only
----@field Count number # read-only
----@field Capacity number # read-only
----@field Keys userdata # read-only
----@field Values userdata # read-only
-System.Collections.Generic.Dictionary_int_string = {}
-
----@return System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number): System.Collections.Generic.Dictionary_int_string
----@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
----@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_int_string
-function System.Collections.Generic.Dictionary_int_string.New() end
-
----@param key number
----@param value string
-function System.Collections.Generic.Dictionary_int_string:Add(key, value) end
-
-function System.Collections.Generic.Dictionary_int_string:Clear() end
-
----@param key number
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsKey(key) end
-
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:ContainsValue(value) end
-
----@return userdata
-function System.Collections.Generic.Dictionary_int_string:GetEnumerator() end
-
----@param sender any
-function System.Collections.Generic.Dictionary_int_string:OnDeserialization(sender) end
-
----@param key number
----@return boolean
----@overload fun(key: number): boolean, string
-function System.Collections.Generic.Dictionary_int_string:Remove(key) end
-
----@param key number
----@return boolean
----@return string
-function System.Collections.Generic.Dictionary_int_string:TryGetValue(key) end
-
----@param key number
----@param value string
----@return boolean
-function System.Collections.Generic.Dictionary_int_string:TryAdd(key, value) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.Dictionary_int_string:EnsureCapacity(capacity) end
-
----@overload fun(capacity: number)
-function System.Collections.Generic.Dictionary_int_string:TrimExcess() end
-
----@class System.Collections.Generic.List_bool
+---@class System.Collections.Generic.List_UI_TesselBehaviour
 ---@field Capacity number
 ---@field Count number # read-only
-System.Collections.Generic.List_bool = {}
+System.Collections.Generic.List_UI_TesselBehaviour = {}
 
----@return System.Collections.Generic.List_bool
----@overload fun(capacity: number): System.Collections.Generic.List_bool
----@overload fun(collection: userdata): System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool.New() end
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(capacity: number): System.Collections.Generic.List_UI_TesselBehaviour
+---@overload fun(collection: userdata): System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour.New() end
 
----@param item boolean
-function System.Collections.Generic.List_bool:Add(item) end
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Add(item) end
 
 ---@param collection userdata
-function System.Collections.Generic.List_bool:AddRange(collection) end
+function System.Collections.Generic.List_UI_TesselBehaviour:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.List_bool:AsReadOnly() end
+function System.Collections.Generic.List_UI_TesselBehaviour:AsReadOnly() end
 
----@param item boolean
+---@param item UI.TesselBehaviour
 ---@return number
----@overload fun(item: boolean, comparer: userdata): number
----@overload fun(index: number, count: number, item: boolean, comparer: userdata): number
-function System.Collections.Generic.List_bool:BinarySearch(item) end
+---@overload fun(item: UI.TesselBehaviour, comparer: userdata): number
+---@overload fun(index: number, count: number, item: UI.TesselBehaviour, comparer: userdata): number
+function System.Collections.Generic.List_UI_TesselBehaviour:BinarySearch(item) end
 
-function System.Collections.Generic.List_bool:Clear() end
+function System.Collections.Generic.List_UI_TesselBehaviour:Clear() end
 
----@param item boolean
+---@param item UI.TesselBehaviour
 ---@return boolean
-function System.Collections.Generic.List_bool:Contains(item) end
+function System.Collections.Generic.List_UI_TesselBehaviour:Contains(item) end
 
----@param array boolean[]
----@overload fun(array: boolean[], arrayIndex: number)
----@overload fun(index: number, array: boolean[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_bool:CopyTo(array) end
+---@param array UI.TesselBehaviour[]
+---@overload fun(array: UI.TesselBehaviour[], arrayIndex: number)
+---@overload fun(index: number, array: UI.TesselBehaviour[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_UI_TesselBehaviour:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.List_bool:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_UI_TesselBehaviour:EnsureCapacity(capacity) end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_bool:Exists(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:Exists(match) end
 
 ---@param match function
----@return boolean
-function System.Collections.Generic.List_bool:Find(match) end
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Find(match) end
 
 ---@param match function
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:FindAll(match) end
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindAll(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_bool:FindIndex(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:FindIndex(match) end
 
 ---@param match function
----@return boolean
-function System.Collections.Generic.List_bool:FindLast(match) end
+---@return UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLast(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_bool:FindLastIndex(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:FindLastIndex(match) end
 
 ---@param action function
-function System.Collections.Generic.List_bool:ForEach(action) end
+function System.Collections.Generic.List_UI_TesselBehaviour:ForEach(action) end
 
 ---@return userdata
-function System.Collections.Generic.List_bool:GetEnumerator() end
+function System.Collections.Generic.List_UI_TesselBehaviour:GetEnumerator() end
 
 ---@param index number
 ---@param count number
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:GetRange(index, count) end
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:GetRange(index, count) end
 
 ---@param start number
 ---@param length number
----@return System.Collections.Generic.List_bool
-function System.Collections.Generic.List_bool:Slice(start, length) end
+---@return System.Collections.Generic.List_UI_TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Slice(start, length) end
 
----@param item boolean
+---@param item UI.TesselBehaviour
 ---@return number
----@overload fun(item: boolean, index: number): number
----@overload fun(item: boolean, index: number, count: number): number
-function System.Collections.Generic.List_bool:IndexOf(item) end
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:IndexOf(item) end
 
 ---@param index number
----@param item boolean
-function System.Collections.Generic.List_bool:Insert(index, item) end
+---@param item UI.TesselBehaviour
+function System.Collections.Generic.List_UI_TesselBehaviour:Insert(index, item) end
 
 ---@param index number
 ---@param collection userdata
-function System.Collections.Generic.List_bool:InsertRange(index, collection) end
+function System.Collections.Generic.List_UI_TesselBehaviour:InsertRange(index, collection) end
 
----@param item boolean
+---@param item UI.TesselBehaviour
 ---@return number
----@overload fun(item: boolean, index: number): number
----@overload fun(item: boolean, index: number, count: number): number
-function System.Collections.Generic.List_bool:LastIndexOf(item) end
+---@overload fun(item: UI.TesselBehaviour, index: number): number
+---@overload fun(item: UI.TesselBehaviour, index: number, count: number): number
+function System.Collections.Generic.List_UI_TesselBehaviour:LastIndexOf(item) end
 
----@param item boolean
+---@param item UI.TesselBehaviour
 ---@return boolean
-function System.Collections.Generic.List_bool:Remove(item) end
+function System.Collections.Generic.List_UI_TesselBehaviour:Remove(item) end
 
 ---@param match function
 ---@return number
-function System.Collections.Generic.List_bool:RemoveAll(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAll(match) end
 
 ---@param index number
-function System.Collections.Generic.List_bool:RemoveAt(index) end
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveAt(index) end
 
 ---@param index number
 ---@param count number
-function System.Collections.Generic.List_bool:RemoveRange(index, count) end
+function System.Collections.Generic.List_UI_TesselBehaviour:RemoveRange(index, count) end
 
 ---@overload fun(index: number, count: number)
-function System.Collections.Generic.List_bool:Reverse() end
+function System.Collections.Generic.List_UI_TesselBehaviour:Reverse() end
 
 ---@overload fun(comparer: userdata)
 ---@overload fun(comparison: function)
 ---@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_bool:Sort() end
+function System.Collections.Generic.List_UI_TesselBehaviour:Sort() end
 
----@return boolean[]
-function System.Collections.Generic.List_bool:ToArray() end
+---@return UI.TesselBehaviour[]
+function System.Collections.Generic.List_UI_TesselBehaviour:ToArray() end
 
-function System.Collections.Generic.List_bool:TrimExcess() end
+function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_bool:TrueForAll(match) end
+function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
 
----@class System.Collections.Generic.List_int
+---@class System.Collections.Generic.List_Engine_Mathematics_Gradient
 ---@field Capacity number
 ---@field Count number # read-only
-System.Collections.Generic.List_int = {}
+System.Collections.Generic.List_Engine_Mathematics_Gradient = {}
 
----@return System.Collections.Generic.List_int
----@overload fun(capacity: number): System.Collections.Generic.List_int
----@overload fun(collection: userdata): System.Collections.Generic.List_int
-function System.Collections.Generic.List_int.New() end
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+---@overload fun(capacity: number): System.Collections.Generic.List_Engine_Mathematics_Gradient
+---@overload fun(collection: userdata): System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient.New() end
 
----@param item number
-function System.Collections.Generic.List_int:Add(item) end
+---@param item Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Add(item) end
 
 ---@param collection userdata
-function System.Collections.Generic.List_int:AddRange(collection) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:AddRange(collection) end
 
 ---@return userdata
-function System.Collections.Generic.List_int:AsReadOnly() end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:AsReadOnly() end
 
----@param item number
+---@param item Engine.Mathematics.Gradient
 ---@return number
----@overload fun(item: number, comparer: userdata): number
----@overload fun(index: number, count: number, item: number, comparer: userdata): number
-function System.Collections.Generic.List_int:BinarySearch(item) end
+---@overload fun(item: Engine.Mathematics.Gradient, comparer: userdata): number
+---@overload fun(index: number, count: number, item: Engine.Mathematics.Gradient, comparer: userdata): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:BinarySearch(item) end
 
-function System.Collections.Generic.List_int:Clear() end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Clear() end
 
----@param item number
+---@param item Engine.Mathematics.Gradient
 ---@return boolean
-function System.Collections.Generic.List_int:Contains(item) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Contains(item) end
 
----@param array number[]
----@overload fun(array: number[], arrayIndex: number)
----@overload fun(index: number, array: number[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_int:CopyTo(array) end
+---@param array Engine.Mathematics.Gradient[]
+---@overload fun(array: Engine.Mathematics.Gradient[], arrayIndex: number)
+---@overload fun(index: number, array: Engine.Mathematics.Gradient[], arrayIndex: number, count: number)
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:CopyTo(array) end
 
 ---@param capacity number
 ---@return number
-function System.Collections.Generic.List_int:EnsureCapacity(capacity) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:EnsureCapacity(capacity) end
 
 ---@param match function
 ---@return boolean
-function System.Collections.Generic.List_int:Exists(match) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Exists(match) end
 
 ---@param match function
----@return number
-function System.Collections.Generic.List_int:Find(match) end
+---@return Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Find(match) end
 
 ---@param match function
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindIndex(match) end
-
----@param match function
----@return number
-function System.Collections.Generic.List_int:FindLast(match) end
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindAll(match) end
 
 ---@param match function
 ---@return number
 ---@overload fun(startIndex: number, match: function): number
 ---@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_int:FindLastIndex(match) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindIndex(match) end
+
+---@param match function
+---@return Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindLast(match) end
+
+---@param match function
+---@return number
+---@overload fun(startIndex: number, match: function): number
+---@overload fun(startIndex: number, count: number, match: function): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:FindLastIndex(match) end
 
 ---@param action function
-function System.Collections.Generic.List_int:ForEach(action) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:ForEach(action) end
 
 ---@return userdata
-function System.Collections.Generic.List_int:GetEnumerator() end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:GetEnumerator() end
 
 ---@param index number
 ---@param count number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:GetRange(index, count) end
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:GetRange(index, count) end
 
 ---@param start number
 ---@param length number
----@return System.Collections.Generic.List_int
-function System.Collections.Generic.List_int:Slice(start, length) end
+---@return System.Collections.Generic.List_Engine_Mathematics_Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Slice(start, length) end
 
----@param item number
+---@param item Engine.Mathematics.Gradient
 ---@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:IndexOf(item) end
+---@overload fun(item: Engine.Mathematics.Gradient, index: number): number
+---@overload fun(item: Engine.Mathematics.Gradient, index: number, count: number): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:IndexOf(item) end
 
 ---@param index number
----@param item number
-function System.Collections.Generic.List_int:Insert(index, item) end
+---@param item Engine.Mathematics.Gradient
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Insert(index, item) end
 
 ---@param index number
 ---@param collection userdata
-function System.Collections.Generic.List_int:InsertRange(index, collection) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:InsertRange(index, collection) end
 
----@param item number
+---@param item Engine.Mathematics.Gradient
 ---@return number
----@overload fun(item: number, index: number): number
----@overload fun(item: number, index: number, count: number): number
-function System.Collections.Generic.List_int:LastIndexOf(item) end
+---@overload fun(item: Engine.Mathematics.Gradient, index: number): number
+---@overload fun(item: Engine.Mathematics.Gradient, index: number, count: number): number
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:LastIndexOf(item) end
 
----@param item number
+---@param item Engine.Mathematics.Gradient
 ---@return boolean
-function System.Collections.Generic.List_int:Remove(item) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Remove(item) end
 
 ---@param match function
 ---@return number
-function System.Collections.Generic.List_int:RemoveAll(match) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveAll(match) end
 
 ---@param index number
-function System.Collections.Generic.List_int:RemoveAt(index) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveAt(index) end
 
 ---@param index number
 ---@param count number
-function System.Collections.Generic.List_int:RemoveRange(index, count) end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:RemoveRange(index, count) end
 
 ---@overload fun(index: number, count: number)
-function System.Collections.Generic.List_int:Reverse() end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Reverse() end
 
 ---@overload fun(comparer: userdata)
 ---@overload fun(comparison: function)
 ---@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_int:Sort() end
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:Sort() end
 
+---@return Engine.Mathematics.Gradient[]
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:ToArray() end
+
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrimExcess() end
+
+---@param match function
+---@return boolean
+function System.Collections.Generic.List_Engine_Mathematics_Gradient:TrueForAll(match) end
+
+---@class BuglyManger : TmplSingleton_BuglyManger
+BuglyManger = {}
+
+---@return BuglyManger
+function BuglyManger.New() end
+
+---@param appKey string
+function BuglyManger:StartBugly(appKey) end
+
+function BuglyManger:EnableExeption() end
+
+---@param lvl number
+function BuglyManger:ReportLogLevel(lvl) end
+
+---@param uid string
+function BuglyManger:SetUserId(uid) end
+
+---@param platform string
+---@param ver string
+---@param uid string
+---@param delay integer
+function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+
+---@param b boolean
+function BuglyManger:SetDebugLog(b) end
+
+---@class CmdTools : TmplSingleton_CmdTools
+CmdTools = {}
+
+---@return CmdTools
+function CmdTools.New() end
+
+---@param key1 number
+---@param key2 number
+---@param password string
 ---@return number[]
-function System.Collections.Generic.List_int:ToArray() end
+function CmdTools:GetLoginPassKey5(key1, key2, password) end
 
-function System.Collections.Generic.List_int:TrimExcess() end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_int:TrueForAll(match) end
-
----@class System.Collections.Generic.List_string
----@field Capacity number
----@field Count number # read-only
-System.Collections.Generic.List_string = {}
-
----@return System.Collections.Generic.List_string
----@overload fun(capacity: number): System.Collections.Generic.List_string
----@overload fun(collection: userdata): System.Collections.Generic.List_string
-function System.Collections.Generic.List_string.New() end
-
----@param item string
-function System.Collections.Generic.List_string:Add(item) end
-
----@param collection userdata
-function System.Collections.Generic.List_string:AddRange(collection) end
-
----@return userdata
-function System.Collections.Generic.List_string:AsReadOnly() end
-
----@param item string
+---@param value string
 ---@return number
----@overload fun(item: string, comparer: userdata): number
----@overload fun(index: number, count: number, item: string, comparer: userdata): number
-function System.Collections.Generic.List_string:BinarySearch(item) end
+function CmdTools:GetCrc32(value) end
 
-function System.Collections.Generic.List_string:Clear() end
-
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Contains(item) end
-
----@param array string[]
----@overload fun(array: string[], arrayIndex: number)
----@overload fun(index: number, array: string[], arrayIndex: number, count: number)
-function System.Collections.Generic.List_string:CopyTo(array) end
-
----@param capacity number
----@return number
-function System.Collections.Generic.List_string:EnsureCapacity(capacity) end
-
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:Exists(match) end
-
----@param match function
+---@param bs BytesBaseData
 ---@return string
-function System.Collections.Generic.List_string:Find(match) end
+---@overload fun(bs: number[]): string
+function CmdTools:GetStringByBytes(bs) end
 
----@param match function
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:FindAll(match) end
-
----@param match function
----@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindIndex(match) end
-
----@param match function
+---@param bs number[]
 ---@return string
-function System.Collections.Generic.List_string:FindLast(match) end
+function CmdTools:GetUtf8Str(bs) end
 
----@param match function
+---@param btDir number
+---@param x number
 ---@return number
----@overload fun(startIndex: number, match: function): number
----@overload fun(startIndex: number, count: number, match: function): number
-function System.Collections.Generic.List_string:FindLastIndex(match) end
+function CmdTools:GetmoveCheck(btDir, x) end
 
----@param action function
-function System.Collections.Generic.List_string:ForEach(action) end
-
----@return userdata
-function System.Collections.Generic.List_string:GetEnumerator() end
-
----@param index number
----@param count number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:GetRange(index, count) end
-
----@param start number
----@param length number
----@return System.Collections.Generic.List_string
-function System.Collections.Generic.List_string:Slice(start, length) end
-
----@param item string
+---@param xfxMsg string
+---@param playerLvl number
 ---@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:IndexOf(item) end
+function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
 
----@param index number
----@param item string
-function System.Collections.Generic.List_string:Insert(index, item) end
+---@return string
+function CmdTools:getUnixTimeStr() end
 
----@param index number
----@param collection userdata
-function System.Collections.Generic.List_string:InsertRange(index, collection) end
+---@param mp string
+---@return string
+function CmdTools:getMD5Hash(mp) end
 
----@param item string
+---@return string
+function CmdTools:getPFStr() end
+
+---@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
+---@field texDic userdata
+---@field AllDecoder userdata
+MapTexureCfgManager = {}
+
+---@return MapTexureCfgManager
+function MapTexureCfgManager.New() end
+
+---@param key string
+---@param t2d Engine.Rendering.Texture2D
+function MapTexureCfgManager:AddTex(key, t2d) end
+
+---@param tName string
+---@param _x number
+---@param _y number
 ---@return number
----@overload fun(item: string, index: number): number
----@overload fun(item: string, index: number, count: number): number
-function System.Collections.Generic.List_string:LastIndexOf(item) end
+function MapTexureCfgManager:GetR(tName, _x, _y) end
 
----@param item string
----@return boolean
-function System.Collections.Generic.List_string:Remove(item) end
-
----@param match function
+---@param tName string
+---@param _x number
+---@param _y number
 ---@return number
-function System.Collections.Generic.List_string:RemoveAll(match) end
+function MapTexureCfgManager:GetG(tName, _x, _y) end
 
----@param index number
-function System.Collections.Generic.List_string:RemoveAt(index) end
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetB(tName, _x, _y) end
 
----@param index number
----@param count number
-function System.Collections.Generic.List_string:RemoveRange(index, count) end
+---@param tName string
+---@param _x number
+---@param _y number
+---@return number
+function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
 
----@overload fun(index: number, count: number)
-function System.Collections.Generic.List_string:Reverse() end
+function MapTexureCfgManager:Clear() end
 
----@overload fun(comparer: userdata)
----@overload fun(comparison: function)
----@overload fun(index: number, count: number, comparer: userdata)
-function System.Collections.Generic.List_string:Sort() end
+---@class AVAEquipPool : TmplSingleton_AVAEquipPool
+---@field weakRefDic userdata
+AVAEquipPool = {}
 
----@return string[]
-function System.Collections.Generic.List_string:ToArray() end
+---@return AVAEquipPool
+function AVAEquipPool.New() end
 
-function System.Collections.Generic.List_string:TrimExcess() end
+---@param id number
+---@param sk Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:AddPart(id, sk) end
 
----@param match function
----@return boolean
-function System.Collections.Generic.List_string:TrueForAll(match) end
-
----@class StrataWaterDynamicData : StrataDynamics
----@field brushType number
----@field _Amplitude number
----@field _AngularVelocity number
----@field _Speed number
----@field _Speed2 number
-StrataWaterDynamicData = {}
-
----@return StrataWaterDynamicData
-function StrataWaterDynamicData.New() end
+---@param id number
+---@return Engine.Rendering.SkinnedMeshRenderer
+function AVAEquipPool:GetPart(id) end
 
 ---@class GameChatDBMgr : TmplSingleton_GameChatDBMgr
 ---@field memChatLst userdata
@@ -3429,6 +3887,74 @@ function GameChatDBMgr:SavePriateChatRefrence(myname) end
 ---@param pax number
 ---@return string
 function GameChatDBMgr:GetHashName(str, pax) end
+
+---@class CameraCtrl : TmplSingleton_CameraCtrl
+---@field mainCameraName string
+---@field desktopFullScreen boolean
+---@field ScreenWidth number
+---@field ScreenHeight number
+CameraCtrl = {}
+
+---@return CameraCtrl
+function CameraCtrl.New() end
+
+---@return Engine.Rendering.Camera
+function CameraCtrl:getMain() end
+
+---@param c_name string
+function CameraCtrl:SetMainCamera(c_name) end
+
+---@param sWidth number
+---@param sHeight number
+function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
+
+---@class StrataLightDynamicData : StrataDynamics
+---@field power number
+---@field speed1 number
+---@field speed2 number
+---@field speed3 number
+StrataLightDynamicData = {}
+
+---@return StrataLightDynamicData
+function StrataLightDynamicData.New() end
+
+---@class RXConnecter : TmplSingleton_RXConnecter
+---@field LOGIN_CONNECTED number # read-only
+---@field GAME_CONNECTED number # read-only
+---@field GAME_CONNECTED2 number # read-only
+---@field LOGIN_LOST number # read-only
+---@field GAME_LOST number # read-only
+RXConnecter = {}
+
+---@return RXConnecter
+function RXConnecter.New() end
+
+function RXConnecter:ConnectLoginServer() end
+
+function RXConnecter:ReConnectLoginServer() end
+
+function RXConnecter:ConnectionGameServer() end
+
+function RXConnecter:ConnectionGameServer2() end
+
+function RXConnecter:TestCloseConnection() end
+
+function RXConnecter:ResetUserInfo() end
+
+---@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
+---@field msgs userdata # read-only
+NetMsgPoolManager = {}
+
+---@return NetMsgPoolManager
+function NetMsgPoolManager.New() end
+
+---@param _cmd number
+---@return NetStructBase
+---@overload fun(bys: number[]): NetStructBase
+function NetMsgPoolManager:GetOne(_cmd) end
+
+---@param nsb NetStructBase
+function NetMsgPoolManager:ReturnOne(nsb) end
 
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
@@ -3655,106 +4181,16 @@ function NetStructBase.NewFloats(len) end
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
 
----@class StrataLightDynamicData : StrataDynamics
----@field power number
----@field speed1 number
----@field speed2 number
----@field speed3 number
-StrataLightDynamicData = {}
+---@class StrataWaterDynamicData : StrataDynamics
+---@field brushType number
+---@field _Amplitude number
+---@field _AngularVelocity number
+---@field _Speed number
+---@field _Speed2 number
+StrataWaterDynamicData = {}
 
----@return StrataLightDynamicData
-function StrataLightDynamicData.New() end
-
----@class CmdTools : TmplSingleton_CmdTools
-CmdTools = {}
-
----@return CmdTools
-function CmdTools.New() end
-
----@param key1 number
----@param key2 number
----@param password string
----@return number[]
-function CmdTools:GetLoginPassKey5(key1, key2, password) end
-
----@param value string
----@return number
-function CmdTools:GetCrc32(value) end
-
----@param bs BytesBaseData
----@return string
----@overload fun(bs: number[]): string
-function CmdTools:GetStringByBytes(bs) end
-
----@param bs number[]
----@return string
-function CmdTools:GetUtf8Str(bs) end
-
----@param btDir number
----@param x number
----@return number
-function CmdTools:GetmoveCheck(btDir, x) end
-
----@param xfxMsg string
----@param playerLvl number
----@return number
-function CmdTools:XFXMD5Key(xfxMsg, playerLvl) end
-
----@return string
-function CmdTools:getUnixTimeStr() end
-
----@param mp string
----@return string
-function CmdTools:getMD5Hash(mp) end
-
----@return string
-function CmdTools:getPFStr() end
-
----@class BuglyManger : TmplSingleton_BuglyManger
-BuglyManger = {}
-
----@return BuglyManger
-function BuglyManger.New() end
-
----@param appKey string
-function BuglyManger:StartBugly(appKey) end
-
-function BuglyManger:EnableExeption() end
-
----@param lvl number
-function BuglyManger:ReportLogLevel(lvl) end
-
----@param uid string
-function BuglyManger:SetUserId(uid) end
-
----@param platform string
----@param ver string
----@param uid string
----@param delay integer
-function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
-
----@param b boolean
-function BuglyManger:SetDebugLog(b) end
-
----@class CameraCtrl : TmplSingleton_CameraCtrl
----@field mainCameraName string
----@field desktopFullScreen boolean
----@field ScreenWidth number
----@field ScreenHeight number
-CameraCtrl = {}
-
----@return CameraCtrl
-function CameraCtrl.New() end
-
----@return Engine.Rendering.Camera
-function CameraCtrl:getMain() end
-
----@param c_name string
-function CameraCtrl:SetMainCamera(c_name) end
-
----@param sWidth number
----@param sHeight number
-function CameraCtrl:SetDesignContentScale(sWidth, sHeight) end
+---@return StrataWaterDynamicData
+function StrataWaterDynamicData.New() end
 
 ---@class UserInfo : TmplSingleton_UserInfo
 ---@field m_strOpenId string
@@ -3797,96 +4233,12 @@ function UserInfo:Clear() end
 ---@param bs number[]
 function UserInfo:SetdwUserOnlyId(bs) end
 
----@class AVAEquipPool : TmplSingleton_AVAEquipPool
----@field weakRefDic userdata
-AVAEquipPool = {}
+---@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
+---@field isInit boolean
+SDK.SDKManager = {}
 
----@return AVAEquipPool
-function AVAEquipPool.New() end
-
----@param id number
----@param sk Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:AddPart(id, sk) end
-
----@param id number
----@return Engine.Rendering.SkinnedMeshRenderer
-function AVAEquipPool:GetPart(id) end
-
----@class RXConnecter : TmplSingleton_RXConnecter
----@field LOGIN_CONNECTED number # read-only
----@field GAME_CONNECTED number # read-only
----@field GAME_CONNECTED2 number # read-only
----@field LOGIN_LOST number # read-only
----@field GAME_LOST number # read-only
-RXConnecter = {}
-
----@return RXConnecter
-function RXConnecter.New() end
-
-function RXConnecter:ConnectLoginServer() end
-
-function RXConnecter:ReConnectLoginServer() end
-
-function RXConnecter:ConnectionGameServer() end
-
-function RXConnecter:ConnectionGameServer2() end
-
-function RXConnecter:TestCloseConnection() end
-
-function RXConnecter:ResetUserInfo() end
-
----@class NetMsgPoolManager : TmplSingleton_NetMsgPoolManager
----@field msgs userdata # read-only
-NetMsgPoolManager = {}
-
----@return NetMsgPoolManager
-function NetMsgPoolManager.New() end
-
----@param _cmd number
----@return NetStructBase
----@overload fun(bys: number[]): NetStructBase
-function NetMsgPoolManager:GetOne(_cmd) end
-
----@param nsb NetStructBase
-function NetMsgPoolManager:ReturnOne(nsb) end
-
----@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
----@field texDic userdata
----@field AllDecoder userdata
-MapTexureCfgManager = {}
-
----@return MapTexureCfgManager
-function MapTexureCfgManager.New() end
-
----@param key string
----@param t2d Engine.Rendering.Texture2D
-function MapTexureCfgManager:AddTex(key, t2d) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetR(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetG(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetB(tName, _x, _y) end
-
----@param tName string
----@param _x number
----@param _y number
----@return number
-function MapTexureCfgManager:GetAlpha(tName, _x, _y) end
-
-function MapTexureCfgManager:Clear() end
+---@return SDK.SDKManager
+function SDK.SDKManager.New() end
 
 ---@class Resource.GameRes : Resource.BaseRes
 ---@field ABName string
@@ -3899,117 +4251,6 @@ Resource.GameRes = {}
 function Resource.GameRes.New() end
 
 function Resource.GameRes:OnDespawn() end
-
----@class SDK.SDKManager : TmplSingleton_SDK_SDKManager
----@field isInit boolean
-SDK.SDKManager = {}
-
----@return SDK.SDKManager
-function SDK.SDKManager.New() end
-
----@class Engine.Rendering.Shader : Engine.Core.Object
----@field kind number # read-only
----@field blend number # read-only
----@field renderQueue number # read-only
----@field isSupported boolean # read-only
----@field builtInNames userdata # read-only
----@field LIT string # read-only
----@field LIT_CUTOUT string # read-only
----@field UNLIT string # read-only
----@field UNLIT_TRANSPARENT string # read-only
----@field UNLIT_ADDITIVE string # read-only
----@field PARTICLE_ALPHA string # read-only
----@field PARTICLE_ADDITIVE string # read-only
----@field PLANAR_SHADOW string # read-only
----@field SCROLL_LINE string # read-only
----@field TERRAIN string # read-only
-Engine.Rendering.Shader = {}
-
----@param name string
----@return Engine.Rendering.Shader
-function Engine.Rendering.Shader.Find(name) end
-
----@param name string
----@return Engine.Rendering.Shader
-function Engine.Rendering.Shader.FindOrFallback(name) end
-
----@param name string
----@return number
-function Engine.Rendering.Shader.PropertyToID(name) end
-
----@param id number
----@return string
-function Engine.Rendering.Shader.IDToProperty(id) end
-
----@param id number
----@return boolean
----@return number
----@overload fun(name: string): boolean, number
-function Engine.Rendering.Shader:TryGetPropertyType(id) end
-
----@class UI.TMPDropdown.ActiveEvent : Engine.UI.CallbackEvent_bool
-UI.TMPDropdown.ActiveEvent = {}
-
----@return UI.TMPDropdown.ActiveEvent
-function UI.TMPDropdown.ActiveEvent.New() end
-
----@class Engine.Core.Component : Engine.Core.Object
----@field sceneObject Engine.Core.SceneObject # read-only
----@field transform Engine.Core.Transform # read-only
-Engine.Core.Component = {}
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.Component:GetComponent(type) end
-
----@class Engine.Core.SceneObject : Engine.Core.Object
----@field transform Engine.Core.Transform # read-only
----@field layer number
----@field tag string
----@field activeSelf boolean # read-only
----@field activeInHierarchy boolean # read-only
----@field scene Engine.Core.Scene # read-only
-Engine.Core.SceneObject = {}
-
----@return Engine.Core.SceneObject
----@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
-function Engine.Core.SceneObject.New() end
-
----@param value boolean
-function Engine.Core.SceneObject:SetActive(value) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:AddComponent(type) end
-
----@param type userdata
----@return Engine.Core.Component
-function Engine.Core.SceneObject:GetComponent(type) end
-
----@class Engine.Animation.AnimationClip : Engine.Core.Object
----@field tracks userdata # read-only
----@field length number # read-only
----@field wrapMode number
----@field frameRate number
----@field events userdata # read-only
-Engine.Animation.AnimationClip = {}
-
----@param e userdata
-function Engine.Animation.AnimationClip:AddEvent(e) end
-
----@param root Engine.Core.SceneObject
----@param time number
-function Engine.Animation.AnimationClip:SampleAnimation(root, time) end
-
----@class Engine.Core.TextAsset : Engine.Core.Object
----@field bytes number[] # read-only
----@field text string # read-only
-Engine.Core.TextAsset = {}
-
----@param name string
----@param bytes number[]
----@return Engine.Core.TextAsset
-function Engine.Core.TextAsset.New(name, bytes) end
 
 ---@class Engine.Rendering.Material : Engine.Core.Object
 ---@field shader Engine.Rendering.Shader
@@ -4123,46 +4364,6 @@ function Engine.Rendering.Material:SetColorArray(name, values) end
 ---@param m Engine.Rendering.Material
 function Engine.Rendering.Material:CopyPropertiesFrom(m) end
 
----@class Engine.Bundles.TemplateAsset : Engine.Core.Object
----@field json string # read-only
-Engine.Bundles.TemplateAsset = {}
-
----@param name string
----@param json string
----@return Engine.Bundles.TemplateAsset
-function Engine.Bundles.TemplateAsset.New(name, json) end
-
----@param parent? Engine.Core.Transform
----@return Engine.Core.SceneObject
-function Engine.Bundles.TemplateAsset:Instantiate(parent) end
-
----@class Engine.Audio.AudioClip : Engine.Core.Object
----@field samples number[] # read-only
----@field channels number # read-only
----@field frequency number # read-only
----@field sampleCount number # read-only
----@field length number # read-only
----@field MAX_CREATED_SAMPLES number # read-only
----@field READ_CHUNK number # read-only
-Engine.Audio.AudioClip = {}
-
----@param name string
----@param samples number[]
----@param channels number
----@param frequency number
----@return Engine.Audio.AudioClip
-function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
-
----@param name string
----@param lengthSamples number
----@param channels number
----@param frequency number
----@param stream boolean
----@param pcmreadercallback? function
----@param pcmsetpositioncallback? function
----@return Engine.Audio.AudioClip
-function Engine.Audio.AudioClip.Create(name, lengthSamples, channels, frequency, stream, pcmreadercallback, pcmsetpositioncallback) end
-
 ---@class Engine.Tweening.Tweener_System_Numerics_Quaternion : Engine.Tweening.Tween
 ---@field startValue Quaternion # read-only
 ---@field endValue Quaternion # read-only
@@ -4180,6 +4381,151 @@ function Engine.Tweening.Tweener_System_Numerics_Quaternion:From() end
 ---@param end Quaternion
 ---@return Engine.Tweening.Tweener_System_Numerics_Quaternion
 function Engine.Tweening.Tweener_System_Numerics_Quaternion:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
+---@field startValue Vector3 # read-only
+---@field endValue Vector3 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+---@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
+
+---@param end Vector3
+---@return Engine.Tweening.Tweener_System_Numerics_Vector3
+function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
+
+---@class UI.TMPDropdown.ActiveEvent : Engine.UI.CallbackEvent_bool
+UI.TMPDropdown.ActiveEvent = {}
+
+---@return UI.TMPDropdown.ActiveEvent
+function UI.TMPDropdown.ActiveEvent.New() end
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
+---@field startValue Vector2 # read-only
+---@field endValue Vector2 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+---@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
+
+---@param end Vector2
+---@return Engine.Tweening.Tweener_System_Numerics_Vector2
+function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_float = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_float
+---@overload fun(from: number): Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_float
+function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
+
+---@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
+---@field pointerId number
+---@field position Vector2
+---@field delta Vector2
+---@field pressPosition Vector2
+---@field scrollDelta Vector2
+---@field button number
+---@field clickCount number
+---@field clickTime number
+---@field eligibleForClick boolean
+---@field dragging boolean
+---@field useDragThreshold boolean
+---@field pointerEnter Engine.Core.SceneObject
+---@field pointerPress Engine.Core.SceneObject
+---@field lastPress Engine.Core.SceneObject
+---@field rawPointerPress Engine.Core.SceneObject
+---@field pointerDrag Engine.Core.SceneObject
+---@field pointerCurrentRaycast userdata
+---@field pointerPressRaycast userdata
+---@field pressEventCamera any # read-only
+---@field enterEventCamera any # read-only
+---@field hovered userdata # read-only
+Engine.UI.PointerEventData = {}
+
+---@param eventSystem Engine.Core.Behaviour
+---@return Engine.UI.PointerEventData
+function Engine.UI.PointerEventData.New(eventSystem) end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsPointerMoving() end
+
+---@return boolean
+function Engine.UI.PointerEventData:IsScrolling() end
+
+---@class Engine.Bundles.TemplateAsset : Engine.Core.Object
+---@field json string # read-only
+Engine.Bundles.TemplateAsset = {}
+
+---@param name string
+---@param json string
+---@return Engine.Bundles.TemplateAsset
+function Engine.Bundles.TemplateAsset.New(name, json) end
+
+---@param parent? Engine.Core.Transform
+---@return Engine.Core.SceneObject
+function Engine.Bundles.TemplateAsset:Instantiate(parent) end
+
+---@class Engine.Rendering.Texture : Engine.Core.Object
+---@field width number # read-only
+---@field height number # read-only
+---@field version number # read-only
+---@field nativeHandle any
+---@field filterMode number
+---@field wrapMode number
+Engine.Rendering.Texture = {}
+
+---@class Engine.Tweening.Sequence : Engine.Tweening.Tween
+Engine.Tweening.Sequence = {}
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Append(tween) end
+
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Join(tween) end
+
+---@param at number
+---@param tween Engine.Tweening.Tween
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:Insert(at, tween) end
+
+---@param seconds number
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendInterval(seconds) end
+
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:AppendCallback(callback) end
+
+---@param at number
+---@param callback function
+---@return Engine.Tweening.Sequence
+function Engine.Tweening.Sequence:InsertCallback(at, callback) end
 
 ---@class Engine.Rendering.Sprite : Engine.Core.Object
 ---@field texture Engine.Rendering.Texture2D # read-only
@@ -4206,33 +4552,6 @@ function Engine.Rendering.Sprite.Create(texture, rect, pivot01, pixelsPerUnit, b
 ---@param polygon Vector2[]
 ---@param tris number[]
 function Engine.Rendering.Sprite:OverrideGeometry(polygon, tris) end
-
----@class Engine.Rendering.Texture : Engine.Core.Object
----@field width number # read-only
----@field height number # read-only
----@field version number # read-only
----@field nativeHandle any
----@field filterMode number
----@field wrapMode number
-Engine.Rendering.Texture = {}
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector3 : Engine.Tweening.Tween
----@field startValue Vector3 # read-only
----@field endValue Vector3 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector3 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
----@overload fun(from: Vector3): Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:From() end
-
----@param end Vector3
----@return Engine.Tweening.Tweener_System_Numerics_Vector3
-function Engine.Tweening.Tweener_System_Numerics_Vector3:ChangeEndValue(end) end
 
 ---@class Engine.Bundles.AssetBundle : Engine.Core.Object
 ---@field manifest userdata # read-only
@@ -4286,201 +4605,72 @@ function Engine.Bundles.AssetBundle:Unload(unloadAllLoadedObjects) end
 ---@return any
 function Engine.Bundles.AssetBundle.ResolveLoaded(reference, type) end
 
----@class Engine.Tweening.Tweener_System_Numerics_Vector2 : Engine.Tweening.Tween
----@field startValue Vector2 # read-only
----@field endValue Vector2 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector2 = {}
+---@class Engine.Audio.AudioClip : Engine.Core.Object
+---@field samples number[] # read-only
+---@field channels number # read-only
+---@field frequency number # read-only
+---@field sampleCount number # read-only
+---@field length number # read-only
+---@field MAX_CREATED_SAMPLES number # read-only
+---@field READ_CHUNK number # read-only
+Engine.Audio.AudioClip = {}
 
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:SetRelative(relative) end
+---@param name string
+---@param samples number[]
+---@param channels number
+---@param frequency number
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.New(name, samples, channels, frequency) end
 
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
----@overload fun(from: Vector2): Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:From() end
+---@param name string
+---@param lengthSamples number
+---@param channels number
+---@param frequency number
+---@param stream boolean
+---@param pcmreadercallback? function
+---@param pcmsetpositioncallback? function
+---@return Engine.Audio.AudioClip
+function Engine.Audio.AudioClip.Create(name, lengthSamples, channels, frequency, stream, pcmreadercallback, pcmsetpositioncallback) end
 
----@param end Vector2
----@return Engine.Tweening.Tweener_System_Numerics_Vector2
-function Engine.Tweening.Tweener_System_Numerics_Vector2:ChangeEndValue(end) end
+---@class Engine.Rendering.Shader : Engine.Core.Object
+---@field kind number # read-only
+---@field blend number # read-only
+---@field renderQueue number # read-only
+---@field isSupported boolean # read-only
+---@field builtInNames userdata # read-only
+---@field LIT string # read-only
+---@field LIT_CUTOUT string # read-only
+---@field UNLIT string # read-only
+---@field UNLIT_TRANSPARENT string # read-only
+---@field UNLIT_ADDITIVE string # read-only
+---@field PARTICLE_ALPHA string # read-only
+---@field PARTICLE_ADDITIVE string # read-only
+---@field PLANAR_SHADOW string # read-only
+---@field SCROLL_LINE string # read-only
+---@field TERRAIN string # read-only
+Engine.Rendering.Shader = {}
 
----@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
----@field snapping boolean
-Engine.Tweening.ShapeTweener = {}
+---@param name string
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.Find(name) end
 
----@class Engine.Tweening.Tweener_Engine_Mathematics_Rect : Engine.Tweening.Tween
----@field startValue Rect # read-only
----@field endValue Rect # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_Engine_Mathematics_Rect = {}
+---@param name string
+---@return Engine.Rendering.Shader
+function Engine.Rendering.Shader.FindOrFallback(name) end
 
----@param relative? boolean
----@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
-function Engine.Tweening.Tweener_Engine_Mathematics_Rect:SetRelative(relative) end
+---@param name string
+---@return number
+function Engine.Rendering.Shader.PropertyToID(name) end
 
----@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
----@overload fun(from: Rect): Engine.Tweening.Tweener_Engine_Mathematics_Rect
-function Engine.Tweening.Tweener_Engine_Mathematics_Rect:From() end
+---@param id number
+---@return string
+function Engine.Rendering.Shader.IDToProperty(id) end
 
----@param end Rect
----@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
-function Engine.Tweening.Tweener_Engine_Mathematics_Rect:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_System_Numerics_Vector4 : Engine.Tweening.Tween
----@field startValue Vector4 # read-only
----@field endValue Vector4 # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_System_Numerics_Vector4 = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_System_Numerics_Vector4
-function Engine.Tweening.Tweener_System_Numerics_Vector4:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_System_Numerics_Vector4
----@overload fun(from: Vector4): Engine.Tweening.Tweener_System_Numerics_Vector4
-function Engine.Tweening.Tweener_System_Numerics_Vector4:From() end
-
----@param end Vector4
----@return Engine.Tweening.Tweener_System_Numerics_Vector4
-function Engine.Tweening.Tweener_System_Numerics_Vector4:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_ulong : Engine.Tweening.Tween
----@field startValue integer # read-only
----@field endValue integer # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_ulong = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_ulong
-function Engine.Tweening.Tweener_ulong:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_ulong
----@overload fun(from: integer): Engine.Tweening.Tweener_ulong
-function Engine.Tweening.Tweener_ulong:From() end
-
----@param end integer
----@return Engine.Tweening.Tweener_ulong
-function Engine.Tweening.Tweener_ulong:ChangeEndValue(end) end
-
----@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
-Engine.Tweening.LookAtTweener = {}
-
----@class Engine.Tweening.Tweener_uint : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_uint = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_uint
-function Engine.Tweening.Tweener_uint:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_uint
----@overload fun(from: number): Engine.Tweening.Tweener_uint
-function Engine.Tweening.Tweener_uint:From() end
-
----@param end number
----@return Engine.Tweening.Tweener_uint
-function Engine.Tweening.Tweener_uint:ChangeEndValue(end) end
-
----@class Engine.UI.PointerEventData : Engine.UI.BaseEventData
----@field pointerId number
----@field position Vector2
----@field delta Vector2
----@field pressPosition Vector2
----@field scrollDelta Vector2
----@field button number
----@field clickCount number
----@field clickTime number
----@field eligibleForClick boolean
----@field dragging boolean
----@field useDragThreshold boolean
----@field pointerEnter Engine.Core.SceneObject
----@field pointerPress Engine.Core.SceneObject
----@field lastPress Engine.Core.SceneObject
----@field rawPointerPress Engine.Core.SceneObject
----@field pointerDrag Engine.Core.SceneObject
----@field pointerCurrentRaycast userdata
----@field pointerPressRaycast userdata
----@field pressEventCamera any # read-only
----@field enterEventCamera any # read-only
----@field hovered userdata # read-only
-Engine.UI.PointerEventData = {}
-
----@param eventSystem Engine.Core.Behaviour
----@return Engine.UI.PointerEventData
-function Engine.UI.PointerEventData.New(eventSystem) end
-
+---@param id number
 ---@return boolean
-function Engine.UI.PointerEventData:IsPointerMoving() end
-
----@return boolean
-function Engine.UI.PointerEventData:IsScrolling() end
-
----@class Engine.Tweening.Tweener_double : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_double = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_double
-function Engine.Tweening.Tweener_double:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_double
----@overload fun(from: number): Engine.Tweening.Tweener_double
-function Engine.Tweening.Tweener_double:From() end
-
----@param end number
----@return Engine.Tweening.Tweener_double
-function Engine.Tweening.Tweener_double:ChangeEndValue(end) end
-
----@class Engine.Tweening.Tweener_float : Engine.Tweening.Tween
----@field startValue number # read-only
----@field endValue number # read-only
----@field snapping boolean
-Engine.Tweening.Tweener_float = {}
-
----@param relative? boolean
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:SetRelative(relative) end
-
----@return Engine.Tweening.Tweener_float
----@overload fun(from: number): Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:From() end
-
----@param end number
----@return Engine.Tweening.Tweener_float
-function Engine.Tweening.Tweener_float:ChangeEndValue(end) end
-
----@class Engine.Tweening.Sequence : Engine.Tweening.Tween
-Engine.Tweening.Sequence = {}
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Append(tween) end
-
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Join(tween) end
-
----@param at number
----@param tween Engine.Tweening.Tween
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:Insert(at, tween) end
-
----@param seconds number
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendInterval(seconds) end
-
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:AppendCallback(callback) end
-
----@param at number
----@param callback function
----@return Engine.Tweening.Sequence
-function Engine.Tweening.Sequence:InsertCallback(at, callback) end
+---@return number
+---@overload fun(name: string): boolean, number
+function Engine.Rendering.Shader:TryGetPropertyType(id) end
 
 ---@class Engine.Tweening.Tweener_Engine_Mathematics_Color : Engine.Tweening.Tween
 ---@field startValue Color # read-only
@@ -4500,6 +4690,57 @@ function Engine.Tweening.Tweener_Engine_Mathematics_Color:From() end
 ---@return Engine.Tweening.Tweener_Engine_Mathematics_Color
 function Engine.Tweening.Tweener_Engine_Mathematics_Color:ChangeEndValue(end) end
 
+---@class Engine.Animation.AnimationClip : Engine.Core.Object
+---@field tracks userdata # read-only
+---@field length number # read-only
+---@field wrapMode number
+---@field frameRate number
+---@field events userdata # read-only
+Engine.Animation.AnimationClip = {}
+
+---@param e userdata
+function Engine.Animation.AnimationClip:AddEvent(e) end
+
+---@param root Engine.Core.SceneObject
+---@param time number
+function Engine.Animation.AnimationClip:SampleAnimation(root, time) end
+
+---@class Engine.Tweening.Tweener_uint : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_uint = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_uint
+function Engine.Tweening.Tweener_uint:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_uint
+---@overload fun(from: number): Engine.Tweening.Tweener_uint
+function Engine.Tweening.Tweener_uint:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_uint
+function Engine.Tweening.Tweener_uint:ChangeEndValue(end) end
+
+---@class Engine.Tweening.Tweener_ulong : Engine.Tweening.Tween
+---@field startValue integer # read-only
+---@field endValue integer # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_ulong = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_ulong
+---@overload fun(from: integer): Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:From() end
+
+---@param end integer
+---@return Engine.Tweening.Tweener_ulong
+function Engine.Tweening.Tweener_ulong:ChangeEndValue(end) end
+
 ---@class Engine.Tweening.Tweener_long : Engine.Tweening.Tween
 ---@field startValue integer # read-only
 ---@field endValue integer # read-only
@@ -4517,6 +4758,135 @@ function Engine.Tweening.Tweener_long:From() end
 ---@param end integer
 ---@return Engine.Tweening.Tweener_long
 function Engine.Tweening.Tweener_long:ChangeEndValue(end) end
+
+---@class Engine.Core.SceneObject : Engine.Core.Object
+---@field transform Engine.Core.Transform # read-only
+---@field layer number
+---@field tag string
+---@field activeSelf boolean # read-only
+---@field activeInHierarchy boolean # read-only
+---@field scene Engine.Core.Scene # read-only
+Engine.Core.SceneObject = {}
+
+---@return Engine.Core.SceneObject
+---@overload fun(name: string, rectTransform: boolean): Engine.Core.SceneObject
+function Engine.Core.SceneObject.New() end
+
+---@param value boolean
+function Engine.Core.SceneObject:SetActive(value) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:AddComponent(type) end
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.SceneObject:GetComponent(type) end
+
+---@class Engine.Tweening.Tweener_double : Engine.Tweening.Tween
+---@field startValue number # read-only
+---@field endValue number # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_double = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_double
+---@overload fun(from: number): Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:From() end
+
+---@param end number
+---@return Engine.Tweening.Tweener_double
+function Engine.Tweening.Tweener_double:ChangeEndValue(end) end
+
+---@class Engine.Core.Component : Engine.Core.Object
+---@field sceneObject Engine.Core.SceneObject # read-only
+---@field transform Engine.Core.Transform # read-only
+Engine.Core.Component = {}
+
+---@param type userdata
+---@return Engine.Core.Component
+function Engine.Core.Component:GetComponent(type) end
+
+---@class Engine.Tweening.Tweener_Engine_Mathematics_Rect : Engine.Tweening.Tween
+---@field startValue Rect # read-only
+---@field endValue Rect # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_Engine_Mathematics_Rect = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+---@overload fun(from: Rect): Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:From() end
+
+---@param end Rect
+---@return Engine.Tweening.Tweener_Engine_Mathematics_Rect
+function Engine.Tweening.Tweener_Engine_Mathematics_Rect:ChangeEndValue(end) end
+
+---@class Engine.Core.TextAsset : Engine.Core.Object
+---@field bytes number[] # read-only
+---@field text string # read-only
+Engine.Core.TextAsset = {}
+
+---@param name string
+---@param bytes number[]
+---@return Engine.Core.TextAsset
+function Engine.Core.TextAsset.New(name, bytes) end
+
+---@class Engine.Tweening.LookAtTweener : Engine.Tweening.Tween
+Engine.Tweening.LookAtTweener = {}
+
+---@class Engine.Tweening.Tweener_System_Numerics_Vector4 : Engine.Tweening.Tween
+---@field startValue Vector4 # read-only
+---@field endValue Vector4 # read-only
+---@field snapping boolean
+Engine.Tweening.Tweener_System_Numerics_Vector4 = {}
+
+---@param relative? boolean
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:SetRelative(relative) end
+
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+---@overload fun(from: Vector4): Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:From() end
+
+---@param end Vector4
+---@return Engine.Tweening.Tweener_System_Numerics_Vector4
+function Engine.Tweening.Tweener_System_Numerics_Vector4:ChangeEndValue(end) end
+
+---@class Engine.Tweening.ShapeTweener : Engine.Tweening.Tween
+---@field snapping boolean
+Engine.Tweening.ShapeTweener = {}
+
+---@class Engine.Text.Styled.SpriteAsset : Engine.Core.Object
+---@field sprites userdata # read-only
+Engine.Text.Styled.SpriteAsset = {}
+
+---@return Engine.Text.Styled.SpriteAsset
+function Engine.Text.Styled.SpriteAsset.New() end
+
+---@param name string
+---@param index number
+---@return Engine.Rendering.Sprite
+function Engine.Text.Styled.SpriteAsset:Find(name, index) end
+
+---@class Resource.SceneRes : Resource.GameRes
+---@field IsAdditive boolean
+Resource.SceneRes = {}
+
+---@return Resource.SceneRes
+function Resource.SceneRes.New() end
+
+---@return Resource.SceneRes
+---@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
+function Resource.SceneRes.Get() end
+
+function Resource.SceneRes:OnDespawn() end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
@@ -4538,59 +4908,6 @@ function Resource.AssetRes:Unload(force) end
 
 function Resource.AssetRes:OnDespawn() end
 
----@class Resource.SceneRes : Resource.GameRes
----@field IsAdditive boolean
-Resource.SceneRes = {}
-
----@return Resource.SceneRes
-function Resource.SceneRes.New() end
-
----@return Resource.SceneRes
----@overload fun(abPath: string, name: string, isAdd: boolean): Resource.SceneRes
-function Resource.SceneRes.Get() end
-
-function Resource.SceneRes:OnDespawn() end
-
----@class Engine.Rendering.Texture2D : Engine.Rendering.Texture
-Engine.Rendering.Texture2D = {}
-
----@param width number
----@param height number
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.New(width, height) end
-
----@return number[]
-function Engine.Rendering.Texture2D:GetRawTextureData() end
-
----@param data number[]
----@return boolean
-function Engine.Rendering.Texture2D:LoadImage(data) end
-
----@param name string
----@param data number[]
----@return Engine.Rendering.Texture2D
-function Engine.Rendering.Texture2D.FromImage(name, data) end
-
----@param x number
----@param y number
----@return Color32
-function Engine.Rendering.Texture2D:GetPixel32(x, y) end
-
----@param x number
----@param y number
----@return Color
-function Engine.Rendering.Texture2D:GetPixel(x, y) end
-
----@param x number
----@param y number
----@param c Color32
-function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
-
----@param c Color32
-function Engine.Rendering.Texture2D:Fill(c) end
-
-function Engine.Rendering.Texture2D:Apply() end
-
 ---@class Engine.Physics.Rigidbody : Engine.Core.Component
 ---@field isKinematic boolean # read-only
 ---@field useGravity boolean # read-only
@@ -4606,32 +4923,6 @@ function Engine.Physics.Rigidbody:MovePosition(target) end
 
 ---@param target Quaternion
 function Engine.Physics.Rigidbody:MoveRotation(target) end
-
----@class Engine.Rendering.Renderer : Engine.Core.Component
----@field enabled boolean
----@field isActiveAndEnabled boolean # read-only
----@field sortingOrder number
----@field sortingLayerID number
----@field sortingLayerName string
----@field receiveShadows boolean
----@field shadowCastingMode number
----@field isVisible boolean # read-only
----@field sharedMaterial Engine.Rendering.Material
----@field sharedMaterials Engine.Rendering.Material[]
----@field material Engine.Rendering.Material
----@field materials Engine.Rendering.Material[]
----@field materialCount number # read-only
----@field bounds Bounds # read-only
-Engine.Rendering.Renderer = {}
-
----@param block userdata
-function Engine.Rendering.Renderer:GetPropertyBlock(block) end
-
----@param block userdata
-function Engine.Rendering.Renderer:SetPropertyBlock(block) end
-
----@return boolean
-function Engine.Rendering.Renderer:HasPropertyBlock() end
 
 ---@class Engine.Core.Transform : Engine.Core.Component
 ---@field parent Engine.Core.Transform
@@ -4717,6 +5008,86 @@ function Engine.Core.Transform:Find(path) end
 ---@return boolean
 function Engine.Core.Transform:IsChildOf(other) end
 
+---@class Engine.Rendering.Renderer : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+---@field sortingOrder number
+---@field sortingLayerID number
+---@field sortingLayerName string
+---@field receiveShadows boolean
+---@field shadowCastingMode number
+---@field isVisible boolean # read-only
+---@field sharedMaterial Engine.Rendering.Material
+---@field sharedMaterials Engine.Rendering.Material[]
+---@field material Engine.Rendering.Material
+---@field materials Engine.Rendering.Material[]
+---@field materialCount number # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.Renderer = {}
+
+---@param block userdata
+function Engine.Rendering.Renderer:GetPropertyBlock(block) end
+
+---@param block userdata
+function Engine.Rendering.Renderer:SetPropertyBlock(block) end
+
+---@return boolean
+function Engine.Rendering.Renderer:HasPropertyBlock() end
+
+---@class Engine.Core.Behaviour : Engine.Core.Component
+---@field enabled boolean
+---@field isActiveAndEnabled boolean # read-only
+Engine.Core.Behaviour = {}
+
+---@param routine userdata
+---@return Engine.Core.Routine
+function Engine.Core.Behaviour:StartRoutine(routine) end
+
+---@param routine Engine.Core.Routine
+function Engine.Core.Behaviour:StopRoutine(routine) end
+
+function Engine.Core.Behaviour:StopAllRoutines() end
+
+---@class Engine.Rendering.Texture2D : Engine.Rendering.Texture
+Engine.Rendering.Texture2D = {}
+
+---@param width number
+---@param height number
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.New(width, height) end
+
+---@return number[]
+function Engine.Rendering.Texture2D:GetRawTextureData() end
+
+---@param data number[]
+---@return boolean
+function Engine.Rendering.Texture2D:LoadImage(data) end
+
+---@param name string
+---@param data number[]
+---@return Engine.Rendering.Texture2D
+function Engine.Rendering.Texture2D.FromImage(name, data) end
+
+---@param x number
+---@param y number
+---@return Color32
+function Engine.Rendering.Texture2D:GetPixel32(x, y) end
+
+---@param x number
+---@param y number
+---@return Color
+function Engine.Rendering.Texture2D:GetPixel(x, y) end
+
+---@param x number
+---@param y number
+---@param c Color32
+function Engine.Rendering.Texture2D:SetPixel(x, y, c) end
+
+---@param c Color32
+function Engine.Rendering.Texture2D:Fill(c) end
+
+function Engine.Rendering.Texture2D:Apply() end
+
 ---@class Engine.Rendering.RenderTexture : Engine.Rendering.Texture
 ---@field depth number
 ---@field isCreated boolean # read-only
@@ -4734,359 +5105,96 @@ function Engine.Rendering.RenderTexture:Resize(newWidth, newHeight) end
 
 function Engine.Rendering.RenderTexture:Release() end
 
----@class Engine.Core.Behaviour : Engine.Core.Component
----@field enabled boolean
----@field isActiveAndEnabled boolean # read-only
-Engine.Core.Behaviour = {}
+---@class HuoLongEffectSc : Engine.Core.Behaviour
+---@field mLong Engine.Core.Transform
+---@field huo1 Engine.Core.Transform
+---@field huo2 Engine.Core.Transform
+---@field huo3 Engine.Core.Transform
+---@field huo4 Engine.Core.Transform
+---@field TimeStartTamp number
+---@field sTimes number[]
+HuoLongEffectSc = {}
 
----@param routine userdata
----@return Engine.Core.Routine
-function Engine.Core.Behaviour:StartRoutine(routine) end
+---@return HuoLongEffectSc
+function HuoLongEffectSc.New() end
 
----@param routine Engine.Core.Routine
-function Engine.Core.Behaviour:StopRoutine(routine) end
+---@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
+---@field subLights Engine.Core.Transform[]
+---@field allCells Engine.Core.Transform[]
+LeiTingLieDiShanSkill = {}
 
-function Engine.Core.Behaviour:StopAllRoutines() end
+---@return LeiTingLieDiShanSkill
+function LeiTingLieDiShanSkill.New() end
 
----@class ShadowSync : Engine.Core.Behaviour
----@field mt Engine.Rendering.SkinnedMeshRenderer
----@field t Engine.Core.Transform
-ShadowSync = {}
+---@param x number
+---@param y number
+function LeiTingLieDiShanSkill:SetGround(x, y) end
 
----@return ShadowSync
-function ShadowSync.New() end
+---@class LinkLightSkillLst : Engine.Core.Behaviour
+---@field lst LinkLightSkill[]
+LinkLightSkillLst = {}
 
----@class WeaponEffectBind : Engine.Core.Behaviour
----@field AllTimeEffect userdata
----@field SkillIds System.Collections.Generic.List_int
----@field SkillEffects userdata
-WeaponEffectBind = {}
+---@return LinkLightSkillLst
+function LinkLightSkillLst.New() end
 
----@return WeaponEffectBind
-function WeaponEffectBind.New() end
+---@class LightSkill : Engine.Core.Behaviour
+---@field detail number
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+---@field target Engine.Core.Transform
+---@field start Engine.Core.Transform
+---@field yoffset number
+---@field _lineRender Engine.Rendering.Renderer
+---@field _linePosList userdata
+LightSkill = {}
 
----@class ItemIconInfo : Engine.Core.Behaviour
----@field mrLst Engine.Rendering.MeshRenderer[]
-ItemIconInfo = {}
-
----@return ItemIconInfo
-function ItemIconInfo.New() end
-
----@class BodySkills : Engine.Core.Behaviour
----@field skillId number
----@field skills Engine.Core.Transform[]
-BodySkills = {}
-
----@return BodySkills
-function BodySkills.New() end
-
----@class CreatureColider : Engine.Core.Behaviour
----@field collider Engine.Physics.CapsuleCollider
-CreatureColider = {}
-
----@return CreatureColider
-function CreatureColider.New() end
-
----@param value boolean
-function CreatureColider:ColliderActive(value) end
-
----@param other Engine.Physics.Collider
-function CreatureColider:OnTriggerEnter(other) end
-
----@class EffectQuality : Engine.Core.Behaviour
----@field HighQualitys Engine.Core.Transform[]
----@field MiddleQualitys Engine.Core.Transform[]
----@field LowQualitys Engine.Core.Transform[]
-EffectQuality = {}
-
----@return EffectQuality
-function EffectQuality.New() end
-
----@class ItemIconBase : Engine.Core.Behaviour
----@field itemId number
----@field Binds ItemIconSpaceInfo[]
-ItemIconBase = {}
-
----@return ItemIconBase
-function ItemIconBase.New() end
-
----@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SceneSoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_SceneSoundManager = {}
-
----@class ModelActSoundInfo : Engine.Core.Behaviour
----@field sounds ModelSoundBase[]
-ModelActSoundInfo = {}
-
----@return ModelActSoundInfo
-function ModelActSoundInfo.New() end
+---@return LightSkill
+function LightSkill.New() end
 
 ---@class MonoSingleton_RX_Music_MusicManager : Engine.Core.Behaviour
 ---@field Instance RX.Music.MusicManager # read-only
 ---@field dontDestroy boolean
 MonoSingleton_RX_Music_MusicManager = {}
 
----@class AvaCtrlAnims : Engine.Core.Behaviour
----@field partAnim Engine.Animation.Animator
-AvaCtrlAnims = {}
+---@class LinkSkill : Engine.Core.Behaviour
+---@field lineRenderer Engine.Rendering.Renderer
+---@field start Engine.Core.Transform
+---@field middle Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field resultList userdata
+---@field timeLerp number
+LinkSkill = {}
 
----@return AvaCtrlAnims
-function AvaCtrlAnims.New() end
+---@return LinkSkill
+function LinkSkill.New() end
 
----@class ModelRenders : Engine.Core.Behaviour
----@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
----@field Mrs Engine.Rendering.MeshRenderer[]
-ModelRenders = {}
+---@class LinkLightSkill : Engine.Core.Behaviour
+---@field start Engine.Core.Transform
+---@field target Engine.Core.Transform
+---@field detail number
+---@field main_lineRender Engine.Rendering.Renderer
+---@field main_resultList userdata
+---@field main_StartPointOffset Vector3
+---@field main_InflectPoint Vector3
+---@field main_TargePointOffset Vector3
+---@field SpeedX number
+---@field SpeedY number
+---@field sub_lineRender Engine.Rendering.Renderer[]
+---@field _linePosList userdata
+---@field displacement number
+---@field Speed number
+---@field lasttime number
+LinkLightSkill = {}
 
----@return ModelRenders
-function ModelRenders.New() end
+---@return LinkLightSkill
+function LinkLightSkill.New() end
 
----@class ModelPartsSets : Engine.Core.Behaviour
----@field head Engine.Rendering.SkinnedMeshRenderer
----@field body Engine.Rendering.SkinnedMeshRenderer
----@field hand Engine.Rendering.SkinnedMeshRenderer
----@field foot Engine.Rendering.SkinnedMeshRenderer
----@field leg Engine.Rendering.SkinnedMeshRenderer
-ModelPartsSets = {}
-
----@return ModelPartsSets
-function ModelPartsSets.New() end
-
----@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.SoundManager # read-only
+---@class MonoSingleton_RX_Music_SceneSoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SceneSoundManager # read-only
 ---@field dontDestroy boolean
-MonoSingleton_RX_Music_SoundManager = {}
-
----@class BaseModelInfo : Engine.Core.Behaviour
----@field binds Engine.Core.Transform[]
----@field baseAnim Engine.Animation.Animator
----@field BaseHips Engine.Core.Transform[]
----@field shadowAnim Engine.Animation.Animator
----@field controllers Engine.Core.Object[]
----@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
-BaseModelInfo = {}
-
----@return BaseModelInfo
-function BaseModelInfo.New() end
-
----@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
----@field Instance RXSDK.SDKNativeBridge # read-only
----@field dontDestroy boolean
-MonoSingleton_RXSDK_SDKNativeBridge = {}
-
----@class CreatureSceneInfo : Engine.Core.Behaviour
----@field dwId number
-CreatureSceneInfo = {}
-
----@return CreatureSceneInfo
-function CreatureSceneInfo.New() end
-
----@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
----@field Instance SPlayerPos # read-only
----@field dontDestroy boolean
-MonoSingleton_SPlayerPos = {}
-
----@class GameInput : Engine.Core.Behaviour
-GameInput = {}
-
----@return GameInput
-function GameInput.New() end
-
----@return boolean
-function GameInput:IsTouchOnUI() end
-
----@class MoveByBezierCurve : Engine.Core.Behaviour
----@field points Vector2[]
----@field duration number
----@field timer number
----@field lastposition Vector2
----@field includedAngleX number
----@field currentangle number
----@field z number
----@field currentarctan number
----@field currenttan number
----@field x number
----@field y number
-MoveByBezierCurve = {}
-
----@return MoveByBezierCurve
-function MoveByBezierCurve.New() end
-
----@param dt number
-function MoveByBezierCurve:Step(dt) end
-
----@class MonoSingleton_fpsSet : Engine.Core.Behaviour
----@field Instance fpsSet # read-only
----@field dontDestroy boolean
-MonoSingleton_fpsSet = {}
-
----@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
----@field Instance GameUIModel # read-only
----@field dontDestroy boolean
-MonoSingleton_GameUIModel = {}
-
----@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
----@field Instance RX.Music.UISoundManager # read-only
----@field dontDestroy boolean
-MonoSingleton_RX_Music_UISoundManager = {}
-
----@class MonoSingleton_LuaManager : Engine.Core.Behaviour
----@field Instance LuaManager # read-only
----@field dontDestroy boolean
-MonoSingleton_LuaManager = {}
-
----@class FootStepAnim : Engine.Core.Behaviour
----@field delta number
----@field OverPosition Vector3
----@field OverRota Vector3
----@field sys Engine.Particles.ParticleSystem
----@field lastPoint Vector3
-FootStepAnim = {}
-
----@return FootStepAnim
-function FootStepAnim.New() end
-
----@class MapMovePointsLine : Engine.Core.Behaviour
----@field liner Engine.Rendering.Renderer
----@field plist userdata
-MapMovePointsLine = {}
-
----@return MapMovePointsLine
-function MapMovePointsLine.New() end
-
----@param v3 Vector3
----@param update boolean
-function MapMovePointsLine:AddPoint(v3, update) end
-
-function MapMovePointsLine:ShowPointLst() end
-
-function MapMovePointsLine:CleanPoints() end
-
----@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
----@field Instance Resource.ResManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Resource_ResManager = {}
-
----@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
----@field Instance Network.WWWManager # read-only
----@field dontDestroy boolean
-MonoSingleton_Network_WWWManager = {}
-
----@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
----@field Instance UI.UIManager # read-only
----@field dontDestroy boolean
-MonoSingleton_UI_UIManager = {}
-
----@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
----@field OnlyName string
-StrataNoMeshParentMapOBJMark = {}
-
----@return StrataNoMeshParentMapOBJMark
-function StrataNoMeshParentMapOBJMark.New() end
-
----@class StrataTerrainBase : Engine.Core.Behaviour
----@field MapName string
----@field RTLightTex Engine.Rendering.Texture
----@field RTLColorBaseTex Engine.Rendering.Texture
----@field BaseColorCnt number
----@field AppendageBrushs number[]
----@field AppendageAlphas number[]
----@field AppendageBrushsGo Engine.Core.SceneObject[]
----@field MT Engine.Rendering.Material
----@field Controls Engine.Rendering.Texture
-StrataTerrainBase = {}
-
----@return StrataTerrainBase
-function StrataTerrainBase.New() end
-
----@class StrataTerrainTileBase : Engine.Core.Behaviour
----@field MapName string
----@field PosX number
----@field PosY number
----@field Brushs Engine.Rendering.Texture[]
----@field Controls Engine.Rendering.Texture[]
----@field brushIndes System.Collections.Generic.List_int
----@field MeshR Engine.Rendering.MeshRenderer
-StrataTerrainTileBase = {}
-
----@return StrataTerrainTileBase
-function StrataTerrainTileBase.New() end
-
----@param power number
-function StrataTerrainTileBase:RTLPowerChange(power) end
-
----@class StrataTerrainTileMain : Engine.Core.Behaviour
----@field tileBs StrataTerrainTileBase[]
----@field _brushs Engine.Rendering.Texture[]
----@field _controls Engine.Rendering.Texture[]
----@field BrushScales number[]
----@field GrassCfg Engine.Rendering.Texture
----@field SafeRoof Engine.Rendering.Texture
----@field Light1 Engine.Rendering.Texture
----@field Light2 Engine.Rendering.Texture
----@field waterIdx number
----@field _Amplitude number
----@field _AngularVelocity number
----@field _Speed number
----@field _Speed2 number
----@field Light_power number
----@field Light_speed1 number
----@field Light_speed2 number
----@field NO_BRUSH number # read-only
-StrataTerrainTileMain = {}
-
----@return StrataTerrainTileMain
-function StrataTerrainTileMain.New() end
-
----@class sceneBuildAnimController : Engine.Core.Behaviour
----@field anim Engine.Animation.Animation
----@field isLoop boolean
----@field speed number
----@field isRandomSpeed boolean
----@field RandomRange Vector2
-sceneBuildAnimController = {}
-
----@return sceneBuildAnimController
-function sceneBuildAnimController.New() end
-
----@class MapMoveTest : Engine.Core.Behaviour
----@field oldp Vector2
----@field newp Vector2
-MapMoveTest = {}
-
----@return MapMoveTest
-function MapMoveTest.New() end
-
----@class AnimFunctions : Engine.Core.Behaviour
----@field Actives Engine.Core.SceneObject[]
----@field Parts Engine.Particles.ParticleSystem[]
-AnimFunctions = {}
-
----@return AnimFunctions
-function AnimFunctions.New() end
-
-function AnimFunctions:OnActivesShow() end
-
-function AnimFunctions:OnActivesHide() end
-
-function AnimFunctions:OnPlayParts() end
-
----@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
----@field Instance GameMapManager # read-only
----@field dontDestroy boolean
-MonoSingleton_GameMapManager = {}
-
----@class WeaponGhostSkill : Engine.Core.Behaviour
-WeaponGhostSkill = {}
-
----@return WeaponGhostSkill
-function WeaponGhostSkill.New() end
-
----@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
----@field Instance GamePoolsRoots # read-only
----@field dontDestroy boolean
-MonoSingleton_GamePoolsRoots = {}
+MonoSingleton_RX_Music_SceneSoundManager = {}
 
 ---@class RotationSkillSc : Engine.Core.Behaviour
 ---@field Source Engine.Core.Object
@@ -5119,6 +5227,193 @@ function RotationSkillSc:SetNoWeapon() end
 
 function RotationSkillSc:SetStop() end
 
+---@class MonoSingleton_RX_Music_UISoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.UISoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_UISoundManager = {}
+
+---@class GameInput : Engine.Core.Behaviour
+GameInput = {}
+
+---@return GameInput
+function GameInput.New() end
+
+---@return boolean
+function GameInput:IsTouchOnUI() end
+
+---@class MonoSingleton_RX_Music_SoundManager : Engine.Core.Behaviour
+---@field Instance RX.Music.SoundManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_RX_Music_SoundManager = {}
+
+---@class ModelActSoundInfo : Engine.Core.Behaviour
+---@field sounds ModelSoundBase[]
+ModelActSoundInfo = {}
+
+---@return ModelActSoundInfo
+function ModelActSoundInfo.New() end
+
+---@class AvaCtrlAnims : Engine.Core.Behaviour
+---@field partAnim Engine.Animation.Animator
+AvaCtrlAnims = {}
+
+---@return AvaCtrlAnims
+function AvaCtrlAnims.New() end
+
+---@class ModelRenders : Engine.Core.Behaviour
+---@field Smrs Engine.Rendering.SkinnedMeshRenderer[]
+---@field Mrs Engine.Rendering.MeshRenderer[]
+ModelRenders = {}
+
+---@return ModelRenders
+function ModelRenders.New() end
+
+---@class ModelPartsSets : Engine.Core.Behaviour
+---@field head Engine.Rendering.SkinnedMeshRenderer
+---@field body Engine.Rendering.SkinnedMeshRenderer
+---@field hand Engine.Rendering.SkinnedMeshRenderer
+---@field foot Engine.Rendering.SkinnedMeshRenderer
+---@field leg Engine.Rendering.SkinnedMeshRenderer
+ModelPartsSets = {}
+
+---@return ModelPartsSets
+function ModelPartsSets.New() end
+
+---@class BaseModelInfo : Engine.Core.Behaviour
+---@field binds Engine.Core.Transform[]
+---@field baseAnim Engine.Animation.Animator
+---@field BaseHips Engine.Core.Transform[]
+---@field shadowAnim Engine.Animation.Animator
+---@field controllers Engine.Core.Object[]
+---@field SMRs Engine.Rendering.SkinnedMeshRenderer[]
+BaseModelInfo = {}
+
+---@return BaseModelInfo
+function BaseModelInfo.New() end
+
+---@class CreatureSceneInfo : Engine.Core.Behaviour
+---@field dwId number
+CreatureSceneInfo = {}
+
+---@return CreatureSceneInfo
+function CreatureSceneInfo.New() end
+
+---@class EffectQuality : Engine.Core.Behaviour
+---@field HighQualitys Engine.Core.Transform[]
+---@field MiddleQualitys Engine.Core.Transform[]
+---@field LowQualitys Engine.Core.Transform[]
+EffectQuality = {}
+
+---@return EffectQuality
+function EffectQuality.New() end
+
+---@class MonoSingleton_SPlayerPos : Engine.Core.Behaviour
+---@field Instance SPlayerPos # read-only
+---@field dontDestroy boolean
+MonoSingleton_SPlayerPos = {}
+
+---@class ItemIconBase : Engine.Core.Behaviour
+---@field itemId number
+---@field Binds ItemIconSpaceInfo[]
+ItemIconBase = {}
+
+---@return ItemIconBase
+function ItemIconBase.New() end
+
+---@class MonoSingleton_GameUIModel : Engine.Core.Behaviour
+---@field Instance GameUIModel # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameUIModel = {}
+
+---@class FootStepAnim : Engine.Core.Behaviour
+---@field delta number
+---@field OverPosition Vector3
+---@field OverRota Vector3
+---@field sys Engine.Particles.ParticleSystem
+---@field lastPoint Vector3
+FootStepAnim = {}
+
+---@return FootStepAnim
+function FootStepAnim.New() end
+
+---@class ItemIconInfo : Engine.Core.Behaviour
+---@field mrLst Engine.Rendering.MeshRenderer[]
+ItemIconInfo = {}
+
+---@return ItemIconInfo
+function ItemIconInfo.New() end
+
+---@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
+---@field Instance CreatureManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_CreatureManager = {}
+
+---@class MonoSingleton_fpsSet : Engine.Core.Behaviour
+---@field Instance fpsSet # read-only
+---@field dontDestroy boolean
+MonoSingleton_fpsSet = {}
+
+---@class MoveByBezierCurve : Engine.Core.Behaviour
+---@field points Vector2[]
+---@field duration number
+---@field timer number
+---@field lastposition Vector2
+---@field includedAngleX number
+---@field currentangle number
+---@field z number
+---@field currentarctan number
+---@field currenttan number
+---@field x number
+---@field y number
+MoveByBezierCurve = {}
+
+---@return MoveByBezierCurve
+function MoveByBezierCurve.New() end
+
+---@param dt number
+function MoveByBezierCurve:Step(dt) end
+
+---@class WeaponGhostSkill : Engine.Core.Behaviour
+WeaponGhostSkill = {}
+
+---@return WeaponGhostSkill
+function WeaponGhostSkill.New() end
+
+---@class CreatureColider : Engine.Core.Behaviour
+---@field collider Engine.Physics.CapsuleCollider
+CreatureColider = {}
+
+---@return CreatureColider
+function CreatureColider.New() end
+
+---@param value boolean
+function CreatureColider:ColliderActive(value) end
+
+---@param other Engine.Physics.Collider
+function CreatureColider:OnTriggerEnter(other) end
+
+---@class ShadowSync : Engine.Core.Behaviour
+---@field mt Engine.Rendering.SkinnedMeshRenderer
+---@field t Engine.Core.Transform
+ShadowSync = {}
+
+---@return ShadowSync
+function ShadowSync.New() end
+
+---@class AnimFunctions : Engine.Core.Behaviour
+---@field Actives Engine.Core.SceneObject[]
+---@field Parts Engine.Particles.ParticleSystem[]
+AnimFunctions = {}
+
+---@return AnimFunctions
+function AnimFunctions.New() end
+
+function AnimFunctions:OnActivesShow() end
+
+function AnimFunctions:OnActivesHide() end
+
+function AnimFunctions:OnPlayParts() end
+
 ---@class SkillBaseInfo : Engine.Core.Behaviour
 ---@field particle Engine.Particles.ParticleSystem
 ---@field addParticles Engine.Particles.ParticleSystem[]
@@ -5143,6 +5438,11 @@ function SkillBaseInfo:ChangeColorMainParticalColor(key, colorKey) end
 ---@param colorKey number
 function SkillBaseInfo:ChangeColorSubParticalColor(key, colorKey) end
 
+---@class MonoSingleton_RXSDK_SDKNativeBridge : Engine.Core.Behaviour
+---@field Instance RXSDK.SDKNativeBridge # read-only
+---@field dontDestroy boolean
+MonoSingleton_RXSDK_SDKNativeBridge = {}
+
 ---@class EffectDelayLoopSC : Engine.Core.Behaviour
 ---@field particles Engine.Particles.ParticleSystem[]
 ---@field delay number
@@ -5152,91 +5452,156 @@ EffectDelayLoopSC = {}
 ---@return EffectDelayLoopSC
 function EffectDelayLoopSC.New() end
 
----@class MonoSingleton_CreatureManager : Engine.Core.Behaviour
----@field Instance CreatureManager # read-only
+---@class MonoSingleton_GamePoolsRoots : Engine.Core.Behaviour
+---@field Instance GamePoolsRoots # read-only
 ---@field dontDestroy boolean
-MonoSingleton_CreatureManager = {}
+MonoSingleton_GamePoolsRoots = {}
 
----@class HuoLongEffectSc : Engine.Core.Behaviour
----@field mLong Engine.Core.Transform
----@field huo1 Engine.Core.Transform
----@field huo2 Engine.Core.Transform
----@field huo3 Engine.Core.Transform
----@field huo4 Engine.Core.Transform
----@field TimeStartTamp number
----@field sTimes number[]
-HuoLongEffectSc = {}
+---@class MonoSingleton_GameMapManager : Engine.Core.Behaviour
+---@field Instance GameMapManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_GameMapManager = {}
 
----@return HuoLongEffectSc
-function HuoLongEffectSc.New() end
+---@class MapMovePointsLine : Engine.Core.Behaviour
+---@field liner Engine.Rendering.Renderer
+---@field plist userdata
+MapMovePointsLine = {}
 
----@class LinkLightSkillLst : Engine.Core.Behaviour
----@field lst LinkLightSkill[]
-LinkLightSkillLst = {}
+---@return MapMovePointsLine
+function MapMovePointsLine.New() end
 
----@return LinkLightSkillLst
-function LinkLightSkillLst.New() end
+---@param v3 Vector3
+---@param update boolean
+function MapMovePointsLine:AddPoint(v3, update) end
 
----@class LightSkill : Engine.Core.Behaviour
----@field detail number
----@field displacement number
----@field Speed number
----@field lasttime number
----@field target Engine.Core.Transform
----@field start Engine.Core.Transform
----@field yoffset number
----@field _lineRender Engine.Rendering.Renderer
----@field _linePosList userdata
-LightSkill = {}
+function MapMovePointsLine:ShowPointLst() end
 
----@return LightSkill
-function LightSkill.New() end
+function MapMovePointsLine:CleanPoints() end
 
----@class LinkSkill : Engine.Core.Behaviour
----@field lineRenderer Engine.Rendering.Renderer
----@field start Engine.Core.Transform
----@field middle Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field resultList userdata
----@field timeLerp number
-LinkSkill = {}
+---@class WeaponEffectBind : Engine.Core.Behaviour
+---@field AllTimeEffect userdata
+---@field SkillIds System.Collections.Generic.List_int
+---@field SkillEffects userdata
+WeaponEffectBind = {}
 
----@return LinkSkill
-function LinkSkill.New() end
+---@return WeaponEffectBind
+function WeaponEffectBind.New() end
 
----@class LeiTingLieDiShanSkill : Engine.Core.Behaviour
----@field subLights Engine.Core.Transform[]
----@field allCells Engine.Core.Transform[]
-LeiTingLieDiShanSkill = {}
+---@class sceneBuildAnimController : Engine.Core.Behaviour
+---@field anim Engine.Animation.Animation
+---@field isLoop boolean
+---@field speed number
+---@field isRandomSpeed boolean
+---@field RandomRange Vector2
+sceneBuildAnimController = {}
 
----@return LeiTingLieDiShanSkill
-function LeiTingLieDiShanSkill.New() end
+---@return sceneBuildAnimController
+function sceneBuildAnimController.New() end
 
----@param x number
----@param y number
-function LeiTingLieDiShanSkill:SetGround(x, y) end
+---@class StrataTerrainTileMain : Engine.Core.Behaviour
+---@field tileBs StrataTerrainTileBase[]
+---@field _brushs Engine.Rendering.Texture[]
+---@field _controls Engine.Rendering.Texture[]
+---@field BrushScales number[]
+---@field GrassCfg Engine.Rendering.Texture
+---@field SafeRoof Engine.Rendering.Texture
+---@field Light1 Engine.Rendering.Texture
+---@field Light2 Engine.Rendering.Texture
+---@field waterIdx number
+---@field _Amplitude number
+---@field _AngularVelocity number
+---@field _Speed number
+---@field _Speed2 number
+---@field Light_power number
+---@field Light_speed1 number
+---@field Light_speed2 number
+---@field NO_BRUSH number # read-only
+StrataTerrainTileMain = {}
 
----@class LinkLightSkill : Engine.Core.Behaviour
----@field start Engine.Core.Transform
----@field target Engine.Core.Transform
----@field detail number
----@field main_lineRender Engine.Rendering.Renderer
----@field main_resultList userdata
----@field main_StartPointOffset Vector3
----@field main_InflectPoint Vector3
----@field main_TargePointOffset Vector3
----@field SpeedX number
----@field SpeedY number
----@field sub_lineRender Engine.Rendering.Renderer[]
----@field _linePosList userdata
----@field displacement number
----@field Speed number
----@field lasttime number
-LinkLightSkill = {}
+---@return StrataTerrainTileMain
+function StrataTerrainTileMain.New() end
 
----@return LinkLightSkill
-function LinkLightSkill.New() end
+---@class StrataTerrainTileBase : Engine.Core.Behaviour
+---@field MapName string
+---@field PosX number
+---@field PosY number
+---@field Brushs Engine.Rendering.Texture[]
+---@field Controls Engine.Rendering.Texture[]
+---@field brushIndes System.Collections.Generic.List_int
+---@field MeshR Engine.Rendering.MeshRenderer
+StrataTerrainTileBase = {}
+
+---@return StrataTerrainTileBase
+function StrataTerrainTileBase.New() end
+
+---@param power number
+function StrataTerrainTileBase:RTLPowerChange(power) end
+
+---@class BodySkills : Engine.Core.Behaviour
+---@field skillId number
+---@field skills Engine.Core.Transform[]
+BodySkills = {}
+
+---@return BodySkills
+function BodySkills.New() end
+
+---@class StrataTerrainBase : Engine.Core.Behaviour
+---@field MapName string
+---@field RTLightTex Engine.Rendering.Texture
+---@field RTLColorBaseTex Engine.Rendering.Texture
+---@field BaseColorCnt number
+---@field AppendageBrushs number[]
+---@field AppendageAlphas number[]
+---@field AppendageBrushsGo Engine.Core.SceneObject[]
+---@field MT Engine.Rendering.Material
+---@field Controls Engine.Rendering.Texture
+StrataTerrainBase = {}
+
+---@return StrataTerrainBase
+function StrataTerrainBase.New() end
+
+---@class StrataNoMeshParentMapOBJMark : Engine.Core.Behaviour
+---@field OnlyName string
+StrataNoMeshParentMapOBJMark = {}
+
+---@return StrataNoMeshParentMapOBJMark
+function StrataNoMeshParentMapOBJMark.New() end
+
+---@class MapMoveTest : Engine.Core.Behaviour
+---@field oldp Vector2
+---@field newp Vector2
+MapMoveTest = {}
+
+---@return MapMoveTest
+function MapMoveTest.New() end
+
+---@class MonoSingleton_Resource_ResManager : Engine.Core.Behaviour
+---@field Instance Resource.ResManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Resource_ResManager = {}
+
+---@class MonoSingleton_Network_WWWManager : Engine.Core.Behaviour
+---@field Instance Network.WWWManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_Network_WWWManager = {}
+
+---@class MonoSingleton_LuaManager : Engine.Core.Behaviour
+---@field Instance LuaManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_LuaManager = {}
+
+---@class MonoSingleton_UI_UIManager : Engine.Core.Behaviour
+---@field Instance UI.UIManager # read-only
+---@field dontDestroy boolean
+MonoSingleton_UI_UIManager = {}
+
+---@class UI.RectTransListener : Engine.Core.Behaviour
+---@field onParentChanged Engine.UI.CallbackEvent # read-only
+---@field onDimensionsChanged UI.RectTransformEvent # read-only
+UI.RectTransListener = {}
+
+---@return UI.RectTransListener
+function UI.RectTransListener.New() end
 
 ---@class UI.UIComponent : Engine.Core.Behaviour
 ---@field isContainer boolean # read-only
@@ -5249,7 +5614,7 @@ function LinkLightSkill.New() end
 ---@field id number
 ---@field compType number
 ---@field targetComp Engine.Core.Component
----@field tmpText Engine.UI.Text
+---@field tmpText Engine.UI.Graphic
 ---@field background UI.AtlasImage
 ---@field margin Vector2
 ---@field ivalue1 number
@@ -5317,13 +5682,21 @@ function UI.UIComponent.RemoveEventListener(target, eventIndex, callback) end
 ---@param types number[]
 function UI.UIComponent.RemoveEventListeners(target, types) end
 
----@class UI.RectTransListener : Engine.Core.Behaviour
----@field onParentChanged Engine.UI.CallbackEvent # read-only
----@field onDimensionsChanged UI.RectTransformEvent # read-only
-UI.RectTransListener = {}
+---@class UI.TesselSystem : Engine.Core.Behaviour
+---@field layer number
+---@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
+UI.TesselSystem = {}
 
----@return UI.RectTransListener
-function UI.RectTransListener.New() end
+---@return UI.TesselSystem
+function UI.TesselSystem.New() end
+
+---@class UI.RawBackground : Engine.Core.Behaviour
+---@field rawImage Engine.UI.RawImage
+---@field sprite Engine.Rendering.Sprite
+UI.RawBackground = {}
+
+---@return UI.RawBackground
+function UI.RawBackground.New() end
 
 ---@class UI.ScrollView : Engine.Core.Behaviour
 ---@field content Engine.Core.RectTransform
@@ -5396,13 +5769,14 @@ function UI.ScrollView:OnEndDrag(eventData) end
 ---@param data Engine.UI.PointerEventData
 function UI.ScrollView:OnScroll(data) end
 
----@class UI.RawBackground : Engine.Core.Behaviour
----@field rawImage Engine.UI.RawImage
----@field sprite Engine.Rendering.Sprite
-UI.RawBackground = {}
+---@class UI.AlphaYoyo : Engine.Core.Behaviour
+---@field tween Engine.Tweening.Tween # read-only
+---@field yoyoTime number
+---@field targetAlpha number
+UI.AlphaYoyo = {}
 
----@return UI.RawBackground
-function UI.RawBackground.New() end
+---@return UI.AlphaYoyo
+function UI.AlphaYoyo.New() end
 
 ---@class UI.PositionYoyo : Engine.Core.Behaviour
 ---@field tween Engine.Tweening.Tween # read-only
@@ -5432,24 +5806,6 @@ function UI.ScaleClick:OnPointerDown(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function UI.ScaleClick:OnPointerUp(eventData) end
 
----@class UI.TesselSystem : Engine.Core.Behaviour
----@field layer number
----@field Behaviours System.Collections.Generic.List_UI_TesselBehaviour
-UI.TesselSystem = {}
-
----@return UI.TesselSystem
-function UI.TesselSystem.New() end
-
----@class UI.TesselContainer : Engine.Core.Behaviour
----@field layer number
----@field TesselCompments System.Collections.Generic.List_int
----@field SubTesselContainers System.Collections.Generic.List_int
----@field TesselListViews System.Collections.Generic.List_int
-UI.TesselContainer = {}
-
----@return UI.TesselContainer
-function UI.TesselContainer.New() end
-
 ---@class UI.TesselSubContainer : Engine.Core.Behaviour
 ---@field layer number
 ---@field parentLayer number
@@ -5460,6 +5816,16 @@ UI.TesselSubContainer = {}
 
 ---@return UI.TesselSubContainer
 function UI.TesselSubContainer.New() end
+
+---@class UI.TesselContainer : Engine.Core.Behaviour
+---@field layer number
+---@field TesselCompments System.Collections.Generic.List_int
+---@field SubTesselContainers System.Collections.Generic.List_int
+---@field TesselListViews System.Collections.Generic.List_int
+UI.TesselContainer = {}
+
+---@return UI.TesselContainer
+function UI.TesselContainer.New() end
 
 ---@class UI.TesselListView : Engine.Core.Behaviour
 ---@field layer number
@@ -5480,14 +5846,244 @@ UI.TesselListViewItem = {}
 ---@return UI.TesselListViewItem
 function UI.TesselListViewItem.New() end
 
----@class UI.AlphaYoyo : Engine.Core.Behaviour
----@field tween Engine.Tweening.Tween # read-only
----@field yoyoTime number
----@field targetAlpha number
-UI.AlphaYoyo = {}
+---@class Engine.UI.Selectable : Engine.Core.Behaviour
+---@field interactable boolean
+---@field targetGraphic Engine.UI.Graphic
+---@field colors userdata
+---@field image Engine.UI.Graphic # read-only
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field currentSelectionState number # read-only
+Engine.UI.Selectable = {}
 
----@return UI.AlphaYoyo
-function UI.AlphaYoyo.New() end
+---@return Engine.UI.Selectable
+function Engine.UI.Selectable.New() end
+
+---@return boolean
+function Engine.UI.Selectable:IsInteractable() end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerEnter(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerExit(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerDown(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Selectable:OnPointerUp(eventData) end
+
+---@class Engine.UI.ToggleGroup : Engine.Core.Behaviour
+---@field allowSwitchOff boolean
+Engine.UI.ToggleGroup = {}
+
+---@return Engine.UI.ToggleGroup
+function Engine.UI.ToggleGroup.New() end
+
+---@param toggle Engine.UI.Toggle
+---@param sendCallback? boolean
+function Engine.UI.ToggleGroup:NotifyToggleOn(toggle, sendCallback) end
+
+---@return boolean
+function Engine.UI.ToggleGroup:AnyTogglesOn() end
+
+---@return userdata
+function Engine.UI.ToggleGroup:ActiveToggles() end
+
+---@param sendCallback? boolean
+function Engine.UI.ToggleGroup:SetAllTogglesOff(sendCallback) end
+
+---@class Engine.UI.Canvas : Engine.Core.Behaviour
+---@field renderMode number
+---@field sortingOrder number
+---@field referencePixelsPerUnit number
+---@field scaleFactor number
+---@field worldCamera any
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field isRootCanvas boolean # read-only
+---@field rootCanvas Engine.UI.Canvas # read-only
+---@field faceCamera boolean
+Engine.UI.Canvas = {}
+
+---@return Engine.UI.Canvas
+function Engine.UI.Canvas.New() end
+
+---@param value function
+function Engine.UI.Canvas.add_willRenderCanvases(value) end
+
+---@param value function
+function Engine.UI.Canvas.remove_willRenderCanvases(value) end
+
+function Engine.UI.Canvas.ForceUpdateCanvases() end
+
+---@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
+---@field sharedMesh Engine.Core.Object
+---@field bones Engine.Core.Transform[]
+---@field rootBone Engine.Core.Transform
+---@field localBounds Bounds
+---@field updateWhenOffscreen boolean
+---@field quality number
+---@field bounds Bounds # read-only
+Engine.Rendering.SkinnedMeshRenderer = {}
+
+---@return Engine.Rendering.SkinnedMeshRenderer
+function Engine.Rendering.SkinnedMeshRenderer.New() end
+
+---@param target Engine.Core.Object
+function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
+
+---@class Engine.UI.LayoutElement : Engine.Core.Behaviour
+---@field ignoreLayout boolean
+---@field minWidth number
+---@field minHeight number
+---@field preferredWidth number
+---@field preferredHeight number
+---@field flexibleWidth number
+---@field flexibleHeight number
+Engine.UI.LayoutElement = {}
+
+---@return Engine.UI.LayoutElement
+function Engine.UI.LayoutElement.New() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
+
+---@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
+---@field mesh Engine.Core.Object # read-only
+---@field bounds Bounds # read-only
+Engine.Rendering.MeshRenderer = {}
+
+---@return Engine.Rendering.MeshRenderer
+function Engine.Rendering.MeshRenderer.New() end
+
+---@class Engine.Rendering.Camera : Engine.Core.Behaviour
+---@field onPreCull function
+---@field onPreRender function
+---@field onPostRender function
+---@field main Engine.Rendering.Camera # read-only
+---@field allCameras Engine.Rendering.Camera[] # read-only
+---@field allCamerasCount number # read-only
+---@field fieldOfView number
+---@field orthographic boolean
+---@field orthographicSize number
+---@field nearClipPlane number
+---@field farClipPlane number
+---@field clearFlags number
+---@field backgroundColor Color
+---@field depth number
+---@field cullingMask number
+---@field rect Rect
+---@field targetTexture Engine.Rendering.RenderTexture
+---@field aspect number
+---@field pixelRect Rect # read-only
+---@field pixelWidth number # read-only
+---@field pixelHeight number # read-only
+---@field targetSize userdata # read-only
+---@field worldToCameraMatrix userdata # read-only
+---@field cameraToWorldMatrix userdata # read-only
+---@field projectionMatrix userdata # read-only
+---@field MAIN_CAMERA_TAG string # read-only
+Engine.Rendering.Camera = {}
+
+---@return Engine.Rendering.Camera
+function Engine.Rendering.Camera.New() end
+
+function Engine.Rendering.Camera:ResetAspect() end
+
+---@param position Vector3
+---@return Vector3
+function Engine.Rendering.Camera:WorldToViewportPoint(position) end
+
+---@param position Vector3
+---@return Vector3
+function Engine.Rendering.Camera:WorldToScreenPoint(position) end
+
+---@param viewport Vector3
+---@return Vector3
+function Engine.Rendering.Camera:ViewportToWorldPoint(viewport) end
+
+---@param screen Vector3
+---@return Vector3
+function Engine.Rendering.Camera:ScreenToWorldPoint(screen) end
+
+---@param screen Vector3
+---@return Vector3
+function Engine.Rendering.Camera:ScreenToViewportPoint(screen) end
+
+---@param viewport Vector3
+---@return Vector3
+function Engine.Rendering.Camera:ViewportToScreenPoint(viewport) end
+
+---@param viewport Vector3
+---@return Ray
+function Engine.Rendering.Camera:ViewportPointToRay(viewport) end
+
+---@param screen Vector3
+---@return Ray
+---@overload fun(screen: Vector2): Ray
+function Engine.Rendering.Camera:ScreenPointToRay(screen) end
+
+---@class Engine.Core.RectTransform : Engine.Core.Transform
+---@field anchorMin Vector2
+---@field anchorMax Vector2
+---@field pivot Vector2
+---@field sizeDelta Vector2
+---@field anchoredPosition Vector2
+---@field anchoredPosition3D Vector3
+---@field offsetMin Vector2
+---@field offsetMax Vector2
+---@field rect Rect # read-only
+---@field localPosition Vector3
+Engine.Core.RectTransform = {}
+
+---@return Engine.Core.RectTransform
+function Engine.Core.RectTransform.New() end
+
+---@param value function
+function Engine.Core.RectTransform.add_reapplyDrivenProperties(value) end
+
+---@param value function
+function Engine.Core.RectTransform.remove_reapplyDrivenProperties(value) end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetWorldCorners(corners) end
+
+---@param corners Vector3[]
+function Engine.Core.RectTransform:GetLocalCorners(corners) end
+
+---@param axis number
+---@param size number
+function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
+
+---@param edge number
+---@param inset number
+---@param size number
+function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+
+---@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
+---@field horizontalFit number
+---@field verticalFit number
+Engine.UI.ContentSizeFitter = {}
+
+---@return Engine.UI.ContentSizeFitter
+function Engine.UI.ContentSizeFitter.New() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
+
+function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
+
+---@class Engine.Rendering.Light : Engine.Core.Behaviour
+---@field type number
+---@field color Color
+---@field intensity number
+---@field range number
+---@field spotAngle number
+---@field cullingMask number
+Engine.Rendering.Light = {}
+
+---@return Engine.Rendering.Light
+function Engine.Rendering.Light.New() end
 
 ---@class Engine.Particles.ParticleSystem : Engine.Core.Behaviour
 ---@field main userdata
@@ -5529,84 +6125,40 @@ function Engine.Particles.ParticleSystem:Clear(withChildren) end
 ---@overload fun(emitParams: userdata, count: number)
 function Engine.Particles.ParticleSystem:Emit(count) end
 
----@class Engine.Rendering.Light : Engine.Core.Behaviour
----@field type number
----@field color Color
----@field intensity number
----@field range number
----@field spotAngle number
----@field cullingMask number
-Engine.Rendering.Light = {}
+---@class Engine.Animation.Animation : Engine.Core.Behaviour
+---@field clip Engine.Animation.AnimationClip
+---@field playAutomatically boolean
+---@field clips Engine.Animation.AnimationClip[]
+---@field isPlaying boolean # read-only
+Engine.Animation.Animation = {}
 
----@return Engine.Rendering.Light
-function Engine.Rendering.Light.New() end
+---@return Engine.Animation.Animation
+function Engine.Animation.Animation.New() end
 
----@class Engine.Navigation.NavMeshAgent : Engine.Core.Behaviour
----@field speed number
----@field angularSpeed number
----@field acceleration number
----@field stoppingDistance number
----@field updateRotation boolean
----@field areaMask number
----@field isStopped boolean
----@field destination Vector3 # read-only
----@field hasPath boolean # read-only
----@field path Engine.Navigation.NavMeshPath # read-only
----@field pathStatus number # read-only
----@field velocity Vector3 # read-only
----@field isOnNavMesh boolean # read-only
----@field remainingDistance number # read-only
-Engine.Navigation.NavMeshAgent = {}
+---@return number
+function Engine.Animation.Animation:GetClipCount() end
 
----@return Engine.Navigation.NavMeshAgent
-function Engine.Navigation.NavMeshAgent.New() end
+---@param clip Engine.Animation.AnimationClip
+---@param newName string
+function Engine.Animation.Animation:AddClip(clip, newName) end
 
----@param target Vector3
+---@param name string
 ---@return boolean
-function Engine.Navigation.NavMeshAgent:SetDestination(target) end
+function Engine.Animation.Animation:IsPlaying(name) end
 
-function Engine.Navigation.NavMeshAgent:ResetPath() end
-
----@param position Vector3
 ---@return boolean
-function Engine.Navigation.NavMeshAgent:Warp(position) end
+---@overload fun(name: string): boolean
+function Engine.Animation.Animation:Play() end
 
----@class Engine.Core.RectTransform : Engine.Core.Transform
----@field anchorMin Vector2
----@field anchorMax Vector2
----@field pivot Vector2
----@field sizeDelta Vector2
----@field anchoredPosition Vector2
----@field anchoredPosition3D Vector3
----@field offsetMin Vector2
----@field offsetMax Vector2
----@field rect Rect # read-only
----@field localPosition Vector3
-Engine.Core.RectTransform = {}
+---@param name string
+---@param fadeLength? number
+function Engine.Animation.Animation:CrossFade(name, fadeLength) end
 
----@return Engine.Core.RectTransform
-function Engine.Core.RectTransform.New() end
+---@overload fun(name: string)
+function Engine.Animation.Animation:Stop() end
 
----@param value function
-function Engine.Core.RectTransform.add_reapplyDrivenProperties(value) end
-
----@param value function
-function Engine.Core.RectTransform.remove_reapplyDrivenProperties(value) end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetWorldCorners(corners) end
-
----@param corners Vector3[]
-function Engine.Core.RectTransform:GetLocalCorners(corners) end
-
----@param axis number
----@param size number
-function Engine.Core.RectTransform:SetSizeWithCurrentAnchors(axis, size) end
-
----@param edge number
----@param inset number
----@param size number
-function Engine.Core.RectTransform:SetInsetAndSizeFromParentEdge(edge, inset, size) end
+---@return userdata
+function Engine.Animation.Animation:GetEnumerator() end
 
 ---@class Engine.Animation.Animator : Engine.Core.Behaviour
 ---@field cullingMode number
@@ -5693,203 +6245,6 @@ function Engine.Animation.Animator:CrossFade(stateName, duration, layer) end
 ---@param behaviour userdata
 function Engine.Animation.Animator:AddStateBehaviour(layer, stateName, behaviour) end
 
----@class Engine.Audio.AudioSource : Engine.Core.Behaviour
----@field clip Engine.Audio.AudioClip
----@field loop boolean
----@field mute boolean
----@field volume number
----@field pitch number
----@field spatialBlend number
----@field minDistance number
----@field maxDistance number
----@field rolloffMode number
----@field isPlaying boolean # read-only
----@field time number
-Engine.Audio.AudioSource = {}
-
----@return Engine.Audio.AudioSource
-function Engine.Audio.AudioSource.New() end
-
-function Engine.Audio.AudioSource:Play() end
-
----@param delay number
-function Engine.Audio.AudioSource:PlayDelayed(delay) end
-
-function Engine.Audio.AudioSource:Stop() end
-
-function Engine.Audio.AudioSource:Pause() end
-
-function Engine.Audio.AudioSource:UnPause() end
-
----@class Engine.Audio.AudioListener : Engine.Core.Behaviour
----@field volume number
----@field mute boolean
-Engine.Audio.AudioListener = {}
-
----@return Engine.Audio.AudioListener
-function Engine.Audio.AudioListener.New() end
-
----@class Engine.Animation.Animation : Engine.Core.Behaviour
----@field clip Engine.Animation.AnimationClip
----@field playAutomatically boolean
----@field clips Engine.Animation.AnimationClip[]
----@field isPlaying boolean # read-only
-Engine.Animation.Animation = {}
-
----@return Engine.Animation.Animation
-function Engine.Animation.Animation.New() end
-
----@return number
-function Engine.Animation.Animation:GetClipCount() end
-
----@param clip Engine.Animation.AnimationClip
----@param newName string
-function Engine.Animation.Animation:AddClip(clip, newName) end
-
----@param name string
----@return boolean
-function Engine.Animation.Animation:IsPlaying(name) end
-
----@return boolean
----@overload fun(name: string): boolean
-function Engine.Animation.Animation:Play() end
-
----@param name string
----@param fadeLength? number
-function Engine.Animation.Animation:CrossFade(name, fadeLength) end
-
----@overload fun(name: string)
-function Engine.Animation.Animation:Stop() end
-
----@return userdata
-function Engine.Animation.Animation:GetEnumerator() end
-
----@class Engine.UI.ContentSizeFitter : Engine.Core.Behaviour
----@field horizontalFit number
----@field verticalFit number
-Engine.UI.ContentSizeFitter = {}
-
----@return Engine.UI.ContentSizeFitter
-function Engine.UI.ContentSizeFitter.New() end
-
-function Engine.UI.ContentSizeFitter:SetLayoutHorizontal() end
-
-function Engine.UI.ContentSizeFitter:SetLayoutVertical() end
-
----@class Engine.Rendering.Camera : Engine.Core.Behaviour
----@field onPreCull function
----@field onPreRender function
----@field onPostRender function
----@field main Engine.Rendering.Camera # read-only
----@field allCameras Engine.Rendering.Camera[] # read-only
----@field allCamerasCount number # read-only
----@field fieldOfView number
----@field orthographic boolean
----@field orthographicSize number
----@field nearClipPlane number
----@field farClipPlane number
----@field clearFlags number
----@field backgroundColor Color
----@field depth number
----@field cullingMask number
----@field rect Rect
----@field targetTexture Engine.Rendering.RenderTexture
----@field aspect number
----@field pixelRect Rect # read-only
----@field pixelWidth number # read-only
----@field pixelHeight number # read-only
----@field targetSize userdata # read-only
----@field worldToCameraMatrix userdata # read-only
----@field cameraToWorldMatrix userdata # read-only
----@field projectionMatrix userdata # read-only
----@field MAIN_CAMERA_TAG string # read-only
-Engine.Rendering.Camera = {}
-
----@return Engine.Rendering.Camera
-function Engine.Rendering.Camera.New() end
-
-function Engine.Rendering.Camera:ResetAspect() end
-
----@param position Vector3
----@return Vector3
-function Engine.Rendering.Camera:WorldToViewportPoint(position) end
-
----@param position Vector3
----@return Vector3
-function Engine.Rendering.Camera:WorldToScreenPoint(position) end
-
----@param viewport Vector3
----@return Vector3
-function Engine.Rendering.Camera:ViewportToWorldPoint(viewport) end
-
----@param screen Vector3
----@return Vector3
-function Engine.Rendering.Camera:ScreenToWorldPoint(screen) end
-
----@param screen Vector3
----@return Vector3
-function Engine.Rendering.Camera:ScreenToViewportPoint(screen) end
-
----@param viewport Vector3
----@return Vector3
-function Engine.Rendering.Camera:ViewportToScreenPoint(viewport) end
-
----@param viewport Vector3
----@return Ray
-function Engine.Rendering.Camera:ViewportPointToRay(viewport) end
-
----@param screen Vector3
----@return Ray
----@overload fun(screen: Vector2): Ray
-function Engine.Rendering.Camera:ScreenPointToRay(screen) end
-
----@class Engine.UI.Canvas : Engine.Core.Behaviour
----@field renderMode number
----@field sortingOrder number
----@field referencePixelsPerUnit number
----@field scaleFactor number
----@field worldCamera any
----@field rectTransform Engine.Core.RectTransform # read-only
----@field isRootCanvas boolean # read-only
----@field rootCanvas Engine.UI.Canvas # read-only
----@field faceCamera boolean
-Engine.UI.Canvas = {}
-
----@return Engine.UI.Canvas
-function Engine.UI.Canvas.New() end
-
----@param value function
-function Engine.UI.Canvas.add_willRenderCanvases(value) end
-
----@param value function
-function Engine.UI.Canvas.remove_willRenderCanvases(value) end
-
-function Engine.UI.Canvas.ForceUpdateCanvases() end
-
----@class Engine.Rendering.MeshRenderer : Engine.Rendering.Renderer
----@field mesh Engine.Core.Object # read-only
----@field bounds Bounds # read-only
-Engine.Rendering.MeshRenderer = {}
-
----@return Engine.Rendering.MeshRenderer
-function Engine.Rendering.MeshRenderer.New() end
-
----@class Engine.Rendering.SkinnedMeshRenderer : Engine.Rendering.Renderer
----@field sharedMesh Engine.Core.Object
----@field bones Engine.Core.Transform[]
----@field rootBone Engine.Core.Transform
----@field localBounds Bounds
----@field updateWhenOffscreen boolean
----@field quality number
----@field bounds Bounds # read-only
-Engine.Rendering.SkinnedMeshRenderer = {}
-
----@return Engine.Rendering.SkinnedMeshRenderer
-function Engine.Rendering.SkinnedMeshRenderer.New() end
-
----@param target Engine.Core.Object
-function Engine.Rendering.SkinnedMeshRenderer:BakeMesh(target) end
-
 ---@class Engine.UI.CanvasScaler : Engine.Core.Behaviour
 ---@field uiScaleMode number
 ---@field referenceResolution Vector2
@@ -5905,6 +6260,36 @@ function Engine.UI.CanvasScaler.New() end
 ---@param screenHeight number
 ---@return number
 function Engine.UI.CanvasScaler:ScaleFor(screenWidth, screenHeight) end
+
+---@class Engine.Navigation.NavMeshAgent : Engine.Core.Behaviour
+---@field speed number
+---@field angularSpeed number
+---@field acceleration number
+---@field stoppingDistance number
+---@field updateRotation boolean
+---@field areaMask number
+---@field isStopped boolean
+---@field destination Vector3 # read-only
+---@field hasPath boolean # read-only
+---@field path Engine.Navigation.NavMeshPath # read-only
+---@field pathStatus number # read-only
+---@field velocity Vector3 # read-only
+---@field isOnNavMesh boolean # read-only
+---@field remainingDistance number # read-only
+Engine.Navigation.NavMeshAgent = {}
+
+---@return Engine.Navigation.NavMeshAgent
+function Engine.Navigation.NavMeshAgent.New() end
+
+---@param target Vector3
+---@return boolean
+function Engine.Navigation.NavMeshAgent:SetDestination(target) end
+
+function Engine.Navigation.NavMeshAgent:ResetPath() end
+
+---@param position Vector3
+---@return boolean
+function Engine.Navigation.NavMeshAgent:Warp(position) end
 
 ---@class Engine.UI.Graphic : Engine.Core.Behaviour
 ---@field color Color
@@ -5945,13 +6330,50 @@ Engine.UI.CanvasGroup = {}
 ---@return Engine.UI.CanvasGroup
 function Engine.UI.CanvasGroup.New() end
 
----@class Engine.UI.RectMask : Engine.Core.Behaviour
----@field rectTransform Engine.Core.RectTransform # read-only
----@field canvasRect Rect # read-only
-Engine.UI.RectMask = {}
+---@class Engine.Audio.AudioSource : Engine.Core.Behaviour
+---@field clip Engine.Audio.AudioClip
+---@field loop boolean
+---@field mute boolean
+---@field volume number
+---@field pitch number
+---@field spatialBlend number
+---@field minDistance number
+---@field maxDistance number
+---@field rolloffMode number
+---@field isPlaying boolean # read-only
+---@field time number
+Engine.Audio.AudioSource = {}
 
----@return Engine.UI.RectMask
-function Engine.UI.RectMask.New() end
+---@return Engine.Audio.AudioSource
+function Engine.Audio.AudioSource.New() end
+
+function Engine.Audio.AudioSource:Play() end
+
+---@param delay number
+function Engine.Audio.AudioSource:PlayDelayed(delay) end
+
+function Engine.Audio.AudioSource:Stop() end
+
+function Engine.Audio.AudioSource:Pause() end
+
+function Engine.Audio.AudioSource:UnPause() end
+
+---@class Engine.UI.Mask : Engine.Core.Behaviour
+---@field showMaskGraphic boolean
+---@field rectTransform Engine.Core.RectTransform # read-only
+---@field graphic Engine.UI.Graphic # read-only
+Engine.UI.Mask = {}
+
+---@return Engine.UI.Mask
+function Engine.UI.Mask.New() end
+
+---@class Engine.Audio.AudioListener : Engine.Core.Behaviour
+---@field volume number
+---@field mute boolean
+Engine.Audio.AudioListener = {}
+
+---@return Engine.Audio.AudioListener
+function Engine.Audio.AudioListener.New() end
 
 ---@class Engine.Physics.Collider : Engine.Core.Behaviour
 ---@field isTrigger boolean
@@ -5969,31 +6391,13 @@ function Engine.Physics.Collider:ClosestPointOnBounds(position) end
 ---@return RaycastHit
 function Engine.Physics.Collider:Raycast(ray, maxDistance) end
 
----@class Engine.UI.LayoutElement : Engine.Core.Behaviour
----@field ignoreLayout boolean
----@field minWidth number
----@field minHeight number
----@field preferredWidth number
----@field preferredHeight number
----@field flexibleWidth number
----@field flexibleHeight number
-Engine.UI.LayoutElement = {}
-
----@return Engine.UI.LayoutElement
-function Engine.UI.LayoutElement.New() end
-
-function Engine.UI.LayoutElement:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.LayoutElement:CalculateLayoutInputVertical() end
-
----@class Engine.UI.Mask : Engine.Core.Behaviour
----@field showMaskGraphic boolean
+---@class Engine.UI.RectMask : Engine.Core.Behaviour
 ---@field rectTransform Engine.Core.RectTransform # read-only
----@field graphic Engine.UI.Graphic # read-only
-Engine.UI.Mask = {}
+---@field canvasRect Rect # read-only
+Engine.UI.RectMask = {}
 
----@return Engine.UI.Mask
-function Engine.UI.Mask.New() end
+---@return Engine.UI.RectMask
+function Engine.UI.RectMask.New() end
 
 ---@class Engine.UI.LayoutGroup : Engine.Core.Behaviour
 ---@field padding Engine.UI.RectOffset
@@ -6015,52 +6419,15 @@ function Engine.UI.LayoutGroup:SetLayoutHorizontal() end
 
 function Engine.UI.LayoutGroup:SetLayoutVertical() end
 
----@class Engine.UI.ToggleGroup : Engine.Core.Behaviour
----@field allowSwitchOff boolean
-Engine.UI.ToggleGroup = {}
+---@class GameMapManager : MonoSingleton_GameMapManager
+---@field mapRoot Engine.Core.Transform
+---@field mapItemsRoot Engine.Core.Transform
+---@field skillRoot Engine.Core.Transform
+---@field GMLiner MapMovePointsLine
+GameMapManager = {}
 
----@return Engine.UI.ToggleGroup
-function Engine.UI.ToggleGroup.New() end
-
----@param toggle Engine.UI.Toggle
----@param sendCallback? boolean
-function Engine.UI.ToggleGroup:NotifyToggleOn(toggle, sendCallback) end
-
----@return boolean
-function Engine.UI.ToggleGroup:AnyTogglesOn() end
-
----@return userdata
-function Engine.UI.ToggleGroup:ActiveToggles() end
-
----@param sendCallback? boolean
-function Engine.UI.ToggleGroup:SetAllTogglesOff(sendCallback) end
-
----@class Engine.UI.Selectable : Engine.Core.Behaviour
----@field interactable boolean
----@field targetGraphic Engine.UI.Graphic
----@field colors userdata
----@field image Engine.UI.Graphic # read-only
----@field rectTransform Engine.Core.RectTransform # read-only
----@field currentSelectionState number # read-only
-Engine.UI.Selectable = {}
-
----@return Engine.UI.Selectable
-function Engine.UI.Selectable.New() end
-
----@return boolean
-function Engine.UI.Selectable:IsInteractable() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerEnter(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerExit(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerDown(eventData) end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Selectable:OnPointerUp(eventData) end
+---@return GameMapManager
+function GameMapManager.New() end
 
 ---@class LuaManager : MonoSingleton_LuaManager
 ---@field bundleCatalogue userdata
@@ -6098,6 +6465,13 @@ function LuaManager:Close() end
 ---@overload fun(funcId: number, args: any[])
 function LuaManager:CallLuaFunc(funcId) end
 
+---@class GameUIModel : MonoSingleton_GameUIModel
+---@field root Engine.Core.Transform
+GameUIModel = {}
+
+---@return GameUIModel
+function GameUIModel.New() end
+
 ---@class GamePoolsRoots : MonoSingleton_GamePoolsRoots
 ---@field MapobjsRoot Engine.Core.Transform
 ---@field objsRoot Engine.Core.Transform
@@ -6108,19 +6482,14 @@ GamePoolsRoots = {}
 ---@return GamePoolsRoots
 function GamePoolsRoots.New() end
 
----@class SPlayerPos : MonoSingleton_SPlayerPos
----@field posLst userdata
-SPlayerPos = {}
-
----@return SPlayerPos
-function SPlayerPos.New() end
-
----@class GameUIModel : MonoSingleton_GameUIModel
+---@class CreatureManager : MonoSingleton_CreatureManager
 ---@field root Engine.Core.Transform
-GameUIModel = {}
+---@field astar Engine.Core.Transform
+---@field Camera Engine.Core.Transform
+CreatureManager = {}
 
----@return GameUIModel
-function GameUIModel.New() end
+---@return CreatureManager
+function CreatureManager.New() end
 
 ---@class fpsSet : MonoSingleton_fpsSet
 ---@field txt Engine.UI.Text
@@ -6137,85 +6506,12 @@ function fpsSet.New() end
 ---@param dt number
 function fpsSet:Step(dt) end
 
----@class GameMapManager : MonoSingleton_GameMapManager
----@field mapRoot Engine.Core.Transform
----@field mapItemsRoot Engine.Core.Transform
----@field skillRoot Engine.Core.Transform
----@field GMLiner MapMovePointsLine
-GameMapManager = {}
+---@class SPlayerPos : MonoSingleton_SPlayerPos
+---@field posLst userdata
+SPlayerPos = {}
 
----@return GameMapManager
-function GameMapManager.New() end
-
----@class CreatureManager : MonoSingleton_CreatureManager
----@field root Engine.Core.Transform
----@field astar Engine.Core.Transform
----@field Camera Engine.Core.Transform
-CreatureManager = {}
-
----@return CreatureManager
-function CreatureManager.New() end
-
----@class UI.UIManager : MonoSingleton_UI_UIManager
----@field camera2D Engine.Core.Component
----@field canvas2D Engine.UI.Canvas
----@field canvasTop Engine.UI.Canvas
----@field canvasHUD Engine.UI.Canvas
----@field fpsTrans Engine.Core.Transform
-UI.UIManager = {}
-
----@return UI.UIManager
-function UI.UIManager.New() end
-
----@param type number
----@param args any[]
-function UI.UIManager:OnDataChange(type, args) end
-
----@param uiLayers userdata
----@param hudLayers userdata
----@param camEffectLayers userdata
-function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetUILayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetHudLayer(index) end
-
----@param index number
----@return Engine.Core.RectTransform
-function UI.UIManager:GetCamEffectLayer(index) end
-
----@class UI.UIContainer : UI.UIComponent
----@field isInited boolean # read-only
----@field isContainer boolean # read-only
----@field atlasName string
----@field childrenCount number # read-only
----@field tipsBtnCount number # read-only
-UI.UIContainer = {}
-
----@return UI.UIContainer
-function UI.UIContainer.New() end
-
-function UI.UIContainer:Init() end
-
----@param id number
----@return UI.UIComponent
-function UI.UIContainer:GetChild(id) end
-
----@param index number
----@return UI.UIComponent
-function UI.UIContainer:GetComponent(index) end
-
----@param index number
----@return number
-function UI.UIContainer:GetTipsBtn(index) end
-
----@param type number
----@return System.Collections.Generic.List_int
-function UI.UIContainer:GetTypecomps(type) end
+---@return SPlayerPos
+function SPlayerPos.New() end
 
 ---@class Network.WWWManager : MonoSingleton_Network_WWWManager
 ---@field UpdateUrl string # read-only
@@ -6314,6 +6610,67 @@ function Resource.ResManager:ReadTexture(file, path) end
 ---@return string
 function Resource.ResManager:ReadText(file, path) end
 
+---@class UI.UIContainer : UI.UIComponent
+---@field isInited boolean # read-only
+---@field isContainer boolean # read-only
+---@field atlasName string
+---@field childrenCount number # read-only
+---@field tipsBtnCount number # read-only
+UI.UIContainer = {}
+
+---@return UI.UIContainer
+function UI.UIContainer.New() end
+
+function UI.UIContainer:Init() end
+
+---@param id number
+---@return UI.UIComponent
+function UI.UIContainer:GetChild(id) end
+
+---@param index number
+---@return UI.UIComponent
+function UI.UIContainer:GetComponent(index) end
+
+---@param index number
+---@return number
+function UI.UIContainer:GetTipsBtn(index) end
+
+---@param type number
+---@return System.Collections.Generic.List_int
+function UI.UIContainer:GetTypecomps(type) end
+
+---@class UI.UIManager : MonoSingleton_UI_UIManager
+---@field camera2D Engine.Core.Component
+---@field canvas2D Engine.UI.Canvas
+---@field canvasTop Engine.UI.Canvas
+---@field canvasHUD Engine.UI.Canvas
+---@field fpsTrans Engine.Core.Transform
+UI.UIManager = {}
+
+---@return UI.UIManager
+function UI.UIManager.New() end
+
+---@param type number
+---@param args any[]
+function UI.UIManager:OnDataChange(type, args) end
+
+---@param uiLayers userdata
+---@param hudLayers userdata
+---@param camEffectLayers userdata
+function UI.UIManager:SetLayers(uiLayers, hudLayers, camEffectLayers) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetUILayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetHudLayer(index) end
+
+---@param index number
+---@return Engine.Core.RectTransform
+function UI.UIManager:GetCamEffectLayer(index) end
+
 ---@class RXSDK.SDKNativeBridge : MonoSingleton_RXSDK_SDKNativeBridge
 ---@field jc any
 ---@field cur_jo any
@@ -6343,40 +6700,88 @@ function RXSDK.SDKNativeBridge:HasPermission(p) end
 ---@param p string
 function RXSDK.SDKNativeBridge:RequestPermission(p) end
 
----@class Engine.UI.Scrollbar : Engine.UI.Selectable
----@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+---@field height number
 ---@field direction number
----@field handleRect Engine.Core.RectTransform
+Engine.Physics.CapsuleCollider = {}
+
+---@return Engine.Physics.CapsuleCollider
+function Engine.Physics.CapsuleCollider.New() end
+
+---@class Engine.Physics.SphereCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field radius number
+Engine.Physics.SphereCollider = {}
+
+---@return Engine.Physics.SphereCollider
+function Engine.Physics.SphereCollider.New() end
+
+---@class Engine.Physics.BoxCollider : Engine.Physics.Collider
+---@field center Vector3
+---@field size Vector3
+Engine.Physics.BoxCollider = {}
+
+---@return Engine.Physics.BoxCollider
+function Engine.Physics.BoxCollider.New() end
+
+---@class Engine.UI.Dropdown : Engine.UI.Selectable
+---@field template Engine.Core.RectTransform
+---@field captionText Engine.UI.Text
+---@field captionImage Engine.UI.Image
+---@field itemText Engine.UI.Text
+---@field itemImage Engine.UI.Image
+---@field options System.Collections.Generic.List_Engine_UI_OptionData
+---@field onValueChanged Engine.UI.CallbackEvent_int # read-only
 ---@field value number
----@field size number
----@field numberOfSteps number
-Engine.UI.Scrollbar = {}
+---@field isExpanded boolean # read-only
+---@field list Engine.Core.SceneObject # read-only
+Engine.UI.Dropdown = {}
 
----@return Engine.UI.Scrollbar
-function Engine.UI.Scrollbar.New() end
+---@return Engine.UI.Dropdown
+function Engine.UI.Dropdown.New() end
 
----@param v number
-function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
+---@param input number
+function Engine.UI.Dropdown:SetValueWithoutNotify(input) end
+
+---@param texts System.Collections.Generic.List_string
+---@overload fun(data: System.Collections.Generic.List_Engine_UI_OptionData)
+function Engine.UI.Dropdown:AddOptions(texts) end
+
+function Engine.UI.Dropdown:ClearOptions() end
+
+function Engine.UI.Dropdown:RefreshShownValue() end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
+function Engine.UI.Dropdown:OnPointerClick(eventData) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnPointerDown(eventData) end
+---@param eventData Engine.UI.BaseEventData
+function Engine.UI.Dropdown:OnSelect(eventData) end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+function Engine.UI.Dropdown:Show() end
 
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Scrollbar:OnDrag(eventData) end
+function Engine.UI.Dropdown:Hide() end
 
----@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
----@field spacing number
----@field childForceExpandWidth boolean
----@field childForceExpandHeight boolean
----@field childControlWidth boolean
----@field childControlHeight boolean
-Engine.UI.HorizontalOrVerticalLayoutGroup = {}
+---@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
+---@field startCorner number
+---@field startAxis number
+---@field cellSize Vector2
+---@field spacing Vector2
+---@field constraint number
+---@field constraintCount number
+Engine.UI.GridLayoutGroup = {}
+
+---@return Engine.UI.GridLayoutGroup
+function Engine.UI.GridLayoutGroup.New() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
 
 ---@class Engine.UI.InputField : Engine.UI.Selectable
 ---@field textComponent Engine.UI.Graphic
@@ -6441,89 +6846,83 @@ function Engine.UI.InputField:OnDrag(eventData) end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.InputField:OnEndDrag(eventData) end
 
----@class Engine.UI.Dropdown : Engine.UI.Selectable
----@field template Engine.Core.RectTransform
----@field captionText Engine.UI.Text
----@field captionImage Engine.UI.Image
----@field itemText Engine.UI.Text
----@field itemImage Engine.UI.Image
----@field options System.Collections.Generic.List_Engine_UI_OptionData
----@field onValueChanged Engine.UI.CallbackEvent_int # read-only
----@field value number
----@field isExpanded boolean # read-only
----@field list Engine.Core.SceneObject # read-only
-Engine.UI.Dropdown = {}
+---@class Engine.UI.HorizontalOrVerticalLayoutGroup : Engine.UI.LayoutGroup
+---@field spacing number
+---@field childForceExpandWidth boolean
+---@field childForceExpandHeight boolean
+---@field childControlWidth boolean
+---@field childControlHeight boolean
+Engine.UI.HorizontalOrVerticalLayoutGroup = {}
 
----@return Engine.UI.Dropdown
-function Engine.UI.Dropdown.New() end
-
----@param input number
-function Engine.UI.Dropdown:SetValueWithoutNotify(input) end
-
----@param texts System.Collections.Generic.List_string
----@overload fun(data: System.Collections.Generic.List_Engine_UI_OptionData)
-function Engine.UI.Dropdown:AddOptions(texts) end
-
-function Engine.UI.Dropdown:ClearOptions() end
-
-function Engine.UI.Dropdown:RefreshShownValue() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Dropdown:OnPointerClick(eventData) end
-
----@param eventData Engine.UI.BaseEventData
-function Engine.UI.Dropdown:OnSelect(eventData) end
-
-function Engine.UI.Dropdown:Show() end
-
-function Engine.UI.Dropdown:Hide() end
-
----@class Engine.UI.GridLayoutGroup : Engine.UI.LayoutGroup
----@field startCorner number
----@field startAxis number
----@field cellSize Vector2
----@field spacing Vector2
----@field constraint number
----@field constraintCount number
-Engine.UI.GridLayoutGroup = {}
-
----@return Engine.UI.GridLayoutGroup
-function Engine.UI.GridLayoutGroup.New() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.GridLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.GridLayoutGroup:SetLayoutVertical() end
-
----@class Engine.UI.Slider : Engine.UI.Selectable
+---@class Engine.UI.Scrollbar : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
 ---@field direction number
----@field fillRect Engine.Core.RectTransform
 ---@field handleRect Engine.Core.RectTransform
----@field minValue number
----@field maxValue number
----@field wholeNumbers boolean
 ---@field value number
----@field normalizedValue number
-Engine.UI.Slider = {}
+---@field size number
+---@field numberOfSteps number
+Engine.UI.Scrollbar = {}
 
----@return Engine.UI.Slider
-function Engine.UI.Slider.New() end
+---@return Engine.UI.Scrollbar
+function Engine.UI.Scrollbar.New() end
 
 ---@param v number
-function Engine.UI.Slider:SetValueWithoutNotify(v) end
+function Engine.UI.Scrollbar:SetValueWithoutNotify(v) end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnPointerDown(eventData) end
+function Engine.UI.Scrollbar:OnInitializePotentialDrag(eventData) end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
+function Engine.UI.Scrollbar:OnPointerDown(eventData) end
 
 ---@param eventData Engine.UI.PointerEventData
-function Engine.UI.Slider:OnDrag(eventData) end
+function Engine.UI.Scrollbar:OnBeginDrag(eventData) end
+
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Scrollbar:OnDrag(eventData) end
+
+---@class Engine.Physics.MeshCollider : Engine.Physics.Collider
+---@field sharedMesh Engine.Core.Object
+---@field triangleCount number # read-only
+Engine.Physics.MeshCollider = {}
+
+---@return Engine.Physics.MeshCollider
+function Engine.Physics.MeshCollider.New() end
+
+---@param vertices Vector3[]
+---@param triangles number[]
+function Engine.Physics.MeshCollider:SetTriangles(vertices, triangles) end
+
+---@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
+---@field poolLst userdata
+---@field carPlay userdata
+RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
+
+---@param m_name string
+---@param music Engine.Audio.AudioClip
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
+
+---@param m_name string
+---@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
+
+---@param m_name string
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
+
+---@param m_name string
+---@param m_volume number
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
+
+---@param m_name string
+---@return boolean
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
+
+---@return Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
+
+---@param au Engine.Audio.AudioSource
+function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
 
 ---@class RX.Music.SceneSoundManager : MonoSingleton_RX_Music_SceneSoundManager
 RX.Music.SceneSoundManager = {}
@@ -6551,16 +6950,6 @@ function RX.Music.SceneSoundManager:SetVolume(m_name, m_volume) end
 
 ---@param m_name string
 function RX.Music.SceneSoundManager:Stop(m_name) end
-
----@class Engine.UI.Button : Engine.UI.Selectable
----@field onClick Engine.UI.CallbackEvent # read-only
-Engine.UI.Button = {}
-
----@return Engine.UI.Button
-function Engine.UI.Button.New() end
-
----@param eventData Engine.UI.PointerEventData
-function Engine.UI.Button:OnPointerClick(eventData) end
 
 ---@class RX.Music.SoundManager : MonoSingleton_RX_Music_SoundManager
 ---@field musicVolume number
@@ -6597,36 +6986,39 @@ function RX.Music.SoundManager:StopAll() end
 
 function RX.Music.SoundManager:StopLoopingEffects() end
 
----@class RX.Music.NamedSoundManager_RX_Music_MusicManager : MonoSingleton_RX_Music_MusicManager
----@field poolLst userdata
----@field carPlay userdata
-RX.Music.NamedSoundManager_RX_Music_MusicManager = {}
+---@class Engine.UI.Slider : Engine.UI.Selectable
+---@field onValueChanged Engine.UI.CallbackEvent_float # read-only
+---@field direction number
+---@field fillRect Engine.Core.RectTransform
+---@field handleRect Engine.Core.RectTransform
+---@field minValue number
+---@field maxValue number
+---@field wholeNumbers boolean
+---@field value number
+---@field normalizedValue number
+Engine.UI.Slider = {}
 
----@param m_name string
----@param music Engine.Audio.AudioClip
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Play(m_name, music, m_volume) end
+---@return Engine.UI.Slider
+function Engine.UI.Slider.New() end
 
----@param m_name string
----@overload fun(m_name: string, music: Engine.Audio.AudioClip, m_volume: number)
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:PlayOnce(m_name) end
+---@param v number
+function Engine.UI.Slider:SetValueWithoutNotify(v) end
 
----@param m_name string
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Stop(m_name) end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnPointerDown(eventData) end
 
----@param m_name string
----@param m_volume number
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:SetVolume(m_name, m_volume) end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnInitializePotentialDrag(eventData) end
 
----@param m_name string
----@return boolean
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:hasInCarplay(m_name) end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Slider:OnDrag(eventData) end
 
----@return Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_getOne() end
+---@class Engine.UI.MaskableGraphic : Engine.UI.Graphic
+---@field maskable boolean
+Engine.UI.MaskableGraphic = {}
 
----@param au Engine.Audio.AudioSource
-function RX.Music.NamedSoundManager_RX_Music_MusicManager:Pool_return(au) end
+---@return Engine.UI.MaskableGraphic
+function Engine.UI.MaskableGraphic.New() end
 
 ---@class Engine.UI.Toggle : Engine.UI.Selectable
 ---@field onValueChanged Engine.UI.CallbackEvent_bool # read-only
@@ -6644,27 +7036,15 @@ function Engine.UI.Toggle:SetIsOnWithoutNotify(value) end
 ---@param eventData Engine.UI.PointerEventData
 function Engine.UI.Toggle:OnPointerClick(eventData) end
 
----@class Engine.Physics.MeshCollider : Engine.Physics.Collider
----@field sharedMesh Engine.Core.Object
----@field triangleCount number # read-only
-Engine.Physics.MeshCollider = {}
+---@class Engine.UI.Button : Engine.UI.Selectable
+---@field onClick Engine.UI.CallbackEvent # read-only
+Engine.UI.Button = {}
 
----@return Engine.Physics.MeshCollider
-function Engine.Physics.MeshCollider.New() end
+---@return Engine.UI.Button
+function Engine.UI.Button.New() end
 
----@param vertices Vector3[]
----@param triangles number[]
-function Engine.Physics.MeshCollider:SetTriangles(vertices, triangles) end
-
----@class Engine.Physics.CapsuleCollider : Engine.Physics.Collider
----@field center Vector3
----@field radius number
----@field height number
----@field direction number
-Engine.Physics.CapsuleCollider = {}
-
----@return Engine.Physics.CapsuleCollider
-function Engine.Physics.CapsuleCollider.New() end
+---@param eventData Engine.UI.PointerEventData
+function Engine.UI.Button:OnPointerClick(eventData) end
 
 ---@class RX.Music.NamedSoundManager_RX_Music_UISoundManager : MonoSingleton_RX_Music_UISoundManager
 ---@field poolLst userdata
@@ -6697,29 +7077,6 @@ function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_getOne() end
 ---@param au Engine.Audio.AudioSource
 function RX.Music.NamedSoundManager_RX_Music_UISoundManager:Pool_return(au) end
 
----@class Engine.Physics.SphereCollider : Engine.Physics.Collider
----@field center Vector3
----@field radius number
-Engine.Physics.SphereCollider = {}
-
----@return Engine.Physics.SphereCollider
-function Engine.Physics.SphereCollider.New() end
-
----@class Engine.Physics.BoxCollider : Engine.Physics.Collider
----@field center Vector3
----@field size Vector3
-Engine.Physics.BoxCollider = {}
-
----@return Engine.Physics.BoxCollider
-function Engine.Physics.BoxCollider.New() end
-
----@class Engine.UI.MaskableGraphic : Engine.UI.Graphic
----@field maskable boolean
-Engine.UI.MaskableGraphic = {}
-
----@return Engine.UI.MaskableGraphic
-function Engine.UI.MaskableGraphic.New() end
-
 ---@class UI.TMPDropdown : Engine.UI.Dropdown
 ---@field onActiveChanged UI.TMPDropdown.ActiveEvent # read-only
 UI.TMPDropdown = {}
@@ -6742,87 +7099,6 @@ function UI.TMPInputField.New() end
 ---@param value string
 ---@param sendCallback boolean
 function UI.TMPInputField:SetText(value, sendCallback) end
-
----@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
-Engine.UI.VerticalLayoutGroup = {}
-
----@return Engine.UI.VerticalLayoutGroup
-function Engine.UI.VerticalLayoutGroup.New() end
-
-function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
-
----@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
-RX.Music.UISoundManager = {}
-
----@return RX.Music.UISoundManager
-function RX.Music.UISoundManager.New() end
-
----@class Engine.UI.RawImage : Engine.UI.MaskableGraphic
----@field texture Engine.Rendering.Texture
----@field uvRect Rect
----@field mainTexture Engine.Rendering.Texture # read-only
-Engine.UI.RawImage = {}
-
----@return Engine.UI.RawImage
-function Engine.UI.RawImage.New() end
-
-function Engine.UI.RawImage:SetNativeSize() end
-
----@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
-RX.Music.MusicManager = {}
-
----@return RX.Music.MusicManager
-function RX.Music.MusicManager.New() end
-
----@class Engine.UI.Text : Engine.UI.MaskableGraphic
----@field font Engine.Core.Object
----@field text string
----@field fontSize number
----@field lineSpacing number
----@field alignment number
----@field horizontalOverflow number
----@field verticalOverflow number
----@field supportRichText boolean
----@field cachedTextGenerator userdata # read-only
----@field mainTexture Engine.Rendering.Texture2D # read-only
----@field minWidth number # read-only
----@field preferredWidth number # read-only
----@field flexibleWidth number # read-only
----@field minHeight number # read-only
----@field preferredHeight number # read-only
----@field flexibleHeight number # read-only
-Engine.UI.Text = {}
-
----@return Engine.UI.Text
-function Engine.UI.Text.New() end
-
-function Engine.UI.Text:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.Text:CalculateLayoutInputVertical() end
-
----@param extents Vector2
----@return userdata
-function Engine.UI.Text:GetGenerationSettings(extents) end
-
----@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
-Engine.UI.HorizontalLayoutGroup = {}
-
----@return Engine.UI.HorizontalLayoutGroup
-function Engine.UI.HorizontalLayoutGroup.New() end
-
-function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
-
-function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
-
-function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
-
-function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
 
 ---@class Engine.UI.Image : Engine.UI.MaskableGraphic
 ---@field sprite Engine.Rendering.Sprite
@@ -6856,6 +7132,146 @@ function Engine.UI.Image:CalculateLayoutInputVertical() end
 
 function Engine.UI.Image:SetNativeSize() end
 
+---@class Engine.UI.RawImage : Engine.UI.MaskableGraphic
+---@field texture Engine.Rendering.Texture
+---@field uvRect Rect
+---@field mainTexture Engine.Rendering.Texture # read-only
+Engine.UI.RawImage = {}
+
+---@return Engine.UI.RawImage
+function Engine.UI.RawImage.New() end
+
+function Engine.UI.RawImage:SetNativeSize() end
+
+---@class Engine.UI.Text : Engine.UI.MaskableGraphic
+---@field font Engine.Core.Object
+---@field text string
+---@field fontSize number
+---@field lineSpacing number
+---@field alignment number
+---@field horizontalOverflow number
+---@field verticalOverflow number
+---@field supportRichText boolean
+---@field cachedTextGenerator userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.Text = {}
+
+---@return Engine.UI.Text
+function Engine.UI.Text.New() end
+
+function Engine.UI.Text:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.Text:CalculateLayoutInputVertical() end
+
+---@param extents Vector2
+---@return userdata
+function Engine.UI.Text:GetGenerationSettings(extents) end
+
+---@class Engine.UI.StyledText : Engine.UI.MaskableGraphic
+---@field font Engine.Core.Object
+---@field text string
+---@field richText boolean
+---@field fontSize number
+---@field alignment number
+---@field enableWordWrapping boolean
+---@field overflowMode number
+---@field margin Vector4
+---@field characterSpacing number
+---@field lineSpacing number
+---@field enableAutoSizing boolean
+---@field fontSizeMin number
+---@field fontSizeMax number
+---@field spriteAsset Engine.Text.Styled.SpriteAsset
+---@field enableVertexGradient boolean
+---@field colorGradient userdata
+---@field outlineWidth number
+---@field outlineColor Color32
+---@field faceDilate number
+---@field underlayColor Color32
+---@field underlayOffset Vector2
+---@field underlaySoftness number
+---@field textInfo Engine.Text.Styled.TextInfo # read-only
+---@field parsedText userdata # read-only
+---@field sdfParams userdata # read-only
+---@field mainTexture Engine.Rendering.Texture2D # read-only
+---@field minWidth number # read-only
+---@field preferredWidth number # read-only
+---@field flexibleWidth number # read-only
+---@field minHeight number # read-only
+---@field preferredHeight number # read-only
+---@field flexibleHeight number # read-only
+Engine.UI.StyledText = {}
+
+---@return Engine.UI.StyledText
+function Engine.UI.StyledText.New() end
+
+---@param value function
+function Engine.UI.StyledText:add_onPreRenderText(value) end
+
+---@param value function
+function Engine.UI.StyledText:remove_onPreRenderText(value) end
+
+---@param listener function
+function Engine.UI.StyledText:AddTextInfoListener(listener) end
+
+---@param listener function
+function Engine.UI.StyledText:RemoveTextInfoListener(listener) end
+
+function Engine.UI.StyledText:ForceMeshUpdate() end
+
+function Engine.UI.StyledText:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.StyledText:CalculateLayoutInputVertical() end
+
+---@return Vector2
+function Engine.UI.StyledText:GetPreferredValues() end
+
+---@class Engine.UI.VerticalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+Engine.UI.VerticalLayoutGroup = {}
+
+---@return Engine.UI.VerticalLayoutGroup
+function Engine.UI.VerticalLayoutGroup.New() end
+
+function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.VerticalLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.VerticalLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.VerticalLayoutGroup:SetLayoutVertical() end
+
+---@class Engine.UI.HorizontalLayoutGroup : Engine.UI.HorizontalOrVerticalLayoutGroup
+Engine.UI.HorizontalLayoutGroup = {}
+
+---@return Engine.UI.HorizontalLayoutGroup
+function Engine.UI.HorizontalLayoutGroup.New() end
+
+function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputHorizontal() end
+
+function Engine.UI.HorizontalLayoutGroup:CalculateLayoutInputVertical() end
+
+function Engine.UI.HorizontalLayoutGroup:SetLayoutHorizontal() end
+
+function Engine.UI.HorizontalLayoutGroup:SetLayoutVertical() end
+
+---@class RX.Music.MusicManager : RX.Music.NamedSoundManager_RX_Music_MusicManager
+RX.Music.MusicManager = {}
+
+---@return RX.Music.MusicManager
+function RX.Music.MusicManager.New() end
+
+---@class RX.Music.UISoundManager : RX.Music.NamedSoundManager_RX_Music_UISoundManager
+RX.Music.UISoundManager = {}
+
+---@return RX.Music.UISoundManager
+function RX.Music.UISoundManager.New() end
+
 ---@class UI.AtlasImage : Engine.UI.Image
 ---@field atlasName string
 ---@field spriteName string
@@ -6877,6 +7293,37 @@ function UI.AtlasImage:RemoveListener(callback) end
 
 function UI.AtlasImage:RemoveAllListeners() end
 
+---@class UI.TMPUIText : Engine.UI.StyledText
+---@field customGradientCount number # read-only
+---@field linkCount number # read-only
+---@field lineCount number # read-only
+---@field enableCustomGradient boolean
+---@field customGradientMode number
+---@field customGradientIndex number
+---@field customGradients System.Collections.Generic.List_Engine_Mathematics_Gradient
+UI.TMPUIText = {}
+
+---@return UI.TMPUIText
+function UI.TMPUIText.New() end
+
+---@param eventData Engine.UI.PointerEventData
+---@param camera Engine.Rendering.Camera
+---@return number
+function UI.TMPUIText:FindLink(eventData, camera) end
+
+---@param index number
+---@return string
+function UI.TMPUIText:GetLinkID(index) end
+
+---@class UI.PolygonImage : UI.AtlasImage
+UI.PolygonImage = {}
+
+---@return UI.PolygonImage
+function UI.PolygonImage.New() end
+
+---@return Rect
+function UI.PolygonImage:GetDrawingRect() end
+
 ---@class UI.TextImage : UI.AtlasImage
 ---@field text string
 ---@field kerning number
@@ -6894,15 +7341,6 @@ function UI.TextImage.New() end
 function UI.TextImage:GenSpritesUV() end
 
 function UI.TextImage:SetNativeSize() end
-
----@class UI.PolygonImage : UI.AtlasImage
-UI.PolygonImage = {}
-
----@return UI.PolygonImage
-function UI.PolygonImage.New() end
-
----@return Rect
-function UI.PolygonImage:GetDrawingRect() end
 
 ---sets the easing; returns the tween
 ---@param ease Engine_Tweening_Ease
@@ -7150,6 +7588,13 @@ Engine.UI.Image.Type = {
     Sliced = 1,
     Tiled = 2,
     Filled = 3,
+}
+
+---@enum Engine_Text_Styled_TextOverflowMode
+Engine.Text.Styled.TextOverflowMode = {
+    Overflow = 0,
+    Ellipsis = 1,
+    Truncate = 2,
 }
 
 ---@enum Engine_UI_GridLayoutGroup_Corner
