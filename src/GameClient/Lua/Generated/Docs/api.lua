@@ -4648,6 +4648,7 @@ function Engine.Audio.AudioClip.Create(name, lengthSamples, channels, frequency,
 ---@field PLANAR_SHADOW string # read-only
 ---@field SCROLL_LINE string # read-only
 ---@field TERRAIN string # read-only
+---@field DISTANCE_FIELD string # read-only
 Engine.Rendering.Shader = {}
 
 ---@param name string
