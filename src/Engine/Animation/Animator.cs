@@ -68,9 +68,16 @@ public sealed class Animator : Behaviour, IAnimated
     }
 
     /// <summary>A stable 32-bit hash of a state or parameter name.</summary>
-    public static int StringToHash(string name)
+    public static int StringToHash(string name) => StringToHash("", name);
+
+    /// <summary>The hash of prefix + name, without joining them.</summary>
+    internal static int StringToHash(string prefix, string name)
     {
         uint h = 2166136261;
+        foreach (char c in prefix)
+        {
+            h = (h ^ c) * 16777619;
+        }
         foreach (char c in name)
         {
             h = (h ^ c) * 16777619;
@@ -429,7 +436,7 @@ public sealed class Animator : Behaviour, IAnimated
                 {
                     continue;
                 }
-                if (!t.conditions.TrueForAll(Holds))
+                if (!AllHold(t.conditions))
                 {
                     continue;
                 }
@@ -440,10 +447,37 @@ public sealed class Animator : Behaviour, IAnimated
                         m_parameters[c.parameter] = (AnimatorControllerParameterType.Trigger, 0);
                     }
                 }
-                StartFade(run, run.json.states.FindIndex(s => s.name == t.to), t.duration);
+                StartFade(run, IndexOfState(run.json, t.to), t.duration);
                 return;
             }
         }
+    }
+
+    // a loop, not FindIndex with a lambda: capturing the transition made a closure on every try, every frame
+    private static int IndexOfState(LayerJson layer, string name)
+    {
+        var states = layer.states;
+        for (int i = 0; i < states.Count; i++)
+        {
+            if (states[i].name == name)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    // a loop, not TrueForAll(Holds): that makes a delegate on every try, every frame
+    private bool AllHold(List<ConditionJson> conditions)
+    {
+        foreach (var c in conditions)
+        {
+            if (!Holds(c))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private bool Holds(ConditionJson c)

@@ -80,11 +80,11 @@ public static class Log
         // the text goes in as the state, never as a format template: messages may hold braces
         logger.Log(level, default, message, e, static (s, ex) => ex == null ? s : s + ": " + ex);
         s_recent.Add(level, e == null ? message : message + ": " + e.Message);
-        Core.Application.OnLogWritten(level, message, e);
         foreach (var listener in Volatile.Read(ref s_listeners))
         {
             listener.OnLog(level, category, e == null ? message : message + ": " + e);
         }
+        Core.Application.OnLogWritten(level, message, e);
         if (s_captures.Count == 0)
         {
             return;

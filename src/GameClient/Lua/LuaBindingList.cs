@@ -95,7 +95,6 @@ public static class LuaBindingList
         .AddEnum(typeof(Engine.UI.GridLayoutGroup.Constraint))
         .Add(typeof(Engine.UI.ContentSizeFitter))
         .AddEnum(typeof(Engine.UI.ContentSizeFitter.FitMode))
-        .AddEnum(typeof(Engine.UI.CanvasUpdate))
         .Add(typeof(Engine.UI.InputField))
         .AddEnum(typeof(Engine.UI.InputField.ContentType))
         .AddEnum(typeof(Engine.UI.InputField.LineType))
@@ -104,6 +103,7 @@ public static class LuaBindingList
         .Add(typeof(Engine.UI.Dropdown))
         .Add(typeof(Engine.UI.Dropdown.OptionData))
         .Add(typeof(List<Engine.UI.Dropdown.OptionData>))
+        .AddEnum(typeof(Engine.UI.CanvasUpdate))
         .Add(typeof(Engine.UI.BaseEventData))
         .Add(typeof(Engine.UI.PointerEventData))
         // templates and textures the scripts load from bundles
@@ -245,6 +245,14 @@ public static class LuaBindingList
         .Add(typeof(Engine.Rendering.Renderer))
         .Add(typeof(Engine.Rendering.MeshRenderer))
         .Add(typeof(Engine.Rendering.SkinnedMeshRenderer))
+        .Add(typeof(Engine.Rendering.RibbonRenderer))
+        .Add(typeof(Engine.Rendering.LineRenderer))
+        .Add(typeof(Engine.Animation.Animator))
+        // navigation: the scripts find their own paths over the map's mesh
+        .Add(typeof(Engine.Navigation.NavMesh))
+        .Add(typeof(Engine.Navigation.NavMeshPath))
+        .AddEnum(typeof(Engine.Navigation.NavMeshPathStatus))
+        .Add(typeof(GameLaunch))
         // physics: layers by name, queries, colliders and the contacts of each step
         .Add(typeof(Engine.Core.LayerMask))
         .Add(typeof(Engine.Physics.Physics))

@@ -57,7 +57,7 @@ internal static class CreatureModel
         return model;
     }
 
-    /// <summary>The animator's controller: motionFinish starts true; the hooks named on the states keep it.</summary>
+    /// <summary>The animator's controller (its clips by asset name): motionFinish starts true; the hooks on the states keep it.</summary>
     public const string CONTROLLER = """
         { "parameters": [ { "name": "motionFinish", "type": "Bool", "default": 1 }, { "name": "attack", "type": "Trigger" } ],
           "layers": [ { "name": "Base", "weight": 1, "defaultState": "idle",

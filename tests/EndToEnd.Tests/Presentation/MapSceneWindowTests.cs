@@ -102,7 +102,7 @@ public sealed class MapSceneWindowTests : IDisposable
 
     /// <summary>
     /// The generated creature goes through the content builder into its bundle, as the game's models do; the model
-    /// is built from the bundle's template, and its animator plays the bundle's controller and clips.
+    /// is built from the bundle's template, and its animator plays the bundle's controller (with its hooks) and clips.
     /// </summary>
     private Animator CreatureFromBundle(Transform parent)
     {
@@ -110,8 +110,7 @@ public sealed class MapSceneWindowTests : IDisposable
         var dir = Path.Combine(content, "models", "creature");
         Directory.CreateDirectory(dir);
         CreatureModel.Build().SaveGLB(Path.Combine(dir, "creature.glb"));
-        // kept as text: this test reads the controller itself (a .controller.json would be built into a controller asset)
-        File.WriteAllText(Path.Combine(dir, "creature.controller.txt"), CreatureModel.CONTROLLER);
+        File.WriteAllText(Path.Combine(dir, "creature_animator.controller.json"), CreatureModel.CONTROLLER);
         var options = new ContentBuilder.BuildOptions(content, Path.Combine(m_folder, "build"), GameConst.TargetName);
         var builder = new ContentBuilder.Builder(options, TextWriter.Null);
         builder.Run();
@@ -130,9 +129,8 @@ public sealed class MapSceneWindowTests : IDisposable
         // the template's simple player gives way to the animator
         model.GetComponent<Engine.Animation.Animation>()!.enabled = false;
         var animator = model.AddComponent<Animator>();
-        // the bundle's controller names its clips and hooks; the hooks' fields come with it
-        animator.runtimeAnimatorController = bundle.LoadAsset<AnimatorController>("creature");
-        Assert.NotNull(animator.runtimeAnimatorController);
+        animator.runtimeAnimatorController = bundle.LoadAsset<AnimatorController>("creature_animator")
+            ?? throw new InvalidOperationException("the bundle has no controller");
         return animator;
     }
 

@@ -72,6 +72,10 @@ public class AnimatorTests : EngineTest
         Frames(fps, dt);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("run"));
         Assert.Equal(Animator.StringToHash("run"), animator.GetCurrentAnimatorStateInfo(0).shortNameHash);
+        Assert.Equal(Animator.StringToHash("Base Layer.run"), animator.GetCurrentAnimatorStateInfo(0).fullPathHash);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.run"));
+        Assert.False(animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.runs"));
+        Assert.False(animator.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.idle"));
 
         animator.SetTrigger("attack");
         Frames(1, dt);
