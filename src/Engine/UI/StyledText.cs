@@ -11,7 +11,7 @@ namespace Engine.UI;
 /// vertex gradient, spacing, wrapping, overflow modes and auto-size. Its layout (<see cref="textInfo"/>)
 /// is made headless; only the drawing of its batches needs the window's shader.
 /// </summary>
-public partial class StyledText : Graphic, ILayoutElement
+public partial class StyledText : MaskableGraphic, ILayoutElement
 {
     [NonSerialized] private readonly ParsedText m_parsed = new();
     [NonSerialized] private readonly StyledLayout m_layout = new();
