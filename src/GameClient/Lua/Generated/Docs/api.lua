@@ -1674,6 +1674,7 @@ function Engine.Core.LayerMask.Contains(mask, layer) end
 
 ---@class Engine.Physics.Physics
 ---@field queriesHitTriggers boolean
+---@field contactEventListeners function[] # read-only
 ---@field ALL_LAYERS number # read-only
 ---@field DEFAULT_RAYCAST_LAYERS number # read-only
 Engine.Physics.Physics = {}
