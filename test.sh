@@ -23,12 +23,12 @@ HEADLESS_LANE="Engine.Tests Scripting.Tests GameClient.Tests"
 
 run_lane() {
   local name=$1; shift
-  local status=0
   for suite in "$@"; do
+    local status=0
     dotnet test "tests/$suite/$suite.csproj" -c Release --no-build --nologo \
-      --blame-hang-timeout 10m --logger "console;verbosity=minimal" >>"$WORK/$name.log" 2>&1 || status=1
+      --blame-hang-timeout 10m --logger "console;verbosity=minimal" >"$WORK/suite.$suite.log" 2>&1 || status=1
+    echo "$status" >"$WORK/suite.$suite.status"
   done
-  echo "$status" >"$WORK/$name.status"
 }
 
 run_all() {
@@ -45,17 +45,22 @@ if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null; then
 else
   run_all
 fi
-cat "$work/headless.log" "$work/windows.log" 2>/dev/null
-status=0
-for lane in windows headless; do
-  [ "$(cat "$work/$lane.status" 2>/dev/null || echo 1)" = 0 ] || status=1
-done
-
+# A suite that fails without a failed test (its test host crashed, its run was aborted) counts as a
+# failure, so the tests it never ran cannot pass for green.
 passed=0; failed=0
-while read -r f p; do
+for suite in $HEADLESS_LANE $WINDOW_LANE; do
+  log=$work/suite.$suite.log
+  cat "$log" 2>/dev/null
+  p=0; f=0
+  while read -r sf sp; do
+    p=$((p + sp)); f=$((f + sf))
+  done < <(grep -Eo 'Failed:[[:space:]]+[0-9]+,[[:space:]]+Passed:[[:space:]]+[0-9]+' "$log" 2>/dev/null \
+            | sed -E 's/Failed:[[:space:]]+([0-9]+),[[:space:]]+Passed:[[:space:]]+([0-9]+)/\1 \2/')
+  if [ "$(cat "$work/suite.$suite.status" 2>/dev/null || echo 1)" != 0 ] && [ "$f" -eq 0 ]; then
+    echo "$suite: the suite did not finish (see above)"
+    f=1
+  fi
   passed=$((passed + p)); failed=$((failed + f))
-done < <(cat "$work"/*.log | grep -Eo 'Failed:[[:space:]]+[0-9]+,[[:space:]]+Passed:[[:space:]]+[0-9]+' \
-          | sed -E 's/Failed:[[:space:]]+([0-9]+),[[:space:]]+Passed:[[:space:]]+([0-9]+)/\1 \2/')
-if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+done
 echo "$passed passed, $failed failed"
-[ "$status" -eq 0 ] && [ "$failed" -eq 0 ]
+[ "$failed" -eq 0 ]

@@ -48,7 +48,13 @@ internal static class BuiltInScenes
     {
         ClientServices.Use(services);
         // every bus observer subscribes at its creation step, before the manager's start step publishes;
-        // the loading screen first, so it shows each phase before the workers report on it
+        // the console first of all, so it hears each phase as announced, then the loading screen, so it
+        // shows each phase before the workers report on it
+        if (DevTools.DevConsoleView.wanted)
+        {
+            new SceneObject("DevConsole", rectTransform: true).AddComponent<DevTools.DevConsoleView>();
+        }
+
         var canvas = UIRoot.Create();
         new SceneObject("EventSystem").AddComponent<EventSystem>();
         LoadingScreen.Create(canvas.transform);
@@ -71,9 +77,5 @@ internal static class BuiltInScenes
         }
 
         new SceneObject("GameManager").AddComponent<GameManager>();
-        if (DevTools.DevConsoleView.wanted)
-        {
-            new SceneObject("DevConsole", rectTransform: true).AddComponent<DevTools.DevConsoleView>();
-        }
     }
 }

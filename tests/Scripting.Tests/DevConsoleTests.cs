@@ -39,7 +39,8 @@ public sealed class DevConsoleTests : IDisposable
 
         Frame("while true do end");
         Frame(key: KeyCode.Return);
-        Assert.Contains("time limit", m_console.output[^1]);
+        Assert.Contains(m_console.output, l => l.Contains("time limit", StringComparison.Ordinal));
+        Assert.Contains(m_console.output, l => l.Contains("stack traceback", StringComparison.Ordinal));
         Frame("return 3");
         Frame(key: KeyCode.Return);
         Assert.Equal("3", m_console.output[^1]);

@@ -21,12 +21,22 @@ public sealed class LuaPromptTests : IDisposable
         Assert.Contains(shown, text);
     }
 
-    [Fact]
-    public void An_endless_command_is_stopped_by_its_time_limit_and_the_state_goes_on_with_its_jit()
+    [Theory]
+    [InlineData("local n = 0 while true do n = n + 1 end")]
+    // a loop already compiled by the game's own calls
+    [InlineData("return promptHot(1e15)")]
+    // a loop that catches the stop and goes on
+    [InlineData("while true do pcall(function() while true do end end) end")]
+    [InlineData("coroutine.wrap(function() while true do end end)()")]
+    public void An_endless_command_is_stopped_by_its_time_limit_and_the_state_goes_on_with_its_jit(string command)
     {
+        SharedLua.State.DoString("""
+            function promptHot(n) local s = 0 for i = 1, n do s = s + i end return s end
+            for i = 1, 200 do promptHot(1000) end
+            """);
         bool jitBefore = (bool)SharedLua.State.DoString("return jit.status()")[0]!;
 
-        Assert.False(m_prompt.Execute("local n = 0 while true do n = n + 1 end", out string text));
+        Assert.False(m_prompt.Execute(command, out string text));
 
         Assert.Contains("time limit", text);
         Assert.True(m_prompt.Execute("return 40 + 2", out text));
@@ -48,5 +58,18 @@ public sealed class LuaPromptTests : IDisposable
         Assert.Equal(["promptThing.alpha", "promptThing.alphabet"], m_prompt.Complete("promptThing.al"));
         Assert.Contains("promptThing", m_prompt.Complete("promptTh"));
         Assert.Empty(m_prompt.Complete("noSuchTable.x"));
+    }
+
+    [Fact]
+    public void Completion_lists_the_methods_and_properties_of_bound_classes_and_their_objects()
+    {
+        BoundLua.State.DoString("promptDog = F.Dog.New('rex')");
+
+        Assert.Equal(["promptDog:Fetch"], m_prompt.Complete("promptDog:Fe"));
+        // properties and fields, the base class's among them
+        Assert.Equal(["promptDog.Name"], m_prompt.Complete("promptDog.Na"));
+        Assert.Contains("promptDog.age", m_prompt.Complete("promptDog.a"));
+        Assert.Equal(["F.Animal.Created"], m_prompt.Complete("F.Animal.Cre"));
+        Assert.Empty(m_prompt.Complete("promptDog.Name.x"));
     }
 }

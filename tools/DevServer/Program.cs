@@ -64,7 +64,7 @@ public static class Program
             await Task.Delay(Timeout.Infinite, stop.Token).ContinueWith(_ => { }, TaskScheduler.Default);
             return 0;
         }
-        catch (ArgumentException e)
+        catch (Exception e) when (e is ArgumentException or InvalidDataException)
         {
             await Console.Error.WriteLineAsync(e.Message);
             return 2;

@@ -95,16 +95,17 @@ public sealed class MeshBuilder
         return this;
     }
 
-    /// <summary>A flat grid on y = 0 over [x0, x0 + w] × [z0, z0 + d], uv 0..1 over the whole.</summary>
-    public MeshBuilder Grid(float x0, float z0, float w, float d, int cellsX, int cellsZ)
+    /// <summary>A flat grid on y = 0 over [x0, x0 + w] × [z0, z0 + d], uv from uvStart over uvSize (0..1 by default).</summary>
+    public MeshBuilder Grid(float x0, float z0, float w, float d, int cellsX, int cellsZ, Vector2? uvStart = null, float uvSize = 1)
     {
+        var uv0 = uvStart ?? Vector2.Zero;
         int first = positions.Count;
         for (int j = 0; j <= cellsZ; j++)
         {
             for (int i = 0; i <= cellsX; i++)
             {
                 float u = (float)i / cellsX, v = (float)j / cellsZ;
-                Vertex(new Vector3(x0 + u * w, 0, z0 + v * d), Vector3.UnitY, new Vector2(u, v), 0);
+                Vertex(new Vector3(x0 + u * w, 0, z0 + v * d), Vector3.UnitY, uv0 + new Vector2(u, v) * uvSize, 0);
             }
         }
         for (int j = 0; j < cellsZ; j++)

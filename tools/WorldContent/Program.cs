@@ -4,4 +4,8 @@ using WorldContent;
 string content = args.Length > 0 ? args[0] : "content";
 Town.Write(content);
 Creatures.Write(content);
+Effects.Write(content);
+Sounds.Write(content);
+Icons.Write(content);
+Records.Write(content);
 Console.WriteLine("world content written to " + Path.GetFullPath(content));

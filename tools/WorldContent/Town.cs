@@ -15,7 +15,7 @@ public static class Town
     private const int GROUND_LAYER = 8;
     private const float WALKER_RADIUS = 0.6f;
     private const int TILES = 4;
-    private const int CONTROL_SIZE = 64;
+    private const int CONTROL_SIZE = 256;
     private static readonly string[] s_brushes = ["grass", "dirt", "cobble", "sand"];
 
     public static void Write(string content)
@@ -24,25 +24,28 @@ public static class Town
         var map = MapDescription.Read(Path.Combine(dir, "town.map.json"));
         NavGround(map).SaveGlb(Path.Combine(dir, "town_ground.glb"));
         Brushes(dir);
+        // one control map and one material over the whole map: the tiles' uv are their part of it, so brushes and
+        // weights run on across tile edges without a seam
+        Control(map).SavePng(Path.Combine(dir, "control.png"));
+        Doc.Save(Path.Combine(dir, "terrain.mat.json"), Doc.Material("Terrain/Blend4",
+            textures: new()
+            {
+                ["_Control"] = AssetPath(dir, "control.png"),
+                ["_Splat0"] = AssetPath(dir, "grass.png"), ["_Splat1"] = AssetPath(dir, "dirt.png"),
+                ["_Splat2"] = AssetPath(dir, "cobble.png"), ["_Splat3"] = AssetPath(dir, "sand.png"),
+                ["_LightTex"] = AssetPath(dir, "light.png"),
+            },
+            floats: new() { ["_lightPower"] = 1.15f },
+            tiling: new() { ["_Splat0"] = [24, 24, 0, 0], ["_Splat1"] = [24, 24, 0, 0], ["_Splat2"] = [32, 32, 0, 0], ["_Splat3"] = [20, 20, 0, 0] }));
+        float tile = map.size / TILES;
         for (int j = 0; j < TILES; j++)
         {
             for (int i = 0; i < TILES; i++)
             {
-                Control(map, i, j).SavePng(Path.Combine(dir, $"control_{i}_{j}.png"));
-                Doc.Save(Path.Combine(dir, $"tile_{i}_{j}.mat.json"), Doc.Material("Terrain/Blend4",
-                    textures: new()
-                    {
-                        ["_Control"] = AssetPath(dir, $"control_{i}_{j}.png"),
-                        ["_Splat0"] = AssetPath(dir, "grass.png"), ["_Splat1"] = AssetPath(dir, "dirt.png"),
-                        ["_Splat2"] = AssetPath(dir, "cobble.png"), ["_Splat3"] = AssetPath(dir, "sand.png"),
-                        ["_LightTex"] = AssetPath(dir, "light.png"),
-                    },
-                    floats: new() { ["_lightPower"] = 1.15f },
-                    tiling: new() { ["_Splat0"] = [6, 6, 0, 0], ["_Splat1"] = [6, 6, 0, 0], ["_Splat2"] = [8, 8, 0, 0], ["_Splat3"] = [5, 5, 0, 0] }));
+                Doc.Save(Path.Combine(dir, $"tile_{i}_{j}.mesh.json"),
+                    Doc.Mesh(new MeshBuilder().Grid(0, 0, tile, tile, 8, 8, new Vector2(i, j) / TILES, 1f / TILES)));
             }
         }
-        float tile = map.size / TILES;
-        Doc.Save(Path.Combine(dir, "tile.mesh.json"), Doc.Mesh(new MeshBuilder().Grid(0, 0, tile, tile, 8, 8)));
         Light().SavePng(Path.Combine(dir, "light.png"));
         Config(map).SavePng(Path.Combine(dir, "town_config.png"));
         Solids(dir);
@@ -88,7 +91,7 @@ public static class Town
         {
             float n = Noise(x, y, 16, 1, 8) * 0.6f + Noise(x, y, 4, 2, 32) * 0.4f;
             float blade = Hash(x, y, 3) > 0.86f ? 0.12f : 0;
-            return Rgb(0.22f + 0.12f * n - blade * 0.5f, 0.42f + 0.2f * n + blade, 0.16f + 0.06f * n);
+            return Rgb(0.25f + 0.1f * n - blade * 0.5f, 0.37f + 0.16f * n + blade, 0.17f + 0.06f * n);
         }).SavePng(Path.Combine(dir, "grass.png"));
         new Picture(S, S).Fill((x, y) =>
         {
@@ -113,16 +116,15 @@ public static class Town
         }).SavePng(Path.Combine(dir, "sand.png"));
     }
 
-    /// <summary>Brush weights of one tile: cobbles around the spawn, dirt roads to each group, dry sand where monsters roam.</summary>
-    private static Picture Control(MapDescription map, int ti, int tj)
+    /// <summary>Brush weights of the map: cobbles around the spawn, dirt roads to each group, dry sand where monsters roam.</summary>
+    private static Picture Control(MapDescription map)
     {
-        float tile = map.size / TILES;
         var spawn = new Vector2(map.playerSpawn[0], map.playerSpawn[1]);
         var destinations = map.monsters.Select(m => new Vector2(m.x, m.y)).Concat(map.npcs.Select(n => new Vector2(n.x, n.y))).ToArray();
         return new Picture(CONTROL_SIZE, CONTROL_SIZE).Fill((px, py) =>
         {
             // rows bottom-up in the texture: the last picture row is v = 0
-            var p = new Vector2(ti * tile + (px + 0.5f) / CONTROL_SIZE * tile, tj * tile + (CONTROL_SIZE - py - 0.5f) / CONTROL_SIZE * tile);
+            var p = new Vector2((px + 0.5f) / CONTROL_SIZE * map.size, (CONTROL_SIZE - py - 0.5f) / CONTROL_SIZE * map.size);
             float wobble = Noise(p.X, p.Y, 3, 11) * 1.5f;
             float cobble = Edge(Vector2.Distance(p, spawn) + wobble, 9);
             float road = destinations.Max(d => Edge(SegmentDistance(p, spawn, d) + wobble * 0.6f, 2.2f));
@@ -207,13 +209,13 @@ public static class Town
                 int tid = Next();
                 tileIds.Add(tid);
                 tiles.Add(Doc.Obj($"tile_{i}_{j}", tid, new Vector3(i * tile, 0, j * tile), [
-                    Doc.Comp("MeshFilter", new JsonObject { ["sharedMesh"] = Doc.Asset("tile", BUNDLE) }),
-                    Doc.Comp("MeshRenderer", new JsonObject { ["sharedMaterials"] = Doc.List(Doc.Asset($"tile_{i}_{j}", BUNDLE)) }),
+                    Doc.Comp("MeshFilter", new JsonObject { ["sharedMesh"] = Doc.Asset($"tile_{i}_{j}", BUNDLE) }),
+                    Doc.Comp("MeshRenderer", new JsonObject { ["sharedMaterials"] = Doc.List(Doc.Asset("terrain", BUNDLE)) }),
                     Doc.Comp("StrataTerrainTileBase", new JsonObject
                     {
                         ["MapName"] = "town", ["PosX"] = i, ["PosY"] = j,
                         ["Brushs"] = new JsonArray(s_brushes.Select(b => (JsonNode)Doc.Asset(b, BUNDLE)).ToArray()),
-                        ["Controls"] = Doc.List(Doc.Asset($"control_{i}_{j}", BUNDLE)),
+                        ["Controls"] = Doc.List(Doc.Asset("control", BUNDLE)),
                         ["brushIndes"] = new JsonArray(0, 1, 2, 3),
                         ["MeshR"] = Doc.Ref(tid),
                     }),
@@ -226,10 +228,12 @@ public static class Town
             Doc.Comp("StrataTerrainTileMain", new JsonObject
             {
                 ["tileBs"] = tileSlots, ["_brushs"] = brushSlots,
-                ["BrushScales"] = new JsonArray(6, 6, 8, 5, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1),
+                ["_controls"] = new JsonArray(Enumerable.Range(0, 16).Select(k => k == 0 ? (JsonNode)Doc.Asset("control", BUNDLE) : null).ToArray()),
+                ["BrushScales"] = new JsonArray(24, 24, 32, 20, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1, 1),
                 ["Light1"] = Doc.Asset("light", BUNDLE), ["Light_power"] = 1.15f,
             }),
-            Doc.Comp("StrataTerrainBase", new JsonObject { ["MapName"] = "town", ["RTLightTex"] = Doc.Asset("light", BUNDLE), ["BaseColorCnt"] = 4 }),
+            Doc.Comp("StrataTerrainBase", new JsonObject { ["MapName"] = "town", ["RTLightTex"] = Doc.Asset("light", BUNDLE), ["BaseColorCnt"] = 4,
+                ["MT"] = Doc.Asset("terrain", BUNDLE), ["Controls"] = Doc.Asset("control", BUNDLE) }),
         ], children: tiles.ToArray());
 
         // what rays and the navigation meet: a slab whose top is the ground plane, and the baked mesh

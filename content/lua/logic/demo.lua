@@ -34,4 +34,11 @@ function M.read(msg)
     return result
 end
 
+-- What the developer console's network inspector decodes: fields in body order, "kind name" each.
+MessageRecords = MessageRecords or {}
+MessageRecords[M.LOGIN] = { name = "LOGIN", "string32 name" }
+MessageRecords[M.LOGIN_REPLY] = { name = "LOGIN_REPLY", "int64 userId", "string32 name" }
+MessageRecords[M.HEARTBEAT] = { name = "HEARTBEAT" }
+MessageRecords[M.HEARTBEAT_REPLY] = { name = "HEARTBEAT_REPLY", "uint serverTime" }
+
 return M

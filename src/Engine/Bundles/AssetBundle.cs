@@ -122,14 +122,23 @@ public sealed class AssetBundle : Object
 
     public bool Contains(string assetName) => Find(assetName) != null;
 
-    /// <summary>The named asset (by path or by name, case ignored), or null.</summary>
+    /// <summary>The named asset (by path or by name, case ignored) of the type, or null; assets of other kinds may share its name.</summary>
     public Object? LoadAsset(string assetName, Type? type = null)
-        => Find(assetName) is { } info ? Decoded(info).FirstOrDefault(o => Is(o, type)) : null;
+    {
+        foreach (var info in FindAll(assetName))
+        {
+            if (Decoded(info).FirstOrDefault(o => Is(o, type)) is { } asset)
+            {
+                return asset;
+            }
+        }
+        return null;
+    }
 
     public T? LoadAsset<T>(string assetName) where T : Object => (T?)LoadAsset(assetName, typeof(T));
 
     public AssetBundleRequest LoadAssetAsync(string assetName, Type? type = null)
-        => Later(Find(assetName) is { } info ? [info] : [], objects => objects.Where(o => Is(o, type)).Take(1));
+        => Later(FindAll(assetName).ToArray(), objects => objects.Where(o => Is(o, type)).Take(1));
 
     /// <summary>The named asset with its sub-assets, keeping those of the given type (sprites of an atlas).</summary>
     public AssetBundleRequest LoadAssetWithSubAssetsAsync(string assetName, Type? type = null)
@@ -186,6 +195,19 @@ public sealed class AssetBundle : Object
     {
         wanted = wanted.ToLowerInvariant();
         return bundleName == wanted || bundleName == wanted + ".ab";
+    }
+
+    // a model's template and its controller may both be named after the model
+    private IEnumerable<BundleAssetInfo> FindAll(string assetName)
+    {
+        var lower = assetName.ToLowerInvariant();
+        foreach (var a in manifest.assets)
+        {
+            if (a.kind != AssetKind.Scene && (a.path == lower || string.Equals(a.name, assetName, StringComparison.OrdinalIgnoreCase)))
+            {
+                yield return a;
+            }
+        }
     }
 
     private BundleAssetInfo? Find(string assetName)

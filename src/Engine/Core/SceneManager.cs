@@ -11,6 +11,9 @@ public static class SceneManager
 
     public static Scene GetSceneAt(int index) => World.Require().Scenes.GetLoaded(index);
 
+    /// <summary>The root objects of every loaded scene, then those kept across scene changes (tools walk the whole tree).</summary>
+    public static SceneObject[] GetAllRootObjects() => World.Require().Scenes.AllRoots().Where(r => !r.isDestroyed).ToArray();
+
     public static void RegisterScene(string name, Action<Scene> build) => World.Require().Scenes.Register(name, build);
 
     public static bool IsRegistered(string name) => World.Require().Scenes.IsRegistered(name);

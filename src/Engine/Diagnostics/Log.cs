@@ -16,6 +16,8 @@ public static class Log
     private static readonly ConcurrentDictionary<string, LogCategory> s_categories = new(StringComparer.Ordinal);
     private static readonly List<LogCapture> s_captures = new();
     private static readonly RecentLines s_recent = new(CrashReporter.RECENT_LINES);
+    // copied on change, so writers on any thread walk it without a lock
+    private static ILogListener[] s_listeners = [];
 
     internal static ILoggerFactory factory => s_factory;
 
@@ -73,11 +75,15 @@ public static class Log
 
     public static void Exception(Exception e, string message) => For(DEFAULT_CATEGORY).Exception(e, message);
 
-    internal static void Write(ILogger logger, LogLevel level, string message, Exception? e)
+    internal static void Write(ILogger logger, string category, LogLevel level, string message, Exception? e)
     {
         // the text goes in as the state, never as a format template: messages may hold braces
         logger.Log(level, default, message, e, static (s, ex) => ex == null ? s : s + ": " + ex);
         s_recent.Add(level, e == null ? message : message + ": " + e.Message);
+        foreach (var listener in Volatile.Read(ref s_listeners))
+        {
+            listener.OnLog(level, category, e == null ? message : message + ": " + e);
+        }
         if (s_captures.Count == 0)
         {
             return;
@@ -88,6 +94,27 @@ public static class Log
             foreach (var c in s_captures)
             {
                 c.Add(level, e == null ? message : message + ": " + e.Message);
+            }
+        }
+    }
+
+    /// <summary>Hands every line written from now on to <paramref name="listener"/> until the result is disposed.</summary>
+    public static IDisposable Listen(ILogListener listener)
+    {
+        lock (s_captures)
+        {
+            s_listeners = [.. s_listeners, listener];
+        }
+        return new Unlisten(listener);
+    }
+
+    private sealed class Unlisten(ILogListener listener) : IDisposable
+    {
+        public void Dispose()
+        {
+            lock (s_captures)
+            {
+                s_listeners = s_listeners.Where(l => l != listener).ToArray();
             }
         }
     }

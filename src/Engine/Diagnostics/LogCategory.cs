@@ -12,13 +12,13 @@ public sealed class LogCategory
 
     public string name { get; }
 
-    public void Info(string message) => Log.Write(Logger(), LogLevel.Information, message, null);
+    public void Info(string message) => Log.Write(Logger(), name, LogLevel.Information, message, null);
 
-    public void Warning(string message) => Log.Write(Logger(), LogLevel.Warning, message, null);
+    public void Warning(string message) => Log.Write(Logger(), name, LogLevel.Warning, message, null);
 
-    public void Error(string message) => Log.Write(Logger(), LogLevel.Error, message, null);
+    public void Error(string message) => Log.Write(Logger(), name, LogLevel.Error, message, null);
 
-    public void Exception(Exception e, string message) => Log.Write(Logger(), LogLevel.Error, message, e);
+    public void Exception(Exception e, string message) => Log.Write(Logger(), name, LogLevel.Error, message, e);
 
     // the logger of the factory configured now; a new configuration makes a new one
     private ILogger Logger()

@@ -47,6 +47,9 @@ public sealed record AppOptions
     /// <summary>Quit once the start-up sequence has entered the game, so the start can be timed from outside.</summary>
     public bool exitAtEnterGame { get; init; }
 
+    /// <summary>Build the developer console into a release build too (debug builds always have it).</summary>
+    public bool devConsole { get; init; }
+
     public static string DefaultDataPath(string identifier)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -79,7 +82,8 @@ public sealed record AppOptions
         var confirm = new Option<bool>("--confirm-download") { Description = "confirm the start-up download by itself" };
         var quick = new Option<bool>("--quick-start") { Description = "skip the splash and let the loading bar follow the work" };
         var exitAtGame = new Option<bool>("--exit-at-enter-game") { Description = "quit when the start-up has entered the game" };
-        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot, confirm, quick, exitAtGame };
+        var console = new Option<bool>("--dev-console") { Description = "build the developer console in (the backquote key opens it)" };
+        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot, confirm, quick, exitAtGame, console };
         root.TreatUnmatchedTokensAsErrors = false;
         var r = root.Parse(args);
         if (r.Errors.Count > 0)
@@ -101,6 +105,7 @@ public sealed record AppOptions
             confirmDownload = r.GetValue(confirm),
             quickStart = r.GetValue(quick),
             exitAtEnterGame = r.GetValue(exitAtGame),
+            devConsole = r.GetValue(console),
         };
     }
 }

@@ -9,6 +9,8 @@ public sealed class Font : Object
     private static Font? s_fallback;
     private static Font? s_default;
     private FontFace? m_face;
+    private readonly Styled.StyledGlyph[] m_latin = new Styled.StyledGlyph[256];
+    private readonly Dictionary<int, Styled.StyledGlyph> m_styled = new();
 
     public Font(string name, byte[] data)
     {
@@ -74,6 +76,32 @@ public sealed class Font : Object
     }
 
     public static Font FromFile(string path) => new(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+
+    /// <summary>The face, advance and field of a character for styled text, looked up once per font (an array for Latin-1).</summary>
+    internal Styled.StyledGlyph StyledGlyphFor(int codepoint)
+    {
+        if ((uint)codepoint < 256)
+        {
+            ref var g = ref m_latin[codepoint];
+            if (g.face == null)
+            {
+                g = MakeStyledGlyph(codepoint);
+            }
+            return g;
+        }
+
+        if (!m_styled.TryGetValue(codepoint, out var found))
+        {
+            m_styled[codepoint] = found = MakeStyledGlyph(codepoint);
+        }
+        return found;
+    }
+
+    private Styled.StyledGlyph MakeStyledGlyph(int codepoint)
+    {
+        var f = FaceFor(codepoint);
+        return new Styled.StyledGlyph(f, f.Advance(codepoint), f.sdf.Get(codepoint));
+    }
 
     /// <summary>The face that has a glyph for the character: this font, else the fallback, else this font's missing glyph.</summary>
     internal FontFace FaceFor(int codepoint)

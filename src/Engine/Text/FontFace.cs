@@ -9,6 +9,7 @@ internal sealed unsafe class FontFace
     private readonly stbtt_fontinfo m_info;
     private readonly Dictionary<int, int> m_glyphs = new();
     private readonly Dictionary<int, float> m_advances = new();
+    private readonly Dictionary<long, float> m_kerning = new();
     private readonly string m_name;
     private Styled.SdfAtlas? m_sdf;
 
@@ -63,7 +64,16 @@ internal sealed unsafe class FontFace
         return a;
     }
 
-    public float Kern(int left, int right) => stbtt_GetGlyphKernAdvance(m_info, Glyph(left), Glyph(right));
+    /// <summary>Kerning in font units; pairs are looked up once (the font's tables are searched per call).</summary>
+    public float Kern(int left, int right)
+    {
+        long key = (long)left << 32 | (uint)right;
+        if (!m_kerning.TryGetValue(key, out float k))
+        {
+            m_kerning[key] = k = stbtt_GetGlyphKernAdvance(m_info, Glyph(left), Glyph(right));
+        }
+        return k;
+    }
 
     /// <summary>The glyph's pixel box at a scale: x0, y0 (y down from the baseline), x1, y1.</summary>
     public (int x0, int y0, int x1, int y1) Box(int codepoint, float scale)

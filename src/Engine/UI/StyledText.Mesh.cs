@@ -8,6 +8,8 @@ namespace Engine.UI;
 public partial class StyledText
 {
     [NonSerialized] private readonly List<Texture2D> m_textures = new();
+    [NonSerialized] private CornerColors[] m_colors = new CornerColors[64];
+    [NonSerialized] private int[] m_textureOf = new int[64];
 
     /// <summary>Called at the start of every mesh build, after the layout and before any character is coloured.</summary>
     protected virtual void OnMeshBuildBegin()
@@ -23,51 +25,58 @@ public partial class StyledText
     {
         EnsureLayout();
         OnMeshBuildBegin();
-        var draws = m_info.draws;
-        if (draws.Count == 0)
+        var draws = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_info.draws);
+        if (draws.Length == 0)
         {
             return;
         }
 
+        // colours in character order (a derived text's gradient walks the lines), then
         // one section per texture, in the order textures first appear: glyphs of a face stay together
-        m_textures.Clear();
-        foreach (var d in draws)
+        if (m_colors.Length < draws.Length)
         {
-            var t = TextureOf(d);
-            if (t != null && !m_textures.Contains(t))
+            m_colors = new CornerColors[Math.Max(draws.Length, m_colors.Length * 2)];
+            m_textureOf = new int[m_colors.Length];
+        }
+        m_textures.Clear();
+        Texture2D? last = null;
+        int lastIndex = -1;
+        for (int i = 0; i < draws.Length; i++)
+        {
+            ref readonly var d = ref draws[i];
+            m_colors[i] = Colors(d);
+            var t = d.sprite != null ? d.sprite.texture : d.atlas?.pages[d.page];
+            if (!ReferenceEquals(t, last))
             {
-                m_textures.Add(t);
+                last = t;
+                lastIndex = t == null ? -1 : m_textures.IndexOf(t);
+                if (t != null && lastIndex < 0)
+                {
+                    lastIndex = m_textures.Count;
+                    m_textures.Add(t);
+                }
             }
+            m_textureOf[i] = lastIndex;
         }
 
         var sdf = sdfParams;
-        foreach (var t in m_textures)
+        for (int ti = 0; ti < m_textures.Count; ti++)
         {
-            bool sprite = false;
-            foreach (var d in draws)
+            int first = Array.IndexOf(m_textureOf, ti, 0, draws.Length);
+            vh.SetTexture(m_textures[ti], draws[first].sprite != null ? null : sdf);
+            for (int i = first; i < draws.Length; i++)
             {
-                if (ReferenceEquals(TextureOf(d), t))
+                if (m_textureOf[i] == ti)
                 {
-                    sprite = d.sprite != null;
-                    break;
-                }
-            }
-            vh.SetTexture(t, sprite ? null : sdf);
-            foreach (var d in draws)
-            {
-                if (ReferenceEquals(TextureOf(d), t))
-                {
-                    Quad(vh, d);
+                    Quad(vh, draws[i], m_colors[i]);
                 }
             }
         }
     }
 
-    private static Texture2D? TextureOf(in GlyphDraw d) => d.sprite != null ? d.sprite.texture : d.atlas?.pages[d.page];
-
-    private void Quad(VertexHelper vh, in GlyphDraw d)
+    private CornerColors Colors(in GlyphDraw d)
     {
-        var ch = m_info.chars[d.charIndex];
+        ref readonly var ch = ref System.Runtime.InteropServices.CollectionsMarshal.AsSpan(m_info.chars)[d.charIndex];
         var colors = new CornerColors(ch.color);
         if (d.sprite != null)
         {
@@ -86,7 +95,11 @@ public partial class StyledText
             }
             ColorCharacter(d.charIndex, ch, ref colors);
         }
+        return colors;
+    }
 
+    private static void Quad(VertexHelper vh, in GlyphDraw d, in CornerColors colors)
+    {
         var r = d.rect;
         float lean0 = (r.yMin - d.baseline) * d.shear, lean1 = (r.yMax - d.baseline) * d.shear;
         int i = vh.currentVertCount;

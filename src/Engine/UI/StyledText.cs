@@ -48,6 +48,24 @@ public partial class StyledText : Graphic, ILayoutElement
     /// <summary>Raised after every layout, before the mesh is built from it.</summary>
     public event Action<TextInfo>? onPreRenderText;
 
+    /// <summary>Listens to every layout (scripts cannot reach C# events; a Lua function is removed by giving it again).</summary>
+    public void AddTextInfoListener(Action<TextInfo>? listener)
+    {
+        if (listener != null)
+        {
+            onPreRenderText -= listener;
+            onPreRenderText += listener;
+        }
+    }
+
+    public void RemoveTextInfoListener(Action<TextInfo>? listener)
+    {
+        if (listener != null)
+        {
+            onPreRenderText -= listener;
+        }
+    }
+
     public Font font
     {
         get => m_font ??= Font.defaultFont;
@@ -135,6 +153,9 @@ public partial class StyledText : Graphic, ILayoutElement
             return m_info;
         }
     }
+
+    /// <summary>The layout as last made, without making a new one (empty before the first).</summary>
+    protected TextInfo lastTextInfo => m_info;
 
     /// <summary>The parsed characters (tags read), for callers that map between the text and its characters.</summary>
     public ParsedText parsedText

@@ -1,5 +1,8 @@
 namespace Network;
 
+/// <summary>Told each frame a scan cuts, with the message decoded from it (the frame's bytes are only valid during the call).</summary>
+public delegate void FrameCut(ReadOnlySpan<byte> frame, byte[] message);
+
 /// <summary>
 /// A byte queue that grows but never shrinks: the receive reassembly buffer and the send queue of the TCP client.
 /// Consumed bytes are dropped by moving the unprocessed tail to the start.
@@ -17,6 +20,9 @@ public sealed class LoopBuff : IDisposable
         m_buff = new byte[buffSize];
         m_bufferSize = buffSize;
     }
+
+    /// <summary>Watches the frames cut by <see cref="GetPackets"/> (the developer console's network inspector).</summary>
+    public FrameCut? OnFrameCut { get; set; }
 
     /// <summary>Bytes queued and not yet processed.</summary>
     public int Count => m_recvOffSet - m_procOffSet;
@@ -116,6 +122,7 @@ public sealed class LoopBuff : IDisposable
             {
                 return OVER_BUDGET;
             }
+            OnFrameCut?.Invoke(buffer.AsSpan(offset + consumed, frameSize), message!);
             packetsQue.Enqueue(message!);
             consumed += frameSize;
         }

@@ -23,8 +23,9 @@ public sealed class Bot : IDisposable
             n = n + 3
         end
         function bot.request(cmd, body, reply) bot.send(cmd, body, reply or cmd + 1) end
-        -- marks a milestone the run counts ("login")
+        -- marks a milestone the run counts ("login"; "enter" also counts the bot in the map until it disconnects)
         function bot.report(what) bot.send(what, "", 0) end
+        -- a fixed 32-byte text field
         function bot.text(s)
             s = tostring(s):sub(1, 32)
             return s .. string.rep("\0", 32 - #s)
@@ -32,6 +33,16 @@ public sealed class Bot : IDisposable
         function bot.readtext(body, at)
             at = at or 1
             return (body:sub(at, at + 31):gsub("%z.*", ""))
+        end
+        -- a line field: uint16 byte count, then the bytes
+        function bot.line(s)
+            s = tostring(s)
+            return struct.pack("<H", #s) .. s
+        end
+        function bot.readline(body, at)
+            at = at or 1
+            local n = struct.unpack("<H", body, at)
+            return body:sub(at + 2, at + 1 + n), at + 2 + n
         end
         function bot.__drain()
             local o, count = outbox, n
@@ -52,6 +63,7 @@ public sealed class Bot : IDisposable
     private volatile int m_connectEvents;
     private volatile int m_disconnectEvents;
     private bool m_wasConnected;
+    private bool m_inMap;
 
     public Bot(int index, BotOptions options, BotStats stats, string script, string scriptName)
     {
@@ -62,6 +74,7 @@ public sealed class Bot : IDisposable
         m_state = new LuaState(LuaConst.Limits);
         try
         {
+            Scripting.Modules.LuaModules.OpenStruct(m_state);
             LuaFunction prelude = (LuaFunction)m_state.DoString("return function(...) " + PRELUDE + " end", "bot")[0]!;
             using (prelude)
             {
@@ -129,6 +142,7 @@ public sealed class Bot : IDisposable
             {
                 m_wasConnected = false;
                 m_stats.Connected(-1);
+                LeaveMap();
                 m_stats.Reconnect();
                 m_waiting.Clear();
                 m_client.ReConnect(m_options.host, m_options.port);
@@ -185,7 +199,13 @@ public sealed class Bot : IDisposable
         {
             if (lua_type(L, i) == LUA_TSTRING)
             {
-                if (LuaState.ToStringValue(L, i) == "login") { m_stats.LoggedIn(); }
+                string milestone = LuaState.ToStringValue(L, i) ?? "";
+                m_stats.Milestone(milestone);
+                if (milestone == "enter" && !m_inMap)
+                {
+                    m_inMap = true;
+                    m_stats.InMap(1);
+                }
                 continue;
             }
             ushort cmd = (ushort)lua_tonumber(L, i);
@@ -206,10 +226,19 @@ public sealed class Bot : IDisposable
         s.EndPCall(top);
     }
 
+    private void LeaveMap()
+    {
+        if (m_inMap)
+        {
+            m_inMap = false;
+            m_stats.InMap(-1);
+        }
+    }
+
     private void Fail(string message)
     {
         failure = message;
-        m_stats.Error();
+        m_stats.Error(name, message);
         Engine.Diagnostics.Log.Error($"{name} stopped: {message}");
         Dispose();
     }
@@ -221,6 +250,7 @@ public sealed class Bot : IDisposable
             m_client.OnMsgParse -= OnMessage;
             if (m_wasConnected) { m_stats.Connected(-1); }
             m_wasConnected = false;
+            LeaveMap();
             m_client.CloseSocket(MyTcpClient.ERROR_OWNER_CLOSE);
             m_client = null;
         }

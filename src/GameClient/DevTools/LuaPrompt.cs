@@ -11,61 +11,90 @@ public sealed class LuaPrompt : IDisposable
     public const int HISTORY_SIZE = 200;
 
     private const string RUNNER_SRC = """
-        local loadstring, xpcall, traceback, sethook, gethook, clock, select, tostring, concat, jit =
-            loadstring, xpcall, debug.traceback, debug.sethook, debug.gethook, os.clock, select, tostring, table.concat, jit
+        local loadstring, xpcall, traceback, sethook, gethook, getinfo, clock, select, tostring, concat, jit =
+            loadstring, xpcall, debug.traceback, debug.sethook, debug.gethook, debug.getinfo, os.clock, select, tostring, table.concat, jit
         local STOPPED = "console command stopped after its time limit"
 
-        local function show(ok, ...)
-            if not ok then return false, (...) end
+        local function pack(...) return { n = select("#", ...), ... } end
+
+        local function show(r)
+            if not r[1] then return false, tostring(r[2]) end
             local parts = {}
-            for i = 1, select("#", ...) do parts[i] = tostring((select(i, ...))) end
+            for i = 2, r.n do parts[i - 1] = tostring(r[i]) end
             return true, concat(parts, "\t")
         end
 
-        return function(text, limitSeconds)
+        local run
+        local own = {}
+        run = function(text, limitSeconds)
             local chunk = loadstring("return " .. text, "=console")
             if not chunk then
                 local err
                 chunk, err = loadstring(text, "=console")
                 if not chunk then return false, err end
             end
-            -- compiled code never sees a hook: the command runs interpreted, so its time limit can stop a loop
+            -- compiled code never sees a hook: the command runs interpreted, and what the game had compiled is
+            -- dropped, so the time limit can stop a loop in any function
             local jitWasOn = jit and jit.status()
-            if jitWasOn then jit.off() end
+            if jit then jit.off(); jit.flush() end
             local hook, mask, count = gethook()
             local deadline = clock() + limitSeconds
-            sethook(function() if clock() > deadline then error(STOPPED, 2) end end, "", 1000)
-            local ok, text = show(xpcall(chunk, traceback))
+            local function stop()
+                if clock() <= deadline then return end
+                -- past the limit every instruction of the command fails, so a pcall in a loop cannot swallow it;
+                -- only this runner's own lines, after the command, go on
+                sethook(stop, "", 1)
+                if not own[getinfo(2, "f").func] then error(STOPPED, 2) end
+            end
+            sethook(stop, "", 1000)
+            local r = pack(xpcall(chunk, traceback))
             sethook(hook, mask, count)
             if jitWasOn then jit.on() end
-            return ok, text
+            return show(r)
         end
+        own[run], own[pack] = true, true
+        return run
         """;
 
     private const string COMPLETE_SRC = """
-        local pairs, type, getmetatable, sort = pairs, type, getmetatable, table.sort
-        -- "a.b.pre" -> the names under a.b starting with "pre", written out whole; metatables' __index tables too
+        local pairs, type, getmetatable, rawget, pcall, sort = pairs, type, getmetatable, rawget, pcall, table.sort
+        local function index(scope, name) return scope[name] end
+        -- "a.b.pre" -> the names under a.b starting with "pre", written out whole: a table's keys, its metatables'
+        -- __index tables, and for the binding surface's classes and objects their methods and properties
         return function(text)
             local path, prefix = text:match("^(.-)([%w_]*)$")
             local scope = _G
             for name in path:gmatch("([%w_]+)[%.:]") do
-                scope = type(scope) == "table" and scope[name] or nil
-                if scope == nil then return end
+                local kind = type(scope)
+                if kind ~= "table" and kind ~= "userdata" then return end
+                local ok, value = pcall(index, scope, name)
+                if not ok or value == nil then return end
+                scope = value
             end
             local found, seen = {}, {}
-            local t = scope
-            while type(t) == "table" and not seen[t] do
-                seen[t] = true
+            local function add(t)
+                if type(t) ~= "table" then return end
                 for k in pairs(t) do
-                    if type(k) == "string" and k:sub(1, #prefix) == prefix and not found[k] then found[k] = true end
+                    if type(k) == "string" and k:sub(1, 1) ~= "." and k:sub(1, #prefix) == prefix then found[k] = true end
                 end
+            end
+            local t = scope
+            while (type(t) == "table" or type(t) == "userdata") and not seen[t] do
+                seen[t] = true
+                if type(t) == "table" then add(t) end
                 local mt = getmetatable(t)
-                t = type(mt) == "table" and mt.__index or nil
+                if type(mt) ~= "table" then break end
+                local members = rawget(mt, ".members")
+                if type(members) == "table" then
+                    if type(t) == "userdata" then add(members.T); add(members.get) else add(members.sget) end
+                end
+                local nextIndex = rawget(mt, "__index")
+                t = type(nextIndex) == "table" and nextIndex or nil
             end
             local list = {}
             for k in pairs(found) do list[#list + 1] = path .. k end
             sort(list)
-            return unpack(list)
+            return unpack(list, 1, math.min(#list, 200))
         end
         """;
 

@@ -19,6 +19,7 @@ public sealed class LuaHotReload : IDisposable
     private readonly Dictionary<string, TimeSpan> m_pending = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> m_applied = new(StringComparer.Ordinal);
     private readonly object m_lock = new();
+    private readonly Dictionary<string, string> m_failures = new(StringComparer.Ordinal);
 
     public LuaHotReload(LuaState state, LuaFileSource source, Func<TimeSpan>? clock = null)
     {
@@ -27,6 +28,9 @@ public sealed class LuaHotReload : IDisposable
         var stopwatch = Stopwatch.StartNew();
         m_clock = clock ?? (() => stopwatch.Elapsed);
     }
+
+    /// <summary>The files whose last save did not load, by path, with the error (file and line); the developer console shows them.</summary>
+    public IReadOnlyDictionary<string, string> failures => m_failures;
 
     /// <summary>How long a file must stay unchanged before it is read (an editor may save in several writes).</summary>
     public TimeSpan quietTime { get; set; } = TimeSpan.FromMilliseconds(150);
@@ -119,12 +123,19 @@ public sealed class LuaHotReload : IDisposable
             LuaLog.Error($"Lua reload of {path} failed: {e.Message}");
             return false;
         }
-        if (m_applied.TryGetValue(path, out string? last) && last == source) { return false; }
+        if (m_applied.TryGetValue(path, out string? last) && last == source)
+        {
+            // back to the code that runs: nothing to load, and nothing wrong any more
+            m_failures.Remove(path);
+            return false;
+        }
         if (!m_reloader.Reload(key, source, LuaFileSource.ChunkName(rel), out string error))
         {
             LuaLog.Error($"Lua reload of {key} failed, the old code stays: {error}");
+            m_failures[path] = error;
             return false;
         }
+        m_failures.Remove(path);
         m_applied[path] = source;
         LuaLog.Info($"Lua reloaded {key} from {path}");
         return true;

@@ -32,6 +32,9 @@ public sealed class MyTcpClient
     /// <summary>A send, or a half-received frame, hung past its time-out.</summary>
     public const int ERROR_TIMED_OUT = 10060;
 
+    /// <summary>The send start time while no send chain runs.</summary>
+    private const long SEND_IDLE = long.MinValue;
+
     /// <summary>Chunks handed to the socket in one gathered send when the queue is long.</summary>
     private const int CHUNKS_PER_SEND = 64;
 
@@ -52,8 +55,9 @@ public sealed class MyTcpClient
     private byte[] m_sendChunks = [];
     private readonly List<ArraySegment<byte>> m_sendSegments = new(CHUNKS_PER_SEND);
     private int m_sendUnsent;
-    private int m_sendState;
-    private long m_sendStartedAt;
+    // when the running send chain's current send started, SEND_IDLE while no chain runs. One field, so a chain that
+    // starts on a socket thread (the link check answer) is never seen running with a stale start time.
+    private long m_sendStartedAt = SEND_IDLE;
     private long m_lastReceiveAt;
     private volatile bool m_frameUnfinished;
     private ConnectionLimits m_limits = ConnectionLimits.Default;
@@ -62,12 +66,24 @@ public sealed class MyTcpClient
     private volatile bool m_boConnectEvent;
     private int m_nSendTimeout = 45;
     private readonly Lock m_closeLock = new();
+    private IFrameTap? m_frameTap;
 
     public event DelegateSessionEvent? OnConnected;
 
     public event DelegateSessionEvent? OnDisConnected;
 
     public event DelegateSSLSessionMsgEvent? OnMsgParse;
+
+    /// <summary>Sees every frame sent and received; called on the sending thread and on socket threads.</summary>
+    public IFrameTap? FrameTap
+    {
+        get => m_frameTap;
+        set
+        {
+            m_frameTap = value;
+            m_receiveLoopBuffer.OnFrameCut = value == null ? null : value.Received;
+        }
+    }
 
     /// <summary>Told the size of every chunk handed to the socket (tests watch the send chain with it).</summary>
     internal Action<int>? ChunkStarted { get; set; }
@@ -270,7 +286,7 @@ public sealed class MyTcpClient
         m_sendChunks = new byte[m_bufferSize * SCRATCH_CHUNKS];
         sendArgs.Completed += (_, args) => SendComplete(args);
         m_sendEventArgs = sendArgs;
-        m_sendState = 0;
+        m_sendStartedAt = SEND_IDLE;
         OnConnected?.Invoke(this);
         BeginReceiveAsync(socket);
     }
@@ -402,7 +418,8 @@ public sealed class MyTcpClient
             CloseSocket(socket, ERROR_NO_BUFFER_SPACE);
             return;
         }
-        if (Interlocked.CompareExchange(ref m_sendState, 1, 0) != 0)
+        m_frameTap?.Sent(data);
+        if (Interlocked.CompareExchange(ref m_sendStartedAt, Clock(), SEND_IDLE) != SEND_IDLE)
         {
             return;
         }
@@ -422,7 +439,7 @@ public sealed class MyTcpClient
             m_sendUnsent = m_sendQueue.Take(m_sendSegments, m_sendChunks, m_bufferSize, CHUNKS_PER_SEND);
             if (m_sendUnsent == 0)
             {
-                Interlocked.Exchange(ref m_sendState, 0);
+                Interlocked.Exchange(ref m_sendStartedAt, SEND_IDLE);
                 return false;
             }
         }
@@ -483,7 +500,7 @@ public sealed class MyTcpClient
         {
             if (socket == m_socket)
             {
-                Interlocked.Exchange(ref m_sendState, 0);
+                Interlocked.Exchange(ref m_sendStartedAt, SEND_IDLE);
                 CloseSocket(socket, ERROR_SEND_START);
             }
         }
@@ -503,7 +520,7 @@ public sealed class MyTcpClient
             var socket = (Socket)e.UserToken!;
             if (socket == m_socket)
             {
-                Interlocked.Exchange(ref m_sendState, 0);
+                Interlocked.Exchange(ref m_sendStartedAt, SEND_IDLE);
                 CloseSocket(socket, ERROR_SEND_COMPLETE);
             }
         }
@@ -519,7 +536,7 @@ public sealed class MyTcpClient
         }
         if (e.SocketError != SocketError.Success)
         {
-            Interlocked.Exchange(ref m_sendState, 0);
+            Interlocked.Exchange(ref m_sendStartedAt, SEND_IDLE);
             CloseSocket((Socket)e.UserToken!, ERROR_SEND_COMPLETE);
             return false;
         }
@@ -543,7 +560,8 @@ public sealed class MyTcpClient
             return;
         }
         long now = Clock();
-        bool sendHung = Volatile.Read(ref m_sendState) == 1 && now - Volatile.Read(ref m_sendStartedAt) > m_limits.SendTimeout.TotalMilliseconds;
+        long sendStartedAt = Volatile.Read(ref m_sendStartedAt);
+        bool sendHung = sendStartedAt != SEND_IDLE && now - sendStartedAt > m_limits.SendTimeout.TotalMilliseconds;
         bool frameHung = m_frameUnfinished && now - Volatile.Read(ref m_lastReceiveAt) > m_limits.FrameIdleTimeout.TotalMilliseconds;
         if (sendHung || frameHung)
         {

@@ -21,6 +21,7 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
     private static volatile NetworkManager? s_live;
 
     private MyTcpClient? m_client;
+    private IFrameTap? m_frameTap;
 
     public static Action<byte[]>? OnReceiveMsg_Callback { get; set; }
 
@@ -35,6 +36,20 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
     internal static NetworkManager? Live => s_live;
 
     public bool Connected => m_client is { Connected: true };
+
+    /// <summary>Sees every frame of the live connection and of the ones made later (the developer console).</summary>
+    public IFrameTap? frameTap
+    {
+        get => m_frameTap;
+        set
+        {
+            m_frameTap = value;
+            if (m_client != null)
+            {
+                m_client.FrameTap = value;
+            }
+        }
+    }
 
     /// <summary>Bytes of received messages not yet handed to the scripts (for tests).</summary>
     internal long UndeliveredBytes => m_client?.UndeliveredBytes ?? 0;
@@ -100,7 +115,7 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
             m_client.CloseSocket(MyTcpClient.ERROR_OWNER_CLOSE);
             Close();
         }
-        var client = new MyTcpClient(host, port, BUFFER_SIZE) { SendTimeout = SEND_TIMEOUT, Limits = Limits, OwnerReleasesMessages = true };
+        var client = new MyTcpClient(host, port, BUFFER_SIZE) { SendTimeout = SEND_TIMEOUT, Limits = Limits, OwnerReleasesMessages = true, FrameTap = m_frameTap };
         client.OnConnected += OnClientConnected;
         client.OnDisConnected += OnClientDisConnected;
         m_client = client;
@@ -186,6 +201,8 @@ public sealed class NetworkManager : MonoSingleton<NetworkManager>
 
     private void OnClientDisConnected(MyTcpClient client)
     {
+        // the scripts only hear "lost"; the reason is kept for whoever reads the log
+        Logs.Network.Info($"NetworkManager: connection to {client.Host}:{client.Port} ended (error {client.LastError})");
         lock (curNetWorkEventLock)
         {
             curNetWorkEvent = NetworkState.DisConnected;

@@ -11,7 +11,7 @@ public class UIComponent : Behaviour
     public int id;
     public UICompType compType = UICompType.Unknow;
     public Component? targetComp;
-    public Text? tmpText;
+    public Graphic? tmpText;
     public AtlasImage? background;
     public Vector2 margin;
     public int ivalue1;

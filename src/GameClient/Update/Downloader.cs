@@ -93,6 +93,17 @@ public sealed partial class Downloader
 
     private static bool IsReachable => NetworkStatus.internetReachability != NetworkReachability.NotReachable;
 
+    /// <summary>The bundles downloading now, then the waiting ones in the order they start (the developer console shows them).</summary>
+    internal List<(string name, long size, bool running)> QueueSnapshot()
+    {
+        lock (LockObj)
+        {
+            return m_loadingDic.Values.Select(r => (r.Key, r.ABInfo.fSize, true))
+                .Concat(m_highPriorityQueue.Concat(m_lowPriorityQueue).Select(r => (r.Key, r.ABInfo.fSize, false)))
+                .ToList();
+        }
+    }
+
     public void DownloadAsync(DownloadRequest request)
     {
         lock (LockObj)

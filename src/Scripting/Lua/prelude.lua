@@ -140,6 +140,8 @@ function rt.class(name, T, mt, get, set, sget, sset, iget, iset, base, typeobj)
     end
     smt.__tostring = function() return name end
     smt[".type"] = typeobj
+    -- the console's completion lists a class's static properties from here
+    smt[".members"] = mt[".members"]
     setmetatable(T, smt)
     return T
 end

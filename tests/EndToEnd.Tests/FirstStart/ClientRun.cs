@@ -22,10 +22,10 @@ internal sealed class ClientRun : IDisposable, IObserver
 
     private readonly RaylibDevices? m_window;
 
-    public ClientRun(AppOptions options)
+    public ClientRun(AppOptions options, string title = "first start test")
     {
         Logs = LogCapture.Start();
-        m_window = options.headless ? null : new RaylibDevices(options.width, options.height, "first start test");
+        m_window = options.headless ? null : new RaylibDevices(options.width, options.height, title);
         World = World.Create(options, m_window);
         BuiltInScenes.Register();
         SceneManager.LoadScene(BuiltInScenes.SPLASH);
@@ -105,7 +105,12 @@ internal sealed class ClientRun : IDisposable, IObserver
     /// <summary>The login screen the scripts built from their template, once it exists.</summary>
     public UIContainer? Login => Object.FindObjectsOfType<UIContainer>().FirstOrDefault(c => c.sceneObject.name == "LoginDialog");
 
-    public string LoginText(int id) => Login?[id]?.tmpText?.text ?? "";
+    public string LoginText(int id) => Login?[id]?.tmpText switch
+    {
+        Engine.UI.Text t => t.text,
+        Engine.UI.StyledText t => t.text,
+        _ => "",
+    };
 
     /// <summary>A value of the scripts, read by a Lua expression.</summary>
     public object? Lua(string expression) => LuaManager.Instance!.luaState!.DoString("return " + expression)[0];

@@ -63,6 +63,28 @@ public class AssetBundleTests : EngineTest
         return path;
     }
 
+    [Fact]
+    public void Assets_of_other_kinds_may_share_a_name_and_are_told_apart_by_the_type_asked_for()
+    {
+        var files = new Dictionary<string, byte[]>
+        {
+            ["assets/m/hero.txt"] = "notes"u8.ToArray(),
+            ["assets/m/hero.prefab.json"] = """{"root":{"name":"Hero"}}"""u8.ToArray(),
+        };
+        var manifest = new BundleManifest
+        {
+            name = "m.ab",
+            assets = [Asset("assets/m/hero.txt", AssetKind.Text), Asset("assets/m/hero.prefab.json", AssetKind.Template)],
+        };
+        var path = Path.Combine(m_dir, "m_0.ab");
+        File.WriteAllBytes(path, BundleArchive.Write(manifest, a => files[a.path]));
+        var bundle = Open(path);
+
+        Assert.Equal("notes", bundle.LoadAsset<TextAsset>("hero")?.text);
+        Assert.NotNull(bundle.LoadAsset<TemplateAsset>("hero"));
+        Assert.IsType<TemplateAsset>(Await(bundle.LoadAssetAsync("hero", typeof(TemplateAsset))).Single());
+    }
+
     private AssetBundle Open(string path)
     {
         var request = AssetBundle.LoadFromFileAsync(path);

@@ -7,6 +7,7 @@ namespace GameClient.Tests.Bots;
 public sealed class BotRunTests
 {
     private static readonly string s_demoScript = File.ReadAllText(Path.Combine(RepoRoot(), "bots", "demo.lua"));
+    private static readonly string s_wanderScript = File.ReadAllText(Path.Combine(RepoRoot(), "bots", "wander.lua"));
 
     private static string RepoRoot()
     {
@@ -31,9 +32,9 @@ public sealed class BotRunTests
 
         BotStats stats = await Task.Run(() => BotRunner.Run(Options(server.Port, 20, 3), s_demoScript, output));
 
+        Assert.True(stats.errors == 0, string.Join("\n", stats.failures));
+        Assert.True(stats.reconnects == 0, $"{stats.reconnects} reconnects");
         Assert.Equal(20, stats.loggedIn);
-        Assert.Equal(0, stats.errors);
-        Assert.Equal(0, stats.reconnects);
         // logins, beats and echoes are answered; the heavier traffic in is the chat broadcast to everyone
         Assert.True(stats.pairs >= 20 * 5, $"{stats.pairs} pairs");
         Assert.True(stats.messagesIn > stats.messagesOut);
@@ -41,6 +42,27 @@ public sealed class BotRunTests
         Assert.Contains("bots 20: 20 connected, 20 logged in", text);
         Assert.Contains("bot summary: 20 bots", text);
         Assert.Matches(@"latency of \d+ request/answer pairs \(ms\): p50 \d+\.\d\d, p90 \d+\.\d\d, p99", text);
+    }
+
+    [Fact]
+    public async Task Fifty_bots_enter_the_map_walk_cast_and_chat_for_twenty_seconds()
+    {
+        await using var server = await DevGameServer.StartAsync();
+        var output = new StringWriter();
+
+        BotStats stats = await Task.Run(() => BotRunner.Run(Options(server.Port, 50, 20) with { script = "bots/wander.lua" }, s_wanderScript, output));
+
+        string text = output.ToString();
+        Assert.True(stats.errors == 0, string.Join("\n", stats.failures));
+        Assert.True(stats.reconnects == 0, $"{stats.reconnects} reconnects");
+        Assert.Equal((50, 50), (stats.loggedIn, stats.Milestones("enter")));
+        Assert.Contains("bots 50: 50 connected, 50 logged in, 50 in map", text);
+        Assert.True(stats.Milestones("cast") > 50 && stats.Milestones("hit") > 50, text);
+        // walls and monsters that moved off are play; a malformed, unknown or too long request would be a fault here
+        Assert.All(new[] { 1, 2, 3, 11 }, reason => Assert.Equal(0, stats.Milestones($"refused {reason}")));
+        Assert.Contains("bot summary: 50 bots for 20", text);
+        Assert.Matches(@"latency of \d+ request/answer pairs", text);
+        Assert.Contains("milestones: cast ", text);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using DevTools;
 using Engine.Core;
+using System.Numerics;
 using Engine.Input;
+using Engine.UI;
 using Observer;
 
 namespace Scripting.Tests.Host;
@@ -41,5 +43,25 @@ public sealed class DevConsoleViewTests : HostFixture
         Assert.Equal("> return 1+1\n2\n> return gameTitle\ndemo\n> _", view.shownText);
         Frame("`");
         Assert.Equal("", view.shownText);
+    }
+
+    [Fact]
+    public void A_click_on_a_tab_opens_its_page()
+    {
+        new SceneObject("EventSystem").AddComponent<EventSystem>();
+        var view = new SceneObject("DevConsole", rectTransform: true).AddComponent<DevConsoleView>();
+        Frame("`");
+
+        // the network tab: third of the row at the top left, 150 design pixels apart
+        foreach (bool held in new[] { false, true, false })
+        {
+            Input.BeginFrame();
+            Input.SetMousePosition(new Vector2(8 + 2 * 150 + 72, Screen.height - 19));
+            Input.SetMouseButton(0, held);
+            World.Tick(1 / 60f);
+        }
+
+        Assert.Equal(ConsolePage.Network, view.console!.page);
+        Assert.StartsWith("in 0 frames", view.shownText, StringComparison.Ordinal);
     }
 }

@@ -93,13 +93,20 @@ public sealed class HotReloadTests : HostFixture
 
     [Fact]
     [ExpectsLoggedErrors]
-    public void A_syntax_error_names_the_file_and_line()
+    public void A_syntax_error_names_the_file_and_line_in_the_log_and_the_console_until_a_good_save()
     {
         Start();
+        using var console = new DevTools.DevConsole(() => Host.luaState, () => Host.hotReload);
         using var log = LogCapture.Start();
         Save("local M = {}\nfunction M.bump(\n  return 1\nend\nreturn M");
         Assert.Contains(log.errors, e => e.Contains("game/counter.lua:3:", StringComparison.Ordinal));
         Assert.Equal("v1", Bump()[0]);
+        var banner = Assert.Single(console.Banner());
+        Assert.StartsWith("reload failed: ", banner.text, StringComparison.Ordinal);
+        Assert.Contains("game/counter.lua:3:", banner.text, StringComparison.Ordinal);
+
+        Save(Counter("v2"));
+        Assert.Empty(console.Banner());
     }
 
     [Fact]

@@ -1,9 +1,10 @@
 using System.Net;
 using System.Net.Sockets;
+using Network;
 
 namespace DevServer.Game;
 
-/// <summary>The dev game server: TCP on 127.0.0.1, the game frames, the link check and the demo protocol.</summary>
+/// <summary>The dev game server: TCP on 127.0.0.1, the game frames, the link check, the demo protocol and the world.</summary>
 public sealed class GameServer : IServerPart
 {
     private readonly TcpListener m_listener;
@@ -12,13 +13,18 @@ public sealed class GameServer : IServerPart
     private readonly CancellationTokenSource m_stop = new();
     private Task m_acceptLoop = Task.CompletedTask;
     private Task m_tickLoop = Task.CompletedTask;
+    private readonly Action<string> m_log;
     private long m_nextUserId = 10_000;
+    private int m_accepted;
 
     public GameServer(GameServerOptions options)
     {
         Options = options;
+        m_log = options.Log ?? Console.Error.WriteLine;
         m_listener = new TcpListener(IPAddress.Loopback, options.Port);
-        World = new WorldState(options.WorldSeed, options.WorldMonsters);
+        var map = options.Map ?? (options.MapPath != null ? MapDescription.Load(options.MapPath) : MapDescription.Open(options.WorldMonsters));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        World = new WorldState(map, options.WorldSeed, options.Clock ?? (() => clock.Elapsed.TotalSeconds), m_log, options.MaxPlayers);
     }
 
     public WorldState World { get; }
@@ -72,37 +78,37 @@ public sealed class GameServer : IServerPart
 
     internal long NextUserId() => Interlocked.Increment(ref m_nextUserId);
 
-    internal async Task BroadcastAsync(byte[] message, CancellationToken cancellation)
+    internal void Log(string line) => m_log(line);
+
+    /// <summary>A demo-protocol message to every connection.</summary>
+    internal void Broadcast(byte[] message)
     {
+        var frame = PacketFrame.EncodePlain(message);
         foreach (var session in Sessions)
         {
-            try
-            {
-                await session.SendAsync(message, cancellation);
-            }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
-            {
-                // that client is gone; the others still get the line
-            }
+            session.Write(frame);
         }
     }
 
     /// <summary>Runs one world tick and sends what it produced.</summary>
-    public Task TickAsync(CancellationToken cancellation = default) => SendWorldAsync(World.Tick(), cancellation);
+    public void Tick() => SendWorld(World.Tick());
 
-    internal async Task SendWorldAsync(List<WorldState.Outgoing> output, CancellationToken cancellation)
+    /// <summary>Queues the world's messages: each is framed once, however many players get it.</summary>
+    internal void SendWorld(List<WorldState.Outgoing> output)
     {
-        foreach (var (to, message) in output)
+        foreach (var (to, message, except) in output)
         {
-            foreach (var session in to == null ? World.PlayerSessions() : [to])
+            var frame = PacketFrame.EncodePlain(message);
+            if (to != null)
             {
-                try
+                to.Write(frame);
+                continue;
+            }
+            foreach (var session in World.PlayerSessions)
+            {
+                if (session != except)
                 {
-                    await session.SendAsync(message, cancellation);
-                }
-                catch (Exception e) when (e is IOException or ObjectDisposedException)
-                {
-                    // that client is gone; the others still get the message
+                    session.Write(frame);
                 }
             }
         }
@@ -115,7 +121,7 @@ public sealed class GameServer : IServerPart
         {
             while (await timer.WaitForNextTickAsync(cancellation))
             {
-                await TickAsync(cancellation);
+                Tick();
             }
         }
         catch (OperationCanceledException)
@@ -131,18 +137,31 @@ public sealed class GameServer : IServerPart
             while (true)
             {
                 var tcp = await m_listener.AcceptTcpClientAsync(cancellation);
-                var session = new GameSession(tcp, this, Options.Fault);
+                var session = new GameSession(tcp, this, Options.Fault, ++m_accepted);
                 lock (m_sessionsLock)
                 {
                     m_sessions.Add(session);
                 }
                 session.Start(cancellation);
+                if (!Options.RecordReceived)
+                {
+                    // a long-running server forgets connections that ended; tests keep them to look at
+                    _ = session.Completion.ContinueWith(_ => Forget(session), TaskScheduler.Default);
+                }
             }
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException
                                    || (e is InvalidOperationException && cancellation.IsCancellationRequested))
         {
             // stopping: the listener may be stopped between two accepts
+        }
+    }
+
+    private void Forget(GameSession session)
+    {
+        lock (m_sessionsLock)
+        {
+            m_sessions.Remove(session);
         }
     }
 

@@ -1,8 +1,13 @@
+using System.Globalization;
+
 namespace DevServer.Game;
 
 /// <summary>Settings of the game server.</summary>
 public sealed record GameServerOptions
 {
+    /// <summary>Where the command-line server looks for the map when --map is not given.</summary>
+    public const string DEFAULT_MAP = "content/maps/town/town.map.json";
+
     /// <summary>Port on 127.0.0.1; 0 picks a free one.</summary>
     public int Port { get; init; }
 
@@ -14,17 +19,58 @@ public sealed record GameServerOptions
     /// <summary>Seed of the world's monsters (spawn places and wandering).</summary>
     public int WorldSeed { get; init; } = 1;
 
+    /// <summary>Monsters of the open map used when neither <see cref="Map"/> nor <see cref="MapPath"/> is given.</summary>
     public int WorldMonsters { get; init; } = 8;
+
+    /// <summary>The map description file; read when the server is made (a bad file throws InvalidDataException).</summary>
+    public string? MapPath { get; init; }
+
+    /// <summary>A map given directly (tests); wins over <see cref="MapPath"/>.</summary>
+    public MapDescription? Map { get; init; }
+
+    public int MaxPlayers { get; init; } = 256;
+
+    /// <summary>Bytes one connection may have waiting to be sent; past it the connection is closed as a slow reader.</summary>
+    public long MaxQueuedBytes { get; init; } = 1024 * 1024;
+
+    /// <summary>The socket's send buffer for each connection; 0 leaves the system's.</summary>
+    public int SocketSendBufferBytes { get; init; }
 
     /// <summary>Milliseconds between world ticks; 0 leaves ticking to the caller (tests drive it).</summary>
     public int TickMilliseconds { get; init; } = 200;
 
-    public static GameServerOptions From(ServerOptions options) => new()
+    /// <summary>Seconds for the world (cooldowns, walk speed, respawns); null: the time since the server was made.</summary>
+    public Func<double>? Clock { get; init; }
+
+    /// <summary>Where the server's log lines go; null: standard error.</summary>
+    public Action<string>? Log { get; init; }
+
+    /// <summary>Whether sessions keep what they received and stay listed after they end (tests look at both).</summary>
+    public bool RecordReceived { get; init; } = true;
+
+    public static GameServerOptions From(ServerOptions options)
     {
-        Port = options.Port("--game-port"),
-        Fault = options.Text("--game-fault") is { } fault
-            ? Enum.Parse<GameFault>(fault, ignoreCase: true)
-            : GameFault.None,
-        SendLinkCheck = !options.Has("--game-no-link-check"),
-    };
+        string? map = options.Text("--map");
+        if (map == null && File.Exists(DEFAULT_MAP))
+        {
+            map = DEFAULT_MAP;
+        }
+        return new()
+        {
+            Port = options.Port("--game-port"),
+            Fault = options.Text("--game-fault") is { } fault
+                ? Enum.Parse<GameFault>(fault, ignoreCase: true)
+                : GameFault.None,
+            SendLinkCheck = !options.Has("--game-no-link-check"),
+            MapPath = map,
+            MaxPlayers = Count(options, "--game-max-players", 256),
+            RecordReceived = false,
+        };
+    }
+
+    private static int Count(ServerOptions options, string name, int fallback) => options.Text(name) is not { } text
+        ? fallback
+        : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 100_000
+            ? n
+            : throw new ArgumentException($"{name} needs a whole number from 1 to 100000");
 }

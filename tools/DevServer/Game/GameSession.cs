@@ -5,28 +5,44 @@ using Network;
 
 namespace DevServer.Game;
 
-/// <summary>One client connection of the game server: reads frames, answers the demo protocol, records what came in.</summary>
+/// <summary>
+/// One client connection of the game server: reads frames and answers them; everything it sends goes through its
+/// bounded send queue, so a slow reader is closed instead of slowing the server.
+/// </summary>
 public sealed class GameSession : IAsyncDisposable
 {
+    /// <summary>Received messages kept for tests, the most recent ones.</summary>
+    private const int MAX_RECORDED = 10_000;
+
     private readonly TcpClient m_tcp;
     private readonly NetworkStream m_stream;
     private readonly GameServer m_server;
     private readonly GameFault m_fault;
-    private readonly SemaphoreSlim m_writeGate = new(1, 1);
+    private readonly SendQueue m_queue;
     private readonly TaskCompletionSource<byte[]> m_linkCheckReply = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private byte m_linkCheckB;
     private long m_bytesReceived;
+    private int m_closed;
 
-    internal GameSession(TcpClient tcp, GameServer server, GameFault fault)
+    internal GameSession(TcpClient tcp, GameServer server, GameFault fault, int number)
     {
         m_tcp = tcp;
         m_tcp.NoDelay = true;
+        if (server.Options.SocketSendBufferBytes > 0)
+        {
+            m_tcp.SendBufferSize = server.Options.SocketSendBufferBytes;
+        }
         m_stream = tcp.GetStream();
         m_server = server;
         m_fault = fault;
+        m_queue = new SendQueue(server.Options.MaxQueuedBytes);
+        Number = number;
     }
 
-    /// <summary>Messages received, in order (link check replies included).</summary>
+    /// <summary>The order in which the server accepted this connection, from 1.</summary>
+    public int Number { get; }
+
+    /// <summary>Messages received, in order (link check replies included), the latest <see cref="MAX_RECORDED"/> when recording.</summary>
     public ConcurrentQueue<byte[]> Received { get; } = new();
 
     /// <summary>Completes with the client's answer to the link check.</summary>
@@ -37,12 +53,35 @@ public sealed class GameSession : IAsyncDisposable
 
     public long BytesReceived => Interlocked.Read(ref m_bytesReceived);
 
+    /// <summary>Bytes waiting in the send queue.</summary>
+    public long QueuedBytes => m_queue.QueuedBytes;
+
     /// <summary>Completes when the connection has ended.</summary>
     public Task Completion { get; private set; } = Task.CompletedTask;
 
     public string Name { get; private set; } = "";
 
-    internal void Start(CancellationToken cancellation) => Completion = RunAsync(cancellation);
+    internal void Start(CancellationToken cancellation)
+    {
+        var writing = m_queue.RunAsync(WriteOutAsync, cancellation);
+        Completion = Task.WhenAll(RunAsync(cancellation), EndWriting(writing));
+    }
+
+    private async Task EndWriting(Task writing)
+    {
+        try
+        {
+            await writing;
+        }
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+        {
+            // the client went away; the read side sees it too
+        }
+        finally
+        {
+            Close();
+        }
+    }
 
     private async Task RunAsync(CancellationToken cancellation)
     {
@@ -55,11 +94,11 @@ public sealed class GameSession : IAsyncDisposable
             if (m_server.Options.SendLinkCheck)
             {
                 m_linkCheckB = (byte)Random.Shared.Next(256);
-                await SendAsync(DemoMessages.Build(DemoProtocol.LINK_CHECK, [0, m_linkCheckB]), cancellation);
+                Send(DemoMessages.Build(DemoProtocol.LINK_CHECK, [0, m_linkCheckB]));
             }
             if (m_fault == GameFault.CorruptLength)
             {
-                await WriteAsync([0xFF, 0xFF, 0xFF, 0x7F, 0, 0, 0, 0], cancellation);
+                Write([0xFF, 0xFF, 0xFF, 0x7F, 0, 0, 0, 0]);
             }
             await ReadLoopAsync(cancellation);
         }
@@ -69,11 +108,20 @@ public sealed class GameSession : IAsyncDisposable
         }
         finally
         {
-            m_server.World.Leave(this);
-            m_tcp.Close();
+            m_server.SendWorld(m_server.World.Leave(this));
+            Close();
         }
     }
 
+    /// <summary>Ends the connection (idempotent): the queue stops, the socket closes, the player leaves.</summary>
+    public void Close()
+    {
+        if (Interlocked.Exchange(ref m_closed, 1) == 0)
+        {
+            m_queue.Close();
+            m_tcp.Close();
+        }
+    }
     private async Task ReadLoopAsync(CancellationToken cancellation)
     {
         var buffer = new byte[8192];
@@ -95,7 +143,13 @@ public sealed class GameSession : IAsyncDisposable
             }
             while (messages.TryDequeue(out var message))
             {
-                Received.Enqueue(message);
+                if (m_server.Options.RecordReceived)
+                {
+                    Received.Enqueue(message);
+                    while (Received.Count > MAX_RECORDED && Received.TryDequeue(out _))
+                    {
+                    }
+                }
                 await HandleAsync(message, cancellation);
             }
             if (m_fault == GameFault.SlowReader)
@@ -111,7 +165,7 @@ public sealed class GameSession : IAsyncDisposable
         {
             return;
         }
-        var body = message.AsMemory(2);
+        var body = message.AsSpan(2);
         switch (BinaryPrimitives.ReadUInt16LittleEndian(message))
         {
             case DemoProtocol.LINK_CHECK:
@@ -119,65 +173,69 @@ public sealed class GameSession : IAsyncDisposable
                 m_linkCheckReply.TrySetResult(message);
                 break;
             case DemoProtocol.LOGIN:
-                Name = DemoMessages.ReadText(body.Span);
-                await SendAsync(DemoMessages.LoginReply(m_server.NextUserId(), Name), cancellation);
+                Name = DemoMessages.ReadText(body);
+                Send(DemoMessages.LoginReply(m_server.NextUserId(), Name));
                 break;
             case DemoProtocol.HEARTBEAT:
-                await SendAsync(DemoMessages.Build(DemoProtocol.HEARTBEAT_REPLY, BitConverter.GetBytes((uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds())), cancellation);
+                Send(DemoMessages.Build(DemoProtocol.HEARTBEAT_REPLY, BitConverter.GetBytes((uint)DateTimeOffset.UtcNow.ToUnixTimeSeconds())));
                 break;
             case DemoProtocol.ECHO:
-                await SendAsync(DemoMessages.Build(DemoProtocol.ECHO_REPLY, body.Span), cancellation);
+                Send(DemoMessages.Build(DemoProtocol.ECHO_REPLY, body));
                 break;
             case DemoProtocol.CHAT:
-                await m_server.BroadcastAsync(DemoMessages.ChatLine(Name, DemoMessages.ReadText(body.Span)), cancellation);
+                m_server.Broadcast(DemoMessages.ChatLine(Name, DemoMessages.ReadText(body)));
                 break;
-            case DemoProtocol.LARGE:
-                await SendAsync(DemoMessages.Large(BinaryPrimitives.ReadInt32LittleEndian(body.Span)), compressed: true, cancellation);
+            case DemoProtocol.LARGE when body.Length >= 4:
+                Send(DemoMessages.Large(BinaryPrimitives.ReadInt32LittleEndian(body)), compressed: true);
                 break;
-            case DemoProtocol.STREAM:
-                await StreamAsync(BinaryPrimitives.ReadInt32LittleEndian(body.Span), BinaryPrimitives.ReadInt32LittleEndian(body.Span[4..]), cancellation);
+            case DemoProtocol.STREAM when body.Length >= 8:
+                await StreamAsync(BinaryPrimitives.ReadInt32LittleEndian(body), BinaryPrimitives.ReadInt32LittleEndian(body[4..]), cancellation);
                 break;
             case var cmd when cmd >= WorldProtocol.ENTER && cmd <= WorldProtocol.PRIVATE_LINE:
-                await HandleWorldAsync(cmd, message, cancellation);
+                HandleWorld(cmd, message);
                 break;
             case var cmd:
-                Console.Error.WriteLine($"game: unknown command 0x{cmd:X4} ignored");
+                m_server.Log($"game: unknown command 0x{cmd:X4} ignored");
                 break;
         }
     }
 
-    private Task HandleWorldAsync(ushort cmd, byte[] message, CancellationToken cancellation)
+    private void HandleWorld(ushort cmd, byte[] message)
     {
         if (message.Length > WorldProtocol.MAX_MESSAGE_SIZE)
         {
-            Console.Error.WriteLine($"world: command 0x{cmd:X4} of {message.Length} bytes refused");
-            return Task.CompletedTask;
+            m_server.Log($"world: command 0x{cmd:X4} of {message.Length} bytes refused");
+            m_server.SendWorld([WorldState.TooLong(this, cmd, message.Length)]);
+            return;
         }
         var output = cmd == WorldProtocol.ENTER ? m_server.World.Enter(this) : m_server.World.Handle(this, cmd, message.AsSpan(2));
-        return m_server.SendWorldAsync(output, cancellation);
+        m_server.SendWorld(output);
     }
 
     private async Task StreamAsync(int count, int bodySize, CancellationToken cancellation)
     {
-        // Frames are gathered into large writes so the server is not what limits the rate.
+        // Frames are gathered into large writes so the server is not what limits the rate; each batch waits for the
+        // one before to be written, so a stream this client asked for never counts against its send bound.
         var batch = new MemoryStream();
-        var body = new byte[Math.Max(4, bodySize)];
+        var body = new byte[Math.Clamp(bodySize, 4, 64 * 1024)];
         for (int i = 0; i < count; i++)
         {
             BinaryPrimitives.WriteInt32LittleEndian(body, i);
             batch.Write(PacketFrame.EncodePlain(DemoMessages.Build(DemoProtocol.STREAM_ITEM, body)));
             if (batch.Length >= 64 * 1024 || i == count - 1)
             {
-                await WriteAsync(batch.ToArray(), cancellation);
+                await m_queue.Drained().WaitAsync(cancellation);
+                Write(batch.ToArray());
                 batch.SetLength(0);
             }
         }
     }
 
-    /// <summary>Sends one message as a plain or compressed frame, committing the configured fault.</summary>
-    public Task SendAsync(byte[] message, CancellationToken cancellation = default) => SendAsync(message, compressed: false, cancellation);
+    /// <summary>Queues one message as a plain frame.</summary>
+    public void Send(byte[] message) => Send(message, compressed: false);
 
-    public Task SendAsync(byte[] message, bool compressed, CancellationToken cancellation = default)
+    /// <summary>Queues one message as a plain or compressed frame, committing the configured fault.</summary>
+    public void Send(byte[] message, bool compressed)
     {
         var frame = compressed ? PacketFrame.EncodeCompressed(message) : PacketFrame.EncodePlain(message);
         if (compressed && m_fault == GameFault.CorruptZlib)
@@ -187,38 +245,51 @@ public sealed class GameSession : IAsyncDisposable
                 frame[i] ^= 0x5A;
             }
         }
-        return WriteAsync(frame, cancellation);
+        Write(frame);
     }
 
-    /// <summary>Writes raw bytes to the client.</summary>
-    public async Task WriteAsync(byte[] bytes, CancellationToken cancellation = default)
+    /// <summary>Kept for callers that await: the message is queued at once.</summary>
+    public Task SendAsync(byte[] message, CancellationToken cancellation = default)
     {
-        await m_writeGate.WaitAsync(cancellation);
-        try
+        Send(message);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Queues raw bytes (a frame, or anything a fault needs); over the bound the connection is closed and logged.</summary>
+    public void Write(byte[] bytes)
+    {
+        if (Volatile.Read(ref m_closed) != 0)
         {
-            if (m_fault == GameFault.SplitBytes)
-            {
-                for (int i = 0; i < bytes.Length; i++)
-                {
-                    await m_stream.WriteAsync(bytes.AsMemory(i, 1), cancellation);
-                    await m_stream.FlushAsync(cancellation);
-                }
-            }
-            else
-            {
-                await m_stream.WriteAsync(bytes, cancellation);
-            }
+            return;
         }
-        finally
+        if (!m_queue.TryAdd(bytes))
         {
-            m_writeGate.Release();
+            if (Volatile.Read(ref m_closed) == 0)
+            {
+                m_server.Log($"game: connection {Number} ({(Name.Length > 0 ? Name : "no name")}) closed: it reads too slowly, "
+                    + $"{m_queue.QueuedBytes} bytes queued and {bytes.Length} more would pass the bound of {m_server.Options.MaxQueuedBytes}");
+            }
+            Close();
         }
+    }
+
+    private async Task WriteOutAsync(ReadOnlyMemory<byte> bytes, CancellationToken cancellation)
+    {
+        if (m_fault == GameFault.SplitBytes)
+        {
+            for (int i = 0; i < bytes.Length; i++)
+            {
+                await m_stream.WriteAsync(bytes.Slice(i, 1), cancellation);
+                await m_stream.FlushAsync(cancellation);
+            }
+            return;
+        }
+        await m_stream.WriteAsync(bytes, cancellation);
     }
 
     public async ValueTask DisposeAsync()
     {
-        m_tcp.Close();
+        Close();
         await Completion.ConfigureAwait(false);
-        m_writeGate.Dispose();
     }
 }

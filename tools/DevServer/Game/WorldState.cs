@@ -1,47 +1,89 @@
-using System.Buffers.Binary;
-
 namespace DevServer.Game;
 
 /// <summary>
-/// The shared map: players and monsters. Every change runs under one lock and returns the messages to send,
-/// so the state never waits on a socket. Monsters move only in <see cref="Tick"/>, from a seeded random.
+/// The shared map: players, monsters and NPCs. Every change runs under one lock and returns the messages to send,
+/// so the state never waits on a socket. Time comes from the given clock; monsters act only in <see cref="Tick"/>,
+/// from a seeded random.
 /// </summary>
-public sealed class WorldState
+public sealed partial class WorldState
 {
-    private sealed class Entity
-    {
-        public int id;
-        public byte kind;
-        public float x, y, spawnX, spawnY;
-        public int health;
-        public int respawnIn;
-        public GameSession? session;
-        public string name = "";
-    }
+    /// <summary>A message for one session (<paramref name="To"/>), or for every player in the map but <paramref name="Except"/>.</summary>
+    public readonly record struct Outgoing(GameSession? To, byte[] Message, GameSession? Except = null);
+
+    /// <summary>What a test or a tool may see of an entity.</summary>
+    public sealed record EntityView(int Id, byte Kind, string Type, string Name, float X, float Y, int Health);
+
+    /// <summary>Names remembered for reconnects, at most this many.</summary>
+    private const int MAX_KNOWN_NAMES = 4096;
 
     private readonly Lock m_lock = new();
-    private readonly Dictionary<int, Entity> m_players = [];
-    private readonly List<Entity> m_monsters = [];
+    private readonly MapDescription m_map;
+    private readonly Func<double> m_clock;
+    private readonly Action<string> m_log;
+    private readonly int m_maxPlayers;
+    private readonly Dictionary<int, WorldEntity> m_players = [];
+    private readonly Dictionary<GameSession, WorldEntity> m_bySession = [];
+    private readonly Dictionary<int, WorldEntity> m_monsters = [];
+    private readonly Dictionary<int, WorldEntity> m_npcs = [];
+    private readonly Dictionary<string, (int id, float x, float y)> m_known = new(StringComparer.Ordinal);
     private readonly Random m_random;
+    private GameSession[] m_sessions = [];
     private int m_nextPlayerId = 1;
 
-    public WorldState(int seed, int monsters)
+    public WorldState(MapDescription map, int seed, Func<double> clock, Action<string> log, int maxPlayers)
     {
+        m_map = map;
+        m_clock = clock;
+        m_log = log;
+        m_maxPlayers = maxPlayers;
         m_random = new Random(seed);
-        for (int i = 0; i < Math.Clamp(monsters, 0, WorldProtocol.MAX_MONSTERS); i++)
+        SpawnMonsters();
+        foreach (var npc in map.Npcs)
         {
-            float x = (float)m_random.NextDouble() * WorldProtocol.MAP_SIZE, y = (float)m_random.NextDouble() * WorldProtocol.MAP_SIZE;
-            m_monsters.Add(new Entity { id = WorldProtocol.FIRST_MONSTER_ID + i, kind = WorldProtocol.KIND_MONSTER, x = x, y = y, spawnX = x, spawnY = y, health = WorldProtocol.MONSTER_HEALTH });
+            m_npcs[npc.Id] = new WorldEntity
+            {
+                id = npc.Id, kind = WorldProtocol.KIND_NPC, type = npc.Kind, name = npc.Name,
+                x = npc.X, y = npc.Y, health = 1, maxHealth = 1,
+            };
         }
     }
 
-    public readonly record struct Outgoing(GameSession? To, byte[] Message);
+    public MapDescription Map => m_map;
+
+    /// <summary>The sessions of the players in the map (a snapshot, replaced on enter and leave).</summary>
+    public GameSession[] PlayerSessions => Volatile.Read(ref m_sessions);
 
     public int MonsterHealth(int id)
     {
         lock (m_lock)
         {
-            return m_monsters.Find(m => m.id == id)?.health ?? -1;
+            return m_monsters.TryGetValue(id, out var m) ? Math.Max(0, m.health) : -1;
+        }
+    }
+
+    public EntityView? Find(int id)
+    {
+        lock (m_lock)
+        {
+            var e = m_players.GetValueOrDefault(id) ?? m_monsters.GetValueOrDefault(id) ?? m_npcs.GetValueOrDefault(id);
+            return e == null ? null : View(e);
+        }
+    }
+
+    public IReadOnlyList<EntityView> Monsters()
+    {
+        lock (m_lock)
+        {
+            return [.. m_monsters.Values.Select(View)];
+        }
+    }
+
+    /// <summary>The player of a session, when it has entered.</summary>
+    public EntityView? PlayerOf(GameSession session)
+    {
+        lock (m_lock)
+        {
+            return m_bySession.TryGetValue(session, out var p) ? View(p) : null;
         }
     }
 
@@ -49,168 +91,96 @@ public sealed class WorldState
     {
         lock (m_lock)
         {
+            double now = m_clock();
             var output = new List<Outgoing>();
-            if (m_players.Values.Any(p => p.session == session))
+            if (!m_bySession.TryGetValue(session, out var player))
             {
-                return output;
+                string name = session.Name;
+                if (name.Length > 0 && m_players.Values.FirstOrDefault(p => p.name == name) is { } twin)
+                {
+                    // the same name from a new connection takes the player over; the old connection is dropped
+                    m_log($"world: {name} entered again from a new connection; the old one is closed");
+                    var old = twin.session!;
+                    m_bySession.Remove(old);
+                    twin.session = session;
+                    m_bySession[session] = twin;
+                    player = twin;
+                    old.Close();
+                }
+                else if (m_players.Count >= m_maxPlayers)
+                {
+                    m_log($"world: the map is full ({m_maxPlayers} players), enter refused");
+                    return [new Outgoing(session, WorldMessages.Refused(WorldProtocol.ENTER, WorldProtocol.REASON_MAP_FULL, m_maxPlayers))];
+                }
+                else
+                {
+                    player = NewPlayer(session, name, now);
+                    output.Add(new Outgoing(null, WorldMessages.Entity(player), session));
+                }
+                RefreshSessions();
             }
-            if (m_players.Count >= WorldProtocol.MAX_PLAYERS)
+            output.Add(new Outgoing(session, WorldMessages.EnterReply(player, m_map.Size)));
+            foreach (var other in m_players.Values.Where(p => p != player)
+                .Concat(m_monsters.Values.Where(m => !m.dead))
+                .Concat(m_npcs.Values))
             {
-                Console.Error.WriteLine("world: map is full, enter refused");
-                return output;
+                output.Add(new Outgoing(session, WorldMessages.Entity(other)));
             }
-            var player = new Entity { id = m_nextPlayerId++, kind = WorldProtocol.KIND_PLAYER, x = WorldProtocol.MAP_SIZE / 2, y = WorldProtocol.MAP_SIZE / 2, health = WorldProtocol.PLAYER_HEALTH, session = session, name = session.Name };
-            var others = m_players.Values.Concat(m_monsters.Where(m => m.health > 0)).ToList();
-            m_players[player.id] = player;
-            var body = new byte[16 + others.Count * ENTITY_SIZE];
-            BinaryPrimitives.WriteInt32LittleEndian(body, player.id);
-            BinaryPrimitives.WriteSingleLittleEndian(body.AsSpan(4), player.x);
-            BinaryPrimitives.WriteSingleLittleEndian(body.AsSpan(8), player.y);
-            BinaryPrimitives.WriteInt32LittleEndian(body.AsSpan(12), others.Count);
-            for (int i = 0; i < others.Count; i++)
-            {
-                WriteEntity(body.AsSpan(16 + i * ENTITY_SIZE), others[i]);
-            }
-            output.Add(new Outgoing(session, DemoMessages.Build(WorldProtocol.ENTER_REPLY, body)));
-            output.Add(new Outgoing(null, Position(player)));
             return output;
         }
     }
 
-    public void Leave(GameSession session)
+    private WorldEntity NewPlayer(GameSession session, string name, double now)
     {
-        lock (m_lock)
+        var player = new WorldEntity
         {
-            foreach (var id in m_players.Where(p => p.Value.session == session).Select(p => p.Key).ToList())
-            {
-                m_players.Remove(id);
-            }
+            kind = WorldProtocol.KIND_PLAYER, type = "player", session = session,
+            x = m_map.SpawnX, y = m_map.SpawnY, health = WorldProtocol.PLAYER_HEALTH, maxHealth = WorldProtocol.PLAYER_HEALTH,
+            lastMoveAt = now,
+        };
+        if (name.Length > 0 && m_known.Remove(name, out var known) && !m_players.ContainsKey(known.id))
+        {
+            (player.id, player.x, player.y) = known;
         }
+        else
+        {
+            player.id = m_nextPlayerId++;
+        }
+        player.name = name.Length > 0 ? name : "player" + player.id;
+        m_players[player.id] = player;
+        m_bySession[session] = player;
+        return player;
     }
 
-    public List<Outgoing> Handle(GameSession session, ushort cmd, ReadOnlySpan<byte> body)
+    /// <summary>The session ended: its player leaves the map (the others are told), its name and place are remembered.</summary>
+    public List<Outgoing> Leave(GameSession session)
     {
         lock (m_lock)
         {
-            var player = m_players.Values.FirstOrDefault(p => p.session == session);
-            if (player == null)
+            if (!m_bySession.Remove(session, out var player))
             {
-                Console.Error.WriteLine($"world: command 0x{cmd:X4} before enter ignored");
                 return [];
             }
-            switch (cmd)
+            m_players.Remove(player.id);
+            RefreshSessions();
+            if (m_known.Count >= MAX_KNOWN_NAMES)
             {
-                case WorldProtocol.MOVE when body.Length >= 8:
-                    float x = BinaryPrimitives.ReadSingleLittleEndian(body), y = BinaryPrimitives.ReadSingleLittleEndian(body[4..]);
-                    if (!float.IsFinite(x) || !float.IsFinite(y))
-                    {
-                        break;
-                    }
-                    player.x = Math.Clamp(x, 0, WorldProtocol.MAP_SIZE);
-                    player.y = Math.Clamp(y, 0, WorldProtocol.MAP_SIZE);
-                    return [new Outgoing(null, Position(player))];
-                case WorldProtocol.CAST when body.Length >= 8:
-                    return Cast(player, BinaryPrimitives.ReadInt32LittleEndian(body[4..]));
-                case WorldProtocol.CHANNEL_CHAT when body.Length >= 1 + DemoProtocol.TEXT_SIZE:
-                    return [new Outgoing(null, DemoMessages.Build(WorldProtocol.CHANNEL_LINE, [body[0], .. Int(player.id), .. DemoMessages.Text(player.name), .. body.Slice(1, DemoProtocol.TEXT_SIZE)]))];
-                case WorldProtocol.PRIVATE_CHAT when body.Length >= 4 + DemoProtocol.TEXT_SIZE:
-                    if (!m_players.TryGetValue(BinaryPrimitives.ReadInt32LittleEndian(body), out var target))
-                    {
-                        break;
-                    }
-                    return [new Outgoing(target.session, DemoMessages.Build(WorldProtocol.PRIVATE_LINE, [.. Int(player.id), .. DemoMessages.Text(player.name), .. body.Slice(4, DemoProtocol.TEXT_SIZE)]))];
+                m_known.Clear();
             }
-            Console.Error.WriteLine($"world: malformed or unknown command 0x{cmd:X4} ({body.Length} bytes) ignored");
-            return [];
-        }
-    }
-
-    /// <summary>One server tick: dead monsters count down to respawn, live ones wander and strike players near them.</summary>
-    public List<Outgoing> Tick()
-    {
-        lock (m_lock)
-        {
-            var output = new List<Outgoing>();
-            foreach (var monster in m_monsters)
+            m_known[player.name] = (player.id, player.x, player.y);
+            foreach (var monster in m_monsters.Values.Where(m => m.target == player))
             {
-                if (monster.health <= 0)
-                {
-                    if (--monster.respawnIn <= 0)
-                    {
-                        (monster.x, monster.y, monster.health) = (monster.spawnX, monster.spawnY, WorldProtocol.MONSTER_HEALTH);
-                        output.Add(new Outgoing(null, EntityMessage(monster)));
-                    }
-                    continue;
-                }
-                monster.x = Math.Clamp(monster.x + (float)(m_random.NextDouble() - 0.5), 0, WorldProtocol.MAP_SIZE);
-                monster.y = Math.Clamp(monster.y + (float)(m_random.NextDouble() - 0.5), 0, WorldProtocol.MAP_SIZE);
-                output.Add(new Outgoing(null, EntityMessage(monster)));
-                foreach (var player in m_players.Values)
-                {
-                    if (player.health > 0 && Distance(player, monster) <= WorldProtocol.MONSTER_ATTACK_RANGE)
-                    {
-                        player.health = Math.Max(0, player.health - WorldProtocol.MONSTER_DAMAGE);
-                        output.Add(new Outgoing(null, Hit(monster.id, player.id, WorldProtocol.MONSTER_DAMAGE, player.health)));
-                    }
-                }
+                GoHome(monster);
             }
-            return output;
+            return [new Outgoing(null, WorldMessages.Leave(player.id))];
         }
     }
 
-    private List<Outgoing> Cast(Entity caster, int targetId)
-    {
-        var monster = m_monsters.Find(m => m.id == targetId);
-        if (monster == null || monster.health <= 0 || Distance(caster, monster) > WorldProtocol.SKILL_RANGE)
-        {
-            return [];
-        }
-        monster.health = Math.Max(0, monster.health - WorldProtocol.SKILL_DAMAGE);
-        var output = new List<Outgoing> { new(null, Hit(caster.id, monster.id, WorldProtocol.SKILL_DAMAGE, monster.health)) };
-        if (monster.health == 0)
-        {
-            monster.respawnIn = WorldProtocol.RESPAWN_TICKS;
-            output.Add(new Outgoing(null, EntityMessage(monster)));
-        }
-        return output;
-    }
+    private void RefreshSessions() => Volatile.Write(ref m_sessions, [.. m_bySession.Keys]);
 
-    public IEnumerable<GameSession> PlayerSessions()
-    {
-        lock (m_lock)
-        {
-            return [.. m_players.Values.Select(p => p.session!)];
-        }
-    }
+    private static EntityView View(WorldEntity e) => new(e.id, e.kind, e.type, e.name, e.x, e.y, Math.Max(0, e.health));
 
-    private const int ENTITY_SIZE = 17;
+    private static Outgoing To(WorldEntity player, byte[] message) => new(player.session, message);
 
-    private static void WriteEntity(Span<byte> span, Entity e)
-    {
-        BinaryPrimitives.WriteInt32LittleEndian(span, e.id);
-        span[4] = e.kind;
-        BinaryPrimitives.WriteSingleLittleEndian(span[5..], e.x);
-        BinaryPrimitives.WriteSingleLittleEndian(span[9..], e.y);
-        BinaryPrimitives.WriteInt32LittleEndian(span[13..], e.health);
-    }
-
-    private static byte[] EntityMessage(Entity e)
-    {
-        var body = new byte[ENTITY_SIZE];
-        WriteEntity(body, e);
-        return DemoMessages.Build(WorldProtocol.ENTITY, body);
-    }
-
-    private static byte[] Position(Entity e) => DemoMessages.Build(WorldProtocol.POSITION, [.. Int(e.id), .. BitConverter.GetBytes(e.x), .. BitConverter.GetBytes(e.y)]);
-
-    private static byte[] Hit(int source, int target, int damage, int left) => DemoMessages.Build(WorldProtocol.HIT, [.. Int(source), .. Int(target), .. Int(damage), .. Int(left)]);
-
-    private static byte[] Int(int value)
-    {
-        var bytes = new byte[4];
-        BinaryPrimitives.WriteInt32LittleEndian(bytes, value);
-        return bytes;
-    }
-
-    private static float Distance(Entity a, Entity b) => MathF.Sqrt((a.x - b.x) * (a.x - b.x) + (a.y - b.y) * (a.y - b.y));
+    private static Outgoing ToAll(byte[] message) => new(null, message);
 }

@@ -9,6 +9,9 @@ public sealed class ParsedText
 
     public IReadOnlyList<RichChar> characters => chars;
 
+    /// <summary>Whether any character is underlined or struck through.</summary>
+    internal bool decorated { get; set; }
+
     public int linkCount => links.Count;
 
     public string LinkId(int link) => links[link].id;
@@ -18,5 +21,6 @@ public sealed class ParsedText
         chars.Clear();
         links.Clear();
         sprites.Clear();
+        decorated = false;
     }
 }

@@ -25,12 +25,48 @@ public static class RichTextParser
         public readonly List<int> links = new();
         public int bold, italic, underline, strike;
 
+        /// <summary>The style the next character gets, made again only when a tag changes it.</summary>
+        public RichChar current;
+
         public void Reset()
         {
             colors.Clear();
             sizes.Clear();
             links.Clear();
             bold = italic = underline = strike = 0;
+            Restyle();
+        }
+
+        public void Restyle()
+        {
+            var style = FontStyles.Normal;
+            if (bold > 0)
+            {
+                style |= FontStyles.Bold;
+            }
+            if (italic > 0)
+            {
+                style |= FontStyles.Italic;
+            }
+            if (underline > 0)
+            {
+                style |= FontStyles.Underline;
+            }
+            if (strike > 0)
+            {
+                style |= FontStyles.Strikethrough;
+            }
+
+            var (scale, add) = sizes.Count > 0 ? sizes[^1] : (1f, 0f);
+            current = new RichChar
+            {
+                style = style,
+                color = colors.Count > 0 ? colors[^1] : null,
+                sizeScale = scale,
+                sizeAdd = add,
+                link = links.Count > 0 ? links[^1] : -1,
+                sprite = -1,
+            };
         }
     }
 
@@ -55,6 +91,7 @@ public static class RichTextParser
                 int close = text.IndexOf('>', i + 1, Math.Min(MAX_TAG, text.Length - i - 1));
                 if (close > i && Apply(text.AsSpan(i + 1, close - i - 1), i, st, into))
                 {
+                    st.Restyle();
                     i = close + 1;
                     continue;
                 }
@@ -78,37 +115,13 @@ public static class RichTextParser
 
     private static void Add(ParsedText into, State st, int cp, int index, int len, int sprite)
     {
-        var style = FontStyles.Normal;
-        if (st.bold > 0)
-        {
-            style |= FontStyles.Bold;
-        }
-        if (st.italic > 0)
-        {
-            style |= FontStyles.Italic;
-        }
-        if (st.underline > 0)
-        {
-            style |= FontStyles.Underline;
-        }
-        if (st.strike > 0)
-        {
-            style |= FontStyles.Strikethrough;
-        }
-
-        var (scale, add) = st.sizes.Count > 0 ? st.sizes[^1] : (1f, 0f);
-        into.chars.Add(new RichChar
-        {
-            codepoint = cp,
-            index = index,
-            length = len,
-            style = style,
-            color = st.colors.Count > 0 ? st.colors[^1] : null,
-            sizeScale = scale,
-            sizeAdd = add,
-            link = st.links.Count > 0 ? st.links[^1] : -1,
-            sprite = sprite,
-        });
+        var c = st.current;
+        c.codepoint = cp;
+        c.index = index;
+        c.length = len;
+        c.sprite = sprite;
+        into.chars.Add(c);
+        into.decorated |= (c.style & (FontStyles.Underline | FontStyles.Strikethrough)) != 0;
     }
 
     /// <summary>Applies one tag's content (between the angle brackets); false when it is not a tag we read.</summary>

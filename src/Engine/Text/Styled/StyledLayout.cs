@@ -27,6 +27,7 @@ public sealed class StyledLayout
         public float descender;
         public float gap;
         public float shear;
+        public SdfGlyph field;
         public Rendering.Sprite? sprite;
     }
 
@@ -127,33 +128,46 @@ public sealed class StyledLayout
         }
 
         var main = font.face;
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars);
         int prev = -1;
         FontFace? prevFace = null;
-        float prevSize = 0;
+        float prevSize = 0, lastSize = -1, ms = 0, asc = 0, desc = 0, gap = 0;
         for (int i = 0; i < n; i++)
         {
-            var c = chars[i];
+            ref readonly var c = ref span[i];
             float size = Math.Clamp(baseSize * c.sizeScale + c.sizeAdd, 0.5f, 2048f);
-            var styled = FontFor(font, c.style);
+            if (size != lastSize)
+            {
+                lastSize = size;
+                ms = main.Scale(size);
+                asc = main.ascent * ms;
+                desc = main.descent * ms;
+                gap = main.lineGap * ms;
+            }
+            var styled = c.style == FontStyles.Normal ? font : FontFor(font, c.style);
             int cp = c.codepoint;
-            var face = styled.FaceFor(cp);
-            float ms = main.Scale(size);
             ref var m = ref m_measures[i];
-            m.face = face;
             m.size = size;
-            m.ascender = main.ascent * ms;
-            m.descender = main.descent * ms;
-            m.gap = main.lineGap * ms;
+            m.ascender = asc;
+            m.descender = desc;
+            m.gap = gap;
             m.sprite = null;
-            bool slanted = styled == font.italic || styled == font.boldItalic;
-            m.shear = (c.style & FontStyles.Italic) != 0 && !(slanted && face == styled.face) ? ITALIC_SHEAR : 0;
             if (cp == '\n' || cp == '\r' || cp == 0x200B)
             {
+                m.face = main;
+                m.field = default;
+                m.shear = 0;
                 m.advance = 0;
                 prev = -1;
                 continue;
             }
 
+            var glyph = styled.StyledGlyphFor(cp);
+            var face = glyph.face;
+            m.face = face;
+            m.field = glyph.field;
+            bool slanted = styled == font.italic || styled == font.boldItalic;
+            m.shear = (c.style & FontStyles.Italic) != 0 && !(slanted && face == styled.face) ? ITALIC_SHEAR : 0;
             if (c.sprite >= 0)
             {
                 var (name, index) = text.sprites[c.sprite];
@@ -164,8 +178,8 @@ public sealed class StyledLayout
                 continue;
             }
 
-            float scale = face.Scale(size);
-            m.advance = cp == '\t' ? face.Advance(' ') * scale * 4 : face.Advance(cp) * scale;
+            float scale = face == main ? ms : face.Scale(size);
+            m.advance = cp == '\t' ? face.Advance(' ') * scale * 4 : glyph.advance * scale;
             if (prev >= 0 && face == prevFace && size == prevSize)
             {
                 m_measures[i - 1].advance += face.Kern(prev, cp) * scale;
@@ -198,7 +212,7 @@ public sealed class StyledLayout
     /// <summary>Fills the line breaks; returns the widest line (trailing spaces left out).</summary>
     private float Break(ParsedText text, int n, bool wrap, float maxWidth, out bool splitWord)
     {
-        var chars = text.chars;
+        var chars = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(text.chars);
         m_breaks.Clear();
         splitWord = false;
         float widest = 0, x = 0;
@@ -208,7 +222,7 @@ public sealed class StyledLayout
             int cp = chars[i].codepoint;
             if (cp == '\n')
             {
-                widest = Math.Max(widest, AddLine(chars, start, i + 1));
+                widest = Math.Max(widest, AddLine(text.chars, start, i + 1));
                 start = i + 1;
                 lastBreak = -1;
                 x = 0;
@@ -226,7 +240,7 @@ public sealed class StyledLayout
             {
                 int brk = lastBreak > start ? lastBreak : i;
                 splitWord |= brk == i && !cjk && !IsSpace(chars[i - 1].codepoint);
-                widest = Math.Max(widest, AddLine(chars, start, brk));
+                widest = Math.Max(widest, AddLine(text.chars, start, brk));
                 start = brk;
                 lastBreak = -1;
                 x = 0;
@@ -241,7 +255,7 @@ public sealed class StyledLayout
                 lastBreak = i + 1;
             }
         }
-        widest = Math.Max(widest, AddLine(chars, start, n));
+        widest = Math.Max(widest, AddLine(text.chars, start, n));
         return widest;
     }
 
@@ -316,7 +330,7 @@ public sealed class StyledLayout
         float top = row switch { 0 => box.yMax, 1 => box.yMax - (box.height - total) / 2, _ => box.yMin + total };
 
         bool ellipsis = s.overflow == TextOverflowMode.Ellipsis && into.truncated && keep > 0;
-        var chars = text.chars;
+        var chars = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(text.chars);
         for (int k = 0; k < keep; k++)
         {
             var (start, end, width) = m_breaks[k];
@@ -357,11 +371,12 @@ public sealed class StyledLayout
                     x += m_measures[i].advance;
                 }
             }
-            if (ellipsis && k == keep - 1)
+            if (ellipsis && k == keep - 1 && start < end)
             {
                 int owner = Math.Max(start, cut - 1);
                 var m = owner < n ? m_measures[owner] : default;
-                AddGlyph(font.FaceFor(ELLIPSIS), ELLIPSIS, m.size > 0 ? m.size : size, new Vector2(x, baseline), owner, 0, into);
+                var dots = font.FaceFor(ELLIPSIS).sdf;
+                AddGlyph(dots, dots.Get(ELLIPSIS), m.size > 0 ? m.size : size, new Vector2(x, baseline), owner, 0, into);
             }
             into.lines.Add(new LineInfo(start, end - start, visible, a, d, baseline, width));
         }
@@ -377,7 +392,10 @@ public sealed class StyledLayout
             }
         }
 
-        Decorate(into);
+        if (text.decorated)
+        {
+            Decorate(into);
+        }
         Links(text, into);
     }
 
@@ -400,7 +418,7 @@ public sealed class StyledLayout
         }
         else if (shown && !IsSpace(c.codepoint) && c.codepoint != '\n' && c.sprite < 0)
         {
-            var r = AddGlyph(m.face, c.codepoint, m.size, origin, i, m.shear, into);
+            var r = AddGlyph(m.face.sdf, m.field, m.size, origin, i, m.shear, into);
             if (r.width > 0)
             {
                 rect = r;
@@ -424,10 +442,8 @@ public sealed class StyledLayout
         };
     }
 
-    private static Rect AddGlyph(FontFace face, int cp, float size, Vector2 origin, int charIndex, float shear, TextInfo into)
+    private static Rect AddGlyph(SdfAtlas atlas, in SdfGlyph g, float size, Vector2 origin, int charIndex, float shear, TextInfo into)
     {
-        var atlas = face.sdf;
-        var g = atlas.Get(cp);
         if (g.width <= 0)
         {
             return default;
@@ -448,17 +464,17 @@ public sealed class StyledLayout
     /// <summary>Underline and strikethrough: one solid quad per run of equal style, size and colour on a line.</summary>
     private static void Decorate(TextInfo into)
     {
-        var chars = into.chars;
+        var chars = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into.chars);
         int runStart = -1;
-        for (int i = 0; i <= chars.Count; i++)
+        for (int i = 0; i <= chars.Length; i++)
         {
-            bool ends = i == chars.Count || runStart >= 0 && !SameRun(chars[runStart], chars[i]);
+            bool ends = i == chars.Length || runStart >= 0 && !SameRun(chars[runStart], chars[i]);
             if (runStart >= 0 && ends)
             {
                 AddDecorations(into, runStart, i);
                 runStart = -1;
             }
-            if (i < chars.Count && runStart < 0 && (chars[i].style & (FontStyles.Underline | FontStyles.Strikethrough)) != 0
+            if (i < chars.Length && runStart < 0 && (chars[i].style & (FontStyles.Underline | FontStyles.Strikethrough)) != 0
                 && chars[i].codepoint != '\n' && chars[i].advance > 0)
             {
                 runStart = i;
@@ -496,60 +512,78 @@ public sealed class StyledLayout
         }
     }
 
-    private static void Links(ParsedText text, TextInfo into)
+    private readonly List<(int first, int count, int line, Rect current, List<Rect> rects)> m_links = new();
+    private readonly System.Text.StringBuilder m_linkText = new();
+
+    /// <summary>Each link's characters and one rectangle per line it covers, in one pass over the characters.</summary>
+    private void Links(ParsedText text, TextInfo into)
     {
+        if (text.links.Count == 0)
+        {
+            return;
+        }
+
         var chars = into.chars;
+        m_links.Clear();
         for (int li = 0; li < text.links.Count; li++)
         {
-            int first = -1, count = 0;
-            var rects = new List<Rect>(1);
-            Rect current = default;
-            int line = -1;
-            for (int i = 0; i < chars.Count; i++)
+            m_links.Add((-1, 0, -1, default, new List<Rect>(1)));
+        }
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(chars);
+        for (int i = 0; i < span.Length; i++)
+        {
+            int li = span[i].linkIndex;
+            if (li < 0 || li >= m_links.Count)
             {
-                if (chars[i].linkIndex != li)
-                {
-                    continue;
-                }
-
-                if (first < 0)
-                {
-                    first = i;
-                }
-                count++;
-                var r = into.GetCharacterRect(i);
-                if (chars[i].lineNumber != line)
-                {
-                    if (line >= 0 && current.width > 0)
-                    {
-                        rects.Add(current);
-                    }
-                    line = chars[i].lineNumber;
-                    current = r;
-                }
-                else
-                {
-                    current = Rect.MinMaxRect(Math.Min(current.xMin, r.xMin), Math.Min(current.yMin, r.yMin), Math.Max(current.xMax, r.xMax), Math.Max(current.yMax, r.yMax));
-                }
+                continue;
             }
+
+            var (first, count, line, current, rects) = m_links[li];
+            var r = into.GetCharacterRect(i);
+            if (chars[i].lineNumber != line)
+            {
+                if (line >= 0 && current.width > 0)
+                {
+                    rects.Add(current);
+                }
+                line = chars[i].lineNumber;
+                current = r;
+            }
+            else
+            {
+                current = Rect.MinMaxRect(Math.Min(current.xMin, r.xMin), Math.Min(current.yMin, r.yMin), Math.Max(current.xMax, r.xMax), Math.Max(current.yMax, r.yMax));
+            }
+            m_links[li] = (first < 0 ? i : first, count + 1, line, current, rects);
+        }
+
+        for (int li = 0; li < m_links.Count; li++)
+        {
+            var (first, count, line, current, rects) = m_links[li];
             if (line >= 0 && current.width > 0)
             {
                 rects.Add(current);
             }
-            string linkText = "";
-            if (first >= 0)
+            m_linkText.Clear();
+            for (int i = Math.Max(first, 0); first >= 0 && i < chars.Count && m_linkText.Length < 4096; i++)
             {
-                var sb = new System.Text.StringBuilder(count);
-                for (int i = first; i < first + count && i < chars.Count; i++)
+                if (chars[i].linkIndex == li && chars[i].codepoint != RichTextParser.OBJECT_REPLACEMENT)
                 {
-                    if (chars[i].linkIndex == li && chars[i].codepoint != RichTextParser.OBJECT_REPLACEMENT)
+                    int cp = chars[i].codepoint;
+                    if (cp < 0x10000)
                     {
-                        sb.Append(char.ConvertFromUtf32(chars[i].codepoint));
+                        m_linkText.Append((char)cp);
+                    }
+                    else
+                    {
+                        m_linkText.Append(char.ConvertFromUtf32(cp));
                     }
                 }
-                linkText = sb.ToString();
+                else if (chars[i].linkIndex != li && i > first && chars[i - 1].linkIndex == li)
+                {
+                    break;
+                }
             }
-            into.links.Add(new LinkInfo(text.links[li].id, linkText, Math.Max(first, 0), count, rects.ToArray()));
+            into.links.Add(new LinkInfo(text.links[li].id, m_linkText.ToString(), Math.Max(first, 0), count, rects.ToArray()));
         }
     }
 

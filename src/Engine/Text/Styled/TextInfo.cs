@@ -49,6 +49,13 @@ public sealed class TextInfo
         truncated = false;
     }
 
+    /// <summary>One character, line or link by index, for scripts (which reach lists by index).</summary>
+    public CharacterInfo GetCharacter(int index) => index >= 0 && index < chars.Count ? chars[index] : default;
+
+    public LineInfo GetLine(int index) => index >= 0 && index < lines.Count ? lines[index] : default;
+
+    public LinkInfo? GetLink(int index) => index >= 0 && index < links.Count ? links[index] : null;
+
     /// <summary>The character's advance box from its line's descender to its ascender; empty for an index out of range.</summary>
     public Rect GetCharacterRect(int charIndex)
     {

@@ -15,6 +15,7 @@ internal static unsafe class Engine_Core_SceneManagerWrap
         r.BeginClass(typeof(global::Engine.Core.SceneManager), "SceneManager");
         r.RegFunction("GetActiveScene", &M_GetActiveScene, 1, 0);
         r.RegFunction("GetSceneAt", &M_GetSceneAt, 1, 1);
+        r.RegFunction("GetAllRootObjects", &M_GetAllRootObjects, 1, 0);
         r.RegFunction("RegisterScene", &M_RegisterScene, 0, 2);
         r.RegFunction("IsRegistered", &M_IsRegistered, 1, 1);
         r.RegFunction("LoadScene", &M_LoadScene, 0, -1);
@@ -64,6 +65,26 @@ internal static unsafe class Engine_Core_SceneManagerWrap
                 }
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.SceneManager", "GetSceneAt");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_GetAllRootObjects(nint L)
+    {
+        try
+        {
+            int n = 0;
+            if (n == 0)
+            {
+                var ret = global::Engine.Core.SceneManager.GetAllRootObjects();
+                LuaStack.PushObject(L, ret);
+                return 1;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.SceneManager", "GetAllRootObjects");
         }
         catch (System.Exception e)
         {

@@ -16,6 +16,21 @@ internal static unsafe class TMPFuncWrap
         r.RegFunction("SetNativeSize", &M_SetNativeSize, 0, 1);
         r.RegFunction("SetNativeWidth", &M_SetNativeWidth, 0, 1);
         r.RegFunction("SetNativeHeight", &M_SetNativeHeight, 0, 1);
+        r.RegFunction("GetEnableVertexGradient", &M_GetEnableVertexGradient, 1, 1);
+        r.RegFunction("SetEnableVertexGradient", &M_SetEnableVertexGradient, 0, 2);
+        r.RegFunction("GetVertexGradient", &M_GetVertexGradient, 4, 1);
+        r.RegFunction("SetVertexGradient", &M_SetVertexGradient, 0, 5);
+        r.RegFunction("GetMargin", &M_GetMargin, 4, 1);
+        r.RegFunction("SetMargin", &M_SetMargin, 0, 5);
+        r.RegFunction("GetEnableCustomGradient", &M_GetEnableCustomGradient, 1, 1);
+        r.RegFunction("SetEnableCustomGradient", &M_SetEnableCustomGradient, 0, 2);
+        r.RegFunction("GetCustomGradientMode", &M_GetCustomGradientMode, 1, 1);
+        r.RegFunction("SetCustomGradientMode", &M_SetCustomGradientMode, 0, 2);
+        r.RegFunction("GetCustomGradientIndex", &M_GetCustomGradientIndex, 1, 1);
+        r.RegFunction("SetCustomGradientIndex", &M_SetCustomGradientIndex, 0, 2);
+        r.RegFunction("AddCustomGradient", &M_AddCustomGradient, 0, 3);
+        r.RegFunction("SetCustomGradient", &M_SetCustomGradient, 0, 4);
+        r.RegFunction("UpdateCustomGradient", &M_UpdateCustomGradient, 0, 1);
         r.RegFunction("GetInputLength", &M_GetInputLength, 1, 1);
         r.RegFunction("GetInputUtf8Len", &M_GetInputUtf8Len, 1, 1);
         r.RegFunction("GetInputUtf8ByteLen", &M_GetInputUtf8ByteLen, 1, 1);
@@ -28,9 +43,9 @@ internal static unsafe class TMPFuncWrap
         try
         {
             int n = 1;
-            if (n == 1 && (LuaStack.IsObject<global::Engine.UI.Text>(L, 1)))
+            if (n == 1 && (LuaStack.IsObject<global::Engine.UI.Graphic>(L, 1)))
             {
-                global::Engine.UI.Text a0 = LuaStack.CheckObject<global::Engine.UI.Text>(L, 1)!;
+                global::Engine.UI.Graphic a0 = LuaStack.CheckObject<global::Engine.UI.Graphic>(L, 1)!;
                 global::TMPFunc.SetNativeSize(a0);
                 return 0;
             }
@@ -48,9 +63,9 @@ internal static unsafe class TMPFuncWrap
         try
         {
             int n = 1;
-            if (n == 1 && (LuaStack.IsObject<global::Engine.UI.Text>(L, 1)))
+            if (n == 1 && (LuaStack.IsObject<global::Engine.UI.Graphic>(L, 1)))
             {
-                global::Engine.UI.Text a0 = LuaStack.CheckObject<global::Engine.UI.Text>(L, 1)!;
+                global::Engine.UI.Graphic a0 = LuaStack.CheckObject<global::Engine.UI.Graphic>(L, 1)!;
                 global::TMPFunc.SetNativeWidth(a0);
                 return 0;
             }
@@ -68,13 +83,398 @@ internal static unsafe class TMPFuncWrap
         try
         {
             int n = 1;
-            if (n == 1 && (LuaStack.IsObject<global::Engine.UI.Text>(L, 1)))
+            if (n == 1 && (LuaStack.IsObject<global::Engine.UI.Graphic>(L, 1)))
             {
-                global::Engine.UI.Text a0 = LuaStack.CheckObject<global::Engine.UI.Text>(L, 1)!;
+                global::Engine.UI.Graphic a0 = LuaStack.CheckObject<global::Engine.UI.Graphic>(L, 1)!;
                 global::TMPFunc.SetNativeHeight(a0);
                 return 0;
             }
             return LuaStack.InvalidArguments(L, "TMPFunc", "SetNativeHeight");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_GetEnableVertexGradient(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsObject<global::Engine.UI.StyledText>(L, 1)))
+            {
+                global::Engine.UI.StyledText a0 = LuaStack.CheckObject<global::Engine.UI.StyledText>(L, 1)!;
+                var ret = global::TMPFunc.GetEnableVertexGradient(a0);
+                LuaStack.Push(L, ret);
+                return 1;
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "GetEnableVertexGradient");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_SetEnableVertexGradient(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2 && (LuaStack.IsObject<global::Engine.UI.StyledText>(L, 1)) && (LuaStack.IsBool(L, 2)))
+            {
+                global::Engine.UI.StyledText a0 = LuaStack.CheckObject<global::Engine.UI.StyledText>(L, 1)!;
+                bool a1 = LuaStack.CheckBool(L, 2);
+                global::TMPFunc.SetEnableVertexGradient(a0, a1);
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "SetEnableVertexGradient");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_GetVertexGradient(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsObject<global::Engine.UI.StyledText>(L, 1)))
+            {
+                global::Engine.UI.StyledText a0 = LuaStack.CheckObject<global::Engine.UI.StyledText>(L, 1)!;
+                uint a1;
+                uint a2;
+                uint a3;
+                uint a4;
+                global::TMPFunc.GetVertexGradient(a0, out a1, out a2, out a3, out a4);
+                LuaStack.Push(L, (double)a1);
+                LuaStack.Push(L, (double)a2);
+                LuaStack.Push(L, (double)a3);
+                LuaStack.Push(L, (double)a4);
+                return 4;
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "GetVertexGradient");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_SetVertexGradient(nint L)
+    {
+        try
+        {
+            int n = 5;
+            if (n == 5)
+            {
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 3, &k2);
+                int k3;
+                double d3 = lua_tonumberx(L, 4, &k3);
+                int k4;
+                double d4 = lua_tonumberx(L, 5, &k4);
+                if (k1 != 0 && k2 != 0 && k3 != 0 && k4 != 0 && (LuaStack.IsObject<global::Engine.UI.StyledText>(L, 1)))
+                {
+                    global::Engine.UI.StyledText a0 = LuaStack.CheckObject<global::Engine.UI.StyledText>(L, 1)!;
+                    uint a1 = (uint)d1;
+                    uint a2 = (uint)d2;
+                    uint a3 = (uint)d3;
+                    uint a4 = (uint)d4;
+                    global::TMPFunc.SetVertexGradient(a0, a1, a2, a3, a4);
+                    return 0;
+                }
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "SetVertexGradient");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_GetMargin(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsObject<global::Engine.UI.StyledText>(L, 1)))
+            {
+                global::Engine.UI.StyledText a0 = LuaStack.CheckObject<global::Engine.UI.StyledText>(L, 1)!;
+                float a1;
+                float a2;
+                float a3;
+                float a4;
+                global::TMPFunc.GetMargin(a0, out a1, out a2, out a3, out a4);
+                LuaStack.Push(L, (double)a1);
+                LuaStack.Push(L, (double)a2);
+                LuaStack.Push(L, (double)a3);
+                LuaStack.Push(L, (double)a4);
+                return 4;
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "GetMargin");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_SetMargin(nint L)
+    {
+        try
+        {
+            int n = 5;
+            if (n == 5)
+            {
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 3, &k2);
+                int k3;
+                double d3 = lua_tonumberx(L, 4, &k3);
+                int k4;
+                double d4 = lua_tonumberx(L, 5, &k4);
+                if (k1 != 0 && k2 != 0 && k3 != 0 && k4 != 0 && (LuaStack.IsObject<global::Engine.UI.StyledText>(L, 1)))
+                {
+                    global::Engine.UI.StyledText a0 = LuaStack.CheckObject<global::Engine.UI.StyledText>(L, 1)!;
+                    float a1 = (float)d1;
+                    float a2 = (float)d2;
+                    float a3 = (float)d3;
+                    float a4 = (float)d4;
+                    global::TMPFunc.SetMargin(a0, a1, a2, a3, a4);
+                    return 0;
+                }
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "SetMargin");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_GetEnableCustomGradient(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsObject<global::UI.TMPUIText>(L, 1)))
+            {
+                global::UI.TMPUIText a0 = LuaStack.CheckObject<global::UI.TMPUIText>(L, 1)!;
+                var ret = global::TMPFunc.GetEnableCustomGradient(a0);
+                LuaStack.Push(L, ret);
+                return 1;
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "GetEnableCustomGradient");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_SetEnableCustomGradient(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2 && (LuaStack.IsObject<global::UI.TMPUIText>(L, 1)) && (LuaStack.IsBool(L, 2)))
+            {
+                global::UI.TMPUIText a0 = LuaStack.CheckObject<global::UI.TMPUIText>(L, 1)!;
+                bool a1 = LuaStack.CheckBool(L, 2);
+                global::TMPFunc.SetEnableCustomGradient(a0, a1);
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "SetEnableCustomGradient");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_GetCustomGradientMode(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsObject<global::UI.TMPUIText>(L, 1)))
+            {
+                global::UI.TMPUIText a0 = LuaStack.CheckObject<global::UI.TMPUIText>(L, 1)!;
+                var ret = global::TMPFunc.GetCustomGradientMode(a0);
+                LuaStack.Push(L, (double)ret);
+                return 1;
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "GetCustomGradientMode");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_SetCustomGradientMode(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2)
+            {
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                if (k1 != 0 && (LuaStack.IsObject<global::UI.TMPUIText>(L, 1)))
+                {
+                    global::UI.TMPUIText a0 = LuaStack.CheckObject<global::UI.TMPUIText>(L, 1)!;
+                    int a1 = (int)d1;
+                    global::TMPFunc.SetCustomGradientMode(a0, a1);
+                    return 0;
+                }
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "SetCustomGradientMode");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_GetCustomGradientIndex(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsObject<global::UI.TMPUIText>(L, 1)))
+            {
+                global::UI.TMPUIText a0 = LuaStack.CheckObject<global::UI.TMPUIText>(L, 1)!;
+                var ret = global::TMPFunc.GetCustomGradientIndex(a0);
+                LuaStack.Push(L, (double)ret);
+                return 1;
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "GetCustomGradientIndex");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_SetCustomGradientIndex(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2)
+            {
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                if (k1 != 0 && (LuaStack.IsObject<global::UI.TMPUIText>(L, 1)))
+                {
+                    global::UI.TMPUIText a0 = LuaStack.CheckObject<global::UI.TMPUIText>(L, 1)!;
+                    int a1 = (int)d1;
+                    global::TMPFunc.SetCustomGradientIndex(a0, a1);
+                    return 0;
+                }
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "SetCustomGradientIndex");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_AddCustomGradient(nint L)
+    {
+        try
+        {
+            int n = 3;
+            if (n == 3)
+            {
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 3, &k2);
+                if (k1 != 0 && k2 != 0 && (LuaStack.IsObject<global::UI.TMPUIText>(L, 1)))
+                {
+                    global::UI.TMPUIText a0 = LuaStack.CheckObject<global::UI.TMPUIText>(L, 1)!;
+                    uint a1 = (uint)d1;
+                    uint a2 = (uint)d2;
+                    global::TMPFunc.AddCustomGradient(a0, a1, a2);
+                    return 0;
+                }
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "AddCustomGradient");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_SetCustomGradient(nint L)
+    {
+        try
+        {
+            int n = 4;
+            if (n == 4)
+            {
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 3, &k2);
+                int k3;
+                double d3 = lua_tonumberx(L, 4, &k3);
+                if (k1 != 0 && k2 != 0 && k3 != 0 && (LuaStack.IsObject<global::UI.TMPUIText>(L, 1)))
+                {
+                    global::UI.TMPUIText a0 = LuaStack.CheckObject<global::UI.TMPUIText>(L, 1)!;
+                    uint a1 = (uint)d1;
+                    uint a2 = (uint)d2;
+                    int a3 = (int)d3;
+                    global::TMPFunc.SetCustomGradient(a0, a1, a2, a3);
+                    return 0;
+                }
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "SetCustomGradient");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_UpdateCustomGradient(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsObject<global::UI.TMPUIText>(L, 1)))
+            {
+                global::UI.TMPUIText a0 = LuaStack.CheckObject<global::UI.TMPUIText>(L, 1)!;
+                global::TMPFunc.UpdateCustomGradient(a0);
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "TMPFunc", "UpdateCustomGradient");
         }
         catch (System.Exception e)
         {

@@ -483,7 +483,7 @@ internal static unsafe class UI_UIComponentWrap
         try
         {
             var self = LuaStack.CheckSelf<global::UI.UIComponent>(L);
-            self.tmpText = LuaStack.CheckObject<global::Engine.UI.Text>(L, 2)!;
+            self.tmpText = LuaStack.CheckObject<global::Engine.UI.Graphic>(L, 2)!;
             return 0;
         }
         catch (System.Exception e)

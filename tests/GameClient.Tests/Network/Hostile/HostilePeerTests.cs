@@ -204,6 +204,23 @@ public class HostilePeerTests
         Assert.Equal(MyTcpClient.ERROR_TIMED_OUT, probe.Client.LastError);
     }
 
+    [Fact]
+    public void A_send_starting_while_the_frame_thread_looks_is_not_taken_for_a_hung_one()
+    {
+        // a client idle for a long time; its next send starts on a socket thread (as the link check answer does)
+        // and the frame thread checks the time-outs at the moment the chain begins
+        long now = 3_600_000;
+        var (peer, probe) = Open(new ConnectionLimits { SendTimeout = TimeSpan.FromSeconds(15) });
+        using var _ = peer;
+        probe.Client.Clock = () => now;
+        probe.Client.ChunkStarted = _ => probe.Client.CheckTimeouts();
+
+        probe.Client.Send(Plain(0x0101));
+
+        Assert.True(probe.Quiet(50));
+        Assert.True(probe.Client.Connected);
+    }
+
     /// <summary>Waits until the kernel buffers are full and the send chain waits on the peer.</summary>
     private static void WaitUntilTheQueueStops(MyTcpClient client)
     {
