@@ -1803,7 +1803,8 @@ Engine.Physics.Physics = {}
 ---@param layerMask? number
 ---@param triggers? number
 ---@return boolean
----@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+---@return RaycastHit
+---@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean
 ---@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
 function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
 
@@ -2281,7 +2282,8 @@ function System.Collections.Generic.Dictionary_string_string:OnDeserialization(s
 
 ---@param key string
 ---@return boolean
----@overload fun(key: string): boolean, string
+---@return string
+---@overload fun(key: string): boolean
 function System.Collections.Generic.Dictionary_string_string:Remove(key) end
 
 ---@param key string
@@ -2622,7 +2624,8 @@ function System.Collections.Generic.Dictionary_int_string:OnDeserialization(send
 
 ---@param key number
 ---@return boolean
----@overload fun(key: number): boolean, string
+---@return string
+---@overload fun(key: number): boolean
 function System.Collections.Generic.Dictionary_int_string:Remove(key) end
 
 ---@param key number
