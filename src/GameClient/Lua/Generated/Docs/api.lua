@@ -2272,6 +2272,7 @@ function Engine.UI.CallbackEvent_string:Invoke(value) end
 
 ---@class Engine.Physics.Physics
 ---@field queriesHitTriggers boolean
+---@field contactEventListeners function[] # read-only
 ---@field ALL_LAYERS number # read-only
 ---@field DEFAULT_RAYCAST_LAYERS number # read-only
 Engine.Physics.Physics = {}
@@ -2281,7 +2282,8 @@ Engine.Physics.Physics = {}
 ---@param layerMask? number
 ---@param triggers? number
 ---@return boolean
----@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
+---@return RaycastHit
+---@overload fun(ray: Ray, maxDistance: number, layerMask: number, triggers: number): boolean
 ---@overload fun(origin: Vector3, direction: Vector3, maxDistance: number, layerMask: number, triggers: number): boolean, RaycastHit
 function Engine.Physics.Physics.Raycast(ray, maxDistance, layerMask, triggers) end
 
@@ -2620,7 +2622,8 @@ function System.Collections.Generic.Dictionary_int_string:OnDeserialization(send
 
 ---@param key number
 ---@return boolean
----@overload fun(key: number): boolean, string
+---@return string
+---@overload fun(key: number): boolean
 function System.Collections.Generic.Dictionary_int_string:Remove(key) end
 
 ---@param key number
@@ -2680,7 +2683,8 @@ function System.Collections.Generic.Dictionary_string_string:OnDeserialization(s
 
 ---@param key string
 ---@return boolean
----@overload fun(key: string): boolean, string
+---@return string
+---@overload fun(key: string): boolean
 function System.Collections.Generic.Dictionary_string_string:Remove(key) end
 
 ---@param key string
