@@ -4945,7 +4945,7 @@ Engine.Text.Styled.SpriteAsset = {}
 ---@return Engine.Text.Styled.SpriteAsset
 function Engine.Text.Styled.SpriteAsset.New() end
 
----@param sprite Engine.Core.Object
+---@param sprite Engine.Rendering.Sprite
 function Engine.Text.Styled.SpriteAsset:Add(sprite) end
 
 ---@param name string
