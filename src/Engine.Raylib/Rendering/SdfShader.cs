@@ -13,22 +13,6 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class SdfShader : IDisposable
 {
-    private const string VERTEX = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
@@ -36,7 +20,7 @@ internal sealed class SdfShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 outlineColor;
         uniform vec4 underlayColor;
-        uniform vec4 params;          // outline width, face dilate, underlay softness
+        uniform vec4 params;          // outline width, face dilate, underlay softness, underlay only
         uniform vec2 underlayOffset;  // in UVs
         out vec4 finalColor;
 
@@ -48,6 +32,13 @@ internal sealed class SdfShader : IDisposable
             float edge = 0.5 - params.y * 0.5;
             float face = smoothstep(edge - w, edge + w, d);
             float ringEdge = edge - params.x * 0.5;
+            if (params.w > 0.5)
+            {
+                // the shadow pass: the whole shape, outline included, softened
+                float s = smoothstep(ringEdge - params.z * 0.5 - w, ringEdge + w, d);
+                finalColor = vec4(underlayColor.rgb, s * underlayColor.a * fragColor.a);
+                return;
+            }
             float ring = params.x > 0.0 ? smoothstep(ringEdge - w, ringEdge + w, d) : face;
             vec4 oc = vec4(outlineColor.rgb, outlineColor.a * fragColor.a);
             float t = ring > 0.0 ? clamp(face / ring, 0.0, 1.0) : 1.0;
@@ -90,7 +81,7 @@ internal sealed class SdfShader : IDisposable
         Rl.BeginShaderMode(m_shader);
         Rl.SetShaderValue(m_shader, m_outlineColor, ToVector(p.outlineColor), ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(m_shader, m_underlayColor, ToVector(p.underlayColor), ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(m_shader, m_params, new Vector4(p.outlineWidth, p.faceDilate, p.underlaySoftness, 0), ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(m_shader, m_params, new Vector4(p.outlineWidth, p.faceDilate, p.underlaySoftness, p.underlayOnly ? 1 : 0), ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(m_shader, m_underlayOffset, p.underlayOffset * texelSize, ShaderUniformDataType.Vec2);
         m_current = p;
         m_currentTexel = texelSize;
@@ -113,7 +104,7 @@ internal sealed class SdfShader : IDisposable
         if (!m_tried)
         {
             m_tried = true;
-            m_shader = Rl.LoadShaderFromMemory(VERTEX, FRAGMENT);
+            m_shader = Rl.LoadShaderFromMemory(ShaderSources.BATCH_VERTEX, FRAGMENT);
             if (m_shader.Id == 0 || m_shader.Id == Rlgl.GetShaderIdDefault())
             {
                 Logs.Window.Error("The text shader failed to compile; distance-field text is drawn with the default shader.");
