@@ -55,6 +55,25 @@ public sealed class DevConsoleTests : IDisposable
     }
 
     [Fact]
+    public void While_it_is_open_the_game_reads_no_keyboard()
+    {
+        Frame("`");
+        Frame("return 1", KeyCode.Return);
+
+        // the chat would take the Return and the text, the skill bar the digit
+        Assert.Equal("", Input.inputString);
+        Assert.Empty(Input.keyEvents);
+        Assert.False(Input.GetKeyDown(KeyCode.Return));
+        Assert.Equal(["> return 1", "1"], m_console.output);
+
+        Frame("`");
+        Frame("1", KeyCode.Alpha1);
+        Assert.False(m_console.isOpen);
+        Assert.Equal("1", Input.inputString);
+        Assert.True(Input.GetKeyDown(KeyCode.Alpha1));
+    }
+
+    [Fact]
     public void The_arrows_walk_the_history_tab_completes_and_backspace_deletes()
     {
         Frame("`return 10");

@@ -56,6 +56,9 @@ public sealed class World : IDisposable
     // the systems the static facades read on every call, found once
     internal Input.InputSystem? input { get; }
 
+    /// <summary>This world's input of the frame, as its source delivered it (a keyboard capture does not hide it).</summary>
+    public Input.InputState? inputState => input?.state;
+
     internal UI.CanvasSystem? canvas { get; }
 
     internal SceneSet Scenes { get; }

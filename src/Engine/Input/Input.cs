@@ -26,10 +26,10 @@ public static class Input
     }
 
     /// <summary>The characters typed this frame, in order.</summary>
-    public static string inputString => state.inputString;
+    public static string inputString => state.keyboardCaptured ? "" : state.inputString;
 
     /// <summary>This frame's key and character events, in the order they happened.</summary>
-    public static IReadOnlyList<KeyEvent> keyEvents => state.keyEvents;
+    public static IReadOnlyList<KeyEvent> keyEvents => state.keyboardCaptured ? [] : state.keyEvents;
 
     /// <summary>How many of this frame's key events a widget has acted on (see <see cref="InputState.handledKeyEvents"/>).</summary>
     public static int handledKeyEvents
@@ -74,9 +74,9 @@ public static class Input
 
     public static Touch GetTouch(int index) => state.GetTouch(index);
 
-    public static bool GetKey(KeyCode key) => state.GetKey(key);
-    public static bool GetKeyDown(KeyCode key) => state.GetKeyDown(key);
-    public static bool GetKeyUp(KeyCode key) => state.GetKeyUp(key);
+    public static bool GetKey(KeyCode key) => !state.keyboardCaptured && state.GetKey(key);
+    public static bool GetKeyDown(KeyCode key) => !state.keyboardCaptured && state.GetKeyDown(key);
+    public static bool GetKeyUp(KeyCode key) => !state.keyboardCaptured && state.GetKeyUp(key);
     public static bool GetMouseButton(int button) => state.GetMouseButton(button);
     public static bool GetMouseButtonDown(int button) => state.GetMouseButtonDown(button);
     public static bool GetMouseButtonUp(int button) => state.GetMouseButtonUp(button);

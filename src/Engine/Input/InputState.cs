@@ -44,6 +44,12 @@ public sealed class InputState
     /// </summary>
     public int handledKeyEvents { get; set; }
 
+    /// <summary>
+    /// Kept across frames while a developer tool (the console) owns the keyboard: <see cref="Input"/> then shows the
+    /// game no keys, characters or key events, and the tool reads them here.
+    /// </summary>
+    public bool keyboardCaptured { get; set; }
+
     /// <summary>The input method's text being composed (not yet committed); "" when none.</summary>
     public string compositionString { get; private set; } = "";
 

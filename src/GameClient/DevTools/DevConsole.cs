@@ -78,7 +78,8 @@ public sealed partial class DevConsole : IDisposable
         Sample();
         WatchConnection();
         // the frame's key events in order: a press and release inside one frame still counts, held keys repeat
-        foreach (KeyEvent e in Input.keyEvents)
+        var keyboard = World.current?.inputState;
+        foreach (KeyEvent e in keyboard?.keyEvents ?? Input.keyEvents)
         {
             if (e.kind == KeyEventKind.Char)
             {
@@ -88,6 +89,11 @@ public sealed partial class DevConsole : IDisposable
             {
                 Key(e);
             }
+        }
+        // while open the keyboard is the console's: typing a command must not also chat or cast
+        if (keyboard != null)
+        {
+            keyboard.keyboardCaptured = isOpen;
         }
         if (isOpen && page == ConsolePage.Scene && ++m_sceneAge >= SCENE_REFRESH_FRAMES)
         {
