@@ -165,13 +165,16 @@ public sealed class DevConsoleView : Behaviour
         for (int i = 0; i < rows.Count; i++)
         {
             ConsoleLine line = i < lines.Count ? lines[i] : default;
-            string text = line.text ?? "";
+            string text = Drawable(line.text);
             if (rows[i].text != text) { rows[i].text = text; }
             Color color = Tone(line.tone);
             if (rows[i].color != color) { rows[i].color = color; }
         }
-        return string.Join("\n", lines.Take(rows.Count).Select(static l => l.text));
+        return string.Join("\n", lines.Take(rows.Count).Select(static l => Drawable(l.text)));
     }
+
+    // the font has no glyph for a tab, and Lua indents its tracebacks with them
+    private static string Drawable(string? text) => text == null ? "" : text.Replace("\t", "    ", StringComparison.Ordinal);
 
     protected override void OnDestroy()
     {

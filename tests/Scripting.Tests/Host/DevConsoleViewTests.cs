@@ -54,6 +54,8 @@ public sealed class DevConsoleViewTests : HostFixture
         Frame("return dev.selected.name, dev.selected.transform.parent.name");
         Frame(key: KeyCode.Return);
         Assert.Equal("Marked\tHolder", view.console.output[^1]);
+        // the font has no glyph for a tab (tracebacks are indented with them): drawn as spaces
+        Assert.Contains("\nMarked    Holder\n", view.shownText, StringComparison.Ordinal);
         Frame("`");
         Assert.Equal("", view.shownText);
     }
