@@ -255,6 +255,9 @@ public static partial class LuaBinder
         r.BeginModule("System.Collections.Generic");
         System_Collections_Generic_List_UI_TesselBehaviourWrap.Register(r);
         r.EndModule();
+        r.BeginModule("Engine.UI.Dropdown");
+        Engine_UI_Dropdown_OptionDataWrap.Register(r);
+        r.EndModule();
         r.BeginModule("System.Collections.Generic");
         System_Collections_Generic_Dictionary_int_stringWrap.Register(r);
         r.EndModule();
@@ -285,8 +288,8 @@ public static partial class LuaBinder
         r.BeginModule("Engine.Text.Styled");
         Engine_Text_Styled_LinkInfoWrap.Register(r);
         r.EndModule();
-        r.BeginModule("Engine.UI.Dropdown");
-        Engine_UI_Dropdown_OptionDataWrap.Register(r);
+        r.BeginModule("System.Collections.Generic");
+        System_Collections_Generic_Dictionary_string_Engine_Core_ObjectWrap.Register(r);
         r.EndModule();
         r.BeginModule("");
         MapTexureCfgManagerWrap.Register(r);

@@ -2899,6 +2899,15 @@ function System.Collections.Generic.List_UI_TesselBehaviour:TrimExcess() end
 ---@return boolean
 function System.Collections.Generic.List_UI_TesselBehaviour:TrueForAll(match) end
 
+---@class Engine.UI.Dropdown.OptionData
+---@field text string
+---@field image Engine.Core.Object
+Engine.UI.Dropdown.OptionData = {}
+
+---@return Engine.UI.Dropdown.OptionData
+---@overload fun(text: string, image: Engine.Core.Object): Engine.UI.Dropdown.OptionData
+function Engine.UI.Dropdown.OptionData.New() end
+
 ---@class System.Collections.Generic.Dictionary_int_string
 ---@field Comparer userdata # read-only
 ---@field Count number # read-only
@@ -3671,14 +3680,65 @@ function Engine.Text.Styled.LinkInfo.New(linkId, linkText, firstCharacterIndex, 
 ---@return boolean
 function Engine.Text.Styled.LinkInfo:Contains(p) end
 
----@class Engine.UI.Dropdown.OptionData
----@field text string
----@field image Engine.Core.Object
-Engine.UI.Dropdown.OptionData = {}
+---@class System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_string_Engine_Core_Object = {}
 
----@return Engine.UI.Dropdown.OptionData
----@overload fun(text: string, image: Engine.Core.Object): Engine.UI.Dropdown.OptionData
-function Engine.UI.Dropdown.OptionData.New() end
+---@return System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object.New() end
+
+---@param key string
+---@param value Engine.Core.Object
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:Clear() end
+
+---@param key string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:ContainsKey(key) end
+
+---@param value Engine.Core.Object
+---@return boolean
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:OnDeserialization(sender) end
+
+---@param key string
+---@return boolean
+---@overload fun(key: string): boolean, Engine.Core.Object
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:Remove(key) end
+
+---@param key string
+---@return boolean
+---@return Engine.Core.Object
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:TryGetValue(key) end
+
+---@param key string
+---@param value Engine.Core.Object
+---@return boolean
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:TrimExcess() end
 
 ---@class MapTexureCfgManager : TmplSingleton_MapTexureCfgManager
 ---@field texDic userdata
@@ -4801,7 +4861,7 @@ function Engine.Text.Styled.SpriteAsset:Find(name, index) end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
----@field UObjList userdata
+---@field UObjList System.Collections.Generic.Dictionary_string_Engine_Core_Object
 ---@field UnloadTime number
 ---@field UnloadHandler function
 Resource.AssetRes = {}
