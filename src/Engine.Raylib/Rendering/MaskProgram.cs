@@ -12,22 +12,6 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class MaskProgram : IDisposable
 {
-    private const string VERTEX = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        uniform mat4 mvp;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     // gl_FragCoord counts from the bottom left, as the engine's screen points do
     private const string FRAGMENT = """
         #version 330
@@ -87,7 +71,7 @@ internal sealed class MaskProgram : IDisposable
         if (!m_tried)
         {
             m_tried = true;
-            var shader = Rl.LoadShaderFromMemory(VERTEX, fragmentOverride ?? FRAGMENT);
+            var shader = Rl.LoadShaderFromMemory(ShaderSources.BATCH_VERTEX, fragmentOverride ?? FRAGMENT);
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
             {
                 Logs.Window.Error("The UI mask program failed to compile; masked graphics are cut to their mask's rectangle only.");
