@@ -6,11 +6,19 @@ namespace Benchmarks;
 
 public static class Program
 {
-    /// <summary>"--smoke" runs every benchmark once, to prove it still works; anything else goes to the switcher.</summary>
+    /// <summary>
+    /// "--smoke" runs every benchmark once, to prove it still works; "--bot-load counts" is the bounded bot load run;
+    /// anything else goes to the switcher.
+    /// </summary>
     public static void Main(string[] args)
     {
         // as in the app: the script state first, before the runtime maps the memory near LuaJIT
         LuaStartup.PrepareEarly();
+        if (args.Contains("--bot-load"))
+        {
+            Bots.BotLoad.Run(args);
+            return;
+        }
         var smoke = args.Contains("--smoke");
         var rest = args.Where(a => a != "--smoke").ToArray();
         IConfig? config = smoke ? DefaultConfig.Instance.AddJob(Job.Dry).WithOptions(ConfigOptions.DisableOptimizationsValidator) : null;

@@ -20,9 +20,10 @@ public sealed unsafe partial class LuaState : IDisposable
     /// <summary>First-trace compile time (ms) above which the machine-code placement is taken as broken.</summary>
     public static double SlowJitMs { get; set; } = 25;
 
-    private static readonly Dictionary<int, LuaState> s_states = new();
+    // States may live on several threads (one per bot loop, say): the registry is shared, the lookup cache per thread.
+    private static readonly ConcurrentDictionary<int, LuaState> s_states = new();
     private static int s_nextId;
-    private static nint s_lastL;
+    [ThreadStatic]
     private static LuaState? s_last;
 
     private readonly int m_id;
@@ -77,7 +78,7 @@ public sealed unsafe partial class LuaState : IDisposable
         }
 
         luaL_openlibs(L);
-        m_id = ++s_nextId;
+        m_id = Interlocked.Increment(ref s_nextId);
         s_states[m_id] = this;
         lua_pushnumber(L, m_id);
         lua_setfield(L, LUA_REGISTRYINDEX, (byte*)Unsafe.AsPointer(ref MemoryMarshal.GetReference("cs.state\0"u8)));
@@ -98,9 +99,10 @@ public sealed unsafe partial class LuaState : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static LuaState Get(nint L)
     {
-        if (L == s_lastL && s_last != null)
+        // a closed state's L is 0, so a cached state whose address came back as another state's never matches
+        if (s_last is { } last && last.L == L)
         {
-            return s_last;
+            return last;
         }
 
         return GetSlow(L);
@@ -120,7 +122,6 @@ public sealed unsafe partial class LuaState : IDisposable
         lua_settop(L, -2);
         if (main)
         {
-            s_lastL = L;
             s_last = s;
         }
         return s;
@@ -164,12 +165,13 @@ public sealed unsafe partial class LuaState : IDisposable
     private void ProbeJit()
     {
         int top = lua_gettop(L);
-        long start = Stopwatch.GetTimestamp();
+        // the thread's processor time: a loaded machine that deschedules the thread is not a JIT that crawls
+        double start = ThreadClock.NowMs();
         PushTraceback();
         PushRuntimeField("probe"u8);
         PCall(top + 1, 0, 0);
         lua_settop(L, top);
-        JitProbeMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        JitProbeMs = ThreadClock.NowMs() - start;
         if (JitProbeMs > SlowJitMs)
         {
             luaJIT_setmode(L, 0, LUAJIT_MODE_ENGINE | LUAJIT_MODE_OFF);
@@ -422,9 +424,11 @@ public sealed unsafe partial class LuaState : IDisposable
         nint l = L;
         lua_close(l);
         FreeMemoryBudget();
-        s_states.Remove(m_id);
-        s_lastL = 0;
-        s_last = null;
+        s_states.TryRemove(m_id, out _);
+        if (s_last == this)
+        {
+            s_last = null;
+        }
         L = 0;
         Translator.Clear();
         m_pendingUnrefs.Clear();

@@ -8,10 +8,10 @@ internal sealed partial class DevServerProcess : IDisposable
 {
     private readonly Process m_process;
 
-    public DevServerProcess()
+    public DevServerProcess(params string[] more)
     {
         var dll = typeof(DevServer.Program).Assembly.Location;
-        m_process = Process.Start(new ProcessStartInfo("dotnet", [dll, "--game-port", "0", "--game-no-link-check"])
+        m_process = Process.Start(new ProcessStartInfo("dotnet", [dll, "--game-port", "0", "--game-no-link-check", .. more])
         {
             RedirectStandardOutput = true,
             UseShellExecute = false,
@@ -29,6 +29,16 @@ internal sealed partial class DevServerProcess : IDisposable
     }
 
     public int Port { get; }
+
+    /// <summary>Processor time the server has used so far.</summary>
+    public TimeSpan ProcessorTime
+    {
+        get
+        {
+            m_process.Refresh();
+            return m_process.TotalProcessorTime;
+        }
+    }
 
     [GeneratedRegex(@"game server on 127\.0\.0\.1:(\d+)")]
     private static partial Regex PortLine();

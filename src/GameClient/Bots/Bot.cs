@@ -91,6 +91,9 @@ public sealed class Bot : IDisposable
 
     public string name { get; }
 
+    /// <summary>Kilobytes the bot's script state holds (0 once it stopped).</summary>
+    public int scriptKb => m_state?.MemoryKb ?? 0;
+
     /// <summary>Why the bot stopped early (a script error), or null while it runs.</summary>
     public string? failure { get; private set; }
 
@@ -147,10 +150,15 @@ public sealed class Bot : IDisposable
                 m_waiting.Clear();
                 m_client.ReConnect(m_options.host, m_options.port);
             }
-            while (m_inbox.TryDequeue(out var arrival))
+            if (!m_inbox.IsEmpty)
             {
-                m_client.Release(arrival.message.Length);
-                Deliver(arrival.message, arrival.arrived, now);
+                // looked up once a step: a busy bot takes hundreds of messages a second
+                using LuaFunction? handler = m_state.GetFunction("bot.message");
+                while (m_inbox.TryDequeue(out var arrival))
+                {
+                    m_client.Release(arrival.message.Length);
+                    Deliver(handler, arrival.message, arrival.arrived, now);
+                }
             }
             CallIfDefined("bot.tick", now);
             Flush();
@@ -162,7 +170,7 @@ public sealed class Bot : IDisposable
         }
     }
 
-    private void Deliver(byte[] message, long arrived, double now)
+    private void Deliver(LuaFunction? handler, byte[] message, long arrived, double now)
     {
         m_stats.In(message.Length);
         if (message.Length < 2) { return; }
@@ -171,12 +179,11 @@ public sealed class Bot : IDisposable
         {
             m_stats.Latency((arrived - at) * 1000.0 / System.Diagnostics.Stopwatch.Frequency);
         }
-        using LuaFunction? handler = m_state!.GetFunction("bot.message");
         if (handler == null) { return; }
-        nint L = m_state.L;
+        nint L = m_state!.L;
         int top = m_state.BeginPCall(handler);
         lua_pushnumber(L, cmd);
-        LuaState.PushBytes(L, message[2..]);
+        LuaState.PushString(L, message.AsSpan(2));
         lua_pushnumber(L, now);
         m_state.PCall(top, 3, 0);
         m_state.EndPCall(top);

@@ -24,6 +24,9 @@ public sealed record BotOptions
     /// <summary>Steps of every bot a second (their scripts' tick rate).</summary>
     public int tickRate { get; init; } = 20;
 
+    /// <summary>Loop threads stepping the bots; by default one per 100 bots, at most half the processors.</summary>
+    public int? threads { get; init; }
+
     /// <summary>How often the progress line is written; zero writes none.</summary>
     public TimeSpan progressEvery { get; init; } = TimeSpan.FromSeconds(1);
 
@@ -31,7 +34,7 @@ public sealed record BotOptions
 
     public static bool Wanted(IReadOnlyList<string> args) => args.Contains("--bots");
 
-    /// <summary>Reads "--bots N [--bot-offset K] [--bot-count C] [--bot-script path] [--server host:port] [--bot-seconds S]".</summary>
+    /// <summary>Reads "--bots N [--bot-offset K] [--bot-count C] [--bot-script path] [--server host:port] [--bot-seconds S] [--bot-threads T]".</summary>
     public static BotOptions Parse(IReadOnlyList<string> args)
     {
         var o = new BotOptions();
@@ -43,6 +46,7 @@ public sealed record BotOptions
                 case "--bots": o = o with { bots = Number(args[i], value, 1) }; i++; break;
                 case "--bot-offset": o = o with { offset = Number(args[i], value, 0) }; i++; break;
                 case "--bot-count": o = o with { count = Number(args[i], value, 0) }; i++; break;
+                case "--bot-threads": o = o with { threads = Number(args[i], value, 1) }; i++; break;
                 case "--bot-seconds": o = o with { duration = TimeSpan.FromSeconds(Number(args[i], value, 1)) }; i++; break;
                 case "--bot-script": o = o with { script = value ?? throw new ArgumentException("--bot-script needs a path") }; i++; break;
                 case "--server":

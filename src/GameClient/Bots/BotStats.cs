@@ -35,6 +35,9 @@ public sealed class BotStats
     public long bytesOut => Interlocked.Read(ref m_bytesOut);
     public long reconnects => Interlocked.Read(ref m_reconnects);
 
+    /// <summary>Kilobytes all the bots' script states held at the end of the run.</summary>
+    public long scriptKb { get; internal set; }
+
     internal void Connected(int delta) => Interlocked.Add(ref m_connected, delta);
     internal void Milestone(string name) => m_milestones.AddOrUpdate(name, 1, static (_, n) => n + 1);
 
@@ -115,7 +118,7 @@ public sealed class BotStats
     {
         var sb = new StringBuilder();
         sb.Append(CultureInfo.InvariantCulture, $"bot summary: {bots} bots for {elapsed.TotalSeconds:0.0} s, {loggedIn} logged in, {errors} errors, {reconnects} reconnects\n");
-        sb.Append(CultureInfo.InvariantCulture, $"  messages {messagesIn} in, {messagesOut} out; bytes {bytesIn} in, {bytesOut} out\n");
+        sb.Append(CultureInfo.InvariantCulture, $"  messages {messagesIn} in, {messagesOut} out; bytes {bytesIn} in, {bytesOut} out; script states {scriptKb} KiB\n");
         sb.Append(CultureInfo.InvariantCulture, $"  latency of {pairs} request/answer pairs (ms): p50 {Percentile(50):0.00}, p90 {Percentile(90):0.00}, p99 {Percentile(99):0.00}, max {Percentile(100):0.00}");
         if (!m_milestones.IsEmpty)
         {

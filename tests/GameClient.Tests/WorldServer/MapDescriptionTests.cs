@@ -29,6 +29,24 @@ public sealed class MapDescriptionTests
     }
 
     [Fact]
+    public void The_town_map_the_server_reads_by_default_loads()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, GameServerOptions.DEFAULT_MAP)))
+        {
+            dir = dir.Parent;
+        }
+        Assert.NotNull(dir);
+
+        var map = MapDescription.Load(Path.Combine(dir.FullName, GameServerOptions.DEFAULT_MAP));
+
+        Assert.NotEmpty(map.Obstacles);
+        Assert.True(map.Monsters.Select(m => m.Kind).Distinct().Count() >= 2);
+        Assert.NotEmpty(map.Npcs);
+        Assert.False(map.Blocked(map.SpawnX, map.SpawnY));
+    }
+
+    [Fact]
     public void A_server_given_a_missing_or_bad_map_file_does_not_start()
     {
         string folder = Directory.CreateTempSubdirectory("map").FullName;
