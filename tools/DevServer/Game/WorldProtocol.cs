@@ -24,7 +24,8 @@ public static class WorldProtocol
     /// c → s: x, y (float), where the player is now, sent as it walks (a few times a second). Refused (REFUSED, then
     /// the server's <see cref="POSITION"/> to the sender alone) when not finite, outside the map, inside or across an
     /// obstacle, farther than <see cref="WALK_SPEED"/> × elapsed + <see cref="MOVE_SLACK"/>, or while dead.
-    /// Accepted moves go to every other player as <see cref="POSITION"/>.
+    /// Accepted moves go to every other player as <see cref="POSITION"/> (with a server view radius set, a load-test
+    /// setting, only to those within it).
     /// </summary>
     public const ushort MOVE = 0x0703;
 

@@ -61,7 +61,21 @@ public sealed partial class WorldState
             return [Refuse(player, CMD, reason), To(player, WorldMessages.Position(player.id, player.x, player.y))];
         }
         (player.x, player.y, player.lastMoveAt) = (x, y, now);
-        return [new Outgoing(null, WorldMessages.Position(player.id, x, y), player.session)];
+        var position = WorldMessages.Position(player.id, x, y);
+        if (m_viewRadius <= 0)
+        {
+            return [new Outgoing(null, position, player.session)];
+        }
+        // only those near enough see the move; the others keep its last place they were told
+        var output = new List<Outgoing>();
+        foreach (var other in m_players.Values)
+        {
+            if (other != player && other.DistanceTo(x, y) <= m_viewRadius)
+            {
+                output.Add(To(other, position));
+            }
+        }
+        return output;
     }
 
     private List<Outgoing> Cast(WorldEntity caster, ref RequestReader reader)
