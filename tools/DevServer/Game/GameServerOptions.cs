@@ -30,7 +30,7 @@ public sealed record GameServerOptions
 
     public int MaxPlayers { get; init; } = 256;
 
-    /// <summary>Players farther than this from a mover are not sent its moves (a load-test setting); 0 sends them to all.</summary>
+    /// <summary>Players farther than this are not sent moves, hits and monster walks (a load-test setting); 0 sends them to all.</summary>
     public float ViewRadius { get; init; }
 
     /// <summary>Bytes one connection may have waiting to be sent; past it the connection is closed as a slow reader.</summary>

@@ -61,20 +61,8 @@ public sealed partial class WorldState
             return [Refuse(player, CMD, reason), To(player, WorldMessages.Position(player.id, player.x, player.y))];
         }
         (player.x, player.y, player.lastMoveAt) = (x, y, now);
-        var position = WorldMessages.Position(player.id, x, y);
-        if (m_viewRadius <= 0)
-        {
-            return [new Outgoing(null, position, player.session)];
-        }
-        // only those near enough see the move; the others keep its last place they were told
         var output = new List<Outgoing>();
-        foreach (var other in m_players.Values)
-        {
-            if (other != player && other.DistanceTo(x, y) <= m_viewRadius)
-            {
-                output.Add(To(other, position));
-            }
-        }
+        AddNear(output, x, y, WorldMessages.Position(player.id, x, y), except: player.session);
         return output;
     }
 
@@ -126,7 +114,7 @@ public sealed partial class WorldState
     private void Strike(WorldEntity caster, WorldEntity monster, SkillRule skill, double now, List<Outgoing> output)
     {
         monster.health = Math.Max(0, monster.health - skill.Damage);
-        output.Add(ToAll(WorldMessages.Hit(caster.id, monster.id, skill.Id, skill.Damage, monster.health)));
+        AddNear(output, monster.x, monster.y, WorldMessages.Hit(caster.id, monster.id, skill.Id, skill.Damage, monster.health), also: caster);
         if (monster.dead)
         {
             monster.target = null;

@@ -186,4 +186,24 @@ public sealed partial class WorldState
     private static Outgoing To(WorldEntity player, byte[] message) => new(player.session, message);
 
     private static Outgoing ToAll(byte[] message) => new(null, message);
+
+    /// <summary>
+    /// Without a view radius: to every player but <paramref name="except"/>. With one: to the players within it of
+    /// (x, y), and to <paramref name="also"/> wherever it is (a caster, a player struck).
+    /// </summary>
+    private void AddNear(List<Outgoing> output, float x, float y, byte[] message, WorldEntity? also = null, GameSession? except = null)
+    {
+        if (m_viewRadius <= 0)
+        {
+            output.Add(new Outgoing(null, message, except));
+            return;
+        }
+        foreach (var p in m_players.Values)
+        {
+            if (p.session != except && (p == also || p.DistanceTo(x, y) <= m_viewRadius))
+            {
+                output.Add(To(p, message));
+            }
+        }
+    }
 }
