@@ -47,7 +47,8 @@ public static class WorldProtocol
 
     /// <summary>
     /// c → s: skill id, target id (int). Refused for an unknown skill, an unknown or dead target, out of the skill's
-    /// range, while cooling down, or while dead. → <see cref="HIT"/> to every player, one per target struck.
+    /// range, while cooling down, or while dead. → <see cref="HIT"/> to every player (within the view radius, when the server
+    /// has one, and always the caster), one per target struck.
     /// </summary>
     public const ushort CAST = 0x0801;
 
