@@ -5,18 +5,21 @@
 #   ./run.sh              start (the data folder .data/ is kept between runs: a second ./run.sh is a second start)
 #   ./run.sh --fresh      start from an empty data folder, as on a fresh machine
 #   ./run.sh --again      after the window closes, open it once more on the same data (the second start)
+#   ./run.sh --clients 2  open two game windows on the one dev server (each with its own data folder)
 #   ./run.sh --gallery    open the widget gallery instead
 #   ./run.sh -- ARGS      pass ARGS to the client (--confirm-download, --headless --frames N, --width/--height ...)
 set -euo pipefail
 cd "$(dirname "$0")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 
-fresh=0; again=0; gallery=0; client_args=()
+fresh=0; again=0; gallery=0; clients=1; client_args=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --fresh) fresh=1 ;;
     --again) again=1 ;;
     --gallery) gallery=1 ;;
+    --clients) shift; clients=${1:-1} ;;
+    --clients=*) clients=${1#--clients=} ;;
     --) shift; client_args+=("$@"); break ;;
     *) client_args+=("$1") ;;
   esac
@@ -73,15 +76,31 @@ cat >"$RUN/WWWSetting.json" <<JSON
 }
 JSON
 
+case "$clients" in
+  ''|*[!0-9]*) echo "run: --clients wants a number, not '$clients'"; exit 1 ;;
+esac
+# the first client keeps .data/; every further one has its own folder beside it (.data-2, ...)
+data_of() { if [ "$1" -eq 1 ]; then echo "$DATA"; else echo "$DATA-$1"; fi; }
 if [ "$fresh" -eq 1 ]; then
-  rm -rf "$DATA"
+  for i in $(seq 1 "$clients"); do rm -rf "$(data_of "$i")"; done
 fi
 client() {
   dotnet src/GameClient.App/bin/Release/net10.0/GameClient.App.dll \
-    --data "$DATA" --streaming "$RUN" --package "$BUILD/content/package.zip" "${client_args[@]}"
+    --data "${2:-$DATA}" --streaming "$RUN" --package "$BUILD/content/package.zip" "${client_args[@]}"
 }
-client
+if [ "$clients" -gt 1 ]; then
+  # every window plays on the same server; the script ends when the last window closes
+  pids=()
+  for i in $(seq 2 "$clients"); do
+    client "$i" "$(data_of "$i")" &
+    pids+=($!)
+  done
+  client 1 "$DATA"
+  for p in "${pids[@]}"; do wait "$p" || true; done
+else
+  client 1 "$DATA"
+fi
 if [ "$again" -eq 1 ]; then
   echo "run: second start"
-  client
+  client 1 "$DATA"
 fi

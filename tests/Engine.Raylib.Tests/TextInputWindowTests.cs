@@ -116,6 +116,23 @@ public sealed class TextInputWindowTests : IDisposable
     }
 
     [Fact]
+    public void Chinese_text_typed_through_the_window_goes_into_a_styled_field()
+    {
+        var field = DefaultControls.CreateInputField<InputField>(m_canvas, "chinese", Vector2.Zero, new Vector2(300, 40), styled: true);
+        Frames(3);
+        var x = new XdoTool(TITLE);
+        var at = Window(Vector2.Zero);
+        x.Click(at.x, at.y);
+        Until(() => field.isFocused);
+        x.TypeWhilePolling("你好ab", () => Frames(1));
+        Until(() => field.text.Length == 4);
+        Assert.Equal("你好ab", field.text);
+        x.Key("Left", "Left", "shift+Left", "BackSpace");
+        Until(() => field.text.Length == 3);
+        Assert.Equal("你ab", field.text);
+    }
+
+    [Fact]
     public void A_dropdown_opens_picks_and_closes_on_a_press_outside()
     {
         var dropdown = DefaultControls.CreateDropdown<Dropdown>(m_canvas, "colour", new Vector2(0, 120), new Vector2(200, 40), ["red", "green", "blue"]);

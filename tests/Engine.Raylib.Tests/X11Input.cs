@@ -87,9 +87,19 @@ internal sealed unsafe partial class X11Input : IDisposable
     private readonly nint m_display;
     private readonly nuint m_window;
 
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
+
+    // Xlib's own handler ends the process on any error; a window that closes while the search walks
+    // the tree (another test's, going away) answers BadWindow, which only means "not this one"
+    [UnmanagedCallersOnly]
+    private static int IgnoreError(nint display, nint error) => 0;
+
     /// <summary>Finds the top-level window with the given title.</summary>
     public X11Input(string title)
     {
+        // set each time: the window library puts its own handler in place around some calls and may reset it
+        XSetErrorHandler(&IgnoreError);
         m_display = XOpenDisplay(0);
         if (m_display == 0)
         {

@@ -21,6 +21,26 @@ internal sealed class XdoTool
     /// <summary>Types text as key presses, a short pause between keys.</summary>
     public void Type(string text) => Run("type", "--delay", "20", text);
 
+    /// <summary>
+    /// Types text while the caller keeps the window polling: characters outside the keyboard map are typed by
+    /// mapping a spare key for a moment (until the pause after it), so the window must read each press before
+    /// the map is put back.
+    /// </summary>
+    public void TypeWhilePolling(string text, Action poll)
+    {
+        using var p = Start("type", "--delay", "250", text);
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (!p.HasExited && DateTime.UtcNow < until)
+        {
+            poll();
+        }
+        if (!p.HasExited)
+        {
+            p.Kill();
+            throw new TimeoutException("xdotool type");
+        }
+    }
+
     /// <summary>Presses key combinations such as "shift+Left" or "ctrl+v", one after another.</summary>
     public void Key(params string[] combos) => Run(["key", "--delay", "20", .. combos]);
 
@@ -31,14 +51,19 @@ internal sealed class XdoTool
         Run("click", "1");
     }
 
-    private static string Run(params string[] args)
+    private static Process Start(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in args)
         {
             start.ArgumentList.Add(a);
         }
-        using var p = Process.Start(start)!;
+        return Process.Start(start)!;
+    }
+
+    private static string Run(params string[] args)
+    {
+        using var p = Start(args);
         string output = p.StandardOutput.ReadToEnd();
         if (!p.WaitForExit(10_000))
         {

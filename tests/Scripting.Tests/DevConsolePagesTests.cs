@@ -24,11 +24,15 @@ public sealed class DevConsolePagesTests : IDisposable
         SharedLua.State.DoString("MessageRecords = nil");
     }
 
-    private void Frame(string typed = "", KeyCode? key = null)
+    private void Frame(string typed = "", KeyCode? key = null, KeyModifiers modifiers = KeyModifiers.None)
     {
         Input.BeginFrame();
         foreach (char c in typed) { Input.AddTypedChar(c); }
-        if (key is KeyCode k) { Input.SetKey(k, true); }
+        if (key is KeyCode k)
+        {
+            Input.SetKey(k, true);
+            Input.AddKeyEvent(new KeyEvent(KeyEventKind.Down, k, modifiers));
+        }
         m_console.Step();
         if (key is KeyCode up) { Input.SetKey(up, false); }
     }
@@ -83,6 +87,15 @@ public sealed class DevConsolePagesTests : IDisposable
         Assert.EndsWith("0x0909 frame     8 msg     2 plain", lines[3], StringComparison.Ordinal);
         Assert.Contains("out 0x0102", lines[4]);
         Assert.Contains("zlib  LOGIN_REPLY userId=5", lines[4]);
+
+        // paused, the list stays while the totals go on; cleared, it is empty
+        Frame("p");
+        m_console.inspector.Received(PacketFrame.EncodePlain(unknown), unknown);
+        Assert.Equal(lines[1..], m_console.PageLines(DevConsoleView.ROWS).Skip(1).Select(l => l.text));
+        Assert.StartsWith("in 4 frames", Page(), StringComparison.Ordinal);
+        Assert.Contains("PAUSED", Page());
+        Frame("c");
+        Assert.Single(m_console.PageLines(DevConsoleView.ROWS));
     }
 
     [Fact]

@@ -16,11 +16,15 @@ public sealed class DevConsoleTests : IDisposable
     }
 
     // one frame of keyboard input, then the console's step
-    private void Frame(string typed = "", KeyCode? key = null)
+    private void Frame(string typed = "", KeyCode? key = null, KeyModifiers modifiers = KeyModifiers.None)
     {
         Input.BeginFrame();
         foreach (char c in typed) { Input.AddTypedChar(c); }
-        if (key is KeyCode k) { Input.SetKey(k, true); }
+        if (key is KeyCode k)
+        {
+            Input.SetKey(k, true);
+            Input.AddKeyEvent(new KeyEvent(KeyEventKind.Down, k, modifiers));
+        }
         m_console.Step();
         if (key is KeyCode up) { Input.SetKey(up, false); }
     }
@@ -70,5 +74,28 @@ public sealed class DevConsoleTests : IDisposable
         Assert.Equal("return string.upper", m_console.line);
         Frame(key: KeyCode.Backspace);
         Assert.Equal("return string.uppe", m_console.line);
+    }
+
+    [Fact]
+    public void Typing_deleting_pasting_and_completion_happen_at_the_caret()
+    {
+        Frame("`return 1+1");
+        for (int i = 0; i < 3; i++) { Frame(key: KeyCode.LeftArrow); }
+        Frame("4*");
+        Frame(key: KeyCode.Backspace);
+        Assert.Equal(("return 41+1", 8), (m_console.line, m_console.caret));
+        Frame(key: KeyCode.Home);
+        Frame(key: KeyCode.Delete);
+        Frame("r");
+        Frame(key: KeyCode.End);
+        Input.clipboardText = "\n+ 2\n";
+        Frame(key: KeyCode.V, modifiers: KeyModifiers.Control);
+        Frame(key: KeyCode.Return);
+        Assert.Equal(["> return 41+1 + 2 ", "44"], m_console.output);
+
+        Frame("return string.upp('a')");
+        for (int i = 0; i < 5; i++) { Frame(key: KeyCode.LeftArrow); }
+        Frame(key: KeyCode.Tab);
+        Assert.Equal("return string.upper('a')", m_console.line);
     }
 }

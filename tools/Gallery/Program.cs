@@ -5,18 +5,19 @@ namespace Gallery;
 
 /// <summary>
 /// Opens a window with every UI widget and the event system at work, to check them by eye; with --models the
-/// page of rays, navigation and animation, with --room the 3D room, with --framework the framework's own widgets.
+/// page of rays, navigation and animation, with --room the 3D room, with --framework the framework's own widgets, with --input the text fields and the dropdown.
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        // "--models", "--room" and "--framework" open another page instead of the widgets
+        // "--models", "--room", "--framework" and "--input" open another page instead of the widgets
         bool models = args.Contains("--models");
         bool room = args.Contains("--room");
         bool framework = args.Contains("--framework");
-        var options = AppOptions.Parse(args.Where(a => a is not ("--models" or "--room" or "--framework")).ToArray(), "com.rxgame.gallery");
-        string title = models ? "Models gallery" : room ? "3D room" : framework ? "Framework gallery" : "Widget gallery";
+        bool input = args.Contains("--input");
+        var options = AppOptions.Parse(args.Where(a => a is not ("--models" or "--room" or "--framework" or "--input" or "--show-open")).ToArray(), "com.rxgame.gallery");
+        string title = models ? "Models gallery" : room ? "3D room" : framework ? "Framework gallery" : input ? "Text input gallery" : "Widget gallery";
         RaylibHost.Run(options, title, _ =>
         {
             if (models)
@@ -30,6 +31,10 @@ public static class Program
             else if (framework)
             {
                 FrameworkScene.Build();
+            }
+            else if (input)
+            {
+                InputScene.Build(args.Contains("--show-open"));
             }
             else
             {

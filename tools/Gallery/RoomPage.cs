@@ -36,11 +36,17 @@ internal static class RoomPage
         point.range = 5f;
 
         Mesh("Ground", Primitives.Plane(16, 8), Vector3.Zero, Lit(new Color(0.45f, 0.6f, 0.4f), Checker(new Color32(255, 255, 255), new Color32(215, 225, 215))));
-        Mesh("Crate", Primitives.Cube(1.2f), new Vector3(-3.5f, 0.6f, 1), Lit(new Color(0.8f, 0.55f, 0.3f), Checker(new Color32(255, 255, 255), new Color32(160, 120, 80)))).sceneObject.AddComponent<Spin>();
-        Mesh("Ball", Primitives.Sphere(0.7f, 24, 16), new Vector3(3, 0.7f, 1), Lit(new Color(0.8f, 0.8f, 0.9f), null));
+        var crate = Mesh("Crate", Primitives.Cube(1.2f), new Vector3(-3.5f, 0.6f, 1), Lit(new Color(0.8f, 0.55f, 0.3f), Checker(new Color32(255, 255, 255), new Color32(160, 120, 80))));
+        crate.sceneObject.AddComponent<Spin>();
+        WorldUI.NamePlate(crate.transform, "Crate", 1.0f, 0.8f);
+        var ball = Mesh("Ball", Primitives.Sphere(0.7f, 24, 16), new Vector3(3, 0.7f, 1), Lit(new Color(0.8f, 0.8f, 0.9f), null));
+        WorldUI.NamePlate(ball.transform, "Ball", 0.9f, 0.35f);
         Mesh("Glass", Primitives.Cube(1f), new Vector3(-1.6f, 0.5f, -1.5f), new Material(Shader.UNLIT_TRANSPARENT) { color = new Color(0.3f, 0.6f, 1f, 0.45f) });
         TerrainTile(new Vector3(5.5f, 0.01f, 4.5f));
         Figure(new Vector3(0, 0, 1.5f));
+        var head = new SceneObject("Figure head");
+        head.transform.position = new Vector3(0, 2.2f, 1.5f);
+        WorldUI.NamePlate(head.transform, "Figure", 0f, 0.6f);
 
         var lineObject = new SceneObject("Path line");
         var line = lineObject.AddComponent<LineRenderer>();
@@ -249,7 +255,8 @@ internal static class RoomPage
         var frame = Box(root.transform, "Model frame", new Vector2(520, 230), new Vector2(230, 260), new Color(0.1f, 0.1f, 0.12f));
         Label(frame.transform, "Render texture", new Vector2(0, 112), new Vector2(220, 28), 18);
         Add<RawImage>(frame.transform, "Model view", new Vector2(0, -12), new Vector2(210, 210)).texture = view.targetTexture;
-        Label(root.transform, "3D room: lit and unlit meshes, skinned figure with planar shadow, terrain tile, line, trail, particles",
+        WorldUI.MaskAndTiles(root.transform);
+        Label(root.transform, "3D room: lit and unlit meshes, skinned figure with planar shadow, terrain tile, line, trail, particles, name plates",
             new Vector2(0, -350), new Vector2(1300, 30), 18);
     }
 

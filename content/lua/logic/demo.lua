@@ -8,6 +8,10 @@ local M = {
     TEXT_SIZE = 32,
 }
 
+function M.isDemo(cmd)
+    return cmd == M.LOGIN_REPLY or cmd == M.HEARTBEAT_REPLY
+end
+
 local function pool() return NetMsgPoolManager.Instance end
 
 function M.sendLogin(name)

@@ -2,6 +2,7 @@
 -- the server's answer, a heartbeat round trip, and buttons to drop and restore the connection.
 local cjson = require "cjson.safe"
 local demo = require "demo"
+local game = require "game"
 
 local M = {}
 
@@ -61,7 +62,9 @@ function M.create(template)
     go.transform:SetAsFirstSibling()
     view = go:GetComponent(typeof(UI.UIContainer))
     if not view.isInited then view:Init() end
-    playerName = string.format("旅人%04d", math.random(1, 9999))
+    -- a name given on the command line logs in at once (unattended runs, several windows, tests)
+    local given = GameLaunch.player
+    playerName = given ~= "" and given or string.format("旅人%04d", math.random(1, 9999))
     setText(NAME, "角色名：" .. playerName)
     onClick(LOGIN, login)
     onClick(DISCONNECT, function()
@@ -72,6 +75,7 @@ function M.create(template)
         if server then connect() else login() end
     end)
     status("点击“登录”连接游戏服务器")
+    if given ~= "" then login() end
 end
 
 function M.setBackdrop(texture)
@@ -108,6 +112,7 @@ function M.onConnection(code)
         M.state.losses = M.state.losses + 1
         status("连接已断开，可点击“重连”")
         setText(PING, "")
+        game.onLost()
     end
 end
 
@@ -121,6 +126,9 @@ function M.onMessage(msg)
         status("登录成功")
         heartbeatSentAt = Engine.Core.Time.realtimeSinceStartup
         demo.sendHeartbeat()
+        -- into the map: the login screen steps aside (and is there again if the game wants it)
+        view.sceneObject:SetActive(false)
+        game.start(playerName, connect)
     elseif m.cmd == demo.HEARTBEAT_REPLY and heartbeatSentAt then
         local ms = (Engine.Core.Time.realtimeSinceStartup - heartbeatSentAt) * 1000
         M.state.ping = string.format("心跳往返 %.0f 毫秒，服务器时间 %s", ms, os.date("!%H:%M:%S", m.serverTime))

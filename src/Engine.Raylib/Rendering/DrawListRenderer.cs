@@ -6,7 +6,7 @@ namespace Engine.Raylib.Rendering;
 /// <summary>Draws the engine's draw list with raylib's immediate-mode batcher; scissor rectangles clip.</summary>
 internal static class DrawListRenderer
 {
-    public static void Draw(DrawList list, GpuTextures textures, SdfShader sdf, int screenHeight)
+    public static void Draw(DrawList list, GpuTextures textures, SdfShader sdf, MaskProgram masks, int screenHeight)
     {
         var verts = list.vertices;
         var indices = list.indices;
@@ -45,9 +45,20 @@ internal static class DrawListRenderer
                 // not uploaded yet: this frame's upload budget is spent; it shows in a later frame
                 continue;
             }
+            // distance-field text keeps its own shader: under a soft mask it is cut to the mask's rectangle only
+            bool masked = false;
             if (batch.sdf == null || !sdf.Begin(batch.sdf, batch.texture is { width: > 0 } t ? 1f / t.width : 0f))
             {
                 sdf.End();
+                if (batch.mask.isSet)
+                {
+                    uint maskTex = textures.Get(batch.mask.texture!);
+                    if (maskTex == 0)
+                    {
+                        continue;
+                    }
+                    masked = masks.Begin(batch.mask, maskTex);
+                }
             }
 
             Rlgl.SetTexture(tex);
@@ -75,6 +86,10 @@ internal static class DrawListRenderer
             }
             Rlgl.End();
             Rlgl.SetTexture(0);
+            if (masked)
+            {
+                masks.End();
+            }
         }
         sdf.End();
         if (scissor)

@@ -16,6 +16,7 @@ public sealed class RaylibRenderer : IRenderer
     private readonly GpuTextures m_textures;
     private readonly FrameRenderer m_frame;
     private readonly SdfShader m_sdf = new();
+    private readonly MaskProgram m_masks = new();
     private string? m_screenshot;
 
     /// <summary>A renderer that uploads new textures for at most <paramref name="uploadBudget"/> a frame (zero: no limit).</summary>
@@ -42,6 +43,8 @@ public sealed class RaylibRenderer : IRenderer
 
     internal FrameRenderer frameRenderer => m_frame;
 
+    internal MaskProgram masks => m_masks;
+
     public void RequestScreenshot(string path) => m_screenshot = path;
 
     public void Render(RenderFrame frame, DrawList ui)
@@ -52,7 +55,7 @@ public sealed class RaylibRenderer : IRenderer
         Rl.BeginDrawing();
         Rl.ClearBackground(new Color(c.r, c.g, c.b, c.a));
         m_frame.Draw(frame, Rl.GetRenderWidth(), Rl.GetRenderHeight());
-        DrawListRenderer.Draw(ui, m_textures, m_sdf, Rl.GetScreenHeight());
+        DrawListRenderer.Draw(ui, m_textures, m_sdf, m_masks, Rl.GetScreenHeight());
         if (m_screenshot != null)
         {
             Screenshot.Capture(m_screenshot);
@@ -78,6 +81,7 @@ public sealed class RaylibRenderer : IRenderer
 
     public void Dispose()
     {
+        m_masks.Dispose();
         m_frame.Dispose();
         m_sdf.Dispose();
         m_textures.Dispose();

@@ -13,22 +13,6 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal sealed class SdfShader : IDisposable
 {
-    private const string VERTEX = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
@@ -113,7 +97,7 @@ internal sealed class SdfShader : IDisposable
         if (!m_tried)
         {
             m_tried = true;
-            m_shader = Rl.LoadShaderFromMemory(VERTEX, FRAGMENT);
+            m_shader = Rl.LoadShaderFromMemory(ShaderSources.BATCH_VERTEX, FRAGMENT);
             if (m_shader.Id == 0 || m_shader.Id == Rlgl.GetShaderIdDefault())
             {
                 Logs.Window.Error("The text shader failed to compile; distance-field text is drawn with the default shader.");

@@ -7,6 +7,23 @@ namespace Engine.Raylib.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
+    /// <summary>The vertex stage of raylib's 2D batch (position, texture coordinate, colour), for the UI's own programs.</summary>
+    public const string BATCH_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const int MAX_BONES = 128;
     public const int MAX_LIGHTS = 4;
 

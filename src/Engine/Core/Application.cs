@@ -11,7 +11,7 @@ public enum RuntimePlatform
 }
 
 /// <summary>Facts about the running application and the notices the window raises.</summary>
-public static class Application
+public static partial class Application
 {
     public static string identifier { get; internal set; } = "com.rxgame.client";
     public static string version { get; internal set; } = "1.0.0";
@@ -47,10 +47,15 @@ public static class Application
         World.current?.Broadcast(b => b.InvokeOnApplicationFocus(focused));
     }
 
-    public static void NotifyLowMemory() => World.current?.Broadcast(b => b.InvokeOnLowMemory());
+    public static void NotifyLowMemory()
+    {
+        World.current?.Broadcast(b => b.InvokeOnLowMemory());
+        RaiseLowMemory();
+    }
 
     internal static void Configure(string dataFolder, string streamingFolder)
     {
+        s_mainThread = Environment.CurrentManagedThreadId;
         var asm = Assembly.GetEntryAssembly();
         var meta = asm?.GetCustomAttributes<AssemblyMetadataAttribute>()
             .FirstOrDefault(a => a.Key == "AppIdentifier")?.Value;

@@ -9,6 +9,33 @@ namespace Engine.Core;
 /// </summary>
 public sealed class RectTransform : Transform
 {
+    public delegate void ReapplyDrivenProperties(RectTransform driven);
+
+    /// <summary>Raised after the layout pass has driven a rectangle's size and place anew (a layout group, a fitter).</summary>
+    public static event ReapplyDrivenProperties? reapplyDrivenProperties;
+
+    internal static void ForgetDrivenListeners() => reapplyDrivenProperties = null;
+
+    internal static void RaiseReapplyDrivenProperties(RectTransform driven)
+    {
+        var listeners = reapplyDrivenProperties;
+        if (listeners == null)
+        {
+            return;
+        }
+        foreach (ReapplyDrivenProperties listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                listener(driven);
+            }
+            catch (Exception e)
+            {
+                Logs.Core.Exception(e, "A driven-rectangle listener failed");
+            }
+        }
+    }
+
     private Vector2 m_anchorMin = new(0.5f, 0.5f);
     private Vector2 m_anchorMax = new(0.5f, 0.5f);
     private Vector2 m_pivot = new(0.5f, 0.5f);

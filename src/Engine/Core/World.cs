@@ -83,6 +83,10 @@ public sealed class World : IDisposable
         current?.Dispose();
         options ??= AppOptions.ForTests();
         Application.Configure(options.dataPath, options.streamingAssetsPath);
+        // listeners of the last world's notices (scripts of a closed state among them) do not carry over
+        Application.ForgetNoticeListeners();
+        RectTransform.ForgetDrivenListeners();
+        UI.Canvas.ForgetRenderListeners();
         var world = new World(options, devices ?? new NullDevices());
         current = world;
         Latest = world;

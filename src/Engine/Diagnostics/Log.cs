@@ -84,6 +84,7 @@ public static class Log
         {
             listener.OnLog(level, category, e == null ? message : message + ": " + e);
         }
+        Core.Application.OnLogWritten(level, message, e);
         if (s_captures.Count == 0)
         {
             return;

@@ -50,6 +50,12 @@ public sealed record AppOptions
     /// <summary>Build the developer console into a release build too (debug builds always have it).</summary>
     public bool devConsole { get; init; }
 
+    /// <summary>Log in at once under this player name (unattended runs, several windows, tests); empty: the login screen waits.</summary>
+    public string player { get; init; } = "";
+
+    /// <summary>The game plays by itself once in the map (soak runs).</summary>
+    public bool autoplay { get; init; }
+
     public static string DefaultDataPath(string identifier)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
@@ -83,7 +89,9 @@ public sealed record AppOptions
         var quick = new Option<bool>("--quick-start") { Description = "skip the splash and let the loading bar follow the work" };
         var exitAtGame = new Option<bool>("--exit-at-enter-game") { Description = "quit when the start-up has entered the game" };
         var console = new Option<bool>("--dev-console") { Description = "build the developer console in (the backquote key opens it)" };
-        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot, confirm, quick, exitAtGame, console };
+        var player = new Option<string?>("--player") { Description = "log in at once under this player name" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "play by itself once in the map (soak runs)" };
+        var root = new RootCommand("game client") { data, streaming, package, headless, width, height, frames, shot, confirm, quick, exitAtGame, console, player, autoplay };
         root.TreatUnmatchedTokensAsErrors = false;
         var r = root.Parse(args);
         if (r.Errors.Count > 0)
@@ -106,6 +114,8 @@ public sealed record AppOptions
             quickStart = r.GetValue(quick),
             exitAtEnterGame = r.GetValue(exitAtGame),
             devConsole = r.GetValue(console),
+            player = r.GetValue(player) ?? "",
+            autoplay = r.GetValue(autoplay),
         };
     }
 }

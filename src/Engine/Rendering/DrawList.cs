@@ -30,12 +30,15 @@ public sealed class DrawList
     }
 
     /// <summary>Starts (or continues, when texture and clip match the last batch) a batch; returns the first vertex index.</summary>
-    public int Begin(Texture? texture, bool clipped, Rect clip, SdfParams? sdf = null)
+    public int Begin(Texture? texture, bool clipped, Rect clip, SdfParams? sdf = null) => Begin(texture, clipped, clip, sdf, default);
+
+    /// <summary>As <see cref="Begin(Texture?, bool, Rect, SdfParams?)"/>, under a soft mask (default: none).</summary>
+    public int Begin(Texture? texture, bool clipped, Rect clip, SdfParams? sdf, in DrawMask mask)
     {
         int n = m_batches.Count;
-        if (n == 0 || !SameState(m_batches[n - 1], texture, clipped, clip, sdf))
+        if (n == 0 || !SameState(m_batches[n - 1], texture, clipped, clip, sdf, mask))
         {
-            m_batches.Add(new DrawBatch(texture, clipped, clip, indexCount, 0, sdf));
+            m_batches.Add(new DrawBatch(texture, clipped, clip, indexCount, 0, sdf, mask));
         }
 
         return vertexCount;
@@ -67,7 +70,8 @@ public sealed class DrawList
         m_batches[last] = batch with { indexCount = batch.indexCount + 3 };
     }
 
-    private static bool SameState(in DrawBatch b, Texture? texture, bool clipped, Rect clip, SdfParams? sdf)
+    private static bool SameState(in DrawBatch b, Texture? texture, bool clipped, Rect clip, SdfParams? sdf, in DrawMask mask)
         => ReferenceEquals(b.texture, texture) && b.clipped == clipped && (!clipped || b.clip == clip)
-            && (ReferenceEquals(b.sdf, sdf) || (b.sdf != null && b.sdf.Equals(sdf)));
+            && (ReferenceEquals(b.sdf, sdf) || (b.sdf != null && b.sdf.Equals(sdf)))
+            && ReferenceEquals(b.mask.texture, mask.texture) && (!mask.isSet || b.mask == mask);
 }

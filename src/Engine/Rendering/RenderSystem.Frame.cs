@@ -104,6 +104,7 @@ public sealed partial class RenderSystem
                     break;
             }
         }
+        AddWorldCanvases(cf, frustum, eye, mask);
     }
 
     private void AddMesh(CameraFrame cf, in Frustum frustum, in CameraView eye, Renderer r, Mesh? mesh, int slot, SkinnedMeshRenderer? skin)

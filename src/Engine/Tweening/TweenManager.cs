@@ -49,6 +49,35 @@ public sealed class TweenManager
     public Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
         => Add(new Tweener<Quaternion>(getter, setter, end, duration, QuaternionValue.instance));
 
+    public Tweener<double> To(Func<double> getter, Action<double> setter, double end, float duration)
+        => Add(new Tweener<double>(getter, setter, end, duration, DoubleValue.instance));
+
+    public Tweener<uint> To(Func<uint> getter, Action<uint> setter, uint end, float duration)
+        => Add(new Tweener<uint>(getter, setter, end, duration, UIntValue.instance));
+
+    public Tweener<long> To(Func<long> getter, Action<long> setter, long end, float duration)
+        => Add(new Tweener<long>(getter, setter, end, duration, LongValue.instance));
+
+    public Tweener<ulong> To(Func<ulong> getter, Action<ulong> setter, ulong end, float duration)
+        => Add(new Tweener<ulong>(getter, setter, end, duration, ULongValue.instance));
+
+    public Tweener<Rect> To(Func<Rect> getter, Action<Rect> setter, Rect end, float duration)
+        => Add(new Tweener<Rect>(getter, setter, end, duration, RectValue.instance));
+
+    /// <summary>
+    /// A padding, tweened as (left, right, top, bottom): paddings are objects the setter keeps, so every
+    /// step hands it a new one with whole numbers.
+    /// </summary>
+    public Tweener<Vector4> To(Func<UI.RectOffset> getter, Action<UI.RectOffset> setter, UI.RectOffset end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        ArgumentNullException.ThrowIfNull(end);
+        return To(() => getter() is { } o ? new Vector4(o.left, o.right, o.top, o.bottom) : Vector4.Zero,
+            v => setter(new UI.RectOffset(MathUtil.RoundToInt(v.X), MathUtil.RoundToInt(v.Y), MathUtil.RoundToInt(v.Z), MathUtil.RoundToInt(v.W))),
+            new Vector4(end.left, end.right, end.top, end.bottom), duration);
+    }
+
     public Sequence Sequence() => Add(new Sequence());
 
     /// <summary>A 3-component value along a shape from its start (punches and shakes play linearly by default).</summary>

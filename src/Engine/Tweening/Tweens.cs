@@ -39,6 +39,24 @@ public static class Tweens
     public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
         => manager.To(getter, setter, end, duration);
 
+    public static Tweener<double> To(Func<double> getter, Action<double> setter, double end, float duration)
+        => manager.To(getter, setter, end, duration);
+
+    public static Tweener<uint> To(Func<uint> getter, Action<uint> setter, uint end, float duration)
+        => manager.To(getter, setter, end, duration);
+
+    public static Tweener<long> To(Func<long> getter, Action<long> setter, long end, float duration)
+        => manager.To(getter, setter, end, duration);
+
+    public static Tweener<ulong> To(Func<ulong> getter, Action<ulong> setter, ulong end, float duration)
+        => manager.To(getter, setter, end, duration);
+
+    public static Tweener<Rect> To(Func<Rect> getter, Action<Rect> setter, Rect end, float duration)
+        => manager.To(getter, setter, end, duration);
+
+    public static Tweener<Vector4> To(Func<UI.RectOffset> getter, Action<UI.RectOffset> setter, UI.RectOffset end, float duration)
+        => manager.To(getter, setter, end, duration);
+
     public static Sequence Sequence() => manager.Sequence();
 
     public static int Kill(object target, bool complete = false) => manager.Kill(target, complete);

@@ -7,7 +7,7 @@ namespace Engine.UI;
 /// The root of a screen-space UI. Its rectangle covers the screen divided by the scale factor,
 /// so children are laid out in design units while world space is screen pixels (y up).
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed partial class Canvas : Behaviour
 {
     public enum RenderMode
     {
@@ -17,6 +17,33 @@ public sealed class Canvas : Behaviour
     }
 
     internal int order;
+
+    public delegate void WillRenderCanvases();
+
+    /// <summary>Raised at the start of every canvas pass, before layout and drawing: the last moment to change what is drawn.</summary>
+    public static event WillRenderCanvases? willRenderCanvases;
+
+    internal static void ForgetRenderListeners() => willRenderCanvases = null;
+
+    internal static void RaiseWillRenderCanvases()
+    {
+        var listeners = willRenderCanvases;
+        if (listeners == null)
+        {
+            return;
+        }
+        foreach (WillRenderCanvases listener in listeners.GetInvocationList())
+        {
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Logs.UI.Exception(e, "A will-render-canvases listener failed");
+            }
+        }
+    }
 
     public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
 

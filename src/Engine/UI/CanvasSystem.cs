@@ -19,9 +19,15 @@ public sealed class CanvasSystem : WorldSystem
     private readonly DrawList m_drawList = new();
     private int m_nextOrder;
 
+    // where the walk draws: the screen's list, or a world-space canvas's own in its units
+    private DrawList m_target;
+    private System.Numerics.Matrix4x4 m_space;
+    private bool m_inSpace;
+
     internal CanvasSystem()
         : base("canvas")
     {
+        m_target = m_drawList;
     }
 
     /// <summary>The current world's canvas system (a resting one while no world runs).</summary>
@@ -58,10 +64,12 @@ public sealed class CanvasSystem : WorldSystem
 
     public override void Run()
     {
+        Application.DeliverPendingLogLines();
+        Canvas.RaiseWillRenderCanvases();
         m_canvases.Sort(static (a, b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.order.CompareTo(b.order));
         foreach (var c in m_canvases)
         {
-            if (c.isRootCanvas)
+            if (c.isRootCanvas && c.renderMode != Canvas.RenderMode.WorldSpace)
             {
                 c.FitScreen(Screen.width, Screen.height);
             }
@@ -74,13 +82,47 @@ public sealed class CanvasSystem : WorldSystem
         }
         m_drawn.Clear();
         m_drawList.Clear();
+        var worldCanvases = World.current?.Render.worldCanvases;
+        worldCanvases?.Clear();
         foreach (var c in m_canvases)
         {
-            if (c.isActiveAndEnabled && c.isRootCanvas)
+            if (!c.isActiveAndEnabled || !c.isRootCanvas)
+            {
+                continue;
+            }
+            if (c.renderMode != Canvas.RenderMode.WorldSpace)
             {
                 Walk(c.transform, 1f, false, default);
             }
+            else if (worldCanvases != null)
+            {
+                WalkWorld(c);
+                worldCanvases.Add(c);
+            }
         }
+    }
+
+    /// <summary>
+    /// A world-space canvas fills its own list in its own units; its graphics take no part in the
+    /// screen's raycasts, and screen rectangles (masks) mean nothing there.
+    /// </summary>
+    private void WalkWorld(Canvas c)
+    {
+        var list = c.worldDrawn;
+        list.Clear();
+        m_target = list;
+        m_space = c.transform.worldToLocalMatrix;
+        m_inSpace = true;
+        try
+        {
+            Walk(c.transform, 1f, false, default);
+        }
+        finally
+        {
+            m_target = m_drawList;
+            m_inSpace = false;
+        }
+        c.MeasureWorldDrawn();
     }
 
     /// <summary>A graphic whose mesh cannot be built is left out (and reported once), not the whole frame.</summary>
@@ -88,7 +130,7 @@ public sealed class CanvasSystem : WorldSystem
     {
         try
         {
-            graphic.Emit(m_drawList, alpha);
+            graphic.Emit(m_target, alpha, m_space, m_inSpace);
             graphic.failed = false;
         }
         catch (Exception e)
@@ -102,7 +144,7 @@ public sealed class CanvasSystem : WorldSystem
         }
     }
 
-    private void Walk(Transform t, float alpha, bool clipped, Rect clip)
+    private void Walk(Transform t, float alpha, bool clipped, Rect clip, DrawMask mask = default)
     {
         var so = t.sceneObject;
         if (!so.activeInHierarchy)
@@ -112,6 +154,7 @@ public sealed class CanvasSystem : WorldSystem
 
         var comps = so.components;
         Graphic? graphic = null;
+        Mask? shape = null;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -119,30 +162,53 @@ public sealed class CanvasSystem : WorldSystem
                 case CanvasGroup g when g.isActiveAndEnabled:
                     alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
                     break;
-                case RectMask m when m.isActiveAndEnabled:
+                case RectMask m when m.isActiveAndEnabled && !m_inSpace:
                     var r = m.canvasRect;
                     clip = clipped ? clip.Intersect(r) : r;
                     clipped = true;
+                    break;
+                case Mask m when m.isActiveAndEnabled && !m_inSpace:
+                    shape = m;
                     break;
                 case Graphic gr when gr.isActiveAndEnabled:
                     graphic ??= gr;
                     break;
             }
         }
-        if (graphic != null)
+        if (graphic != null && m_inSpace)
+        {
+            graphic.clipped = false;
+            graphic.mask = default;
+            Emit(graphic, alpha);
+        }
+        else if (graphic != null)
         {
             graphic.depth = m_drawn.Count;
             graphic.clipped = clipped;
             graphic.clip = clip;
+            graphic.mask = mask;
             m_drawn.Add(graphic);
-            if (!clipped || clip.width > 0 && clip.height > 0)
+            // a mask's own graphic is drawn under the masks above it, not its own
+            if ((!clipped || clip.width > 0 && clip.height > 0) && (shape == null || shape.showMaskGraphic))
             {
                 Emit(graphic, alpha);
             }
         }
+        if (shape != null)
+        {
+            // the shape's rectangle also cuts by scissor; the innermost shape decides within it
+            var r = shape.canvasRect;
+            clip = clipped ? clip.Intersect(r) : r;
+            clipped = true;
+            var inner = shape.ScreenMask();
+            if (inner.isSet)
+            {
+                mask = inner;
+            }
+        }
         for (int i = 0; i < t.childCount; i++)
         {
-            Walk(t.GetChild(i), alpha, clipped, clip);
+            Walk(t.GetChild(i), alpha, clipped, clip, mask);
         }
     }
 }

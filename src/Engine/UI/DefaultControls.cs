@@ -15,25 +15,20 @@ public static class DefaultControls
     private static readonly Color s_ink = new(0.12f, 0.13f, 0.15f);
     private static readonly Color s_hint = new(0.5f, 0.52f, 0.56f);
 
-    /// <summary>A field: a white box that clips its text, the text and a placeholder inset by 8 units.</summary>
-    public static T CreateInputField<T>(Transform parent, string name, Vector2 at, Vector2 size, int fontSize = 20, string placeholder = "")
+    /// <summary>
+    /// A field: a white box that clips its text, the text and a placeholder inset by 8 units; plain text, or
+    /// styled (signed-distance) text when <paramref name="styled"/>.
+    /// </summary>
+    public static T CreateInputField<T>(Transform parent, string name, Vector2 at, Vector2 size, int fontSize = 20, string placeholder = "",
+        bool styled = false)
         where T : InputField, new()
     {
         var back = Piece<Image>(parent, name, at, size);
         back.color = s_field;
         back.sceneObject.AddComponent<RectMask>();
-        var hint = Inset<UI.Text>(back.transform, "Placeholder", 8);
-        hint.text = placeholder;
-        hint.fontSize = fontSize;
-        hint.color = s_hint;
-        hint.alignment = TextAnchor.MiddleLeft;
-        hint.raycastTarget = false;
-        var label = Inset<UI.Text>(back.transform, "Text", 8);
-        label.fontSize = fontSize;
-        label.color = s_ink;
-        label.alignment = TextAnchor.MiddleLeft;
-        label.horizontalOverflow = HorizontalWrapMode.Overflow;
-        label.raycastTarget = false;
+        var hint = Label(back.transform, "Placeholder", fontSize, s_hint, styled);
+        SetText(hint, placeholder);
+        var label = Label(back.transform, "Text", fontSize, s_ink, styled);
         var field = back.sceneObject.AddComponent<T>();
         field.textComponent = label;
         field.placeholder = hint;
@@ -92,6 +87,40 @@ public static class DefaultControls
         dropdown.itemText = itemLabel;
         dropdown.AddOptions(options.ToList());
         return dropdown;
+    }
+
+    private static Graphic Label(Transform parent, string name, int fontSize, Color colour, bool styled)
+    {
+        if (styled)
+        {
+            var s = Inset<StyledText>(parent, name, 8);
+            s.fontSize = fontSize;
+            s.color = colour;
+            s.alignment = TextAnchor.MiddleLeft;
+            s.enableWordWrapping = false;
+            s.richText = false;
+            s.raycastTarget = false;
+            return s;
+        }
+        var t = Inset<UI.Text>(parent, name, 8);
+        t.fontSize = fontSize;
+        t.color = colour;
+        t.alignment = TextAnchor.MiddleLeft;
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    private static void SetText(Graphic g, string text)
+    {
+        if (g is StyledText s)
+        {
+            s.text = text;
+        }
+        else if (g is UI.Text t)
+        {
+            t.text = text;
+        }
     }
 
     private static T Piece<T>(Transform parent, string name, Vector2 at, Vector2 size) where T : Component, new()

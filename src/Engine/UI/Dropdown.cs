@@ -126,8 +126,19 @@ public class Dropdown : Selectable, IPointerClickHandler, ISelectHandler
         list.name = "Dropdown List";
         list.SetActive(true);
         var listRt = (RectTransform)list.transform;
-        FillItems(list);
-        Place(listRt, (RectTransform)root.transform);
+        float needed = FillItems(list, out var content);
+        float shown = Place(listRt, (RectTransform)root.transform, needed);
+        if (needed > shown + 0.5f && content != null)
+        {
+            // more options than room: the list clips them and the wheel scrolls them
+            if (list.GetComponent<RectMask>() == null)
+            {
+                list.AddComponent<RectMask>();
+            }
+            var scroll = list.AddComponent<DropdownScroll>();
+            scroll.content = content;
+            scroll.overflow = needed - shown;
+        }
         m_blocker = CreateBlocker(root);
         listRt.SetAsLastSibling();
     }
@@ -192,22 +203,39 @@ public class Dropdown : Selectable, IPointerClickHandler, ISelectHandler
         }
     }
 
-    private void FillItems(SceneObject list)
+    /// <summary>Makes one item per option from the template's item; returns the height all of them need.</summary>
+    private float FillItems(SceneObject list, out RectTransform? content)
     {
+        content = null;
+        var listRt = (RectTransform)list.transform;
         var item = list.GetComponentInChildren<Toggle>(includeInactive: true);
         if (item == null)
         {
             Logs.UI.Warning($"{name}: the dropdown's template has no item with a toggle");
-            return;
+            return listRt.rect.height;
         }
         var itemRt = item.rectTransform;
         var text = Counterpart(itemText, list);
         var image = Counterpart(itemImage, list);
         float height = itemRt.rect.height;
+        // the gap above the first item, kept below the last one too
+        float pad = Math.Max(0, ItemTop(listRt, itemRt));
         item.sceneObject.SetActive(false);
+        content = itemRt.parent as RectTransform;
+        if (content == listRt)
+        {
+            // items straight under the list: a holder over the whole list, so they can scroll without the list
+            var holder = new SceneObject("Content", rectTransform: true);
+            content = (RectTransform)holder.transform;
+            content.SetParent(listRt, false);
+            content.anchorMin = Vector2.Zero;
+            content.anchorMax = Vector2.One;
+            content.sizeDelta = Vector2.Zero;
+            content.anchoredPosition = Vector2.Zero;
+        }
         for (int i = 0; i < options.Count; i++)
         {
-            var copy = Instantiate(item.sceneObject, itemRt.parent);
+            var copy = Instantiate(item.sceneObject, content);
             copy.name = $"Item {i}: {options[i].text}";
             copy.SetActive(true);
             var rt = (RectTransform)copy.transform;
@@ -226,13 +254,16 @@ public class Dropdown : Selectable, IPointerClickHandler, ISelectHandler
                 im.enabled = options[i].image != null;
             }
         }
-        // the list is as tall as its items, up to the template's height
-        var listRt = (RectTransform)list.transform;
-        float spare = listRt.rect.height - height * Math.Max(1, options.Count);
-        if (spare > 0)
-        {
-            listRt.sizeDelta -= new Vector2(0, spare);
-        }
+        return 2 * pad + height * Math.Max(1, options.Count);
+    }
+
+    // how far the item's top lies below the list's top
+    private static float ItemTop(RectTransform list, RectTransform item)
+    {
+        var corners = new Vector3[4];
+        item.GetWorldCorners(corners);
+        var top = Vector3.Transform(corners[1], list.worldToLocalMatrix);
+        return list.rect.yMax - top.Y;
     }
 
     private void OnSelectItem(int index)
@@ -241,8 +272,13 @@ public class Dropdown : Selectable, IPointerClickHandler, ISelectHandler
         Hide();
     }
 
-    /// <summary>Moves the list under the root canvas where it stands, or above the dropdown when it would leave the canvas below.</summary>
-    private void Place(RectTransform listRt, RectTransform canvasRt)
+    /// <summary>
+    /// Moves the list under the root canvas, its top where the template put it and as tall as its items need
+    /// (up to the template's height);
+    /// above the dropdown when it would leave the canvas below and fits there, else on the roomier side, cut to
+    /// the room. Returns the height it got.
+    /// </summary>
+    private float Place(RectTransform listRt, RectTransform canvasRt, float needed)
     {
         var corners = new Vector3[4];
         listRt.GetWorldCorners(corners);
@@ -253,18 +289,25 @@ public class Dropdown : Selectable, IPointerClickHandler, ISelectHandler
         var ownMin = Vector3.Transform(corners[0], toCanvas);
         var ownMax = Vector3.Transform(corners[2], toCanvas);
         var canvasRect = canvasRt.rect;
-        if (min.Y < canvasRect.yMin)
+        float gap = ownMin.Y - max.Y;
+        float below = max.Y - canvasRect.yMin;
+        float above = canvasRect.yMax - (ownMax.Y + gap);
+        // no taller than the template: longer lists scroll
+        float wanted = Math.Min(needed, max.Y - min.Y);
+        float height = wanted;
+        bool up = false;
+        if (wanted > below)
         {
-            float gap = ownMin.Y - max.Y;
-            float height = max.Y - min.Y;
-            min.Y = ownMax.Y + gap;
-            max.Y = min.Y + height;
+            up = wanted <= above || above > below;
+            height = Math.Min(wanted, Math.Max(0, up ? above : below));
         }
+        float bottom = up ? ownMax.Y + gap : max.Y - height;
         listRt.SetParent(canvasRt, false);
         listRt.anchorMin = listRt.anchorMax = canvasRt.pivot;
         listRt.pivot = Vector2.Zero;
-        listRt.sizeDelta = new Vector2(max.X - min.X, max.Y - min.Y);
-        listRt.anchoredPosition = new Vector2(min.X, min.Y);
+        listRt.sizeDelta = new Vector2(max.X - min.X, height);
+        listRt.anchoredPosition = new Vector2(min.X, bottom);
+        return height;
     }
 
     /// <summary>The copy, inside <paramref name="copyRoot"/>, of a piece of the template, found by its path of child indexes.</summary>

@@ -31,6 +31,7 @@ public class Graphic : Behaviour
     [NonSerialized] internal bool failed;
     [NonSerialized] internal bool clipped;
     [NonSerialized] internal Rect clip;
+    [NonSerialized] internal DrawMask mask;
 
     public Color color
     {
@@ -71,6 +72,9 @@ public class Graphic : Behaviour
 
     /// <summary>Meshes that depend on the screen scale (text) are rebuilt when it changes.</summary>
     private protected virtual bool dependsOnScale => false;
+
+    /// <summary>The area of <see cref="mainTexture"/> the rectangle shows (xMin, yMin, xMax, yMax), for masks shaped by it.</summary>
+    internal virtual System.Numerics.Vector4 maskArea => new(0, 0, 1, 1);
 
     public void SetVerticesDirty() => m_dirty = true;
 
@@ -139,11 +143,22 @@ public class Graphic : Behaviour
         return new Vector2(p.X, p.Y);
     }
 
-    /// <summary>Adds the graphic to the frame's draw list with the inherited alpha and clip.</summary>
-    internal void Emit(DrawList list, float alpha)
+    /// <summary>Adds the graphic to the frame's draw list with the inherited alpha and clip, on screen.</summary>
+    internal void Emit(DrawList list, float alpha) => Emit(list, alpha, Matrix4x4.Identity, false);
+
+    /// <summary>
+    /// Adds the graphic to a draw list; with <paramref name="inSpace"/> its positions are taken from world
+    /// space into <paramref name="space"/> (a world-space canvas's own units) rather than kept as screen pixels.
+    /// </summary>
+    internal void Emit(DrawList list, float alpha, in Matrix4x4 space, bool inSpace)
     {
         var rt = rectTransform;
         var m = rt.localToWorldMatrix;
+        if (inSpace)
+        {
+            m *= space;
+        }
+
         float scale = RasterScale(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12));
         var r = rt.rect;
         if (m_dirty || r != m_builtRect || (dependsOnScale && scale != m_builtScale))
@@ -160,7 +175,7 @@ public class Graphic : Behaviour
             return;
         }
 
-        if (pixelSnap)
+        if (pixelSnap && !inSpace)
         {
             m.M41 = MathF.Round(m.M41);
             m.M42 = MathF.Round(m.M42);
@@ -190,7 +205,7 @@ public class Graphic : Behaviour
         var sections = m_mesh.sections;
         if (sections.Count == 0)
         {
-            list.Begin(mainTexture, clipped, clip);
+            list.Begin(mainTexture, clipped, clip, null, mask);
             for (int i = 0; i + 2 < idx.Count; i += 3)
             {
                 list.AddTriangle(vbase + idx[i], vbase + idx[i + 1], vbase + idx[i + 2]);
@@ -201,7 +216,7 @@ public class Graphic : Behaviour
         for (int s = 0; s < sections.Count; s++)
         {
             int end = s + 1 < sections.Count ? sections[s + 1].indexStart : idx.Count;
-            list.Begin(sections[s].texture, clipped, clip, sections[s].sdf);
+            list.Begin(sections[s].texture, clipped, clip, sections[s].sdf, mask);
             for (int i = sections[s].indexStart; i + 2 < end; i += 3)
             {
                 list.AddTriangle(vbase + idx[i], vbase + idx[i + 1], vbase + idx[i + 2]);

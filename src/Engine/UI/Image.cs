@@ -12,7 +12,7 @@ public class Image : Graphic, ILayoutElement
         Simple = 0,
         Sliced = 1,
 
-        /// <summary>Drawn like sliced: the middle stretches instead of repeating.</summary>
+        /// <summary>The middle (and the border's edges) repeat at the sprite's size instead of stretching.</summary>
         Tiled = 2,
         Filled = 3,
     }
@@ -113,6 +113,8 @@ public class Image : Graphic, ILayoutElement
 
     public override Texture2D? mainTexture => activeSprite?.texture;
 
+    internal override Vector4 maskArea => activeSprite?.outerUV ?? new Vector4(0, 0, 1, 1);
+
     /// <summary>Sprite pixels per canvas unit.</summary>
     public float pixelsPerUnit
     {
@@ -167,8 +169,11 @@ public class Image : Graphic, ILayoutElement
 
         switch (m_type)
         {
-            case Type.Sliced or Type.Tiled when s != null && hasBorder:
+            case Type.Sliced when s != null && hasBorder:
                 ImageMesh.Sliced(vh, r, s, pixelsPerUnit * m_pixelsPerUnitMultiplier, m_fillCenter, c);
+                break;
+            case Type.Tiled when s != null:
+                ImageMesh.Tiled(vh, r, s, pixelsPerUnit * m_pixelsPerUnitMultiplier, m_fillCenter, c);
                 break;
             case Type.Filled when m_fillAmount < 1f:
                 ImageMesh.Filled(vh, r, uv, m_fillMethod, m_fillOrigin, m_fillAmount, m_fillClockwise, c);

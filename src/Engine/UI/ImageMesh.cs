@@ -72,6 +72,91 @@ internal static class ImageMesh
         }
     }
 
+    /// <summary>More tiles than this in one image grow the tile instead: a huge rectangle stays a bounded mesh.</summary>
+    public const int MAX_TILES = 4096;
+
+    /// <summary>
+    /// Repeats the sprite's middle (inside its border) at its own size from the bottom-left corner, cutting
+    /// the last row and column; the border's edges repeat along their length and its corners stay whole.
+    /// </summary>
+    public static void Tiled(VertexHelper vh, Rect r, Sprite s, float ppu, bool fillCenter, Color32 c)
+    {
+        var border = s.border;
+        var b = border / ppu;
+        var sr = s.rect;
+        float tw = s.texture.width, th = s.texture.height;
+        var o = s.outerUV;
+        float iu0 = (sr.xMin + border.X) / tw, iu1 = (sr.xMax - border.Z) / tw;
+        float iv0 = (sr.yMin + border.Y) / th, iv1 = (sr.yMax - border.W) / th;
+        float tileW = (sr.width - border.X - border.Z) / ppu, tileH = (sr.height - border.Y - border.W) / ppu;
+        if (tileW <= 0 || tileH <= 0 || r.width <= 0 || r.height <= 0)
+        {
+            vh.AddQuad(r.min, r.max, new Vector2(o.X, o.Y), new Vector2(o.Z, o.W), c);
+            return;
+        }
+        // borders wider than the rectangle shrink in proportion, as sliced ones do
+        if (b.X + b.Z > r.width)
+        {
+            float k = r.width / (b.X + b.Z);
+            b.X *= k;
+            b.Z *= k;
+        }
+        if (b.Y + b.W > r.height)
+        {
+            float k = r.height / (b.Y + b.W);
+            b.Y *= k;
+            b.W *= k;
+        }
+        float x0 = r.xMin, x1 = r.xMin + b.X, x2 = r.xMax - b.Z, x3 = r.xMax;
+        float y0 = r.yMin, y1 = r.yMin + b.Y, y2 = r.yMax - b.W, y3 = r.yMax;
+        float tiles = MathF.Ceiling((x2 - x1) / tileW) * MathF.Ceiling((y2 - y1) / tileH);
+        if (tiles > MAX_TILES)
+        {
+            float grow = MathF.Sqrt(tiles / MAX_TILES);
+            tileW *= grow;
+            tileH *= grow;
+        }
+
+        if (fillCenter)
+        {
+            Tile(vh, x1, x2, y1, y2, tileW, tileH, iu0, iu1, iv0, iv1, c);
+        }
+        // edges: repeated along their length, the border's own width across
+        Tile(vh, x0, x1, y1, y2, x1 - x0, tileH, o.X, iu0, iv0, iv1, c);
+        Tile(vh, x2, x3, y1, y2, x3 - x2, tileH, iu1, o.Z, iv0, iv1, c);
+        Tile(vh, x1, x2, y0, y1, tileW, y1 - y0, iu0, iu1, o.Y, iv0, c);
+        Tile(vh, x1, x2, y2, y3, tileW, y3 - y2, iu0, iu1, iv1, o.W, c);
+        // corners
+        Tile(vh, x0, x1, y0, y1, x1 - x0, y1 - y0, o.X, iu0, o.Y, iv0, c);
+        Tile(vh, x2, x3, y0, y1, x3 - x2, y1 - y0, iu1, o.Z, o.Y, iv0, c);
+        Tile(vh, x0, x1, y2, y3, x1 - x0, y3 - y2, o.X, iu0, iv1, o.W, c);
+        Tile(vh, x2, x3, y2, y3, x3 - x2, y3 - y2, iu1, o.Z, iv1, o.W, c);
+    }
+
+    /// <summary>Covers [x0, x1] x [y0, y1] with tiles of one texture area, the last ones cut short (not squeezed).</summary>
+    private static void Tile(VertexHelper vh, float x0, float x1, float y0, float y1, float tileW, float tileH,
+        float u0, float u1, float v0, float v1, Color32 c)
+    {
+        if (x1 <= x0 || y1 <= y0 || tileW <= 0 || tileH <= 0)
+        {
+            return;
+        }
+        // counted, not stepped, so rounding never adds a sliver of a tile
+        int rows = Math.Max(1, (int)MathF.Ceiling((y1 - y0) / tileH - 1e-4f));
+        int columns = Math.Max(1, (int)MathF.Ceiling((x1 - x0) / tileW - 1e-4f));
+        for (int j = 0; j < rows; j++)
+        {
+            float y = y0 + j * tileH, yEnd = j == rows - 1 ? y1 : y + tileH;
+            float vEnd = v0 + (v1 - v0) * MathF.Min(1f, (yEnd - y) / tileH);
+            for (int i = 0; i < columns; i++)
+            {
+                float x = x0 + i * tileW, xEnd = i == columns - 1 ? x1 : x + tileW;
+                float uEnd = u0 + (u1 - u0) * MathF.Min(1f, (xEnd - x) / tileW);
+                vh.AddQuad(new Vector2(x, y), new Vector2(xEnd, yEnd), new Vector2(u0, v0), new Vector2(uEnd, vEnd), c);
+            }
+        }
+    }
+
     public static void Filled(VertexHelper vh, Rect r, Vector4 uv, Image.FillMethod method, int origin, float amount, bool clockwise, Color32 c)
     {
         if (amount <= 0f)

@@ -347,26 +347,10 @@ public partial class InputField
         {
             return m_text.Length;
         }
+        // the same x one line height up or down: the layout picks the line under that point
         var r = v.CaretRect(ShownIndex(index));
-        var (_, s, _) = LineRange(v, target);
-        var targetRect = v.CaretRect(s);
-        return ValueIndex(v.IndexAt(new System.Numerics.Vector2(r.x, targetRect.y + targetRect.height / 2)));
-    }
-
-    private static (int line, int start, int end) LineRange(IEditableText v, int line)
-    {
-        // walk to the line from the start: lines are few in a field
-        int i = 0;
-        for (int guard = 0; guard < 100_000; guard++)
-        {
-            var range = v.LineAt(i);
-            if (range.line >= line || range.end + 1 <= i)
-            {
-                return range;
-            }
-            i = range.end + 1;
-        }
-        return v.LineAt(i);
+        var point = new System.Numerics.Vector2(r.x, r.y + r.height / 2 - lines * r.height);
+        return ClampIndex(ValueIndex(v.IndexAt(point)));
     }
 
     private void UpdateComposition()

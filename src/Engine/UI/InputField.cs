@@ -25,6 +25,8 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
     [NonSerialized] private float m_blinkStart;
     [NonSerialized] private bool m_caretOn;
     [NonSerialized] private int m_activatedFrame = -1;
+    [NonSerialized] private float m_scroll;
+    [NonSerialized] private System.Numerics.Vector2? m_textHome;
     [NonSerialized] private int m_activatedAtEvent;
 
     public Graphic? textComponent
@@ -77,9 +79,10 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
         set
         {
             m_lineType = value;
+            // the content types that check characters are single lines
             if (value != LineType.SingleLine && m_contentType is not (ContentType.Standard or ContentType.Autocorrected or ContentType.Custom))
             {
-                m_contentType = ContentType.Standard;
+                contentType = ContentType.Standard;
             }
         }
     }
@@ -158,6 +161,7 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
     {
         IEditableText e => e,
         UI.Text t => new TextCaretLayout(t),
+        StyledText s => new StyledCaretLayout(s),
         _ => null,
     };
 
@@ -196,6 +200,7 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
         m_anchor = m_focus;
         UpdateLabel();
         m_caret?.SetVerticesDirty();
+        KeepCaretInView();
         if (EventSystem.current is { } es && es.currentSelectedObject == sceneObject && !es.alreadySelecting)
         {
             es.SetSelectedObject(null);
@@ -222,12 +227,6 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
         EngineInput.imeCompositionMode = Input.ImeCompositionMode.On;
         EnsureCaret();
         CaretChanged();
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        ApplyContentType();
     }
 
     protected override void OnEnable()
@@ -287,6 +286,7 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
         m_blinkStart = Time.unscaledTime;
         m_caretOn = true;
         m_caret?.SetVerticesDirty();
+        KeepCaretInView();
         if (isFocused && view is { } v)
         {
             // where the input method shows its candidates
@@ -294,6 +294,40 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
             var m = v.graphic.rectTransform.localToWorldMatrix;
             var p = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(r.x, r.y, 0), m);
             EngineInput.compositionCursorPos = new System.Numerics.Vector2(p.X, p.Y);
+        }
+    }
+
+    /// <summary>A single line longer than its box slides sideways so the caret stays in sight.</summary>
+    private void KeepCaretInView()
+    {
+        if (multiLine || view is not { } v)
+        {
+            return;
+        }
+        var textRt = v.graphic.rectTransform;
+        m_textHome ??= textRt.anchoredPosition;
+        var r = textRt.rect;
+        float x = isFocused ? v.CaretRect(shownCaret).x : r.xMin;
+        float scroll = m_scroll;
+        if (x > r.xMax + scroll)
+        {
+            scroll = x - r.xMax + caretWidth;
+        }
+        else if (x < r.xMin + scroll)
+        {
+            scroll = x - r.xMin;
+        }
+        scroll = Math.Max(0, scroll);
+        if (scroll == m_scroll)
+        {
+            return;
+        }
+        m_scroll = scroll;
+        var at = m_textHome.Value - new System.Numerics.Vector2(scroll, 0);
+        textRt.anchoredPosition = at;
+        if (m_caret != null)
+        {
+            m_caret.rectTransform.anchoredPosition = at;
         }
     }
 
@@ -306,12 +340,14 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
         var so = new SceneObject(sceneObject.name + " Caret", rectTransform: true);
         var rt = (RectTransform)so.transform;
         var textRt = v.graphic.rectTransform;
-        rt.SetParent(textRt, false);
-        rt.anchorMin = System.Numerics.Vector2.Zero;
-        rt.anchorMax = System.Numerics.Vector2.One;
+        // a sibling just before the text, over the same rectangle: the selection is drawn behind the glyphs
+        rt.SetParent(textRt.parent, false);
+        rt.SetSiblingIndex(textRt.GetSiblingIndex());
+        rt.anchorMin = textRt.anchorMin;
+        rt.anchorMax = textRt.anchorMax;
         rt.pivot = textRt.pivot;
-        rt.sizeDelta = System.Numerics.Vector2.Zero;
-        rt.anchoredPosition = System.Numerics.Vector2.Zero;
+        rt.sizeDelta = textRt.sizeDelta;
+        rt.anchoredPosition = textRt.anchoredPosition;
         m_caret = so.AddComponent<InputCaret>();
         m_caret.field = this;
         m_caret.raycastTarget = false;

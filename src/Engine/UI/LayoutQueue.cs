@@ -38,7 +38,9 @@ internal sealed class LayoutQueue
             catch (Exception e)
             {
                 Logs.UI.Exception(e, $"Layout of {rt.sceneObject.name} failed");
+                continue;
             }
+            RectTransform.RaiseReapplyDrivenProperties(rt);
         }
     }
 }

@@ -25,6 +25,8 @@ public class RawImage : Graphic
         }
     }
 
+    internal override Vector4 maskArea => new(m_uvRect.xMin, m_uvRect.yMin, m_uvRect.xMax, m_uvRect.yMax);
+
     public Rect uvRect
     {
         get => m_uvRect;

@@ -31,7 +31,7 @@ public sealed partial class DevConsole
     private List<ConsoleLine> PromptLines(int rows)
     {
         var lines = Last(m_output, Math.Max(0, rows - 1), m_scroll);
-        lines.Add(new ConsoleLine("> " + line + "_", ConsoleTone.Accent));
+        lines.Add(new ConsoleLine("> " + line[..caret] + "_" + line[caret..], ConsoleTone.Accent));
         return lines;
     }
 
@@ -59,7 +59,7 @@ public sealed partial class DevConsole
         int shownRows = Math.Max(0, rows - 1);
         var shown = Last(Tail(inspector.Snapshot(), FrameLine, shownRows + m_scroll), shownRows, m_scroll);
         shown.Insert(0, new ConsoleLine(string.Create(CultureInfo.InvariantCulture,
-            $"in {inspector.framesIn} frames {inspector.bytesIn} bytes   out {inspector.framesOut} frames {inspector.bytesOut} bytes   (last {inspector.capacity} kept)"), ConsoleTone.Dim));
+            $"in {inspector.framesIn} frames {inspector.bytesIn} bytes   out {inspector.framesOut} frames {inspector.bytesOut} bytes   last {inspector.capacity} kept{(inspector.paused ? ", PAUSED" : "")} (p pause, c clear)"), ConsoleTone.Dim));
         return shown;
     }
 

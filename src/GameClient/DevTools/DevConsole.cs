@@ -9,7 +9,7 @@ namespace DevTools;
 /// <summary>
 /// The developer console's model, stepped once a frame: the backquote opens and closes it, F1 to F6 choose the
 /// page. On the prompt page typed text edits the line, Return runs it, the arrows walk the history, Tab completes
-/// the last name; on the log page i, w and e switch the levels; on the scene page the arrows choose the object;
+/// the last name; on the log page i, w and e switch the levels; on the network page p pauses and c clears; on the scene page the arrows choose the object;
 /// PageUp and PageDown scroll. What each page shows comes from <see cref="PageLines"/>.
 /// </summary>
 public sealed partial class DevConsole : IDisposable
@@ -25,6 +25,7 @@ public sealed partial class DevConsole : IDisposable
     private ScriptMessageRecords? m_records;
     private LuaState? m_promptState;
     private int m_historyCursor;
+    private int m_caret;
     private int m_scroll;
     private int m_sceneAge = int.MaxValue;
 
@@ -41,6 +42,9 @@ public sealed partial class DevConsole : IDisposable
     public ConsolePage page { get; private set; }
 
     public string line { get; private set; } = "";
+
+    /// <summary>Where typing goes in <see cref="line"/>.</summary>
+    public int caret => m_caret;
 
     /// <summary>The commands and their answers, oldest first (at most <see cref="OUTPUT_LINES"/>).</summary>
     public IReadOnlyList<string> output => m_output.Select(l => l.text).ToArray();
@@ -73,44 +77,24 @@ public sealed partial class DevConsole : IDisposable
     {
         Sample();
         WatchConnection();
-        foreach (char c in Input.inputString)
+        // the frame's key events in order: a press and release inside one frame still counts, held keys repeat
+        foreach (KeyEvent e in Input.keyEvents)
         {
-            if (c == '`')
+            if (e.kind == KeyEventKind.Char)
             {
-                isOpen = !isOpen;
+                Typed(e.character);
             }
-            else if (isOpen && !char.IsControl(c))
+            else if (isOpen && e.isKeyDown)
             {
-                Typed(c);
+                Key(e);
             }
         }
-        if (!isOpen) { return; }
-        for (int i = 0; i < s_pageKeys.Length; i++)
+        if (isOpen && page == ConsolePage.Scene && ++m_sceneAge >= SCENE_REFRESH_FRAMES)
         {
-            if (Input.GetKeyDown(s_pageKeys[i])) { SelectPage((ConsolePage)i); }
-        }
-        if (Input.GetKeyDown(KeyCode.PageUp)) { Scroll(1); }
-        if (Input.GetKeyDown(KeyCode.PageDown)) { Scroll(-1); }
-        if (page == ConsolePage.Prompt)
-        {
-            PromptKeys();
-        }
-        else if (page == ConsolePage.Scene)
-        {
-            if (Input.GetKeyDown(KeyCode.UpArrow)) { scene.Move(-1); }
-            if (Input.GetKeyDown(KeyCode.DownArrow)) { scene.Move(1); }
-            if (Input.GetKeyDown(KeyCode.Home)) { scene.Move(-SceneTree.MAX_ROWS); }
-            if (Input.GetKeyDown(KeyCode.PageUp)) { scene.Move(-SCROLL_STEP); }
-            if (Input.GetKeyDown(KeyCode.PageDown)) { scene.Move(SCROLL_STEP); }
-            if (++m_sceneAge >= SCENE_REFRESH_FRAMES)
-            {
-                m_sceneAge = 0;
-                scene.Refresh();
-            }
+            m_sceneAge = 0;
+            scene.Refresh();
         }
     }
-
-    private static readonly KeyCode[] s_pageKeys = [KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.F5, KeyCode.F6];
 
     public void SelectPage(ConsolePage value)
     {
@@ -124,29 +108,92 @@ public sealed partial class DevConsole : IDisposable
         if (value == ConsolePage.Network) { m_records?.Forget(); }
     }
 
-    private void Typed(char c)
+    private void Typed(int c)
     {
+        if (c == '`')
+        {
+            isOpen = !isOpen;
+            return;
+        }
+        if (!isOpen || c < ' ' || c == 0x7F) { return; }
         if (page == ConsolePage.Prompt)
         {
-            line += c;
+            Insert(char.ConvertFromUtf32(c));
+            return;
+        }
+        if (page == ConsolePage.Network)
+        {
+            if (c is 'p' or 'P') { inspector.paused = !inspector.paused; }
+            if (c is 'c' or 'C') { inspector.Clear(); }
             return;
         }
         if (page != ConsolePage.Log) { return; }
-        switch (char.ToLowerInvariant(c))
+        switch (c)
         {
-            case 'i': showInfo = !showInfo; break;
-            case 'w': showWarnings = !showWarnings; break;
-            case 'e': showErrors = !showErrors; break;
+            case 'i' or 'I': showInfo = !showInfo; break;
+            case 'w' or 'W': showWarnings = !showWarnings; break;
+            case 'e' or 'E': showErrors = !showErrors; break;
         }
     }
 
-    private void PromptKeys()
+    private void Key(KeyEvent e)
     {
-        if (Input.GetKeyDown(KeyCode.Backspace) && line.Length > 0) { line = line[..^1]; }
-        if (Input.GetKeyDown(KeyCode.Return)) { Submit(); }
-        if (Input.GetKeyDown(KeyCode.UpArrow)) { WalkHistory(-1); }
-        if (Input.GetKeyDown(KeyCode.DownArrow)) { WalkHistory(1); }
-        if (Input.GetKeyDown(KeyCode.Tab)) { CompleteLine(); }
+        if (e.key is >= KeyCode.F1 and <= KeyCode.F6)
+        {
+            SelectPage((ConsolePage)(e.key - KeyCode.F1));
+            return;
+        }
+        if (page == ConsolePage.Scene)
+        {
+            switch (e.key)
+            {
+                case KeyCode.UpArrow: scene.Move(-1); break;
+                case KeyCode.DownArrow: scene.Move(1); break;
+                case KeyCode.PageUp: scene.Move(-SCROLL_STEP); break;
+                case KeyCode.PageDown: scene.Move(SCROLL_STEP); break;
+                case KeyCode.Home: scene.Move(-SceneTree.MAX_ROWS); break;
+            }
+            return;
+        }
+        if (e.key == KeyCode.PageUp) { Scroll(1); }
+        else if (e.key == KeyCode.PageDown) { Scroll(-1); }
+        else if (page == ConsolePage.Prompt) { PromptKey(e); }
+    }
+
+    private void PromptKey(KeyEvent e)
+    {
+        switch (e.key)
+        {
+            case KeyCode.Backspace when m_caret > 0:
+                line = line.Remove(m_caret - 1, 1);
+                m_caret--;
+                break;
+            case KeyCode.Delete when m_caret < line.Length:
+                line = line.Remove(m_caret, 1);
+                break;
+            case KeyCode.LeftArrow: m_caret = Math.Max(0, m_caret - 1); break;
+            case KeyCode.RightArrow: m_caret = Math.Min(line.Length, m_caret + 1); break;
+            case KeyCode.Home: m_caret = 0; break;
+            case KeyCode.End: m_caret = line.Length; break;
+            case KeyCode.Return: Submit(); break;
+            case KeyCode.UpArrow: WalkHistory(-1); break;
+            case KeyCode.DownArrow: WalkHistory(1); break;
+            case KeyCode.Tab: CompleteLine(); break;
+            // a pasted text is one command: its line breaks become spaces
+            case KeyCode.V when e.command: Insert(Input.clipboardText.ReplaceLineEndings(" ")); break;
+        }
+    }
+
+    private void Insert(string text)
+    {
+        line = line.Insert(m_caret, text);
+        m_caret += text.Length;
+    }
+
+    private void SetLine(string text)
+    {
+        line = text;
+        m_caret = text.Length;
     }
 
     private void Scroll(int pages) => m_scroll = Math.Max(0, m_scroll + pages * SCROLL_STEP);
@@ -196,7 +243,7 @@ public sealed partial class DevConsole : IDisposable
     private void Submit()
     {
         string command = line;
-        line = "";
+        SetLine("");
         if (string.IsNullOrWhiteSpace(command)) { return; }
         Write("> " + command, ConsoleTone.Accent);
         m_scroll = 0;
@@ -205,6 +252,7 @@ public sealed partial class DevConsole : IDisposable
             Write("the scripts have not started", ConsoleTone.Warning);
             return;
         }
+        prompt.Select(scene.selectedObject);
         bool ok = prompt.Execute(command, out string text);
         if (text.Length > 0) { Write(text, ok ? ConsoleTone.Normal : ConsoleTone.Error); }
         m_historyCursor = prompt.history.Count;
@@ -214,23 +262,24 @@ public sealed partial class DevConsole : IDisposable
     {
         if (m_prompt is not { history.Count: > 0 } prompt) { return; }
         m_historyCursor = Math.Clamp(m_historyCursor + step, 0, prompt.history.Count);
-        line = m_historyCursor < prompt.history.Count ? prompt.history[m_historyCursor] : "";
+        SetLine(m_historyCursor < prompt.history.Count ? prompt.history[m_historyCursor] : "");
     }
 
     private void CompleteLine()
     {
         if (Prompt() is not LuaPrompt prompt) { return; }
-        // only the name at the end of the line is completed
-        int start = line.Length;
+        // the name that ends at the caret is completed
+        int start = m_caret;
         while (start > 0 && (char.IsLetterOrDigit(line[start - 1]) || line[start - 1] is '_' or '.' or ':')) { start--; }
-        IReadOnlyList<string> names = prompt.Complete(line[start..]);
-        if (names.Count == 1) { line = line[..start] + names[0]; }
-        else if (names.Count > 1)
+        IReadOnlyList<string> names = prompt.Complete(line[start..m_caret]);
+        string chosen = names.Count == 1 ? names[0] : names.Count > 1 ? CommonPrefix(names) : "";
+        if (chosen.Length > m_caret - start)
         {
-            string common = CommonPrefix(names);
-            if (common.Length > line.Length - start) { line = line[..start] + common; }
-            Write(string.Join("  ", names), ConsoleTone.Dim);
+            string rest = line[m_caret..];
+            SetLine(line[..start] + chosen);
+            line += rest;
         }
+        if (names.Count > 1) { Write(string.Join("  ", names), ConsoleTone.Dim); }
     }
 
     private static string CommonPrefix(IReadOnlyList<string> names)

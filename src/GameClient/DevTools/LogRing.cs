@@ -23,9 +23,6 @@ public sealed class LogRing : ILogListener, IDisposable
         m_listening = Log.Listen(this);
     }
 
-    /// <summary>Grows by one with every line written (the console redraws when it changed).</summary>
-    public long version { get; private set; }
-
     public void OnLog(LogLevel level, string category, string text)
     {
         var line = new Line(DateTime.Now, level, category, text.Length > MAX_LINE ? text[..MAX_LINE] + "…" : text);
@@ -34,7 +31,6 @@ public sealed class LogRing : ILogListener, IDisposable
             m_lines[m_next] = line;
             m_next = (m_next + 1) % m_lines.Length;
             m_count = Math.Min(m_count + 1, m_lines.Length);
-            version++;
         }
     }
 

@@ -15,6 +15,18 @@ public sealed class LuaPrompt : IDisposable
             loadstring, xpcall, debug.traceback, debug.sethook, debug.gethook, debug.getinfo, os.clock, select, tostring, table.concat, jit
         local STOPPED = "console command stopped after its time limit"
 
+        -- the limit is wall time: os.clock counts the CPU time of all the process's threads
+        local now = clock
+        local hasFfi, ffi = pcall(require, "ffi")
+        if hasFfi then
+            pcall(ffi.cdef, "typedef struct { long sec; long nsec; } console_timespec; int clock_gettime(int clock, console_timespec *t);")
+            local CLOCK_MONOTONIC = 1
+            local ok, t = pcall(ffi.new, "console_timespec")
+            if ok and pcall(ffi.C.clock_gettime, CLOCK_MONOTONIC, t) then
+                now = function() ffi.C.clock_gettime(CLOCK_MONOTONIC, t) return tonumber(t.sec) + tonumber(t.nsec) * 1e-9 end
+            end
+        end
+
         local function pack(...) return { n = select("#", ...), ... } end
 
         local function show(r)
@@ -38,9 +50,9 @@ public sealed class LuaPrompt : IDisposable
             local jitWasOn = jit and jit.status()
             if jit then jit.off(); jit.flush() end
             local hook, mask, count = gethook()
-            local deadline = clock() + limitSeconds
+            local deadline = now() + limitSeconds
             local function stop()
-                if clock() <= deadline then return end
+                if now() <= deadline then return end
                 -- past the limit every instruction of the command fails, so a pcall in a loop cannot swallow it;
                 -- only this runner's own lines, after the command, go on
                 sethook(stop, "", 1)
@@ -98,6 +110,16 @@ public sealed class LuaPrompt : IDisposable
         end
         """;
 
+    // the scene page's selection, for commands to reach as dev.selected
+    private const string SELECT_SRC = """
+        return function(o)
+            local dev = rawget(_G, "dev")
+            if type(dev) ~= "table" then dev = {}; rawset(_G, "dev", dev) end
+            dev.selected = o
+        end
+        """;
+
+    private readonly LuaFunction m_select;
     private readonly LuaFunction m_run;
     private readonly LuaFunction m_complete;
     private readonly List<string> m_history = new();
@@ -105,6 +127,7 @@ public sealed class LuaPrompt : IDisposable
     public LuaPrompt(LuaState state)
     {
         m_run = (LuaFunction)state.DoString(RUNNER_SRC, "console runner")[0]!;
+        m_select = (LuaFunction)state.DoString(SELECT_SRC, "console selection")[0]!;
         m_complete = (LuaFunction)state.DoString(COMPLETE_SRC, "console completion")[0]!;
     }
 
@@ -131,6 +154,19 @@ public sealed class LuaPrompt : IDisposable
         }
     }
 
+    /// <summary>Makes <paramref name="selected"/> the commands' <c>dev.selected</c> (nil for null).</summary>
+    public void Select(object? selected)
+    {
+        try
+        {
+            m_select.Call(selected);
+        }
+        catch (LuaException)
+        {
+            // a script made dev something that cannot take a field: the commands go without it
+        }
+    }
+
     /// <summary>Completions of the last name of the text from the state's globals and members.</summary>
     public IReadOnlyList<string> Complete(string text)
     {
@@ -154,6 +190,7 @@ public sealed class LuaPrompt : IDisposable
     public void Dispose()
     {
         m_run.Dispose();
+        m_select.Dispose();
         m_complete.Dispose();
     }
 }

@@ -30,6 +30,9 @@ public sealed class NetworkInspector : IFrameTap
 
     public int capacity => m_ring.Length;
 
+    /// <summary>While paused the kept frames stay as they are; the totals still count.</summary>
+    public bool paused { get; set; }
+
     /// <summary>Frames seen since the start, kept or not.</summary>
     public long framesIn { get; private set; }
 
@@ -62,9 +65,12 @@ public sealed class NetworkInspector : IFrameTap
         var record = new FrameRecord(m_clock(), outgoing, cmd, frame.Length, message.Length, compressed, message[..Math.Min(message.Length, KEPT_BYTES)].ToArray());
         lock (m_lock)
         {
-            m_ring[m_next] = record;
-            m_next = (m_next + 1) % m_ring.Length;
-            m_count = Math.Min(m_count + 1, m_ring.Length);
+            if (!paused)
+            {
+                m_ring[m_next] = record;
+                m_next = (m_next + 1) % m_ring.Length;
+                m_count = Math.Min(m_count + 1, m_ring.Length);
+            }
             if (outgoing)
             {
                 framesOut++;

@@ -3,7 +3,7 @@ using Scripting;
 using static Scripting.Native.LuaNative;
 
 /// <summary>
-/// The engine's value types as Lua tables: Color {r,g,b,a}, Rect {x,y,width,height}, Bounds {center,size},
+/// The engine's value types as Lua tables: Color {r,g,b,a}, Color32 {r,g,b,a} in 0..255, Rect {x,y,width,height}, Bounds {center,size},
 /// Ray {origin,direction}, LayerMask {value}, Touch {fingerId,position,deltaPosition,phase,tapCount},
 /// RaycastHit {point,normal,distance,triangleIndex,collider,transform} (made by queries only).
 /// </summary>
@@ -12,6 +12,7 @@ public static unsafe class EngineValues
     internal static void Install()
     {
         LuaValueTypes.Register(PushColor, CheckColor);
+        LuaValueTypes.Register(PushColor32, CheckColor32);
         LuaValueTypes.Register(PushRect, CheckRect);
         LuaValueTypes.Register(PushBounds, CheckBounds);
         LuaValueTypes.Register(PushRay, CheckRay);
@@ -47,6 +48,30 @@ public static unsafe class EngineValues
         LuaStack.WriteField(L, "b\0"u8, c.b);
         LuaStack.WriteField(L, "a\0"u8, c.a);
     }
+
+    /// <summary>Channels are clamped to 0..255 and rounded (halves to even); a missing alpha is opaque.</summary>
+    public static Color32 CheckColor32(nint L, int i)
+    {
+        Expect(L, i, "Color32");
+        int abs = i < 0 ? lua_gettop(L) + i + 1 : i;
+        LuaState.PushString(L, "a"u8);
+        lua_rawget(L, abs);
+        double a = lua_type(L, -1) == LUA_TNUMBER ? lua_tonumber(L, -1) : 255;
+        lua_settop(L, -2);
+        return new Color32(Byte(LuaStack.ReadField(L, i, "r\0"u8)), Byte(LuaStack.ReadField(L, i, "g\0"u8)), Byte(LuaStack.ReadField(L, i, "b\0"u8)), Byte(a));
+    }
+
+    public static void PushColor32(nint L, Color32 c)
+    {
+        LuaStack.NewValue(L, "Color32\0"u8, 4);
+        LuaStack.WriteField(L, "r\0"u8, c.r);
+        LuaStack.WriteField(L, "g\0"u8, c.g);
+        LuaStack.WriteField(L, "b\0"u8, c.b);
+        LuaStack.WriteField(L, "a\0"u8, c.a);
+    }
+
+    // NaN counts as 0: a bad channel must not become an arbitrary byte
+    private static byte Byte(double v) => double.IsNaN(v) ? (byte)0 : (byte)Math.Round(Math.Clamp(v, 0, 255), MidpointRounding.ToEven);
 
     public static Rect CheckRect(nint L, int i)
     {

@@ -11,8 +11,11 @@ public static partial class LuaBinder
     {
         LuaStartup.Install();
         long start = Stopwatch.GetTimestamp();
-        RegisterGenerated(new LuaClassRegistrar(state));
+        var registrar = new LuaClassRegistrar(state);
+        RegisterGenerated(registrar);
+        SingleArrayWrap.Register(registrar);
         TweenChains.Install(state);
+        LuaAliases.Install(state);
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         LuaLog.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Register lua type cost time: {0}", seconds));
     }

@@ -1,4 +1,5 @@
 using Scripting;
+using Scripting.Generation;
 
 /// <summary>
 /// The chained tween settings scripts write (tween:SetEase(e):SetLoops(2):OnComplete(f)), over the settable
@@ -35,4 +36,21 @@ public static class TweenChains
         """;
 
     public static void Install(LuaState state) => state.DoString(CHUNK, "TweenChains");
+
+    private const string TWEEN = "Engine.Tweening.Tween";
+
+    /// <summary>The chained settings as the annotations and the reference list them (every tween class has them).</summary>
+    public static readonly LuaDefinedMember[] members =
+    [
+        new(TWEEN, "SetEase", "ease: Engine_Tweening_Ease", TWEEN, "sets the easing; returns the tween"),
+        new(TWEEN, "SetLoops", "loops: integer, loopType: Engine_Tweening_LoopType?", TWEEN, "sets the loops (-1: endless) and their kind"),
+        new(TWEEN, "SetDelay", "seconds: number", TWEEN, "waits before the first loop"),
+        new(TWEEN, "SetAutoKill", "autoKill: boolean?", TWEEN, "kills the tween when it completes (true unless false is given)"),
+        new(TWEEN, "SetId", "id: any", TWEEN, "tags the tween"),
+        new(TWEEN, "SetUpdate", "ignoreTimeScale: boolean?", TWEEN, "runs on unscaled time when true"),
+        new(TWEEN, "OnUpdate", "f: function", TWEEN, "called every step"),
+        new(TWEEN, "OnComplete", "f: function", TWEEN, "called once at the end"),
+        new(TWEEN, "OnStepComplete", "f: function", TWEEN, "called at the end of every loop"),
+        new(TWEEN, "OnKill", "f: function", TWEEN, "called when the tween is killed"),
+    ];
 }

@@ -77,6 +77,33 @@ public sealed partial class ScrollView : ILayoutElement, ILayoutController
         m_HasRebuiltLayout = true;
     }
 
+    /// <summary>A stage of the canvas update: before layout the cached parts are found again, after it the bounds and bars follow.</summary>
+    public void Rebuild(CanvasUpdate executing)
+    {
+        if (executing == CanvasUpdate.Prelayout)
+        {
+            UpdateCachedData();
+        }
+        else if (executing == CanvasUpdate.PostLayout)
+        {
+            UpdateBounds();
+            UpdateScrollbars(Vector2.Zero);
+            UpdatePrevData();
+            m_HasRebuiltLayout = true;
+        }
+    }
+
+    public void LayoutComplete()
+    {
+    }
+
+    public void GraphicUpdateComplete()
+    {
+    }
+
+    /// <summary>Whether the view takes part in updates: enabled on an active object, with content to move.</summary>
+    public bool IsActive() => isActiveAndEnabled && m_Content != null;
+
     private void RebuildContent()
     {
         if (m_Content != null)

@@ -221,8 +221,6 @@ public sealed partial class ScrollView : Behaviour
 
     public void StopMovement() => m_Velocity = Vector2.Zero;
 
-    private bool IsActive() => isActiveAndEnabled && m_Content != null;
-
     protected override void OnEnable()
     {
         Wire(m_HorizontalScrollbar, 0);

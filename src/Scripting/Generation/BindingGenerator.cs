@@ -421,11 +421,25 @@ public sealed class BindingGenerator
         {
             int offset = mi.IsStatic ? 0 : 1;
             string target = mi.IsStatic ? cs : "self";
-            Overload(sb, m, mi, offset, args => target + "." + mi.Name + "(" + args + ")",
+            Overload(sb, m, mi, offset, args => Invocation(target, mi, args),
                 _ => mi.ReturnType == typeof(void) ? "" : string.Format(CodeOf(mi.ReturnType).Push, "ret"));
         }
         sb.Append("            return LuaStack.InvalidArguments(L, \"").Append(m.FullName).Append("\", \"").Append(g.Key).Append("\");\n");
         sb.Append("        }\n        catch (System.Exception e)\n        {\n            return LuaStack.Fail(L, e);\n        }\n    }\n");
+    }
+
+    /// <summary>A call; an event's accessors (add_name, remove_name) are written as += and -=, which C# asks for.</summary>
+    private static string Invocation(string target, MethodInfo mi, string args)
+    {
+        if (mi.IsSpecialName && mi.Name.StartsWith("add_", StringComparison.Ordinal))
+        {
+            return target + "." + mi.Name[4..] + " += " + args;
+        }
+        if (mi.IsSpecialName && mi.Name.StartsWith("remove_", StringComparison.Ordinal))
+        {
+            return target + "." + mi.Name[7..] + " -= " + args;
+        }
+        return target + "." + mi.Name + "(" + args + ")";
     }
 
     /// <summary>One overload: a branch per accepted argument count (optional parameters may be left out).</summary>
@@ -623,6 +637,7 @@ public sealed class BindingGenerator
                 Function(sb, m.FullName + (g.First().IsStatic ? "." : ":") + g.Key, g.Cast<MethodBase>().ToList(), null);
             }
         }
+        LuaDefinedAnnotations(sb);
         foreach (Type e in m_list.Enums)
         {
             string full = (DefaultModule(e) is { Length: > 0 } mod ? mod + "." : "") + e.Name;
@@ -635,6 +650,32 @@ public sealed class BindingGenerator
             sb.Append("}\n\n");
         }
         return sb.ToString();
+    }
+
+    private void LuaDefinedAnnotations(StringBuilder sb)
+    {
+        foreach (LuaDefinedMember d in m_list.LuaDefined)
+        {
+            if (d.AliasOf != null)
+            {
+                sb.Append(d.FullName).Append(" = ").Append(d.AliasOf).Append("\n\n");
+                continue;
+            }
+            sb.Append("---").Append(d.Summary).Append('\n');
+            var names = new List<string>();
+            foreach (string p in d.Parameters.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                int colon = p.IndexOf(':');
+                string n = colon < 0 ? p : p[..colon].Trim();
+                names.Add(n);
+                sb.Append("---@param ").Append(n).Append(' ').Append(colon < 0 ? "any" : p[(colon + 1)..].Trim()).Append('\n');
+            }
+            if (d.Returns.Length > 0)
+            {
+                sb.Append("---@return ").Append(d.Returns).Append('\n');
+            }
+            sb.Append("function ").Append(d.Class).Append(d.IsStatic ? "." : ":").Append(d.Name).Append('(').Append(string.Join(", ", names)).Append(") end\n\n");
+        }
     }
 
     private void Function(StringBuilder sb, string name, List<MethodBase> overloads, string? ctorType)
@@ -754,6 +795,19 @@ public sealed class BindingGenerator
             {
                 sb.Append("- `").Append((DefaultModule(e) is { Length: > 0 } mod ? mod + "." : "") + e.Name).Append("`: ")
                   .Append(string.Join(", ", Enum.GetNames(e).Select(n => n + " = " + Convert.ToString(Convert.ChangeType(Enum.Parse(e, n), Enum.GetUnderlyingType(e), System.Globalization.CultureInfo.InvariantCulture), System.Globalization.CultureInfo.InvariantCulture)))).Append('\n');
+            }
+
+            sb.Append('\n');
+        }
+        if (m_list.LuaDefined.Count > 0)
+        {
+            sb.Append("## Defined in Lua\n\nMembers the host defines in Lua at start, beside the wrappers above.\n\n| Member | Kind | Lua type or signature |\n|---|---|---|\n");
+            foreach (LuaDefinedMember d in m_list.LuaDefined)
+            {
+                string what = d.AliasOf != null ? "another name of `" + d.AliasOf + "`"
+                    : "`(" + d.Parameters + ")" + (d.Returns.Length > 0 ? " → " + d.Returns : "") + "` " + d.Summary;
+                sb.Append("| `").Append(d.FullName).Append("` | ").Append(d.AliasOf != null ? "alias" : d.IsStatic ? "static method" : "method")
+                  .Append(" | ").Append(what).Append(" |\n");
             }
 
             sb.Append('\n');

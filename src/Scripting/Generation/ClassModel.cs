@@ -27,6 +27,31 @@ internal sealed class ClassModel
 
     public static bool Hidden(MemberInfo m) => m.IsDefined(typeof(HideFromLuaAttribute), true) || m.IsDefined(typeof(ObsoleteAttribute), true);
 
+    /// <summary>
+    /// The add and remove accessors of the type's public events: scripts subscribe with add_name(f) and
+    /// unsubscribe with remove_name(f) (the same function gives the same callback).
+    /// </summary>
+    private static HashSet<MethodInfo> EventAccessors(Type t, BindingFlags flags)
+    {
+        var set = new HashSet<MethodInfo>();
+        foreach (EventInfo e in t.GetEvents(flags))
+        {
+            if (Hidden(e))
+            {
+                continue;
+            }
+            if (e.AddMethod is { IsPublic: true } add)
+            {
+                set.Add(add);
+            }
+            if (e.RemoveMethod is { IsPublic: true } remove)
+            {
+                set.Add(remove);
+            }
+        }
+        return set;
+    }
+
     /// <summary>Collects members declared on the type and on its unlisted bases up to the nearest listed one.</summary>
     public void Collect(Func<Type, bool> listed, Func<Type, TypeCode?> code)
     {
@@ -41,9 +66,10 @@ internal sealed class ClassModel
                 Base ??= t;
                 break;
             }
+            var accessors = EventAccessors(t, FLAGS);
             foreach (MethodInfo m in t.GetMethods(FLAGS))
             {
-                if (m.IsSpecialName || m.IsGenericMethodDefinition || s_skipped.Contains(m.Name) || Hidden(m))
+                if ((m.IsSpecialName && !accessors.Contains(m)) || m.IsGenericMethodDefinition || s_skipped.Contains(m.Name) || Hidden(m))
                 {
                     continue;
                 }

@@ -9,6 +9,9 @@ public sealed class LuaClassList
 
     public List<Type> Delegates { get; } = new();
 
+    /// <summary>Members defined in Lua by the host, listed in the annotations and the reference only.</summary>
+    public List<LuaDefinedMember> LuaDefined { get; } = new();
+
     /// <summary>The host's value types that cross by value: type → the class of its Check/Push helpers and its Lua name.</summary>
     public Dictionary<Type, (string HelperClass, string Lua)> ValueTypes { get; } = new();
 
@@ -28,6 +31,12 @@ public sealed class LuaClassList
     public LuaClassList AddValueType(Type type, string helperClass, string luaName)
     {
         ValueTypes[type] = (helperClass, luaName);
+        return this;
+    }
+
+    public LuaClassList AddLuaDefined(IEnumerable<LuaDefinedMember> members)
+    {
+        LuaDefined.AddRange(members);
         return this;
     }
 

@@ -139,6 +139,8 @@ function rt.class(name, T, mt, get, set, sget, sset, iget, iset, base, typeobj)
         rawset(t, k, v)
     end
     smt.__tostring = function() return name end
+    -- what instances of the class can reach, for tools that list a class's surface
+    smt[".members"] = mt[".members"]
     smt[".type"] = typeobj
     -- the console's completion lists a class's static properties from here
     smt[".members"] = mt[".members"]

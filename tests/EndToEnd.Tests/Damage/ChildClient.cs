@@ -11,6 +11,12 @@ internal sealed class ChildClient : IDisposable
     private readonly ConcurrentQueue<string> m_lines = new();
 
     public ChildClient(DamageRun run)
+        : this(run.DataPath, run.Servers.StreamingFolder, run.Content.Package)
+    {
+    }
+
+    /// <param name="extra">more of the client's options (a player name to log in with, ...)</param>
+    public ChildClient(string dataPath, string streamingFolder, string package, params string[] extra)
     {
         string app = typeof(GameClient.App.Program).Assembly.Location;
         var start = new ProcessStartInfo("dotnet")
@@ -19,7 +25,7 @@ internal sealed class ChildClient : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { app, "--headless", "--confirm-download", "--data", run.DataPath, "--streaming", run.Servers.StreamingFolder, "--package", run.Content.Package })
+        foreach (var arg in new[] { app, "--headless", "--confirm-download", "--data", dataPath, "--streaming", streamingFolder, "--package", package }.Concat(extra))
         {
             start.ArgumentList.Add(arg);
         }

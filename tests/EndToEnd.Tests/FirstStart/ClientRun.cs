@@ -22,11 +22,12 @@ internal sealed class ClientRun : IDisposable, IObserver
 
     private readonly RaylibDevices? m_window;
 
-    public ClientRun(AppOptions options, string title = "first start test")
+    /// <param name="devices">wraps the window's devices (input played by the test); the window's own when null</param>
+    public ClientRun(AppOptions options, string title = "first start test", Func<RaylibDevices, IDevices>? devices = null)
     {
         Logs = LogCapture.Start();
         m_window = options.headless ? null : new RaylibDevices(options.width, options.height, title);
-        World = World.Create(options, m_window);
+        World = World.Create(options, m_window == null || devices == null ? m_window : devices(m_window));
         BuiltInScenes.Register();
         SceneManager.LoadScene(BuiltInScenes.SPLASH);
         SubjectManager.Instance.AddObserves(this, [ObserveType.LoadingChange, ObserveType.LoadingProgress]);
@@ -103,7 +104,7 @@ internal sealed class ClientRun : IDisposable, IObserver
     }
 
     /// <summary>The login screen the scripts built from their template, once it exists.</summary>
-    public UIContainer? Login => Object.FindObjectsOfType<UIContainer>().FirstOrDefault(c => c.sceneObject.name == "LoginDialog");
+    public UIContainer? Login => Object.FindObjectsOfType<UIContainer>(includeInactive: true).FirstOrDefault(c => c.sceneObject.name == "LoginDialog");
 
     public string LoginText(int id) => Login?[id]?.tmpText switch
     {

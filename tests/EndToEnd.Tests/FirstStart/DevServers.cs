@@ -15,13 +15,13 @@ internal sealed class DevServers : IAsyncDisposable
     private readonly string m_contentRoot;
     private readonly string? m_cdn;
 
-    private DevServers(string contentRoot, string streamingFolder, int httpPort, string? cdn)
+    private DevServers(string contentRoot, string streamingFolder, int httpPort, string? cdn, GameServerOptions? game)
     {
         m_contentRoot = contentRoot;
         m_cdn = cdn;
         StreamingFolder = streamingFolder;
         HttpPort = httpPort;
-        Game = new GameServer(new GameServerOptions());
+        Game = new GameServer(game ?? new GameServerOptions());
     }
 
     public string StreamingFolder { get; }
@@ -35,9 +35,10 @@ internal sealed class DevServers : IAsyncDisposable
 
     /// <param name="startHttp">false: the release and content service is down until <see cref="StartHttpAsync"/></param>
     /// <param name="cdn">where the release service sends the client for content; the dev content server when null</param>
-    public static async Task<DevServers> StartAsync(string contentRoot, string streamingFolder, bool startHttp = true, string? cdn = null)
+    /// <param name="game">the game server's options (its map, ...); the defaults when null</param>
+    public static async Task<DevServers> StartAsync(string contentRoot, string streamingFolder, bool startHttp = true, string? cdn = null, GameServerOptions? game = null)
     {
-        var servers = new DevServers(contentRoot, streamingFolder, FreePort(), cdn);
+        var servers = new DevServers(contentRoot, streamingFolder, FreePort(), cdn, game);
         await servers.Game.StartAsync(CancellationToken.None);
         if (startHttp)
         {

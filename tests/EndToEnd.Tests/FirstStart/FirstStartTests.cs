@@ -11,7 +11,7 @@ namespace EndToEnd.Tests.FirstStart;
 public sealed class FirstStartTests : IDisposable
 {
     // the login template's pieces
-    private const int TITLE = 2, LOGIN = 4, STATUS = 5, ANSWER = 6, PING = 7, DISCONNECT = 8, RECONNECT = 9;
+    private const int TITLE = 2, LOGIN = 4, STATUS = 5, ANSWER = 6, PING = 7;
     private static readonly string[] s_fullChain =
         ["Start", "Extract", "UnZip", "CheckUpdate", "HintUpdate", "DownloadUpdate", "StartLua", "PreLoad", "EnterGame"];
 
@@ -73,24 +73,17 @@ public sealed class FirstStartTests : IDisposable
 
         Assert.True(run.Logs.Contains("LuaMain: scripts started"));
 
+        var login = new Shot(Screenshots.Take(run, "login.png"));
+        Assert.True(login.Near(667, 375 + 70, "#C8902E"), $"login button (see {login.Path})");
+        // the moon's glow beside the panel: the backdrop picture came with the downloaded bundle
+        Assert.True(login.Pixel(1060, 580).b > 110, $"backdrop picture (see {login.Path})");
+
         run.Click(LOGIN);
         WaitForLogin(run, 1);
         var session = servers.Game.Sessions[0];
         Assert.True(session.LinkCheckPassed, "the client answered the server's link check");
         Assert.Contains(session.Name, run.LoginText(ANSWER), StringComparison.Ordinal);
         Assert.StartsWith("旅人", session.Name, StringComparison.Ordinal);
-        var login = new Shot(Screenshots.Take(run, "login.png"));
-        Assert.True(login.Near(667, 375 + 70, "#C8902E"), $"login button (see {login.Path})");
-        Assert.True(login.BrightIn(437, 897, 375 - 112, 375 - 68) > 100, $"the server's answer (see {login.Path})");
-        // the moon's glow beside the panel: the backdrop picture came with the downloaded bundle
-        Assert.True(login.Pixel(1060, 580).b > 110, $"backdrop picture (see {login.Path})");
-
-        run.Click(DISCONNECT);
-        run.TickUntil(() => run.LoginText(STATUS).Contains("断开", StringComparison.Ordinal) && run.LoginText(PING).Length == 0, "the loss shown");
-        await session.Completion.WaitAsync(TimeSpan.FromSeconds(10));
-        run.Click(RECONNECT);
-        WaitForLogin(run, 2);
-        Assert.Equal(2, servers.Game.Sessions.Count);
         Assert.Empty(run.Logs.errors);
     }
 

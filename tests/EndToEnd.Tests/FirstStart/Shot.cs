@@ -41,6 +41,23 @@ internal sealed class Shot
         return count;
     }
 
+    /// <summary>How many pixels in the box are within <paramref name="tolerance"/> of the colour.</summary>
+    public int CountNear(int x0, int x1, int y0, int y1, string hex, int tolerance = 24)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(y1, m_image.Height); y++)
+        {
+            for (int x = Math.Max(0, x0); x < Math.Min(x1, m_image.Width); x++)
+            {
+                if (Near(x, y, hex, tolerance))
+                {
+                    count++;
+                }
+            }
+        }
+        return count;
+    }
+
     /// <summary>Whether the pixel is within <paramref name="tolerance"/> of the colour on every channel.</summary>
     public bool Near(int x, int y, string hex, int tolerance = 24)
     {

@@ -32,7 +32,7 @@ internal static class RenderScene
         var names = new string[cf.itemCount];
         for (int i = 0; i < names.Length; i++)
         {
-            names[i] = cf.items[i].renderer.sceneObject.name;
+            names[i] = cf.items[i].renderer?.sceneObject.name ?? "(canvas)";
         }
         return names;
     }

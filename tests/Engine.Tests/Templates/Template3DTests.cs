@@ -77,7 +77,7 @@ public class Template3DTests : EngineTest
             Assert.Equal(0.5f, sparks.GetComponent<TrailRenderer>()!.time);
 
             // what the camera draws: the rock, the line and the sparks
-            var drawn = world.Render.BuildFrame().GetCamera(0).items.ToArray().Select(i => i.renderer.sceneObject.name);
+            var drawn = world.Render.BuildFrame().GetCamera(0).items.ToArray().Select(i => i.renderer!.sceneObject.name);
             Assert.Equal(["Path", "Rock", "Sparks"], drawn.Order());
         }
         finally

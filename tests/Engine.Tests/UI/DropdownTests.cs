@@ -77,6 +77,29 @@ public class DropdownTests : UITest
     }
 
     [Fact]
+    public void A_list_longer_than_its_template_is_cut_and_scrolls_by_the_wheel()
+    {
+        var d = DefaultControls.CreateDropdown<Dropdown>(canvas.transform, "many", new Vector2(0, 200), new Vector2(200, 40),
+            Enumerable.Range(0, 12).Select(i => $"option {i}"));
+        Frames(1);
+        Click(new Vector2(0, 200));
+        var list = CanvasRect(d.list!);
+        Assert.Equal(200, list.height, 1);
+        Assert.NotNull(d.list!.GetComponent<RectMask>());
+
+        // wheel steps down to the end: the last option sits at the list's bottom
+        for (int i = 0; i < 10; i++)
+        {
+            EngineInput.BeginFrame();
+            EngineInput.SetMousePosition(ScreenOf(new Vector2(0, list.center.Y)));
+            EngineInput.SetScroll(new Vector2(0, -1));
+            Frames(1);
+        }
+        Click(new Vector2(0, list.yMin + 20));
+        Assert.Equal(11, d.value);
+    }
+
+    [Fact]
     public void Values_are_clamped_to_the_options_and_set_silently_on_request()
     {
         var d = Make(Vector2.Zero);

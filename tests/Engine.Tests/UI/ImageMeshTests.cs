@@ -106,4 +106,33 @@ public class ImageMeshTests : UITest
         var ys = img.Build().vertices.Select(v => v.position.Y).Distinct().Order().ToArray();
         Assert.Equal(new[] { -50f, 50f }, ys);
     }
+
+    [Fact]
+    public void Tiled_repeats_the_sprite_at_its_size_and_cuts_the_last_tile_instead_of_squeezing_it()
+    {
+        var img = Image200(Image.Type.Tiled);
+        img.sprite = BorderSprite(Vector4.Zero);
+        var vh = img.Build();
+        var xs = vh.vertices.Select(v => v.position.X).Distinct().Order().ToArray();
+        Assert.Equal(new[] { -100f, -70f, -40f, -10f, 20f, 50f, 80f, 100f }, xs);
+        Assert.Equal(7 * 7 * 6, vh.currentIndexCount);
+        // the cut column shows the first two thirds of the sprite
+        var lastU = vh.vertices.Where(v => v.position.X == 100f).Select(v => v.uv0.X).Distinct().Single();
+        Assert.Equal(20f / 30f, lastU, 4);
+    }
+
+    [Fact]
+    public void Tiled_with_a_border_keeps_whole_corners_repeats_the_edges_and_stays_bounded_when_huge()
+    {
+        var img = Image200(Image.Type.Tiled);
+        img.sprite = BorderSprite(new Vector4(10, 10, 10, 10));
+        var vh = img.Build();
+        // a middle of 10 x 10 over 180 x 180: 18 x 18 tiles, four edges of 18, four corners
+        Assert.Equal((18 * 18 + 4 * 18 + 4) * 6, vh.currentIndexCount);
+        Assert.Contains(vh.vertices, v => v.position == new Vector3(-90, -90, 0) && v.uv0 == new Vector2(10f / 30, 10f / 30));
+
+        img.rectTransform.sizeDelta = new Vector2(100000, 100000);
+        int quads = img.Build().currentIndexCount / 6;
+        Assert.InRange(quads, 1000, ImageMesh.MAX_TILES + 4 * 100 + 4);
+    }
 }

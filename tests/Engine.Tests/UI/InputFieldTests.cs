@@ -47,9 +47,15 @@ public class InputFieldTests : UITest
                 {
                     (mods, key) = (KeyModifiers.Control, key[2..]);
                 }
+                var kind = KeyEventKind.Down;
+                if (key.StartsWith("R-"))
+                {
+                    // the key held down, repeating
+                    (kind, key) = (KeyEventKind.Repeat, key[2..]);
+                }
                 var code = key.Length == 1 ? KeyCode.A + (key[0] - 'a')
                     : key is "Left" or "Right" or "Up" or "Down" ? Enum.Parse<KeyCode>(key + "Arrow") : Enum.Parse<KeyCode>(key);
-                field.ProcessEvent(new KeyEvent(KeyEventKind.Down, code, mods));
+                field.ProcessEvent(new KeyEvent(kind, code, mods));
                 i = end;
             }
             else
@@ -65,6 +71,7 @@ public class InputFieldTests : UITest
     [Theory]
     [InlineData(InputField.ContentType.Standard, "abc{Left}{S-Left}{C-v}", "aXc", 2)]
     [InlineData(InputField.ContentType.Standard, "hello{Backspace}{Home}{Delete}", "ell", 0)]
+    [InlineData(InputField.ContentType.Standard, "hello{Backspace}{R-Backspace}{R-Backspace}", "he", 2)]
     [InlineData(InputField.ContentType.Standard, "one two{C-Backspace}", "one ", 4)]
     [InlineData(InputField.ContentType.Standard, "abc{C-a}z", "z", 1)]
     [InlineData(InputField.ContentType.Standard, "abc{Left}{Left}{S-End}{C-x}{End}{C-v}", "abc", 3)]
@@ -156,6 +163,37 @@ public class InputFieldTests : UITest
         Assert.Equal("ok!!x", field.text);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_long_single_line_slides_so_the_caret_stays_in_its_box(bool styled)
+    {
+        var field = DefaultControls.CreateInputField<InputField>(canvas.transform, "long", Vector2.Zero, new Vector2(300, 40), styled: styled);
+        var text = field.textComponent!.rectTransform;
+        var home = text.anchoredPosition;
+        Frames(1);
+        var box = Graphic.ScreenRectOf((RectTransform)field.transform);
+        Type(field, string.Concat(Enumerable.Repeat("wide text ", 20)));
+        Assert.True(text.anchoredPosition.X < home.X - 500, "the text slid left");
+        Assert.InRange(CaretScreenX(field), box.xMin, box.xMax);
+        Assert.True(CaretScreenX(field) > box.xMax - 20, "the caret is at the box's right end");
+        Type(field, "{Home}");
+        Assert.Equal(home, text.anchoredPosition);
+        Type(field, "{End}");
+        Assert.InRange(CaretScreenX(field), box.xMin, box.xMax);
+        field.DeactivateInputField();
+        Assert.Equal(home, text.anchoredPosition);
+    }
+
+    /// <summary>The caret's screen x: its place in the text's local space, through the text's placement.</summary>
+    private static float CaretScreenX(InputField field)
+    {
+        var view = field.textComponent!;
+        IEditableText layout = view is StyledText s ? new StyledCaretLayout(s) : new TextCaretLayout((UIText)view);
+        float x = layout.CaretRect(field.caretPosition).x;
+        return Vector3.Transform(new Vector3(x, 0, 0), view.rectTransform.localToWorldMatrix).X;
+    }
+
     [Fact]
     [ExpectsLoggedErrors]
     public void A_failing_validation_rule_is_reported_and_the_field_goes_on()
@@ -166,16 +204,17 @@ public class InputFieldTests : UITest
         Assert.Equal("ABC", field.text);
     }
 
-    [Fact]
-    public void A_press_places_the_caret_a_drag_selects_and_a_press_outside_ends_the_edit()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_places_the_caret_a_drag_selects_and_a_press_outside_ends_the_edit(bool styled)
     {
-        var field = Field();
+        var field = DefaultControls.CreateInputField<InputField>(canvas.transform, "field", Vector2.Zero, new Vector2(300, 40), styled: styled);
         field.text = "abcdef";
         var ended = new List<string>();
         field.onEndEdit.AddListener(ended.Add);
         Frames(1);
-        var label = (UIText)field.textComponent!;
-        float left = ScreenOf(Vector2.Zero).X - 140 * canvas.scaleFactor;
+        float left = ScreenOf(Vector2.Zero).X - 142 * canvas.scaleFactor;
         float y = ScreenOf(Vector2.Zero).Y;
         Pointer(new Vector2(left + 1, y), true);
         Assert.True(field.isFocused);
@@ -184,12 +223,20 @@ public class InputFieldTests : UITest
         Assert.Equal((0, 6), (field.selectionAnchorPosition, field.selectionFocusPosition));
         Pointer(new Vector2(left + 400, y), false);
         Assert.Equal("abcdef", field.selectedText);
-        Assert.NotNull(label);
+
+        // a double click takes the word under the pointer
+        field.text = "one two three";
+        float two = left + 2 + (field.textComponent is StyledText ? 60 : 55);
+        Pointer(new Vector2(two, y), true);
+        Pointer(new Vector2(two, y), false);
+        Pointer(new Vector2(two, y), true);
+        Pointer(new Vector2(two, y), false);
+        Assert.Equal("two", field.selectedText);
 
         Pointer(ScreenOf(new Vector2(0, 300)), true);
         Pointer(ScreenOf(new Vector2(0, 300)), false);
         Assert.False(field.isFocused);
-        Assert.Equal(["abcdef"], ended);
+        Assert.Equal(["one two three"], ended);
     }
 
     [Fact]
@@ -242,6 +289,27 @@ public class InputFieldTests : UITest
         EngineInput.AddTypedChar('b');
         Frames(1);
         Assert.True(field.caretVisible);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Home_end_and_the_arrows_walk_the_lines_of_a_multi_line_field(bool styled)
+    {
+        var field = DefaultControls.CreateInputField<InputField>(canvas.transform, "notes", Vector2.Zero, new Vector2(300, 120), styled: styled);
+        field.lineType = InputField.LineType.MultiLineNewline;
+        Type(field, "一二三{Return}ab😀cd{Return}xy");
+        Assert.Equal("一二三\nab😀cd\nxy", field.text);
+        Type(field, "{Up}{Home}");
+        Assert.Equal(4, field.caretPosition);
+        Type(field, "{S-End}");
+        Assert.Equal("ab😀cd", field.selectedText);
+        Type(field, "{Up}{End}");
+        Assert.Equal(3, field.caretPosition);
+        Type(field, "{Down}{Down}{C-End}");
+        Assert.Equal(field.text.Length, field.caretPosition);
+        Type(field, "{C-Home}");
+        Assert.Equal(0, field.caretPosition);
     }
 
     private void Pointer(Vector2 screen, bool held)

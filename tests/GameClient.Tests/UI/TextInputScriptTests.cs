@@ -72,11 +72,12 @@ public sealed class TextInputScriptTests : IDisposable
         var lua = LuaManager.Instance!.luaState!;
         lua.DoString("""
             function wire(field)
-                field.onValidateInput = Engine.UI.InputField.OnValidateInput(function(text, index, ch)
+                -- a plain function where the callback type is expected
+                field.onValidateInput = function(text, index, ch)
                     if ch == string.byte("!") then error("no bangs") end
                     if ch == string.byte("x") then return 0 end
                     return string.byte(string.upper(string.char(ch)))
-                end)
+                end
             end
             """);
         lua.GetFunction("wire")!.Call(field);
@@ -103,10 +104,13 @@ public sealed class TextInputScriptTests : IDisposable
                 local more = System.Collections.Generic.List_string.New()
                 more:Add("two")
                 d:AddOptions(more)
+                local ok, message = pcall(d.AddOptions, d, 5)
+                wrong = message
             end
             """);
         lua.GetFunction("wire")!.Call(dropdown);
         Assert.Equal(["one", "two"], dropdown.options.Select(o => o.text));
+        Assert.Contains("invalid arguments to method: UI.TMPDropdown.AddOptions", (string)lua.DoString("return wrong")[0]!);
 
         dropdown.Show();
         Assert.True(dropdown.isExpanded);

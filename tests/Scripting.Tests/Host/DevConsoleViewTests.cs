@@ -1,6 +1,6 @@
+using System.Numerics;
 using DevTools;
 using Engine.Core;
-using System.Numerics;
 using Engine.Input;
 using Engine.UI;
 using Observer;
@@ -13,17 +13,21 @@ public sealed class DevConsoleViewTests : HostFixture
 
     protected override void Cleanup() => Directory.Delete(m_root, recursive: true);
 
-    private void Frame(string typed = "", KeyCode? key = null)
+    private void Frame(string typed = "", KeyCode? key = null, KeyModifiers modifiers = KeyModifiers.None)
     {
         Input.BeginFrame();
         foreach (char c in typed) { Input.AddTypedChar(c); }
-        if (key is KeyCode k) { Input.SetKey(k, true); }
+        if (key is KeyCode k)
+        {
+            Input.SetKey(k, true);
+            Input.AddKeyEvent(new KeyEvent(KeyEventKind.Down, k, modifiers));
+        }
         World.Tick(1 / 60f);
         if (key is KeyCode up) { Input.SetKey(up, false); }
     }
 
     [Fact]
-    public void The_console_opens_on_the_backquote_and_answers_on_the_games_own_state()
+    public void The_console_opens_on_the_backquote_and_answers_on_the_games_own_state_with_the_scene_selection_at_hand()
     {
         Directory.CreateDirectory(Path.Combine(m_root, "Logic"));
         File.WriteAllText(Path.Combine(m_root, "Logic", "LuaMain.txt"), "gameTitle = 'demo'");
@@ -32,6 +36,7 @@ public sealed class DevConsoleViewTests : HostFixture
         Publish(ObserveType.SettingLoaded);
         Publish(ObserveType.LoadingChange, LoadingPhase.StartLua);
         var view = new SceneObject("DevConsole", rectTransform: true).AddComponent<DevConsoleView>();
+        new SceneObject("Marked").transform.SetParent(new SceneObject("Holder").transform, false);
 
         Frame();
         Assert.Equal("", view.shownText);
@@ -41,6 +46,14 @@ public sealed class DevConsoleViewTests : HostFixture
         Frame(key: KeyCode.Return);
 
         Assert.Equal("> return 1+1\n2\n> return gameTitle\ndemo\n> _", view.shownText);
+
+        // the object chosen on the scene page is the commands' dev.selected
+        Frame(key: KeyCode.F6);
+        Assert.True(view.console!.scene.Select("Marked"));
+        Frame(key: KeyCode.F1);
+        Frame("return dev.selected.name, dev.selected.transform.parent.name");
+        Frame(key: KeyCode.Return);
+        Assert.Equal("Marked\tHolder", view.console.output[^1]);
         Frame("`");
         Assert.Equal("", view.shownText);
     }

@@ -8,7 +8,8 @@ namespace Engine.Rendering.Frame;
 /// </summary>
 public struct DrawItem
 {
-    public Renderer renderer;
+    /// <summary>The renderer drawn; null for a world-space canvas's run of triangles.</summary>
+    public Renderer? renderer;
     public Material material;
     public MaterialProperties? overrides;
 

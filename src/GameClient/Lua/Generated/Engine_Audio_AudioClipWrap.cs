@@ -14,11 +14,14 @@ internal static unsafe class Engine_Audio_AudioClipWrap
     {
         r.BeginClass(typeof(global::Engine.Audio.AudioClip), "AudioClip", typeof(global::Engine.Core.Object));
         r.RegConstructor(&New);
+        r.RegFunction("Create", &M_Create, 1, -1);
         r.RegVar("samples", &G_samples, null);
         r.RegVar("channels", &G_channels, null);
         r.RegVar("frequency", &G_frequency, null);
         r.RegVar("sampleCount", &G_sampleCount, null);
         r.RegVar("length", &G_length, null);
+        r.RegConstant("MAX_CREATED_SAMPLES", 16777216);
+        r.RegConstant("READ_CHUNK", 4096);
         r.EndClass();
     }
 
@@ -46,6 +49,83 @@ internal static unsafe class Engine_Audio_AudioClipWrap
                 }
             }
             return LuaStack.InvalidArguments(L, "Engine.Audio.AudioClip", "New");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_Create(nint L)
+    {
+        try
+        {
+            int n = lua_gettop(L);
+            if (n == 5)
+            {
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 3, &k2);
+                int k3;
+                double d3 = lua_tonumberx(L, 4, &k3);
+                if (k1 != 0 && k2 != 0 && k3 != 0 && (LuaStack.IsString(L, 1)) && (LuaStack.IsBool(L, 5)))
+                {
+                    string a0 = LuaStack.CheckString(L, 1)!;
+                    int a1 = (int)d1;
+                    int a2 = (int)d2;
+                    int a3 = (int)d3;
+                    bool a4 = LuaStack.CheckBool(L, 5);
+                    var ret = global::Engine.Audio.AudioClip.Create(a0, a1, a2, a3, a4);
+                    LuaStack.PushObject(L, ret);
+                    return 1;
+                }
+            }
+            if (n == 6)
+            {
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 3, &k2);
+                int k3;
+                double d3 = lua_tonumberx(L, 4, &k3);
+                if (k1 != 0 && k2 != 0 && k3 != 0 && (LuaStack.IsString(L, 1)) && (LuaStack.IsBool(L, 5)) && (LuaStack.IsDelegate<global::Engine.Audio.AudioClip.PCMReaderCallback>(L, 6)))
+                {
+                    string a0 = LuaStack.CheckString(L, 1)!;
+                    int a1 = (int)d1;
+                    int a2 = (int)d2;
+                    int a3 = (int)d3;
+                    bool a4 = LuaStack.CheckBool(L, 5);
+                    global::Engine.Audio.AudioClip.PCMReaderCallback a5 = LuaStack.CheckDelegate<global::Engine.Audio.AudioClip.PCMReaderCallback>(L, 6)!;
+                    var ret = global::Engine.Audio.AudioClip.Create(a0, a1, a2, a3, a4, a5);
+                    LuaStack.PushObject(L, ret);
+                    return 1;
+                }
+            }
+            if (n == 7)
+            {
+                int k1;
+                double d1 = lua_tonumberx(L, 2, &k1);
+                int k2;
+                double d2 = lua_tonumberx(L, 3, &k2);
+                int k3;
+                double d3 = lua_tonumberx(L, 4, &k3);
+                if (k1 != 0 && k2 != 0 && k3 != 0 && (LuaStack.IsString(L, 1)) && (LuaStack.IsBool(L, 5)) && (LuaStack.IsDelegate<global::Engine.Audio.AudioClip.PCMReaderCallback>(L, 6)) && (LuaStack.IsDelegate<global::Engine.Audio.AudioClip.PCMSetPositionCallback>(L, 7)))
+                {
+                    string a0 = LuaStack.CheckString(L, 1)!;
+                    int a1 = (int)d1;
+                    int a2 = (int)d2;
+                    int a3 = (int)d3;
+                    bool a4 = LuaStack.CheckBool(L, 5);
+                    global::Engine.Audio.AudioClip.PCMReaderCallback a5 = LuaStack.CheckDelegate<global::Engine.Audio.AudioClip.PCMReaderCallback>(L, 6)!;
+                    global::Engine.Audio.AudioClip.PCMSetPositionCallback a6 = LuaStack.CheckDelegate<global::Engine.Audio.AudioClip.PCMSetPositionCallback>(L, 7)!;
+                    var ret = global::Engine.Audio.AudioClip.Create(a0, a1, a2, a3, a4, a5, a6);
+                    LuaStack.PushObject(L, ret);
+                    return 1;
+                }
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Audio.AudioClip", "Create");
         }
         catch (System.Exception e)
         {

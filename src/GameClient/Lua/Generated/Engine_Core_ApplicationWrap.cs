@@ -13,10 +13,17 @@ internal static unsafe class Engine_Core_ApplicationWrap
     public static void Register(LuaClassRegistrar r)
     {
         r.BeginClass(typeof(global::Engine.Core.Application), "Application");
+        r.RegFunction("add_quitting", &M_add_quitting, 0, 1);
+        r.RegFunction("remove_quitting", &M_remove_quitting, 0, 1);
         r.RegFunction("Quit", &M_Quit, 0, 0);
         r.RegFunction("NotifyPause", &M_NotifyPause, 0, 1);
         r.RegFunction("NotifyFocus", &M_NotifyFocus, 0, 1);
         r.RegFunction("NotifyLowMemory", &M_NotifyLowMemory, 0, 0);
+        r.RegFunction("add_logMessageReceived", &M_add_logMessageReceived, 0, 1);
+        r.RegFunction("remove_logMessageReceived", &M_remove_logMessageReceived, 0, 1);
+        r.RegFunction("add_lowMemory", &M_add_lowMemory, 0, 1);
+        r.RegFunction("remove_lowMemory", &M_remove_lowMemory, 0, 1);
+        r.RegFunction("RequestAdvertisingIdentifierAsync", &M_RequestAdvertisingIdentifierAsync, 1, 1);
         r.RegStaticVar("identifier", &SG_identifier, null);
         r.RegStaticVar("version", &SG_version, null);
         r.RegStaticVar("productName", &SG_productName, null);
@@ -29,7 +36,48 @@ internal static unsafe class Engine_Core_ApplicationWrap
         r.RegStaticVar("isFocused", &SG_isFocused, null);
         r.RegStaticVar("isEditor", &SG_isEditor, null);
         r.RegStaticVar("platform", &SG_platform, null);
+        r.RegConstant("PENDING_LOG_LINES", 256);
         r.EndClass();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_add_quitting(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::System.Action>(L, 1)))
+            {
+                global::System.Action a0 = LuaStack.CheckDelegate<global::System.Action>(L, 1)!;
+                global::Engine.Core.Application.quitting += a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.Application", "add_quitting");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_remove_quitting(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::System.Action>(L, 1)))
+            {
+                global::System.Action a0 = LuaStack.CheckDelegate<global::System.Action>(L, 1)!;
+                global::Engine.Core.Application.quitting -= a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.Application", "remove_quitting");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -103,6 +151,107 @@ internal static unsafe class Engine_Core_ApplicationWrap
                 return 0;
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.Application", "NotifyLowMemory");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_add_logMessageReceived(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::Engine.Core.Application.LogCallback>(L, 1)))
+            {
+                global::Engine.Core.Application.LogCallback a0 = LuaStack.CheckDelegate<global::Engine.Core.Application.LogCallback>(L, 1)!;
+                global::Engine.Core.Application.logMessageReceived += a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.Application", "add_logMessageReceived");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_remove_logMessageReceived(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::Engine.Core.Application.LogCallback>(L, 1)))
+            {
+                global::Engine.Core.Application.LogCallback a0 = LuaStack.CheckDelegate<global::Engine.Core.Application.LogCallback>(L, 1)!;
+                global::Engine.Core.Application.logMessageReceived -= a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.Application", "remove_logMessageReceived");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_add_lowMemory(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::Engine.Core.Application.LowMemoryCallback>(L, 1)))
+            {
+                global::Engine.Core.Application.LowMemoryCallback a0 = LuaStack.CheckDelegate<global::Engine.Core.Application.LowMemoryCallback>(L, 1)!;
+                global::Engine.Core.Application.lowMemory += a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.Application", "add_lowMemory");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_remove_lowMemory(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::Engine.Core.Application.LowMemoryCallback>(L, 1)))
+            {
+                global::Engine.Core.Application.LowMemoryCallback a0 = LuaStack.CheckDelegate<global::Engine.Core.Application.LowMemoryCallback>(L, 1)!;
+                global::Engine.Core.Application.lowMemory -= a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.Application", "remove_lowMemory");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_RequestAdvertisingIdentifierAsync(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::Engine.Core.Application.AdvertisingIdentifierCallback>(L, 1)))
+            {
+                global::Engine.Core.Application.AdvertisingIdentifierCallback a0 = LuaStack.CheckDelegate<global::Engine.Core.Application.AdvertisingIdentifierCallback>(L, 1)!;
+                var ret = global::Engine.Core.Application.RequestAdvertisingIdentifierAsync(a0);
+                LuaStack.Push(L, ret);
+                return 1;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.Application", "RequestAdvertisingIdentifierAsync");
         }
         catch (System.Exception e)
         {

@@ -14,6 +14,8 @@ internal static unsafe class Engine_Core_AsyncOperationWrap
     {
         r.BeginClass(typeof(global::Engine.Core.AsyncOperation), "AsyncOperation");
         r.RegConstructor(&New);
+        r.RegFunction("add_completed", &M_add_completed, 0, 2);
+        r.RegFunction("remove_completed", &M_remove_completed, 0, 2);
         r.RegVar("isDone", &G_isDone, null);
         r.RegVar("progress", &G_progress, null);
         r.RegVar("priority", &G_priority, &S_priority);
@@ -34,6 +36,48 @@ internal static unsafe class Engine_Core_AsyncOperationWrap
                 return 1;
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.AsyncOperation", "New");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_add_completed(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<global::Engine.Core.AsyncOperation>>(L, 2)))
+            {
+                var self = LuaStack.CheckSelf<global::Engine.Core.AsyncOperation>(L);
+                global::System.Action<global::Engine.Core.AsyncOperation> a0 = LuaStack.CheckDelegate<global::System.Action<global::Engine.Core.AsyncOperation>>(L, 2)!;
+                self.completed += a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.AsyncOperation", "add_completed");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_remove_completed(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<global::Engine.Core.AsyncOperation>>(L, 2)))
+            {
+                var self = LuaStack.CheckSelf<global::Engine.Core.AsyncOperation>(L);
+                global::System.Action<global::Engine.Core.AsyncOperation> a0 = LuaStack.CheckDelegate<global::System.Action<global::Engine.Core.AsyncOperation>>(L, 2)!;
+                self.completed -= a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.AsyncOperation", "remove_completed");
         }
         catch (System.Exception e)
         {

@@ -14,6 +14,8 @@ internal static unsafe class Engine_Core_RectTransformWrap
     {
         r.BeginClass(typeof(global::Engine.Core.RectTransform), "RectTransform", typeof(global::Engine.Core.Transform));
         r.RegConstructor(&New);
+        r.RegFunction("add_reapplyDrivenProperties", &M_add_reapplyDrivenProperties, 0, 1);
+        r.RegFunction("remove_reapplyDrivenProperties", &M_remove_reapplyDrivenProperties, 0, 1);
         r.RegFunction("GetWorldCorners", &M_GetWorldCorners, 0, 2);
         r.RegFunction("GetLocalCorners", &M_GetLocalCorners, 0, 2);
         r.RegFunction("SetSizeWithCurrentAnchors", &M_SetSizeWithCurrentAnchors, 0, 3);
@@ -44,6 +46,46 @@ internal static unsafe class Engine_Core_RectTransformWrap
                 return 1;
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.RectTransform", "New");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_add_reapplyDrivenProperties(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::Engine.Core.RectTransform.ReapplyDrivenProperties>(L, 1)))
+            {
+                global::Engine.Core.RectTransform.ReapplyDrivenProperties a0 = LuaStack.CheckDelegate<global::Engine.Core.RectTransform.ReapplyDrivenProperties>(L, 1)!;
+                global::Engine.Core.RectTransform.reapplyDrivenProperties += a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.RectTransform", "add_reapplyDrivenProperties");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_remove_reapplyDrivenProperties(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::Engine.Core.RectTransform.ReapplyDrivenProperties>(L, 1)))
+            {
+                global::Engine.Core.RectTransform.ReapplyDrivenProperties a0 = LuaStack.CheckDelegate<global::Engine.Core.RectTransform.ReapplyDrivenProperties>(L, 1)!;
+                global::Engine.Core.RectTransform.reapplyDrivenProperties -= a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.RectTransform", "remove_reapplyDrivenProperties");
         }
         catch (System.Exception e)
         {

@@ -21,6 +21,8 @@ internal static unsafe class Engine_Core_SceneManagerWrap
         r.RegFunction("LoadScene", &M_LoadScene, 0, -1);
         r.RegFunction("LoadSceneAsync", &M_LoadSceneAsync, 1, -1);
         r.RegFunction("UnloadSceneAsync", &M_UnloadSceneAsync, 1, 1);
+        r.RegFunction("add_sceneLoaded", &M_add_sceneLoaded, 0, 1);
+        r.RegFunction("remove_sceneLoaded", &M_remove_sceneLoaded, 0, 1);
         r.RegStaticVar("sceneCount", &SG_sceneCount, null);
         r.RegStaticVar("activeScene", &SG_activeScene, null);
         r.EndClass();
@@ -214,6 +216,46 @@ internal static unsafe class Engine_Core_SceneManagerWrap
                 return 1;
             }
             return LuaStack.InvalidArguments(L, "Engine.Core.SceneManager", "UnloadSceneAsync");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_add_sceneLoaded(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::System.Action<global::Engine.Core.Scene, global::Engine.Core.LoadSceneMode>>(L, 1)))
+            {
+                global::System.Action<global::Engine.Core.Scene, global::Engine.Core.LoadSceneMode> a0 = LuaStack.CheckDelegate<global::System.Action<global::Engine.Core.Scene, global::Engine.Core.LoadSceneMode>>(L, 1)!;
+                global::Engine.Core.SceneManager.sceneLoaded += a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.SceneManager", "add_sceneLoaded");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_remove_sceneLoaded(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::System.Action<global::Engine.Core.Scene, global::Engine.Core.LoadSceneMode>>(L, 1)))
+            {
+                global::System.Action<global::Engine.Core.Scene, global::Engine.Core.LoadSceneMode> a0 = LuaStack.CheckDelegate<global::System.Action<global::Engine.Core.Scene, global::Engine.Core.LoadSceneMode>>(L, 1)!;
+                global::Engine.Core.SceneManager.sceneLoaded -= a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.SceneManager", "remove_sceneLoaded");
         }
         catch (System.Exception e)
         {

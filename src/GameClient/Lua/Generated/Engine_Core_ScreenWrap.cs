@@ -13,6 +13,8 @@ internal static unsafe class Engine_Core_ScreenWrap
     public static void Register(LuaClassRegistrar r)
     {
         r.BeginClass(typeof(global::Engine.Core.Screen), "Screen");
+        r.RegFunction("add_resolutionRequested", &M_add_resolutionRequested, 0, 1);
+        r.RegFunction("remove_resolutionRequested", &M_remove_resolutionRequested, 0, 1);
         r.RegFunction("SetSize", &M_SetSize, 0, 2);
         r.RegFunction("SetResolution", &M_SetResolution, 0, 3);
         r.RegStaticVar("width", &SG_width, null);
@@ -23,6 +25,46 @@ internal static unsafe class Engine_Core_ScreenWrap
         r.RegStaticVar("fullScreen", &SG_fullScreen, null);
         r.RegConstant("NEVER_SLEEP", -1);
         r.EndClass();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_add_resolutionRequested(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::System.Action<int, int, bool>>(L, 1)))
+            {
+                global::System.Action<int, int, bool> a0 = LuaStack.CheckDelegate<global::System.Action<int, int, bool>>(L, 1)!;
+                global::Engine.Core.Screen.resolutionRequested += a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.Screen", "add_resolutionRequested");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_remove_resolutionRequested(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::System.Action<int, int, bool>>(L, 1)))
+            {
+                global::System.Action<int, int, bool> a0 = LuaStack.CheckDelegate<global::System.Action<int, int, bool>>(L, 1)!;
+                global::Engine.Core.Screen.resolutionRequested -= a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Core.Screen", "remove_resolutionRequested");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

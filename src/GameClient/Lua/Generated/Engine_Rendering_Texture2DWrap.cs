@@ -143,7 +143,7 @@ internal static unsafe class Engine_Rendering_Texture2DWrap
                     int a0 = (int)d0;
                     int a1 = (int)d1;
                     var ret = self.GetPixel32(a0, a1);
-                    LuaStack.PushObject(L, ret);
+                    EngineValues.PushColor32(L, ret);
                     return 1;
                 }
             }
@@ -197,12 +197,12 @@ internal static unsafe class Engine_Rendering_Texture2DWrap
                 double d0 = lua_tonumberx(L, 2, &k0);
                 int k1;
                 double d1 = lua_tonumberx(L, 3, &k1);
-                if (k0 != 0 && k1 != 0 && (LuaStack.IsObject<global::Engine.Mathematics.Color32>(L, 4)))
+                if (k0 != 0 && k1 != 0 && (LuaStack.IsValue(L, 4)))
                 {
                     var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
                     int a0 = (int)d0;
                     int a1 = (int)d1;
-                    global::Engine.Mathematics.Color32 a2 = LuaStack.CheckStruct<global::Engine.Mathematics.Color32>(L, 4);
+                    global::Engine.Mathematics.Color32 a2 = EngineValues.CheckColor32(L, 4);
                     self.SetPixel(a0, a1, a2);
                     return 0;
                 }
@@ -221,10 +221,10 @@ internal static unsafe class Engine_Rendering_Texture2DWrap
         try
         {
             int n = 2;
-            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::Engine.Mathematics.Color32>(L, 2)))
+            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsValue(L, 2)))
             {
                 var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
-                global::Engine.Mathematics.Color32 a0 = LuaStack.CheckStruct<global::Engine.Mathematics.Color32>(L, 2);
+                global::Engine.Mathematics.Color32 a0 = EngineValues.CheckColor32(L, 2);
                 self.Fill(a0);
                 return 0;
             }

@@ -204,7 +204,7 @@ internal static unsafe class Engine_Text_Styled_CharacterInfoWrap
         try
         {
             var self = LuaStack.CheckStruct<global::Engine.Text.Styled.CharacterInfo>(L, 1);
-            LuaStack.PushObject(L, self.color);
+            EngineValues.PushColor32(L, self.color);
             return 1;
         }
         catch (System.Exception e)

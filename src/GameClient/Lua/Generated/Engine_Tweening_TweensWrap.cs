@@ -100,6 +100,66 @@ internal static unsafe class Engine_Tweening_TweensWrap
                 LuaStack.PushObject(L, ret);
                 return 1;
             }
+            if (n == 4 && (LuaStack.IsDelegate<global::System.Func<double>>(L, 1)) && (LuaStack.IsDelegate<global::System.Action<double>>(L, 2)) && (LuaStack.IsNumber(L, 3)) && (LuaStack.IsNumber(L, 4)))
+            {
+                global::System.Func<double> a0 = LuaStack.CheckDelegate<global::System.Func<double>>(L, 1)!;
+                global::System.Action<double> a1 = LuaStack.CheckDelegate<global::System.Action<double>>(L, 2)!;
+                double a2 = (double)lua_tonumber(L, 3);
+                float a3 = (float)lua_tonumber(L, 4);
+                var ret = global::Engine.Tweening.Tweens.To(a0, a1, a2, a3);
+                LuaStack.PushObject(L, ret);
+                return 1;
+            }
+            if (n == 4 && (LuaStack.IsDelegate<global::System.Func<uint>>(L, 1)) && (LuaStack.IsDelegate<global::System.Action<uint>>(L, 2)) && (LuaStack.IsNumber(L, 3)) && (LuaStack.IsNumber(L, 4)))
+            {
+                global::System.Func<uint> a0 = LuaStack.CheckDelegate<global::System.Func<uint>>(L, 1)!;
+                global::System.Action<uint> a1 = LuaStack.CheckDelegate<global::System.Action<uint>>(L, 2)!;
+                uint a2 = (uint)lua_tonumber(L, 3);
+                float a3 = (float)lua_tonumber(L, 4);
+                var ret = global::Engine.Tweening.Tweens.To(a0, a1, a2, a3);
+                LuaStack.PushObject(L, ret);
+                return 1;
+            }
+            if (n == 4 && (LuaStack.IsDelegate<global::System.Func<long>>(L, 1)) && (LuaStack.IsDelegate<global::System.Action<long>>(L, 2)) && (LuaStack.IsInt64(L, 3)) && (LuaStack.IsNumber(L, 4)))
+            {
+                global::System.Func<long> a0 = LuaStack.CheckDelegate<global::System.Func<long>>(L, 1)!;
+                global::System.Action<long> a1 = LuaStack.CheckDelegate<global::System.Action<long>>(L, 2)!;
+                long a2 = (long)LuaStack.CheckInt64(L, 3);
+                float a3 = (float)lua_tonumber(L, 4);
+                var ret = global::Engine.Tweening.Tweens.To(a0, a1, a2, a3);
+                LuaStack.PushObject(L, ret);
+                return 1;
+            }
+            if (n == 4 && (LuaStack.IsDelegate<global::System.Func<ulong>>(L, 1)) && (LuaStack.IsDelegate<global::System.Action<ulong>>(L, 2)) && (LuaStack.IsInt64(L, 3)) && (LuaStack.IsNumber(L, 4)))
+            {
+                global::System.Func<ulong> a0 = LuaStack.CheckDelegate<global::System.Func<ulong>>(L, 1)!;
+                global::System.Action<ulong> a1 = LuaStack.CheckDelegate<global::System.Action<ulong>>(L, 2)!;
+                ulong a2 = (ulong)LuaStack.CheckInt64(L, 3);
+                float a3 = (float)lua_tonumber(L, 4);
+                var ret = global::Engine.Tweening.Tweens.To(a0, a1, a2, a3);
+                LuaStack.PushObject(L, ret);
+                return 1;
+            }
+            if (n == 4 && (LuaStack.IsDelegate<global::System.Func<global::Engine.Mathematics.Rect>>(L, 1)) && (LuaStack.IsDelegate<global::System.Action<global::Engine.Mathematics.Rect>>(L, 2)) && (LuaStack.IsValue(L, 3)) && (LuaStack.IsNumber(L, 4)))
+            {
+                global::System.Func<global::Engine.Mathematics.Rect> a0 = LuaStack.CheckDelegate<global::System.Func<global::Engine.Mathematics.Rect>>(L, 1)!;
+                global::System.Action<global::Engine.Mathematics.Rect> a1 = LuaStack.CheckDelegate<global::System.Action<global::Engine.Mathematics.Rect>>(L, 2)!;
+                global::Engine.Mathematics.Rect a2 = EngineValues.CheckRect(L, 3);
+                float a3 = (float)lua_tonumber(L, 4);
+                var ret = global::Engine.Tweening.Tweens.To(a0, a1, a2, a3);
+                LuaStack.PushObject(L, ret);
+                return 1;
+            }
+            if (n == 4 && (LuaStack.IsDelegate<global::System.Func<global::Engine.UI.RectOffset>>(L, 1)) && (LuaStack.IsDelegate<global::System.Action<global::Engine.UI.RectOffset>>(L, 2)) && (LuaStack.IsObject<global::Engine.UI.RectOffset>(L, 3)) && (LuaStack.IsNumber(L, 4)))
+            {
+                global::System.Func<global::Engine.UI.RectOffset> a0 = LuaStack.CheckDelegate<global::System.Func<global::Engine.UI.RectOffset>>(L, 1)!;
+                global::System.Action<global::Engine.UI.RectOffset> a1 = LuaStack.CheckDelegate<global::System.Action<global::Engine.UI.RectOffset>>(L, 2)!;
+                global::Engine.UI.RectOffset a2 = LuaStack.CheckObject<global::Engine.UI.RectOffset>(L, 3)!;
+                float a3 = (float)lua_tonumber(L, 4);
+                var ret = global::Engine.Tweening.Tweens.To(a0, a1, a2, a3);
+                LuaStack.PushObject(L, ret);
+                return 1;
+            }
             return LuaStack.InvalidArguments(L, "Engine.Tweening.Tweens", "To");
         }
         catch (System.Exception e)

@@ -14,6 +14,8 @@ internal static unsafe class Engine_UI_CanvasWrap
     {
         r.BeginClass(typeof(global::Engine.UI.Canvas), "Canvas", typeof(global::Engine.Core.Behaviour));
         r.RegConstructor(&New);
+        r.RegFunction("add_willRenderCanvases", &M_add_willRenderCanvases, 0, 1);
+        r.RegFunction("remove_willRenderCanvases", &M_remove_willRenderCanvases, 0, 1);
         r.RegFunction("ForceUpdateCanvases", &M_ForceUpdateCanvases, 0, 0);
         r.RegVar("renderMode", &G_renderMode, &S_renderMode);
         r.RegVar("sortingOrder", &G_sortingOrder, &S_sortingOrder);
@@ -23,6 +25,7 @@ internal static unsafe class Engine_UI_CanvasWrap
         r.RegVar("rectTransform", &G_rectTransform, null);
         r.RegVar("isRootCanvas", &G_isRootCanvas, null);
         r.RegVar("rootCanvas", &G_rootCanvas, null);
+        r.RegVar("faceCamera", &G_faceCamera, &S_faceCamera);
         r.EndClass();
     }
 
@@ -39,6 +42,46 @@ internal static unsafe class Engine_UI_CanvasWrap
                 return 1;
             }
             return LuaStack.InvalidArguments(L, "Engine.UI.Canvas", "New");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_add_willRenderCanvases(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::Engine.UI.Canvas.WillRenderCanvases>(L, 1)))
+            {
+                global::Engine.UI.Canvas.WillRenderCanvases a0 = LuaStack.CheckDelegate<global::Engine.UI.Canvas.WillRenderCanvases>(L, 1)!;
+                global::Engine.UI.Canvas.willRenderCanvases += a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.UI.Canvas", "add_willRenderCanvases");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_remove_willRenderCanvases(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && (LuaStack.IsDelegate<global::Engine.UI.Canvas.WillRenderCanvases>(L, 1)))
+            {
+                global::Engine.UI.Canvas.WillRenderCanvases a0 = LuaStack.CheckDelegate<global::Engine.UI.Canvas.WillRenderCanvases>(L, 1)!;
+                global::Engine.UI.Canvas.willRenderCanvases -= a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.UI.Canvas", "remove_willRenderCanvases");
         }
         catch (System.Exception e)
         {
@@ -253,6 +296,36 @@ internal static unsafe class Engine_UI_CanvasWrap
             var self = LuaStack.CheckSelf<global::Engine.UI.Canvas>(L);
             LuaStack.PushObject(L, self.rootCanvas);
             return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int G_faceCamera(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.UI.Canvas>(L);
+            LuaStack.Push(L, self.faceCamera);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int S_faceCamera(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.UI.Canvas>(L);
+            self.faceCamera = LuaStack.CheckBool(L, 2);
+            return 0;
         }
         catch (System.Exception e)
         {

@@ -14,6 +14,8 @@ internal static unsafe class Engine_UI_StyledTextWrap
     {
         r.BeginClass(typeof(global::Engine.UI.StyledText), "StyledText", typeof(global::Engine.UI.Graphic));
         r.RegConstructor(&New);
+        r.RegFunction("add_onPreRenderText", &M_add_onPreRenderText, 0, 2);
+        r.RegFunction("remove_onPreRenderText", &M_remove_onPreRenderText, 0, 2);
         r.RegFunction("AddTextInfoListener", &M_AddTextInfoListener, 0, 2);
         r.RegFunction("RemoveTextInfoListener", &M_RemoveTextInfoListener, 0, 2);
         r.RegFunction("ForceMeshUpdate", &M_ForceMeshUpdate, 0, 1);
@@ -68,6 +70,48 @@ internal static unsafe class Engine_UI_StyledTextWrap
                 return 1;
             }
             return LuaStack.InvalidArguments(L, "Engine.UI.StyledText", "New");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_add_onPreRenderText(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<global::Engine.Text.Styled.TextInfo>>(L, 2)))
+            {
+                var self = LuaStack.CheckSelf<global::Engine.UI.StyledText>(L);
+                global::System.Action<global::Engine.Text.Styled.TextInfo> a0 = LuaStack.CheckDelegate<global::System.Action<global::Engine.Text.Styled.TextInfo>>(L, 2)!;
+                self.onPreRenderText += a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.UI.StyledText", "add_onPreRenderText");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_remove_onPreRenderText(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<global::Engine.Text.Styled.TextInfo>>(L, 2)))
+            {
+                var self = LuaStack.CheckSelf<global::Engine.UI.StyledText>(L);
+                global::System.Action<global::Engine.Text.Styled.TextInfo> a0 = LuaStack.CheckDelegate<global::System.Action<global::Engine.Text.Styled.TextInfo>>(L, 2)!;
+                self.onPreRenderText -= a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.UI.StyledText", "remove_onPreRenderText");
         }
         catch (System.Exception e)
         {
@@ -714,7 +758,7 @@ internal static unsafe class Engine_UI_StyledTextWrap
         try
         {
             var self = LuaStack.CheckSelf<global::Engine.UI.StyledText>(L);
-            LuaStack.PushObject(L, self.outlineColor);
+            EngineValues.PushColor32(L, self.outlineColor);
             return 1;
         }
         catch (System.Exception e)
@@ -729,7 +773,7 @@ internal static unsafe class Engine_UI_StyledTextWrap
         try
         {
             var self = LuaStack.CheckSelf<global::Engine.UI.StyledText>(L);
-            self.outlineColor = LuaStack.CheckStruct<global::Engine.Mathematics.Color32>(L, 2);
+            self.outlineColor = EngineValues.CheckColor32(L, 2);
             return 0;
         }
         catch (System.Exception e)
@@ -774,7 +818,7 @@ internal static unsafe class Engine_UI_StyledTextWrap
         try
         {
             var self = LuaStack.CheckSelf<global::Engine.UI.StyledText>(L);
-            LuaStack.PushObject(L, self.underlayColor);
+            EngineValues.PushColor32(L, self.underlayColor);
             return 1;
         }
         catch (System.Exception e)
@@ -789,7 +833,7 @@ internal static unsafe class Engine_UI_StyledTextWrap
         try
         {
             var self = LuaStack.CheckSelf<global::Engine.UI.StyledText>(L);
-            self.underlayColor = LuaStack.CheckStruct<global::Engine.Mathematics.Color32>(L, 2);
+            self.underlayColor = EngineValues.CheckColor32(L, 2);
             return 0;
         }
         catch (System.Exception e)

@@ -14,11 +14,15 @@ internal static unsafe class Resource_ResManagerWrap
     {
         r.BeginClass(typeof(global::Resource.ResManager), "ResManager", typeof(global::MonoSingleton<global::Resource.ResManager>));
         r.RegConstructor(&New);
+        r.RegFunction("add_OnAsyncLoaded", &M_add_OnAsyncLoaded, 0, 2);
+        r.RegFunction("remove_OnAsyncLoaded", &M_remove_OnAsyncLoaded, 0, 2);
         r.RegFunction("LoadAsync", &M_LoadAsync, 0, -1);
         r.RegFunction("LoadScene", &M_LoadScene, 0, 4);
         r.RegFunction("Unload", &M_Unload, 0, -1);
         r.RegFunction("UnloadUnused", &M_UnloadUnused, 0, 2);
         r.RegFunction("OnDataChange", &M_OnDataChange, 0, 3);
+        r.RegFunction("add_OnSpriteGot", &M_add_OnSpriteGot, 0, 2);
+        r.RegFunction("remove_OnSpriteGot", &M_remove_OnSpriteGot, 0, 2);
         r.RegFunction("GetSprite", &M_GetSprite, 1, 3);
         r.RegFunction("ReadSprite", &M_ReadSprite, 1, 3);
         r.RegFunction("ReadTexture", &M_ReadTexture, 1, 3);
@@ -43,6 +47,48 @@ internal static unsafe class Resource_ResManagerWrap
                 return 1;
             }
             return LuaStack.InvalidArguments(L, "Resource.ResManager", "New");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_add_OnAsyncLoaded(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<global::Resource.GameRes>>(L, 2)))
+            {
+                var self = LuaStack.CheckSelf<global::Resource.ResManager>(L);
+                global::System.Action<global::Resource.GameRes> a0 = LuaStack.CheckDelegate<global::System.Action<global::Resource.GameRes>>(L, 2)!;
+                self.OnAsyncLoaded += a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Resource.ResManager", "add_OnAsyncLoaded");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_remove_OnAsyncLoaded(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<global::Resource.GameRes>>(L, 2)))
+            {
+                var self = LuaStack.CheckSelf<global::Resource.ResManager>(L);
+                global::System.Action<global::Resource.GameRes> a0 = LuaStack.CheckDelegate<global::System.Action<global::Resource.GameRes>>(L, 2)!;
+                self.OnAsyncLoaded -= a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Resource.ResManager", "remove_OnAsyncLoaded");
         }
         catch (System.Exception e)
         {
@@ -199,6 +245,48 @@ internal static unsafe class Resource_ResManagerWrap
                 }
             }
             return LuaStack.InvalidArguments(L, "Resource.ResManager", "OnDataChange");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_add_OnSpriteGot(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<string, global::Engine.Rendering.Sprite>>(L, 2)))
+            {
+                var self = LuaStack.CheckSelf<global::Resource.ResManager>(L);
+                global::System.Action<string, global::Engine.Rendering.Sprite> a0 = LuaStack.CheckDelegate<global::System.Action<string, global::Engine.Rendering.Sprite>>(L, 2)!;
+                self.OnSpriteGot += a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Resource.ResManager", "add_OnSpriteGot");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_remove_OnSpriteGot(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsDelegate<global::System.Action<string, global::Engine.Rendering.Sprite>>(L, 2)))
+            {
+                var self = LuaStack.CheckSelf<global::Resource.ResManager>(L);
+                global::System.Action<string, global::Engine.Rendering.Sprite> a0 = LuaStack.CheckDelegate<global::System.Action<string, global::Engine.Rendering.Sprite>>(L, 2)!;
+                self.OnSpriteGot -= a0;
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Resource.ResManager", "remove_OnSpriteGot");
         }
         catch (System.Exception e)
         {

@@ -19,6 +19,10 @@ internal static unsafe class UI_ScrollViewWrap
         r.RegFunction("CalculateLayoutInputVertical", &M_CalculateLayoutInputVertical, 0, 1);
         r.RegFunction("SetLayoutHorizontal", &M_SetLayoutHorizontal, 0, 1);
         r.RegFunction("SetLayoutVertical", &M_SetLayoutVertical, 0, 1);
+        r.RegFunction("Rebuild", &M_Rebuild, 0, 2);
+        r.RegFunction("LayoutComplete", &M_LayoutComplete, 0, 1);
+        r.RegFunction("GraphicUpdateComplete", &M_GraphicUpdateComplete, 0, 1);
+        r.RegFunction("IsActive", &M_IsActive, 1, 1);
         r.RegFunction("OnInitializePotentialDrag", &M_OnInitializePotentialDrag, 0, 2);
         r.RegFunction("OnBeginDrag", &M_OnBeginDrag, 0, 2);
         r.RegFunction("OnDrag", &M_OnDrag, 0, 2);
@@ -170,6 +174,93 @@ internal static unsafe class UI_ScrollViewWrap
                 return 0;
             }
             return LuaStack.InvalidArguments(L, "UI.ScrollView", "SetLayoutVertical");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_Rebuild(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2 && LuaStack.IsAny(L, 1))
+            {
+                int k0;
+                double d0 = lua_tonumberx(L, 2, &k0);
+                if (k0 != 0)
+                {
+                    var self = LuaStack.CheckSelf<global::UI.ScrollView>(L);
+                    global::Engine.UI.CanvasUpdate a0 = (global::Engine.UI.CanvasUpdate)(int)d0;
+                    self.Rebuild(a0);
+                    return 0;
+                }
+            }
+            return LuaStack.InvalidArguments(L, "UI.ScrollView", "Rebuild");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_LayoutComplete(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && LuaStack.IsAny(L, 1))
+            {
+                var self = LuaStack.CheckSelf<global::UI.ScrollView>(L);
+                self.LayoutComplete();
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "UI.ScrollView", "LayoutComplete");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_GraphicUpdateComplete(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && LuaStack.IsAny(L, 1))
+            {
+                var self = LuaStack.CheckSelf<global::UI.ScrollView>(L);
+                self.GraphicUpdateComplete();
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "UI.ScrollView", "GraphicUpdateComplete");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_IsActive(nint L)
+    {
+        try
+        {
+            int n = 1;
+            if (n == 1 && LuaStack.IsAny(L, 1))
+            {
+                var self = LuaStack.CheckSelf<global::UI.ScrollView>(L);
+                var ret = self.IsActive();
+                LuaStack.Push(L, ret);
+                return 1;
+            }
+            return LuaStack.InvalidArguments(L, "UI.ScrollView", "IsActive");
         }
         catch (System.Exception e)
         {
