@@ -101,4 +101,30 @@ public class StyledTextDrawingTests : IClassFixture<StyledTextScene>
         Assert.True(firstRed >= 0 && firstWhite > firstRed + 1, $"red at {firstRed}, white at {firstWhite} (see {m_scene.shotPath})");
         Assert.True(row.FindLastIndex(c => c.r > 200 && c.g < 60) > row.FindLastIndex(c => c.r > 240 && c.g > 240));
     }
+
+    [Fact]
+    public void An_underlay_lies_under_every_face_moved_by_its_offset()
+    {
+        var text = m_scene.shadowed;
+        var first = StyledTextScene.OnScreen(text, text.textInfo.characterInfo[0].rect);
+        var second = StyledTextScene.OnScreen(text, text.textInfo.characterInfo[1].rect);
+        int y = (int)first.center.Y;
+        var row = new List<Color32>();
+        for (int x = (int)first.xMin; x < (int)second.xMax + 12; x++)
+        {
+            row.Add(shot[x, y]);
+        }
+
+        bool White(Color32 c) => c.r > 240 && c.g > 240 && c.b > 240;
+        bool Green(Color32 c) => c.g > 200 && c.r < 60 && c.b < 60;
+        // each stem: white, then its shadow's green to the right; no green over the second face
+        int whiteRuns = 0, greenRuns = 0;
+        for (int i = 1; i < row.Count; i++)
+        {
+            whiteRuns += White(row[i]) && !White(row[i - 1]) ? 1 : 0;
+            greenRuns += Green(row[i]) && !Green(row[i - 1]) ? 1 : 0;
+        }
+        Assert.True(whiteRuns == 2 && greenRuns == 2, $"{whiteRuns} faces, {greenRuns} shadows (see {m_scene.shotPath})");
+        Assert.True(row.FindLastIndex(Green) > row.FindLastIndex(White));
+    }
 }

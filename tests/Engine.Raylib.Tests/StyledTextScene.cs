@@ -27,6 +27,10 @@ public sealed class StyledTextScene : IDisposable
         outlined.outlineWidth = 0.5f;
         outlined.outlineColor = new Color32(255, 0, 0, 255);
 
+        shadowed = Text(canvas.transform, "II", 120, new Vector2(-300, -150), new Vector2(200, 200));
+        shadowed.underlayColor = new Color32(0, 255, 0, 255);
+        shadowed.underlayOffset = new Vector2(5, 0);
+
         shotPath = Path.Combine(AppContext.BaseDirectory, "screenshots", "styled_text.png");
         RaylibHost.Run(world, options with { frames = 3, screenshot = shotPath });
         this.world = world;
@@ -46,6 +50,8 @@ public sealed class StyledTextScene : IDisposable
     public StyledText rich { get; }
 
     public StyledText outlined { get; }
+
+    public StyledText shadowed { get; }
 
     /// <summary>A rectangle of a text's local space on screen (canvas units are pixels here).</summary>
     public static Rect OnScreen(StyledText text, Rect local)

@@ -130,6 +130,15 @@ public sealed class TextInputWindowTests : IDisposable
         x.Key("Left", "Left", "shift+Left", "BackSpace");
         Until(() => field.text.Length == 3);
         Assert.Equal("你ab", field.text);
+
+        // a held key repeats: held past the repeat delay, Delete takes more than one character
+        x.Key("Home");
+        x.TypeWhilePolling("12345678", () => Frames(1));
+        x.Key("Home");
+        Until(() => field.caretPosition == 0);
+        x.HoldWhilePolling("Delete", TimeSpan.FromSeconds(1.5), () => Frames(1));
+        Until(() => false);
+        Assert.True(field.text.Length < 10, $"repeats deleted more than one character: \"{field.text}\"");
     }
 
     [Fact]

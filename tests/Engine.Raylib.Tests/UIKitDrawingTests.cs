@@ -57,4 +57,25 @@ public class UIKitDrawingTests : IClassFixture<UIKitScene>
             Expect(s_green, m_scene.PixelAt(new Vector2(x + 12, UIKitScene.tiledAt.Y)), $"tile {tile}, right half");
         }
     }
+
+    [Fact]
+    public void Distance_field_text_in_the_scene_has_a_solid_face_and_no_halo_around_it()
+    {
+        var glyph = m_scene.letter.textInfo.characterInfo[0].rect;
+        var (cx, cy) = m_scene.LetterPixel(glyph.center);
+        Expect(new Color32(255, 255, 255), m_scene.capture[cx, cy], "the stroke's middle");
+        // just beside the stroke the field is still above zero: drawn as plain alpha it would leave a grey halo
+        var (lx, _) = m_scene.LetterPixel(new Vector2(glyph.xMin, glyph.center.Y));
+        var (rx, _) = m_scene.LetterPixel(new Vector2(glyph.xMax, glyph.center.Y));
+        Expect(UIKitScene.background, m_scene.capture[lx - 4, cy], "left of the stroke");
+        Expect(UIKitScene.background, m_scene.capture[rx + 4, cy], "right of the stroke");
+        // the edge is sharp: from face to background within a few pixels
+        int soft = 0;
+        for (int x = cx; x < rx + 6; x++)
+        {
+            int r = m_scene.capture[x, cy].r;
+            soft += r is > 30 and < 225 ? 1 : 0;
+        }
+        Assert.True(soft <= 3, $"{soft} pixels between face and background at the stroke's right edge" + See);
+    }
 }

@@ -38,6 +38,20 @@ public sealed class UIKitScene : IDisposable
         behindObject.transform.position = new Vector3(0, -1.2f, 2);
         hidden = Plate(behindObject.transform, Vector3.Zero, 300, 1f);
 
+        // a plate with only a large distance-field letter, turned to the camera, up on the right
+        var letterObject = new SceneObject("letter plate", rectTransform: true);
+        letterObject.transform.position = new Vector3(3.5f, 1.5f, 0);
+        var letterCanvas = letterObject.AddComponent<Canvas>();
+        letterCanvas.renderMode = Canvas.RenderMode.WorldSpace;
+        letterCanvas.faceCamera = true;
+        ((RectTransform)letterObject.transform).sizeDelta = new Vector2(200, 200);
+        letterObject.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f);
+        letter = Add<StyledText>(letterObject.transform, "letter", Vector2.Zero, new Vector2(200, 200));
+        letter.text = "I";
+        letter.fontSize = 160;
+        letter.color = Color.white;
+        letter.alignment = Engine.Text.TextAnchor.MiddleCenter;
+
         var canvasObject = new SceneObject("Canvas", rectTransform: true);
         canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>();
@@ -63,6 +77,16 @@ public sealed class UIKitScene : IDisposable
 
     /// <summary>The plate above the creature: red, its left half covered by a green bar.</summary>
     public Canvas plate { get; }
+
+    /// <summary>A large white "I" in distance-field text on a world-space canvas.</summary>
+    public StyledText letter { get; }
+
+    /// <summary>Where a point of the letter's rectangle (its local units) is seen on screen.</summary>
+    public (int x, int y) LetterPixel(Vector2 local)
+    {
+        var s = camera.WorldToScreenPoint(letter.transform.TransformPoint(new Vector3(local, 0)));
+        return ((int)s.X, (int)s.Y);
+    }
 
     /// <summary>A plate 3 units wide two units behind a cube that hides its middle.</summary>
     public Canvas hidden { get; }

@@ -41,6 +41,24 @@ internal sealed class XdoTool
         }
     }
 
+    /// <summary>Holds a key down for a while, polling meanwhile: the X server repeats it as a held key does.</summary>
+    public void HoldWhilePolling(string key, TimeSpan hold, Action poll)
+    {
+        Run("keydown", key);
+        try
+        {
+            var until = DateTime.UtcNow + hold;
+            while (DateTime.UtcNow < until)
+            {
+                poll();
+            }
+        }
+        finally
+        {
+            Run("keyup", key);
+        }
+    }
+
     /// <summary>Presses key combinations such as "shift+Left" or "ctrl+v", one after another.</summary>
     public void Key(params string[] combos) => Run(["key", "--delay", "20", .. combos]);
 

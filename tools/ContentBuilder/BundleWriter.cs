@@ -99,7 +99,21 @@ public static class BundleWriter
             }
             return;
         }
-        if (a.Kind is AssetKind.Template or AssetKind.Scene or AssetKind.Material or AssetKind.Mesh or AssetKind.AnimatorController)
+        if (a.Kind == AssetKind.AnimatorController)
+        {
+            // its states, transitions and parameters are checked now; the clips it names are found when it loads
+            var stand = new Engine.Animation.AnimationClip("clip", [], 1);
+            try
+            {
+                Engine.Animation.AnimatorController.Parse(File.ReadAllText(a.File), _ => stand);
+            }
+            catch (Engine.Animation.AnimatorControllerException e)
+            {
+                throw new ContentException(a.File + ": " + e.Message);
+            }
+            return;
+        }
+        if (a.Kind is AssetKind.Template or AssetKind.Scene or AssetKind.Material or AssetKind.Mesh)
         {
             DependencyFinder.Parse(a.File).Dispose();
         }

@@ -122,9 +122,19 @@ public static class ContentScanner
     private static IEnumerable<SourceAsset> ImportModel(string file, string rel, string importDir, Action<string>? log)
     {
         var bundle = rel.ToLowerInvariant() + ".ab";
+        var outDir = Path.Combine(importDir, rel, Path.GetFileName(file));
+        string key = ContentBuilder.Import.ImportCache.Key(file);
+        if (ContentBuilder.Import.ImportCache.Find(outDir, key) is var (cached, report))
+        {
+            log?.Invoke(report + " (unchanged)");
+            foreach (var (fileName, name, kind) in cached)
+            {
+                yield return new SourceAsset(Path.Combine(outDir, fileName), ("assets/" + rel + "/" + fileName).ToLowerInvariant(), name, kind);
+            }
+            yield break;
+        }
         var model = ContentBuilder.Import.GltfImporter.Import(file, bundle, warn: w => log?.Invoke(file + ": " + w));
         log?.Invoke(model.Report());
-        var outDir = Path.Combine(importDir, rel, Path.GetFileName(file));
         Directory.CreateDirectory(outDir);
         foreach (var a in model.Assets)
         {
@@ -137,6 +147,7 @@ public static class ContentScanner
 
             yield return new SourceAsset(path, ("assets/" + rel + "/" + a.FileName).ToLowerInvariant(), a.Name, a.Kind);
         }
+        ContentBuilder.Import.ImportCache.Remember(outDir, key, model);
     }
 
     /// <summary>Lua bundles: each folder under lua/ gives luabytes32/... and luabytes64/..., scripts as name.txt.</summary>

@@ -15,15 +15,20 @@ public static class Creatures
     public const string MONSTERS = "models/monsters";
     public const string NPC = "models/npc";
     public static readonly string[] PARTS = ["head", "body", "hand", "foot", "leg"];
+    private const string SILHOUETTE = "silhouette";
 
     private static readonly Vector4 s_skin = new(0.93f, 0.76f, 0.62f, 1);
 
     public static void Write(string content)
     {
+        foreach (var bundle in new[] { PLAYER, MONSTERS, NPC })
+        {
+            Doc.Save(Path.Combine(content, bundle, "shadow.mat.json"), Doc.Material("Shadow/Planar", Doc.Color(0, 0, 0, 0.35f)));
+        }
         var hero = Biped("hero", PLAYER, elder: false);
         hero.SaveGlb(Path.Combine(content, PLAYER, "hero.glb"));
         Doc.Save(Path.Combine(content, PLAYER, "player_anim.controller.json"), Controller(hero, monster: false));
-        Doc.Template(Path.Combine(content, PLAYER, "player.prefab.json"), Template("player", hero, "player_anim", withParts: true, new Vector3(0, 0.9f, 0), 0.35f, 1.8f, 1));
+        Doc.Template(Path.Combine(content, PLAYER, "player.prefab.json"), Template("player", hero, "player_anim", withParts: true, new Vector3(0, 0.9f, 0), 0.35f, 1.8f, 1, "cast1"));
 
         var elder = Biped("elderbody", NPC, elder: true);
         elder.SaveGlb(Path.Combine(content, NPC, "elderbody.glb"));
@@ -36,7 +41,7 @@ public static class Creatures
             body.SaveGlb(Path.Combine(content, MONSTERS, kind + "body.glb"));
             Doc.Save(Path.Combine(content, MONSTERS, kind + "_anim.controller.json"), Controller(body, monster: true));
             Doc.Template(Path.Combine(content, MONSTERS, kind + ".prefab.json"),
-                Template(kind, body, kind + "_anim", withParts: false, new Vector3(0, bulky ? 0.65f : 0.6f, 0), bulky ? 0.5f : 0.4f, bulky ? 1.5f : 1.4f, 2));
+                Template(kind, body, kind + "_anim", withParts: false, new Vector3(0, bulky ? 0.65f : 0.6f, 0), bulky ? 0.5f : 0.4f, bulky ? 1.5f : 1.4f, 2, "hit"));
         }
     }
 
@@ -100,6 +105,15 @@ public static class Creatures
                 string name = elder ? part : part + "_" + variant;
                 m.Skinned(name, parts[part].b, name, parts[part].color, shown: elder || variant == 1);
             }
+            if (variant == 1)
+            {
+                var silhouette = new MeshBuilder();
+                foreach (var part in PARTS)
+                {
+                    silhouette.Append(parts[part].b);
+                }
+                m.Skinned(SILHOUETTE, silhouette, SILHOUETTE, Vector4.One, shown: false);
+            }
         }
         if (elder)
         {
@@ -159,6 +173,7 @@ public static class Creatures
             fur.Box(W(leg) + new Vector3(0, -0.28f * s, 0), new Vector3(0.12f * s, 0.6f * s, 0.12f * s), leg.index);
         }
         m.Skinned("body", fur, "fur", bulky ? new Vector4(0.42f, 0.28f, 0.18f, 1) : new Vector4(0.5f, 0.5f, 0.54f, 1));
+        m.Skinned(SILHOUETTE, new MeshBuilder().Append(fur), SILHOUETTE, Vector4.One, shown: false);
         if (bulky)
         {
             var tusks = new MeshBuilder()
@@ -235,7 +250,8 @@ public static class Creatures
     /// The template: the root holds the animator and the records (binds: 0 overhead, 1 weapon, 2 left hand,
     /// 3 chest effects, 4 feet, 5 head), the model's tree below it, and a child "collider" with the capsule.
     /// </summary>
-    private static JsonObject Template(string name, ModelTree m, string controller, bool withParts, Vector3 center, float radius, float height, int direction)
+    private static JsonObject Template(string name, ModelTree m, string controller, bool withParts, Vector3 center, float radius, float height, int direction,
+        string? attackSound = null)
     {
         var (objects, ids, partIds) = m.Objects(10);
         int colliderId = m.LastId(10) + 1;
@@ -255,6 +271,13 @@ public static class Creatures
             }),
             Doc.Comp("ModelRenders", new JsonObject { ["Smrs"] = smrs.DeepClone() }),
         };
+        if (attackSound != null)
+        {
+            records.Add(Doc.Comp("ModelActSoundInfo", new JsonObject
+            {
+                ["sounds"] = Doc.List(new JsonObject { ["ActName"] = "attack", ["audioClip"] = Doc.Asset(attackSound, "sounds/ui"), ["actType"] = 0, ["actNum"] = 1 }),
+            }));
+        }
         if (withParts)
         {
             var sets = new JsonObject();
@@ -268,6 +291,7 @@ public static class Creatures
             Doc.Comp("CapsuleCollider", new JsonObject { ["center"] = Doc.Vec(center), ["radius"] = radius, ["height"] = height, ["direction"] = direction }),
             Doc.Comp("CreatureColider", new JsonObject { ["collider"] = Doc.Ref(colliderId) }),
         ]);
-        return Doc.Obj(name, 1, components: records.ToArray(), children: [.. objects, collider]);
+        var shadow = m.Shadow(colliderId + 1, SILHOUETTE, Doc.Asset("shadow", m.bundle), ids, 1);
+        return Doc.Obj(name, 1, components: records.ToArray(), children: [.. objects, collider, shadow]);
     }
 }

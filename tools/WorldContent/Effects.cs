@@ -49,7 +49,7 @@ public static class Effects
             float d = MathF.Abs(y - 7.5f) / 7.5f;
             float flicker = 0.6f + 0.4f * Noise(x, 0, 6, 32, 128 / 6);
             float core = MathF.Exp(-d * d * 30) + 0.5f * MathF.Exp(-d * d * 4) * flicker;
-            return Rgb(Math.Clamp(core, 0, 1), Math.Clamp(core, 0, 1), 1, Math.Clamp(core, 0, 1));
+            return Rgb(1, 1, 1, Math.Clamp(core, 0, 1));
         }).SavePng(Path.Combine(dir, "bolt.png"));
         // a footprint seen from above: sole and heel
         new Picture(32, 64).Fill((x, y) =>
@@ -83,7 +83,9 @@ public static class Effects
         M("fx_spark_blue", Material("Particles/Additive", Color(0.5f, 0.75f, 1), "_TintColor", new() { ["_MainTex"] = Tex("spark.png") }));
         M("fx_ring", Material("Particles/Additive", Color(1, 0.9f, 0.7f), "_TintColor", new() { ["_MainTex"] = Tex("ring.png") }));
         M("fx_fire", Material("Particles/Additive", Color(1, 0.55f, 0.2f), "_TintColor", new() { ["_MainTex"] = Tex("fire.png") }));
-        M("fx_bolt", Material("Line/Scroll", Color(0.65f, 0.8f, 1), "_TintColor", new() { ["_MainTex"] = Tex("bolt.png") }));
+        // the single bolt blends over the ground in its own colour (an additive one washes out to white on bright ground)
+        M("fx_bolt", Material("Unlit/Transparent", Color(0.55f, 0.8f, 1), "_Color", new() { ["_MainTex"] = Tex("bolt.png") }));
+        M("fx_bolt_scroll", Material("Line/Scroll", Color(0.65f, 0.8f, 1), "_TintColor", new() { ["_MainTex"] = Tex("bolt.png") }));
         M("fx_bolt_violet", Material("Line/Scroll", Color(0.8f, 0.6f, 1), "_TintColor", new() { ["_MainTex"] = Tex("bolt.png") }));
         M("fx_footprint", Material("Particles/Alpha Blended", Color(1, 1, 1), "_TintColor", new() { ["_MainTex"] = Tex("footprint.png") }));
         M("fx_trail", Material("Unlit/Additive", Color(0.45f, 0.7f, 1), "_Color", new() { ["_MainTex"] = Tex("spark.png") }));
@@ -159,7 +161,7 @@ public static class Effects
                     ["displacement"] = 0.9f, ["Speed"] = 0.05f,
                 }),
             ], children: [
-                Line("main", id + 1, "fx_bolt", 0.35f, 0.25f), Line("sub_a", id + 2, "fx_bolt_violet", 0.12f, 0.08f), Line("sub_b", id + 3, "fx_bolt_violet", 0.1f, 0.06f),
+                Line("main", id + 1, "fx_bolt_scroll", 0.35f, 0.25f), Line("sub_a", id + 2, "fx_bolt_violet", 0.12f, 0.08f), Line("sub_b", id + 3, "fx_bolt_violet", 0.1f, 0.06f),
             ]));
         }
         return Obj("chainlightning", 1, components: [
@@ -180,6 +182,11 @@ public static class Effects
             Comp("SkillBaseInfo", new JsonObject { ["particle"] = Ref(3), ["addParticles"] = Refs([11, 12, 13, 14]), ["TRenderers"] = Refs([2]) }),
             Comp("HuoLongEffectSc", new JsonObject { ["mLong"] = Ref(2), ["huo1"] = Ref(11), ["huo2"] = Ref(12), ["huo3"] = Ref(13), ["huo4"] = Ref(14) }),
             Comp("EffectDelayLoopSC", new JsonObject { ["particles"] = Refs([11, 12, 13, 14]), ["delay"] = 1 }),
+            // what each quality setting keeps: every flame, every other one, the breath alone
+            Comp("EffectQuality", new JsonObject
+            {
+                ["HighQualitys"] = Refs([3, 11, 12, 13, 14]), ["MiddleQualitys"] = Refs([3, 11, 13]), ["LowQualitys"] = Refs([3]),
+            }),
         ], children: [
             Obj("dragon", 2, new Vector3(0, 1.5f, 0), [
                 Comp("MeshFilter", new JsonObject { ["sharedMesh"] = Asset("dragonhead", BUNDLE) }),

@@ -121,6 +121,18 @@ public sealed class MeshBuilder
         return this;
     }
 
+    /// <summary>Adds another builder's triangles (a silhouette of several parts).</summary>
+    public MeshBuilder Append(MeshBuilder other)
+    {
+        int first = positions.Count;
+        positions.AddRange(other.positions);
+        normals.AddRange(other.normals);
+        uvs.AddRange(other.uvs);
+        bones.AddRange(other.bones);
+        indices.AddRange(other.indices.Select(i => i + first));
+        return this;
+    }
+
     private void Vertex(Vector3 p, Vector3 n, Vector2 uv, int bone)
     {
         positions.Add(p);

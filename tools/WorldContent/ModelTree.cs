@@ -135,6 +135,23 @@ public sealed class ModelTree(string model, string bundle)
         return (objects.ToArray(), ids, partIds);
     }
 
+    /// <summary>
+    /// A flattened copy of a (hidden) part on the same bones, drawn with the planar shadow material; its height
+    /// follows the object with the id <paramref name="followId"/> (the creature's root, standing on the ground).
+    /// </summary>
+    public JsonObject Shadow(int id, string part, JsonObject material, Dictionary<Bone, int> ids, int followId)
+        => Doc.Obj("shadow", id, components:
+        [
+            Doc.Comp("SkinnedMeshRenderer", new JsonObject
+            {
+                ["sharedMesh"] = Doc.Asset(MeshAsset(part), bundle),
+                ["sharedMaterials"] = Doc.List(material),
+                ["bones"] = Doc.Refs(m_bones.Select(b => ids[b])),
+                ["rootBone"] = Doc.Ref(ids[m_bones[0]]),
+            }),
+            Doc.Comp("ShadowSync", new JsonObject { ["mt"] = Doc.Ref(id), ["t"] = Doc.Ref(followId) }),
+        ]);
+
     public int LastId(int firstId) => firstId + m_bones.Count + m_parts.Count(p => p.shown) - 1;
 
     private JsonObject BoneJson(Bone bone, Dictionary<Bone, int> ids)

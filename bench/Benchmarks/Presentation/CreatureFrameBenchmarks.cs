@@ -14,9 +14,9 @@ namespace Benchmarks.Presentation;
 /// <summary>
 /// The frame a player sees on a map with 50 or 200 creatures and no name plates: each creature a skinned figure
 /// (2,000 triangles, 20 bones) whose animator plays idle or run with the creature's state hooks, wandering on the
-/// ground with its trigger capsule. "PacedFrame" is one frame at the game's 60 fps (the window waits out the
-/// frame's deadline), so it stays at 16.7 ms while the work fits; "FrameWork" is the same frame unpaced, the work
-/// alone. In a real window (window = true, run under xvfb-run) the frame includes drawing; headless it is the
+/// ground with its trigger capsule. "PacedFrame" is one frame of the host loop at the game's 60 fps (the window
+/// waits out the frame's deadline), so it stays at 16.7 ms while the work fits; "FrameWork" is the same frame
+/// unpaced, the work alone. In a real window (window = true, run under xvfb-run) the frame includes drawing; headless it is the
 /// engine's share (animation, skin palettes, culling, physics, scripts' gate).
 /// </summary>
 [MemoryDiagnoser]
@@ -142,19 +142,24 @@ public class CreatureFrameBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => m_world?.Dispose();
-
-    [Benchmark(Baseline = true)]
-    public void PacedFrame()
+    public void Cleanup()
     {
-        m_world!.devices.window.targetFrameRate = 60;
-        m_world.Tick(1 / 60f);
+        Application.targetFrameRate = 60;
+        m_world?.Dispose();
     }
 
+    [Benchmark(Baseline = true)]
+    public void PacedFrame() => Frame(60);
+
     [Benchmark]
-    public void FrameWork()
+    public void FrameWork() => Frame(0);
+
+    // as the host loop runs a frame: the world's tick (its window takes the game's frame rate), then the window
+    // ends the frame and, at a rate, waits out its deadline
+    private void Frame(int rate)
     {
-        m_world!.devices.window.targetFrameRate = 0;
-        m_world.Tick(1 / 60f);
+        Application.targetFrameRate = rate;
+        m_world!.Tick(1 / 60f);
+        m_world.devices.window.EndFrame();
     }
 }

@@ -24,7 +24,7 @@ end
 
 local function report(minutes)
     collectgarbage("collect")
-    print(string.format("autoplay: %d min: lua %.0f KB, managed %.1f MB, creatures %d, chat lines %d, moves %d",
+    print(string.format("autoplay: %d min: lua %.0f KB, working set %.1f MB, creatures %d, chat lines %d, moves %d",
         minutes, collectgarbage("count"), fpsSet.Instance.ram, creatures.count(), #chat.history.world, game.state.moves))
 end
 

@@ -29,9 +29,15 @@ local function keyOfChannel(channel)
     return "world"
 end
 
+-- the name of a player the map knows, else its id
+local function nameOf(id)
+    local c = require("creatures").all[id]
+    return c and c.name ~= "" and c.name or tostring(id)
+end
+
 local function format(m)
     if m.cmd == worldmsg.PRIVATE_LINE then
-        if m.sender == myId then return string.format("[私聊] 我 → %d：%s", m.target, m.text) end
+        if m.sender == myId then return string.format("[私聊] 我 → %s：%s", nameOf(m.target), m.text) end
         return string.format("[私聊] %s：%s", m.senderName, m.text)
     end
     return string.format("[%s] %s：%s", m.channel == worldmsg.CHANNEL_TRADE and "交易" or "世界", m.senderName, m.text)
@@ -91,7 +97,8 @@ local function store(m, msg)
     local time = os.time()
     local cache = GameChatDBMgr.Instance
     if m.cmd == worldmsg.PRIVATE_LINE then
-        local partner = m.sender == myId and tostring(m.target) or m.senderName
+        -- one conversation per partner, by name, whoever spoke
+        local partner = m.sender == myId and nameOf(m.target) or m.senderName
         cache:SavePrivateChat(myName, partner, time, bytes)
         cache:UpdatePrivateMsg(partner, JOB, 0, time)
         cache:SavePriateChatRefrence(myName)

@@ -74,7 +74,9 @@ local function makeModel(c)
 end
 
 local function place(c)
-    c.go.transform.position = map.toWorld(c.x, c.y)
+    local at = map.toWorld(c.x, c.y)
+    c.height = at.y
+    c.go.transform.position = at
 end
 
 local function setRunning(c, running)
@@ -180,9 +182,18 @@ function M.update(dt)
             if d > 0.01 then
                 local step = math.min(d, (SPEEDS[c.kind] or 3) * dt)
                 c.x, c.y = c.x + dx / d * step, c.y + dy / d * step
-                local at = map.toWorld(c.x, c.y)
-                c.go.transform.position = at
-                c.go.transform:LookAt(Vector3.New(c.tx, at.y, c.ty))
+                -- the ground's height is asked again only every half unit walked (a ray each time)
+                c.walked = (c.walked or 1) + step
+                if c.walked >= 0.5 then
+                    c.walked = 0
+                    c.height = MapTools.GetHeight(c.x, c.y)
+                end
+                local t = c.go.transform
+                t.position = Vector3.New(c.x, c.height, c.y)
+                if not c.facing or c.facing[1] ~= c.tx or c.facing[2] ~= c.ty then
+                    c.facing = { c.tx, c.ty }
+                    t:LookAt(Vector3.New(c.tx, c.height, c.ty))
+                end
                 setRunning(c, true)
             else
                 setRunning(c, false)

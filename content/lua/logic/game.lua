@@ -217,11 +217,15 @@ function M.start(name, makeConnection)
     local preloads = {}
     for _, p in ipairs(creatures.preloads()) do preloads[#preloads + 1] = p end
     for _, p in ipairs(skills.preloads()) do preloads[#preloads + 1] = p end
+    local sceneSound
+    local a = require("assets").sounds.scene
+    preloads[#preloads + 1] = { what = "场景音乐", bundle = a.bundle, name = a.name, use = function(clip) sceneSound = clip end }
     local started_at = Engine.Core.Time.realtimeSinceStartup
     map.load(preloads, hud.progress, function(ok)
         M.state.loadSeconds = Engine.Core.Time.realtimeSinceStartup - started_at
         print(string.format("game: map loaded in %.2f s%s", M.state.loadSeconds, ok and "" or " (with failures)"))
-        chat.enter(name, nil)
+        -- the town's own sound, looping on the effect channel
+        if sceneSound then RX.Music.SceneSoundManager.Instance:Play(a.name, sceneSound, 0.6) end
         UpdateBeat:Add(update)
         if GameLaunch.autoplay then require("autoplay").start() end
         worldmsg.sendEnter()
@@ -243,11 +247,17 @@ function M.onLost()
     end)
 end
 
--- the chat knows my id once the server told it
+-- the chat's history is read once the server has told me my id (my own lines are told apart by it)
 local enterReply = handlers[worldmsg.ENTER_REPLY]
+local chatRestored = false
 handlers[worldmsg.ENTER_REPLY] = function(m)
     enterReply(m)
-    chat.setMe(M.state.name, m.id)
+    if chatRestored then
+        chat.setMe(M.state.name, m.id)
+    else
+        chatRestored = true
+        chat.enter(M.state.name, m.id)
+    end
 end
 
 return M

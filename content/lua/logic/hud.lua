@@ -58,6 +58,9 @@ function M.entered()
     if not view then return end
     view.loading:SetActive(false)
     view.root:SetActive(true)
+    -- in the map the read-out at the top right (frame rate and memory) stands in for the start-up's corner one
+    local corner = UI.UIManager.Instance.fpsTrans
+    if corner then corner.sceneObject:SetActive(false) end
 end
 
 function M.setMe(name, health, maxHealth)

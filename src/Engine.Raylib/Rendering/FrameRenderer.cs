@@ -27,6 +27,10 @@ internal sealed unsafe class FrameRenderer : IDisposable
     private static readonly int s_cutoff = Shader.PropertyToID("_Cutoff");
     private static readonly int s_syncHeight = Shader.PropertyToID("_SyncHeight");
     private static readonly int s_lightPower = Shader.PropertyToID("_lightPower");
+    private static readonly int s_outlineColor = Shader.PropertyToID("_OutlineColor");
+    private static readonly int s_underlayColor = Shader.PropertyToID("_UnderlayColor");
+    private static readonly int s_sdfParams = Shader.PropertyToID("_SdfParams");
+    private static readonly int s_underlayOffset = Shader.PropertyToID("_UnderlayOffset");
     private static readonly int[] s_terrainTextures =
         [Shader.PropertyToID("_Control"), Shader.PropertyToID("_Splat0"), Shader.PropertyToID("_Splat1"),
          Shader.PropertyToID("_Splat2"), Shader.PropertyToID("_Splat3"), Shader.PropertyToID("_LightTex")];
@@ -178,6 +182,7 @@ internal sealed unsafe class FrameRenderer : IDisposable
             ShaderKind.LitDiffuse => ProgramStage.Lit,
             ShaderKind.PlanarShadow => ProgramStage.Shadow,
             ShaderKind.Terrain => ProgramStage.Terrain,
+            ShaderKind.DistanceField => ProgramStage.DistanceField,
             _ => ProgramStage.Unlit,
         };
         var program = m_shaders.Get(new ProgramVariant(stage, skinned, material.blendMode == Engine.Rendering.BlendMode.Cutout));
@@ -215,6 +220,14 @@ internal sealed unsafe class FrameRenderer : IDisposable
         UniformWriter.Vec4(program.texST, TryST(over, props, s_mainTex, out var st) ? st : new Vector4(1, 1, 0, 0));
         UniformWriter.Float(program.cutoff, TryFloat(over, props, s_cutoff, out float cut) ? cut : 0.5f);
         UniformWriter.Float(program.syncHeight, TryFloat(over, props, s_syncHeight, out float sync) ? sync : 0f);
+
+        if (stage == ProgramStage.DistanceField)
+        {
+            UniformWriter.Vec4(program.outlineColor, TryColor(over, props, s_outlineColor, out var outline) ? outline : new Color(0, 0, 0, 1));
+            UniformWriter.Vec4(program.underlayColor, TryColor(over, props, s_underlayColor, out var underlay) ? underlay : new Color(0, 0, 0, 0));
+            UniformWriter.Vec4(program.sdfParams, props.TryGetVector(s_sdfParams, out var sdf) ? sdf : Vector4.Zero);
+            UniformWriter.Vec4(program.underlayOffset, props.TryGetVector(s_underlayOffset, out var offset) ? offset : Vector4.Zero);
+        }
 
         if (stage == ProgramStage.Terrain)
         {

@@ -25,6 +25,10 @@ internal sealed class GpuProgram
         shadowDir = Loc("shadowDir");
         splatScale = Loc("splatScale");
         lightPower = Loc("lightPower");
+        outlineColor = Loc("outlineColor");
+        underlayColor = Loc("underlayColor");
+        sdfParams = Loc("sdfParams");
+        underlayOffset = Loc("underlayOffset");
         for (int i = 0; i < samplers.Length; i++)
         {
             samplers[i] = Loc("texture" + i);
@@ -36,7 +40,7 @@ internal sealed class GpuProgram
     public uint id => shader.Id;
 
     public readonly int matModel, matViewProj, matNormal, texST, colDiffuse, cutoff, ambient, lightCount, lightVec, lightColor, lightSpot,
-        boneMatrices, syncHeight, shadowDir, splatScale, lightPower;
+        boneMatrices, syncHeight, shadowDir, splatScale, lightPower, outlineColor, underlayColor, sdfParams, underlayOffset;
 
     public readonly int[] samplers = new int[6];
 

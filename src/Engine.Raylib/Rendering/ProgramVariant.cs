@@ -9,4 +9,5 @@ internal enum ProgramStage
     Unlit = 1,
     Shadow = 2,
     Terrain = 3,
+    DistanceField = 4,
 }

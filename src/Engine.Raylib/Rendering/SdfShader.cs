@@ -20,7 +20,7 @@ internal sealed class SdfShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 outlineColor;
         uniform vec4 underlayColor;
-        uniform vec4 params;          // outline width, face dilate, underlay softness
+        uniform vec4 params;          // outline width, face dilate, underlay softness, underlay only
         uniform vec2 underlayOffset;  // in UVs
         out vec4 finalColor;
 
@@ -32,6 +32,13 @@ internal sealed class SdfShader : IDisposable
             float edge = 0.5 - params.y * 0.5;
             float face = smoothstep(edge - w, edge + w, d);
             float ringEdge = edge - params.x * 0.5;
+            if (params.w > 0.5)
+            {
+                // the shadow pass: the whole shape, outline included, softened
+                float s = smoothstep(ringEdge - params.z * 0.5 - w, ringEdge + w, d);
+                finalColor = vec4(underlayColor.rgb, s * underlayColor.a * fragColor.a);
+                return;
+            }
             float ring = params.x > 0.0 ? smoothstep(ringEdge - w, ringEdge + w, d) : face;
             vec4 oc = vec4(outlineColor.rgb, outlineColor.a * fragColor.a);
             float t = ring > 0.0 ? clamp(face / ring, 0.0, 1.0) : 1.0;
@@ -74,7 +81,7 @@ internal sealed class SdfShader : IDisposable
         Rl.BeginShaderMode(m_shader);
         Rl.SetShaderValue(m_shader, m_outlineColor, ToVector(p.outlineColor), ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(m_shader, m_underlayColor, ToVector(p.underlayColor), ShaderUniformDataType.Vec4);
-        Rl.SetShaderValue(m_shader, m_params, new Vector4(p.outlineWidth, p.faceDilate, p.underlaySoftness, 0), ShaderUniformDataType.Vec4);
+        Rl.SetShaderValue(m_shader, m_params, new Vector4(p.outlineWidth, p.faceDilate, p.underlaySoftness, p.underlayOnly ? 1 : 0), ShaderUniformDataType.Vec4);
         Rl.SetShaderValue(m_shader, m_underlayOffset, p.underlayOffset * texelSize, ShaderUniformDataType.Vec2);
         m_current = p;
         m_currentTexel = texelSize;

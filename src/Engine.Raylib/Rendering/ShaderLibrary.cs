@@ -51,6 +51,7 @@ internal sealed unsafe class ShaderLibrary : IDisposable
         {
             ProgramStage.Lit => ShaderSources.LIT,
             ProgramStage.Shadow => ShaderSources.SHADOW,
+            ProgramStage.DistanceField => ShaderSources.DISTANCE_FIELD,
             ProgramStage.Terrain => ShaderSources.TERRAIN,
             _ => ShaderSources.UNLIT,
         };

@@ -154,6 +154,44 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Distance-field glyphs in the scene: the edge one screen pixel wide at any distance, outline and underlay.</summary>
+    public const string DISTANCE_FIELD = """
+        in vec2 fragUV;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 outlineColor;
+        uniform vec4 underlayColor;
+        uniform vec4 sdfParams;       // outline width, face dilate, underlay softness
+        uniform vec4 underlayOffset;  // in UVs
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 face = fragColor * colDiffuse;
+            float d = texture(texture0, fragUV).a;
+            float w = max(fwidth(d) * 0.7, 1.0 / 512.0);
+            float edge = 0.5 - sdfParams.y * 0.5;
+            float inner = smoothstep(edge - w, edge + w, d);
+            float ringEdge = edge - sdfParams.x * 0.5;
+            float ring = sdfParams.x > 0.0 ? smoothstep(ringEdge - w, ringEdge + w, d) : inner;
+            vec4 oc = vec4(outlineColor.rgb, outlineColor.a * face.a);
+            float t = ring > 0.0 ? clamp(inner / ring, 0.0, 1.0) : 1.0;
+            vec3 rgb = mix(oc.rgb, face.rgb, t);
+            float a = mix(oc.a, face.a, t) * ring;
+            if (underlayColor.a > 0.0)
+            {
+                float du = texture(texture0, fragUV - underlayOffset.xy).a;
+                float soft = sdfParams.z * 0.5;
+                float u = smoothstep(ringEdge - soft - w, ringEdge + w, du) * underlayColor.a * face.a;
+                float outA = a + u * (1.0 - a);
+                rgb = outA > 0.0 ? (rgb * a + underlayColor.rgb * u * (1.0 - a)) / outA : rgb;
+                a = outA;
+            }
+            finalColor = vec4(rgb, a);
+        }
+        """;
+
     public const string SHADOW = """
         uniform vec4 colDiffuse;
         out vec4 finalColor;

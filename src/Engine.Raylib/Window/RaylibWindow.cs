@@ -23,6 +23,7 @@ public sealed class RaylibWindow : IWindow
 
     public RaylibWindow(int width, int height, string title)
     {
+        KeepGlLoaded();
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         // keep running while minimised: the pause notice must reach the game, and its connection stays served
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
@@ -35,6 +36,25 @@ public sealed class RaylibWindow : IWindow
         Rl.SetExitKey(KeyboardKey.Null);
         targetFrameRate = Core.Application.targetFrameRate;
         Core.Screen.resolutionRequested += OnResolutionRequested;
+    }
+
+    // Closing a window unloads the GL libraries with the last context; a second window in the same
+    // process (tests, tools) then sometimes called into the unloaded driver while starting. Held here
+    // once, they stay where the first window found them.
+    private static readonly string[] s_glLibraries = ["libGL.so.1", "libGLX_mesa.so.0", "libGLdispatch.so.0", "libglapi.so.0"];
+    private static bool s_glHeld;
+
+    private static void KeepGlLoaded()
+    {
+        if (s_glHeld || !OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        s_glHeld = true;
+        foreach (var name in s_glLibraries)
+        {
+            System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out _);
+        }
     }
 
     public bool isHeadless => false;

@@ -100,6 +100,9 @@ public static class Physics
         Scene().AddContactListener(listener);
     }
 
+    /// <summary>The current world's contact listeners, as a copy.</summary>
+    public static ContactEventHandler[] contactEventListeners => PhysicsScene.Current?.ContactListeners() ?? [];
+
     /// <returns>false when the listener was not listening</returns>
     public static bool RemoveContactEventListener(ContactEventHandler listener)
         => listener != null && PhysicsScene.Current?.RemoveContactListener(listener) == true;

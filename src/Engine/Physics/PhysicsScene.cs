@@ -196,4 +196,6 @@ public sealed class PhysicsScene
     }
 
     internal bool RemoveContactListener(ContactEventHandler listener) => m_contactListeners.Remove(listener);
+
+    internal ContactEventHandler[] ContactListeners() => m_contactListeners.ToArray();
 }

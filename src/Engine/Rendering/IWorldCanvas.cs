@@ -24,6 +24,6 @@ internal interface IWorldCanvas
     /// <summary>Canvas units to world space for one camera.</summary>
     Matrix4x4 PlacementFor(in CameraView eye);
 
-    /// <summary>The blended, unlit material a run of one texture is drawn with.</summary>
-    Material MaterialFor(Texture? texture);
+    /// <summary>The blended, unlit material a run of one texture is drawn with (distance-field text: the text shader).</summary>
+    Material MaterialFor(Texture? texture, SdfParams? sdf);
 }

@@ -65,7 +65,7 @@ public sealed partial class RenderSystem
             {
                 geometry.AddTriangle(v0 + indices[i], v0 + indices[i + 1], v0 + indices[i + 2]);
             }
-            var material = canvas.MaterialFor(batch.texture);
+            var material = canvas.MaterialFor(batch.texture, batch.sdf);
             ref var item = ref cf.Add();
             item.renderer = null;
             item.material = material;

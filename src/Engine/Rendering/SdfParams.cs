@@ -26,5 +26,8 @@ public sealed record SdfParams
     /// <summary>0..1: how far the underlay's edge blurs into the spread.</summary>
     public float underlaySoftness { get; init; }
 
+    /// <summary>Draws only the underlay, from quads already moved by its offset (the pass under every face).</summary>
+    public bool underlayOnly { get; init; }
+
     public static readonly SdfParams PLAIN = new();
 }

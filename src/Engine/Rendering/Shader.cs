@@ -18,6 +18,7 @@ public sealed class Shader : Object
     public const string PLANAR_SHADOW = "Shadow/Planar";
     public const string SCROLL_LINE = "Line/Scroll";
     public const string TERRAIN = "Terrain/Blend4";
+    public const string DISTANCE_FIELD = "UI/Distance Field";
 
     private static readonly object s_lock = new();
     private static readonly Dictionary<string, int> s_ids = new(StringComparer.Ordinal);
@@ -115,6 +116,8 @@ public sealed class Shader : Object
             new Shader(PARTICLE_ADDITIVE, ShaderKind.Particle, BlendMode.Additive, RenderQueue.TRANSPARENT, ("_MainTex", T), ("_TintColor", C)),
             new Shader(PLANAR_SHADOW, ShaderKind.PlanarShadow, BlendMode.Alpha, RenderQueue.GEOMETRY + 10, ("_Color", C), ("_SyncHeight", F)),
             new Shader(SCROLL_LINE, ShaderKind.ScrollLine, BlendMode.Additive, RenderQueue.TRANSPARENT, ("_MainTex", T), ("_TintColor", C)),
+            new Shader(DISTANCE_FIELD, ShaderKind.DistanceField, BlendMode.Alpha, RenderQueue.TRANSPARENT, ("_MainTex", T), ("_Color", C),
+                ("_OutlineColor", C), ("_UnderlayColor", C), ("_SdfParams", ShaderPropertyType.Vector), ("_UnderlayOffset", ShaderPropertyType.Vector)),
             new Shader(TERRAIN, ShaderKind.Terrain, BlendMode.Opaque, RenderQueue.GEOMETRY,
                 ("_Control", T), ("_Splat0", T), ("_Splat1", T), ("_Splat2", T), ("_Splat3", T), ("_LightTex", T), ("_lightPower", F)),
         };

@@ -15,4 +15,6 @@ public enum ShaderKind
     ScrollLine = 4,
     /// <summary>Up to four brush textures blended by a control texture, times a light texture.</summary>
     Terrain = 5,
+    /// <summary>Distance-field glyphs (texture alpha is the distance): face, outline and underlay, for text drawn in the scene.</summary>
+    DistanceField = 6,
 }

@@ -17,7 +17,7 @@ public sealed partial class Canvas : IWorldCanvas
 
     [NonSerialized] private DrawList? m_worldDrawn;
     [NonSerialized] private Rect m_extent;
-    [NonSerialized] private Dictionary<Texture, Material>? m_materials;
+    [NonSerialized] private Dictionary<(Texture texture, SdfParams? sdf), Material>? m_materials;
     [NonSerialized] private Material? m_plainMaterial;
 
     /// <summary>A world-space canvas turns to every camera that draws it (a billboard), keeping its position and scale.</summary>
@@ -72,14 +72,14 @@ public sealed partial class Canvas : IWorldCanvas
             p.X, p.Y, p.Z, 1);
     }
 
-    Material IWorldCanvas.MaterialFor(Texture? texture)
+    Material IWorldCanvas.MaterialFor(Texture? texture, SdfParams? sdf)
     {
         if (texture is null)
         {
-            return m_plainMaterial ??= NewWorldMaterial(null);
+            return m_plainMaterial ??= NewWorldMaterial(null, null);
         }
-        m_materials ??= new Dictionary<Texture, Material>(ReferenceEqualityComparer.Instance);
-        if (m_materials.TryGetValue(texture, out var m))
+        m_materials ??= new Dictionary<(Texture, SdfParams?), Material>(s_byTextureAndParams);
+        if (m_materials.TryGetValue((texture, sdf), out var m))
         {
             return m;
         }
@@ -87,11 +87,35 @@ public sealed partial class Canvas : IWorldCanvas
         {
             m_materials.Clear();
         }
-        m = NewWorldMaterial(texture);
-        m_materials[texture] = m;
+        m = NewWorldMaterial(texture, sdf);
+        m_materials[(texture, sdf)] = m;
         return m;
     }
 
-    private Material NewWorldMaterial(Texture? texture)
-        => new(Shader.UNLIT_TRANSPARENT) { name = $"{sceneObject.name} (world UI)", mainTexture = texture };
+    private static readonly TextureAndParams s_byTextureAndParams = new();
+
+    /// <summary>Textures by identity (a destroyed one must not equal null and merge with others), parameters by value.</summary>
+    private sealed class TextureAndParams : IEqualityComparer<(Texture texture, SdfParams? sdf)>
+    {
+        public bool Equals((Texture texture, SdfParams? sdf) a, (Texture texture, SdfParams? sdf) b)
+            => ReferenceEquals(a.texture, b.texture) && Equals(a.sdf, b.sdf);
+
+        public int GetHashCode((Texture texture, SdfParams? sdf) key)
+            => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.texture), key.sdf);
+    }
+
+    private Material NewWorldMaterial(Texture? texture, SdfParams? sdf)
+    {
+        if (sdf == null)
+        {
+            return new Material(Shader.UNLIT_TRANSPARENT) { name = $"{sceneObject.name} (world UI)", mainTexture = texture };
+        }
+        var m = new Material(Shader.DISTANCE_FIELD) { name = $"{sceneObject.name} (world text)", mainTexture = texture };
+        m.SetColor("_OutlineColor", sdf.outlineColor);
+        m.SetColor("_UnderlayColor", sdf.underlayColor);
+        m.SetVector("_SdfParams", new Vector4(sdf.outlineWidth, sdf.faceDilate, sdf.underlaySoftness, 0));
+        float texel = texture is { width: > 0 } t ? 1f / t.width : 0f;
+        m.SetVector("_UnderlayOffset", new Vector4(sdf.underlayOffset * texel, 0, 0));
+        return m;
+    }
 }

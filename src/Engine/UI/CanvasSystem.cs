@@ -183,13 +183,15 @@ public sealed class CanvasSystem : WorldSystem
         }
         else if (graphic != null)
         {
+            // a graphic that opts out of masking is drawn whole (its children are still cut)
+            bool cut = graphic is not MaskableGraphic { maskable: false };
             graphic.depth = m_drawn.Count;
-            graphic.clipped = clipped;
+            graphic.clipped = clipped && cut;
             graphic.clip = clip;
-            graphic.mask = mask;
+            graphic.mask = cut ? mask : default;
             m_drawn.Add(graphic);
             // a mask's own graphic is drawn under the masks above it, not its own
-            if ((!clipped || clip.width > 0 && clip.height > 0) && (shape == null || shape.showMaskGraphic))
+            if ((!graphic.clipped || clip.width > 0 && clip.height > 0) && (shape == null || shape.showMaskGraphic))
             {
                 Emit(graphic, alpha);
             }

@@ -107,6 +107,8 @@ public static class DefaultControls
         t.color = colour;
         t.alignment = TextAnchor.MiddleLeft;
         t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        // every line is laid out, so a field of many lines can slide to the caret
+        t.verticalOverflow = VerticalWrapMode.Overflow;
         t.raycastTarget = false;
         return t;
     }

@@ -13,7 +13,10 @@ public interface IEditableText
 
     string text { get; set; }
 
-    /// <summary>The caret before the character at <paramref name="index"/> of the shown text, in the graphic's local space (zero width).</summary>
+    /// <summary>
+    /// The caret before the character at <paramref name="index"/> of the shown text, in the graphic's local space;
+    /// its width is that character's advance (0 for a line break and at the end).
+    /// </summary>
     Rect CaretRect(int index);
 
     /// <summary>The caret index nearest a point in the graphic's local space.</summary>

@@ -30,9 +30,10 @@ public sealed class InputCaret : Graphic
                 if (ln != line)
                 {
                     Band(vh, row, right, sel, line >= 0);
-                    (line, row) = (ln, r);
+                    (line, row, right) = (ln, r, r.x);
                 }
-                right = r.x;
+                // a selected character counts with its width, the caret after the selection without
+                right = Math.Max(right, i < b ? r.x + r.width : r.x);
             }
             Band(vh, row, right, sel, true);
         }

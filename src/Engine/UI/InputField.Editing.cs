@@ -270,6 +270,8 @@ public partial class InputField
             return;
         }
         m_text = next;
+        // a value set from outside is not an edit to take back
+        m_undo = null;
         m_anchor = ClampIndex(m_anchor);
         m_focus = ClampIndex(m_focus);
         Changed(notify);

@@ -25,7 +25,7 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
     [NonSerialized] private float m_blinkStart;
     [NonSerialized] private bool m_caretOn;
     [NonSerialized] private int m_activatedFrame = -1;
-    [NonSerialized] private float m_scroll;
+    [NonSerialized] private System.Numerics.Vector2 m_scroll;
     [NonSerialized] private System.Numerics.Vector2? m_textHome;
     [NonSerialized] private int m_activatedAtEvent;
 
@@ -297,33 +297,52 @@ public partial class InputField : Selectable, ISelectHandler, IDeselectHandler, 
         }
     }
 
-    /// <summary>A single line longer than its box slides sideways so the caret stays in sight.</summary>
+    /// <summary>
+    /// A single line longer than its box slides sideways, many lines taller than it slide up, so the caret stays
+    /// in sight (the box's mask cuts the rest).
+    /// </summary>
     private void KeepCaretInView()
     {
-        if (multiLine || view is not { } v)
+        if (view is not { } v)
         {
             return;
         }
         var textRt = v.graphic.rectTransform;
         m_textHome ??= textRt.anchoredPosition;
         var r = textRt.rect;
-        float x = isFocused ? v.CaretRect(shownCaret).x : r.xMin;
-        float scroll = m_scroll;
-        if (x > r.xMax + scroll)
+        var caret = isFocused ? v.CaretRect(shownCaret) : new Rect(r.xMin, r.yMax, 0, 0);
+        var scroll = m_scroll;
+        if (multiLine)
         {
-            scroll = x - r.xMax + caretWidth;
+            // the text moves up by scroll.Y: the box shows yMin + ... yMax shifted down by it
+            if (caret.y < r.yMin - scroll.Y)
+            {
+                scroll.Y = r.yMin - caret.y;
+            }
+            else if (caret.y + caret.height > r.yMax - scroll.Y)
+            {
+                scroll.Y = r.yMax - caret.y - caret.height;
+            }
+            scroll = new System.Numerics.Vector2(0, Math.Max(0, scroll.Y));
         }
-        else if (x < r.xMin + scroll)
+        else
         {
-            scroll = x - r.xMin;
+            if (caret.x > r.xMax + scroll.X)
+            {
+                scroll.X = caret.x - r.xMax + caretWidth;
+            }
+            else if (caret.x < r.xMin + scroll.X)
+            {
+                scroll.X = caret.x - r.xMin;
+            }
+            scroll = new System.Numerics.Vector2(Math.Max(0, scroll.X), 0);
         }
-        scroll = Math.Max(0, scroll);
         if (scroll == m_scroll)
         {
             return;
         }
         m_scroll = scroll;
-        var at = m_textHome.Value - new System.Numerics.Vector2(scroll, 0);
+        var at = m_textHome.Value + new System.Numerics.Vector2(-scroll.X, scroll.Y);
         textRt.anchoredPosition = at;
         if (m_caret != null)
         {

@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>A texture drawn through a UV rectangle.</summary>
-public class RawImage : Graphic
+public class RawImage : MaskableGraphic
 {
     private Texture? m_texture;
     private Rect m_uvRect = new(0, 0, 1, 1);

@@ -32,7 +32,8 @@ public sealed class StyledCaretLayout : IEditableText
     public Rect CaretRect(int index)
     {
         var info = m_text.textInfo;
-        var p = info.GetCaretPosition(ToCharacter(info, index), out float h);
+        int ci = ToCharacter(info, index);
+        var p = info.GetCaretPosition(ci, out float h);
         if (h <= 0)
         {
             // nothing laid out yet: a caret of the font's size at the left edge
@@ -40,7 +41,8 @@ public sealed class StyledCaretLayout : IEditableText
             h = m_text.fontSize * 1.2f;
             return new Rect(r.xMin + m_text.margin.X, r.center.Y - h / 2, 0, h);
         }
-        return new Rect(p.X, p.Y, 0, h);
+        float width = ci < info.characterCount && info.characterInfo[ci].codepoint != '\n' ? info.characterInfo[ci].advance : 0;
+        return new Rect(p.X, p.Y, width, h);
     }
 
     public int IndexAt(Vector2 local)

@@ -7,9 +7,15 @@ namespace Engine.UI;
 
 public partial class StyledText
 {
-    [NonSerialized] private readonly List<Texture2D> m_textures = new();
+    // a section per texture, and per weight where bold is made by thickening the face
+    [NonSerialized] private readonly List<(Texture2D texture, bool fauxBold)> m_textures = new();
+    private const float FAUX_BOLD_DILATE = 0.25f;
     [NonSerialized] private CornerColors[] m_colors = new CornerColors[64];
     [NonSerialized] private int[] m_textureOf = new int[64];
+    [NonSerialized] private SdfParams? m_underlayPass;
+    [NonSerialized] private SdfParams? m_facePass;
+    [NonSerialized] private SdfParams? m_heavyOf;
+    [NonSerialized] private SdfParams? m_heavy;
 
     /// <summary>Called at the start of every mesh build, after the layout and before any character is coloured.</summary>
     protected virtual void OnMeshBuildBegin()
@@ -40,38 +46,80 @@ public partial class StyledText
         }
         m_textures.Clear();
         Texture2D? last = null;
+        bool lastBold = false;
         int lastIndex = -1;
         for (int i = 0; i < draws.Length; i++)
         {
             ref readonly var d = ref draws[i];
             m_colors[i] = Colors(d);
             var t = d.sprite != null ? d.sprite.texture : d.atlas?.pages[d.page];
-            if (!ReferenceEquals(t, last))
+            if (!ReferenceEquals(t, last) || d.fauxBold != lastBold)
             {
                 last = t;
-                lastIndex = t == null ? -1 : m_textures.IndexOf(t);
+                lastBold = d.fauxBold;
+                lastIndex = t == null ? -1 : m_textures.IndexOf((t, d.fauxBold));
                 if (t != null && lastIndex < 0)
                 {
                     lastIndex = m_textures.Count;
-                    m_textures.Add(t);
+                    m_textures.Add((t, d.fauxBold));
                 }
             }
             m_textureOf[i] = lastIndex;
         }
 
         var sdf = sdfParams;
+        if (sdf.underlayColor.a > 0)
+        {
+            // every shadow goes under every face: a pass of its own, its quads moved by the offset
+            Sections(vh, draws, m_underlayPass ??= sdf with { underlayOnly = true, underlayOffset = Vector2.Zero }, sdf.underlayOffset);
+            sdf = m_facePass ??= sdf with { underlayColor = new Color32(0, 0, 0, 0) };
+        }
+        Sections(vh, draws, sdf, null);
+    }
+
+    private void Sections(VertexHelper vh, ReadOnlySpan<GlyphDraw> draws, SdfParams sdf, Vector2? underlay)
+    {
         for (int ti = 0; ti < m_textures.Count; ti++)
         {
             int first = Array.IndexOf(m_textureOf, ti, 0, draws.Length);
-            vh.SetTexture(m_textures[ti], draws[first].sprite != null ? null : sdf);
+            bool sprite = draws[first].sprite != null;
+            if (sprite && underlay != null)
+            {
+                continue;
+            }
+
+            var (texture, fauxBold) = m_textures[ti];
+            vh.SetTexture(texture, sprite ? null : fauxBold ? Heavier(sdf) : sdf);
             for (int i = first; i < draws.Length; i++)
             {
-                if (m_textureOf[i] == ti)
+                if (m_textureOf[i] != ti)
+                {
+                    continue;
+                }
+
+                if (underlay is { } offset)
+                {
+                    // the offset is in field texels: local units per texel follow the glyph's size
+                    ref readonly var d = ref draws[i];
+                    float texel = d.uv.width > 0 ? d.rect.width / (d.uv.width * SdfAtlas.PAGE_SIZE) : 0;
+                    Quad(vh, d with { rect = new Rect(d.rect.xMin + offset.X * texel, d.rect.yMin + offset.Y * texel, d.rect.width, d.rect.height) }, m_colors[i]);
+                }
+                else
                 {
                     Quad(vh, draws[i], m_colors[i]);
                 }
             }
         }
+    }
+
+    private SdfParams Heavier(SdfParams sdf)
+    {
+        if (!ReferenceEquals(m_heavyOf, sdf))
+        {
+            m_heavyOf = sdf;
+            m_heavy = sdf with { faceDilate = Math.Min(1f, sdf.faceDilate + FAUX_BOLD_DILATE) };
+        }
+        return m_heavy!;
     }
 
     private CornerColors Colors(in GlyphDraw d)

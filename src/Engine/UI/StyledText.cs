@@ -11,7 +11,7 @@ namespace Engine.UI;
 /// vertex gradient, spacing, wrapping, overflow modes and auto-size. Its layout (<see cref="textInfo"/>)
 /// is made headless; only the drawing of its batches needs the window's shader.
 /// </summary>
-public partial class StyledText : Graphic, ILayoutElement
+public partial class StyledText : MaskableGraphic, ILayoutElement
 {
     [NonSerialized] private readonly ParsedText m_parsed = new();
     [NonSerialized] private readonly StyledLayout m_layout = new();
@@ -206,10 +206,35 @@ public partial class StyledText : Graphic, ILayoutElement
     /// <summary>The size the text takes: unwrapped width, and height wrapped at the rectangle's width.</summary>
     public Vector2 GetPreferredValues() => new(Preferred(false).X, Preferred(true).Y);
 
+    // layout groups ask for the preferred size often: it is measured again only after a change
+    [NonSerialized] private float m_preferredWidth = float.NaN;
+    [NonSerialized] private float m_preferredHeight = float.NaN;
+    [NonSerialized] private float m_preferredHeightAt = float.NaN;
+
     private Vector2 Preferred(bool wrapAtWidth)
     {
+        var rect = rectTransform.rect;
+        if (!wrapAtWidth && !float.IsNaN(m_preferredWidth))
+        {
+            return new Vector2(m_preferredWidth, 0);
+        }
+        if (wrapAtWidth && !float.IsNaN(m_preferredHeight) && m_preferredHeightAt == rect.width)
+        {
+            return new Vector2(0, m_preferredHeight);
+        }
+
         EnsureParsed();
-        return m_layout.PreferredSize(m_parsed, Settings(rectTransform.rect), wrapAtWidth);
+        var size = m_layout.PreferredSize(m_parsed, Settings(rect), wrapAtWidth);
+        if (wrapAtWidth)
+        {
+            m_preferredHeight = size.Y;
+            m_preferredHeightAt = rect.width;
+        }
+        else
+        {
+            m_preferredWidth = size.X;
+        }
+        return size;
     }
 
     private StyledSettings Settings(Rect rect) => new(font, m_fontSize, rect)
@@ -272,6 +297,7 @@ public partial class StyledText : Graphic, ILayoutElement
 
         field = value;
         m_layoutDirty = true;
+        m_preferredWidth = m_preferredHeight = float.NaN;
         SetVerticesDirty();
         SetLayoutDirty();
     }
@@ -291,6 +317,7 @@ public partial class StyledText : Graphic, ILayoutElement
         {
             field = value;
             m_sdf = null;
+            m_underlayPass = m_facePass = null;
             SetVerticesDirty();
         }
     }

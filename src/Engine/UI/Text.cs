@@ -6,7 +6,7 @@ using Engine.Text;
 namespace Engine.UI;
 
 /// <summary>A string laid out in the rectangle and drawn from glyph atlases at the screen's pixel size.</summary>
-public class Text : Graphic, ILayoutElement
+public class Text : MaskableGraphic, ILayoutElement
 {
     [NonSerialized] private readonly TextGenerator m_generator = new();
     [NonSerialized] private readonly TextGenerator m_measure = new();

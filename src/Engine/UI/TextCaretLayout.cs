@@ -12,7 +12,7 @@ public sealed class TextCaretLayout : IEditableText
 {
     private readonly UI.Text m_text;
     private readonly TextGenerator m_generator = new();
-    private readonly List<(float x, int line)> m_carets = new();
+    private readonly List<(float x, int line, float width)> m_carets = new();
     private readonly List<(int start, int end)> m_lineRanges = new();
     private string? m_laidText;
     private TextSettings m_laidSettings;
@@ -46,9 +46,9 @@ public sealed class TextCaretLayout : IEditableText
             float h = m_text.fontSize * 1.2f;
             return new Rect(LineLeft(0), r.yMax - h, 0, h);
         }
-        var (x, line) = m_carets[Math.Clamp(index, 0, m_carets.Count - 1)];
+        var (x, line, width) = m_carets[Math.Clamp(index, 0, m_carets.Count - 1)];
         var l = lines[line];
-        return new Rect(x, l.topY - l.height, 0, l.height);
+        return new Rect(x, l.topY - l.height, index >= m_carets.Count - 1 ? 0 : width, l.height);
     }
 
     public int IndexAt(Vector2 local)
@@ -130,18 +130,18 @@ public sealed class TextCaretLayout : IEditableText
                 if (ci < chars.Count)
                 {
                     x = chars[ci].cursorPos.X;
-                    m_carets.Add((x, li));
+                    m_carets.Add((x, li, chars[ci].charWidth));
                     x += chars[ci].charWidth;
                     ci++;
                 }
                 else
                 {
-                    m_carets.Add((x, li));
+                    m_carets.Add((x, li, 0));
                 }
             }
             for (int i = l.startCharIdx + l.length; i < next; i++)
             {
-                m_carets.Add((x, li));
+                m_carets.Add((x, li, 0));
             }
             // a line ends before its line break; a wrapped line where the next begins
             bool broken = next > 0 && next <= s.Length && li + 1 < lines.Count && s[next - 1] == '\n';
@@ -152,12 +152,12 @@ public sealed class TextCaretLayout : IEditableText
             // truncated lines leave characters without a place: they share the last line's end
             while (m_carets.Count < s.Length)
             {
-                m_carets.Add(m_carets.Count > 0 ? m_carets[^1] : (LineLeft(0), 0));
+                m_carets.Add(m_carets.Count > 0 ? m_carets[^1] with { width = 0 } : (LineLeft(0), 0, 0));
             }
             var last = lines[^1];
             float endX = m_carets.Count > last.startCharIdx ? EndOf(last, chars, ci) : LineLeft(last.width);
             bool breakAtEnd = s.Length > 0 && s[^1] == '\n' && last.length == 0 && last.startCharIdx == s.Length;
-            m_carets.Add((breakAtEnd ? LineLeft(0) : endX, lines.Count - 1));
+            m_carets.Add((breakAtEnd ? LineLeft(0) : endX, lines.Count - 1, 0));
         }
     }
 

@@ -270,6 +270,7 @@ public sealed class LuaManager : MonoSingleton<LuaManager>, IObserver
         m_luaLooper = null;
         m_luaState?.Dispose();
         m_luaState = null;
+        ScriptWorldCallbacks.DropClosed();
         m_luaLoader?.Dispose();
         m_luaLoader = null;
         m_started = false;

@@ -34,6 +34,22 @@ public class TMPUIText : StyledText
 
     public int customGradientCount => customGradients.Count;
 
+    // a copy of a text (a list row cloned from a template) gets its own gradients: the copied list holds the
+    // original's gradient objects, and editing one would recolour both texts
+    protected override void Awake()
+    {
+        base.Awake();
+        for (int i = 0; i < customGradients.Count; i++)
+        {
+            if (customGradients[i] is { } g)
+            {
+                var own = new Gradient();
+                own.SetKeys(g.colorKeys, g.alphaKeys);
+                customGradients[i] = own;
+            }
+        }
+    }
+
     /// <summary>Links of the last built text; 0 before the first build.</summary>
     public int linkCount => m_built ? lastTextInfo.linkCount : 0;
 

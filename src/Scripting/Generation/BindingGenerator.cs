@@ -354,6 +354,9 @@ public sealed class BindingGenerator
         return n + m.GetParameters().Count(p => p.ParameterType.IsByRef);
     }
 
+    /// <summary>The arguments a call passes from Lua (out parameters come back as results).</summary>
+    private static int LuaArgs(MethodBase m) => m.GetParameters().Count(p => !p.IsOut);
+
     private int Specificity(MethodBase m) => m.GetParameters().Sum(p => CodeOf(p.ParameterType).Specificity);
 
     private void Constructor(StringBuilder sb, ClassModel m)
@@ -417,7 +420,7 @@ public sealed class BindingGenerator
         sb.Append(ENTRY).Append("    private static int M_").Append(g.Key).Append("(nint L)\n    {\n        try\n        {\n            int n = ").Append(count).Append(";\n");
         // by the arguments Lua passes; where two overloads take the same ones, the one that also hands back out values
         // wins (Raycast(ray, out hit, distance) over Raycast(ray, distance)), or the out values could never be had
-        foreach (MethodInfo mi in g.OrderBy(x => x.GetParameters().Count(p => !p.IsOut)).ThenByDescending(Results).ThenBy(Specificity))
+        foreach (MethodInfo mi in g.OrderBy(LuaArgs).ThenByDescending(Results).ThenBy(Specificity))
         {
             int offset = mi.IsStatic ? 0 : 1;
             string target = mi.IsStatic ? cs : "self";
@@ -680,7 +683,8 @@ public sealed class BindingGenerator
 
     private void Function(StringBuilder sb, string name, List<MethodBase> overloads, string? ctorType)
     {
-        List<MethodBase> ordered = overloads.OrderBy(o => o.GetParameters().Length).ToList();
+        // in the order the wrapper tries them, so the first signature is the one a call with those arguments gets
+        List<MethodBase> ordered = overloads.OrderBy(LuaArgs).ThenByDescending(Results).ToList();
         MethodBase? first = ordered.FirstOrDefault();
         var ps = first?.GetParameters().Where(p => !p.IsOut).ToArray() ?? [];
         foreach (ParameterInfo p in ps)
@@ -763,7 +767,7 @@ public sealed class BindingGenerator
 
             foreach (var g in m.Methods)
             {
-                foreach (MethodInfo mi in g.OrderBy(x => x.GetParameters().Length))
+                foreach (MethodInfo mi in g.OrderBy(LuaArgs).ThenByDescending(Results))
                 {
                     sb.Append("| `").Append(g.Key).Append("` | ").Append(mi.IsStatic ? "static method" : "method").Append(" | ").Append(Signature(mi)).Append(" |\n");
                 }

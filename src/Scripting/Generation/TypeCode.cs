@@ -83,7 +83,8 @@ internal sealed record TypeCode(string Test, string Read, string Push, string Lu
             t = t.GetElementType()!;
         }
 
-        if (t.IsPointer || t.IsByRefLike || t.ContainsGenericParameters)
+        // optional values (float?) have no Lua form of their own: members taking them are left out
+        if (t.IsPointer || t.IsByRefLike || t.ContainsGenericParameters || Nullable.GetUnderlyingType(t) != null)
         {
             return null;
         }

@@ -16,7 +16,7 @@ internal sealed class GameRun : IDisposable
     public GameRun(AppOptions options)
     {
         PlayedDevices? played = null;
-        Run = new ClientRun(options, devices: window => played = new PlayedDevices(window));
+        Run = new ClientRun(options, "play test", window => played = new PlayedDevices(window));
         m_input = played!;
     }
 
@@ -55,6 +55,15 @@ internal sealed class GameRun : IDisposable
             return null;
         }
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The screen centre of the shown UI object of that name.</summary>
+    public static Vector2 CenterOf(string name)
+    {
+        var rt = Engine.Core.Object.FindObjectsOfType<RectTransform>().FirstOrDefault(r => r.sceneObject.name == name);
+        Assert.True(rt != null, "no shown UI object " + name);
+        var r = Engine.UI.Graphic.ScreenRectOf(rt);
+        return new Vector2(r.x + r.width / 2, r.y + r.height / 2);
     }
 
     /// <summary>A press and release of the primary button at a screen point, as the window reports it.</summary>

@@ -33,16 +33,16 @@ public sealed class PlayTests : IDisposable
             player = player,
         };
 
-    /// <param name="crowd">how many wolves the server's map holds around the spawn instead of the sample's monsters</param>
-    private async Task<(SampleContent, DevServers)> Serve(int crowd = 0)
+    /// <param name="crowd">how many wolves the server's map holds around the spawn instead of the sample's monsters (null: the sample's)</param>
+    private async Task<(SampleContent, DevServers)> Serve(int? crowd = null)
     {
         var content = new SampleContent(m_folder);
         string mapPath = Path.Combine(content.Source, "maps", "town", "town.map.json");
-        if (crowd > 0)
+        if (crowd is { } wolves)
         {
             var json = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(mapPath))!;
-            json["monsters"] = new System.Text.Json.Nodes.JsonArray(
-                new System.Text.Json.Nodes.JsonObject { ["kind"] = "wolf", ["x"] = 50, ["y"] = 58, ["count"] = crowd, ["radius"] = 9 });
+            json["monsters"] = wolves == 0 ? new System.Text.Json.Nodes.JsonArray() : new System.Text.Json.Nodes.JsonArray(
+                new System.Text.Json.Nodes.JsonObject { ["kind"] = "wolf", ["x"] = 50, ["y"] = 58, ["count"] = wolves, ["radius"] = 9 });
             mapPath = Path.Combine(m_folder, "crowd.map.json");
             File.WriteAllText(mapPath, json.ToJsonString());
         }
@@ -88,6 +88,7 @@ public sealed class PlayTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)]
     [InlineData(50)]
     [InlineData(200)]
     public async Task A_crowd_of_monsters_on_screen_is_drawn_and_followed_frame_after_frame(int crowd)
@@ -97,7 +98,7 @@ public sealed class PlayTests : IDisposable
         using var game = Enter(Options(content, servers, A));
         game.TickUntil(() => game.Number("require('creatures').count(1)") == crowd, $"{crowd} monsters");
         var onScreen = servers.Game.World.Monsters().Count(m => game.ModelOf(m.Id) is { } p && GameRun.OnScreen(p).HasValue);
-        Assert.True(onScreen > crowd / 2, $"{onScreen} of {crowd} on the screen");
+        Assert.True(onScreen >= crowd / 2, $"{onScreen} of {crowd} on the screen");
         // the frame time with the crowd walking, for the record (not a limit: speed is measured in bench/)
         Engine.Core.Application.targetFrameRate = 1000;
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -118,6 +119,9 @@ public sealed class PlayTests : IDisposable
         {
             var map = new Shot(Screenshots.Take(game.Run, "map.png"));
             Assert.True(map.BrightIn(10, 250, 690, 740) > 50, $"my name and health (see {map.Path})");
+            Assert.True(map.Near(40, 700, "#3FBF4F"), $"my full health bar (see {map.Path})");
+            var ground = map.Pixel(667, 150);
+            Assert.True(ground.g > ground.b, $"the map's ground under the camera (see {map.Path})");
 
             // a wall lies across the way north: the path goes around it, and the server takes every step
             var wall = servers.Game.World.Map.Obstacles[0];
@@ -144,9 +148,14 @@ public sealed class PlayTests : IDisposable
             game.TickUntil(() => servers.Game.World.MonsterHealth(boar.Id) < before, "the boar's health to drop");
             game.TickUntil(() => game.Number("require('skills').state.effectsShown") > 0, "the lightning shown");
             var cast = new Shot(Screenshots.Take(game.Run, "cast.png"));
-            var mine = GameRun.OnScreen(Vector3.Lerp(game.ModelOf((int)game.Number("require('game').state.id"))!.Value, game.ModelOf(boar.Id)!.Value, 0.5f) + new Vector3(0, 1.2f, 0));
-            Assert.True(mine.HasValue && cast.CountNear((int)mine.Value.X - 60, (int)mine.Value.X + 60, (int)mine.Value.Y - 60, (int)mine.Value.Y + 60, "#8CCCFF", 40) > 10,
-                $"the lightning's light blue between me and the boar (see {cast.Path})");
+            // the lightning effect runs from my model to the boar's, its line drawn between them
+            int me2 = (int)game.Number("require('game').state.id");
+            var bolt = Engine.Core.Object.FindObjectsOfType<LightSkill>().Last();
+            Assert.Equal(me2, bolt.start!.GetComponent<CreatureSceneInfo>()!.dwId);
+            Assert.Equal(boar.Id, bolt.target!.GetComponent<CreatureSceneInfo>()!.dwId);
+            Assert.True(bolt._lineRender!.positionCount > 2, $"a jagged line (see {cast.Path})");
+            var end = bolt._lineRender.GetPosition(bolt._lineRender.positionCount - 1);
+            Assert.True(Vector3.Distance(end, bolt.target.position) < 2f, $"the line ends at the boar: {end}");
 
             // a line typed by A reaches B; a line of 10,000 characters goes out cut to what the server takes
             Assert.True(b.WaitFor(() => b.Said("game: 已进入地图")), "B in the map:\n" + b.Describe());
@@ -154,11 +163,33 @@ public sealed class PlayTests : IDisposable
             game.Type("你好，乙方");
             game.Press(KeyCode.Return);
             Assert.True(b.WaitFor(() => b.Said("chat: [世界] 甲方：你好，乙方")), "B heard A:\n" + b.Describe());
+            // a private line to B, on the private tab
+            int bId = Me(servers, B).Id;
+            game.Run.Lua("(require('chat').show('private'))");
+            game.Run.Lua($"require('chat').send('悄悄话', {bId})");
+            Assert.True(b.WaitFor(() => b.Said("chat: [私聊] 甲方：悄悄话")), "B heard A in private:\n" + b.Describe());
+            game.TickUntil(() => game.Number("#require('chat').history.private") == 1, "my own private line back");
+            game.Run.Lua("(require('chat').show('world'))");
             game.Run.Lua("require('chat').send(string.rep('长', 10000))");
             game.TickUntil(() => game.Number("#require('chat').history.world") >= 2, "the long line back");
             Assert.Equal(new string('长', 80), ((string)game.Run.Lua("require('chat').history.world[2]")!).Split('：')[^1]);
             var chatShot = new Shot(Screenshots.Take(game.Run, "chat.png"));
             Assert.True(chatShot.BrightIn(10, 470, 60, 250) > 100, $"the chat lines (see {chatShot.Path})");
+
+            // the bag: the armoured head dragged from the list onto the head's slot is what my model wears
+            game.Tap(GameRun.CenterOf("BagButton"));
+            game.Drag(GameRun.CenterOf("Item6"), GameRun.CenterOf("Slot_head"));
+            game.Ticks(5);
+            Assert.Equal(2, game.Number("require('bag').state.equipped.head.variant"));
+            int myId = (int)game.Number("require('game').state.id");
+            var myModel = Engine.Core.Object.FindObjectsOfType<CreatureSceneInfo>().Single(c => c.dwId == myId).GetComponent<ModelPartsSets>()!;
+            Assert.Equal("hero_head_2", myModel.head!.sharedMesh!.name);
+            game.Tap(GameRun.CenterOf("Close"));
+            // settings: one step down of the volume, kept in the preferences (looked at again after the restart)
+            game.Tap(GameRun.CenterOf("SettingsButton"));
+            game.Tap(GameRun.CenterOf("VolumeDown"));
+            Assert.Equal(0.9, game.Number("require('settings').state.volume"), 3);
+            game.Tap(GameRun.CenterOf("Close"));
 
             // a message of no command the client knows: logged, ignored, the game goes on
             var session = servers.Game.Sessions.Last(s => s.Name == A);
@@ -189,5 +220,8 @@ public sealed class PlayTests : IDisposable
         // A again on the same data: the lines are in its history, read from the chat cache
         using var again = Enter(Options(content, servers, A));
         Assert.Contains("[世界] 甲方：你好，乙方", (string)again.Run.Lua("table.concat(require('chat').history.world, '\\n')")!, StringComparison.Ordinal);
+        Assert.Contains("悄悄话", (string)again.Run.Lua("table.concat(require('chat').history.private, '\\n')")!, StringComparison.Ordinal);
+        Assert.Equal(0.9, again.Number("require('settings').state.volume"), 3);
+        Assert.Equal(0.9f, Engine.Audio.AudioListener.volume, 3);
     }
 }

@@ -81,8 +81,9 @@ public sealed class TownWindowTests : IDisposable
         Assert.True(grass.g > grass.r && grass.g > grass.b, $"grass {grass}" + see);
         var wall = At(new Vector3(47, 1.2f, 60));
         Assert.True(Math.Abs(wall.r - wall.g) < 20 && Math.Abs(wall.g - wall.b) < 25 && wall.r > 60, $"wall {wall}" + see);
-        var tunic = At(new Vector3(50, 1.4f, 50));
-        Assert.True(tunic.b > tunic.r + 30, $"the player's tunic {tunic}" + see);
+        // the bolt leaves the chest on a random course: some of the tunic shows beside it
+        var tunic = new[] { -0.12f, -0.06f, 0, 0.06f, 0.12f }.Select(dx => At(new Vector3(50 + dx, 1.35f, 50))).ToArray();
+        Assert.True(tunic.Count(c => c.b > c.r + 30) >= 2, $"the player's tunic {string.Join(", ", tunic)}" + see);
     }
 
     private static SceneObject Place(string bundle, string template, Vector3 at, float yaw)

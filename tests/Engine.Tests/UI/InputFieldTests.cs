@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.UI;
 using EngineInput = Engine.Input.Input;
 using UIText = Engine.UI.Text;
+using Rect = Engine.Mathematics.Rect;
 
 namespace Engine.Tests.UI;
 
@@ -95,6 +96,22 @@ public class InputFieldTests : UITest
     }
 
     [Fact]
+    public void A_value_set_from_outside_is_not_taken_back_by_undo_and_a_read_only_field_edits_nothing()
+    {
+        var field = Field();
+        Type(field, "ab");
+        field.text = "set";
+        Type(field, "{C-z}");
+        Assert.Equal("set", field.text);
+
+        field.readOnly = true;
+        EngineInput.clipboardText = "X";
+        Type(field, "{C-a}{C-c}z{Backspace}{C-v}{C-x}");
+        Assert.Equal("set", field.text);
+        Assert.Equal("set", EngineInput.clipboardText);
+    }
+
+    [Fact]
     public void A_password_is_shown_masked_and_never_copied()
     {
         var field = Field(type: InputField.ContentType.Password);
@@ -164,34 +181,61 @@ public class InputFieldTests : UITest
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_long_single_line_slides_so_the_caret_stays_in_its_box(bool styled)
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void A_value_longer_or_taller_than_its_box_slides_so_the_caret_stays_in_it(bool styled, bool manyLines)
     {
-        var field = DefaultControls.CreateInputField<InputField>(canvas.transform, "long", Vector2.Zero, new Vector2(300, 40), styled: styled);
+        var field = DefaultControls.CreateInputField<InputField>(canvas.transform, "long", Vector2.Zero, new Vector2(300, 60), styled: styled);
+        if (manyLines)
+        {
+            field.lineType = InputField.LineType.MultiLineNewline;
+            if (field.textComponent is StyledText st)
+            {
+                st.alignment = Engine.Text.TextAnchor.UpperLeft;
+            }
+            else
+            {
+                ((UIText)field.textComponent!).alignment = Engine.Text.TextAnchor.UpperLeft;
+            }
+        }
         var text = field.textComponent!.rectTransform;
         var home = text.anchoredPosition;
         Frames(1);
         var box = Graphic.ScreenRectOf((RectTransform)field.transform);
-        Type(field, string.Concat(Enumerable.Repeat("wide text ", 20)));
-        Assert.True(text.anchoredPosition.X < home.X - 500, "the text slid left");
-        Assert.InRange(CaretScreenX(field), box.xMin, box.xMax);
-        Assert.True(CaretScreenX(field) > box.xMax - 20, "the caret is at the box's right end");
-        Type(field, "{Home}");
+        Type(field, manyLines ? string.Concat(Enumerable.Repeat("line{Return}", 8)) + "end" : string.Concat(Enumerable.Repeat("wide text ", 20)));
+        Frames(1);
+        var caret = CaretOnScreen(field);
+        if (manyLines)
+        {
+            Assert.True(text.anchoredPosition.Y > home.Y + 100, "the text slid up");
+            Assert.InRange(caret.yMin, box.yMin - 0.5f, box.yMax);
+            Assert.InRange(caret.yMax, box.yMin, box.yMax + 0.5f);
+        }
+        else
+        {
+            Assert.True(text.anchoredPosition.X < home.X - 500, "the text slid left");
+            Assert.InRange(caret.x, box.xMax - 20, box.xMax);
+        }
+        Type(field, "{C-Home}");
         Assert.Equal(home, text.anchoredPosition);
-        Type(field, "{End}");
-        Assert.InRange(CaretScreenX(field), box.xMin, box.xMax);
+        Type(field, "{C-End}");
+        Assert.NotEqual(home, text.anchoredPosition);
         field.DeactivateInputField();
         Assert.Equal(home, text.anchoredPosition);
     }
 
-    /// <summary>The caret's screen x: its place in the text's local space, through the text's placement.</summary>
-    private static float CaretScreenX(InputField field)
+    /// <summary>The caret's rectangle on screen: its place in the text's local space, through the text's placement.</summary>
+    private static Rect CaretOnScreen(InputField field)
     {
         var view = field.textComponent!;
         IEditableText layout = view is StyledText s ? new StyledCaretLayout(s) : new TextCaretLayout((UIText)view);
-        float x = layout.CaretRect(field.caretPosition).x;
-        return Vector3.Transform(new Vector3(x, 0, 0), view.rectTransform.localToWorldMatrix).X;
+        var r = layout.CaretRect(field.caretPosition);
+        var m = view.rectTransform.localToWorldMatrix;
+        var min = Vector3.Transform(new Vector3(r.x, r.y, 0), m);
+        var max = Vector3.Transform(new Vector3(r.x, r.y + r.height, 0), m);
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
     }
 
     [Fact]

@@ -67,4 +67,16 @@ public class MaskTests : UITest
         Assert.All(CanvasSystem.drawList.batches, b => Assert.False(b.mask.isSet));
         Assert.True(CanvasSystem.drawList.batches[^1].clipped);
     }
+
+    [Fact]
+    public void A_graphic_that_is_not_maskable_is_drawn_whole_under_a_mask()
+    {
+        var (_, _, child) = MaskedChild(Vector2.Zero);
+        child.maskable = false;
+        Frames(1);
+        var batch = BatchOf(null);
+        Assert.False(batch.mask.isSet);
+        Assert.False(batch.clipped);
+        Assert.True(child.Raycast(ScreenOf(new Vector2(120, 0))));
+    }
 }

@@ -169,4 +169,27 @@ public class WorldCanvasTests : EngineTest
         Assert.Equal((Canvas.RenderMode.WorldSpace, true), (canvas.renderMode, canvas.faceCamera));
         Assert.False(root.transform.Find("Portrait")!.sceneObject.GetComponent<Mask>()!.showMaskGraphic);
     }
+
+    [Fact]
+    public void Distance_field_text_on_a_plate_is_drawn_with_the_text_shader_and_its_outline()
+    {
+        RenderScene.Camera();
+        var head = new SceneObject("head");
+        head.transform.position = new Vector3(0, 0, 10);
+        var plate = Plate(head.transform, out _);
+        var textObject = new SceneObject("name", rectTransform: true);
+        textObject.transform.SetParent(plate.transform, false);
+        ((RectTransform)textObject.transform).sizeDelta = new Vector2(200, 40);
+        var text = textObject.AddComponent<StyledText>();
+        text.text = "Wolf";
+        text.fontSize = 24;
+        text.outlineWidth = 0.2f;
+        Frames(1);
+
+        var items = world.Render.frame.GetCamera(0).items.ToArray();
+        var glyphs = Assert.Single(items, i => i.material.shader.kind == ShaderKind.DistanceField);
+        Assert.Equal(BlendMode.Alpha, glyphs.blend);
+        Assert.Equal(0.2f, glyphs.material.GetVector("_SdfParams").X, 3);
+        Assert.Equal(ShaderKind.Unlit, items[0].material.shader.kind);
+    }
 }

@@ -79,9 +79,15 @@ public sealed class TownContentTests : IClassFixture<BuiltWorldContent>, IDispos
                 Assert.False(p.X > 40 && p.X < 60 && p.Z > 60 && p.Z < 64, $"the path crosses the wall at {p}");
             }
         }
-        // inside an obstacle there is no walkable ground; beside it there is
-        Assert.Equal(-1f, MapTools.TestNavMeshPoint(50, 62));
-        Assert.Equal(0f, MapTools.TestNavMeshPoint(50, 58), 3);
+        // inside every obstacle of the description there is no walkable ground; beside them there is
+        using var map = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(m_content.Content, "maps/town/town.map.json")));
+        foreach (var o in map.RootElement.GetProperty("obstacles").EnumerateArray())
+        {
+            float x = o.GetProperty("x").GetSingle(), y = o.GetProperty("y").GetSingle(), w = o.GetProperty("w").GetSingle(), h = o.GetProperty("h").GetSingle();
+            Assert.Equal(-1f, MapTools.TestNavMeshPoint(x + w / 2, y + h / 2));
+            Assert.Equal(-1f, MapTools.TestNavMeshPoint(x + 0.1f, y + 0.1f));
+            Assert.Equal(0f, MapTools.TestNavMeshPoint(x - 1, y + h / 2), 3);
+        }
     }
 
     [Fact]
@@ -125,6 +131,12 @@ public sealed class TownContentTests : IClassFixture<BuiltWorldContent>, IDispos
         Assert.Same(root.transform, capsule.transform.parent);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("idle"));
 
+        // a flattened copy on the same bones draws the shadow at the creature's feet
+        var shadow = root.GetComponentInChildren<ShadowSync>()!;
+        Assert.Equal(Shader.PLANAR_SHADOW, shadow.mt!.sharedMaterial!.shader.name);
+        Assert.Same(root.transform, shadow.t);
+        Assert.Equal(info.SMRs![0]!.bones, shadow.mt.bones);
+
         var parts = root.GetComponent<ModelPartsSets>();
         Assert.Equal(withParts, parts != null);
         if (parts != null)
@@ -152,6 +164,17 @@ public sealed class TownContentTests : IClassFixture<BuiltWorldContent>, IDispos
         m_app.Tick(50);
         Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("hold"));
         Assert.True(animator.GetBool("motionFinish"));
+    }
+
+    [Fact]
+    public void The_player_names_its_attack_sound_from_the_sound_bundle()
+    {
+        m_content.Open("sounds/ui");
+        var root = m_content.Open("models/player").LoadAsset<TemplateAsset>("player")!.Instantiate();
+
+        var sound = Assert.Single(root.GetComponent<ModelActSoundInfo>()!.sounds!)!;
+        Assert.Equal("attack", sound.ActName);
+        Assert.Equal("cast1", sound.audioClip!.name);
     }
 
     [Fact]

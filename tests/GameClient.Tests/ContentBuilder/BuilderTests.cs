@@ -179,6 +179,33 @@ public sealed class BuilderTests : IDisposable
     }
 
     [Fact]
+    public void An_unchanged_model_is_not_imported_again_and_a_changed_one_is()
+    {
+        string Build()
+        {
+            var log = new StringWriter();
+            new Builder(m_content.Options, log).Run();
+            return log.ToString();
+        }
+        var glb = Path.Combine(m_content.Content, "Models/hero.glb");
+        Directory.CreateDirectory(Path.GetDirectoryName(glb)!);
+        Import.GltfFixture.Arm().SaveGLB(glb);
+        var first = Build();
+        var again = Build();
+        Import.GltfFixture.Arm(withGround: true).SaveGLB(glb);
+        var changed = Build();
+
+        Assert.DoesNotContain("(unchanged)", first);
+        Assert.Contains("model hero: 2 triangles, 2 bones, 1 clips", again);
+        Assert.Contains("(unchanged)", again);
+        Assert.DoesNotContain("(unchanged)", changed);
+        var catalogue = new Builder(m_content.Options, TextWriter.Null);
+        catalogue.Run();
+        using var bundle = Engine.Bundles.BundleArchive.Read(File.ReadAllBytes(m_content.BundleFile(catalogue.Catalogue["models.ab"].abNameWithHash)));
+        Assert.Contains(bundle.manifest.assets, a => a.name == "hero_navmesh");
+    }
+
+    [Fact]
     public void The_content_version_rises_only_when_the_version_file_changes_and_can_be_set()
     {
         var options = m_content.Options with { KeyDir = Path.Combine(m_content.Root, "keys") };
@@ -213,6 +240,8 @@ public sealed class BuilderTests : IDisposable
     [InlineData("UI/Login/Login.prefab.json", """{"root":{"name":"Login","x":{"bundle":"UI/Gone"}}}""", "ui/gone.ab")]
     [InlineData("UI/Bag/Bag.scene.json", """{"objects":[""", "Bag.scene.json")]
     [InlineData("bundles.json", """{"remote":["ui/none.ab"]}""", "ui/none.ab")]
+    [InlineData("UI/Bag/bag_anim.controller.json", """{"layers":[{"states":[{"name":"idle"}],"transitions":[{"from":"idle","to":"run"}]}]}""", "missing state \"run\"")]
+    [InlineData("UI/Bag/bag_anim.controller.json", """{"layers":[{"states":[{"name":"idle","behaviours":[42]}]}]}""", "bag_anim.controller.json")]
     public void Faulty_content_is_refused_with_its_file_named_and_the_last_build_kept(string file, string text, string named)
     {
         m_content.Build();

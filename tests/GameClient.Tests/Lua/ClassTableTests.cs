@@ -97,6 +97,34 @@ public sealed class ClassTableTests : IDisposable
         ("LuaProfiler", "Clear GetID BeginSample EndSample list"),
     ];
 
+    /// <summary>The engine types the surface exposes by kind, by their Lua names (a few members each, as the scripts use them).</summary>
+    private static readonly (string kind, string classes)[] s_engineKinds =
+    [
+        ("objects", "Engine.Core.Object Engine.Core.SceneObject Engine.Core.Component Engine.Core.Behaviour"),
+        ("transforms", "Engine.Core.Transform Engine.Core.RectTransform"),
+        ("cameras", "Engine.Rendering.Camera"),
+        ("canvases", "Engine.UI.Canvas Engine.UI.CanvasGroup Engine.UI.CanvasScaler"),
+        ("widgets", "Engine.UI.Button Engine.UI.Image Engine.UI.Image.FillMethod Engine.UI.Image.Origin360 Engine.UI.RawImage "
+            + "Engine.UI.Text Engine.UI.Toggle Engine.UI.ToggleGroup Engine.UI.Slider Engine.UI.Scrollbar Engine.UI.Selectable "
+            + "Engine.UI.Graphic Engine.UI.MaskableGraphic Engine.UI.GridLayoutGroup Engine.UI.HorizontalLayoutGroup Engine.UI.VerticalLayoutGroup"),
+        ("event data", "Engine.UI.BaseEventData Engine.UI.PointerEventData"),
+        ("engine events", "Engine.UI.CallbackEvent Engine.UI.CallbackEvent_bool Engine.UI.CallbackEvent_float Engine.UI.CallbackEvent_int Engine.UI.CallbackEvent_string"),
+        ("rendering", "Engine.Rendering.Renderer Engine.Rendering.MeshRenderer Engine.Rendering.SkinnedMeshRenderer Engine.Rendering.Material "
+            + "Engine.Rendering.Shader Engine.Rendering.Texture Engine.Rendering.Texture2D Engine.Rendering.RenderTexture Engine.Rendering.Sprite"),
+        ("lights and particles", "Engine.Rendering.Light Engine.Rendering.LightType Engine.Particles.ParticleSystem"),
+        ("animation", "Engine.Animation.Animation Engine.Animation.AnimationClip Engine.Animation.AnimationState Engine.Animation.Animator Engine.Animation.WrapMode"),
+        ("audio", "Engine.Audio.AudioSource Engine.Audio.AudioClip"),
+        ("physics", "Engine.Physics.BoxCollider Engine.Physics.CapsuleCollider Engine.Physics.MeshCollider Engine.Physics.SphereCollider "
+            + "Engine.Physics.Rigidbody Engine.Physics.Physics"),
+        ("navigation", "Engine.Navigation.NavMeshAgent Engine.Navigation.NavMeshPath"),
+        ("application", "Engine.Core.Application Engine.Core.Screen Engine.Core.Time Engine.Input.Input Engine.Input.KeyCode "
+            + "Engine.Platform.PlayerPrefs Engine.Rendering.RenderSettings Engine.Bundles.AssetBundle Engine.Core.AsyncOperation "
+            + "Engine.Core.LoadSceneMode Engine.Core.Routine"),
+        ("tweens", "Engine.Tweening.Tween Engine.Tweening.Tweener_float Engine.Tweening.Sequence Engine.Tweening.Tweens Engine.Tweening.Ease "
+            + "Engine.Tweening.LoopType Engine.Tweening.AxisConstraint Engine.Tweening.RotateMode"),
+        ("styled text", "Engine.UI.StyledText Engine.UI.InputField Engine.UI.Dropdown"),
+    ];
+
     /// <summary>The callback types by group: each a callable that turns a Lua function into a callback object.</summary>
     private static readonly (string group, string callables)[] s_callbacks =
     [
@@ -122,8 +150,8 @@ public sealed class ClassTableTests : IDisposable
     ];
 
     /// <summary>
-    /// Classes still being built elsewhere, listed while they are missing.
-    /// An entry here may be missing; one that is not listed may not.
+    /// Entries still being built on other branches, which may be missing meanwhile; the lead empties it as they land.
+    /// Every entry of the tables above that is not listed here must be reachable.
     /// </summary>
     private static readonly HashSet<string> s_pending = [];
 
@@ -187,6 +215,13 @@ public sealed class ClassTableTests : IDisposable
         foreach (var (cls, members) in s_table)
         {
             Collect((string)reach.Call(cls, members)[0]!, missing);
+        }
+        foreach (var (kind, classes) in s_engineKinds)
+        {
+            foreach (var c in classes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            {
+                Collect((string)reach.Call(c, "")[0]!, missing, kind + ": ");
+            }
         }
         foreach (var (group, callables) in s_callbacks)
         {

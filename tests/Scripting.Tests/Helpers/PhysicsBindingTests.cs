@@ -151,4 +151,23 @@ public sealed class PhysicsBindingTests : HelperFixture
         Assert.Equal("cull eye, render eye, drawn eye, render eye, drawn eye", seen[0]);
         Assert.True(log.Contains("cull failed"), "the failure is logged with the script's message");
     }
+
+    [Fact]
+    public void A_closed_script_state_takes_its_camera_and_contact_callbacks_with_it()
+    {
+        ContactEventHandler own = static (_, _) => { };
+        Physics.AddContactEventListener(own);
+        Lua("""
+            Engine.Physics.Physics.AddContactEventListener(function() end)
+            Engine.Rendering.Camera.onPreRender = function() end
+            """);
+        Assert.Equal(2, Physics.contactEventListeners.Length);
+
+        Host.Close();
+        // frames after the close call no closed state (an error logged here would fail the test)
+        World.Tick(0.05f);
+
+        Assert.Null(Camera.onPreRender);
+        Assert.Equal([own], Physics.contactEventListeners);
+    }
 }

@@ -66,6 +66,17 @@ public sealed class StyledTextFuncTests : HelperFixture
     }
 
     [Fact]
+    public void Input_lengths_of_a_field_count_its_text()
+    {
+        var r = Lua("""
+            local f = Engine.Core.SceneObject.New("f", true):AddComponent(typeof(UI.TMPInputField))
+            f.text = "a中"
+            return TMPFunc.GetInputLength(f), TMPFunc.GetInputUtf8Len(f), TMPFunc.GetInputUtf8ByteLen(f), TMPFunc.GetInputLength(nil)
+            """);
+        Assert.Equal(new object?[] { 2.0, 3.0, 4.0, 0.0 }, r);
+    }
+
+    [Fact]
     public void A_text_info_listener_in_lua_hears_each_layout_and_reads_characters_lines_and_links()
     {
         var r = Lua(SETUP + """

@@ -18,6 +18,9 @@ public sealed class SdfAtlas
 
     public const int PAGE_SIZE = 1024;
 
+    /// <summary>Pages one face may fill (4 MiB each, some 280 CJK glyphs a page); later glyphs show as missing.</summary>
+    public const int MAX_PAGES = 16;
+
     private const byte ON_EDGE = 128;
     private const int GAP = 1;
     private const int SOLID = 4;
@@ -30,6 +33,7 @@ public sealed class SdfAtlas
     private readonly Dictionary<int, SdfGlyph> m_glyphs = new();
     private readonly List<Texture2D> m_pages = new();
     private int m_x, m_y, m_rowHeight;
+    private bool m_full;
 
     private SdfAtlas(FontFace face, string name)
     {
@@ -81,6 +85,15 @@ public sealed class SdfAtlas
         }
 
         int page = Place(w, h, out int px, out int py);
+        if (page < 0)
+        {
+            if (!m_full)
+            {
+                m_full = true;
+                Logs.Text.Warning($"The glyph fields of {m_name} fill {MAX_PAGES} pages; further characters are not drawn.");
+            }
+            return default;
+        }
         var pixels = m_pages[page].GetRawTextureData();
         // the field's rows run top-down; the texture's bottom-up
         for (int row = 0; row < h; row++)
@@ -112,6 +125,11 @@ public sealed class SdfAtlas
         }
         if (m_y + h + GAP > PAGE_SIZE)
         {
+            if (m_pages.Count >= MAX_PAGES)
+            {
+                x = y = 0;
+                return -1;
+            }
             AddPage();
         }
         x = m_x;

@@ -7,6 +7,17 @@ public sealed class SpriteAsset : Object
 {
     public List<Sprite> sprites { get; } = new();
 
+    /// <summary>Adds a sprite (scripts fill an asset from an atlas's sprites this way); sprite tags name it by its name or its index.</summary>
+    public void Add(Sprite? sprite)
+    {
+        if (sprite != null)
+        {
+            sprites.Add(sprite);
+        }
+    }
+
+    public int count => sprites.Count;
+
     public Sprite? Find(string? name, int index)
     {
         if (name == null)

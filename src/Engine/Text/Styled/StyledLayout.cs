@@ -15,6 +15,7 @@ public sealed class StyledLayout
     public const int MAX_CHARACTERS = 100_000;
 
     private const float ITALIC_SHEAR = 0.2f;
+    private const float FAUX_BOLD_SPACING = 0.04f;
     private const int AUTO_SIZE_STEPS = 10;
     private const char ELLIPSIS = '\u2026';
 
@@ -27,6 +28,7 @@ public sealed class StyledLayout
         public float descender;
         public float gap;
         public float shear;
+        public bool fauxBold;
         public SdfGlyph field;
         public Rendering.Sprite? sprite;
     }
@@ -157,6 +159,7 @@ public sealed class StyledLayout
                 m.face = main;
                 m.field = default;
                 m.shear = 0;
+                m.fauxBold = false;
                 m.advance = 0;
                 prev = -1;
                 continue;
@@ -168,6 +171,8 @@ public sealed class StyledLayout
             m.field = glyph.field;
             bool slanted = styled == font.italic || styled == font.boldItalic;
             m.shear = (c.style & FontStyles.Italic) != 0 && !(slanted && face == styled.face) ? ITALIC_SHEAR : 0;
+            bool heavy = styled == font.bold || styled == font.boldItalic;
+            m.fauxBold = (c.style & FontStyles.Bold) != 0 && !(heavy && face == styled.face);
             if (c.sprite >= 0)
             {
                 var (name, index) = text.sprites[c.sprite];
@@ -184,7 +189,7 @@ public sealed class StyledLayout
             {
                 m_measures[i - 1].advance += face.Kern(prev, cp) * scale;
             }
-            m.advance += s.characterSpacing * size * 0.01f;
+            m.advance += s.characterSpacing * size * 0.01f + (m.fauxBold ? size * FAUX_BOLD_SPACING : 0);
             prev = cp;
             prevFace = face;
             prevSize = size;
@@ -376,7 +381,7 @@ public sealed class StyledLayout
                 int owner = Math.Max(start, cut - 1);
                 var m = owner < n ? m_measures[owner] : default;
                 var dots = font.FaceFor(ELLIPSIS).sdf;
-                AddGlyph(dots, dots.Get(ELLIPSIS), m.size > 0 ? m.size : size, new Vector2(x, baseline), owner, 0, into);
+                AddGlyph(dots, dots.Get(ELLIPSIS), m.size > 0 ? m.size : size, new Vector2(x, baseline), owner, 0, false, into);
             }
             into.lines.Add(new LineInfo(start, end - start, visible, a, d, baseline, width));
         }
@@ -418,7 +423,7 @@ public sealed class StyledLayout
         }
         else if (shown && !IsSpace(c.codepoint) && c.codepoint != '\n' && c.sprite < 0)
         {
-            var r = AddGlyph(m.face.sdf, m.field, m.size, origin, i, m.shear, into);
+            var r = AddGlyph(m.face.sdf, m.field, m.size, origin, i, m.shear, m.fauxBold, into);
             if (r.width > 0)
             {
                 rect = r;
@@ -442,7 +447,7 @@ public sealed class StyledLayout
         };
     }
 
-    private static Rect AddGlyph(SdfAtlas atlas, in SdfGlyph g, float size, Vector2 origin, int charIndex, float shear, TextInfo into)
+    private static Rect AddGlyph(SdfAtlas atlas, in SdfGlyph g, float size, Vector2 origin, int charIndex, float shear, bool fauxBold, TextInfo into)
     {
         if (g.width <= 0)
         {
@@ -451,7 +456,7 @@ public sealed class StyledLayout
 
         float k = size / SdfAtlas.BASE_SIZE;
         var rect = new Rect(origin.X + g.x0 * k, origin.Y + g.y0 * k, g.width * k, g.height * k);
-        into.draws.Add(new GlyphDraw(atlas, g.page, null, rect, g.uv, charIndex, shear, origin.Y, false));
+        into.draws.Add(new GlyphDraw(atlas, g.page, null, rect, g.uv, charIndex, shear, origin.Y, false, fauxBold));
         return rect;
     }
 

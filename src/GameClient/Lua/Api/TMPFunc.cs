@@ -162,8 +162,8 @@ public static class TMPFunc
             return;
         }
 
-        var g = Between(beginRGBA, endRGBA);
-        text.customGradients[index].SetKeys(g.colorKeys, g.alphaKeys);
+        // a new gradient rather than new keys: another text may hold the same gradient object
+        text.customGradients[index] = Between(beginRGBA, endRGBA);
         if (text.enableCustomGradient && index == text.customGradientIndex)
         {
             Changed(text);
@@ -179,7 +179,14 @@ public static class TMPFunc
         }
     }
 
-    /// <summary>UTF-16 units of a field's text; 0 for none.</summary>
+    /// <summary>UTF-16 units of a field's text; 0 without a field.</summary>
+    public static int GetInputLength(InputField? inputField) => GetInputLength(inputField ? inputField!.text : null);
+
+    public static int GetInputUtf8Len(InputField? inputField) => GetInputUtf8Len(inputField ? inputField!.text : null);
+
+    public static int GetInputUtf8ByteLen(InputField? inputField) => GetInputUtf8ByteLen(inputField ? inputField!.text : null);
+
+    /// <summary>The same lengths of a string.</summary>
     public static int GetInputLength(string? text) => text?.Length ?? 0;
 
     /// <summary>The weighted length input fields limit by: each UTF-16 unit weighs its UTF-8 length, at most 2.</summary>

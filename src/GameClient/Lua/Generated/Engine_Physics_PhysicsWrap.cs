@@ -23,6 +23,7 @@ internal static unsafe class Engine_Physics_PhysicsWrap
         r.RegFunction("RemoveContactEventListener", &M_RemoveContactEventListener, 1, 1);
         r.RegFunction("SyncTransforms", &M_SyncTransforms, 0, 0);
         r.RegStaticVar("queriesHitTriggers", &SG_queriesHitTriggers, &SS_queriesHitTriggers);
+        r.RegStaticVar("contactEventListeners", &SG_contactEventListeners, null);
         r.RegConstant("ALL_LAYERS", -1);
         r.RegConstant("DEFAULT_RAYCAST_LAYERS", -5);
         r.EndClass();
@@ -594,6 +595,20 @@ internal static unsafe class Engine_Physics_PhysicsWrap
         {
             global::Engine.Physics.Physics.queriesHitTriggers = LuaStack.CheckBool(L, 1);
             return 0;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_contactEventListeners(nint L)
+    {
+        try
+        {
+            LuaStack.PushObject(L, global::Engine.Physics.Physics.contactEventListeners);
+            return 1;
         }
         catch (System.Exception e)
         {

@@ -33,6 +33,7 @@ internal static unsafe class Engine_Rendering_ShaderWrap
         r.RegStaticVar("PLANAR_SHADOW", &SG_PLANAR_SHADOW, null);
         r.RegStaticVar("SCROLL_LINE", &SG_SCROLL_LINE, null);
         r.RegStaticVar("TERRAIN", &SG_TERRAIN, null);
+        r.RegStaticVar("DISTANCE_FIELD", &SG_DISTANCE_FIELD, null);
         r.EndClass();
     }
 
@@ -365,6 +366,20 @@ internal static unsafe class Engine_Rendering_ShaderWrap
         try
         {
             LuaStack.Push(L, global::Engine.Rendering.Shader.TERRAIN);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int SG_DISTANCE_FIELD(nint L)
+    {
+        try
+        {
+            LuaStack.Push(L, global::Engine.Rendering.Shader.DISTANCE_FIELD);
             return 1;
         }
         catch (System.Exception e)

@@ -12,7 +12,7 @@ internal static unsafe class Engine_Rendering_Texture2DWrap
 {
     public static void Register(LuaClassRegistrar r)
     {
-        r.BeginClass(typeof(global::Engine.Rendering.Texture2D), "Texture2D", typeof(global::Engine.Core.Object));
+        r.BeginClass(typeof(global::Engine.Rendering.Texture2D), "Texture2D", typeof(global::Engine.Rendering.Texture));
         r.RegConstructor(&New);
         r.RegFunction("GetRawTextureData", &M_GetRawTextureData, 1, 1);
         r.RegFunction("LoadImage", &M_LoadImage, 1, 2);
@@ -22,12 +22,6 @@ internal static unsafe class Engine_Rendering_Texture2DWrap
         r.RegFunction("SetPixel", &M_SetPixel, 0, 4);
         r.RegFunction("Fill", &M_Fill, 0, 2);
         r.RegFunction("Apply", &M_Apply, 0, 1);
-        r.RegVar("width", &G_width, null);
-        r.RegVar("height", &G_height, null);
-        r.RegVar("version", &G_version, null);
-        r.RegVar("nativeHandle", &G_nativeHandle, &S_nativeHandle);
-        r.RegVar("filterMode", &G_filterMode, &S_filterMode);
-        r.RegVar("wrapMode", &G_wrapMode, &S_wrapMode);
         r.EndClass();
     }
 
@@ -249,141 +243,6 @@ internal static unsafe class Engine_Rendering_Texture2DWrap
                 return 0;
             }
             return LuaStack.InvalidArguments(L, "Engine.Rendering.Texture2D", "Apply");
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int G_width(nint L)
-    {
-        try
-        {
-            var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
-            LuaStack.Push(L, (double)self.width);
-            return 1;
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int G_height(nint L)
-    {
-        try
-        {
-            var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
-            LuaStack.Push(L, (double)self.height);
-            return 1;
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int G_version(nint L)
-    {
-        try
-        {
-            var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
-            LuaStack.Push(L, (double)self.version);
-            return 1;
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int G_nativeHandle(nint L)
-    {
-        try
-        {
-            var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
-            LuaStack.PushVariant(L, self.nativeHandle);
-            return 1;
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int S_nativeHandle(nint L)
-    {
-        try
-        {
-            var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
-            self.nativeHandle = LuaStack.CheckVariant(L, 2)!;
-            return 0;
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int G_filterMode(nint L)
-    {
-        try
-        {
-            var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
-            LuaStack.Push(L, (double)(int)self.filterMode);
-            return 1;
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int S_filterMode(nint L)
-    {
-        try
-        {
-            var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
-            self.filterMode = (global::Engine.Rendering.FilterMode)(int)LuaStack.CheckNumber(L, 2);
-            return 0;
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int G_wrapMode(nint L)
-    {
-        try
-        {
-            var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
-            LuaStack.Push(L, (double)(int)self.wrapMode);
-            return 1;
-        }
-        catch (System.Exception e)
-        {
-            return LuaStack.Fail(L, e);
-        }
-    }
-
-    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
-    private static int S_wrapMode(nint L)
-    {
-        try
-        {
-            var self = LuaStack.CheckSelf<global::Engine.Rendering.Texture2D>(L);
-            self.wrapMode = (global::Engine.Rendering.TextureWrapMode)(int)LuaStack.CheckNumber(L, 2);
-            return 0;
         }
         catch (System.Exception e)
         {

@@ -14,8 +14,10 @@ internal static unsafe class Engine_Text_Styled_SpriteAssetWrap
     {
         r.BeginClass(typeof(global::Engine.Text.Styled.SpriteAsset), "SpriteAsset", typeof(global::Engine.Core.Object));
         r.RegConstructor(&New);
+        r.RegFunction("Add", &M_Add, 0, 2);
         r.RegFunction("Find", &M_Find, 1, 3);
         r.RegVar("sprites", &G_sprites, null);
+        r.RegVar("count", &G_count, null);
         r.EndClass();
     }
 
@@ -32,6 +34,27 @@ internal static unsafe class Engine_Text_Styled_SpriteAssetWrap
                 return 1;
             }
             return LuaStack.InvalidArguments(L, "Engine.Text.Styled.SpriteAsset", "New");
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int M_Add(nint L)
+    {
+        try
+        {
+            int n = 2;
+            if (n == 2 && LuaStack.IsAny(L, 1) && (LuaStack.IsObject<global::Engine.Rendering.Sprite>(L, 2)))
+            {
+                var self = LuaStack.CheckSelf<global::Engine.Text.Styled.SpriteAsset>(L);
+                global::Engine.Rendering.Sprite a0 = LuaStack.CheckObject<global::Engine.Rendering.Sprite>(L, 2)!;
+                self.Add(a0);
+                return 0;
+            }
+            return LuaStack.InvalidArguments(L, "Engine.Text.Styled.SpriteAsset", "Add");
         }
         catch (System.Exception e)
         {
@@ -74,6 +97,21 @@ internal static unsafe class Engine_Text_Styled_SpriteAssetWrap
         {
             var self = LuaStack.CheckSelf<global::Engine.Text.Styled.SpriteAsset>(L);
             LuaStack.PushObject(L, self.sprites);
+            return 1;
+        }
+        catch (System.Exception e)
+        {
+            return LuaStack.Fail(L, e);
+        }
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int G_count(nint L)
+    {
+        try
+        {
+            var self = LuaStack.CheckSelf<global::Engine.Text.Styled.SpriteAsset>(L);
+            LuaStack.Push(L, (double)self.count);
             return 1;
         }
         catch (System.Exception e)

@@ -12,7 +12,7 @@ internal static unsafe class Engine_UI_ImageWrap
 {
     public static void Register(LuaClassRegistrar r)
     {
-        r.BeginClass(typeof(global::Engine.UI.Image), "Image", typeof(global::Engine.UI.Graphic));
+        r.BeginClass(typeof(global::Engine.UI.Image), "Image", typeof(global::Engine.UI.MaskableGraphic));
         r.RegConstructor(&New);
         r.RegFunction("CalculateLayoutInputHorizontal", &M_CalculateLayoutInputHorizontal, 0, 1);
         r.RegFunction("CalculateLayoutInputVertical", &M_CalculateLayoutInputVertical, 0, 1);

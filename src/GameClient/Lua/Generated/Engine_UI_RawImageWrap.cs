@@ -12,7 +12,7 @@ internal static unsafe class Engine_UI_RawImageWrap
 {
     public static void Register(LuaClassRegistrar r)
     {
-        r.BeginClass(typeof(global::Engine.UI.RawImage), "RawImage", typeof(global::Engine.UI.Graphic));
+        r.BeginClass(typeof(global::Engine.UI.RawImage), "RawImage", typeof(global::Engine.UI.MaskableGraphic));
         r.RegConstructor(&New);
         r.RegFunction("SetNativeSize", &M_SetNativeSize, 0, 1);
         r.RegVar("texture", &G_texture, &S_texture);

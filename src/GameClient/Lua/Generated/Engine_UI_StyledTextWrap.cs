@@ -12,7 +12,7 @@ internal static unsafe class Engine_UI_StyledTextWrap
 {
     public static void Register(LuaClassRegistrar r)
     {
-        r.BeginClass(typeof(global::Engine.UI.StyledText), "StyledText", typeof(global::Engine.UI.Graphic));
+        r.BeginClass(typeof(global::Engine.UI.StyledText), "StyledText", typeof(global::Engine.UI.MaskableGraphic));
         r.RegConstructor(&New);
         r.RegFunction("add_onPreRenderText", &M_add_onPreRenderText, 0, 2);
         r.RegFunction("remove_onPreRenderText", &M_remove_onPreRenderText, 0, 2);

@@ -495,6 +495,13 @@ internal static unsafe class TMPFuncWrap
                 LuaStack.Push(L, (double)ret);
                 return 1;
             }
+            if (n == 1 && (LuaStack.IsObject<global::Engine.UI.InputField>(L, 1)))
+            {
+                global::Engine.UI.InputField a0 = LuaStack.CheckObject<global::Engine.UI.InputField>(L, 1)!;
+                var ret = global::TMPFunc.GetInputLength(a0);
+                LuaStack.Push(L, (double)ret);
+                return 1;
+            }
             return LuaStack.InvalidArguments(L, "TMPFunc", "GetInputLength");
         }
         catch (System.Exception e)
@@ -516,6 +523,13 @@ internal static unsafe class TMPFuncWrap
                 LuaStack.Push(L, (double)ret);
                 return 1;
             }
+            if (n == 1 && (LuaStack.IsObject<global::Engine.UI.InputField>(L, 1)))
+            {
+                global::Engine.UI.InputField a0 = LuaStack.CheckObject<global::Engine.UI.InputField>(L, 1)!;
+                var ret = global::TMPFunc.GetInputUtf8Len(a0);
+                LuaStack.Push(L, (double)ret);
+                return 1;
+            }
             return LuaStack.InvalidArguments(L, "TMPFunc", "GetInputUtf8Len");
         }
         catch (System.Exception e)
@@ -533,6 +547,13 @@ internal static unsafe class TMPFuncWrap
             if (n == 1 && (LuaStack.IsString(L, 1)))
             {
                 string a0 = LuaStack.CheckString(L, 1)!;
+                var ret = global::TMPFunc.GetInputUtf8ByteLen(a0);
+                LuaStack.Push(L, (double)ret);
+                return 1;
+            }
+            if (n == 1 && (LuaStack.IsObject<global::Engine.UI.InputField>(L, 1)))
+            {
+                global::Engine.UI.InputField a0 = LuaStack.CheckObject<global::Engine.UI.InputField>(L, 1)!;
                 var ret = global::TMPFunc.GetInputUtf8ByteLen(a0);
                 LuaStack.Push(L, (double)ret);
                 return 1;

@@ -159,6 +159,26 @@ public class StyledLayoutTests
         Assert.Equal(0, info.glyphs.Single(g => g.charIndex == 6 && !g.decoration).shear);
     }
 
+    [Fact]
+    public void Sprite_tags_draw_the_named_or_numbered_sprite_at_the_text_size()
+    {
+        var texture = new Engine.Rendering.Texture2D(40, 20);
+        var coin = Engine.Rendering.Sprite.Create(texture, new Rect(0, 0, 20, 20), new Vector2(0.5f, 0.5f));
+        coin.name = "coin";
+        var gem = Engine.Rendering.Sprite.Create(texture, new Rect(20, 0, 20, 10), new Vector2(0.5f, 0.5f));
+        var asset = new SpriteAsset();
+        asset.sprites.AddRange([coin, gem]);
+        var info = Lay("a<sprite name=\"coin\"><sprite=1><sprite name=\"none\">b", Box(500) with { spriteAsset = asset });
+
+        var sprites = info.glyphs.Where(g => g.sprite != null).ToArray();
+        Assert.Equal(new[] { coin, gem }, sprites.Select(g => g.sprite));
+        Assert.Equal(20, sprites[0].rect.height, 2);
+        Assert.Equal(20, info.characterInfo[1].advance, 2);
+        Assert.Equal(40, info.characterInfo[2].advance, 2);
+        Assert.Equal(new[] { true, true, true, false, true }, info.characterInfo.Select(c => c.isVisible));
+        Assert.Equal(0.5f, sprites[1].uv.xMin, 3);
+    }
+
     [Theory]
     [InlineData("\U000E0FFF")]
     [InlineData("<b><i>x</b>")]
