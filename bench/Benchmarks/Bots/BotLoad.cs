@@ -10,7 +10,8 @@ namespace Benchmarks.Bots;
 /// A bounded load run, not a BenchmarkDotNet job: for each bot count, a fresh dev server in its own process and that
 /// many wander bots in this one for a fixed time. Prints memory per bot, processor time per bot per second (bots and
 /// server), messages per second held and heartbeat latency, each as a ratio to the first (smallest) count.
-/// "--bot-load 100,250,500,1000 [--bot-load-seconds 15] [--bot-threads T]". A run stops early when this process passes 6 GiB.
+/// "--bot-load 100,250,500,1000 [--bot-load-seconds 15] [--bot-threads T] [--game-view-radius R]". A run stops early
+/// when this process passes 6 GiB.
 /// </summary>
 public static class BotLoad
 {
@@ -24,16 +25,17 @@ public static class BotLoad
         int[] counts = Value(args, "--bot-load", "100,250,500,1000").Split(',').Select(c => int.Parse(c, CultureInfo.InvariantCulture)).ToArray();
         int seconds = int.Parse(Value(args, "--bot-load-seconds", "15"), CultureInfo.InvariantCulture);
         int? threads = Value(args, "--bot-threads", "") is { Length: > 0 } t ? int.Parse(t, CultureInfo.InvariantCulture) : null;
+        string viewRadius = Value(args, "--game-view-radius", "0");
         string root = RepoRoot();
         string script = File.ReadAllText(Path.Combine(root, "bots", "wander.lua"));
         // a bot that falls behind holds at most this much undelivered; past it, its connection ends (and reconnects)
         NetworkManager.Limits = ConnectionLimits.Default with { MaxUndeliveredBytes = 2 * 1024 * 1024 };
         // warms the runner, the JIT and the pools, so the first count's figures are not its start-up
-        Measure(10, 3, threads, script, Path.Combine(root, "content", "maps", "town", "town.map.json"));
+        Measure(10, 3, threads, viewRadius, script, Path.Combine(root, "content", "maps", "town", "town.map.json"));
         var all = new List<Figures>();
         foreach (int n in counts)
         {
-            var figures = Measure(n, seconds, threads, script, Path.Combine(root, "content", "maps", "town", "town.map.json"));
+            var figures = Measure(n, seconds, threads, viewRadius, script, Path.Combine(root, "content", "maps", "town", "town.map.json"));
             all.Add(figures);
             Console.WriteLine(Line(figures, all[0]));
         }
@@ -46,9 +48,9 @@ public static class BotLoad
         }
     }
 
-    private static Figures Measure(int bots, int seconds, int? threads, string script, string map)
+    private static Figures Measure(int bots, int seconds, int? threads, string viewRadius, string script, string map)
     {
-        using var server = new DevServerProcess("--map", map, "--game-max-players", (bots + 16).ToString(CultureInfo.InvariantCulture));
+        using var server = new DevServerProcess("--map", map, "--game-max-players", (bots + 16).ToString(CultureInfo.InvariantCulture), "--game-view-radius", viewRadius);
         var self = Process.GetCurrentProcess();
         GC.Collect();
         GC.WaitForPendingFinalizers();

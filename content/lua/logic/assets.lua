@@ -9,6 +9,8 @@ return {
     },
     -- equipment variants of the player's parts: mesh hero_<part>_<n> and material hero_<part>_<n>_mat
     equipment = { bundle = "models/player", mesh = "hero_%s_%d", material = "hero_%s_%d_mat" },
+    -- item icons: an atlas; sprite <icon>_<n> per part and variant
+    icons = { bundle = "ui/icons", atlas = "icons", parts = { head = "helm", body = "armor", hand = "glove", foot = "boot", leg = "pants" } },
     -- skill id → effect template and sound
     skills = {
         [1] = { name = "strike", effect = { bundle = "effects/skills", name = "strike" }, sound = { bundle = "sounds/ui", name = "cast1" } },

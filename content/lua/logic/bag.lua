@@ -55,14 +55,30 @@ function M.equip(item, slotPart)
     return true
 end
 
+-- Puts each item's icon from the icon atlas on its swatch, once the atlas is in (the swatch's colour stays until then).
+local function loadIcons(swatches)
+    local a = assets.icons
+    Resource.ResManager.Instance:LoadAsync(a.bundle, a.atlas, function(res)
+        if res.ErrorCode ~= 0 or not res.UObjList then return end
+        for _, s in ipairs(swatches) do
+            local ok, sprite = res.UObjList:TryGetValue(string.format("%s_%d", a.parts[s.item.part], s.item.variant))
+            if ok and sprite then
+                s.image.sprite = sprite
+                s.image.color = ui.rgba(0xFFFFFFFF)
+            end
+        end
+    end, Resource.ResType.Atlas)
+end
+
 local dragging
 local function makeItem(content, item, index)
     local go, image = ui.panel(content, "Item" .. item.id, "topleft", 4, -4 - (index - 1) * ROW, 252, ROW - 4, 0x26344AFF)
-    local swatch = ui.panel(go.transform, "Icon", "left", 4, 0, 32, 32, item.color)
+    local swatch, swatchImage = ui.panel(go.transform, "Icon", "left", 4, 0, 32, 32, item.color)
+    swatchImage.raycastTarget = false
     ui.text(go.transform, "Name", "left", 44, 0, 200, 30, item.name, 16, 0xFFFFFFFF, 3)
     UI.UIEvent.AddEventListener(go, UI.UIEventType.BeginDrag, function() dragging = item end)
     UI.UIEvent.AddEventListener(go, UI.UIEventType.EndDrag, function() dragging = nil end)
-    return go
+    return { item = item, image = swatchImage }
 end
 
 local function create()
@@ -77,7 +93,9 @@ local function create()
     scroll.content = content.transform
     scroll.horizontal = false
     scroll.vertical = true
-    for i, item in ipairs(M.items) do makeItem(content.transform, item, i) end
+    local swatches = {}
+    for i, item in ipairs(M.items) do swatches[i] = makeItem(content.transform, item, i) end
+    loadIcons(swatches)
     local slots = {}
     for i, part in ipairs(PARTS) do
         local slot, image = ui.panel(panel.transform, "Slot_" .. part, "topright", -16, -48 - (i - 1) * 62, 280, 54, 0x26344AFF)
@@ -88,7 +106,7 @@ local function create()
         slots[part] = { go = slot, image = image, label = label }
     end
     ui.button(panel.transform, "Close", "bottomright", -16, 12, 100, 36, "关闭", 0x8A3A3AFF, function() M.toggle() end)
-    view = { panel = panel, scroll = scroll, slots = slots, content = content }
+    view = { panel = panel, scroll = scroll, slots = slots, content = content, swatches = swatches }
     for part, item in pairs(M.state.equipped) do M.equip(item, part) end
 end
 

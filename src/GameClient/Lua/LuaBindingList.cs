@@ -159,6 +159,8 @@ public static class LuaBindingList
         .Add(typeof(List<bool>))
         .Add(typeof(Dictionary<string, string>))
         .Add(typeof(Dictionary<int, string>))
+        // the sprites of an atlas load, by name
+        .Add(typeof(Dictionary<string, Engine.Core.Object>))
         // the binding runtime
         .Add(typeof(LuaProfiler), module: "")
         // framework

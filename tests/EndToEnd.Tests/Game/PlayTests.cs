@@ -178,6 +178,9 @@ public sealed class PlayTests : IDisposable
 
             // the bag: the armoured head dragged from the list onto the head's slot is what my model wears
             game.Tap(GameRun.CenterOf("BagButton"));
+            // each item shows its icon from the content's icon atlas
+            game.TickUntil(() => Engine.Core.Object.FindObjectsOfType<Engine.UI.Image>().Any(i => i.sceneObject.name == "Icon"
+                && i.transform.parent!.sceneObject.name == "Item6" && i.sprite?.name == "helm_2"), "the armoured helm's icon");
             game.Drag(GameRun.CenterOf("Item6"), GameRun.CenterOf("Slot_head"));
             game.Ticks(5);
             Assert.Equal(2, game.Number("require('bag').state.equipped.head.variant"));

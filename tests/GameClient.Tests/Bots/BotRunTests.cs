@@ -57,7 +57,7 @@ public sealed class BotRunTests
         Assert.True(stats.reconnects == 0, $"{stats.reconnects} reconnects");
         Assert.Equal((50, 50), (stats.loggedIn, stats.Milestones("enter")));
         Assert.Contains("bots 50: 50 connected, 50 logged in, 50 in map", text);
-        Assert.True(stats.Milestones("cast") > 50 && stats.Milestones("hit") > 50, text);
+        Assert.True(stats.Milestones("cast") > 50 && stats.Milestones("hit") >= 10, text);
         // walls and monsters that moved off are play; a malformed, unknown or too long request would be a fault here
         Assert.All(new[] { 1, 2, 3, 11 }, reason => Assert.Equal(0, stats.Milestones($"refused {reason}")));
         Assert.Contains("bot summary: 50 bots for 20", text);

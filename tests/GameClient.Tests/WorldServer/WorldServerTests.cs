@@ -67,6 +67,36 @@ public sealed class WorldServerTests
     }
 
     [Fact]
+    public async Task With_a_view_radius_only_players_near_a_mover_are_sent_its_moves()
+    {
+        await using var world = await WorldFixture.StartAsync(adjust: o => o with { ViewRadius = 5 });
+        var (a, _) = await EnterAsync(world.Port, "ann");
+        var (b, _) = await EnterAsync(world.Port, "bob");
+        var (c, _) = await EnterAsync(world.Port, "cid");
+        using (a)
+        using (b)
+        using (c)
+        {
+            async Task<List<int>> MovesSeenAsync(WorldClient by) =>
+                [.. (await by.SyncAsync()).Where(m => DemoMessages.Command(m) == WorldProtocol.POSITION).Select(m => IntAt(m, 2))];
+
+            world.Now += 1;
+            await c.SendAsync(WorldProtocol.MOVE, Floats(50f, 46f));
+            Assert.Equal([c.Id], await MovesSeenAsync(a));
+            world.Now += 1;
+            await c.SendAsync(WorldProtocol.MOVE, Floats(50f, 40f));
+            Assert.Empty(await MovesSeenAsync(a));
+            // bob, reading both moves at once, got the near one only
+            Assert.Equal([c.Id], await MovesSeenAsync(b));
+            world.Now += 1;
+            await a.SendAsync(WorldProtocol.MOVE, Floats(50f, 45f));
+
+            Assert.Equal([a.Id], await MovesSeenAsync(c));
+            Assert.Equal([a.Id], await MovesSeenAsync(b));
+        }
+    }
+
+    [Fact]
     public async Task A_private_line_reaches_its_target_and_its_sender_only()
     {
         await using var world = await WorldFixture.StartAsync();

@@ -24,7 +24,7 @@ public sealed class GameServer : IServerPart
         m_listener = new TcpListener(IPAddress.Loopback, options.Port);
         var map = options.Map ?? (options.MapPath != null ? MapDescription.Load(options.MapPath) : MapDescription.Open(options.WorldMonsters));
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        World = new WorldState(map, options.WorldSeed, options.Clock ?? (() => clock.Elapsed.TotalSeconds), m_log, options.MaxPlayers);
+        World = new WorldState(map, options.WorldSeed, options.Clock ?? (() => clock.Elapsed.TotalSeconds), m_log, options.MaxPlayers, options.ViewRadius);
     }
 
     public WorldState World { get; }
@@ -96,9 +96,13 @@ public sealed class GameServer : IServerPart
     /// <summary>Queues the world's messages: each is framed once, however many players get it.</summary>
     internal void SendWorld(List<WorldState.Outgoing> output)
     {
+        byte[]? lastMessage = null, frame = [];
         foreach (var (to, message, except) in output)
         {
-            var frame = PacketFrame.EncodePlain(message);
+            if (!ReferenceEquals(message, lastMessage))
+            {
+                (lastMessage, frame) = (message, PacketFrame.EncodePlain(message));
+            }
             if (to != null)
             {
                 to.Write(frame);

@@ -30,6 +30,9 @@ public sealed record GameServerOptions
 
     public int MaxPlayers { get; init; } = 256;
 
+    /// <summary>Players farther than this are not sent moves, hits and monster walks (a load-test setting); 0 sends them to all.</summary>
+    public float ViewRadius { get; init; }
+
     /// <summary>Bytes one connection may have waiting to be sent; past it the connection is closed as a slow reader.</summary>
     public long MaxQueuedBytes { get; init; } = 1024 * 1024;
 
@@ -64,13 +67,14 @@ public sealed record GameServerOptions
             SendLinkCheck = !options.Has("--game-no-link-check"),
             MapPath = map,
             MaxPlayers = Count(options, "--game-max-players", 256),
+            ViewRadius = Count(options, "--game-view-radius", 0, min: 0),
             RecordReceived = false,
         };
     }
 
-    private static int Count(ServerOptions options, string name, int fallback) => options.Text(name) is not { } text
+    private static int Count(ServerOptions options, string name, int fallback, int min = 1) => options.Text(name) is not { } text
         ? fallback
-        : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n is >= 1 and <= 100_000
+        : int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min && n <= 100_000
             ? n
-            : throw new ArgumentException($"{name} needs a whole number from 1 to 100000");
+            : throw new ArgumentException($"{name} needs a whole number from {min} to 100000");
 }

@@ -24,7 +24,8 @@ public static class WorldProtocol
     /// c → s: x, y (float), where the player is now, sent as it walks (a few times a second). Refused (REFUSED, then
     /// the server's <see cref="POSITION"/> to the sender alone) when not finite, outside the map, inside or across an
     /// obstacle, farther than <see cref="WALK_SPEED"/> × elapsed + <see cref="MOVE_SLACK"/>, or while dead.
-    /// Accepted moves go to every other player as <see cref="POSITION"/>.
+    /// Accepted moves go to every other player as <see cref="POSITION"/> (with a server view radius set, a load-test
+    /// setting, only to those within it).
     /// </summary>
     public const ushort MOVE = 0x0703;
 
@@ -46,7 +47,8 @@ public static class WorldProtocol
 
     /// <summary>
     /// c → s: skill id, target id (int). Refused for an unknown skill, an unknown or dead target, out of the skill's
-    /// range, while cooling down, or while dead. → <see cref="HIT"/> to every player, one per target struck.
+    /// range, while cooling down, or while dead. → <see cref="HIT"/> to every player (within the view radius, when the server
+    /// has one, and always the caster), one per target struck.
     /// </summary>
     public const ushort CAST = 0x0801;
 

@@ -61,7 +61,9 @@ public sealed partial class WorldState
             return [Refuse(player, CMD, reason), To(player, WorldMessages.Position(player.id, player.x, player.y))];
         }
         (player.x, player.y, player.lastMoveAt) = (x, y, now);
-        return [new Outgoing(null, WorldMessages.Position(player.id, x, y), player.session)];
+        var output = new List<Outgoing>();
+        AddNear(output, x, y, WorldMessages.Position(player.id, x, y), except: player.session);
+        return output;
     }
 
     private List<Outgoing> Cast(WorldEntity caster, ref RequestReader reader)
@@ -112,7 +114,7 @@ public sealed partial class WorldState
     private void Strike(WorldEntity caster, WorldEntity monster, SkillRule skill, double now, List<Outgoing> output)
     {
         monster.health = Math.Max(0, monster.health - skill.Damage);
-        output.Add(ToAll(WorldMessages.Hit(caster.id, monster.id, skill.Id, skill.Damage, monster.health)));
+        AddNear(output, monster.x, monster.y, WorldMessages.Hit(caster.id, monster.id, skill.Id, skill.Damage, monster.health), also: caster);
         if (monster.dead)
         {
             monster.target = null;

@@ -83,7 +83,7 @@ public sealed partial class WorldState
         if (gone)
         {
             GoHome(monster);
-            output.Add(ToAll(WorldMessages.Position(monster.id, monster.destX, monster.destY)));
+            AddNear(output, monster.x, monster.y, WorldMessages.Position(monster.id, monster.destX, monster.destY));
             return;
         }
         if (monster.DistanceTo(target) > WorldProtocol.MONSTER_ATTACK_RANGE)
@@ -101,12 +101,12 @@ public sealed partial class WorldState
         }
         monster.nextAttackAt = now + WorldProtocol.MONSTER_ATTACK_SECONDS;
         target.health = Math.Max(0, target.health - WorldProtocol.MONSTER_DAMAGE);
-        output.Add(ToAll(WorldMessages.Hit(monster.id, target.id, 0, WorldProtocol.MONSTER_DAMAGE, target.health)));
+        AddNear(output, target.x, target.y, WorldMessages.Hit(monster.id, target.id, 0, WorldProtocol.MONSTER_DAMAGE, target.health), also: target);
         if (target.dead)
         {
             target.respawnAt = now + WorldProtocol.RESPAWN_SECONDS;
             GoHome(monster);
-            output.Add(ToAll(WorldMessages.Position(monster.id, monster.destX, monster.destY)));
+            AddNear(output, monster.x, monster.y, WorldMessages.Position(monster.id, monster.destX, monster.destY));
         }
     }
 
@@ -119,7 +119,7 @@ public sealed partial class WorldState
     private void WalkTo(WorldEntity monster, float x, float y, List<Outgoing> output)
     {
         (monster.destX, monster.destY) = (x, y);
-        output.Add(ToAll(WorldMessages.Position(monster.id, x, y)));
+        AddNear(output, monster.x, monster.y, WorldMessages.Position(monster.id, x, y));
     }
 
     /// <summary>Moves toward the destination at walking speed; an obstacle in the way stops it where it is.</summary>

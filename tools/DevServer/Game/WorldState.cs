@@ -21,6 +21,7 @@ public sealed partial class WorldState
     private readonly Func<double> m_clock;
     private readonly Action<string> m_log;
     private readonly int m_maxPlayers;
+    private readonly float m_viewRadius;
     private readonly Dictionary<int, WorldEntity> m_players = [];
     private readonly Dictionary<GameSession, WorldEntity> m_bySession = [];
     private readonly Dictionary<int, WorldEntity> m_monsters = [];
@@ -30,8 +31,10 @@ public sealed partial class WorldState
     private GameSession[] m_sessions = [];
     private int m_nextPlayerId = 1;
 
-    public WorldState(MapDescription map, int seed, Func<double> clock, Action<string> log, int maxPlayers)
+    /// <param name="viewRadius">players farther than this from a mover are not sent its moves; 0: everyone is</param>
+    public WorldState(MapDescription map, int seed, Func<double> clock, Action<string> log, int maxPlayers, float viewRadius = 0)
     {
+        m_viewRadius = viewRadius;
         m_map = map;
         m_clock = clock;
         m_log = log;
@@ -183,4 +186,24 @@ public sealed partial class WorldState
     private static Outgoing To(WorldEntity player, byte[] message) => new(player.session, message);
 
     private static Outgoing ToAll(byte[] message) => new(null, message);
+
+    /// <summary>
+    /// Without a view radius: to every player but <paramref name="except"/>. With one: to the players within it of
+    /// (x, y), and to <paramref name="also"/> wherever it is (a caster, a player struck).
+    /// </summary>
+    private void AddNear(List<Outgoing> output, float x, float y, byte[] message, WorldEntity? also = null, GameSession? except = null)
+    {
+        if (m_viewRadius <= 0)
+        {
+            output.Add(new Outgoing(null, message, except));
+            return;
+        }
+        foreach (var p in m_players.Values)
+        {
+            if (p.session != except && (p == also || p.DistanceTo(x, y) <= m_viewRadius))
+            {
+                output.Add(To(p, message));
+            }
+        }
+    }
 }

@@ -2422,10 +2422,6 @@ function Engine.Core.LayerMask.SetLayerName(layer, name) end
 ---@return boolean
 function Engine.Core.LayerMask.Contains(mask, layer) end
 
----@class Engine.Physics.PhysicsScene
----@field colliderCount number # read-only
-Engine.Physics.PhysicsScene = {}
-
 ---@class Engine.UI.RectOffset
 ---@field left number
 ---@field right number
@@ -2445,6 +2441,10 @@ function Engine.UI.RectOffset.New() end
 ---@field isTrigger boolean # read-only
 ---@field phase number # read-only
 Engine.Physics.ContactPair = {}
+
+---@class Engine.Physics.PhysicsScene
+---@field colliderCount number # read-only
+Engine.Physics.PhysicsScene = {}
 
 ---@class System.Collections.Generic.List_Engine_UI_OptionData
 ---@field Capacity number
@@ -2581,6 +2581,67 @@ function System.Collections.Generic.List_Engine_UI_OptionData:TrimExcess() end
 ---@param match function
 ---@return boolean
 function System.Collections.Generic.List_Engine_UI_OptionData:TrueForAll(match) end
+
+---@class System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@field Comparer userdata # read-only
+---@field Count number # read-only
+---@field Capacity number # read-only
+---@field Keys userdata # read-only
+---@field Values userdata # read-only
+System.Collections.Generic.Dictionary_string_Engine_Core_Object = {}
+
+---@return System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(capacity: number): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(comparer: userdata): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(dictionary: userdata): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(collection: userdata): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(capacity: number, comparer: userdata): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(dictionary: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+---@overload fun(collection: userdata, comparer: userdata): System.Collections.Generic.Dictionary_string_Engine_Core_Object
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object.New() end
+
+---@param key string
+---@param value Engine.Core.Object
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:Add(key, value) end
+
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:Clear() end
+
+---@param key string
+---@return boolean
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:ContainsKey(key) end
+
+---@param value Engine.Core.Object
+---@return boolean
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:ContainsValue(value) end
+
+---@return userdata
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:GetEnumerator() end
+
+---@param sender any
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:OnDeserialization(sender) end
+
+---@param key string
+---@return boolean
+---@return Engine.Core.Object
+---@overload fun(key: string): boolean
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:Remove(key) end
+
+---@param key string
+---@return boolean
+---@return Engine.Core.Object
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:TryGetValue(key) end
+
+---@param key string
+---@param value Engine.Core.Object
+---@return boolean
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:TryAdd(key, value) end
+
+---@param capacity number
+---@return number
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:EnsureCapacity(capacity) end
+
+---@overload fun(capacity: number)
+function System.Collections.Generic.Dictionary_string_Engine_Core_Object:TrimExcess() end
 
 ---@class System.Collections.Generic.Dictionary_int_string
 ---@field Comparer userdata # read-only
@@ -3773,32 +3834,6 @@ Engine.UI.Dropdown.OptionData = {}
 ---@overload fun(text: string, image: Engine.Rendering.Sprite): Engine.UI.Dropdown.OptionData
 function Engine.UI.Dropdown.OptionData.New() end
 
----@class BuglyManger : TmplSingleton_BuglyManger
-BuglyManger = {}
-
----@return BuglyManger
-function BuglyManger.New() end
-
----@param appKey string
-function BuglyManger:StartBugly(appKey) end
-
-function BuglyManger:EnableExeption() end
-
----@param lvl number
-function BuglyManger:ReportLogLevel(lvl) end
-
----@param uid string
-function BuglyManger:SetUserId(uid) end
-
----@param platform string
----@param ver string
----@param uid string
----@param delay integer
-function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
-
----@param b boolean
-function BuglyManger:SetDebugLog(b) end
-
 ---@class NetStructBase : ClientMsgCMD.Socket.LuaNetStruct
 ---@field cmd1 number
 ---@field cmd2 number
@@ -4023,6 +4058,32 @@ function NetStructBase.NewFloats(len) end
 ---@param len number
 ---@return number[]
 function NetStructBase.NewDoubles(len) end
+
+---@class BuglyManger : TmplSingleton_BuglyManger
+BuglyManger = {}
+
+---@return BuglyManger
+function BuglyManger.New() end
+
+---@param appKey string
+function BuglyManger:StartBugly(appKey) end
+
+function BuglyManger:EnableExeption() end
+
+---@param lvl number
+function BuglyManger:ReportLogLevel(lvl) end
+
+---@param uid string
+function BuglyManger:SetUserId(uid) end
+
+---@param platform string
+---@param ver string
+---@param uid string
+---@param delay integer
+function BuglyManger:ConfigDefault(platform, ver, uid, delay) end
+
+---@param b boolean
+function BuglyManger:SetDebugLog(b) end
 
 ---@class StrataLightDynamicData : StrataDynamics
 ---@field power number
@@ -4955,7 +5016,7 @@ function Engine.Text.Styled.SpriteAsset:Find(name, index) end
 
 ---@class Resource.AssetRes : Resource.GameRes
 ---@field UObject Engine.Core.Object
----@field UObjList userdata
+---@field UObjList System.Collections.Generic.Dictionary_string_Engine_Core_Object
 ---@field UnloadTime number
 ---@field UnloadHandler function
 Resource.AssetRes = {}
