@@ -55,6 +55,22 @@ local function login()
     www:Send(www.ServerUrl, 5)
 end
 
+-- The player's name is chosen once per install and kept: the chat history is kept by name, and two installs
+-- must not be one player (the server closes the older connection whenever the same name logs in again).
+local NAME_KEY = "login.playerName"
+local function ownName()
+    local kept = GamePlayerPrefs.GetString(NAME_KEY, "")
+    if kept ~= "" then return kept end
+    -- installs started in the same second differ by their data folder
+    local seed = os.time() + math.floor(os.clock() * 1000000)
+    for i = 1, #GameConst.CachePath do seed = (seed * 31 + GameConst.CachePath:byte(i)) % 2147483647 end
+    math.randomseed(seed)
+    local name = string.format("旅人%06d", math.random(0, 999999))
+    GamePlayerPrefs.SetString(NAME_KEY, name)
+    GamePlayerPrefs.Save()
+    return name
+end
+
 function M.create(template)
     local canvas = UI.UIManager.Instance.canvas2D
     local go = template:Instantiate(canvas.transform)
@@ -64,7 +80,7 @@ function M.create(template)
     if not view.isInited then view:Init() end
     -- a name given on the command line logs in at once (unattended runs, several windows, tests)
     local given = GameLaunch.player
-    playerName = given ~= "" and given or string.format("旅人%04d", math.random(1, 9999))
+    playerName = given ~= "" and given or ownName()
     setText(NAME, "角色名：" .. playerName)
     onClick(LOGIN, login)
     onClick(DISCONNECT, function()

@@ -11,7 +11,7 @@ namespace EndToEnd.Tests.FirstStart;
 public sealed class FirstStartTests : IDisposable
 {
     // the login template's pieces
-    private const int TITLE = 2, LOGIN = 4, STATUS = 5, ANSWER = 6, PING = 7;
+    private const int TITLE = 2, NAME = 3, LOGIN = 4, STATUS = 5, ANSWER = 6, PING = 7;
     private static readonly string[] s_fullChain =
         ["Start", "Extract", "UnZip", "CheckUpdate", "HintUpdate", "DownloadUpdate", "StartLua", "PreLoad", "EnterGame"];
 
@@ -92,9 +92,11 @@ public sealed class FirstStartTests : IDisposable
     {
         var content = new SampleContent(m_folder);
         await using var servers = await Serve(content);
+        string name;
         using (var first = new ClientRun(Options(content, servers)))
         {
             first.TickUntil(() => first.EnteredGame && first.Login != null, "EnterGame on the first start");
+            name = first.LoginText(NAME);
         }
 
         int firstRequests = servers.BundleRequests().Count;
@@ -106,6 +108,8 @@ public sealed class FirstStartTests : IDisposable
             Assert.DoesNotContain("UnZip", second.Phases);
             Assert.Equal(0, second.CheckedSize);
             Assert.Equal(firstRequests, servers.BundleRequests().Count);
+            // the install keeps its player (its chat history is kept by name)
+            Assert.Equal(name, second.LoginText(NAME));
             // a real click where the button is drawn, through the event system
             second.ClickAt(new(0, 70));
             WaitForLogin(second, 1);
@@ -118,11 +122,19 @@ public sealed class FirstStartTests : IDisposable
         string newLogin = Path.GetFileName(content.BundleFile("ui/login.ab"));
         Assert.NotEqual(Path.GetFileName(oldLogin), newLogin);
 
-        using var third = new ClientRun(Options(content, servers));
-        third.TickUntil(() => third.EnteredGame && third.Login != null, "EnterGame on the third start");
-        Assert.Equal([Path.Combine("ui", newLogin).Replace('\\', '/')], servers.BundleRequests().Skip(firstRequests));
-        Assert.Equal(new FileInfo(content.BundleFile("ui/login.ab")).Length, third.CheckedSize);
-        Assert.Equal("欢迎回来", third.LoginText(TITLE));
+        using (var third = new ClientRun(Options(content, servers)))
+        {
+            third.TickUntil(() => third.EnteredGame && third.Login != null, "EnterGame on the third start");
+            Assert.Equal([Path.Combine("ui", newLogin).Replace('\\', '/')], servers.BundleRequests().Skip(firstRequests));
+            Assert.Equal(new FileInfo(content.BundleFile("ui/login.ab")).Length, third.CheckedSize);
+            Assert.Equal("欢迎回来", third.LoginText(TITLE));
+        }
+
+        // another install is another player: one name for both made the server close one whenever the other logged in
+        using var other = new ClientRun(Options(content, servers) with { dataPath = Path.Combine(m_folder, "other-install") });
+        other.TickUntil(() => other.EnteredGame && other.Login != null, "EnterGame in another data folder");
+        Assert.StartsWith("角色名：旅人", name, StringComparison.Ordinal);
+        Assert.NotEqual(name, other.LoginText(NAME));
     }
 
     [ExpectsLoggedErrors]
