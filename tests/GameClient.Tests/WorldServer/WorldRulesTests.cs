@@ -182,4 +182,33 @@ public sealed class WorldRulesTests
         world.Tick(WorldProtocol.MONSTER_ATTACK_SECONDS);
         Assert.DoesNotContain(await a.SyncAsync(), m => DemoMessages.Command(m) == WorldProtocol.HIT);
     }
+
+    [Fact]
+    public async Task A_chasing_monster_stopped_by_the_wall_says_where_it_stands_and_gives_up()
+    {
+        // the player south of the wall (40..60 x 60..64), a wolf north of it, within lightning range
+        const string map = """
+            { "size": 100, "playerSpawn": [50, 56],
+              "obstacles": [ { "x": 40, "y": 60, "w": 20, "h": 4 } ],
+              "monsters": [ { "kind": "wolf", "x": 50, "y": 68, "count": 1, "radius": 0, "health": 1000 } ] }
+            """;
+        await using var world = await WorldFixture.StartAsync(map);
+        var (a, _) = await EnterAsync(world.Port, "ann");
+        using var _ = a;
+        await a.SendAsync(WorldProtocol.CAST, Ints(2, NEAR));
+        await a.SyncAsync();
+
+        var said = new List<(float x, float y)>();
+        for (int i = 0; i < 20; i++)
+        {
+            world.Tick(0.25);
+            said.AddRange((await a.SyncAsync()).Where(m => DemoMessages.Command(m) == WorldProtocol.POSITION && IntAt(m, 2) == NEAR)
+                .Select(m => (FloatAt(m, 6), FloatAt(m, 10))));
+        }
+
+        // first the chase toward the player, then the place it stopped at; after it only walks north of the wall
+        Assert.Equal((50f, 56f), said[0]);
+        Assert.True(said.Count >= 2, "the place it stopped at was sent");
+        Assert.All(said.Skip(1), p => Assert.InRange(p.y, 64f, 68f));
+    }
 }

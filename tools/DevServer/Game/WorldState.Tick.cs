@@ -69,7 +69,7 @@ public sealed partial class WorldState
                     WalkTo(monster, x, y, output);
                     monster.nextWanderAt = now + WANDER_MIN_SECONDS + m_random.NextDouble() * (WANDER_MAX_SECONDS - WANDER_MIN_SECONDS);
                 }
-                Step(monster, dt);
+                Step(monster, dt, output);
             }
             return output;
         }
@@ -123,7 +123,7 @@ public sealed partial class WorldState
     }
 
     /// <summary>Moves toward the destination at walking speed; an obstacle in the way stops it where it is.</summary>
-    private void Step(WorldEntity monster, float dt)
+    private void Step(WorldEntity monster, float dt, List<Outgoing> output)
     {
         float distance = monster.DistanceTo(monster.destX, monster.destY);
         if (distance <= 0.001f || dt <= 0)
@@ -134,7 +134,11 @@ public sealed partial class WorldState
         float x = monster.x + (monster.destX - monster.x) * t, y = monster.y + (monster.destY - monster.y) * t;
         if (m_map.Blocks(monster.x, monster.y, x, y))
         {
+            // clients walk it on to its last destination, through the wall, unless told where it stopped;
+            // a chase it cannot walk ends here
             (monster.destX, monster.destY) = (monster.x, monster.y);
+            monster.target = null;
+            output.Add(ToAll(WorldMessages.Position(monster.id, monster.x, monster.y)));
             return;
         }
         (monster.x, monster.y) = (x, y);
