@@ -24,7 +24,13 @@ public static class Program
             return Bots.BotRunner.Main(args, Console.Out, stop.Token);
         }
         var options = AppOptions.Parse(args, Application.identifier);
+        using var folder = DataFolderLock.TryAcquire(options.dataPath);
         Log.Configure(options.dataPath);
+        if (folder == null)
+        {
+            Log.Error($"The data folder {options.dataPath} is in use by another client: close it, or start this one with --data <another folder>.");
+            return 2;
+        }
         CrashReporter.Install(options.dataPath, Application.version);
         RaylibHost.Run(options, TITLE, _ =>
         {

@@ -127,9 +127,16 @@ public sealed class World : IDisposable
         {
             clock.Advance(deltaSeconds);
             var systems = m_systems;
+            bool quitting = quitRequested;
             for (int i = 0; i < systems.Length; i++)
             {
                 systems[i].Run();
+                // a quit heard in this frame (the window closed) ends it: after the notice the managers
+                // are gone for the scripts, and a load or message handed out now would meet them missing
+                if (quitRequested && !quitting)
+                {
+                    break;
+                }
             }
         }
         finally

@@ -88,11 +88,36 @@ public sealed class RXFileRabbit : MonoSingleton<RXFileRabbit>
 
     protected override void Update()
     {
-        if (waiting.Count == 0)
+        if (waiting.Count > 0)
         {
-            return;
+            PerformOldest();
         }
+    }
 
+    /// <summary>No frame follows the quit: what is still queued (the last chat lines) is written now.</summary>
+    protected override void OnApplicationQuit()
+    {
+        base.OnApplicationQuit();
+        PerformAll();
+    }
+
+    /// <summary>Writes queued by other managers' quit notices land here, as the world closes.</summary>
+    protected override void OnDestroy()
+    {
+        PerformAll();
+        base.OnDestroy();
+    }
+
+    private void PerformAll()
+    {
+        while (waiting.Count > 0)
+        {
+            PerformOldest();
+        }
+    }
+
+    private void PerformOldest()
+    {
         var op = waiting[0];
         waiting.RemoveAt(0);
         try

@@ -72,6 +72,68 @@ public class HostLoopTests
         Assert.All(clock.sleptMs, ms => Assert.Equal(1000.0 / 60 - 4, ms, 3));
     }
 
+    /// <summary>A window whose user asks it to close at a given poll.</summary>
+    private sealed class ClosingWindow(int closeAtPoll) : IWindow
+    {
+        private int m_polls;
+
+        public bool isHeadless => true;
+
+        public float frameTime => 1f / 60;
+
+        public int targetFrameRate { get; set; } = 60;
+
+        public event Action? closeRequested;
+
+        public event Action<bool>? focusChanged { add { } remove { } }
+
+        public event Action<bool>? minimisedChanged { add { } remove { } }
+
+        public event Action<int, int>? resized { add { } remove { } }
+
+        public void PollEvents()
+        {
+            if (++m_polls == closeAtPoll)
+            {
+                closeRequested?.Invoke();
+            }
+        }
+
+        public void EndFrame()
+        {
+        }
+
+        public void Dispose()
+        {
+        }
+    }
+
+    private sealed class ClosingDevices(IWindow window) : IDevices
+    {
+        public IWindow window { get; } = window;
+
+        public IRenderer renderer { get; } = new NullRenderer();
+
+        public IAudioDevice audio { get; } = new NullAudioDevice();
+
+        public IInputSource input { get; } = new NullInputSource();
+
+        public void Dispose() => renderer.Dispose();
+    }
+
+    [Fact]
+    public void The_frame_whose_window_is_closed_runs_no_behaviour_after_the_quit_notice()
+    {
+        using var world = World.Create(AppOptions.ForTests(), new ClosingDevices(new ClosingWindow(closeAtPoll: 3)));
+        var worker = new SceneObject("worker").AddComponent<Worker>();
+        worker.clock = new FakeClock();
+
+        HostLoop.Run(world, world.options);
+
+        // managers are gone for the scripts once the quit is heard: an Update after it would meet them missing
+        Assert.Equal(2, worker.frames);
+    }
+
     [Fact]
     public void Unpaced_and_bounded_runs_do_not_wait()
     {

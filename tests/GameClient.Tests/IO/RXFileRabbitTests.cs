@@ -77,6 +77,30 @@ public sealed class RXFileRabbitTests : IDisposable
         Assert.Equal("ok", File.ReadAllText(m_app.dataPath + "/ok"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Quitting_performs_every_operation_still_queued(bool quitNotice)
+    {
+        m_rabbit.AddAppend(PathOf("chat"), B("one,"));
+        m_rabbit.AddAppend(PathOf("chat"), B("two"));
+        m_rabbit.AddWrite(PathOf("list"), B("ref"));
+
+        // the window closes before the queue had its frames (or the world closes with it)
+        if (quitNotice)
+        {
+            m_app.world.Quit();
+        }
+        else
+        {
+            Engine.Core.Object.DestroyImmediate(m_rabbit.sceneObject);
+        }
+
+        Assert.Equal("one,two", Read("chat"));
+        Assert.Equal("ref", Read("list"));
+        Assert.Empty(m_rabbit.waiting);
+    }
+
     [Fact]
     public void A_whole_file_write_leaves_no_temporary_file()
     {
