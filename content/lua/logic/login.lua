@@ -55,6 +55,23 @@ local function login()
     www:Send(www.ServerUrl, 5)
 end
 
+-- The install's own player name, picked once and kept in the preferences: the chat history is kept
+-- by name, and two installs must not log in as one player (the server would keep closing the other).
+local NAME_KEY = "login.playerName"
+
+local function ownName()
+    local name = GamePlayerPrefs.GetString(NAME_KEY, "")
+    if name == "" then
+        -- two installs started in the same second still differ: a fresh table's address varies per process
+        local address = tonumber(tostring({}):match("0x(%x+)") or "0", 16) or 0
+        math.randomseed(os.time() + math.floor(os.clock() * 1e6) + address % 1000003)
+        name = string.format("旅人%04d", math.random(1, 9999))
+        GamePlayerPrefs.SetString(NAME_KEY, name)
+        GamePlayerPrefs.Save()
+    end
+    return name
+end
+
 function M.create(template)
     local canvas = UI.UIManager.Instance.canvas2D
     local go = template:Instantiate(canvas.transform)
@@ -64,7 +81,7 @@ function M.create(template)
     if not view.isInited then view:Init() end
     -- a name given on the command line logs in at once (unattended runs, several windows, tests)
     local given = GameLaunch.player
-    playerName = given ~= "" and given or string.format("旅人%04d", math.random(1, 9999))
+    playerName = given ~= "" and given or ownName()
     setText(NAME, "角色名：" .. playerName)
     onClick(LOGIN, login)
     onClick(DISCONNECT, function()
