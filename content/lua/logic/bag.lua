@@ -87,12 +87,15 @@ local function create()
     ui.text(panel.transform, "Title", "top", 0, -10, 580, 30, "背包（把物品拖到装备栏）", 20, 0xFFE9A0FF, 4)
     -- the list: a viewport that clips, the content that scrolls in it
     local viewport = ui.panel(panel.transform, "Viewport", "topleft", 16, -48, 260, 350, 0x0B1220FF)
+    viewport:AddComponent(typeof(Engine.UI.RectMask))
     local content = ui.node(viewport.transform, "Content", "topleft", 0, 0, 260, #M.items * ROW + 8)
     local scroll = viewport:AddComponent(typeof(UI.ScrollView))
     scroll.viewport = viewport.transform
     scroll.content = content.transform
     scroll.horizontal = false
     scroll.vertical = true
+    -- a wheel notch moves a third of a row
+    scroll.scrollSensitivity = ROW / 3
     local swatches = {}
     for i, item in ipairs(M.items) do swatches[i] = makeItem(content.transform, item, i) end
     loadIcons(swatches)
