@@ -90,12 +90,12 @@ local function create()
     viewport:AddComponent(typeof(Engine.UI.RectMask))
     local content = ui.node(viewport.transform, "Content", "topleft", 0, 0, 260, #M.items * ROW + 8)
     local scroll = viewport:AddComponent(typeof(UI.ScrollView))
-    -- the wheel moves a row a notch (one content unit a notch by default)
-    scroll.scrollSensitivity = ROW
     scroll.viewport = viewport.transform
     scroll.content = content.transform
     scroll.horizontal = false
     scroll.vertical = true
+    -- a wheel notch moves a third of a row
+    scroll.scrollSensitivity = ROW / 3
     local swatches = {}
     for i, item in ipairs(M.items) do swatches[i] = makeItem(content.transform, item, i) end
     loadIcons(swatches)

@@ -73,13 +73,11 @@ function M.create()
             function() M.show(t.key) end)
         tabs[t.key] = image
     end
-    -- the lines grow upward from above the input: a long line that wraps pushes the older ones up under the
-    -- clip, never the newest out of sight (a truncating text keeps its first rows, the oldest)
-    local clip = ui.node(panel.transform, "LinesClip", "topleft", 10, -40, 440, 170)
-    clip:AddComponent(typeof(Engine.UI.RectMask))
-    local lines = ui.text(clip.transform, "Lines", "topleft", 0, 0, 440, 170, "", 15, 0xE8E8E8FF, 6)
-    lines.alignment = 6 -- lower left: the newest line sits above the input
-    lines.verticalOverflow = 1 -- overflow
+    -- the newest line sits above the input; wrapped lines grow upwards and the oldest rows are cut at the top
+    local linesView = ui.node(panel.transform, "LinesView", "topleft", 10, -40, 440, 170)
+    linesView:AddComponent(typeof(Engine.UI.RectMask))
+    local lines = ui.text(linesView.transform, "Lines", "topleft", 0, 0, 440, 170, "", 15, 0xE8E8E8FF, 6)
+    lines.verticalOverflow = 1 -- overflow: the rows past the top are the mask's to cut, never the newest
     local inputBox = ui.panel(panel.transform, "Input", "bottomleft", 6, 6, 448, 30, 0x000000A0)
     UI.UIEvent.AddEventListener(inputBox, UI.UIEventType.PointerClick, function() M.setTyping(true) end)
     local input = ui.text(inputBox.transform, "Text", "left", 8, 0, 432, 28, "", 15, 0xFFFFFFFF, 3)

@@ -55,19 +55,21 @@ local function login()
     www:Send(www.ServerUrl, 5)
 end
 
--- The player's name is chosen once per install and kept: the chat history is kept by name, and two installs
--- must not be one player (the server closes the older connection whenever the same name logs in again).
+-- The install's own player name, picked once and kept in the preferences: the chat history is kept
+-- by name, and two installs must not log in as one player (the server would keep closing the other).
 local NAME_KEY = "login.playerName"
+
 local function ownName()
-    local kept = GamePlayerPrefs.GetString(NAME_KEY, "")
-    if kept ~= "" then return kept end
-    -- installs started in the same second differ by their data folder
-    local seed = os.time() + math.floor(os.clock() * 1000000)
-    for i = 1, #GameConst.CachePath do seed = (seed * 31 + GameConst.CachePath:byte(i)) % 2147483647 end
-    math.randomseed(seed)
-    local name = string.format("旅人%06d", math.random(0, 999999))
-    GamePlayerPrefs.SetString(NAME_KEY, name)
-    GamePlayerPrefs.Save()
+    local name = GamePlayerPrefs.GetString(NAME_KEY, "")
+    if name == "" then
+        -- two installs started in the same second still differ: a fresh table's address varies per process
+        local address = tonumber(tostring({}):match("0x(%x+)") or "0", 16) or 0
+        math.randomseed(os.time() + math.floor(os.clock() * 1e6) + address % 1000003)
+        -- six digits: two installs meet the same name once in a million
+        name = string.format("旅人%06d", math.random(0, 999999))
+        GamePlayerPrefs.SetString(NAME_KEY, name)
+        GamePlayerPrefs.Save()
+    end
     return name
 end
 
