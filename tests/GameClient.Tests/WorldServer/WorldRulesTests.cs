@@ -128,6 +128,33 @@ public sealed class WorldRulesTests
     }
 
     [Fact]
+    public async Task A_monster_the_wall_stops_tells_the_players_where_it_went()
+    {
+        // the wolf north of the wall chases the player south of it, straight into the wall
+        const string MAP = """
+            { "size": 100, "playerSpawn": [50, 56], "obstacles": [ { "x": 40, "y": 60, "w": 20, "h": 4 } ],
+              "monsters": [ { "kind": "wolf", "x": 50, "y": 72, "count": 1, "radius": 0 } ] }
+            """;
+        await using var world = await WorldFixture.StartAsync(MAP);
+        var (a, _) = await EnterAsync(world.Port, "ann");
+        using var _ = a;
+
+        await a.SendAsync(WorldProtocol.CAST, Ints(2, NEAR));
+        Assert.NotNull(await a.NextAsync(WorldProtocol.HIT));
+        for (int i = 0; i < 80; i++)
+        {
+            world.Tick(0.1);
+        }
+
+        var told = (await a.SyncAsync()).Where(m => DemoMessages.Command(m) == WorldProtocol.POSITION && IntAt(m, 2) == NEAR).ToList();
+        var wolf = world.Server.World.Find(NEAR)!;
+        Assert.True(wolf.Y >= 64, $"the wolf went through the wall to {wolf.Y}");
+        Assert.NotEmpty(told);
+        // the last place the players were told is where the server has it: their copy walks no further
+        Assert.Equal((wolf.X, wolf.Y), (FloatAt(told[^1], 6), FloatAt(told[^1], 10)));
+    }
+
+    [Fact]
     public async Task A_killed_monster_comes_back_at_its_spawn_after_the_respawn_time()
     {
         const string MAP = """{ "size": 100, "playerSpawn": [50, 50], "monsters": [ { "kind": "wolf", "x": 52, "y": 50, "count": 1, "radius": 0, "health": 20 } ] }""";
@@ -181,34 +208,5 @@ public sealed class WorldRulesTests
         // the wolf went home and leaves the living alone
         world.Tick(WorldProtocol.MONSTER_ATTACK_SECONDS);
         Assert.DoesNotContain(await a.SyncAsync(), m => DemoMessages.Command(m) == WorldProtocol.HIT);
-    }
-
-    [Fact]
-    public async Task A_chasing_monster_stopped_by_the_wall_says_where_it_stands_and_gives_up()
-    {
-        // the player south of the wall (40..60 x 60..64), a wolf north of it, within lightning range
-        const string map = """
-            { "size": 100, "playerSpawn": [50, 56],
-              "obstacles": [ { "x": 40, "y": 60, "w": 20, "h": 4 } ],
-              "monsters": [ { "kind": "wolf", "x": 50, "y": 68, "count": 1, "radius": 0, "health": 1000 } ] }
-            """;
-        await using var world = await WorldFixture.StartAsync(map);
-        var (a, _) = await EnterAsync(world.Port, "ann");
-        using var _ = a;
-        await a.SendAsync(WorldProtocol.CAST, Ints(2, NEAR));
-        await a.SyncAsync();
-
-        var said = new List<(float x, float y)>();
-        for (int i = 0; i < 20; i++)
-        {
-            world.Tick(0.25);
-            said.AddRange((await a.SyncAsync()).Where(m => DemoMessages.Command(m) == WorldProtocol.POSITION && IntAt(m, 2) == NEAR)
-                .Select(m => (FloatAt(m, 6), FloatAt(m, 10))));
-        }
-
-        // first the chase toward the player, then the place it stopped at; after it only walks north of the wall
-        Assert.Equal((50f, 56f), said[0]);
-        Assert.True(said.Count >= 2, "the place it stopped at was sent");
-        Assert.All(said.Skip(1), p => Assert.InRange(p.y, 64f, 68f));
     }
 }

@@ -122,7 +122,11 @@ public sealed partial class WorldState
         AddNear(output, monster.x, monster.y, WorldMessages.Position(monster.id, x, y));
     }
 
-    /// <summary>Moves toward the destination at walking speed; an obstacle in the way stops it where it is.</summary>
+    /// <summary>
+    /// Moves toward the destination at walking speed. An obstacle in the way stops it, and the players are told
+    /// where, or they would walk their copy on through the wall; a chase it stops is given up for the way home
+    /// (asking again each tick would only meet the wall again).
+    /// </summary>
     private void Step(WorldEntity monster, float dt, List<Outgoing> output)
     {
         float distance = monster.DistanceTo(monster.destX, monster.destY);
@@ -134,11 +138,17 @@ public sealed partial class WorldState
         float x = monster.x + (monster.destX - monster.x) * t, y = monster.y + (monster.destY - monster.y) * t;
         if (m_map.Blocks(monster.x, monster.y, x, y))
         {
-            // clients walk it on to its last destination, through the wall, unless told where it stopped;
-            // a chase it cannot walk ends here
-            (monster.destX, monster.destY) = (monster.x, monster.y);
-            monster.target = null;
-            output.Add(ToAll(WorldMessages.Position(monster.id, monster.x, monster.y)));
+            bool chasing = monster.target != null;
+            if (chasing && !m_map.Blocks(monster.x, monster.y, monster.spawnX, monster.spawnY))
+            {
+                GoHome(monster);
+            }
+            else
+            {
+                monster.target = null;
+                (monster.destX, monster.destY) = (monster.x, monster.y);
+            }
+            AddNear(output, monster.x, monster.y, WorldMessages.Position(monster.id, monster.destX, monster.destY));
             return;
         }
         (monster.x, monster.y) = (x, y);
