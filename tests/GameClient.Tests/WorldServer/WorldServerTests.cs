@@ -81,15 +81,19 @@ public sealed class WorldServerTests
                 [.. (await by.SyncAsync()).Where(m => DemoMessages.Command(m) == WorldProtocol.POSITION).Select(m => IntAt(m, 2))];
 
             world.Now += 1;
+            // the mover's own round trip first: another connection's sync says nothing about when its move was handled
             await c.SendAsync(WorldProtocol.MOVE, Floats(50f, 46f));
+            await c.SyncAsync();
             Assert.Equal([c.Id], await MovesSeenAsync(a));
             world.Now += 1;
             await c.SendAsync(WorldProtocol.MOVE, Floats(50f, 40f));
+            await c.SyncAsync();
             Assert.Empty(await MovesSeenAsync(a));
             // bob, reading both moves at once, got the near one only
             Assert.Equal([c.Id], await MovesSeenAsync(b));
             world.Now += 1;
             await a.SendAsync(WorldProtocol.MOVE, Floats(50f, 45f));
+            await a.SyncAsync();
 
             Assert.Equal([a.Id], await MovesSeenAsync(c));
             Assert.Equal([a.Id], await MovesSeenAsync(b));
